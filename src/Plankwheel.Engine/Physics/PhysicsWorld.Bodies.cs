@@ -264,6 +264,17 @@ public sealed partial class PhysicsWorld
         rb.Body.SetMassInertia(inertia, rb.Mass, setAsInverse: false);
     }
 
+    /// <summary>
+    /// Pushes transforms moved since the last step to their bodies and colliders now, so that queries before the next
+    /// step see them; the step itself does this anyway.
+    /// </summary>
+    public void SyncTransforms()
+    {
+        if (_world is null && _dirty.Count == 0) return;
+        EnsureWorld();
+        SyncToBodies();
+    }
+
     /// <summary>Before a step: transforms moved by code teleport their bodies; moved or rescaled colliders are rebuilt.</summary>
     private void SyncToBodies()
     {

@@ -157,6 +157,8 @@ public sealed partial class PhysicsWorld
             {
                 _collisionPairs.Remove(_keyScratch[i], out CollisionPair ended);
                 if (ended.Verify) _verifyCount--;
+                // Whatever rested on the collider must not sleep on in mid-air.
+                (ended.A == c ? ended.B : ended.A).Body?.SetActivationState(true);
                 _deferred.Add(MakeEvent(ContactEventKind.CollisionExit, ended.A, ended.B, ended.Point, ended.Normal));
             }
         }

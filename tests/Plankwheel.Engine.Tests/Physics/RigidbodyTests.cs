@@ -126,6 +126,36 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_sleeping_body_falls_when_the_collider_under_it_is_switched_off()
+    {
+        using var host = new HeadlessHost();
+        BoxCollider plank = Build.Box("plank", new Vector3(0, -0.5f, 0), new Vector3(2, 1, 2));
+        Build.Box("ground", new Vector3(0, -5.5f, 0), new Vector3(10, 1, 10));
+        Rigidbody ball = Build.Ball("ball", new Vector3(0, 0.5f, 0));
+        host.Step(120);
+        Assert.True(ball.IsSleeping);
+
+        plank.Enabled = false;
+        host.Step(90);
+
+        Build.Near(-4.5f, ball.Transform.Position.Y, 0.03f, "the ball lands on the ground below");
+    }
+
+    [Fact]
+    public void A_moved_static_collider_is_found_by_a_ray_after_a_sync_without_a_step()
+    {
+        using var host = new HeadlessHost();
+        BoxCollider box = Build.Box("box", Vector3.Zero, Vector3.One);
+        host.Steps(1);
+
+        box.Transform.Position = new Vector3(5, 0, 0);
+        host.Engine.Physics.SyncTransforms();
+
+        Assert.True(host.Engine.Physics.Raycast(new Vector3(5, 3, 0), -Vector3.UnitY, 5f));
+        Assert.False(host.Engine.Physics.Raycast(new Vector3(0, 3, 0), -Vector3.UnitY, 5f));
+    }
+
+    [Fact]
     public void A_torque_turns_a_body_and_needs_no_wake_up()
     {
         using var host = new HeadlessHost();
