@@ -5,7 +5,7 @@ namespace Plankwheel.Engine.Rendering;
 /// <summary>Scene-wide look: ambient light, fog, the sky gradient and shadows.</summary>
 public sealed class RenderSettings
 {
-    public Rgba AmbientColor { get; set; } = new(0.45f, 0.48f, 0.55f);
+    public Rgba AmbientColor { get; set; } = new(0.36f, 0.39f, 0.46f);
 
     public bool FogEnabled { get; set; } = true;
 

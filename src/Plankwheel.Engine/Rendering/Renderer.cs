@@ -1,3 +1,4 @@
+using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Scenes;
 
 namespace Plankwheel.Engine.Rendering;
@@ -82,6 +83,17 @@ public abstract class Renderer : Component
     public bool HasPropertyBlock => _block is not null && !_block.IsEmpty;
 
     internal PropertySet? Block => _block;
+
+    /// <summary>The colour <paramref name="id"/> of this renderer's overrides, if it has one.</summary>
+    public bool TryGetBlockColor(int id, out Rgba value)
+    {
+        if (_block is null)
+        {
+            value = default;
+            return false;
+        }
+        return _block.TryGetColor(id, out value);
+    }
 
     /// <summary>Copies this renderer's overrides into <paramref name="block"/> (cleared first).</summary>
     public void GetPropertyBlock(MaterialPropertyBlock block)
