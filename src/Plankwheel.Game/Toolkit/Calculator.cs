@@ -20,8 +20,8 @@ public class Calculator : Component
 
     protected override void Awake()
     {
-        // An instance destroyed with its scene counts as none.
-        if (Instance is null || Instance.IsDestroyed)
+        // An instance destroyed with its scene counts as none, and so does one left behind by another engine.
+        if (Instance is null || Instance.IsDestroyed || Instance.Engine != Engine)
         {
             Instance = this;
             return;
