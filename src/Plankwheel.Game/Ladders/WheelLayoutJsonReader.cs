@@ -1,0 +1,91 @@
+using System.Text.Json;
+
+namespace Plankwheel.Game.Ladders;
+
+/// <summary>Reads the JSON form of a wheel layout and checks the shape the game relies on.</summary>
+internal static class WheelLayoutJsonReader
+{
+    private const int PositionLength = 3;
+    private const int RotationLength = 4;
+
+    /// <exception cref="WheelLayoutException">The text is not JSON, or not of the layout's shape.</exception>
+    public static WheelDataGenerator Read(string text, string source)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(source);
+        WheelDataGenerator? layout;
+        try
+        {
+            layout = JsonSerializer.Deserialize(text, WheelLayoutJsonContext.Default.WheelDataGenerator);
+        }
+        catch (JsonException e)
+        {
+            throw new WheelLayoutException($"{source}: not a wheel layout JSON text ({e.Message})", e);
+        }
+
+        return Check(layout, source);
+    }
+
+    /// <exception cref="WheelLayoutException">The bytes are not UTF-8 JSON, or not of the layout's shape.</exception>
+    public static WheelDataGenerator Read(ReadOnlySpan<byte> utf8, string source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        WheelDataGenerator? layout;
+        try
+        {
+            layout = JsonSerializer.Deserialize(utf8, WheelLayoutJsonContext.Default.WheelDataGenerator);
+        }
+        catch (JsonException e)
+        {
+            throw new WheelLayoutException($"{source}: not a wheel layout JSON text ({e.Message})", e);
+        }
+
+        return Check(layout, source);
+    }
+
+    private static WheelDataGenerator Check(WheelDataGenerator? layout, string source)
+    {
+        if (layout is null)
+        {
+            throw new WheelLayoutException($"{source}: the JSON text is null, expected an object with \"wheelDataCalculations\".");
+        }
+
+        WheelData?[]? entries = layout.wheelDataCalculations;
+        if (entries is null)
+        {
+            return layout;
+        }
+
+        for (int k = 0; k < entries.Length; k++)
+        {
+            ladderData?[]? ladders = entries[k]?.ladders;
+            if (ladders is null)
+            {
+                continue;
+            }
+
+            for (int i = 0; i < ladders.Length; i++)
+            {
+                ladderData? ladder = ladders[i];
+                if (ladder is null)
+                {
+                    continue;
+                }
+
+                CheckLength(ladder.localPosition, PositionLength, "localPosition", k, i, source);
+                CheckLength(ladder.localRotation, RotationLength, "localRotation", k, i, source);
+            }
+        }
+
+        return layout;
+    }
+
+    private static void CheckLength(float[] values, int expected, string key, int entry, int index, string source)
+    {
+        if (values.Length != expected)
+        {
+            throw new WheelLayoutException(
+                $"{source}: $.wheelDataCalculations[{entry}].ladders[{index}].{key} holds {values.Length} numbers, expected {expected}.");
+        }
+    }
+}
