@@ -58,7 +58,14 @@ internal static class WheelLayoutJsonReader
 
         for (int k = 0; k < entries.Length; k++)
         {
-            ladderData?[]? ladders = entries[k]?.ladders;
+            WheelData? entry = entries[k];
+            if (entry is null)
+            {
+                continue;
+            }
+
+            CheckFinite(entry.scaleVal, $"$.wheelDataCalculations[{k}].scaleVal", source);
+            ladderData?[]? ladders = entry.ladders;
             if (ladders is null)
             {
                 continue;
@@ -86,6 +93,23 @@ internal static class WheelLayoutJsonReader
         {
             throw new WheelLayoutException(
                 $"{source}: $.wheelDataCalculations[{entry}].ladders[{index}].{key} holds {values.Length} numbers, expected {expected}.");
+        }
+
+        for (int n = 0; n < values.Length; n++)
+        {
+            if (!float.IsFinite(values[n]))
+            {
+                CheckFinite(values[n], $"$.wheelDataCalculations[{entry}].ladders[{index}].{key}[{n}]", source);
+            }
+        }
+    }
+
+    // The parser turns a number beyond the single-precision range into an infinity instead of failing.
+    private static void CheckFinite(float value, string path, string source)
+    {
+        if (!float.IsFinite(value))
+        {
+            throw new WheelLayoutException($"{source}: {path} is beyond the single-precision range, expected a finite number.");
         }
     }
 }
