@@ -1,0 +1,123 @@
+using System.Reflection;
+using System.Text;
+
+namespace Plankwheel.Engine.Content;
+
+/// <summary>
+/// Shipped text assets by name, as text or bytes: files under content directories (by relative path, or by
+/// file name without extension) and resources embedded in registered assemblies (by their last name part).
+/// </summary>
+public sealed class ContentLibrary
+{
+    private readonly List<string> _directories = new();
+    private readonly List<Assembly> _assemblies = new();
+
+    /// <summary>The content folder next to the program, if there is one.</summary>
+    public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public void AddDirectory(string directory)
+    {
+        if (!_directories.Contains(directory)) _directories.Add(directory);
+    }
+
+    public void AddAssembly(Assembly assembly)
+    {
+        if (!_assemblies.Contains(assembly)) _assemblies.Add(assembly);
+    }
+
+    public IReadOnlyList<string> Directories => _directories;
+
+    public bool Exists(string name) => TryGetBytes(name, out _);
+
+    public string GetText(string name) => Encoding.UTF8.GetString(GetBytes(name));
+
+    public bool TryGetText(string name, out string text)
+    {
+        if (TryGetBytes(name, out byte[] bytes))
+        {
+            text = Encoding.UTF8.GetString(bytes);
+            return true;
+        }
+        text = "";
+        return false;
+    }
+
+    public byte[] GetBytes(string name) =>
+        TryGetBytes(name, out byte[] bytes)
+            ? bytes
+            : throw new FileNotFoundException($"Content \"{name}\" was not found in {Describe()}.", name);
+
+    public bool TryGetBytes(string name, out byte[] bytes)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (name.Length == 0 || Path.IsPathRooted(name) || name.Split('/', '\\').Contains(".."))
+        {
+            // Content names are relative names; a rooted path or a way out of the content folder is no asset.
+            bytes = [];
+            return false;
+        }
+        foreach (string dir in _directories)
+        {
+            string? path = FindFile(dir, name);
+            if (path is not null)
+            {
+                bytes = File.ReadAllBytes(path);
+                return true;
+            }
+        }
+        foreach (Assembly assembly in _assemblies)
+        {
+            string? resource = FindResource(assembly, name);
+            if (resource is null) continue;
+            using Stream stream = assembly.GetManifestResourceStream(resource)!;
+            bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+            return true;
+        }
+        bytes = [];
+        return false;
+    }
+
+    /// <summary>Names of the files directly inside a content folder, for listings such as the level files.</summary>
+    public string? FindDirectory(string relative)
+    {
+        foreach (string dir in _directories)
+        {
+            string path = Path.Combine(dir, relative);
+            if (Directory.Exists(path)) return path;
+        }
+        return null;
+    }
+
+    private static string? FindFile(string dir, string name)
+    {
+        string direct = Path.Combine(dir, name);
+        if (File.Exists(direct)) return direct;
+        string? folder = Path.GetDirectoryName(direct);
+        if (folder is null || !Directory.Exists(folder)) return null;
+        string stem = Path.GetFileName(name);
+        foreach (string file in Directory.EnumerateFiles(folder))
+            if (Path.GetFileNameWithoutExtension(file) == stem) return file;
+        return null;
+    }
+
+    private static string? FindResource(Assembly assembly, string name)
+    {
+        string dotted = name.Replace('/', '.').Replace('\\', '.');
+        foreach (string resource in assembly.GetManifestResourceNames())
+        {
+            if (resource == name || resource.EndsWith("." + dotted, StringComparison.Ordinal)) return resource;
+            int dot = resource.LastIndexOf('.');
+            if (dot > 0 && (resource[..dot] == dotted || resource[..dot].EndsWith("." + dotted, StringComparison.Ordinal))) return resource;
+        }
+        return null;
+    }
+
+    private string Describe()
+    {
+        var parts = new List<string>();
+        foreach (string d in _directories) parts.Add(d);
+        foreach (Assembly a in _assemblies) parts.Add("resources of " + a.GetName().Name);
+        return parts.Count == 0 ? "no content source" : string.Join(", ", parts);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Plankwheel.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Error,
+}

@@ -1,0 +1,23 @@
+namespace Plankwheel.Engine;
+
+/// <summary>How an engine is set up.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>Folder for settings, logs and other data; null keeps settings in memory and writes no files.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Seed of the random source; null seeds from the clock.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Write information lines to the console (errors always go to standard error).</summary>
+    public bool LogToConsole { get; init; }
+
+    /// <summary>Write errors to standard error.</summary>
+    public bool ErrorsToConsole { get; init; } = true;
+
+    /// <summary>Let an exception of a component escape the frame instead of logging it and going on (tests).</summary>
+    public bool ThrowOnComponentError { get; init; }
+
+    /// <summary>Content folders searched for shipped assets, in order; the folder next to the program is added last.</summary>
+    public IReadOnlyList<string> ContentDirectories { get; init; } = [];
+}

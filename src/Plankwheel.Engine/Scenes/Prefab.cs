@@ -1,0 +1,50 @@
+using System.Numerics;
+
+namespace Plankwheel.Engine.Scenes;
+
+/// <summary>
+/// A named factory that builds a hierarchy. Instantiating builds a fresh copy under a parent with the local
+/// placement the builder gave its root; components get Awake only once the whole copy is built.
+/// </summary>
+public sealed class Prefab
+{
+    private readonly Action<SceneObject> _build;
+
+    public Prefab(string name, Action<SceneObject> build)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(build);
+        Name = name;
+        _build = build;
+    }
+
+    public string Name { get; }
+
+    public SceneObject Instantiate(Transform? parent = null)
+    {
+        Engine engine = Engine.Current;
+        using (engine.Scenes.DeferActivation())
+        {
+            var root = new SceneObject(Name);
+            _build(root);
+            if (parent is not null) root.Transform.SetParent(parent, worldPositionStays: false);
+            return root;
+        }
+    }
+
+    /// <summary>A copy placed at a world position and rotation.</summary>
+    public SceneObject Instantiate(Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        Engine engine = Engine.Current;
+        using (engine.Scenes.DeferActivation())
+        {
+            var root = new SceneObject(Name);
+            _build(root);
+            if (parent is not null) root.Transform.SetParent(parent, worldPositionStays: false);
+            root.Transform.SetPositionAndRotation(position, rotation);
+            return root;
+        }
+    }
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,79 @@
+namespace Plankwheel.Engine.Timing;
+
+/// <summary>Game time (scaled), real time (unscaled), the frame's deltas and the fixed step. All in seconds.</summary>
+public sealed class GameClock
+{
+    /// <summary>Longest frame delta the game sees, so a stall does not fling bodies across the level.</summary>
+    public const float MaxDeltaTime = 1f / 3f;
+
+    private float _timeScale = 1f;
+
+    /// <summary>Game seconds since the engine started, scaled by <see cref="TimeScale"/>.</summary>
+    public float Time { get; private set; }
+
+    /// <summary>Real seconds since the engine started.</summary>
+    public float UnscaledTime { get; private set; }
+
+    /// <summary>Game seconds of this frame; the fixed step while fixed-step callbacks run.</summary>
+    public float DeltaTime => InFixedStep ? FixedDeltaTime : FrameDeltaTime;
+
+    /// <summary>Game seconds of this frame, outside fixed steps too.</summary>
+    public float FrameDeltaTime { get; private set; }
+
+    /// <summary>Real seconds of this frame, capped like the game delta.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Length of one fixed step in game seconds (default 0.02).</summary>
+    public float FixedDeltaTime { get; set; } = 0.02f;
+
+    /// <summary>Game time at the last fixed step.</summary>
+    public float FixedTime { get; private set; }
+
+    /// <summary>True while fixed-step callbacks and the physics step run.</summary>
+    public bool InFixedStep { get; internal set; }
+
+    /// <summary>Factor from real to game time; 0 pauses the game, routines on real time go on.</summary>
+    public float TimeScale
+    {
+        get => _timeScale;
+        set
+        {
+            if (value < 0f || float.IsNaN(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Time scale must be 0 or more.");
+            _timeScale = value;
+        }
+    }
+
+    /// <summary>Frames run so far.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>Frame rate the host should hold; -1 means as fast as the display allows.</summary>
+    public int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>The display's refresh rate in hertz, as the host reports it.</summary>
+    public int DisplayRefreshRate { get; set; } = 60;
+
+    private float _fixedAccumulator;
+
+    internal void Advance(float realDelta)
+    {
+        if (float.IsNaN(realDelta) || realDelta < 0f) realDelta = 0f;
+        float capped = MathF.Min(realDelta, MaxDeltaTime);
+        UnscaledDeltaTime = capped;
+        UnscaledTime += capped;
+        FrameDeltaTime = capped * _timeScale;
+        Time += FrameDeltaTime;
+        _fixedAccumulator += FrameDeltaTime;
+        FrameCount++;
+    }
+
+    /// <summary>Takes one due fixed step off the accumulator; false when none is due.</summary>
+    internal bool TryTakeFixedStep()
+    {
+        // A tiny tolerance keeps 0.02 + 0.02 + ... from missing a step to rounding.
+        if (_fixedAccumulator + 1e-6f < FixedDeltaTime) return false;
+        _fixedAccumulator -= FixedDeltaTime;
+        FixedTime += FixedDeltaTime;
+        return true;
+    }
+}
