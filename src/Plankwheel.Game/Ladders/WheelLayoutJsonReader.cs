@@ -8,6 +8,8 @@ internal static class WheelLayoutJsonReader
     private const int PositionLength = 3;
     private const int RotationLength = 4;
 
+    private static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
+
     /// <exception cref="WheelLayoutException">The text is not JSON, or not of the layout's shape.</exception>
     public static WheelDataGenerator Read(string text, string source)
     {
@@ -26,10 +28,12 @@ internal static class WheelLayoutJsonReader
         return Check(layout, source);
     }
 
+    /// <summary>Reads UTF-8 JSON, with or without a byte order mark.</summary>
     /// <exception cref="WheelLayoutException">The bytes are not UTF-8 JSON, or not of the layout's shape.</exception>
     public static WheelDataGenerator Read(ReadOnlySpan<byte> utf8, string source)
     {
         ArgumentNullException.ThrowIfNull(source);
+        utf8 = utf8.StartsWith(ByteOrderMark) ? utf8[ByteOrderMark.Length..] : utf8;
         WheelDataGenerator? layout;
         try
         {

@@ -139,8 +139,8 @@ public static class WheelLayoutTool
         }
 
         ReadOnlySpan<byte> text = bytes;
-        text = text.StartsWith(Encoding.UTF8.Preamble) ? text[Encoding.UTF8.Preamble.Length..] : text;
-        ReadOnlySpan<byte> start = text.TrimStart(" \t\r\n"u8);
+        ReadOnlySpan<byte> start = (text.StartsWith(Encoding.UTF8.Preamble) ? text[Encoding.UTF8.Preamble.Length..] : text)
+            .TrimStart(" \t\r\n"u8);
         if (start.IsEmpty || start[0] != (byte)'{')
         {
             throw new WheelLayoutException(
