@@ -120,6 +120,8 @@ public sealed class Engine : IDisposable
             Time.Advance(realDeltaSeconds);
             Input.BeginFrame();
 
+            // Components new since the last frame start before their first fixed step.
+            Components.RunStarts();
             while (Time.TryTakeFixedStep())
             {
                 Time.InFixedStep = true;

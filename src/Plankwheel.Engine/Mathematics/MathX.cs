@@ -11,7 +11,7 @@ public static class MathX
     /// <summary>Vectors no longer than this normalise to zero.</summary>
     public const float NormalizeEpsilon = 0.00001f;
 
-    /// <summary>Rotation from Euler angles in degrees: about z by z, then about x by x, then about y by y, all about fixed axes.</summary>
+    /// <summary>Rotation from Euler angles in degrees: about z by z, then about x by x, then about y by y, all about fixed axes, so (90, 0, 90) turns (0, 1, 0) into (-1, 0, 0).</summary>
     public static Quaternion Euler(Vector3 degrees) =>
         Quaternion.CreateFromYawPitchRoll(degrees.Y * Deg2Rad, degrees.X * Deg2Rad, degrees.Z * Deg2Rad);
 

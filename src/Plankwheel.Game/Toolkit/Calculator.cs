@@ -1,0 +1,52 @@
+using Plankwheel.Engine.Scenes;
+
+namespace Plankwheel.Game.Toolkit;
+
+/// <summary>Per-level boss health, damage, coin drops, prices and the bottom-panel multiplier from editor-set bases and growth coefficients.</summary>
+public class Calculator : Component
+{
+    public static Calculator? Instance { get; private set; }
+
+    public int _firstBossHealth;
+    public int _firstWeaponDamage;
+    public float _healthIncreseCoefficient;
+    public float _damageIncreseCoefficient;
+    public float _bonusMultiplierIncreaseCoefficient;
+    public int _firstBossValue;
+    public int _firstUpgradeValue;
+    public int _firstBulletValue;
+    public int _firstBottomPanelUpdateValue;
+    public float _coinsIncreseCoefficient;
+
+    protected override void Awake()
+    {
+        // An instance destroyed with its scene counts as none, and so does one left behind by another engine.
+        if (Instance is null || Instance.IsDestroyed || Instance.Engine != Engine)
+        {
+            Instance = this;
+            return;
+        }
+        if (Instance != this)
+        {
+            Engine.Log.Info("Calculator Already Exists");
+            SceneObject.Destroy();
+        }
+    }
+
+    public int getHealth(int LevelID) => (int)((1f + _healthIncreseCoefficient * LevelID) * _firstBossHealth);
+
+    public int getDamage(int Lvl) => (int)((1f + _damageIncreseCoefficient * Lvl) * _firstWeaponDamage);
+
+    public float getBottomPanelMultiplier(int Lvl) => 1f + _bonusMultiplierIncreaseCoefficient * Lvl;
+
+    public long getCoinDropCount(int LevelID) => (long)Math.Pow(_firstBossValue, Math.Pow(LevelID + 1, _coinsIncreseCoefficient));
+
+    public long getUpgradePrice(int Lvl) => (long)Math.Pow(_firstUpgradeValue, Math.Pow(Lvl + 1, _coinsIncreseCoefficient));
+
+    /// <summary>The price of a bullet upgrade; <paramref name="index"/> and <paramref name="bulletsCount"/> do not change it.</summary>
+    public long getBulletPrice(int Lvl, int index, int bulletsCount) => (long)Math.Pow(_firstBulletValue, SingleExponent(Lvl));
+
+    public long getBottomPanelPrice(int Lvl) => (long)Math.Pow(_firstBottomPanelUpdateValue, SingleExponent(Lvl));
+
+    private float SingleExponent(int level) => MathF.Pow(level + 1, _coinsIncreseCoefficient);
+}

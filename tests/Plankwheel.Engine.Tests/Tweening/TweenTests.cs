@@ -1,0 +1,140 @@
+using System.Numerics;
+using Plankwheel.Engine.Scenes;
+using Plankwheel.Engine.Tweening;
+
+namespace Plankwheel.Engine.Tests.Tweening;
+
+public class TweenTests
+{
+    [Theory]
+    [InlineData(Ease.Default)]
+    [InlineData(Ease.Linear)]
+    [InlineData(Ease.InQuad)]
+    [InlineData(Ease.OutQuad)]
+    [InlineData(Ease.InOutQuad)]
+    [InlineData(Ease.OutCubic)]
+    [InlineData(Ease.InOutSine)]
+    [InlineData(Ease.OutBack)]
+    [InlineData(Ease.Flash)]
+    public void Eases_start_at_0_and_end_at_1(Ease ease)
+    {
+        Assert.Equal(0f, EaseCurves.Evaluate(ease, 0f), 5);
+        Assert.Equal(1f, EaseCurves.Evaluate(ease, 1f), 5);
+    }
+
+    [Fact]
+    public void Default_ease_is_out_quad()
+    {
+        Assert.Equal(0.75f, EaseCurves.Evaluate(Ease.Default, 0.5f), 5);
+        Assert.Equal(EaseCurves.Evaluate(Ease.OutQuad, 0.3f), EaseCurves.Evaluate(Ease.Default, 0.3f));
+    }
+
+    [Fact]
+    public void Yoyo_loop_of_two_goes_out_and_back_and_completes_once()
+    {
+        using var host = new HeadlessHost();
+        var obj = new SceneObject("o");
+        int completions = 0;
+        obj.Transform.TweenLocalPosition(new Vector3(10, 0, 0), 0.5f).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo).OnComplete(() => completions++);
+        host.Step(30);
+        Assert.Equal(10f, obj.Transform.LocalPosition.X, 2);
+        host.Step(15);
+        Assert.Equal(5f, obj.Transform.LocalPosition.X, 1);
+        host.Step(20);
+        Assert.Equal(0f, obj.Transform.LocalPosition.X, 3);
+        Assert.Equal(1, completions);
+    }
+
+    [Fact]
+    public void Sequence_places_appended_joined_and_inserted_items_on_one_timeline()
+    {
+        using var host = new HeadlessHost();
+        var a = new SceneObject("a");
+        var b = new SceneObject("b");
+        var c = new SceneObject("c");
+        var events = new List<(string What, float At)>();
+        float Now() => host.Engine.Time.Time;
+        Sequence seq = host.Engine.Tweens.Sequence();
+        seq.Append(a.Transform.TweenScale(2f, 1f).OnComplete(() => events.Add(("a", Now()))));
+        seq.Join(b.Transform.TweenScale(2f, 0.5f).OnComplete(() => events.Add(("b", Now()))));
+        seq.Append(c.Transform.TweenScale(2f, 1f).OnComplete(() => events.Add(("c", Now()))));
+        seq.Insert(0.25f, a.Transform.TweenLocalPosition(Vector3.One, 0.25f).OnComplete(() => events.Add(("insert", Now()))));
+        seq.AppendCallback(() => events.Add(("callback", Now())));
+        seq.OnComplete(() => events.Add(("sequence", Now())));
+        Assert.Equal(2f, seq.Duration, 5);
+
+        host.Step(1);
+        host.Step(150);
+        Assert.Equal(["b", "insert", "a", "c", "callback", "sequence"], events.ConvertAll(e => e.What));
+        float[] expected = [0.5f, 0.5f, 1f, 2f, 2f, 2f];
+        for (int i = 0; i < expected.Length; i++) Assert.InRange(events[i].At, expected[i] - 0.001f, expected[i] + 1f / 60f + 0.001f);
+        Assert.Equal(new Vector3(2f), c.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void Kill_by_target_without_completing_runs_no_callback_and_with_completing_jumps_to_the_end()
+    {
+        using var host = new HeadlessHost();
+        var obj = new SceneObject("o");
+        int calls = 0;
+        obj.Transform.TweenLocalPosition(new Vector3(4, 0, 0), 1f).OnComplete(() => calls++);
+        host.Step(10);
+        Assert.Equal(1, host.Engine.Tweens.Kill(obj.Transform));
+        float x = obj.Transform.LocalPosition.X;
+        host.Step(100);
+        Assert.Equal(0, calls);
+        Assert.Equal(x, obj.Transform.LocalPosition.X);
+
+        obj.Transform.TweenLocalPosition(new Vector3(0, 9, 0), 1f).OnComplete(() => calls++);
+        host.Step(2);
+        host.Engine.Tweens.Kill(obj.Transform, complete: true);
+        Assert.Equal(1, calls);
+        Assert.Equal(9f, obj.Transform.LocalPosition.Y, 4);
+    }
+
+    [Fact]
+    public void Unscaled_tweens_run_while_time_is_stopped_and_tweens_of_destroyed_objects_end_quietly()
+    {
+        using var host = new HeadlessHost();
+        host.Engine.Time.TimeScale = 0f;
+        var obj = new SceneObject("o");
+        var gone = new SceneObject("gone");
+        int calls = 0;
+        obj.Transform.TweenLocalPosition(Vector3.UnitX, 0.5f).SetUnscaled();
+        gone.Transform.TweenLocalPosition(Vector3.UnitX, 0.5f).SetUnscaled().OnComplete(() => calls++);
+        gone.Destroy();
+        host.Step(40);
+        Assert.Equal(1f, obj.Transform.LocalPosition.X, 4);
+        Assert.Equal(0, calls);
+        Assert.Equal(0, host.Engine.Tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void Local_euler_rotation_takes_the_shortest_way_to_an_absolute_target()
+    {
+        using var host = new HeadlessHost();
+        var obj = new SceneObject("o");
+        obj.Transform.LocalEulerAngles = new Vector3(0, 0, 350);
+        obj.Transform.TweenLocalEuler(new Vector3(0, 0, 20), 1f).SetEase(Ease.Linear);
+        host.Step(30);
+        Assert.Equal(5f, Mathematics.MathX.Wrap180(obj.Transform.LocalEulerAngles.Z), 0);
+        host.Step(40);
+        Assert.Equal(20f, obj.Transform.LocalEulerAngles.Z, 2);
+    }
+
+    [Fact]
+    public void Path_passes_through_its_points_and_ends_on_the_last()
+    {
+        using var host = new HeadlessHost();
+        var obj = new SceneObject("o");
+        Vector3[] points = [new(1, 0, 0), new(1, 0, 1), new(2, 0, 1)];
+        var path = obj.Transform.TweenPath(points, 1f, 8).SetEase(Ease.Linear);
+        host.Step(2);
+        var samples = ((PathTween)path).Samples;
+        Assert.Equal(25, samples.Count);
+        Assert.Contains(samples, s => Vector3.Distance(s, points[0]) < 1e-5f);
+        Assert.Contains(samples, s => Vector3.Distance(s, points[1]) < 1e-5f);
+        host.Step(70);
+        Assert.Equal(points[2], obj.Transform.Position);
+    }
+}
