@@ -13,7 +13,7 @@ internal sealed class WheelLayoutNrbfReader
     private const int RotationLength = 4;
 
     private readonly string _source;
-    private readonly Dictionary<SerializationRecord, object> _mapped = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<SerializationRecord, Array> _mappedArrays = new(ReferenceEqualityComparer.Instance);
     private long _elementBudget;
 
     private WheelLayoutNrbfReader(string source, long streamLength)
@@ -42,7 +42,7 @@ internal sealed class WheelLayoutNrbfReader
         catch (Exception e) when (e is InvalidOperationException or SerializationException)
         {
             // The decoder's typed getters report a member holding another kind of value this way.
-            throw reader.Fault(e.Message, e);
+            throw reader.Fault(e.Message.TrimEnd('.'), e);
         }
     }
 
@@ -99,10 +99,12 @@ internal sealed class WheelLayoutNrbfReader
         localRotation = GetSinglesMember(record, "localRotation", RotationLength),
     };
 
+    // Arrays are mapped once each, so a shared array stays shared and counts against the budget once; elements
+    // are mapped per reference, which the budget bounds: every element of every array costs at least one byte.
     private T?[] MapArray<T>(ArrayRecord array, string elementClassName, Func<ClassRecord, T> map)
         where T : class
     {
-        if (_mapped.TryGetValue(array, out object? done))
+        if (_mappedArrays.TryGetValue(array, out Array? done))
         {
             return (T?[])done;
         }
@@ -120,7 +122,7 @@ internal sealed class WheelLayoutNrbfReader
         _elementBudget -= elements.Length;
         SerializationRecord?[] records = elements.GetArray(allowNulls: true);
         var result = new T?[records.Length];
-        _mapped.Add(array, result);
+        _mappedArrays.Add(array, result);
         for (int i = 0; i < records.Length; i++)
         {
             SerializationRecord? element = records[i];
@@ -134,15 +136,7 @@ internal sealed class WheelLayoutNrbfReader
                 throw Fault($"element {i} of array {Describe(array)} is {Describe(element)}, expected a {elementClassName} object or null");
             }
 
-            if (_mapped.TryGetValue(classRecord, out object? shared))
-            {
-                result[i] = (T)shared;
-                continue;
-            }
-
-            T mapped = map(classRecord);
-            _mapped.Add(classRecord, mapped);
-            result[i] = mapped;
+            result[i] = map(classRecord);
         }
 
         return result;
@@ -150,8 +144,7 @@ internal sealed class WheelLayoutNrbfReader
 
     private ArrayRecord? GetArrayMember(ClassRecord record, string member)
     {
-        RequireMember(record, member);
-        SerializationRecord? value = record.GetSerializationRecord(member);
+        SerializationRecord? value = GetMember(record, member);
         return value switch
         {
             null => null,
@@ -162,16 +155,22 @@ internal sealed class WheelLayoutNrbfReader
 
     private float GetSingleMember(ClassRecord record, string member)
     {
-        RequireMember(record, member);
-        return record.GetRawValue(member) is float value
-            ? value
-            : throw Fault($"member {member} of {record.TypeName.FullName} is not a Single");
+        object? value;
+        try
+        {
+            value = record.GetRawValue(member);
+        }
+        catch (KeyNotFoundException e)
+        {
+            throw Fault($"class {record.TypeName.FullName} has no member {member}", e);
+        }
+
+        return value is float single ? single : throw Fault($"member {member} of {record.TypeName.FullName} is not a Single");
     }
 
     private float[] GetSinglesMember(ClassRecord record, string member, int length)
     {
-        RequireMember(record, member);
-        if (record.GetSerializationRecord(member) is not SZArrayRecord<float> array)
+        if (GetMember(record, member) is not SZArrayRecord<float> array)
         {
             throw Fault($"member {member} of {record.TypeName.FullName} is not an array of Singles");
         }
@@ -184,11 +183,15 @@ internal sealed class WheelLayoutNrbfReader
         return array.GetArray();
     }
 
-    private void RequireMember(ClassRecord record, string member)
+    private SerializationRecord? GetMember(ClassRecord record, string member)
     {
-        if (!record.HasMember(member))
+        try
         {
-            throw Fault($"class {record.TypeName.FullName} has no member {member}");
+            return record.GetSerializationRecord(member);
+        }
+        catch (KeyNotFoundException e)
+        {
+            throw Fault($"class {record.TypeName.FullName} has no member {member}", e);
         }
     }
 
@@ -198,5 +201,5 @@ internal sealed class WheelLayoutNrbfReader
 
     private WheelLayoutException Fault(string what) => new($"{_source}: {what}.");
 
-    private WheelLayoutException Fault(string what, Exception cause) => new($"{_source}: {what}", cause);
+    private WheelLayoutException Fault(string what, Exception cause) => new($"{_source}: {what}.", cause);
 }

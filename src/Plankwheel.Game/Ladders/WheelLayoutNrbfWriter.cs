@@ -50,10 +50,13 @@ internal static class WheelLayoutNrbfWriter
 
     // Classes are described once (ClassWithMembersAndTypes) and reused by id (ClassWithId) after that, the
     // way a serializer of the original format does; the two class-typed arrays stand at the top level and are
-    // reached by MemberReference, because a class-typed member may not hold an array inline.
+    // reached by MemberReference, because a class-typed member may not hold an array inline. A position equal
+    // to one already written is a MemberReference to it: rings of k and 2k planks share half their positions,
+    // and every record the decoder need not read shortens the load.
     private sealed class Session(BinaryWriter writer)
     {
         private readonly Queue<(int Id, ladderData?[] Ladders)> _pendingLadderArrays = new();
+        private readonly Dictionary<(int, int, int, int, int, int, int), int> _writtenLadders = new();
         private int _nextId = LibraryId + 1;
         private int _wheelDataMetadataId;
         private int _ladderDataMetadataId;
@@ -200,7 +203,20 @@ internal static class WheelLayoutNrbfWriter
 
         private void WriteLadderData(ladderData ladder)
         {
+            (int, int, int, int, int, int, int)? key = ValueKey(ladder);
+            if (key is not null && _writtenLadders.TryGetValue(key.Value, out int written))
+            {
+                writer.Write(MemberReferenceRecord);
+                writer.Write(written);
+                return;
+            }
+
             int id = _nextId++;
+            if (key is not null)
+            {
+                _writtenLadders.Add(key.Value, id);
+            }
+
             if (_ladderDataMetadataId == 0)
             {
                 _ladderDataMetadataId = id;
@@ -226,6 +242,21 @@ internal static class WheelLayoutNrbfWriter
             WriteSingles(ladder.localPosition);
             WriteSingles(ladder.localRotation);
         }
+
+        // Bit patterns, so that 0 and -0 stay apart and a NaN matches itself.
+        private static (int, int, int, int, int, int, int)? ValueKey(ladderData ladder)
+        {
+            float[]? p = ladder.localPosition;
+            float[]? r = ladder.localRotation;
+            if (p is not { Length: 3 } || r is not { Length: 4 })
+            {
+                return null;
+            }
+
+            return (Bits(p[0]), Bits(p[1]), Bits(p[2]), Bits(r[0]), Bits(r[1]), Bits(r[2]), Bits(r[3]));
+        }
+
+        private static int Bits(float value) => BitConverter.SingleToInt32Bits(value);
 
         private void WriteSingles(float[]? values)
         {

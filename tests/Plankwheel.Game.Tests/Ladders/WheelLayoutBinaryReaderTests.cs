@@ -112,10 +112,10 @@ public sealed class WheelLayoutBinaryReaderTests
     }
 
     [Fact]
-    public void Objects_referenced_many_times_are_read_once_and_shared()
+    public void Objects_referenced_many_times_load_at_every_reference_and_count_once_against_the_stream_size()
     {
-        // 200 entries share one entry object whose 200 positions share one position object: a few hundred bytes
-        // that a reader copying every reference would expand into 40 000 records.
+        // 200 entries reference one entry object whose 200 positions reference one position object: a few hundred
+        // bytes that a reader mapping the shared position array at every reference would expand into 40 000 records.
         var bytes = new NrbfBytes().Header(1).Library().GeneratorClass(1).Reference(3).ClassArray(3, 200, WheelDataName);
         for (int k = 0; k < 200; k++)
         {
@@ -135,11 +135,27 @@ public sealed class WheelLayoutBinaryReaderTests
         Assert.NotNull(layout?.wheelDataCalculations);
         WheelData?[] entries = layout.wheelDataCalculations;
         Assert.Equal(200, entries.Length);
-        Assert.All(entries, entry => Assert.Same(entries[0], entry));
         ladderData?[] ladders = entries[0]!.ladders!;
+        Assert.All(entries, entry => Assert.Same(ladders, entry!.ladders));
         Assert.Equal(200, ladders.Length);
-        Assert.All(ladders, ladder => Assert.Same(ladders[0], ladder));
-        Assert.Equal(PositionB, ladders[0]!.localPosition);
+        Assert.All(ladders, ladder => Assert.Equal(PositionB, ladder!.localPosition));
+        Assert.All(ladders, ladder => Assert.Equal(RotationB, ladder!.localRotation));
+    }
+
+    [Fact]
+    public void The_writer_writes_a_position_equal_to_an_earlier_one_as_a_reference_to_it()
+    {
+        ladderData Make() => Ladder([1f, 2f, 3f], [0f, 0f, 0f, 1f]);
+        var repeated = new WheelDataGenerator([new WheelData { ladders = [Make(), Make(), Make(), Make()] }]);
+        var distinct = new WheelDataGenerator([new WheelData { ladders = [Make(), Make(), Make(), Ladder([1f, 2f, -0f], [0f, 0f, 0f, 1f])] }]);
+
+        byte[] repeatedStream = WheelLayoutNrbfWriter.Write(repeated);
+        byte[] distinctStream = WheelLayoutNrbfWriter.Write(distinct);
+
+        // Three of four records are five-byte references; -0 is not 0.
+        Assert.True(distinctStream.Length - repeatedStream.Length > 40, $"{repeatedStream.Length} vs {distinctStream.Length} bytes");
+        LayoutAssert.Same(repeated, WheelLayoutNrbfReader.Read(repeatedStream, Source));
+        LayoutAssert.Same(distinct, WheelLayoutNrbfReader.Read(distinctStream, Source));
     }
 
     public static TheoryData<string, byte[]> ForeignRoots => new()
@@ -176,6 +192,31 @@ public sealed class WheelLayoutBinaryReaderTests
             var error = Assert.Throws<WheelLayoutException>(() => WheelLayoutNrbfReader.Read(cut, Source));
             Assert.StartsWith(Source + ": ", error.Message, StringComparison.Ordinal);
             Assert.DoesNotContain('\n', error.Message);
+        }
+    }
+
+    [Theory]
+    [InlineData(0x00)]
+    [InlineData(0x7F)]
+    [InlineData(0xFF)]
+    public void A_stream_with_any_one_byte_changed_loads_or_fails_with_a_layout_error(byte replacement)
+    {
+        byte[] stream = InlineStream();
+        for (int at = 0; at < stream.Length; at++)
+        {
+            byte[] changed = (byte[])stream.Clone();
+            changed[at] = replacement;
+            try
+            {
+                WheelLayoutNrbfReader.Read(changed, Source);
+            }
+            catch (WheelLayoutException)
+            {
+            }
+            catch (Exception e)
+            {
+                Assert.Fail($"byte {at} set to {replacement:X2}: {e.GetType().Name}: {e.Message}");
+            }
         }
     }
 
