@@ -34,7 +34,7 @@ public sealed class Engine : IDisposable
         {
             _fileLog = new FileLogSink(Path.Combine(Options.DataDirectory, "logs", "plankwheel.log"));
             Log.AddSink(_fileLog);
-            Settings = new SettingsStore(Options.DataDirectory, Log);
+            Settings = new SettingsStore(Options.SettingsDirectory ?? Options.DataDirectory, Log);
         }
         else
         {
