@@ -1,3 +1,5 @@
+using Plankwheel.Engine.Rendering;
+
 namespace Plankwheel.Game.Flow;
 
 /// <summary>Tags, physics layers, animation triggers and stored-setting keys shared by the level templates, the racer rigs and the code.</summary>
@@ -42,6 +44,9 @@ public static class Constants
     public static readonly string lastSelectedItemIndexPrefsTag = "lastSelectedItemIndex";
     public static readonly string ItemUnlockStatusPrefsTag = "ItemUnlockStatus";
     public const string UseAdsRemoteSetting = "UseAds";
+
+    /// <summary>Id of the finish blocks' colour property "_TopColor".</summary>
+    public static readonly int TopColorProp = Shader.PropertyToID("_TopColor");
 
     /// <summary>Every tag a scene object of the game may carry.</summary>
     public static IReadOnlyList<string> AllTags { get; } =

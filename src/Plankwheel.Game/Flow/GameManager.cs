@@ -157,6 +157,8 @@ public class GameManager : Component
         camController.isWiningCondition = true;
         uiManager.UiOnGameWin();
         HapticFeedbackController.Instance?.MakeHapticFeedback(2);
+        SoundController? sound = SoundController.Instance;
+        sound?.PlaySoundUnrestricted(sound.winSound);
         Engine.Log.Info("Game Win");
         ReportEnd(won: true);
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Plankwheel.Engine.Rendering;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Engine.Storage;
 
@@ -23,6 +24,12 @@ public class SceneManeger : Component
     public Transform? levelParent;
 
     public LevelInfo? currentLevel;
+
+    /// <summary>Shared materials: every object that uses one changes colour with it.</summary>
+    public Material playerMat = null!;
+    public Material platformMat = null!;
+    public Material sphereMat = null!;
+
     public int realLevelIndex;
 
     private Action<Scene>? _onSceneLoaded;
@@ -114,11 +121,17 @@ public class SceneManeger : Component
         else manager.InitialiseGame();
     }
 
+    /// <summary>Runs once per launch, since only the first loader gets this far.</summary>
     private void ApplyPallete()
     {
         if (palletes.Length == 0) return;
         ColorPallete pallete = palletes[Engine.Random.Range(0, palletes.Length)];
-        _ = pallete;
+        playerMat.SetColor("_Color", pallete.PlayerColor);
+        playerMat.SetColor("_EmissionColor", pallete.PlayerEmission);
+        sphereMat.SetColor("_Color", pallete.SphereColor);
+        sphereMat.SetColor("_EmissionColor", pallete.SphereColorEmission);
+        platformMat.SetColor("Color_6BF0E282", pallete.CylinderFrontColor);
+        platformMat.SetColor("Color_3D1F76AD", pallete.CylinderBackColor);
     }
 
     /// <summary>The stored index; a negative one (a hand-edited settings file) is reported and reset to the first level.</summary>

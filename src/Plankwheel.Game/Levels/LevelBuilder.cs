@@ -1,10 +1,12 @@
 using System.Numerics;
 using Plankwheel.Engine.Mathematics;
+using Plankwheel.Engine.Rendering;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Game.Finish;
 using Plankwheel.Game.Flow;
 using Plankwheel.Game.Ladders;
 using Plankwheel.Game.Racers;
+using Plankwheel.Game.Scenes;
 
 namespace Plankwheel.Game.Levels;
 
@@ -24,8 +26,15 @@ public static class LevelBuilder
     // Planks of a pile alternate their turn by this much, so the stack reads as a heap of single boards.
     private const float PileTwistDegrees = 12f;
 
+    // One finely divided unit plane serves every level's water surface; shared meshes are never modified.
+    private static readonly Lazy<Mesh> WaterMesh = new(() => Primitives.CreatePlane(64, 1f));
+
     /// <summary>A plank with its controller at the root, the collider on the plank layer below it and its board.</summary>
-    public static readonly Prefab DefaultPlank = new("Plank", BuildDefaultPlank);
+    public static Prefab CreateDefaultPlank(GameMaterials materials)
+    {
+        ArgumentNullException.ThrowIfNull(materials);
+        return new Prefab("Plank", root => BuildDefaultPlank(root, materials.Wood));
+    }
 
     public static Prefab CreatePrefab(LevelFile level, LevelParts parts)
     {
@@ -43,19 +52,20 @@ public static class LevelBuilder
         using var _ = root.Engine.Scenes.DeferActivation();
         LevelInfo info = root.AddComponent<LevelInfo>();
 
+        GameMaterials materials = parts.Materials;
         var geometry = new SceneObject("Geometry", root);
-        for (int i = 0; i < level.Platforms.Count; i++) BuildPlatform(geometry, level.Platforms[i], i);
+        for (int i = 0; i < level.Platforms.Count; i++) BuildPlatform(geometry, level.Platforms[i], i, materials.Platform);
 
-        BuildWater(root, level.Water);
+        BuildWater(root, level.Water, materials.Water);
 
         var planks = new SceneObject("Planks", root);
         for (int i = 0; i < level.Planks.Count; i++) BuildPlanks(planks, level.Planks[i], parts.Plank);
 
         var pads = new SceneObject("SpeedUps", root);
-        for (int i = 0; i < level.SpeedUps.Count; i++) BuildSpeedUp(pads, level.SpeedUps[i], i);
+        for (int i = 0; i < level.SpeedUps.Count; i++) BuildSpeedUp(pads, level.SpeedUps[i], i, materials.Sphere);
 
         var jumps = new SceneObject("Jumps", root);
-        for (int i = 0; i < level.Jumps.Count; i++) BuildJump(jumps, level.Jumps[i], i);
+        for (int i = 0; i < level.Jumps.Count; i++) BuildJump(jumps, level.Jumps[i], i, materials.Platform);
 
         info.wayPointManager = BuildWaypoints(root, level);
 
@@ -71,7 +81,7 @@ public static class LevelBuilder
             info.BotStartPositions.Add(start.Transform);
         }
 
-        info.finish = BuildFinish(root, level.Finish);
+        info.finish = BuildFinish(root, level.Finish, materials);
     }
 
     /// <summary>The planks one entry of a level file lays out, as local positions and rotations.</summary>
@@ -106,16 +116,43 @@ public static class LevelBuilder
         return obj;
     }
 
-    private static void BuildPlatform(SceneObject parent, PlatformSpec spec, int index)
+    private static SceneObject Draw(SceneObject obj, Mesh mesh, Material material, bool isStatic)
     {
-        Shape($"{spec.Shape} {index}", parent, spec.Position, MathX.Euler(spec.Rotation), spec.Size, spec.Tag, spec.Layer);
+        obj.AddComponent<MeshFilter>().Mesh = mesh;
+        MeshRenderer renderer = obj.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = material;
+        renderer.IsStatic = isStatic;
+        return obj;
     }
 
-    private static void BuildWater(SceneObject root, WaterSpec spec)
+    private static void BuildPlatform(SceneObject parent, PlatformSpec spec, int index, Material material)
+    {
+        string name = $"{spec.Shape} {index}";
+        Quaternion rotation = MathX.Euler(spec.Rotation);
+        switch (spec.Shape)
+        {
+            case PlatformShape.Ramp:
+                Draw(Shape(name, parent, spec.Position, rotation, spec.Size, spec.Tag, spec.Layer), Primitives.Get(PrimitiveType.Ramp), material, true);
+                break;
+            case PlatformShape.Cylinder:
+                // The cylinder mesh stands two units tall.
+                Draw(Shape(name, parent, spec.Position, rotation, new Vector3(spec.Size.X, spec.Size.Y / 2f, spec.Size.Z), spec.Tag, spec.Layer),
+                    Primitives.Get(PrimitiveType.Cylinder), material, true);
+                break;
+            default:
+                Draw(Shape(name, parent, spec.Position, rotation, spec.Size, spec.Tag, spec.Layer), Primitives.Get(PrimitiveType.Cube), material, true);
+                break;
+        }
+    }
+
+    private static void BuildWater(SceneObject root, WaterSpec spec, Material material)
     {
         // The volume's top is the surface: a racer touching it has reached the water.
         Shape("Water", root, new Vector3(spec.Center.X, spec.SurfaceY - spec.Depth / 2f, spec.Center.Y), Quaternion.Identity,
             new Vector3(spec.Size.X, spec.Depth, spec.Size.Y), spec.Tag, spec.Layer);
+        SceneObject surface = Shape("WaterSurface", root, new Vector3(spec.Center.X, spec.SurfaceY, spec.Center.Y), Quaternion.Identity,
+            new Vector3(spec.Size.X, 1f, spec.Size.Y), Constants.UntaggedTag, Constants.Waterlayer);
+        Draw(surface, WaterMesh.Value, material, isStatic: false);
     }
 
     private static void BuildPlanks(SceneObject parent, PlankGroupSpec group, Prefab plank)
@@ -130,19 +167,21 @@ public static class LevelBuilder
         }
     }
 
-    private static void BuildSpeedUp(SceneObject parent, PadSpec spec, int index)
+    private static void BuildSpeedUp(SceneObject parent, PadSpec spec, int index, Material material)
     {
-        Shape($"SpeedUp {index}", parent, spec.Position + new Vector3(0f, spec.Size.Y / 2f, 0f), MathX.Euler(0f, spec.Yaw, 0f), spec.Size,
+        SceneObject pad = Shape($"SpeedUp {index}", parent, spec.Position + new Vector3(0f, spec.Size.Y / 2f, 0f), MathX.Euler(0f, spec.Yaw, 0f), spec.Size,
             spec.Tag, Constants.IgnoreRaycastlayer);
+        Draw(pad, Primitives.Get(PrimitiveType.Cube), material, true);
     }
 
-    private static void BuildJump(SceneObject parent, PadSpec spec, int index)
+    private static void BuildJump(SceneObject parent, PadSpec spec, int index, Material material)
     {
         var jump = new SceneObject($"Jump {index}", parent);
         jump.Transform.LocalPosition = spec.Position;
         jump.Transform.LocalRotation = MathX.Euler(0f, spec.Yaw, 0f);
         // The ramp is ground to run up; the trigger over it throws the racer when the racer leaves it at the top.
-        Shape("Ramp", jump, new Vector3(0f, spec.Size.Y / 2f, 0f), Quaternion.Identity, spec.Size, Constants.PlatformTag, Constants.PlatformLayer);
+        Draw(Shape("Ramp", jump, new Vector3(0f, spec.Size.Y / 2f, 0f), Quaternion.Identity, spec.Size, Constants.PlatformTag, Constants.PlatformLayer),
+            Primitives.Get(PrimitiveType.Ramp), material, true);
         Shape("JumpTrigger", jump, new Vector3(0f, spec.Size.Y, 0f), Quaternion.Identity, new Vector3(spec.Size.X, spec.Size.Y * 2f, spec.Size.Z),
             spec.Tag, Constants.IgnoreRaycastlayer);
     }
@@ -170,15 +209,15 @@ public static class LevelBuilder
         return manager;
     }
 
-    private static FinishController BuildFinish(SceneObject root, FinishSpec spec)
+    private static FinishController BuildFinish(SceneObject root, FinishSpec spec, GameMaterials materials)
     {
         var finishObj = new SceneObject("Finish", root);
         finishObj.Transform.LocalPosition = spec.Position;
         finishObj.Transform.LocalRotation = MathX.Euler(0f, spec.Yaw, 0f);
 
         var main = new SceneObject("MainPlatform", finishObj);
-        Shape("Ground", main, new Vector3(0f, -spec.PlatformSize.Y / 2f, 0f), Quaternion.Identity, spec.PlatformSize, Constants.PlatformTag,
-            Constants.PlatformLayer);
+        Draw(Shape("Ground", main, new Vector3(0f, -spec.PlatformSize.Y / 2f, 0f), Quaternion.Identity, spec.PlatformSize, Constants.PlatformTag,
+            Constants.PlatformLayer), Primitives.Get(PrimitiveType.Cube), materials.Platform, true);
 
         // Across the front edge of the platform, so a racer is in the finish as soon as it arrives on it.
         Shape("FinishTrigger", finishObj, new Vector3(0f, 1f, -spec.PlatformSize.Z / 2f + 0.5f), Quaternion.Identity,
@@ -198,8 +237,9 @@ public static class LevelBuilder
             mult.blockColor = b.Color;
             // Each block is a column down to the platform's foot, so the tower reads as one staircase.
             float height = top.Y + spec.PlatformSize.Y;
-            Shape("Column", block, new Vector3(0f, -height / 2f, 0f), Quaternion.Identity, new Vector3(spec.BlockSize.X, height, spec.BlockSize.Z),
-                Constants.PlatformTag, Constants.PlatformLayer);
+            SceneObject column = Shape("Column", block, new Vector3(0f, -height / 2f, 0f), Quaternion.Identity,
+                new Vector3(spec.BlockSize.X, height, spec.BlockSize.Z), Constants.PlatformTag, Constants.PlatformLayer);
+            mult.blockRend = Draw(column, Primitives.Get(PrimitiveType.Cube), materials.FinishBlock, false).GetComponent<MeshRenderer>()!;
             if (highest is null || b.Multiplier >= highest.MultNum) highest = mult;
         }
 
@@ -212,13 +252,14 @@ public static class LevelBuilder
         return finish;
     }
 
-    private static void BuildDefaultPlank(SceneObject root)
+    private static void BuildDefaultPlank(SceneObject root, Material wood)
     {
         root.Tag = Constants.PlankTag;
         root.Layer = Constants.PlankLayer;
         PlankController plank = root.AddComponent<PlankController>();
         var visuals = new SceneObject("Visuals", root) { Layer = Constants.PlankLayer };
-        Shape("Board", visuals, new Vector3(0f, PlankSize.Y / 2f, 0f), Quaternion.Identity, PlankSize, Constants.PlankTag, Constants.PlankLayer);
+        Draw(Shape("Board", visuals, new Vector3(0f, PlankSize.Y / 2f, 0f), Quaternion.Identity, PlankSize, Constants.PlankTag, Constants.PlankLayer),
+            Primitives.Get(PrimitiveType.Cube), wood, false);
         Shape("Collider", root, new Vector3(0f, PlankSize.Y / 2f, 0f), Quaternion.Identity, PlankSize, Constants.PlankTag, Constants.PlankLayer);
         plank.visualsObj = visuals;
     }

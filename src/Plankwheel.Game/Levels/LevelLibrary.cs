@@ -61,7 +61,8 @@ public static class LevelLibrary
         return problems;
     }
 
-    private static List<LevelFile> Load(string directory, int botCount, List<LevelProblem> problems)
+    /// <summary>The levels of the order list that read and check cleanly, in order; every fault goes to <paramref name="problems"/>.</summary>
+    public static List<LevelFile> Load(string directory, int botCount, List<LevelProblem> problems)
     {
         ArgumentNullException.ThrowIfNull(directory);
         var levels = new List<LevelFile>();
