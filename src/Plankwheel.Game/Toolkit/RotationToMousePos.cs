@@ -5,6 +5,9 @@ using Plankwheel.Engine.Scenes;
 
 namespace Plankwheel.Game.Toolkit;
 
+// The game's own camera code lives in Plankwheel.Game.Camera; here the name means the engine's camera.
+using Camera = Plankwheel.Engine.Rendering.Camera;
+
 /// <summary>Turns its object in the x-y plane so that its up direction points at the pointer.</summary>
 public class RotationToMousePos : Component
 {

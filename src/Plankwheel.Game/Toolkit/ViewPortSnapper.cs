@@ -4,6 +4,9 @@ using Plankwheel.Engine.Scenes;
 
 namespace Plankwheel.Game.Toolkit;
 
+// The game's own camera code lives in Plankwheel.Game.Camera; here the name means the engine's camera.
+using Camera = Plankwheel.Engine.Rendering.Camera;
+
 /// <summary>Places its object at a fixed viewport position of the main camera.</summary>
 public class ViewPortSnapper : Component
 {

@@ -4,6 +4,9 @@ using Plankwheel.Engine.Scenes;
 
 namespace Plankwheel.Game.Toolkit;
 
+// The game's own camera code lives in Plankwheel.Game.Camera; here the name means the engine's camera.
+using Camera = Plankwheel.Engine.Rendering.Camera;
+
 /// <summary>The world-space corners of the main camera's view in the x-y plane, and tests of points against the play area inside it.</summary>
 public class ViewportScreenData : Component
 {

@@ -5,6 +5,8 @@ using Plankwheel.Game.Toolkit;
 
 namespace Plankwheel.Game.Tests.Toolkit;
 
+using Camera = Plankwheel.Engine.Rendering.Camera;
+
 public sealed class ViewportHelpersTests : IDisposable
 {
     private static readonly VectorTolerance Near = new(1e-3f);
