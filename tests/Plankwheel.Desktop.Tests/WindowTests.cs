@@ -20,7 +20,7 @@ public class WindowTests
         WindowCollection.RequireDisplay();
         using var dir = new TempDirectory();
         string png = dir.File("frame.png");
-        var (code, _, err) = ProgramProcess.Run(Timeout, "--data-dir", dir.Path, "--window", "540x960", "--screenshot", png, "--screenshot-at", "45");
+        var (code, _, err) = ProgramProcess.Run(Timeout, "--demo", "--data-dir", dir.Path, "--window", "540x960", "--screenshot", png, "--screenshot-at", "45");
         Assert.True(code == 0, $"exit code {code}; stderr: {err}");
         Screenshot shot = Screenshot.Load(png);
         Assert.Equal((540, 960), (shot.Width, shot.Height));
@@ -56,7 +56,7 @@ public class WindowTests
     {
         WindowCollection.RequireDisplay();
         using var dir = new TempDirectory();
-        using ProgramProcess program = ProgramProcess.Start("--data-dir", dir.Path, "--window", "540x960");
+        using ProgramProcess program = ProgramProcess.Start("--demo", "--data-dir", dir.Path, "--window", "540x960");
         string window = XDoTool.WaitForWindow(program.Id, TimeSpan.FromSeconds(30));
         string shots = Path.Combine(dir.Path, "screenshots");
 
