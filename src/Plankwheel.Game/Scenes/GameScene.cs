@@ -33,7 +33,8 @@ public static class GameScene
         Register(engine, LoadLevels(engine), LoadPalettes(engine));
     }
 
-    public static void Register(Engine.Engine engine, IReadOnlyList<LevelFile> levels, ColorPallete[] palettes)
+    /// <summary>Registers the scene with the given levels and palettes and <paramref name="botCount"/> bots.</summary>
+    public static void Register(Engine.Engine engine, IReadOnlyList<LevelFile> levels, ColorPallete[] palettes, int botCount = BotCount)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(levels);
@@ -44,7 +45,7 @@ public static class GameScene
         var templates = new Prefab[levels.Count];
         for (int i = 0; i < levels.Count; i++) templates[i] = LevelBuilder.CreatePrefab(levels[i], parts);
         AudioClip winSound = WinChime.Create();
-        engine.Scenes.Register(BuildIndex, SceneName, _ => Build(materials, templates, palettes, winSound));
+        engine.Scenes.Register(BuildIndex, SceneName, _ => Build(materials, templates, palettes, winSound, botCount));
     }
 
     /// <summary>
@@ -99,7 +100,7 @@ public static class GameScene
         }
     }
 
-    private static void Build(GameMaterials materials, Prefab[] templates, ColorPallete[] palettes, AudioClip winSound)
+    private static void Build(GameMaterials materials, Prefab[] templates, ColorPallete[] palettes, AudioClip winSound, int botCount)
     {
         var sun = new SceneObject("Directional Light");
         sun.Transform.Rotation = MathX.Euler(50f, 30f, 0f);
@@ -120,7 +121,7 @@ public static class GameScene
 
         PlayerController player = BuildRacer<PlayerController>("Player", materials.Player, new Vector3(0f, 0f, 0f), moveSpeed: 7f);
         player.SceneObject.Tag = Constants.PlayerTag;
-        for (int i = 0; i < BotCount; i++)
+        for (int i = 0; i < botCount; i++)
         {
             AI bot = BuildRacer<AI>($"Bot {i + 1}", materials.Bot, new Vector3(-3f + 2f * i, 0f, -3f), moveSpeed: 6.5f);
             bot.waypointOffsetMaxRadius = 1f;
