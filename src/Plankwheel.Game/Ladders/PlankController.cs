@@ -1,3 +1,4 @@
+using Plankwheel.Engine.Physics;
 using Plankwheel.Engine.Scenes;
 
 namespace Plankwheel.Game.Ladders;
@@ -7,4 +8,5 @@ public class PlankController : Component
 {
     public bool isPlaced;
     public SceneObject visualsObj = null!;
+    public Collider collider = null!;
 }
