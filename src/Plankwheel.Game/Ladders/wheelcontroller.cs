@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // The trigger's documented name is lower case.
 using Plankwheel.Engine.Physics;
 using Plankwheel.Engine.Rendering;
 using Plankwheel.Engine.Scenes;
