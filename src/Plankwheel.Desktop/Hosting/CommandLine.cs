@@ -34,6 +34,7 @@ public static class CommandLine
         {
             headless, autoplay, attempts, maxFrames, seed, dataDir, level, report, screenshot, screenshotAt, window, fullscreen, benchPlanks, batchMode,
         };
+        root.Subcommands.Add(Commands.WheelsCommand.Create());
         root.Validators.Add(result =>
         {
             if (result.GetValue(headless) && result.GetValue(screenshot) is not null)

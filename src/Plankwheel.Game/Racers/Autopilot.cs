@@ -27,7 +27,7 @@ public sealed class Autopilot : Component
     public float screenPause = 0.6f;
 
     private readonly List<Waypoint> _route = new();
-    private ScriptedInput _input = null!;
+    private AutopilotInput _input = null!;
     private int _sceneLoad = -1;
     private bool _startPressed;
     private bool _restartPressed;
@@ -41,13 +41,13 @@ public sealed class Autopilot : Component
     private bool _releaseNext;
 
     /// <summary>The pointer the autopilot drives.</summary>
-    public ScriptedInput Input => _input;
+    public AutopilotInput Input => _input;
 
     /// <summary>Makes the engine read its pointer from a new autopilot, which lives across scene loads.</summary>
     public static Autopilot Install(Plankwheel.Engine.Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var input = new ScriptedInput();
+        var input = new AutopilotInput(engine.Input.Source);
         engine.Input.Source = input;
         var obj = new SceneObject("Autopilot");
         obj.MarkPersistent();

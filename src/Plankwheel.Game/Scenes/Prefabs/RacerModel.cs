@@ -2,9 +2,9 @@ using System.Numerics;
 using Plankwheel.Engine.Rendering;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Game.Racers;
-using static Plankwheel.Game.Scene.Prefabs.MeshParts;
+using static Plankwheel.Game.Scenes.Prefabs.MeshParts;
 
-namespace Plankwheel.Game.Scene.Prefabs;
+namespace Plankwheel.Game.Scenes.Prefabs;
 
 /// <summary>
 /// The runner: a round furry body with a belly patch, a head with ears, eyes and a nose, arms, legs and a tail,

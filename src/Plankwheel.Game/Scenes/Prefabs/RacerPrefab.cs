@@ -8,9 +8,9 @@ using Plankwheel.Engine.Scenes;
 using Plankwheel.Game.Flow;
 using Plankwheel.Game.Racers;
 using Plankwheel.Game.Toolkit;
-using static Plankwheel.Game.Scene.Prefabs.MeshParts;
+using static Plankwheel.Game.Scenes.Prefabs.MeshParts;
 
-namespace Plankwheel.Game.Scene.Prefabs;
+namespace Plankwheel.Game.Scenes.Prefabs;
 
 /// <summary>
 /// The racer shared by the player and the bots: a body that slides on a sphere at the bottom of its wheel, the
@@ -23,8 +23,8 @@ public static class RacerPrefab
     /// <summary>Radius of the wheel's ring of planks, world units.</summary>
     public const float WheelRadius = 1f;
 
-    /// <summary>Half the thickness of a slat; the ring's centre sits this much above the wheel's radius.</summary>
-    public const float SlatHalfThickness = 0.04f;
+    /// <summary>Half the depth of a slat (and the thickness of a placed plank); the ring's centre sits this much above the wheel's radius.</summary>
+    public const float SlatHalfThickness = 0.075f;
 
     /// <summary>Radius of the body's sphere, which carries the racer over ground and ladders.</summary>
     public const float BodyRadius = 0.3f;
@@ -129,7 +129,7 @@ public static class RacerPrefab
         racer.raycastLayers = Physics.LayerMask(Constants.PlatformLayer, Constants.PlankLayer);
         racer.setRotationLayers = Physics.LayerMask(Constants.PlatformLayer, Constants.PlankLayer);
         racer.StopLadderCreatingLayers = Physics.LayerMask(Constants.PlatformLayer);
-        racer.distancebetweenLadders = 0.25f;
+        racer.distancebetweenLadders = 0.2f;
         racer.ringRotationSpeed = RingSpeedFor(racer.moveSpeed);
         racer.ragdollDeathUpForce = 6f;
         racer.lastChanceDuration = 1.2f;
@@ -149,7 +149,7 @@ public static class RacerPrefab
     {
         Mesh rim = Primitives.Get(PrimitiveType.Ring);
         // The shared ring mesh has radii 0.4 to 0.5 about y; scaled, it frames the slats on both sides.
-        float s = (WheelRadius + 0.07f) / 0.5f;
+        float s = (WheelRadius + 0.1f) / 0.5f;
         for (int side = -1; side <= 1; side += 2)
         {
             float x = side * 0.6f;

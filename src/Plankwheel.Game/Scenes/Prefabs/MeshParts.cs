@@ -3,7 +3,7 @@ using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Rendering;
 using Plankwheel.Engine.Scenes;
 
-namespace Plankwheel.Game.Scene.Prefabs;
+namespace Plankwheel.Game.Scenes.Prefabs;
 
 /// <summary>Small builders for the drawn parts of the prefabs.</summary>
 internal static class MeshParts

@@ -1,7 +1,7 @@
 using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Rendering;
 
-namespace Plankwheel.Game.Scene.Prefabs;
+namespace Plankwheel.Game.Scenes.Prefabs;
 
 /// <summary>The materials of one racer: its fur (the palette's player material for the player), and the parts every racer shares.</summary>
 public sealed class RacerLook
