@@ -28,13 +28,15 @@ public static class CommandLine
         };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles)." };
         var benchPlanks = new Option<int>("--bench-draw") { Description = "Draw benchmark: the demonstration scene with N planks.", HelpName = "N", Hidden = true };
+        var demo = new Option<bool>("--demo") { Description = "Show the engine's demonstration scene instead of the game.", Hidden = true };
         var batchMode = new Option<BatchMode>("--batch-mode") { Description = "Draw benchmark: instanced or individual draws.", Hidden = true };
 
         var root = new RootCommand("Plankwheel: race inside a wheel of planks, bridge the gaps, beat the bots to the finish tower.")
         {
-            headless, autoplay, attempts, maxFrames, seed, dataDir, level, report, screenshot, screenshotAt, window, fullscreen, benchPlanks, batchMode,
+            headless, autoplay, attempts, maxFrames, seed, dataDir, level, report, screenshot, screenshotAt, window, fullscreen, benchPlanks, batchMode, demo,
         };
         root.Subcommands.Add(Commands.WheelsCommand.Create());
+        root.Subcommands.Add(Commands.LevelsCommand.Create());
         root.Validators.Add(result =>
         {
             if (result.GetValue(headless) && result.GetValue(screenshot) is not null)
@@ -63,6 +65,7 @@ public static class CommandLine
                 WindowHeight = size?.Height ?? 960,
                 Fullscreen = result.GetValue(fullscreen),
                 BenchPlanks = result.GetValue(benchPlanks),
+                Demo = result.GetValue(demo),
                 BatchMode = result.GetValue(batchMode),
             };
             return run(options);

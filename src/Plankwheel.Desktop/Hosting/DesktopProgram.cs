@@ -34,7 +34,7 @@ public static class DesktopProgram
     /// <summary>Registers the scenes and loads the first one.</summary>
     internal static void LoadScenes(Engine.Engine engine, LaunchOptions options)
     {
-        if (options.BenchPlanks > 0)
+        if (options.BenchPlanks > 0 || options.Demo)
         {
             engine.Scenes.Register(0, "Demo", _ => DemoScene.Build(options.BenchPlanks));
             engine.Scenes.Load(0);

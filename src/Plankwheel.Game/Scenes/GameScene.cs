@@ -40,7 +40,8 @@ public static class GameScene
         Register(engine, LoadLevels(engine), LoadPalettes(engine));
     }
 
-    public static void Register(Engine.Engine engine, IReadOnlyList<LevelFile> levels, ColorPallete[] palettes)
+    /// <summary>Registers the scene with the given levels and palettes and <paramref name="botCount"/> bots.</summary>
+    public static void Register(Engine.Engine engine, IReadOnlyList<LevelFile> levels, ColorPallete[] palettes, int botCount = BotCount)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(levels);
@@ -51,7 +52,7 @@ public static class GameScene
         var templates = new Prefab[levels.Count];
         for (int i = 0; i < levels.Count; i++) templates[i] = LevelBuilder.CreatePrefab(levels[i], parts);
         AudioClip winSound = WinChime.Create();
-        engine.Scenes.Register(BuildIndex, SceneName, _ => Build(materials, templates, palettes, winSound));
+        engine.Scenes.Register(BuildIndex, SceneName, _ => Build(materials, templates, palettes, winSound, botCount));
     }
 
     /// <summary>
@@ -106,7 +107,7 @@ public static class GameScene
         }
     }
 
-    private static void Build(GameMaterials materials, Prefab[] templates, ColorPallete[] palettes, AudioClip winSound)
+    private static void Build(GameMaterials materials, Prefab[] templates, ColorPallete[] palettes, AudioClip winSound, int botCount)
     {
         RacerLayers.Configure(Engine.Engine.Current.Physics);
         var sun = new SceneObject("Directional Light");
@@ -128,7 +129,7 @@ public static class GameScene
 
         PlayerController player = BuildRacer<PlayerController>("Player", new RacerLook(materials.Player), new Vector3(0f, 0f, 0f));
         player.SceneObject.Tag = Constants.PlayerTag;
-        for (int i = 0; i < BotCount; i++)
+        for (int i = 0; i < botCount; i++)
         {
             AI bot = BuildRacer<AI>($"Bot {i + 1}", RacerLook.Of(BotFur[i % BotFur.Length]), new Vector3(-3f + 2f * i, 0f, -3f));
             bot.waypointOffsetMaxRadius = 1f;
