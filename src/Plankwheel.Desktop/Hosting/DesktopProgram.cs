@@ -1,5 +1,6 @@
 using Plankwheel.Desktop.Demo;
 using Plankwheel.Engine;
+using Plankwheel.Game.Racers;
 using Plankwheel.Game.Scenes;
 
 namespace Plankwheel.Desktop.Hosting;
@@ -40,6 +41,7 @@ public static class DesktopProgram
             return;
         }
         GameScene.Register(engine);
+        if (options.Autoplay) Autopilot.Install(engine);
         GameScene.Launch(engine, options.Level, options.ReportFile, options.Attempts);
     }
 }
