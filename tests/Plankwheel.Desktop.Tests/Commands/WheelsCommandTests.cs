@@ -1,5 +1,5 @@
 using System.CommandLine;
-using Plankwheel.Desktop.Commands;
+using Plankwheel.Desktop.Hosting;
 using Plankwheel.Game.Ladders;
 
 namespace Plankwheel.Desktop.Tests.Commands;
@@ -12,7 +12,8 @@ public sealed class WheelsCommandTests : IDisposable
 
     private (int Exit, string Output, string Error) Run(params string[] args)
     {
-        var root = new RootCommand("plankwheel") { WheelsCommand.Create() };
+        // The program's own command line, so that the wiring of the subcommand is tested too.
+        RootCommand root = CommandLine.Build(_ => throw new InvalidOperationException("the game must not start for a tool command"));
         using var output = new StringWriter();
         using var error = new StringWriter();
         int exit = root.Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });
