@@ -1,5 +1,31 @@
 #!/usr/bin/env bash
 # Runs every test of the solution. Window tests need a display: without one, they get a virtual one from Xvfb.
+# The window tests also need xdotool (to click), and raylib needs OpenGL: Mesa's llvmpipe renders in software
+# where there is no GPU. Missing Debian packages are installed when this runs as root.
 set -euo pipefail
 cd "$(dirname "$0")"
+
+# Debian packages the window tests use: the virtual X server, its auth helper, the clicker, and what raylib's
+# GLFW loads at run time (GL with Mesa's software rasteriser, and the X11 extension libraries).
+packages=(xvfb xauth xdotool libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libxext6)
+
+missing=()
+for p in "${packages[@]}"; do
+    dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")
+done
+if ((${#missing[@]} > 0)); then
+    if [[ $(id -u) -eq 0 ]] && command -v apt-get >/dev/null; then
+        echo "test.sh: installing ${missing[*]}" >&2
+        export DEBIAN_FRONTEND=noninteractive
+        apt-get update -qq >/dev/null
+        apt-get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null
+    else
+        echo "test.sh: missing Debian packages ${missing[*]}; the window tests will fail without them (run as root to install)." >&2
+    fi
+fi
+
+if [[ -z "${DISPLAY:-}" ]] && command -v xvfb-run >/dev/null; then
+    # A screen larger than the 540x960 window, 24-bit so screenshots keep their colours.
+    exec xvfb-run -a -s "-screen 0 1280x1024x24 -nolisten tcp" dotnet test Plankwheel.slnx "$@"
+fi
 exec dotnet test Plankwheel.slnx "$@"

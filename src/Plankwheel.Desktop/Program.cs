@@ -1,11 +1,8 @@
+using Plankwheel.Desktop.Hosting;
+
 namespace Plankwheel.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        using var host = new Plankwheel.Engine.HeadlessHost();
-        host.Step(1);
-        return 0;
-    }
+    public static int Main(string[] args) => CommandLine.Build(DesktopProgram.Run).Parse(args).Invoke();
 }

@@ -2,6 +2,7 @@ using Plankwheel.Engine.Content;
 using Plankwheel.Engine.Diagnostics;
 using Plankwheel.Engine.Input;
 using Plankwheel.Engine.Mathematics;
+using Plankwheel.Engine.Physics;
 using Plankwheel.Engine.Routines;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Engine.Storage;
@@ -34,7 +35,7 @@ public sealed class Engine : IDisposable
         {
             _fileLog = new FileLogSink(Path.Combine(Options.DataDirectory, "logs", "plankwheel.log"));
             Log.AddSink(_fileLog);
-            Settings = new SettingsStore(Options.DataDirectory, Log);
+            Settings = new SettingsStore(Options.SettingsDirectory ?? Options.DataDirectory, Log);
         }
         else
         {
@@ -50,6 +51,7 @@ public sealed class Engine : IDisposable
         Routines = new RoutineRunner(this);
         Scheduler = new DelayedCalls(this);
         Tweens = new TweenManager(this);
+        Physics = AddModule(new PhysicsWorld());
         _current = this;
     }
 
@@ -79,6 +81,9 @@ public sealed class Engine : IDisposable
     public DelayedCalls Scheduler { get; }
 
     public TweenManager Tweens { get; }
+
+    /// <summary>Rigid bodies, colliders, triggers, raycasts and the layer matrix; stepped once per fixed step.</summary>
+    public PhysicsWorld Physics { get; }
 
     public ComponentRegistry Components { get; }
 

@@ -6,6 +6,9 @@ public sealed class EngineOptions
     /// <summary>Folder for settings, logs and other data; null keeps settings in memory and writes no files.</summary>
     public string? DataDirectory { get; init; }
 
+    /// <summary>Folder for the settings file alone; null keeps it in <see cref="DataDirectory"/>.</summary>
+    public string? SettingsDirectory { get; init; }
+
     /// <summary>Seed of the random source; null seeds from the clock.</summary>
     public int? Seed { get; init; }
 

@@ -6,6 +6,7 @@ namespace Plankwheel.Engine.Navigation;
 internal readonly struct FlatTriangle
 {
     private readonly Vector3 _a, _b, _c;
+    private readonly float _minX, _maxX, _minZ, _maxZ;
 
     public FlatTriangle(Vector3 a, Vector3 b, Vector3 c, int area)
     {
@@ -13,7 +14,15 @@ internal readonly struct FlatTriangle
         _b = b;
         _c = c;
         Area = area;
+        _minX = MathF.Min(a.X, MathF.Min(b.X, c.X)) - NavMesh.EdgeTolerance;
+        _maxX = MathF.Max(a.X, MathF.Max(b.X, c.X)) + NavMesh.EdgeTolerance;
+        _minZ = MathF.Min(a.Z, MathF.Min(b.Z, c.Z)) - NavMesh.EdgeTolerance;
+        _maxZ = MathF.Max(a.Z, MathF.Max(b.Z, c.Z)) + NavMesh.EdgeTolerance;
     }
+
+    /// <summary>Cheap rejection: false when the box [minX, maxX] × [minZ, maxZ] cannot touch this triangle.</summary>
+    public bool Overlaps(float minX, float maxX, float minZ, float maxZ) =>
+        minX <= _maxX && maxX >= _minX && minZ <= _maxZ && maxZ >= _minZ;
 
     public int Area { get; }
 

@@ -45,7 +45,7 @@ public sealed class NavMesh
         for (int i = 0; i < _triangles.Length; i++)
         {
             ref readonly FlatTriangle t = ref _triangles[i];
-            if ((areaMask & (1 << t.Area)) != 0 && t.Contains(point.X, point.Z)) return true;
+            if ((areaMask & (1 << t.Area)) != 0 && t.Overlaps(point.X, point.X, point.Z, point.Z) && t.Contains(point.X, point.Z)) return true;
         }
         return false;
     }
@@ -66,10 +66,12 @@ public sealed class NavMesh
         }
 
         _spans.Clear();
+        float minX = MathF.Min(from.X, to.X), maxX = MathF.Max(from.X, to.X);
+        float minZ = MathF.Min(from.Z, to.Z), maxZ = MathF.Max(from.Z, to.Z);
         for (int i = 0; i < _triangles.Length; i++)
         {
             ref readonly FlatTriangle t = ref _triangles[i];
-            if ((areaMask & (1 << t.Area)) == 0) continue;
+            if ((areaMask & (1 << t.Area)) == 0 || !t.Overlaps(minX, maxX, minZ, maxZ)) continue;
             if (t.Clip(from, dx, dz, out float t0, out float t1)) _spans.Add(new TraceSpan(t0, t1, i));
         }
         _spans.Sort(static (a, b) => a.Start.CompareTo(b.Start));

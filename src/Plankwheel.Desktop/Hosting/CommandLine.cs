@@ -1,0 +1,99 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Plankwheel.Desktop.Hosting;
+
+/// <summary>The program's command line: the options of a run, and the tool subcommands.</summary>
+public static class CommandLine
+{
+    public static RootCommand Build(Func<LaunchOptions, int> run)
+    {
+        ArgumentNullException.ThrowIfNull(run);
+        var headless = new Option<bool>("--headless") { Description = "Run without a window or audio device, at a fixed 1/60 s per frame, as fast as possible." };
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let an autopilot steer the player's racer and press the buttons." };
+        var attempts = Positive("--attempts", "N", "Stop after N attempts.");
+        var maxFrames = Positive("--max-frames", "N", "Stop after N frames.");
+        var seed = new Option<int?>("--seed") { Description = "Seed of the random source (default: from the clock).", HelpName = "S" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for settings, logs and analytics (default: plankwheel/ under the XDG config and data directories).", HelpName = "DIR" };
+        var level = Positive("--level", "N", "Start at level N.");
+        var report = new Option<string?>("--report") { Description = "Write a JSON summary of every attempt to FILE.", HelpName = "FILE" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of frame --screenshot-at to FILE, then exit.", HelpName = "FILE" };
+        var screenshotAt = Positive("--screenshot-at", "FRAME", "The frame --screenshot saves (default 1).");
+        var window = new Option<(int Width, int Height)?>("--window")
+        {
+            Description = "Window size in pixels (default 540x960).",
+            HelpName = "WxH",
+            CustomParser = ParseWindow,
+        };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles)." };
+        var benchPlanks = new Option<int>("--bench-draw") { Description = "Draw benchmark: the demonstration scene with N planks.", HelpName = "N", Hidden = true };
+        var batchMode = new Option<BatchMode>("--batch-mode") { Description = "Draw benchmark: instanced or individual draws.", Hidden = true };
+
+        var root = new RootCommand("Plankwheel: race inside a wheel of planks, bridge the gaps, beat the bots to the finish tower.")
+        {
+            headless, autoplay, attempts, maxFrames, seed, dataDir, level, report, screenshot, screenshotAt, window, fullscreen, benchPlanks, batchMode,
+        };
+        root.Subcommands.Add(Commands.WheelsCommand.Create());
+        root.Validators.Add(result =>
+        {
+            if (result.GetValue(headless) && result.GetValue(screenshot) is not null)
+                result.AddError("--screenshot needs a window; it cannot be used with --headless.");
+            if (result.GetValue(screenshotAt) is not null && result.GetValue(screenshot) is null)
+                result.AddError("--screenshot-at needs --screenshot FILE.");
+            if (result.GetValue(benchPlanks) < 0)
+                result.AddError($"--bench-draw {result.GetValue(benchPlanks)}: expected 0 or more planks.");
+        });
+        root.SetAction(result =>
+        {
+            (int Width, int Height)? size = result.GetValue(window);
+            var options = new LaunchOptions
+            {
+                Headless = result.GetValue(headless),
+                Autoplay = result.GetValue(autoplay),
+                Attempts = result.GetValue(attempts),
+                MaxFrames = result.GetValue(maxFrames),
+                Seed = result.GetValue(seed),
+                DataDirectory = result.GetValue(dataDir),
+                Level = result.GetValue(level),
+                ReportFile = FullPath(result.GetValue(report)),
+                ScreenshotFile = FullPath(result.GetValue(screenshot)),
+                ScreenshotAt = result.GetValue(screenshotAt) ?? 1,
+                WindowWidth = size?.Width ?? 540,
+                WindowHeight = size?.Height ?? 960,
+                Fullscreen = result.GetValue(fullscreen),
+                BenchPlanks = result.GetValue(benchPlanks),
+                BatchMode = result.GetValue(batchMode),
+            };
+            return run(options);
+        });
+        return root;
+    }
+
+    private static string? FullPath(string? path) => string.IsNullOrEmpty(path) ? null : Path.GetFullPath(path);
+
+    private static Option<int?> Positive(string name, string helpName, string description)
+    {
+        var option = new Option<int?>(name) { Description = description, HelpName = helpName };
+        option.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<int?>() is int v && v < 1) result.AddError($"{name} {v}: expected a whole number of 1 or more.");
+        });
+        return option;
+    }
+
+    private static (int Width, int Height)? ParseWindow(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        string[] parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= 64 and <= 16384 && h is >= 64 and <= 16384)
+        {
+            return (w, h);
+        }
+        result.AddError($"--window \"{text}\": expected WIDTHxHEIGHT in pixels, each from 64 to 16384, such as 540x960.");
+        return null;
+    }
+}

@@ -1,0 +1,38 @@
+namespace Plankwheel.Desktop.Hosting;
+
+/// <summary>What the command line asked the program to do.</summary>
+public sealed record LaunchOptions
+{
+    public bool Headless { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    public int? Attempts { get; init; }
+
+    public int? MaxFrames { get; init; }
+
+    public int? Seed { get; init; }
+
+    /// <summary>Everything the program writes; null means the XDG directories.</summary>
+    public string? DataDirectory { get; init; }
+
+    public int? Level { get; init; }
+
+    public string? ReportFile { get; init; }
+
+    public string? ScreenshotFile { get; init; }
+
+    public int ScreenshotAt { get; init; } = 1;
+
+    public int WindowWidth { get; init; } = 540;
+
+    public int WindowHeight { get; init; } = 960;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Draw benchmark: the number of planks of the demonstration scene, or 0 for a normal run.</summary>
+    public int BenchPlanks { get; init; }
+
+    /// <summary>Draw benchmark: how repeated meshes are drawn.</summary>
+    public BatchMode BatchMode { get; init; } = BatchMode.Instanced;
+}

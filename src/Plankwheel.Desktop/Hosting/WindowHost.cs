@@ -1,0 +1,103 @@
+using System.Diagnostics;
+using System.Globalization;
+using Plankwheel.Desktop.Audio;
+using Plankwheel.Desktop.Input;
+using Plankwheel.Desktop.Rendering;
+using Plankwheel.Desktop.UI;
+using Plankwheel.Engine;
+using Plankwheel.Engine.Audio;
+using Raylib_cs;
+
+namespace Plankwheel.Desktop.Hosting;
+
+/// <summary>
+/// The windowed run: opens the window and the audio device, runs the engine one frame per window frame, and
+/// handles the host keys (F11 full screen, F12 screenshot, Esc quit), --screenshot, --max-frames and the draw
+/// benchmark.
+/// </summary>
+internal static class WindowHost
+{
+    public const string WindowTitle = "Plankwheel";
+
+    public static int Run(LaunchOptions options, EngineOptions engineOptions, DataDirectories dirs)
+    {
+        // raylib saves its own F12 capture into the working directory; keep it out of the user's folder.
+        Directory.CreateDirectory(dirs.ScreenshotDirectory);
+        Directory.SetCurrentDirectory(dirs.ScreenshotDirectory);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, WindowTitle);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("plankwheel: no window could be opened (is there a display?); --headless runs without one.");
+            return 3;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(160, 160);
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+
+        int exitCode = 0;
+        var frameTimes = new List<double>(options.MaxFrames ?? 600);
+        using (var engine = new Engine.Engine(engineOptions))
+        using (var fonts = new FontSet(engine.Content))
+        {
+            engine.Input.Source = new RaylibInputSource();
+            int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            engine.Time.DisplayRefreshRate = refresh > 0 ? refresh : 60;
+            RaylibRenderer renderer = engine.AddModule(new RaylibRenderer(options.BatchMode));
+            AudioSystem.Of(engine).Backend = RaylibAudioBackend.Open(engine.Log);
+            renderer.AddOverlay(new DemoOverlay(engine, fonts));
+            DesktopProgram.LoadScenes(engine, options);
+
+            bool bench = options.BenchPlanks > 0;
+            int maxFrames = options.MaxFrames ?? (bench ? 600 : int.MaxValue);
+            int appliedFps = -2;
+            int frames = 0;
+            var clock = Stopwatch.StartNew();
+            while (!Raylib.WindowShouldClose() && !engine.QuitRequested && frames < maxFrames)
+            {
+                int fps = bench ? 0 : engine.Time.TargetFrameRate > 0 ? engine.Time.TargetFrameRate : engine.Time.DisplayRefreshRate;
+                if (fps != appliedFps)
+                {
+                    Raylib.SetTargetFPS(fps);
+                    appliedFps = fps;
+                }
+                if (Raylib.IsKeyPressed(KeyboardKey.Escape)) break;
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                if (Raylib.IsKeyPressed(KeyboardKey.F12))
+                {
+                    string name = "plankwheel-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
+                    renderer.RequestScreenshot(Path.Combine(dirs.ScreenshotDirectory, name));
+                }
+                bool shotFrame = options.ScreenshotFile is not null && engine.Time.FrameCount + 1 == options.ScreenshotAt;
+                if (shotFrame) renderer.RequestScreenshot(options.ScreenshotFile!);
+
+                double start = clock.Elapsed.TotalMilliseconds;
+                engine.RunFrame(Raylib.GetFrameTime());
+                frameTimes.Add(clock.Elapsed.TotalMilliseconds - start);
+                frames++;
+                if (shotFrame)
+                {
+                    exitCode = renderer.LastScreenshot == options.ScreenshotFile ? 0 : 1;
+                    break;
+                }
+            }
+            if (bench) Console.WriteLine(BenchReport(options, frameTimes, renderer.DrawCalls));
+        }
+        Raylib.CloseWindow();
+        return exitCode;
+    }
+
+    private static string BenchReport(LaunchOptions options, List<double> frameTimes, int drawCalls)
+    {
+        if (frameTimes.Count == 0) return "draw benchmark: no frames ran";
+        double[] sorted = frameTimes.ToArray();
+        Array.Sort(sorted);
+        double median = sorted[sorted.Length / 2];
+        double p90 = sorted[(int)(sorted.Length * 0.9)];
+        double mean = frameTimes.Average();
+        return string.Create(CultureInfo.InvariantCulture,
+            $"draw benchmark: {options.BenchPlanks} planks, {frameTimes.Count} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {options.BatchMode} ({drawCalls} mesh draw calls a frame): median {median:0.00} ms ({1000.0 / median:0} fps), p90 {p90:0.00} ms, mean {mean:0.00} ms");
+    }
+}

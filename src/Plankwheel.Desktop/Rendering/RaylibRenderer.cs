@@ -1,0 +1,435 @@
+using System.Numerics;
+using Plankwheel.Desktop.Hosting;
+using Plankwheel.Engine;
+using Plankwheel.Engine.Mathematics;
+using Plankwheel.Engine.Particles;
+using Plankwheel.Engine.Rendering;
+using Raylib_cs;
+using Material = Plankwheel.Engine.Rendering.Material;
+using Mesh = Plankwheel.Engine.Rendering.Mesh;
+
+namespace Plankwheel.Desktop.Rendering;
+
+/// <summary>
+/// Draws an engine's render world into the raylib window once a frame: sky, static batches, moving renderers
+/// batched by mesh and material, blob shadows, transparent surfaces, particles, then the overlays; and takes
+/// requested screenshots of the finished frame before it is shown.
+/// </summary>
+internal sealed unsafe class RaylibRenderer : EngineModule
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+    private const int UnusedFramesBeforeRelease = 180;
+
+    private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
+
+    private readonly BatchMode _mode;
+    private readonly List<IOverlay> _overlays = new();
+    private readonly List<GpuMesh> _meshes = new();
+    private readonly Dictionary<BatchKey, InstanceBatch> _dynamic = new();
+    private readonly Dictionary<BatchKey, InstanceBatch> _static = new();
+    private readonly List<InstanceBatch> _drawList = new();
+    private readonly List<BatchKey> _releaseKeys = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly List<Bounds> _staticBounds = new();
+    private readonly Dictionary<Material, int> _staticMaterialVersions = new();
+    private readonly Vector4[] _pointPositions = new Vector4[ShaderSources.MaxPointLights];
+    private readonly Vector4[] _pointColors = new Vector4[ShaderSources.MaxPointLights];
+    private readonly GpuProgram _lit;
+    private readonly GpuProgram _sky;
+    private readonly QuadRenderer _quads;
+    private readonly uint _skyVao;
+    private readonly uint _skyVbo;
+    private readonly LitLocations _l;
+    private int _staticVersion = -1;
+    private int _frame;
+    private string? _screenshotPath;
+
+    public RaylibRenderer(BatchMode mode)
+    {
+        _mode = mode;
+        _lit = new GpuProgram("lit", ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _sky = new GpuProgram("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        _quads = new QuadRenderer();
+        _l = new LitLocations(_lit);
+        Vector3[] tri = [new(-1f, -1f, 0f), new(3f, -1f, 0f), new(-1f, 3f, 0f)];
+        _skyVao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(_skyVao);
+        fixed (Vector3* p = tri) _skyVbo = Rlgl.LoadVertexBuffer(p, tri.Length * sizeof(Vector3), false);
+        Rlgl.SetVertexAttribute(0, 3, Rlgl.FLOAT, false, 0, 0);
+        Rlgl.EnableVertexAttribute(0);
+        Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>Draw calls of the last frame's meshes.</summary>
+    public int DrawCalls { get; private set; }
+
+    public void AddOverlay(IOverlay overlay) => _overlays.Add(overlay);
+
+    /// <summary>Saves the next drawn frame as a PNG at <paramref name="path"/>.</summary>
+    public void RequestScreenshot(string path) => _screenshotPath = path;
+
+    /// <summary>Set after a screenshot was written: its path.</summary>
+    public string? LastScreenshot { get; private set; }
+
+    public override void Draw()
+    {
+        _frame++;
+        DrawCalls = 0;
+        RenderWorld world = RenderWorld.Of(Engine);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        SortedCameras(world);
+        for (int i = 0; i < _cameras.Count; i++) DrawCamera(world, _cameras[i]);
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        for (int i = 0; i < _overlays.Count; i++) _overlays[i].Draw(w, h);
+        if (_screenshotPath is { } path)
+        {
+            _screenshotPath = null;
+            SaveScreenshot(path);
+        }
+        Raylib.EndDrawing();
+        if (_frame % 60 == 0) ReleaseUnused();
+    }
+
+    public override void Shutdown()
+    {
+        foreach (InstanceBatch b in _dynamic.Values) b.Release();
+        foreach (InstanceBatch b in _static.Values) b.Release();
+        foreach (GpuMesh m in _meshes) m.Release();
+        _dynamic.Clear();
+        _static.Clear();
+        _meshes.Clear();
+        _quads.Release();
+        Rlgl.UnloadVertexArray(_skyVao);
+        Rlgl.UnloadVertexBuffer(_skyVbo);
+        _lit.Release();
+        _sky.Release();
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        string? dir = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        Image image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (ok)
+        {
+            LastScreenshot = path;
+            Engine.Log.Info($"Screenshot saved: {path}");
+        }
+        else
+        {
+            Engine.Log.Error($"Screenshot \"{path}\" could not be written (expected a writable .png path).");
+        }
+    }
+
+    private void SortedCameras(RenderWorld world)
+    {
+        _cameras.Clear();
+        IReadOnlyList<Camera> cams = world.Cameras;
+        for (int i = 0; i < cams.Count; i++)
+        {
+            Camera c = cams[i];
+            int j = _cameras.Count;
+            _cameras.Add(c);
+            while (j > 0 && _cameras[j - 1].Depth > c.Depth)
+            {
+                _cameras[j] = _cameras[j - 1];
+                j--;
+            }
+            _cameras[j] = c;
+        }
+    }
+
+    private void DrawCamera(RenderWorld world, Camera camera)
+    {
+        RenderSettings settings = world.Settings;
+        Rlgl.DrawRenderBatchActive();
+        Matrix4x4 viewProj = camera.ViewProjectionMatrix;
+        var view = new FrameView(
+            viewProj,
+            camera.Transform.Position,
+            camera.Transform.Right,
+            camera.Transform.Up,
+            Rgb(settings.FogColor),
+            new Vector3(settings.FogStart, settings.FogEnd, settings.FogEnabled ? 1f : 0f),
+            Engine.Time.Time);
+
+        if (camera.DrawSky) DrawSky(viewProj, settings);
+        else Raylib.ClearBackground(ToColor(camera.BackgroundColor));
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+        Rlgl.DisableColorBlend();
+        _lit.Use();
+        SetFrameUniforms(world, view, settings);
+
+        RefreshStatic(world);
+        FillDynamic(world);
+        DrawBatches(_static.Values, transparent: false, uploaded: true);
+        DrawBatches(_dynamic.Values, transparent: false, uploaded: false);
+
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        DrawShadows(world, view, settings);
+        _lit.Use();
+        DrawBatches(_static.Values, transparent: true, uploaded: true);
+        DrawBatches(_dynamic.Values, transparent: true, uploaded: false);
+        DrawParticles(view);
+
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableShader();
+    }
+
+    private void DrawSky(in Matrix4x4 viewProj, RenderSettings s)
+    {
+        Matrix4x4.Invert(viewProj, out Matrix4x4 inverse);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        _sky.Use();
+        GpuProgram.Set(_sky.Location("uInverseViewProj"), inverse);
+        GpuProgram.Set(_sky.Location("uTop"), Rgb(s.SkyTopColor));
+        GpuProgram.Set(_sky.Location("uHorizon"), Rgb(s.SkyHorizonColor));
+        GpuProgram.Set(_sky.Location("uBottom"), Rgb(s.SkyBottomColor));
+        Rlgl.EnableVertexArray(_skyVao);
+        Rlgl.DrawVertexArray(0, 3);
+        Rlgl.DisableVertexArray();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void SetFrameUniforms(RenderWorld world, in FrameView view, RenderSettings s)
+    {
+        Vector3 sunDirection = DefaultSunDirection;
+        Vector3 sunColor = new(0.75f, 0.72f, 0.66f);
+        bool haveSun = false;
+        int points = 0;
+        IReadOnlyList<Light> lights = world.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            Light light = lights[i];
+            if (light.Type == LightType.Directional)
+            {
+                if (haveSun) continue;
+                haveSun = true;
+                sunDirection = MathX.NormalizeSafe(light.Direction);
+                sunColor = Rgb(light.Color) * light.Intensity;
+            }
+            else if (points < ShaderSources.MaxPointLights)
+            {
+                Vector3 p = light.Transform.Position;
+                _pointPositions[points] = new Vector4(p, MathF.Max(0.01f, light.Range));
+                _pointColors[points] = new Vector4(Rgb(light.Color) * light.Intensity, 1f);
+                points++;
+            }
+        }
+        GpuProgram.Set(_l.ViewProj, view.ViewProjection);
+        GpuProgram.Set(_l.Time, view.Time);
+        GpuProgram.Set(_l.SunDirection, sunDirection);
+        GpuProgram.Set(_l.SunColor, sunColor);
+        GpuProgram.Set(_l.Ambient, Rgb(s.AmbientColor));
+        GpuProgram.Set(_l.PointCount, points);
+        GpuProgram.Set(_l.PointPosition, _pointPositions.AsSpan(0, Math.Max(points, 1)));
+        GpuProgram.Set(_l.PointColor, _pointColors.AsSpan(0, Math.Max(points, 1)));
+        GpuProgram.Set(_l.CameraPosition, view.CameraPosition);
+        GpuProgram.Set(_l.FogColor, view.FogColor);
+        GpuProgram.Set(_l.Fog, view.Fog);
+        GpuProgram.Set(_l.Texture, 0);
+    }
+
+    private void RefreshStatic(RenderWorld world)
+    {
+        bool stale = world.StaticVersion != _staticVersion;
+        if (!stale)
+        {
+            foreach (KeyValuePair<Material, int> kv in _staticMaterialVersions)
+            {
+                if (kv.Key.Version == kv.Value) continue;
+                stale = true;
+                break;
+            }
+        }
+        if (!stale) return;
+        _staticVersion = world.StaticVersion;
+        foreach (InstanceBatch b in _static.Values) b.Clear();
+        _staticBounds.Clear();
+        _staticMaterialVersions.Clear();
+        IReadOnlyList<Renderer> list = world.StaticRenderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not MeshRenderer r || r.Mesh is not { } mesh || r.SharedMaterial is not { } material) continue;
+            Matrix4x4 m = r.Transform.LocalToWorldMatrix;
+            Batch(_static, mesh, material).Add(m, r, MaterialColors.ModeOf(material.Shader));
+            _staticBounds.Add(mesh.Bounds.Transform(m));
+            _staticMaterialVersions[material] = material.Version;
+        }
+        _releaseKeys.Clear();
+        foreach (KeyValuePair<BatchKey, InstanceBatch> kv in _static)
+        {
+            if (kv.Value.Count == 0) _releaseKeys.Add(kv.Key);
+            else kv.Value.Upload();
+        }
+        for (int i = 0; i < _releaseKeys.Count; i++)
+        {
+            _static[_releaseKeys[i]].Release();
+            _static.Remove(_releaseKeys[i]);
+        }
+    }
+
+    private void FillDynamic(RenderWorld world)
+    {
+        foreach (InstanceBatch b in _dynamic.Values) b.Clear();
+        IReadOnlyList<Renderer> list = world.DynamicRenderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not MeshRenderer r || r.Mesh is not { } mesh || r.SharedMaterial is not { } material) continue;
+            Batch(_dynamic, mesh, material).Add(r.Transform.LocalToWorldMatrix, r, MaterialColors.ModeOf(material.Shader));
+        }
+    }
+
+    private InstanceBatch Batch(Dictionary<BatchKey, InstanceBatch> batches, Mesh mesh, Material material)
+    {
+        GpuMesh gpu = GpuMesh.For(mesh, _meshes);
+        gpu.LastUsedFrame = _frame;
+        var key = new BatchKey(mesh, material);
+        if (!batches.TryGetValue(key, out InstanceBatch? batch) || !ReferenceEquals(batch.Mesh, gpu))
+        {
+            batch?.Release();
+            batch = new InstanceBatch(gpu, material);
+            batches[key] = batch;
+        }
+        batch.LastUsedFrame = _frame;
+        return batch;
+    }
+
+    private void DrawBatches(Dictionary<BatchKey, InstanceBatch>.ValueCollection batches, bool transparent, bool uploaded)
+    {
+        foreach (InstanceBatch batch in batches)
+        {
+            if (batch.Count == 0 || batch.Material.Shader.IsTransparent != transparent) continue;
+            if (uploaded)
+            {
+                GpuMesh.For(batch.Mesh.Mesh, _meshes).LastUsedFrame = _frame;
+                batch.LastUsedFrame = _frame;
+            }
+            SetMaterialUniforms(batch);
+            if (_mode == BatchMode.Individual)
+            {
+                batch.DrawIndividually(batch.Mesh.MeshOnlyVao);
+                DrawCalls += batch.Count;
+            }
+            else
+            {
+                if (uploaded) batch.DrawUploaded();
+                else batch.Draw();
+                DrawCalls++;
+            }
+        }
+    }
+
+    private void SetMaterialUniforms(InstanceBatch batch)
+    {
+        Material material = batch.Material;
+        Bounds b = batch.Mesh.Mesh.Bounds;
+        GpuProgram.Set(_l.Mode, (int)MaterialColors.ModeOf(material.Shader));
+        GpuProgram.Set(_l.BoundsY, new Vector2(b.Min.Y, b.Size.Y));
+        Vector2 scale = material.MainTextureScale, offset = material.MainTextureOffset;
+        GpuProgram.Set(_l.UvTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(material.Texture is { } t ? GpuTexture.Id(t) : Rlgl.GetTextureIdDefault());
+    }
+
+    private void DrawShadows(RenderWorld world, in FrameView view, RenderSettings s)
+    {
+        if (s.ShadowStrength <= 0f || _staticBounds.Count == 0) return;
+        IReadOnlyList<Renderer> list = world.DynamicRenderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not MeshRenderer { CastShadows: true } r || r.Mesh is null) continue;
+            Bounds caster = r.Bounds;
+            Vector3 c = caster.Center;
+            float bottom = caster.Min.Y;
+            float ground = float.NegativeInfinity;
+            for (int k = 0; k < _staticBounds.Count; k++)
+            {
+                Bounds g = _staticBounds[k];
+                Vector3 min = g.Min, max = g.Max;
+                if (c.X < min.X || c.X > max.X || c.Z < min.Z || c.Z > max.Z) continue;
+                if (max.Y <= bottom + 0.25f && max.Y > ground) ground = max.Y;
+            }
+            if (float.IsNegativeInfinity(ground)) continue;
+            float height = bottom - ground;
+            float fade = MathX.Clamp01(1f - height / 4f);
+            if (fade <= 0f) continue;
+            float radius = MathF.Max(caster.Extents.X, caster.Extents.Z) * (1.15f + height * 0.15f);
+            var centre = new Vector3(c.X, ground + 0.02f, c.Z);
+            _quads.Add(centre, new Vector3(radius, 0f, 0f), new Vector3(0f, 0f, radius), new Rgba(0f, 0f, 0f, s.ShadowStrength * fade));
+            if (_quads.IsFull) _quads.Flush(view, 0, additive: false);
+        }
+        _quads.Flush(view, 0, additive: false);
+    }
+
+    private void DrawParticles(in FrameView view)
+    {
+        ParticleWorld? particles = Engine.GetModule<ParticleWorld>();
+        if (particles is null) return;
+        IReadOnlyList<ParticleSystem> systems = particles.Systems;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            ParticleSystem ps = systems[i];
+            if (ps.ParticleCount == 0) continue;
+            ParticleQuads.Build(ps, view, _quads);
+            _quads.Flush(view, (int)ps.Texture, ps.Additive);
+        }
+    }
+
+    private void ReleaseUnused()
+    {
+        _releaseKeys.Clear();
+        foreach (KeyValuePair<BatchKey, InstanceBatch> kv in _dynamic)
+            if (_frame - kv.Value.LastUsedFrame > UnusedFramesBeforeRelease) _releaseKeys.Add(kv.Key);
+        for (int i = 0; i < _releaseKeys.Count; i++)
+        {
+            _dynamic[_releaseKeys[i]].Release();
+            _dynamic.Remove(_releaseKeys[i]);
+        }
+        for (int i = _meshes.Count - 1; i >= 0; i--)
+        {
+            if (_frame - _meshes[i].LastUsedFrame <= UnusedFramesBeforeRelease) continue;
+            _meshes[i].Release();
+            _meshes.RemoveAt(i);
+        }
+    }
+
+    private static Vector3 Rgb(Rgba c) => new(c.R, c.G, c.B);
+
+    private static Color ToColor(Rgba c) =>
+        new((byte)(MathX.Clamp01(c.R) * 255f), (byte)(MathX.Clamp01(c.G) * 255f), (byte)(MathX.Clamp01(c.B) * 255f), (byte)(MathX.Clamp01(c.A) * 255f));
+
+    private sealed class LitLocations(GpuProgram p)
+    {
+        public readonly int ViewProj = p.Location("uViewProj");
+        public readonly int Time = p.Location("uTime");
+        public readonly int Mode = p.Location("uMode");
+        public readonly int BoundsY = p.Location("uBoundsY");
+        public readonly int UvTransform = p.Location("uUvTransform");
+        public readonly int Texture = p.Location("uTexture");
+        public readonly int SunDirection = p.Location("uSunDirection");
+        public readonly int SunColor = p.Location("uSunColor");
+        public readonly int Ambient = p.Location("uAmbient");
+        public readonly int PointCount = p.Location("uPointCount");
+        public readonly int PointPosition = p.Location("uPointPosition");
+        public readonly int PointColor = p.Location("uPointColor");
+        public readonly int CameraPosition = p.Location("uCameraPosition");
+        public readonly int FogColor = p.Location("uFogColor");
+        public readonly int Fog = p.Location("uFog");
+    }
+}

@@ -1,0 +1,225 @@
+namespace Plankwheel.Desktop.Rendering;
+
+/// <summary>
+/// GLSL of the renderer. Matrices arrive in System.Numerics' row-vector layout, so positions multiply from the
+/// left (v * M). The view-projection is left-handed like the world; feeding it to OpenGL is the same as mirroring
+/// z into OpenGL's right-handed eye space, which is why triangles that are clockwise from the front stay the
+/// front faces and the renderer culls OpenGL's "front" (counter-clockwise) side.
+/// </summary>
+internal static class ShaderSources
+{
+    public const int MaxPointLights = 4;
+
+    /// <summary>Per vertex: position, normal, uv, colour; per instance: three rows of the model matrix with its translation in w, then _Color, _EmissionColor and an extra colour.</summary>
+    public const string LitVertex = """
+        #version 330
+        layout(location = 0) in vec3 aPosition;
+        layout(location = 1) in vec3 aNormal;
+        layout(location = 2) in vec2 aUv;
+        layout(location = 3) in vec4 aColor;
+        layout(location = 4) in vec4 iRow0;
+        layout(location = 5) in vec4 iRow1;
+        layout(location = 6) in vec4 iRow2;
+        layout(location = 7) in vec4 iColor;
+        layout(location = 8) in vec4 iEmission;
+        layout(location = 9) in vec4 iExtra;
+
+        uniform mat4 uViewProj;
+        uniform vec2 uBoundsY;
+        uniform vec4 uUvTransform;
+        uniform float uTime;
+        uniform int uMode;
+
+        out vec3 vWorld;
+        out vec3 vNormal;
+        out vec2 vUv;
+        out vec4 vColor;
+        out vec4 vEmission;
+        out vec4 vExtra;
+        out float vHeight;
+
+        void main()
+        {
+            vec3 r0 = iRow0.xyz, r1 = iRow1.xyz, r2 = iRow2.xyz;
+            vec3 world = aPosition.x * r0 + aPosition.y * r1 + aPosition.z * r2 + vec3(iRow0.w, iRow1.w, iRow2.w);
+            // Inverse-transpose of a scaled rotation: divide each axis by its squared length.
+            vec3 n = aNormal.x * r0 / dot(r0, r0) + aNormal.y * r1 / dot(r1, r1) + aNormal.z * r2 / dot(r2, r2);
+            if (uMode == 4)
+            {
+                float a = world.x * 0.55 + uTime * 1.7, b = world.z * 0.8 + uTime * 1.3, c = (world.x + world.z) * 1.9 + uTime * 2.6;
+                world.y += 0.12 * (0.5 * sin(a) + 0.35 * sin(b) + 0.15 * sin(c));
+                float dx = 0.12 * (0.275 * cos(a) + 0.285 * cos(c));
+                float dz = 0.12 * (0.28 * cos(b) + 0.285 * cos(c));
+                n = vec3(-dx, 1.0, -dz);
+            }
+            vWorld = world;
+            vNormal = n;
+            vUv = aUv * uUvTransform.xy + uUvTransform.zw;
+            vColor = iColor * aColor;
+            vEmission = iEmission;
+            vExtra = iExtra;
+            vHeight = clamp((aPosition.y - uBoundsY.x) / max(uBoundsY.y, 0.0001), 0.0, 1.0);
+            gl_Position = vec4(world, 1.0) * uViewProj;
+        }
+        """;
+
+    /// <summary>Modes: 0 lit, 1 platform gradient (extra = back colour), 2 top colour (extra), 3 unlit, 4 water (extra = deep colour).</summary>
+    public const string LitFragment = """
+        #version 330
+        in vec3 vWorld;
+        in vec3 vNormal;
+        in vec2 vUv;
+        in vec4 vColor;
+        in vec4 vEmission;
+        in vec4 vExtra;
+        in float vHeight;
+
+        uniform sampler2D uTexture;
+        uniform int uMode;
+        uniform vec3 uSunDirection;
+        uniform vec3 uSunColor;
+        uniform vec3 uAmbient;
+        uniform int uPointCount;
+        uniform vec4 uPointPosition[4];
+        uniform vec4 uPointColor[4];
+        uniform vec3 uCameraPosition;
+        uniform vec3 uFogColor;
+        uniform vec3 uFog;
+        uniform float uTime;
+
+        out vec4 fragColor;
+
+        void main()
+        {
+            vec3 n = normalize(vNormal);
+            vec4 base = vColor * texture(uTexture, vUv);
+            if (uMode == 1)
+            {
+                float t = max(vHeight, smoothstep(0.55, 0.8, n.y));
+                base.rgb = mix(vExtra.rgb, vColor.rgb, t);
+            }
+            else if (uMode == 2)
+            {
+                base.rgb = mix(base.rgb, vExtra.rgb, smoothstep(0.6, 0.85, n.y) * vExtra.a);
+            }
+            vec3 toCamera = uCameraPosition - vWorld;
+            float distance = length(toCamera);
+            vec3 color;
+            if (uMode == 3)
+            {
+                color = base.rgb;
+            }
+            else
+            {
+                // Wrapped diffuse keeps the shadow side readable on a phone-sized screen.
+                float sun = max(dot(n, -uSunDirection) * 0.8 + 0.2, 0.0);
+                vec3 light = uAmbient + uSunColor * sun;
+                for (int i = 0; i < uPointCount; i++)
+                {
+                    vec3 d = uPointPosition[i].xyz - vWorld;
+                    float len = length(d);
+                    float fall = clamp(1.0 - len / uPointPosition[i].w, 0.0, 1.0);
+                    light += uPointColor[i].rgb * fall * fall * max(dot(n, d / max(len, 0.0001)) * 0.75 + 0.25, 0.0);
+                }
+                color = base.rgb * light;
+                if (uMode == 4)
+                {
+                    vec3 v = toCamera / max(distance, 0.0001);
+                    float fresnel = pow(1.0 - max(dot(n, v), 0.0), 3.0);
+                    color = mix(vExtra.rgb * light, base.rgb * light, 0.55 + 0.45 * n.y) + vec3(0.18) * fresnel;
+                    vec3 h = normalize(v - uSunDirection);
+                    color += uSunColor * pow(max(dot(n, h), 0.0), 80.0) * 0.6;
+                    base.a = mix(base.a, 1.0, fresnel);
+                }
+                color += vEmission.rgb;
+            }
+            if (uFog.z > 0.5)
+            {
+                float f = clamp((distance - uFog.x) / max(uFog.y - uFog.x, 0.0001), 0.0, 1.0);
+                color = mix(color, uFogColor, f * f * (3.0 - 2.0 * f));
+            }
+            fragColor = vec4(color, base.a);
+        }
+        """;
+
+    /// <summary>A full-screen triangle; each pixel's view ray picks the sky colour by its height.</summary>
+    public const string SkyVertex = """
+        #version 330
+        layout(location = 0) in vec3 aPosition;
+        uniform mat4 uInverseViewProj;
+        out vec3 vRay;
+        void main()
+        {
+            vec4 far = vec4(aPosition.xy, 1.0, 1.0) * uInverseViewProj;
+            vec4 near = vec4(aPosition.xy, -1.0, 1.0) * uInverseViewProj;
+            vRay = far.xyz / far.w - near.xyz / near.w;
+            gl_Position = vec4(aPosition.xy, 0.999, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 vRay;
+        uniform vec3 uTop;
+        uniform vec3 uHorizon;
+        uniform vec3 uBottom;
+        out vec4 fragColor;
+        void main()
+        {
+            float y = normalize(vRay).y;
+            vec3 c = y >= 0.0 ? mix(uHorizon, uTop, pow(clamp(y, 0.0, 1.0), 0.6)) : mix(uHorizon, uBottom, clamp(-y * 4.0, 0.0, 1.0));
+            fragColor = vec4(c, 1.0);
+        }
+        """;
+
+    /// <summary>Camera-facing quads built on the CPU; the sprite shape is computed from the uv.</summary>
+    public const string ParticleVertex = """
+        #version 330
+        layout(location = 0) in vec3 aPosition;
+        layout(location = 1) in vec2 aUv;
+        layout(location = 2) in vec4 aColor;
+        uniform mat4 uViewProj;
+        uniform vec3 uCameraPosition;
+        out vec2 vUv;
+        out vec4 vColor;
+        out float vDistance;
+        void main()
+        {
+            vUv = aUv;
+            vColor = aColor;
+            vDistance = length(uCameraPosition - aPosition);
+            gl_Position = vec4(aPosition, 1.0) * uViewProj;
+        }
+        """;
+
+    /// <summary>Sprite kinds: 0 soft circle, 1 square, 2 ring, 3 spark.</summary>
+    public const string ParticleFragment = """
+        #version 330
+        in vec2 vUv;
+        in vec4 vColor;
+        in float vDistance;
+        uniform int uKind;
+        uniform vec3 uFogColor;
+        uniform vec3 uFog;
+        uniform int uAdditive;
+        out vec4 fragColor;
+        void main()
+        {
+            vec2 p = vUv * 2.0 - 1.0;
+            float r = length(p);
+            float a;
+            if (uKind == 1) a = 1.0 - smoothstep(0.85, 1.0, max(abs(p.x), abs(p.y)));
+            else if (uKind == 2) a = 1.0 - smoothstep(0.08, 0.2, abs(r - 0.78));
+            else if (uKind == 3) a = pow(clamp(1.0 - r, 0.0, 1.0), 2.5);
+            else a = clamp(1.0 - r, 0.0, 1.0) * clamp(1.0 - r, 0.0, 1.0) * (3.0 - 2.0 * clamp(1.0 - r, 0.0, 1.0));
+            vec4 c = vec4(vColor.rgb, vColor.a * a);
+            if (uFog.z > 0.5)
+            {
+                float f = clamp((vDistance - uFog.x) / max(uFog.y - uFog.x, 0.0001), 0.0, 1.0);
+                if (uAdditive == 1) c.a *= 1.0 - f; else c.rgb = mix(c.rgb, uFogColor, f);
+            }
+            if (c.a < 0.003) discard;
+            fragColor = c;
+        }
+        """;
+}

@@ -1,0 +1,300 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Plankwheel.Engine.Scenes;
+
+namespace Plankwheel.Engine.Physics;
+
+/// <summary>
+/// A simulated body; the colliders on its object and below it (down to the next body) are its shapes. While it is
+/// dynamic the physics step moves its transform; a transform moved by code teleports it. A kinematic body moves only
+/// with its transform. Units: metres, kilograms, seconds; angular values in radians.
+/// </summary>
+public sealed class Rigidbody : Component
+{
+    private float _mass = 1f;
+    private bool _isKinematic;
+    private bool _useGravity = true;
+    private bool _canSleep = true;
+    private RigidbodyConstraints _constraints;
+    private CollisionDetectionMode _collisionDetection;
+    private float _linearDamping = 0.002f;
+    private float _angularDamping = 0.005f;
+    private float _friction = 0.2f;
+    private float _restitution;
+
+    /// <summary>Mass in kilograms, greater than 0; default 1.</summary>
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            if (!float.IsFinite(value) || value <= 0f)
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Mass of a Rigidbody must be a finite number greater than 0.");
+            _mass = value;
+            World?.RefreshMass(this);
+        }
+    }
+
+    /// <summary>A kinematic body is moved by its transform only: forces and velocity writes do not move it.</summary>
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            if (_isKinematic == value) return;
+            _isKinematic = value;
+            if (Body is null) return;
+            if (value)
+            {
+                Body.MotionType = MotionType.Kinematic;
+                Body.Velocity = JVector.Zero;
+                Body.AngularVelocity = JVector.Zero;
+            }
+            else
+            {
+                Body.MotionType = MotionType.Dynamic;
+                Body.SetActivationState(true);
+            }
+        }
+    }
+
+    /// <summary>Whether the world's gravity pulls the body; default true.</summary>
+    public bool UseGravity
+    {
+        get => _useGravity;
+        set
+        {
+            _useGravity = value;
+            if (Body is not null)
+            {
+                Body.AffectedByGravity = value;
+                Body.SetActivationState(true);
+            }
+        }
+    }
+
+    /// <summary>Whether the body may fall asleep after resting for a second; default true. Racers turn it off.</summary>
+    public bool CanSleep
+    {
+        get => _canSleep;
+        set
+        {
+            _canSleep = value;
+            if (Body is not null) ApplySleep(Body);
+        }
+    }
+
+    /// <summary>World axes the body may not move along or turn about.</summary>
+    public RigidbodyConstraints Constraints
+    {
+        get => _constraints;
+        set
+        {
+            _constraints = value;
+            if (Body is not null) Body.AllowedMotion = ToMotionAxes(value);
+        }
+    }
+
+    /// <summary>Discrete by default; continuous for bodies fast enough to cross a thin plank in one step.</summary>
+    public CollisionDetectionMode CollisionDetection
+    {
+        get => _collisionDetection;
+        set
+        {
+            _collisionDetection = value;
+            if (Body is not null) Body.EnableCcd = value == CollisionDetectionMode.Continuous;
+        }
+    }
+
+    /// <summary>Fraction of the linear velocity lost per physics step, 0 to 1; default 0.002.</summary>
+    public float LinearDamping
+    {
+        get => _linearDamping;
+        set
+        {
+            _linearDamping = CheckUnit(value, nameof(LinearDamping));
+            if (Body is not null) Body.Damping = (_linearDamping, _angularDamping);
+        }
+    }
+
+    /// <summary>Fraction of the angular velocity lost per physics step, 0 to 1; default 0.005.</summary>
+    public float AngularDamping
+    {
+        get => _angularDamping;
+        set
+        {
+            _angularDamping = CheckUnit(value, nameof(AngularDamping));
+            if (Body is not null) Body.Damping = (_linearDamping, _angularDamping);
+        }
+    }
+
+    /// <summary>Friction coefficient of the body's contacts, 0 or more; default 0.2.</summary>
+    public float Friction
+    {
+        get => _friction;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0f)
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Friction of a Rigidbody must be a finite number of 0 or more.");
+            _friction = value;
+            if (Body is not null) Body.Friction = value;
+        }
+    }
+
+    /// <summary>Bounciness of the body's contacts, 0 to 1; default 0.</summary>
+    public float Restitution
+    {
+        get => _restitution;
+        set
+        {
+            _restitution = CheckUnit(value, nameof(Restitution));
+            if (Body is not null) Body.Restitution = value;
+        }
+    }
+
+    /// <summary>Linear velocity in units per second. Writes are ignored while the body is kinematic or not in a world.</summary>
+    public Vector3 Velocity
+    {
+        get => Body is null ? Vector3.Zero : (Vector3)Body.Velocity;
+        set
+        {
+            if (Body is null || _isKinematic) return;
+            Body.Velocity = value;
+            Body.SetActivationState(true);
+        }
+    }
+
+    /// <summary>Angular velocity in radians per second about the world axes.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => Body is null ? Vector3.Zero : (Vector3)Body.AngularVelocity;
+        set
+        {
+            if (Body is null || _isKinematic) return;
+            Body.AngularVelocity = value;
+            Body.SetActivationState(true);
+        }
+    }
+
+    /// <summary>The body's position in the simulation (its transform's between steps).</summary>
+    public Vector3 Position => Body is null ? Transform.Position : (Vector3)Body.Position;
+
+    /// <summary>The body's rotation in the simulation.</summary>
+    public Quaternion Rotation => Body is null ? Transform.Rotation : (Quaternion)Body.Orientation;
+
+    /// <summary>True while the body rests and the step skips it.</summary>
+    public bool IsSleeping => Body is not null && !Body.IsActive;
+
+    internal RigidBody? Body { get; set; }
+
+    internal PhysicsWorld? World { get; set; }
+
+    /// <summary>Colliders that are shapes of this body.</summary>
+    internal List<Collider> Colliders { get; } = new();
+
+    internal int SyncedVersion { get; set; }
+
+    internal int Depth { get; set; }
+
+    internal int LiveIndex { get; set; } = -1;
+
+    /// <summary>Adds a force, acceleration, impulse or velocity change (see <see cref="ForceMode"/>) to a dynamic body.</summary>
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (Body is null || _isKinematic) return;
+        if (!Collider.IsFinite(force)) throw new ArgumentOutOfRangeException(nameof(force), force, "A force must be finite.");
+        JVector f = force;
+        switch (mode)
+        {
+            case ForceMode.Force:
+                Body.AddForce(f, wakeup: true);
+                break;
+            case ForceMode.Acceleration:
+                f *= Body.Mass;
+                Body.AddForce(f, wakeup: true);
+                break;
+            case ForceMode.Impulse:
+                Body.ApplyImpulse(f, wakeup: true);
+                break;
+            case ForceMode.VelocityChange:
+                Body.Velocity += f;
+                Body.SetActivationState(true);
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(mode), mode, "Unknown force mode.");
+        }
+    }
+
+    /// <summary>Adds a torque, angular acceleration, angular impulse or angular velocity change to a dynamic body.</summary>
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        if (Body is null || _isKinematic) return;
+        if (!Collider.IsFinite(torque)) throw new ArgumentOutOfRangeException(nameof(torque), torque, "A torque must be finite.");
+        JVector t = torque;
+        switch (mode)
+        {
+            case ForceMode.Force:
+                // Jitter turns the accumulated torque into a velocity change during the following step.
+                Body.Torque += t;
+                break;
+            case ForceMode.Acceleration:
+                Body.AngularVelocity += t * World!.FixedDeltaTime;
+                break;
+            case ForceMode.Impulse:
+                Body.AngularVelocity += JVector.Transform(t, Body.Data.InverseInertiaWorld);
+                break;
+            case ForceMode.VelocityChange:
+                Body.AngularVelocity += t;
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(mode), mode, "Unknown force mode.");
+        }
+        Body.SetActivationState(true);
+    }
+
+    /// <summary>Wakes a sleeping body at the next step.</summary>
+    public void WakeUp() => Body?.SetActivationState(true);
+
+    protected override void OnEnable() => Engine.Physics.Register(this);
+
+    protected override void OnDisable() => World?.Unregister(this);
+
+    /// <summary>Copies every setting onto a freshly created Jitter body.</summary>
+    internal void Configure(RigidBody body)
+    {
+        body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.AffectedByGravity = _useGravity;
+        body.AllowedMotion = ToMotionAxes(_constraints);
+        body.EnableCcd = _collisionDetection == CollisionDetectionMode.Continuous;
+        body.Damping = (_linearDamping, _angularDamping);
+        body.Friction = _friction;
+        body.Restitution = _restitution;
+        ApplySleep(body);
+    }
+
+    private void ApplySleep(RigidBody body)
+    {
+        body.DeactivationTime = _canSleep ? TimeSpan.FromSeconds(1) : TimeSpan.MaxValue;
+        if (!_canSleep) body.SetActivationState(true);
+    }
+
+    private static float CheckUnit(float value, string name)
+    {
+        if (!float.IsFinite(value) || value < 0f || value > 1f)
+            throw new ArgumentOutOfRangeException(name, value, $"{name} of a Rigidbody must be between 0 and 1.");
+        return value;
+    }
+
+    private static MotionAxes ToMotionAxes(RigidbodyConstraints c)
+    {
+        MotionAxes axes = MotionAxes.All;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) axes &= ~MotionAxes.LinearX;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) axes &= ~MotionAxes.LinearY;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) axes &= ~MotionAxes.LinearZ;
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) axes &= ~MotionAxes.AngularX;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) axes &= ~MotionAxes.AngularY;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) axes &= ~MotionAxes.AngularZ;
+        return axes;
+    }
+}

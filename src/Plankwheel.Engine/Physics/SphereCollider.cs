@@ -1,0 +1,39 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Plankwheel.Engine.Physics;
+
+/// <summary>A ball of <see cref="Radius"/> around <see cref="Collider.Center"/>; the largest axis of the scale scales it.</summary>
+public sealed class SphereCollider : Collider
+{
+    private float _radius = 0.5f;
+
+    /// <summary>Radius before scaling; default 0.5.</summary>
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0f)
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Radius of a SphereCollider must be finite and not negative.");
+            _radius = value;
+            MarkShapeDirty();
+        }
+    }
+
+    internal override RigidBodyShape CreatePrimitive(Vector3 scale, out Vector3 offset, out Quaternion rotation)
+    {
+        Vector3 s = Abs(scale);
+        float radius = MathF.Max(_radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)), PhysicsWorld.MinimumExtent);
+        offset = Center * scale;
+        rotation = Quaternion.Identity;
+        return new SphereShape(radius);
+    }
+
+    internal override Bounds ComputeBounds(Matrix4x4 localToWorld)
+    {
+        Vector3 s = PhysicsWorld.ScaleOf(localToWorld);
+        float r = _radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+        return new Bounds(Vector3.Transform(Center, localToWorld), new Vector3(2f * r));
+    }
+}

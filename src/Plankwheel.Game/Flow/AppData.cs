@@ -1,0 +1,50 @@
+using System.Globalization;
+using Plankwheel.Engine.Storage;
+
+namespace Plankwheel.Game.Flow;
+
+/// <summary>Typed access to the user's switches and a few declared progress keys in the stored settings.</summary>
+public static class AppData
+{
+    private static SettingsStore Store => Engine.Engine.Current.Settings;
+
+    /// <summary>Sound is on while this is above 0; the game stores +1 or -1.</summary>
+    public static float Sound
+    {
+        get => Store.GetFloat(Constants.SoundStatePrefsTag, 1f);
+        set => Store.SetFloat(Constants.SoundStatePrefsTag, value);
+    }
+
+    /// <summary>On only when the stored value is exactly 1.</summary>
+    public static bool Vibration
+    {
+        get => Store.GetInt(Constants.VibrationPrefsTag, 1) == 1;
+        set => Store.SetInt(Constants.VibrationPrefsTag, value ? 1 : 0);
+    }
+
+    public static bool isFirstRun
+    {
+        get => Store.GetInt(Constants.IsFirstRunPrefsTag, 1) == 1;
+        set => Store.SetInt(Constants.IsFirstRunPrefsTag, value ? 1 : 0);
+    }
+
+    public static int currentLevel
+    {
+        get => Store.GetInt(Constants.CurrentLevelPrefsTag, 1);
+        set => Store.SetInt(Constants.CurrentLevelPrefsTag, value);
+    }
+
+    /// <summary>The stored decimal text as a signed 64-bit value; text that is no such number reads as 0 and is logged.</summary>
+    public static long currentMoney
+    {
+        get
+        {
+            string text = Store.GetString(Constants.CurrentMoneyPrefsTag, "0");
+            if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long value)) return value;
+            Engine.Engine.Current.Log.Error(
+                $"Stored setting \"{Constants.CurrentMoneyPrefsTag}\" is \"{text}\", expected a signed 64-bit decimal integer; reading it as 0.");
+            return 0;
+        }
+        set => Store.SetString(Constants.CurrentMoneyPrefsTag, value.ToString(CultureInfo.InvariantCulture));
+    }
+}

@@ -1,0 +1,77 @@
+using Plankwheel.Engine.Rendering;
+
+namespace Plankwheel.Game.Flow;
+
+/// <summary>Tags, physics layers, animation triggers and stored-setting keys shared by the level templates, the racer rigs and the code.</summary>
+public static class Constants
+{
+    public const string UntaggedTag = "Untagged";
+    public const string FinishTag = "Finish";
+    public const string FinishBlockTag = "FinishBlock";
+    public const string WaterTag = "Water";
+    public const string PlayerTag = "Player";
+    public const string PlatformTag = "Platform";
+    public const string LadderTag = "ZovuzudLadder";
+    public const string PlankTag = "Plank";
+    public const string SpeedUpTag = "SpeedUp";
+    public const string JumpTag = "Jump";
+    public const string CasterTag = "Caster";
+
+    public const int DefaultLayer = 0;
+    public const int IgnoreRaycastlayer = 2;
+    public const int Waterlayer = 4;
+    public const int UIlayer = 5;
+    public const int PlatformLayer = 6;
+    public const int PlankLayer = 7;
+    public const int GravitationSurfaceLayer = 8;
+    public const int DeadPlayerLayer = 9;
+    public const int DeadRagdollLayer = 10;
+    public const int PlayerLayer = 11;
+
+    public const string PlayerGameStartedAnimTrigger = "GameStarted";
+    public const string PlayerJumpAnimTrigger = "Jump";
+    public const string PlayerOpenChestAnimTrigger = "Open";
+    public const string PlayerGoToIdleTrigger = "GoToIdle";
+    public const string PlayerDanceTrigger = "Dance";
+    public const string PlayerLastChanceTrigger = "LastChance";
+
+    public const string CurrentLevelPrefsTag = "CurrentLevel";
+    public const string CurrentMoneyPrefsTag = "CurrentMoney";
+    public static readonly string IsFirstRunPrefsTag = "FirstRun";
+    public static readonly string SoundStatePrefsTag = "Sound";
+    public static readonly string VibrationPrefsTag = "Vibration";
+    public static readonly string CoinPrefsTag = "Coin";
+    public static readonly string lastSelectedItemIndexPrefsTag = "lastSelectedItemIndex";
+    public static readonly string ItemUnlockStatusPrefsTag = "ItemUnlockStatus";
+    public const string UseAdsRemoteSetting = "UseAds";
+
+    /// <summary>Id of the finish blocks' colour property "_TopColor".</summary>
+    public static readonly int TopColorProp = Shader.PropertyToID("_TopColor");
+
+    /// <summary>Every tag a scene object of the game may carry.</summary>
+    public static IReadOnlyList<string> AllTags { get; } =
+    [
+        UntaggedTag, FinishTag, FinishBlockTag, WaterTag, PlayerTag, PlatformTag, LadderTag, PlankTag, SpeedUpTag, JumpTag, CasterTag,
+    ];
+
+    /// <summary>Every layer number the game names.</summary>
+    public static IReadOnlyList<int> AllLayers { get; } =
+    [
+        DefaultLayer, IgnoreRaycastlayer, Waterlayer, UIlayer, PlatformLayer, PlankLayer, GravitationSurfaceLayer, DeadPlayerLayer,
+        DeadRagdollLayer, PlayerLayer,
+    ];
+
+    public static bool IsKnownTag(string tag)
+    {
+        for (int i = 0; i < AllTags.Count; i++)
+            if (AllTags[i] == tag) return true;
+        return false;
+    }
+
+    public static bool IsKnownLayer(int layer)
+    {
+        for (int i = 0; i < AllLayers.Count; i++)
+            if (AllLayers[i] == layer) return true;
+        return false;
+    }
+}

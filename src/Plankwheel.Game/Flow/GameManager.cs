@@ -1,0 +1,214 @@
+using Plankwheel.Engine.Scenes;
+using Plankwheel.Game.Analytics;
+using Plankwheel.Game.Camera;
+using Plankwheel.Game.Feedback;
+using Plankwheel.Game.Racers;
+using Plankwheel.Game.Toolkit;
+using Plankwheel.Game.UI;
+
+namespace Plankwheel.Game.Flow;
+
+/// <summary>
+/// Runs one attempt at a level: places and starts the racers, ends the attempt as lost or won, keeps the score and the
+/// coins, and reloads the scene for a retry or the next level. Every reload brings a new manager.
+/// </summary>
+public class GameManager : Component
+{
+    public const string LevelType = "normal";
+
+    [ThreadStatic]
+    private static GameManager? _instance;
+
+    public UiManager uiManager = null!;
+    private SceneManeger _sceneManager = null!;
+    public CustomCameraController camController = null!;
+    public PlayerController _playerController = null!;
+    public List<AI> AIs = new();
+    public GameData? gameData;
+    public float levelStartTime;
+    public int botsFinishedCount;
+    private int _score;
+    private int _coins;
+
+    private Action? _onCameraArrived;
+    private int _startFrame;
+    private int _startLevelIndex;
+
+    /// <summary>The live manager of this thread's engine, or null.</summary>
+    public static GameManager? Instance
+    {
+        get => _instance is { IsDestroyed: false } i && i.SceneObject.Engine == Plankwheel.Engine.Engine.CurrentOrNull ? i : null;
+        private set => _instance = value;
+    }
+
+    /// <summary>True from the moment the racers start running until game over or game win.</summary>
+    public bool gameIsAvtive { get; private set; }
+
+    public int GetHowManyBotsFinished => botsFinishedCount;
+
+    public int Score
+    {
+        get => _score;
+        set
+        {
+            _score = value;
+            uiManager.RefreshScore();
+        }
+    }
+
+    public int Coins
+    {
+        get => _coins;
+        set
+        {
+            _coins = value;
+            Engine.Settings.SetInt(Constants.CoinPrefsTag, value);
+            uiManager.RefreshCoins();
+        }
+    }
+
+    /// <summary>Planks the player's racer has put down as ladders in this attempt.</summary>
+    public int PlanksPlaced { get; private set; }
+
+    public static GameManager? GetInstance() => Instance;
+
+    protected override void Awake()
+    {
+        GameManager? live = Instance;
+        if (live is null) Instance = this;
+        else if (live != this) SceneObject.Destroy();
+    }
+
+    /// <summary>Called by the level loader after every level load: finds the scene's parts and places the racers.</summary>
+    public void InitialiseGame()
+    {
+        _sceneManager = SceneManeger.Instance!;
+        uiManager = Engine.Scenes.FindObjectOfType<UiManager>()!;
+        uiManager.Initialise();
+        uiManager.RefreshScore();
+        camController = Engine.Scenes.FindObjectOfType<CustomCameraController>()!;
+        Coins = Engine.Settings.GetInt(Constants.CoinPrefsTag, 0);
+
+        LevelInfo? level = _sceneManager.currentLevel;
+        AIs.Clear();
+        Engine.Scenes.FindObjectsOfType(AIs);
+        if (level is null)
+        {
+            Engine.Log.Error("No level is loaded, so the racers stay where the scene put them.");
+            return;
+        }
+
+        _playerController.Transform.Position = level.playerStartPos.Position;
+        _playerController.Initialise();
+
+        List<Transform> starts = level.BotStartPositions;
+        starts.Shuffle();
+        for (int i = 0; i < AIs.Count; i++)
+        {
+            if (i >= starts.Count)
+            {
+                // A level with too few start positions leaves the extra bots out of the race rather than stacking them.
+                Engine.Log.Error($"Level \"{level.Name}\" has {starts.Count} bot start positions for {AIs.Count} bots; bot \"{AIs[i].Name}\" sits this race out.");
+                AIs[i].SceneObject.SetActive(false);
+                continue;
+            }
+            AIs[i].Transform.Position = starts[i].Position;
+            AIs[i].Initialise();
+        }
+        if (AIs.Count > starts.Count) AIs.RemoveRange(starts.Count, AIs.Count - starts.Count);
+    }
+
+    /// <summary>The start button: the camera moves into the race view and the race begins when it arrives.</summary>
+    public void StartTheGame()
+    {
+        if (gameIsAvtive) return;
+        _onCameraArrived ??= OnCameraArrived;
+        camController.StartGame(_onCameraArrived);
+        levelStartTime = Engine.Time.Time;
+        _startFrame = Engine.Time.FrameCount;
+        _startLevelIndex = _sceneManager.realLevelIndex;
+        botsFinishedCount = 0;
+        PlanksPlaced = 0;
+        _sceneManager.totalLevelsCount = _sceneManager.totalLevelsCount + 1;
+        AnalyticsController.Instance?.GameStart(
+            _sceneManager.ScaledlevelIndex, _sceneManager.currentLevelName, _sceneManager.totalLevelsCount, LevelType, _sceneManager.levelLoop);
+        Engine.Log.Info("GameIsStarted");
+    }
+
+    public void GameOver()
+    {
+        if (!gameIsAvtive) return;
+        gameIsAvtive = false;
+        uiManager.gameOverpanel.SetActive(true);
+        uiManager.inGamePanel.SetActive(false);
+        camController.canMove = false;
+        camController.canRotate = false;
+        HapticFeedbackController.Instance?.MakeHapticFeedback(2);
+        Engine.Log.Info("Game Over");
+        ReportEnd(won: false);
+    }
+
+    public void GameWin()
+    {
+        if (!gameIsAvtive) return;
+        Coins = Engine.Random.Range(50, 100);
+        _sceneManager.LevelEnd();
+        gameIsAvtive = false;
+        camController.isWiningCondition = true;
+        uiManager.UiOnGameWin();
+        HapticFeedbackController.Instance?.MakeHapticFeedback(2);
+        SoundController? sound = SoundController.Instance;
+        sound?.PlaySoundUnrestricted(sound.winSound);
+        Engine.Log.Info("Game Win");
+        ReportEnd(won: true);
+    }
+
+    /// <summary>Reloads the game scene: a retry after a loss, the next level after a win.</summary>
+    public void RestartTheGame() => Engine.Scenes.Reload();
+
+    public void BotFinishedGame() => botsFinishedCount++;
+
+    public void ChangeSoundState(bool val) => AppData.Sound = val ? 1f : -1f;
+
+    public void ChangeVibrationState(bool val) => AppData.Vibration = val;
+
+    /// <summary>Counts a plank that the player's racer put down as a ladder.</summary>
+    public void PlayerPlacedPlank() => PlanksPlaced++;
+
+    private void OnCameraArrived()
+    {
+        gameIsAvtive = true;
+        _playerController.StartGame();
+        for (int i = 0; i < AIs.Count; i++) AIs[i].StartGame();
+    }
+
+    private void ReportEnd(bool won)
+    {
+        float elapsed = Engine.Time.Time - levelStartTime;
+        float progress = _sceneManager.currentLevel?.getProgress() ?? 0f;
+        int seconds = (int)elapsed;
+        int percent = (int)(progress * 100f);
+        AnalyticsController.Instance?.GameEnd(
+            _sceneManager.ScaledlevelIndex, _sceneManager.currentLevelName, _sceneManager.totalLevelsCount, LevelType, won, seconds, percent,
+            _sceneManager.levelLoop, 0);
+
+        AttemptReport? report = Engine.GetModule<AttemptReport>();
+        if (report is null) return;
+        int templates = _sceneManager.levelData.Levels.Length;
+        int multiplier = uiManager.scoreMultiplayer;
+        report.Record(new AttemptRecord(
+            StoredLevelIndex: _startLevelIndex,
+            TemplateIndex: templates == 0 ? -1 : _startLevelIndex % templates,
+            LevelName: _sceneManager.currentLevelName,
+            Won: won,
+            Seconds: elapsed,
+            Progress: percent,
+            Coins: _coins,
+            Multiplier: multiplier,
+            TotalScore: won ? _coins * multiplier : 0,
+            PlanksPickedUp: _score,
+            PlanksPlaced: PlanksPlaced,
+            BotsFinished: botsFinishedCount,
+            Frames: Engine.Time.FrameCount - _startFrame));
+    }
+}

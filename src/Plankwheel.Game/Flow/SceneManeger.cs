@@ -1,0 +1,147 @@
+using System.Globalization;
+using Plankwheel.Engine.Rendering;
+using Plankwheel.Engine.Scenes;
+using Plankwheel.Engine.Storage;
+
+namespace Plankwheel.Game.Flow;
+
+/// <summary>
+/// The level loader: outlives every reload of the game scene, instantiates the level template that the stored level
+/// index selects after each load, numbers the levels and advances the index when a level is won.
+/// </summary>
+public class SceneManeger : Component
+{
+    public const string LevelIndexPrefsKey = "LevelInd";
+    public const string TotalLevelsCountPrefsKey = "TotalLevelsCount";
+
+    [ThreadStatic]
+    private static SceneManeger? _instance;
+
+    public LevelData levelData = new();
+    public ColorPallete[] palletes = [];
+
+    /// <summary>Lives in the scene, not under the loader, so the level goes with the scene while the loader stays.</summary>
+    public Transform? levelParent;
+
+    public LevelInfo? currentLevel;
+
+    /// <summary>Shared materials: every object that uses one changes colour with it.</summary>
+    public Material playerMat = null!;
+    public Material platformMat = null!;
+    public Material sphereMat = null!;
+
+    public int realLevelIndex;
+
+    private Action<Scene>? _onSceneLoaded;
+
+    /// <summary>The persistent loader of this thread's engine, or null.</summary>
+    public static SceneManeger? Instance
+    {
+        get => _instance is { IsDestroyed: false } i && i.SceneObject.Engine == Plankwheel.Engine.Engine.CurrentOrNull ? i : null;
+        set => _instance = value;
+    }
+
+    public int levelIndex
+    {
+        get => Settings.GetInt(LevelIndexPrefsKey, 0);
+        set => Settings.SetInt(LevelIndexPrefsKey, value);
+    }
+
+    public int totalLevelsCount
+    {
+        get => Settings.GetInt(TotalLevelsCountPrefsKey, 0);
+        set => Settings.SetInt(TotalLevelsCountPrefsKey, value);
+    }
+
+    /// <summary>One-based number of the template within its loop.</summary>
+    public int ScaledlevelIndex => realLevelIndex % TemplateCount + 1;
+
+    /// <summary>One-based count of passes through the template list.</summary>
+    public int levelLoop => realLevelIndex / TemplateCount + 1;
+
+    /// <summary>"level_" and the zero-based template number.</summary>
+    public string currentLevelName => "level_" + (realLevelIndex % TemplateCount).ToString(CultureInfo.InvariantCulture);
+
+    // Without templates the numbering runs as if there were one, rather than dividing by zero.
+    private int TemplateCount => Math.Max(1, levelData.Levels.Length);
+
+    private SettingsStore Settings => Engine.Settings;
+
+    /// <summary>Advances the stored index only; the numbering keeps describing the level just played until the next load.</summary>
+    public void LevelEnd() => levelIndex = levelIndex + 1;
+
+    protected override void Awake()
+    {
+        SceneManeger? live = Instance;
+        if (live is not null)
+        {
+            if (live != this)
+            {
+                // The reloaded scene brings its own level parent; the persistent loader puts the next level there.
+                if (levelParent is not null) live.levelParent = levelParent;
+                SceneObject.Destroy();
+            }
+            return;
+        }
+
+        Instance = this;
+        SceneObject.MarkPersistent();
+        Engine.Time.TargetFrameRate = Engine.Time.DisplayRefreshRate;
+        Engine.Input.MultiTouchEnabled = false;
+        ApplyPallete();
+        realLevelIndex = ReadLevelIndex();
+        _onSceneLoaded = LevelInitsialize;
+        Engine.Scenes.SceneLoaded += _onSceneLoaded;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_onSceneLoaded is not null) Engine.Scenes.SceneLoaded -= _onSceneLoaded;
+        if (_instance == this) _instance = null;
+    }
+
+    private void LevelInitsialize(Scene scene)
+    {
+        realLevelIndex = ReadLevelIndex();
+        currentLevel = null;
+        Prefab[] levels = levelData.Levels;
+        if (levels.Length > 0)
+        {
+            SceneObject level = levels[realLevelIndex % levels.Length].Instantiate(levelParent is { SceneObject.IsDestroyed: false } ? levelParent : null);
+            currentLevel = level.GetComponent<LevelInfo>();
+            if (currentLevel is null) Engine.Log.Error($"Level template \"{level.Name}\" has no LevelInfo at its root.");
+        }
+        else
+        {
+            Engine.Log.Error("The level list is empty: there is no level to play.");
+        }
+
+        GameManager? manager = GameManager.Instance;
+        if (manager is null) Engine.Log.Error($"Scene \"{scene.Name}\" has no GameManager to start the level.");
+        else manager.InitialiseGame();
+    }
+
+    /// <summary>Runs once per launch, since only the first loader gets this far.</summary>
+    private void ApplyPallete()
+    {
+        if (palletes.Length == 0) return;
+        ColorPallete pallete = palletes[Engine.Random.Range(0, palletes.Length)];
+        playerMat.SetColor("_Color", pallete.PlayerColor);
+        playerMat.SetColor("_EmissionColor", pallete.PlayerEmission);
+        sphereMat.SetColor("_Color", pallete.SphereColor);
+        sphereMat.SetColor("_EmissionColor", pallete.SphereColorEmission);
+        platformMat.SetColor("Color_6BF0E282", pallete.CylinderFrontColor);
+        platformMat.SetColor("Color_3D1F76AD", pallete.CylinderBackColor);
+    }
+
+    /// <summary>The stored index; a negative one (a hand-edited settings file) is reported and reset to the first level.</summary>
+    private int ReadLevelIndex()
+    {
+        int stored = levelIndex;
+        if (stored >= 0) return stored;
+        Engine.Log.Error(string.Create(CultureInfo.InvariantCulture,
+            $"Stored setting \"{LevelIndexPrefsKey}\" in {Settings.FilePath ?? "memory"} is {stored}, expected 0 or more; starting again from the first level."));
+        levelIndex = 0;
+        return 0;
+    }
+}

@@ -1,0 +1,266 @@
+using System.Numerics;
+using Plankwheel.Engine.Mathematics;
+using Plankwheel.Engine.Rendering;
+using Plankwheel.Engine.Scenes;
+using Plankwheel.Game.Finish;
+using Plankwheel.Game.Flow;
+using Plankwheel.Game.Ladders;
+using Plankwheel.Game.Racers;
+using Plankwheel.Game.Scenes;
+
+namespace Plankwheel.Game.Levels;
+
+/// <summary>
+/// Turns a level file into a level template hierarchy with its <see cref="LevelInfo"/> at the root. Solid shapes are
+/// scaled leaves, so nothing below them inherits their size; everything that others place against (start points,
+/// the finish platform, the blocks) is an unscaled object at the top of its shape.
+/// </summary>
+public static class LevelBuilder
+{
+    /// <summary>Height one plank adds to a pile.</summary>
+    public const float PlankThickness = 0.1f;
+
+    /// <summary>Size of a loose plank's board.</summary>
+    public static readonly Vector3 PlankSize = new(1.2f, 0.1f, 0.35f);
+
+    // Planks of a pile alternate their turn by this much, so the stack reads as a heap of single boards.
+    private const float PileTwistDegrees = 12f;
+
+    // One finely divided unit plane serves every level's water surface; shared meshes are never modified.
+    private static readonly Lazy<Mesh> WaterMesh = new(() => Primitives.CreatePlane(64, 1f));
+
+    /// <summary>A plank with its controller at the root, the collider on the plank layer below it and its board.</summary>
+    public static Prefab CreateDefaultPlank(GameMaterials materials)
+    {
+        ArgumentNullException.ThrowIfNull(materials);
+        return new Prefab("Plank", root => BuildDefaultPlank(root, materials.Wood));
+    }
+
+    public static Prefab CreatePrefab(LevelFile level, LevelParts parts)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        ArgumentNullException.ThrowIfNull(parts);
+        return new Prefab(level.Name, root => Build(root, level, parts));
+    }
+
+    public static void Build(SceneObject root, LevelFile level, LevelParts parts)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(level);
+        ArgumentNullException.ThrowIfNull(parts);
+        // Components wake once the whole level stands, as they would when it is instantiated from its template.
+        using var _ = root.Engine.Scenes.DeferActivation();
+        LevelInfo info = root.AddComponent<LevelInfo>();
+
+        GameMaterials materials = parts.Materials;
+        var geometry = new SceneObject("Geometry", root);
+        for (int i = 0; i < level.Platforms.Count; i++) BuildPlatform(geometry, level.Platforms[i], i, materials.Platform);
+
+        BuildWater(root, level.Water, materials.Water);
+
+        var planks = new SceneObject("Planks", root);
+        for (int i = 0; i < level.Planks.Count; i++) BuildPlanks(planks, level.Planks[i], parts.Plank);
+
+        var pads = new SceneObject("SpeedUps", root);
+        for (int i = 0; i < level.SpeedUps.Count; i++) BuildSpeedUp(pads, level.SpeedUps[i], i, materials.Sphere);
+
+        var jumps = new SceneObject("Jumps", root);
+        for (int i = 0; i < level.Jumps.Count; i++) BuildJump(jumps, level.Jumps[i], i, materials.Platform);
+
+        info.wayPointManager = BuildWaypoints(root, level);
+
+        var playerStart = new SceneObject("PlayerStart", root);
+        playerStart.Transform.LocalPosition = level.PlayerStart;
+        info.playerStartPos = playerStart.Transform;
+
+        var botStarts = new SceneObject("BotStarts", root);
+        for (int i = 0; i < level.BotStarts.Count; i++)
+        {
+            var start = new SceneObject($"BotStart {i}", botStarts);
+            start.Transform.LocalPosition = level.BotStarts[i];
+            info.BotStartPositions.Add(start.Transform);
+        }
+
+        info.finish = BuildFinish(root, level.Finish, materials);
+    }
+
+    /// <summary>The planks one entry of a level file lays out, as local positions and rotations.</summary>
+    public static void Expand(PlankGroupSpec group, List<(Vector3 Position, Quaternion Rotation)> into)
+    {
+        ArgumentNullException.ThrowIfNull(group);
+        ArgumentNullException.ThrowIfNull(into);
+        for (int i = 0; i < group.Count; i++)
+        {
+            switch (group.Layout)
+            {
+                case PlankLayout.Row:
+                    into.Add((group.Position + group.Step * i, MathX.Euler(0f, group.Yaw, 0f)));
+                    break;
+                case PlankLayout.Pile:
+                    float twist = i % 2 == 0 ? -PileTwistDegrees : PileTwistDegrees;
+                    into.Add((group.Position + new Vector3(0f, PlankThickness * i, 0f), MathX.Euler(0f, group.Yaw + twist, 0f)));
+                    break;
+                default:
+                    into.Add((group.Position, MathX.Euler(0f, group.Yaw, 0f)));
+                    break;
+            }
+        }
+    }
+
+    private static SceneObject Shape(string name, SceneObject parent, Vector3 localPosition, Quaternion localRotation, Vector3 size, string tag, int layer)
+    {
+        var obj = new SceneObject(name, parent) { Tag = tag, Layer = layer };
+        obj.Transform.LocalPosition = localPosition;
+        obj.Transform.LocalRotation = localRotation;
+        obj.Transform.LocalScale = size;
+        return obj;
+    }
+
+    private static SceneObject Draw(SceneObject obj, Mesh mesh, Material material, bool isStatic)
+    {
+        obj.AddComponent<MeshFilter>().Mesh = mesh;
+        MeshRenderer renderer = obj.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = material;
+        renderer.IsStatic = isStatic;
+        return obj;
+    }
+
+    private static void BuildPlatform(SceneObject parent, PlatformSpec spec, int index, Material material)
+    {
+        string name = $"{spec.Shape} {index}";
+        Quaternion rotation = MathX.Euler(spec.Rotation);
+        switch (spec.Shape)
+        {
+            case PlatformShape.Ramp:
+                Draw(Shape(name, parent, spec.Position, rotation, spec.Size, spec.Tag, spec.Layer), Primitives.Get(PrimitiveType.Ramp), material, true);
+                break;
+            case PlatformShape.Cylinder:
+                // The cylinder mesh stands two units tall.
+                Draw(Shape(name, parent, spec.Position, rotation, new Vector3(spec.Size.X, spec.Size.Y / 2f, spec.Size.Z), spec.Tag, spec.Layer),
+                    Primitives.Get(PrimitiveType.Cylinder), material, true);
+                break;
+            default:
+                Draw(Shape(name, parent, spec.Position, rotation, spec.Size, spec.Tag, spec.Layer), Primitives.Get(PrimitiveType.Cube), material, true);
+                break;
+        }
+    }
+
+    private static void BuildWater(SceneObject root, WaterSpec spec, Material material)
+    {
+        // The volume's top is the surface: a racer touching it has reached the water.
+        Shape("Water", root, new Vector3(spec.Center.X, spec.SurfaceY - spec.Depth / 2f, spec.Center.Y), Quaternion.Identity,
+            new Vector3(spec.Size.X, spec.Depth, spec.Size.Y), spec.Tag, spec.Layer);
+        SceneObject surface = Shape("WaterSurface", root, new Vector3(spec.Center.X, spec.SurfaceY, spec.Center.Y), Quaternion.Identity,
+            new Vector3(spec.Size.X, 1f, spec.Size.Y), Constants.UntaggedTag, Constants.Waterlayer);
+        Draw(surface, WaterMesh.Value, material, isStatic: false);
+    }
+
+    private static void BuildPlanks(SceneObject parent, PlankGroupSpec group, Prefab plank)
+    {
+        var placements = new List<(Vector3 Position, Quaternion Rotation)>(group.Count);
+        Expand(group, placements);
+        foreach (var (position, rotation) in placements)
+        {
+            SceneObject p = plank.Instantiate(parent.Transform);
+            p.Transform.LocalPosition = position;
+            p.Transform.LocalRotation = rotation;
+        }
+    }
+
+    private static void BuildSpeedUp(SceneObject parent, PadSpec spec, int index, Material material)
+    {
+        SceneObject pad = Shape($"SpeedUp {index}", parent, spec.Position + new Vector3(0f, spec.Size.Y / 2f, 0f), MathX.Euler(0f, spec.Yaw, 0f), spec.Size,
+            spec.Tag, Constants.IgnoreRaycastlayer);
+        Draw(pad, Primitives.Get(PrimitiveType.Cube), material, true);
+    }
+
+    private static void BuildJump(SceneObject parent, PadSpec spec, int index, Material material)
+    {
+        var jump = new SceneObject($"Jump {index}", parent);
+        jump.Transform.LocalPosition = spec.Position;
+        jump.Transform.LocalRotation = MathX.Euler(0f, spec.Yaw, 0f);
+        // The ramp is ground to run up; the trigger over it throws the racer when the racer leaves it at the top.
+        Draw(Shape("Ramp", jump, new Vector3(0f, spec.Size.Y / 2f, 0f), Quaternion.Identity, spec.Size, Constants.PlatformTag, Constants.PlatformLayer),
+            Primitives.Get(PrimitiveType.Ramp), material, true);
+        Shape("JumpTrigger", jump, new Vector3(0f, spec.Size.Y, 0f), Quaternion.Identity, new Vector3(spec.Size.X, spec.Size.Y * 2f, spec.Size.Z),
+            spec.Tag, Constants.IgnoreRaycastlayer);
+    }
+
+    private static WaypointManager BuildWaypoints(SceneObject root, LevelFile level)
+    {
+        var graph = new SceneObject("Waypoints", root);
+        WaypointManager manager = graph.AddComponent<WaypointManager>();
+        var byId = new Dictionary<string, Waypoint>(StringComparer.Ordinal);
+        var nodes = new List<Waypoint>(level.Waypoints.Count);
+        foreach (WaypointSpec spec in level.Waypoints)
+        {
+            var obj = new SceneObject($"Waypoint {spec.Id}", graph);
+            obj.Transform.LocalPosition = spec.Position;
+            Waypoint w = obj.AddComponent<Waypoint>();
+            w.isShortcut = spec.Shortcut;
+            byId.TryAdd(spec.Id, w);
+            nodes.Add(w);
+        }
+        for (int i = 0; i < level.Waypoints.Count; i++)
+            foreach (string next in level.Waypoints[i].Next)
+                if (byId.TryGetValue(next, out Waypoint? target)) nodes[i].nextWaypoints.Add(target);
+        foreach (string first in level.FirstWaypoints)
+            if (byId.TryGetValue(first, out Waypoint? w)) manager.firstWaypoints.Add(w);
+        return manager;
+    }
+
+    private static FinishController BuildFinish(SceneObject root, FinishSpec spec, GameMaterials materials)
+    {
+        var finishObj = new SceneObject("Finish", root);
+        finishObj.Transform.LocalPosition = spec.Position;
+        finishObj.Transform.LocalRotation = MathX.Euler(0f, spec.Yaw, 0f);
+
+        var main = new SceneObject("MainPlatform", finishObj);
+        Draw(Shape("Ground", main, new Vector3(0f, -spec.PlatformSize.Y / 2f, 0f), Quaternion.Identity, spec.PlatformSize, Constants.PlatformTag,
+            Constants.PlatformLayer), Primitives.Get(PrimitiveType.Cube), materials.Platform, true);
+
+        // Across the front edge of the platform, so a racer is in the finish as soon as it arrives on it.
+        Shape("FinishTrigger", finishObj, new Vector3(0f, 1f, -spec.PlatformSize.Z / 2f + 0.5f), Quaternion.Identity,
+            new Vector3(spec.PlatformSize.X, 2f, 1f), Constants.FinishTag, Constants.IgnoreRaycastlayer);
+
+        var blocks = new SceneObject("Blocks", finishObj);
+        blocks.Transform.LocalPosition = new Vector3(0f, 0f, spec.PlatformSize.Z / 2f);
+        FinishMultBlock? highest = null;
+        for (int i = 0; i < spec.Blocks.Count; i++)
+        {
+            FinishBlockSpec b = spec.Blocks[i];
+            var block = new SceneObject($"Block x{b.Multiplier}", blocks);
+            Vector3 top = spec.BlockStep * (i + 1) - new Vector3(0f, 0f, spec.BlockSize.Z / 2f);
+            block.Transform.LocalPosition = top;
+            FinishMultBlock mult = block.AddComponent<FinishMultBlock>();
+            mult.MultNum = b.Multiplier;
+            mult.blockColor = b.Color;
+            // Each block is a column down to the platform's foot, so the tower reads as one staircase.
+            float height = top.Y + spec.PlatformSize.Y;
+            SceneObject column = Shape("Column", block, new Vector3(0f, -height / 2f, 0f), Quaternion.Identity,
+                new Vector3(spec.BlockSize.X, height, spec.BlockSize.Z), Constants.PlatformTag, Constants.PlatformLayer);
+            mult.blockRend = Draw(column, Primitives.Get(PrimitiveType.Cube), materials.FinishBlock, false).GetComponent<MeshRenderer>()!;
+            if (highest is null || b.Multiplier >= highest.MultNum) highest = mult;
+        }
+
+        // The controller comes last: its creation hides the blocks, which must exist by then.
+        FinishController finish = finishObj.AddComponent<FinishController>();
+        finish.blocksParent = blocks.Transform;
+        finish.mainFinishPlatform = main.Transform;
+        finish.highestMultBlock = highest!;
+        finish.blockRadius = spec.BlockRadius;
+        return finish;
+    }
+
+    private static void BuildDefaultPlank(SceneObject root, Material wood)
+    {
+        root.Tag = Constants.PlankTag;
+        root.Layer = Constants.PlankLayer;
+        PlankController plank = root.AddComponent<PlankController>();
+        var visuals = new SceneObject("Visuals", root) { Layer = Constants.PlankLayer };
+        Draw(Shape("Board", visuals, new Vector3(0f, PlankSize.Y / 2f, 0f), Quaternion.Identity, PlankSize, Constants.PlankTag, Constants.PlankLayer),
+            Primitives.Get(PrimitiveType.Cube), wood, false);
+        Shape("Collider", root, new Vector3(0f, PlankSize.Y / 2f, 0f), Quaternion.Identity, PlankSize, Constants.PlankTag, Constants.PlankLayer);
+        plank.visualsObj = visuals;
+    }
+}

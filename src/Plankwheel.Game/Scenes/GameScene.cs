@@ -1,0 +1,210 @@
+using System.Numerics;
+using Plankwheel.Engine.Animation;
+using Plankwheel.Engine.Audio;
+using Plankwheel.Engine.Mathematics;
+using Plankwheel.Engine.Rendering;
+using Plankwheel.Engine.Scenes;
+using Plankwheel.Game.Analytics;
+using Plankwheel.Game.Camera;
+using Plankwheel.Game.Feedback;
+using Plankwheel.Game.Flow;
+using Plankwheel.Game.Levels;
+using Plankwheel.Game.Racers;
+using Plankwheel.Game.UI;
+
+namespace Plankwheel.Game.Scenes;
+
+/// <summary>
+/// The game's one scene, built in code as build index 0: the game manager, the persistent level loader and sound
+/// controller, haptics, analytics, the screens, the race camera, the player's racer and the bots, a sun and the level parent.
+/// </summary>
+public static class GameScene
+{
+    public const int BuildIndex = 0;
+    public const string SceneName = "Game";
+
+    /// <summary>Bots in every race; each level needs at least this many bot start positions.</summary>
+    public const int BotCount = 4;
+
+    /// <summary>Reads the shipped levels and palettes from the engine's content and registers the scene.</summary>
+    public static void Register(Engine.Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        Register(engine, LoadLevels(engine), LoadPalettes(engine));
+    }
+
+    public static void Register(Engine.Engine engine, IReadOnlyList<LevelFile> levels, ColorPallete[] palettes)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(levels);
+        ArgumentNullException.ThrowIfNull(palettes);
+        GameMaterials materials = GameMaterials.Of(engine);
+        var parts = new LevelParts(materials);
+        // Templates are made once: every reload instantiates the same ones.
+        var templates = new Prefab[levels.Count];
+        for (int i = 0; i < levels.Count; i++) templates[i] = LevelBuilder.CreatePrefab(levels[i], parts);
+        AudioClip winSound = WinChime.Create();
+        engine.Scenes.Register(BuildIndex, SceneName, _ => Build(materials, templates, palettes, winSound));
+    }
+
+    /// <summary>
+    /// Starts a run: <paramref name="level"/> replaces the stored level index before the first load, and a report file or
+    /// an attempt limit adds the <see cref="AttemptReport"/>.
+    /// </summary>
+    public static void Launch(Engine.Engine engine, int? level = null, string? reportFile = null, int? attempts = null)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (level is int n)
+        {
+            if (n < 0) throw new ArgumentOutOfRangeException(nameof(level), n, "The level index must be 0 or more.");
+            engine.Settings.SetInt(SceneManeger.LevelIndexPrefsKey, n);
+        }
+        if (reportFile is not null || attempts is not null) engine.AddModule(new AttemptReport(reportFile, attempts ?? 0));
+        engine.Scenes.Load(BuildIndex);
+    }
+
+    /// <summary>The shipped levels that read and check cleanly; each broken one is logged and left out.</summary>
+    public static IReadOnlyList<LevelFile> LoadLevels(Engine.Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        string? directory = engine.Content.FindDirectory(LevelLibrary.ContentFolder);
+        if (directory is null)
+        {
+            engine.Log.Error($"No \"{LevelLibrary.ContentFolder}\" folder in the content folders {string.Join(", ", engine.Content.Directories)}.");
+            return [];
+        }
+        var problems = new List<LevelProblem>();
+        List<LevelFile> levels = LevelLibrary.Load(directory, BotCount, problems);
+        foreach (LevelProblem problem in problems) engine.Log.Error(problem.ToString());
+        return levels;
+    }
+
+    /// <summary>The shipped palettes, or none (the materials keep their own colours) when the file is missing or broken.</summary>
+    public static ColorPallete[] LoadPalettes(Engine.Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (!engine.Content.TryGetText(PaletteFile.ContentName, out string text))
+        {
+            engine.Log.Error($"No \"{PaletteFile.ContentName}\" in the content folders {string.Join(", ", engine.Content.Directories)}.");
+            return [];
+        }
+        try
+        {
+            return PaletteFile.Parse(text, PaletteFile.ContentName);
+        }
+        catch (LevelFileException e)
+        {
+            engine.Log.Error(e.Message);
+            return [];
+        }
+    }
+
+    private static void Build(GameMaterials materials, Prefab[] templates, ColorPallete[] palettes, AudioClip winSound)
+    {
+        var sun = new SceneObject("Directional Light");
+        sun.Transform.Rotation = MathX.Euler(50f, 30f, 0f);
+        Light light = sun.AddComponent<Light>();
+        light.Color = new Rgba(1f, 0.96f, 0.9f);
+        light.Intensity = 0.9f;
+
+        var levelParent = new SceneObject("Level");
+
+        var loaderObject = new SceneObject("Level Loader");
+        SceneManeger loader = loaderObject.AddComponent<SceneManeger>();
+        loader.levelData = new LevelData { Levels = templates };
+        loader.palletes = palettes;
+        loader.levelParent = levelParent.Transform;
+        loader.playerMat = materials.Player;
+        loader.platformMat = materials.Platform;
+        loader.sphereMat = materials.Sphere;
+
+        PlayerController player = BuildRacer<PlayerController>("Player", materials.Player, new Vector3(0f, 0f, 0f), moveSpeed: 7f);
+        player.SceneObject.Tag = Constants.PlayerTag;
+        for (int i = 0; i < BotCount; i++)
+        {
+            AI bot = BuildRacer<AI>($"Bot {i + 1}", materials.Bot, new Vector3(-3f + 2f * i, 0f, -3f), moveSpeed: 6.5f);
+            bot.waypointOffsetMaxRadius = 1f;
+        }
+
+        var managerObject = new SceneObject("Game Manager");
+        GameManager manager = managerObject.AddComponent<GameManager>();
+        manager._playerController = player;
+        manager.gameData = new GameData();
+
+        BuildCamera(player.Transform);
+        BuildScreens();
+
+        var soundObject = new SceneObject("Sound Controller");
+        AudioSource oneShots = soundObject.AddComponent<AudioSource>();
+        SoundController sound = soundObject.AddComponent<SoundController>();
+        sound.OneShotAudioSourse = oneShots;
+        sound.winSound = winSound;
+        sound.canSound = true;
+
+        new SceneObject("Haptic Feedback").AddComponent<HapticFeedbackController>();
+        new SceneObject("Analytics").AddComponent<AnalyticsController>();
+    }
+
+    private static T BuildRacer<T>(string name, Material material, Vector3 position, float moveSpeed)
+        where T : Character, new()
+    {
+        var obj = new SceneObject(name) { Layer = Constants.PlayerLayer };
+        obj.Transform.Position = position;
+        T racer = obj.AddComponent<T>();
+        racer.moveSpeed = moveSpeed;
+        racer.animator = obj.AddComponent<Animator>();
+        var body = new SceneObject("Body", obj) { Layer = Constants.PlayerLayer };
+        body.Transform.LocalPosition = new Vector3(0f, 0.75f, 0f);
+        body.Transform.LocalScale = new Vector3(0.55f, 0.38f, 0.55f);
+        body.AddComponent<MeshFilter>().Mesh = Primitives.Get(PrimitiveType.Capsule);
+        MeshRenderer renderer = body.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = material;
+        renderer.CastShadows = true;
+        return racer;
+    }
+
+    private static void BuildCamera(Transform target)
+    {
+        var rig = new SceneObject("Camera Rig");
+        rig.Transform.Position = target.Position;
+        CustomCameraController controller = rig.AddComponent<CustomCameraController>();
+
+        var cameraObject = new SceneObject("Main Camera", rig) { Tag = Plankwheel.Engine.Rendering.Camera.MainCameraTag };
+        Plankwheel.Engine.Rendering.Camera camera = cameraObject.AddComponent<Plankwheel.Engine.Rendering.Camera>();
+        camera.FieldOfView = 60f;
+        camera.FarClipPlane = 250f;
+
+        controller.target = target;
+        controller.follower = rig.Transform;
+        controller.camObject = cameraObject.Transform;
+        controller.duration = 1f;
+        controller.startPosition = Marker("Start View", rig, new Vector3(0f, 11f, -11f), new Vector3(0f, 0f, 16f));
+        controller.defaultPos = Marker("Race View", rig, new Vector3(0f, 6.5f, -8f), new Vector3(0f, 0.5f, 5f));
+        controller.finishPosition = Marker("Finish View", rig, new Vector3(7f, 5f, -2f), new Vector3(0f, 1f, 2f));
+    }
+
+    private static Transform Marker(string name, SceneObject rig, Vector3 localPosition, Vector3 lookAt)
+    {
+        var marker = new SceneObject(name, rig);
+        marker.Transform.LocalPosition = localPosition;
+        marker.Transform.LookAt(rig.Transform.TransformPoint(lookAt), Vector3.UnitY);
+        return marker.Transform;
+    }
+
+    private static void BuildScreens()
+    {
+        var canvas = new SceneObject("Screens") { Layer = Constants.UIlayer };
+        UiManager ui = canvas.AddComponent<UiManager>();
+        ui.startPanel = Panel("Start Panel", canvas, active: true);
+        ui.inGamePanel = Panel("In-Game Panel", canvas, active: false);
+        ui.gameOverpanel = Panel("Game Over Panel", canvas, active: false);
+        ui.gameWinPanel = Panel("Game Win Panel", canvas, active: false);
+    }
+
+    private static SceneObject Panel(string name, SceneObject canvas, bool active)
+    {
+        var panel = new SceneObject(name, canvas) { Layer = Constants.UIlayer };
+        panel.SetActive(active);
+        return panel;
+    }
+}

@@ -1,0 +1,98 @@
+using Plankwheel.Game.Ladders;
+
+namespace Plankwheel.Game.Tests.Ladders;
+
+public sealed class WheelLayoutToolTests : IDisposable
+{
+    private readonly string _directory = Directory.CreateTempSubdirectory("wheels-tool-").FullName;
+    private readonly StringWriter _output = new();
+    private readonly StringWriter _error = new();
+
+    public void Dispose()
+    {
+        Directory.Delete(_directory, recursive: true);
+        _output.Dispose();
+        _error.Dispose();
+    }
+
+    private string PathOf(string name) => Path.Combine(_directory, name);
+
+    [Fact]
+    public void Generate_writes_both_forms_of_the_default_layout()
+    {
+        int exit = WheelLayoutTool.Generate(PathOf("out/layout.json"), PathOf("out/layout.bytes"), _output, _error);
+
+        Assert.Equal(WheelLayoutTool.ExitSuccess, exit);
+        Assert.Equal("", _error.ToString());
+        WheelDataGenerator expected = WheelLayoutTool.GenerateLayout(new GenerationData());
+        LayoutAssert.Same(expected, WheelLayoutTool.ReadFile(PathOf("out/layout.json")));
+        LayoutAssert.Same(expected, WheelLayoutTool.ReadFile(PathOf("out/layout.bytes")));
+    }
+
+    [Fact]
+    public void Generate_with_one_file_named_writes_only_that_one()
+    {
+        int exit = WheelLayoutTool.Generate(null, PathOf("only.bytes"), _output, _error);
+
+        Assert.Equal(WheelLayoutTool.ExitSuccess, exit);
+        Assert.Equal([PathOf("only.bytes")], Directory.GetFiles(_directory));
+    }
+
+    [Fact]
+    public void Convert_moves_a_layout_between_the_forms_and_back_unchanged()
+    {
+        var layout = new WheelDataGenerator(
+        [
+            new WheelData { scaleVal = 1.5f, ladders = [null, new ladderData { localPosition = [1f, 2f, 3f], localRotation = [0f, 0f, 0f, 1f] }] },
+            null,
+            new WheelData { scaleVal = 2f, ladders = null },
+        ]);
+        File.WriteAllBytes(PathOf("a.bytes"), WheelLayoutNrbfWriter.Write(layout));
+
+        Assert.Equal(WheelLayoutTool.ExitSuccess, WheelLayoutTool.Convert(PathOf("a.bytes"), PathOf("b.JSON"), _output, _error));
+        Assert.Equal(WheelLayoutTool.ExitSuccess, WheelLayoutTool.Convert(PathOf("b.JSON"), PathOf("c.bytes"), _output, _error));
+
+        Assert.StartsWith("{", File.ReadAllText(PathOf("b.JSON")), StringComparison.Ordinal);
+        Assert.Equal(File.ReadAllBytes(PathOf("a.bytes")), File.ReadAllBytes(PathOf("c.bytes")));
+        Assert.Equal("", _error.ToString());
+    }
+
+    public static TheoryData<string, byte[], string, string> BadConversions => new()
+    {
+        { "in.json", "{\"wheelDataCalculations\":[]}"u8.ToArray(), "out.txt", "out.txt: unknown output extension \".txt\", expected .json or .bytes." },
+        { "in.png", [0x89, (byte)'P', (byte)'N', (byte)'G'], "out.json", "in.png: neither an [MS-NRBF] stream nor a JSON object" },
+        { "in.json", "{\"wheelDataCalculations\":[{\"ladders\":[{}]}]}"u8.ToArray(), "out.bytes", "in.json: not a wheel layout JSON text" },
+        {
+            "in.bytes",
+            new NrbfBytes().Header(1).Library().OtherClass(1, "SaveGame", "coins", 3).End().ToArray(),
+            "out.json",
+            "in.bytes: the stream's root object is SaveGame, expected a WheelDataGenerator."
+        },
+        { "in.bytes", new NrbfBytes().Header(1).Library().GeneratorClass(1).ToArray(), "out.json", "in.bytes: the [MS-NRBF] stream is truncated" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadConversions))]
+    public void Convert_of_bad_input_fails_with_one_error_line_and_writes_nothing(string input, byte[] content, string output, string message)
+    {
+        File.WriteAllBytes(PathOf(input), content);
+
+        int exit = WheelLayoutTool.Convert(PathOf(input), PathOf(output), _output, _error);
+
+        Assert.Equal(WheelLayoutTool.ExitFailure, exit);
+        string[] lines = _error.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.StartsWith(PathOf(message.Split(':')[0]) + ":", lines[0], StringComparison.Ordinal);
+        Assert.Contains(message[(message.IndexOf(':', StringComparison.Ordinal) + 1)..], lines[0], StringComparison.Ordinal);
+        Assert.False(File.Exists(PathOf(output)));
+    }
+
+    [Fact]
+    public void Convert_of_a_missing_file_names_it()
+    {
+        int exit = WheelLayoutTool.Convert(PathOf("absent.bytes"), PathOf("out.json"), _output, _error);
+
+        Assert.Equal(WheelLayoutTool.ExitFailure, exit);
+        Assert.StartsWith(PathOf("absent.bytes") + ": cannot be read", _error.ToString(), StringComparison.Ordinal);
+    }
+}
