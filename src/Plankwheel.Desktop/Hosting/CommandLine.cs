@@ -27,12 +27,13 @@ public static class CommandLine
             CustomParser = ParseWindow,
         };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles)." };
+        var noAnalytics = new Option<bool>("--no-analytics") { Description = "Report no analytics events: nothing is written to analytics/ or sent." };
         var benchPlanks = new Option<int>("--bench-draw") { Description = "Draw benchmark: the demonstration scene with N planks.", HelpName = "N", Hidden = true };
         var batchMode = new Option<BatchMode>("--batch-mode") { Description = "Draw benchmark: instanced or individual draws.", Hidden = true };
 
         var root = new RootCommand("Plankwheel: race inside a wheel of planks, bridge the gaps, beat the bots to the finish tower.")
         {
-            headless, autoplay, attempts, maxFrames, seed, dataDir, level, report, screenshot, screenshotAt, window, fullscreen, benchPlanks, batchMode,
+            headless, autoplay, attempts, maxFrames, seed, dataDir, level, report, screenshot, screenshotAt, window, fullscreen, noAnalytics, benchPlanks, batchMode,
         };
         root.Subcommands.Add(Commands.WheelsCommand.Create());
         root.Validators.Add(result =>
@@ -62,6 +63,7 @@ public static class CommandLine
                 WindowWidth = size?.Width ?? 540,
                 WindowHeight = size?.Height ?? 960,
                 Fullscreen = result.GetValue(fullscreen),
+                NoAnalytics = result.GetValue(noAnalytics),
                 BenchPlanks = result.GetValue(benchPlanks),
                 BatchMode = result.GetValue(batchMode),
             };

@@ -1,5 +1,6 @@
 using Plankwheel.Desktop.Demo;
 using Plankwheel.Engine;
+using Plankwheel.Engine.Platform;
 using Plankwheel.Game.Scenes;
 
 namespace Plankwheel.Desktop.Hosting;
@@ -33,6 +34,7 @@ public static class DesktopProgram
     /// <summary>Registers the scenes and loads the first one.</summary>
     internal static void LoadScenes(Engine.Engine engine, LaunchOptions options)
     {
+        AnalyticsService.Install(engine, enabled: !options.NoAnalytics);
         if (options.BenchPlanks > 0)
         {
             engine.Scenes.Register(0, "Demo", _ => DemoScene.Build(options.BenchPlanks));

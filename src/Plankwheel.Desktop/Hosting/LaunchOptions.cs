@@ -30,6 +30,9 @@ public sealed record LaunchOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>Analytics events are dropped instead of written to the data directory and sent.</summary>
+    public bool NoAnalytics { get; init; }
+
     /// <summary>Draw benchmark: the number of planks of the demonstration scene, or 0 for a normal run.</summary>
     public int BenchPlanks { get; init; }
 

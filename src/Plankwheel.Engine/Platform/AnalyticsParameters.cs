@@ -33,6 +33,9 @@ public sealed class AnalyticsParameters : IReadOnlyList<KeyValuePair<string, Ana
         return this;
     }
 
+    /// <summary>Adds a string parameter; a null string is sent as an empty one rather than failing the caller's event.</summary>
+    public AnalyticsParameters Add(string key, string? value) => Add(key, AnalyticsValue.FromString(value ?? ""));
+
     public bool ContainsKey(string key) => TryGetValue(key, out _);
 
     public bool TryGetValue(string key, out AnalyticsValue value)

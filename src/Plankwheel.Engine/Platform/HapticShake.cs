@@ -39,7 +39,8 @@ public sealed class HapticShake : EngineModule
         Strength = seconds > 0f ? strength : 0f;
         Duration = seconds;
         Remaining = seconds;
-        _startFrame = Engine?.Time.FrameCount ?? -1;
+        // Asked for between frames, it belongs to the frame that comes next.
+        _startFrame = Engine is null ? -1 : Engine.InFrame ? Engine.Time.FrameCount : Engine.Time.FrameCount + 1;
         Requested?.Invoke(new ShakeRequest(strength, seconds));
     }
 

@@ -66,6 +66,33 @@ public static class JavaSignature
         return result;
     }
 
+    /// <summary>
+    /// The descriptor of a method taking <paramref name="args"/> and returning <paramref name="returnDescriptor"/>:
+    /// (J, I) and "Landroid/os/VibrationEffect;" give "(JI)Landroid/os/VibrationEffect;". An object argument
+    /// stands for its own class, a null one for java.lang.Object.
+    /// </summary>
+    public static string MethodDescriptor(ReadOnlySpan<JavaValue> args, string returnDescriptor)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(returnDescriptor);
+        var text = new System.Text.StringBuilder("(");
+        foreach (JavaValue arg in args)
+        {
+            text.Append(arg.Kind switch
+            {
+                JavaValueKind.Boolean => "Z",
+                JavaValueKind.Int => "I",
+                JavaValueKind.Long => "J",
+                JavaValueKind.String => StringDescriptor,
+                JavaValueKind.LongArray => "[J",
+                JavaValueKind.IntArray => "[I",
+                JavaValueKind.Object => arg.AsObject() is JavaObject o ? "L" + o.ClassName + ";" : "Ljava/lang/Object;",
+                _ => throw new ArgumentException("A void value cannot be an argument.", nameof(args)),
+            });
+        }
+        text.Append(')').Append(returnDescriptor);
+        return text.ToString();
+    }
+
     /// <summary>Fails when a runtime answered with a value that is not of the declared kind.</summary>
     public static void CheckResult(JavaValueKind declared, JavaValue value, string className, string memberName, string descriptor)
     {
