@@ -27,6 +27,8 @@ public static class FeedbackObjects
     public static SoundController CreateSoundController(GameSounds sounds, SceneObject? parent = null)
     {
         ArgumentNullException.ThrowIfNull(sounds);
+        // The controller must see its scene values when it wakes, as it does inside a scene build.
+        using var deferred = Engine.Engine.Current.Scenes.DeferActivation();
         var root = new SceneObject("Sound Controller", parent);
         AudioSource general = Source("One Shots", root);
         AudioSource theme = Source("Main Theme", root);
@@ -64,6 +66,7 @@ public static class FeedbackObjects
     /// <summary>The haptics controller, unlimited: every requested feedback fires, the two strong ones of a win included.</summary>
     public static HapticFeedbackController CreateHapticFeedbackController(SceneObject? parent = null)
     {
+        using var deferred = Engine.Engine.Current.Scenes.DeferActivation();
         var obj = new SceneObject("Haptic Feedback", parent);
         HapticFeedbackController haptics = obj.AddComponent<HapticFeedbackController>();
         haptics.useHaptic = true;

@@ -46,29 +46,67 @@ public sealed class SoundSynth
         int first = (int)MathF.Round(start * SampleRate);
         int count = (int)MathF.Round(duration * SampleRate);
         float glideTo = endFrequency > 0f ? endFrequency : frequency;
+        bool glides = glideTo != frequency;
         int releaseSamples = Math.Max(1, (int)(release * SampleRate));
-        double phase = 0;
+        int attackSamples = (int)(attack * SampleRate);
+        // The oscillator turns a unit vector by a fixed step each sample (renormalised now and then), and the decay is a
+        // fixed factor: no trigonometry or exponential per sample unless the pitch glides.
+        double step = 2.0 * Math.PI * frequency / SampleRate;
+        double stepCos = Math.Cos(step), stepSin = Math.Sin(step);
+        double cos = 1.0, sin = 0.0, phase = 0.0;
+        double decayFactor = Math.Exp(-decay / (double)SampleRate);
+        double fade = 1.0;
+        int audible = (int)Math.Min(Nyquist(frequency, glideTo, weights.Length), weights.Length);
         for (int n = 0; n < count; n++)
         {
             int index = first + n;
             if (!TryIndex(ref index)) break;
-            float t = n / (float)SampleRate;
-            float progress = n / (float)count;
-            float f = frequency + (glideTo - frequency) * progress;
-            phase += 2.0 * Math.PI * f / SampleRate;
-            float envelope = gain * MathF.Min(1f, attack > 0f ? t / attack : 1f) * MathF.Exp(-decay * t);
-            int untilEnd = count - n;
-            if (untilEnd < releaseSamples) envelope *= untilEnd / (float)releaseSamples;
-            float value = 0f;
-            for (int h = 0; h < weights.Length; h++)
+            if (glides)
             {
-                if (weights[h] == 0f) continue;
-                // Partials above Nyquist would fold back as noise.
-                if (f * (h + 1) >= SampleRate / 2f) break;
-                value += weights[h] * (float)Math.Sin(phase * (h + 1));
+                float f = frequency + (glideTo - frequency) * (n / (float)count);
+                phase += 2.0 * Math.PI * f / SampleRate;
+                sin = Math.Sin(phase);
+                cos = Math.Cos(phase);
             }
-            _samples[index] += envelope * value;
+            double envelope = gain * fade * (n < attackSamples ? n / (double)attackSamples : 1.0);
+            int untilEnd = count - n;
+            if (untilEnd < releaseSamples) envelope *= untilEnd / (double)releaseSamples;
+            // sin((h + 1)x) by the Chebyshev recurrence from sin x and cos x.
+            double twoCos = 2.0 * cos;
+            double previous = 0.0;
+            double current = sin;
+            double value = 0.0;
+            for (int h = 0; h < audible; h++)
+            {
+                value += weights[h] * current;
+                double next = twoCos * current - previous;
+                previous = current;
+                current = next;
+            }
+            _samples[index] += (float)(envelope * value);
+            fade *= decayFactor;
+            if (fade < 1e-6) break;
+            if (!glides)
+            {
+                double c = cos * stepCos - sin * stepSin;
+                sin = sin * stepCos + cos * stepSin;
+                cos = c;
+                if ((n & 1023) == 1023)
+                {
+                    double length = Math.Sqrt(cos * cos + sin * sin);
+                    cos /= length;
+                    sin /= length;
+                }
+            }
         }
+    }
+
+    // Partials above Nyquist would fold back as noise: how many of them stay below it for the whole tone.
+    private static int Nyquist(float frequency, float endFrequency, int partials)
+    {
+        float highest = MathF.Max(frequency, endFrequency);
+        int below = (int)((SampleRate / 2f - 1f) / highest);
+        return Math.Clamp(below, 0, partials);
     }
 
     /// <summary>Adds a single sine partial; modal (struck) sounds are sums of these with their own decays.</summary>
