@@ -1,5 +1,6 @@
 using System.Numerics;
 using Plankwheel.Engine.Mathematics;
+using Plankwheel.Engine.Physics;
 using Plankwheel.Engine.Rendering;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Game.Finish;
@@ -7,6 +8,7 @@ using Plankwheel.Game.Flow;
 using Plankwheel.Game.Ladders;
 using Plankwheel.Game.Racers;
 using Plankwheel.Game.Scenes;
+using Plankwheel.Game.Scenes.Prefabs;
 
 namespace Plankwheel.Game.Levels;
 
@@ -18,10 +20,7 @@ namespace Plankwheel.Game.Levels;
 public static class LevelBuilder
 {
     /// <summary>Height one plank adds to a pile.</summary>
-    public const float PlankThickness = 0.1f;
-
-    /// <summary>Size of a loose plank's board.</summary>
-    public static readonly Vector3 PlankSize = new(1.2f, 0.1f, 0.35f);
+    public static readonly float PlankThickness = PlankPrefab.BoardSize.Y;
 
     // Planks of a pile alternate their turn by this much, so the stack reads as a heap of single boards.
     private const float PileTwistDegrees = 12f;
@@ -33,7 +32,7 @@ public static class LevelBuilder
     public static Prefab CreateDefaultPlank(GameMaterials materials)
     {
         ArgumentNullException.ThrowIfNull(materials);
-        return new Prefab("Plank", root => BuildDefaultPlank(root, materials.Wood));
+        return PlankPrefab.Create(materials.Wood);
     }
 
     public static Prefab CreatePrefab(LevelFile level, LevelParts parts)
@@ -116,6 +115,27 @@ public static class LevelBuilder
         return obj;
     }
 
+    private static SceneObject Trigger(SceneObject obj)
+    {
+        obj.AddComponent<BoxCollider>().IsTrigger = true;
+        return obj;
+    }
+
+    // A wedge has no collider of its own: a box whose top face is the slope stands in for it, beside the scaled mesh
+    // rather than under it, so the scale does not skew it.
+    private static void RampCollider(SceneObject parent, Vector3 position, Quaternion rotation, Vector3 size, string tag, int layer)
+    {
+        float length = MathF.Sqrt(size.Y * size.Y + size.Z * size.Z);
+        float thickness = MathF.Min(size.Y, size.Z) * 0.5f;
+        float slope = MathF.Atan2(size.Y, size.Z) * MathX.Rad2Deg;
+        Quaternion tilt = rotation * MathX.Euler(-slope, 0f, 0f);
+        Vector3 normal = Vector3.Transform(Vector3.UnitY, tilt);
+        var obj = new SceneObject("RampCollider", parent) { Tag = tag, Layer = layer };
+        obj.Transform.LocalPosition = position - normal * (thickness / 2f);
+        obj.Transform.LocalRotation = tilt;
+        obj.AddComponent<BoxCollider>().Size = new Vector3(size.X, thickness, length);
+    }
+
     private static SceneObject Draw(SceneObject obj, Mesh mesh, Material material, bool isStatic)
     {
         obj.AddComponent<MeshFilter>().Mesh = mesh;
@@ -133,14 +153,16 @@ public static class LevelBuilder
         {
             case PlatformShape.Ramp:
                 Draw(Shape(name, parent, spec.Position, rotation, spec.Size, spec.Tag, spec.Layer), Primitives.Get(PrimitiveType.Ramp), material, true);
+                RampCollider(parent, spec.Position, rotation, spec.Size, spec.Tag, spec.Layer);
                 break;
             case PlatformShape.Cylinder:
                 // The cylinder mesh stands two units tall.
                 Draw(Shape(name, parent, spec.Position, rotation, new Vector3(spec.Size.X, spec.Size.Y / 2f, spec.Size.Z), spec.Tag, spec.Layer),
-                    Primitives.Get(PrimitiveType.Cylinder), material, true);
+                    Primitives.Get(PrimitiveType.Cylinder), material, true).AddComponent<CylinderCollider>();
                 break;
             default:
-                Draw(Shape(name, parent, spec.Position, rotation, spec.Size, spec.Tag, spec.Layer), Primitives.Get(PrimitiveType.Cube), material, true);
+                Draw(Shape(name, parent, spec.Position, rotation, spec.Size, spec.Tag, spec.Layer), Primitives.Get(PrimitiveType.Cube), material, true)
+                    .AddComponent<BoxCollider>();
                 break;
         }
     }
@@ -148,8 +170,8 @@ public static class LevelBuilder
     private static void BuildWater(SceneObject root, WaterSpec spec, Material material)
     {
         // The volume's top is the surface: a racer touching it has reached the water.
-        Shape("Water", root, new Vector3(spec.Center.X, spec.SurfaceY - spec.Depth / 2f, spec.Center.Y), Quaternion.Identity,
-            new Vector3(spec.Size.X, spec.Depth, spec.Size.Y), spec.Tag, spec.Layer);
+        Trigger(Shape("Water", root, new Vector3(spec.Center.X, spec.SurfaceY - spec.Depth / 2f, spec.Center.Y), Quaternion.Identity,
+            new Vector3(spec.Size.X, spec.Depth, spec.Size.Y), spec.Tag, spec.Layer));
         SceneObject surface = Shape("WaterSurface", root, new Vector3(spec.Center.X, spec.SurfaceY, spec.Center.Y), Quaternion.Identity,
             new Vector3(spec.Size.X, 1f, spec.Size.Y), Constants.UntaggedTag, Constants.Waterlayer);
         Draw(surface, WaterMesh.Value, material, isStatic: false);
@@ -162,7 +184,8 @@ public static class LevelBuilder
         foreach (var (position, rotation) in placements)
         {
             SceneObject p = plank.Instantiate(parent.Transform);
-            p.Transform.LocalPosition = position;
+            // A plank's root is the middle of its board: lift it half a board so the board rests on the spot.
+            p.Transform.LocalPosition = position + new Vector3(0f, PlankThickness / 2f, 0f);
             p.Transform.LocalRotation = rotation;
         }
     }
@@ -172,6 +195,7 @@ public static class LevelBuilder
         SceneObject pad = Shape($"SpeedUp {index}", parent, spec.Position + new Vector3(0f, spec.Size.Y / 2f, 0f), MathX.Euler(0f, spec.Yaw, 0f), spec.Size,
             spec.Tag, Constants.IgnoreRaycastlayer);
         Draw(pad, Primitives.Get(PrimitiveType.Cube), material, true);
+        Trigger(pad);
     }
 
     private static void BuildJump(SceneObject parent, PadSpec spec, int index, Material material)
@@ -182,8 +206,9 @@ public static class LevelBuilder
         // The ramp is ground to run up; the trigger over it throws the racer when the racer leaves it at the top.
         Draw(Shape("Ramp", jump, new Vector3(0f, spec.Size.Y / 2f, 0f), Quaternion.Identity, spec.Size, Constants.PlatformTag, Constants.PlatformLayer),
             Primitives.Get(PrimitiveType.Ramp), material, true);
-        Shape("JumpTrigger", jump, new Vector3(0f, spec.Size.Y, 0f), Quaternion.Identity, new Vector3(spec.Size.X, spec.Size.Y * 2f, spec.Size.Z),
-            spec.Tag, Constants.IgnoreRaycastlayer);
+        RampCollider(jump, new Vector3(0f, spec.Size.Y / 2f, 0f), Quaternion.Identity, spec.Size, Constants.PlatformTag, Constants.PlatformLayer);
+        Trigger(Shape("JumpTrigger", jump, new Vector3(0f, spec.Size.Y, 0f), Quaternion.Identity, new Vector3(spec.Size.X, spec.Size.Y * 2f, spec.Size.Z),
+            spec.Tag, Constants.IgnoreRaycastlayer));
     }
 
     private static WaypointManager BuildWaypoints(SceneObject root, LevelFile level)
@@ -217,11 +242,11 @@ public static class LevelBuilder
 
         var main = new SceneObject("MainPlatform", finishObj);
         Draw(Shape("Ground", main, new Vector3(0f, -spec.PlatformSize.Y / 2f, 0f), Quaternion.Identity, spec.PlatformSize, Constants.PlatformTag,
-            Constants.PlatformLayer), Primitives.Get(PrimitiveType.Cube), materials.Platform, true);
+            Constants.PlatformLayer), Primitives.Get(PrimitiveType.Cube), materials.Platform, true).AddComponent<BoxCollider>();
 
         // Across the front edge of the platform, so a racer is in the finish as soon as it arrives on it.
-        Shape("FinishTrigger", finishObj, new Vector3(0f, 1f, -spec.PlatformSize.Z / 2f + 0.5f), Quaternion.Identity,
-            new Vector3(spec.PlatformSize.X, 2f, 1f), Constants.FinishTag, Constants.IgnoreRaycastlayer);
+        Trigger(Shape("FinishTrigger", finishObj, new Vector3(0f, 1f, -spec.PlatformSize.Z / 2f + 0.5f), Quaternion.Identity,
+            new Vector3(spec.PlatformSize.X, 2f, 1f), Constants.FinishTag, Constants.IgnoreRaycastlayer));
 
         var blocks = new SceneObject("Blocks", finishObj);
         blocks.Transform.LocalPosition = new Vector3(0f, 0f, spec.PlatformSize.Z / 2f);
@@ -240,6 +265,7 @@ public static class LevelBuilder
             SceneObject column = Shape("Column", block, new Vector3(0f, -height / 2f, 0f), Quaternion.Identity,
                 new Vector3(spec.BlockSize.X, height, spec.BlockSize.Z), Constants.PlatformTag, Constants.PlatformLayer);
             mult.blockRend = Draw(column, Primitives.Get(PrimitiveType.Cube), materials.FinishBlock, false).GetComponent<MeshRenderer>()!;
+            column.AddComponent<BoxCollider>();
             if (highest is null || b.Multiplier >= highest.MultNum) highest = mult;
         }
 
@@ -250,17 +276,5 @@ public static class LevelBuilder
         finish.highestMultBlock = highest!;
         finish.blockRadius = spec.BlockRadius;
         return finish;
-    }
-
-    private static void BuildDefaultPlank(SceneObject root, Material wood)
-    {
-        root.Tag = Constants.PlankTag;
-        root.Layer = Constants.PlankLayer;
-        PlankController plank = root.AddComponent<PlankController>();
-        var visuals = new SceneObject("Visuals", root) { Layer = Constants.PlankLayer };
-        Draw(Shape("Board", visuals, new Vector3(0f, PlankSize.Y / 2f, 0f), Quaternion.Identity, PlankSize, Constants.PlankTag, Constants.PlankLayer),
-            Primitives.Get(PrimitiveType.Cube), wood, false);
-        Shape("Collider", root, new Vector3(0f, PlankSize.Y / 2f, 0f), Quaternion.Identity, PlankSize, Constants.PlankTag, Constants.PlankLayer);
-        plank.visualsObj = visuals;
     }
 }

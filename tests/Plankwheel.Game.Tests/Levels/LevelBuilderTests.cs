@@ -50,7 +50,11 @@ public sealed class LevelBuilderTests
         // Every plank collider sits on the plank layer below the object with the plank's controller.
         List<PlankController> planks = root.GetComponentsInChildren<PlankController>();
         Assert.True(planks.Count >= 10);
-        Assert.All(planks, p => Assert.Equal(Constants.PlankLayer, p.Transform.Find("Collider")!.SceneObject.Layer));
+        Assert.All(planks, p =>
+        {
+            Assert.Equal(Constants.PlankLayer, p.collider.SceneObject.Layer);
+            Assert.Same(p, p.collider.Transform.Parent!.SceneObject.GetComponent<PlankController>());
+        });
         Assert.All(planks, p => Assert.False(p.isPlaced));
     }
 
