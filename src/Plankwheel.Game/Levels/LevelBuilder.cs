@@ -27,9 +27,6 @@ public static class LevelBuilder
     /// <summary>Thickness of the box that carries a ramp's slope.</summary>
     public const float SlopeThickness = 0.2f;
 
-    // Three boxes turned by 30 degrees make a twelve-sided prism whose corners lie on the cylinder, so no edge sticks out of it.
-    private const int CylinderSides = 3;
-
     // One finely divided unit plane serves every level's water surface; shared meshes are never modified.
     private static readonly Lazy<Mesh> WaterMesh = new(() => Primitives.CreatePlane(64, 1f));
 
@@ -155,18 +152,10 @@ public static class LevelBuilder
                 return BuildRamp(parent, name, spec.Position, rotation, spec.Size, spec.Tag, spec.Layer, material);
             case PlatformShape.Cylinder:
             {
-                // The cylinder mesh stands two units tall; x and z scale alike, so the turned boxes below do not shear.
+                // The cylinder mesh and collider both stand two units tall at their unscaled size.
                 SceneObject cylinder = Shape(name, parent, spec.Position, rotation, new Vector3(spec.Size.X, spec.Size.Y / 2f, spec.Size.Z), spec.Tag, spec.Layer);
                 Draw(cylinder, Primitives.Get(PrimitiveType.Cylinder), material, true);
-                float side = MathF.Cos(MathF.PI / (4f * CylinderSides));
-                Collider? first = null;
-                for (int k = 0; k < CylinderSides; k++)
-                {
-                    SceneObject part = Shape($"Side {k}", cylinder, Vector3.Zero, MathX.Euler(0f, k * 90f / CylinderSides, 0f),
-                        new Vector3(side, 2f, side), spec.Tag, spec.Layer);
-                    first ??= Box(part);
-                }
-                return first!;
+                return cylinder.AddComponent<CylinderCollider>();
             }
             default:
             {

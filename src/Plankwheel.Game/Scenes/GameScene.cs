@@ -48,7 +48,7 @@ public static class GameScene
         ArgumentNullException.ThrowIfNull(levels);
         ArgumentNullException.ThrowIfNull(palettes);
         GameMaterials materials = GameMaterials.Of(engine);
-        var parts = new LevelParts(materials, PlankPrefab.Create(materials.Wood), PlankPrefab.BoardSize.Y);
+        var parts = new LevelParts(materials);
         // Templates are made once: every reload instantiates the same ones.
         var templates = new Prefab[levels.Count];
         for (int i = 0; i < levels.Count; i++) templates[i] = LevelBuilder.CreatePrefab(levels[i], parts);
