@@ -1,6 +1,7 @@
 using Plankwheel.Desktop.Demo;
 using Plankwheel.Engine;
 using Plankwheel.Engine.Platform;
+using Plankwheel.Game.Racers;
 using Plankwheel.Game.Scenes;
 
 namespace Plankwheel.Desktop.Hosting;
@@ -35,13 +36,14 @@ public static class DesktopProgram
     internal static void LoadScenes(Engine.Engine engine, LaunchOptions options)
     {
         AnalyticsService.Install(engine, enabled: !options.NoAnalytics);
-        if (options.BenchPlanks > 0)
+        if (options.BenchPlanks > 0 || options.Demo)
         {
             engine.Scenes.Register(0, "Demo", _ => DemoScene.Build(options.BenchPlanks));
             engine.Scenes.Load(0);
             return;
         }
         GameScene.Register(engine);
+        if (options.Autoplay) Autopilot.Install(engine);
         GameScene.Launch(engine, options.Level, options.ReportFile, options.Attempts);
     }
 }

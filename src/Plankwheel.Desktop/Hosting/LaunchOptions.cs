@@ -33,6 +33,9 @@ public sealed record LaunchOptions
     /// <summary>Analytics events are dropped instead of written to the data directory and sent.</summary>
     public bool NoAnalytics { get; init; }
 
+    /// <summary>Show the engine's demonstration scene instead of the game.</summary>
+    public bool Demo { get; init; }
+
     /// <summary>Draw benchmark: the number of planks of the demonstration scene, or 0 for a normal run.</summary>
     public int BenchPlanks { get; init; }
 

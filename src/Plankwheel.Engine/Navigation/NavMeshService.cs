@@ -1,21 +1,45 @@
 using System.Numerics;
+using Plankwheel.Engine.Physics;
 
 namespace Plankwheel.Engine.Navigation;
 
 /// <summary>
-/// The engine's navigation mesh: the walkable area of the loaded level, with line traces over it.
-/// The mesh belongs to the scene it was built for and is dropped when that scene unloads.
+/// The engine's navigation mesh: the walkable area of the loaded level, with line traces over it. Unless one is
+/// assigned, it is baked on first use from the tops of the solid box colliders on <see cref="WalkableLayers"/>,
+/// like a mesh baked for a level ahead of time; it belongs to that scene and is dropped when the scene unloads.
 /// </summary>
 public sealed class NavMeshService : EngineModule
 {
-    private static readonly NavMesh Empty = new(Array.Empty<NavTriangle>());
+    private readonly List<BoxCollider> _boxes = new();
 
-    /// <summary>The walkable area; none until one is built or assigned.</summary>
+    /// <summary>The walkable area; baked on the first trace when none was built or assigned.</summary>
     public NavMesh? Mesh { get; set; }
 
-    /// <summary>Traces from <paramref name="from"/> to <paramref name="to"/>; true when stopped before the end. Without a mesh nothing is walkable.</summary>
-    public bool Raycast(Vector3 from, Vector3 to, out NavMeshHit hit, int areaMask = NavMesh.AllAreas) =>
-        (Mesh ?? Empty).Raycast(from, to, out hit, areaMask);
+    /// <summary>Layers whose box colliders are walkable ground (all by default; a game narrows it to its platforms).</summary>
+    public int WalkableLayers { get; set; } = Physics.Physics.AllLayers;
+
+    /// <summary>Traces from <paramref name="from"/> to <paramref name="to"/>; true when stopped before the end.</summary>
+    public bool Raycast(Vector3 from, Vector3 to, out NavMeshHit hit, int areaMask = NavMesh.AllAreas)
+    {
+        Mesh ??= Bake();
+        return Mesh.Raycast(from, to, out hit, areaMask);
+    }
+
+    /// <summary>Builds the walkable area from the tops of the active, solid box colliders on <see cref="WalkableLayers"/>.</summary>
+    public NavMesh Bake()
+    {
+        var builder = new NavMeshBuilder();
+        _boxes.Clear();
+        Engine.Scenes.FindObjectsOfType(_boxes);
+        for (int i = 0; i < _boxes.Count; i++)
+        {
+            BoxCollider box = _boxes[i];
+            if (box.IsTrigger || !box.IsActiveAndEnabled || (WalkableLayers & (1 << box.SceneObject.Layer)) == 0) continue;
+            builder.AddBoxTop(box.Transform.LocalToWorldMatrix, box.Center, box.Size);
+        }
+        _boxes.Clear();
+        return builder.Build();
+    }
 
     public override void SceneUnloaded() => Mesh = null;
 
