@@ -47,7 +47,7 @@ internal static class DemoScene
         sun.Transform.Rotation = MathX.Euler(50f, 35f, 0f);
         Light sunLight = sun.AddComponent<Light>();
         sunLight.Color = new Rgba(1f, 0.96f, 0.88f);
-        sunLight.Intensity = 0.85f;
+        sunLight.Intensity = 0.75f;
 
         Box("Platform Start", PrimitiveType.Cube, platform, new Vector3(0f, -0.5f, 1.5f), new Vector3(5f, 1f, 11f));
         Box("Platform End", PrimitiveType.Cube, platform, new Vector3(0f, -0.5f, 16f), new Vector3(5f, 1f, 10f));

@@ -16,7 +16,7 @@ public static class CommandLine
         var maxFrames = Positive("--max-frames", "N", "Stop after N frames.");
         var seed = new Option<int?>("--seed") { Description = "Seed of the random source (default: from the clock).", HelpName = "S" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for settings, logs and analytics (default: plankwheel/ under the XDG config and data directories).", HelpName = "DIR" };
-        var level = Positive("--level", "N", "Start at level N.");
+        var level = AtLeast("--level", "N", "Store N as the level index before the first load (0 is the first level).", 0);
         var report = new Option<string?>("--report") { Description = "Write a JSON summary of every attempt to FILE.", HelpName = "FILE" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of frame --screenshot-at to FILE, then exit.", HelpName = "FILE" };
         var screenshotAt = Positive("--screenshot-at", "FRAME", "The frame --screenshot saves (default 1).");
@@ -28,13 +28,15 @@ public static class CommandLine
         };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles)." };
         var benchPlanks = new Option<int>("--bench-draw") { Description = "Draw benchmark: the demonstration scene with N planks.", HelpName = "N", Hidden = true };
+        var demo = new Option<bool>("--demo") { Description = "Show the engine's demonstration scene instead of the game.", Hidden = true };
         var batchMode = new Option<BatchMode>("--batch-mode") { Description = "Draw benchmark: instanced or individual draws.", Hidden = true };
 
         var root = new RootCommand("Plankwheel: race inside a wheel of planks, bridge the gaps, beat the bots to the finish tower.")
         {
-            headless, autoplay, attempts, maxFrames, seed, dataDir, level, report, screenshot, screenshotAt, window, fullscreen, benchPlanks, batchMode,
+            headless, autoplay, attempts, maxFrames, seed, dataDir, level, report, screenshot, screenshotAt, window, fullscreen, benchPlanks, batchMode, demo,
         };
         root.Subcommands.Add(Commands.WheelsCommand.Create());
+        root.Subcommands.Add(Commands.LevelsCommand.Create());
         root.Validators.Add(result =>
         {
             if (result.GetValue(headless) && result.GetValue(screenshot) is not null)
@@ -63,6 +65,7 @@ public static class CommandLine
                 WindowHeight = size?.Height ?? 960,
                 Fullscreen = result.GetValue(fullscreen),
                 BenchPlanks = result.GetValue(benchPlanks),
+                Demo = result.GetValue(demo),
                 BatchMode = result.GetValue(batchMode),
             };
             return run(options);
@@ -72,12 +75,14 @@ public static class CommandLine
 
     private static string? FullPath(string? path) => string.IsNullOrEmpty(path) ? null : Path.GetFullPath(path);
 
-    private static Option<int?> Positive(string name, string helpName, string description)
+    private static Option<int?> Positive(string name, string helpName, string description) => AtLeast(name, helpName, description, 1);
+
+    private static Option<int?> AtLeast(string name, string helpName, string description, int minimum)
     {
         var option = new Option<int?>(name) { Description = description, HelpName = helpName };
         option.Validators.Add(result =>
         {
-            if (result.GetValueOrDefault<int?>() is int v && v < 1) result.AddError($"{name} {v}: expected a whole number of 1 or more.");
+            if (result.GetValueOrDefault<int?>() is int v && v < minimum) result.AddError($"{name} {v}: expected a whole number of {minimum} or more.");
         });
         return option;
     }

@@ -1,5 +1,6 @@
 using Plankwheel.Desktop.Demo;
 using Plankwheel.Engine;
+using Plankwheel.Game.Racers;
 using Plankwheel.Game.Scenes;
 
 namespace Plankwheel.Desktop.Hosting;
@@ -33,13 +34,14 @@ public static class DesktopProgram
     /// <summary>Registers the scenes and loads the first one.</summary>
     internal static void LoadScenes(Engine.Engine engine, LaunchOptions options)
     {
-        if (options.BenchPlanks > 0)
+        if (options.BenchPlanks > 0 || options.Demo)
         {
             engine.Scenes.Register(0, "Demo", _ => DemoScene.Build(options.BenchPlanks));
             engine.Scenes.Load(0);
             return;
         }
         GameScene.Register(engine);
+        if (options.Autoplay) Autopilot.Install(engine);
         GameScene.Launch(engine, options.Level, options.ReportFile, options.Attempts);
     }
 }

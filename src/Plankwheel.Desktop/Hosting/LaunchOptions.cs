@@ -30,6 +30,9 @@ public sealed record LaunchOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>Show the engine's demonstration scene instead of the game.</summary>
+    public bool Demo { get; init; }
+
     /// <summary>Draw benchmark: the number of planks of the demonstration scene, or 0 for a normal run.</summary>
     public int BenchPlanks { get; init; }
 

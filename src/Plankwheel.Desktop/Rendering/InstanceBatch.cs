@@ -9,7 +9,9 @@ namespace Plankwheel.Desktop.Rendering;
 
 /// <summary>
 /// Every renderer of one mesh and one material, drawn with one instanced call from a per-instance buffer that
-/// stays on the GPU and only grows (raylib's own instanced draw makes a new buffer on every call).
+/// stays on the GPU and only grows (raylib's own instanced draw makes a new buffer on every call). Moving batches
+/// alternate between two buffers: rewriting the buffer the previous frame still draws from makes the software
+/// rasteriser finish that frame first.
 /// </summary>
 internal sealed unsafe class InstanceBatch
 {
@@ -17,10 +19,11 @@ internal sealed unsafe class InstanceBatch
     public const int Stride = 24;
 
     private float[] _data = new float[Stride * 16];
-    private uint _vao;
-    private uint _vbo;
-    private int _capacity;
-    private int _meshGeneration = -1;
+    private readonly uint[] _vaos = new uint[2];
+    private readonly uint[] _vbos = new uint[2];
+    private readonly int[] _capacities = new int[2];
+    private readonly int[] _meshGenerations = [-1, -1];
+    private int _current;
 
     public InstanceBatch(GpuMesh mesh, Material material)
     {
@@ -56,8 +59,9 @@ internal sealed unsafe class InstanceBatch
     public void Draw()
     {
         if (Count == 0 || Mesh.IsEmpty) return;
+        _current ^= 1;
         Upload();
-        Rlgl.EnableVertexArray(_vao);
+        Rlgl.EnableVertexArray(_vaos[_current]);
         Rlgl.DrawVertexArrayElementsInstanced(0, Mesh.IndexCount, null, Count);
         Rlgl.DisableVertexArray();
     }
@@ -82,26 +86,24 @@ internal sealed unsafe class InstanceBatch
     /// <summary>Uploads without drawing (static batches upload once and draw many times).</summary>
     public void Upload()
     {
-        if (_vao == 0 || _meshGeneration != Mesh.Generation || Count > _capacity) Rebuild(Math.Max(Count, _capacity));
-        fixed (float* d = _data) Rlgl.UpdateVertexBuffer(_vbo, d, Count * Stride * sizeof(float), 0);
+        int c = _current;
+        if (_vaos[c] == 0 || _meshGenerations[c] != Mesh.Generation || Count > _capacities[c]) Rebuild(c, Math.Max(Count, _capacities[c]));
+        fixed (float* d = _data) Rlgl.UpdateVertexBuffer(_vbos[c], d, Count * Stride * sizeof(float), 0);
     }
 
     public void DrawUploaded()
     {
         if (Count == 0 || Mesh.IsEmpty) return;
-        if (_vao == 0 || _meshGeneration != Mesh.Generation) Upload();
-        Rlgl.EnableVertexArray(_vao);
+        if (_vaos[_current] == 0 || _meshGenerations[_current] != Mesh.Generation) Upload();
+        Rlgl.EnableVertexArray(_vaos[_current]);
         Rlgl.DrawVertexArrayElementsInstanced(0, Mesh.IndexCount, null, Count);
         Rlgl.DisableVertexArray();
     }
 
     public void Release()
     {
-        if (_vao != 0) Rlgl.UnloadVertexArray(_vao);
-        if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
-        _vao = 0;
-        _vbo = 0;
-        _capacity = 0;
+        Release(0);
+        Release(1);
     }
 
     private static void Put(Span<float> d, Rgba c)
@@ -112,15 +114,24 @@ internal sealed unsafe class InstanceBatch
         d[3] = c.A;
     }
 
-    private void Rebuild(int capacity)
+    private void Release(int c)
     {
-        Release();
-        _capacity = Math.Max(16, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, capacity)));
-        _meshGeneration = Mesh.Generation;
-        _vao = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(_vao);
+        if (_vaos[c] != 0) Rlgl.UnloadVertexArray(_vaos[c]);
+        if (_vbos[c] != 0) Rlgl.UnloadVertexBuffer(_vbos[c]);
+        _vaos[c] = 0;
+        _vbos[c] = 0;
+        _capacities[c] = 0;
+    }
+
+    private void Rebuild(int c, int capacity)
+    {
+        Release(c);
+        _capacities[c] = Math.Max(16, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, capacity)));
+        _meshGenerations[c] = Mesh.Generation;
+        _vaos[c] = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(_vaos[c]);
         Mesh.BindVertexAttributes();
-        _vbo = Rlgl.LoadVertexBuffer(null, _capacity * Stride * sizeof(float), true);
+        _vbos[c] = Rlgl.LoadVertexBuffer(null, _capacities[c] * Stride * sizeof(float), true);
         for (uint a = 0; a < 6; a++)
         {
             Rlgl.SetVertexAttribute(4 + a, 4, Rlgl.FLOAT, false, Stride * sizeof(float), (int)(a * 4 * sizeof(float)));

@@ -6,7 +6,8 @@ namespace Plankwheel.Desktop.Rendering;
 
 /// <summary>
 /// Textured-by-formula quads built on the CPU (particles, blob shadows): filled into one reused array, uploaded
-/// into one GPU buffer and drawn in runs that share a sprite kind and a blend mode.
+/// once a frame into one of two GPU buffers in turn (rewriting a buffer that is still being drawn from stalls the
+/// software rasteriser), and drawn in runs that share a sprite kind and a blend mode.
 /// </summary>
 internal sealed unsafe class QuadRenderer
 {
@@ -21,10 +22,13 @@ internal sealed unsafe class QuadRenderer
     private readonly int _fogColor;
     private readonly int _fog;
     private readonly int _additive;
-    private uint _vao;
-    private uint _vbo;
+    private readonly uint[] _vaos = new uint[2];
+    private readonly uint[] _vbos = new uint[2];
+    private readonly List<Run> _runs = new();
     private uint _ebo;
     private int _count;
+    private int _runStart;
+    private int _current;
 
     public QuadRenderer()
     {
@@ -46,17 +50,21 @@ internal sealed unsafe class QuadRenderer
             indices[i + 4] = (ushort)(v + 2);
             indices[i + 5] = (ushort)(v + 3);
         }
-        _vao = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(_vao);
-        _vbo = Rlgl.LoadVertexBuffer(null, _vertices.Length * sizeof(float), true);
-        Rlgl.SetVertexAttribute(0, 3, Rlgl.FLOAT, false, FloatsPerVertex * sizeof(float), 0);
-        Rlgl.EnableVertexAttribute(0);
-        Rlgl.SetVertexAttribute(1, 2, Rlgl.FLOAT, false, FloatsPerVertex * sizeof(float), 3 * sizeof(float));
-        Rlgl.EnableVertexAttribute(1);
-        Rlgl.SetVertexAttribute(2, 4, Rlgl.FLOAT, false, FloatsPerVertex * sizeof(float), 5 * sizeof(float));
-        Rlgl.EnableVertexAttribute(2);
         fixed (ushort* p = indices) _ebo = Rlgl.LoadVertexBufferElement(p, indices.Length * sizeof(ushort), false);
-        Rlgl.DisableVertexArray();
+        for (int b = 0; b < 2; b++)
+        {
+            _vaos[b] = Rlgl.LoadVertexArray();
+            Rlgl.EnableVertexArray(_vaos[b]);
+            _vbos[b] = Rlgl.LoadVertexBuffer(null, _vertices.Length * sizeof(float), true);
+            Rlgl.SetVertexAttribute(0, 3, Rlgl.FLOAT, false, FloatsPerVertex * sizeof(float), 0);
+            Rlgl.EnableVertexAttribute(0);
+            Rlgl.SetVertexAttribute(1, 2, Rlgl.FLOAT, false, FloatsPerVertex * sizeof(float), 3 * sizeof(float));
+            Rlgl.EnableVertexAttribute(1);
+            Rlgl.SetVertexAttribute(2, 4, Rlgl.FLOAT, false, FloatsPerVertex * sizeof(float), 5 * sizeof(float));
+            Rlgl.EnableVertexAttribute(2);
+            Rlgl.EnableVertexBufferElement(_ebo);
+            Rlgl.DisableVertexArray();
+        }
     }
 
     public int Count => _count;
@@ -76,34 +84,57 @@ internal sealed unsafe class QuadRenderer
         _count++;
     }
 
-    /// <summary>Draws the quads added since the last flush with one sprite kind and blend mode.</summary>
-    public void Flush(in FrameView view, int kind, bool additive)
+    /// <summary>Closes the run of quads added since the previous run, to be drawn with one sprite kind and blend mode.</summary>
+    public void EndRun(int kind, bool additive)
     {
-        if (_count == 0) return;
-        fixed (float* p = _vertices) Rlgl.UpdateVertexBuffer(_vbo, p, _count * 4 * FloatsPerVertex * sizeof(float), 0);
-        _program.Use();
-        GpuProgram.Set(_viewProj, view.ViewProjection);
-        GpuProgram.Set(_cameraPosition, view.CameraPosition);
-        GpuProgram.Set(_kind, kind);
-        GpuProgram.Set(_fogColor, view.FogColor);
-        GpuProgram.Set(_fog, view.Fog);
-        GpuProgram.Set(_additive, additive ? 1 : 0);
-        Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
-        Rlgl.EnableVertexArray(_vao);
-        Rlgl.DrawVertexArrayElements(0, _count * 6, null);
-        Rlgl.DisableVertexArray();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
+        if (_count > _runStart) _runs.Add(new Run(_runStart, _count - _runStart, kind, additive));
+        _runStart = _count;
+    }
+
+    /// <summary>Uploads this frame's quads once and draws every run in order.</summary>
+    public void Flush(in FrameView view)
+    {
+        EndRun(0, false);
+        if (_runs.Count > 0)
+        {
+            _current ^= 1;
+            fixed (float* p = _vertices) Rlgl.UpdateVertexBuffer(_vbos[_current], p, _count * 4 * FloatsPerVertex * sizeof(float), 0);
+            _program.Use();
+            GpuProgram.Set(_viewProj, view.ViewProjection);
+            GpuProgram.Set(_cameraPosition, view.CameraPosition);
+            GpuProgram.Set(_fogColor, view.FogColor);
+            GpuProgram.Set(_fog, view.Fog);
+            Rlgl.EnableVertexArray(_vaos[_current]);
+            for (int i = 0; i < _runs.Count; i++)
+            {
+                Run run = _runs[i];
+                GpuProgram.Set(_kind, run.Kind);
+                GpuProgram.Set(_additive, run.Additive ? 1 : 0);
+                Rlgl.SetBlendMode(run.Additive ? BlendMode.Additive : BlendMode.Alpha);
+                Rlgl.DrawVertexArrayElements(run.Start * 6, run.Count * 6, null);
+            }
+            Rlgl.DisableVertexArray();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+        }
+        _runs.Clear();
         _count = 0;
+        _runStart = 0;
     }
 
     public void Release()
     {
-        if (_vao != 0) Rlgl.UnloadVertexArray(_vao);
-        if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
+        for (int b = 0; b < 2; b++)
+        {
+            if (_vaos[b] != 0) Rlgl.UnloadVertexArray(_vaos[b]);
+            if (_vbos[b] != 0) Rlgl.UnloadVertexBuffer(_vbos[b]);
+            _vaos[b] = _vbos[b] = 0;
+        }
         if (_ebo != 0) Rlgl.UnloadVertexBuffer(_ebo);
-        _vao = _vbo = _ebo = 0;
+        _ebo = 0;
         _program.Release();
     }
+
+    private readonly record struct Run(int Start, int Count, int Kind, bool Additive);
 
     private static void Vertex(Span<float> d, int index, Vector3 p, float u, float v, Rgba c)
     {

@@ -36,12 +36,15 @@ internal sealed unsafe class RaylibRenderer : EngineModule
     private readonly Vector4[] _pointPositions = new Vector4[ShaderSources.MaxPointLights];
     private readonly Vector4[] _pointColors = new Vector4[ShaderSources.MaxPointLights];
     private readonly GpuProgram _lit;
+    private readonly GpuProgram _water;
+    private readonly LitLocations _w;
     private readonly GpuProgram _sky;
     private readonly QuadRenderer _quads;
     private readonly uint _skyVao;
     private readonly uint _skyVbo;
     private readonly LitLocations _l;
     private int _staticVersion = -1;
+    private uint _activeProgram;
     private int _frame;
     private string? _screenshotPath;
 
@@ -52,6 +55,8 @@ internal sealed unsafe class RaylibRenderer : EngineModule
         _sky = new GpuProgram("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         _quads = new QuadRenderer();
         _l = new LitLocations(_lit);
+        _water = new GpuProgram("water", ShaderSources.WaterVertex, ShaderSources.LitFragment);
+        _w = new LitLocations(_water);
         Vector3[] tri = [new(-1f, -1f, 0f), new(3f, -1f, 0f), new(-1f, 3f, 0f)];
         _skyVao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_skyVao);
@@ -104,6 +109,7 @@ internal sealed unsafe class RaylibRenderer : EngineModule
         Rlgl.UnloadVertexArray(_skyVao);
         Rlgl.UnloadVertexBuffer(_skyVbo);
         _lit.Release();
+        _water.Release();
         _sky.Release();
     }
 
@@ -166,9 +172,12 @@ internal sealed unsafe class RaylibRenderer : EngineModule
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
         Rlgl.DisableColorBlend();
+        _water.Use();
+        SetFrameUniforms(world, view, settings, _w);
         _lit.Use();
-        SetFrameUniforms(world, view, settings);
+        SetFrameUniforms(world, view, settings, _l);
 
+        _activeProgram = _lit.Id;
         RefreshStatic(world);
         FillDynamic(world);
         DrawBatches(_static.Values, transparent: false, uploaded: true);
@@ -177,11 +186,13 @@ internal sealed unsafe class RaylibRenderer : EngineModule
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        DrawShadows(world, view, settings);
         _lit.Use();
+        _activeProgram = _lit.Id;
         DrawBatches(_static.Values, transparent: true, uploaded: true);
         DrawBatches(_dynamic.Values, transparent: true, uploaded: false);
+        DrawShadows(world, settings);
         DrawParticles(view);
+        _quads.Flush(view);
 
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
@@ -206,7 +217,7 @@ internal sealed unsafe class RaylibRenderer : EngineModule
         Rlgl.EnableDepthMask();
     }
 
-    private void SetFrameUniforms(RenderWorld world, in FrameView view, RenderSettings s)
+    private void SetFrameUniforms(RenderWorld world, in FrameView view, RenderSettings s, LitLocations l)
     {
         Vector3 sunDirection = DefaultSunDirection;
         Vector3 sunColor = new(0.75f, 0.72f, 0.66f);
@@ -231,18 +242,18 @@ internal sealed unsafe class RaylibRenderer : EngineModule
                 points++;
             }
         }
-        GpuProgram.Set(_l.ViewProj, view.ViewProjection);
-        GpuProgram.Set(_l.Time, view.Time);
-        GpuProgram.Set(_l.SunDirection, sunDirection);
-        GpuProgram.Set(_l.SunColor, sunColor);
-        GpuProgram.Set(_l.Ambient, Rgb(s.AmbientColor));
-        GpuProgram.Set(_l.PointCount, points);
-        GpuProgram.Set(_l.PointPosition, _pointPositions.AsSpan(0, Math.Max(points, 1)));
-        GpuProgram.Set(_l.PointColor, _pointColors.AsSpan(0, Math.Max(points, 1)));
-        GpuProgram.Set(_l.CameraPosition, view.CameraPosition);
-        GpuProgram.Set(_l.FogColor, view.FogColor);
-        GpuProgram.Set(_l.Fog, view.Fog);
-        GpuProgram.Set(_l.Texture, 0);
+        GpuProgram.Set(l.ViewProj, view.ViewProjection);
+        GpuProgram.Set(l.Time, view.Time);
+        GpuProgram.Set(l.SunDirection, sunDirection);
+        GpuProgram.Set(l.SunColor, sunColor);
+        GpuProgram.Set(l.Ambient, Rgb(s.AmbientColor));
+        GpuProgram.Set(l.PointCount, points);
+        GpuProgram.Set(l.PointPosition, _pointPositions.AsSpan(0, Math.Max(points, 1)));
+        GpuProgram.Set(l.PointColor, _pointColors.AsSpan(0, Math.Max(points, 1)));
+        GpuProgram.Set(l.CameraPosition, view.CameraPosition);
+        GpuProgram.Set(l.FogColor, view.FogColor);
+        GpuProgram.Set(l.Fog, view.Fog);
+        GpuProgram.Set(l.Texture, 0);
     }
 
     private void RefreshStatic(RenderWorld world)
@@ -320,7 +331,14 @@ internal sealed unsafe class RaylibRenderer : EngineModule
                 GpuMesh.For(batch.Mesh.Mesh, _meshes).LastUsedFrame = _frame;
                 batch.LastUsedFrame = _frame;
             }
-            SetMaterialUniforms(batch);
+            bool water = MaterialColors.ModeOf(batch.Material.Shader) == ShaderMode.Water;
+            GpuProgram program = water ? _water : _lit;
+            if (program.Id != _activeProgram)
+            {
+                program.Use();
+                _activeProgram = program.Id;
+            }
+            SetMaterialUniforms(batch, water ? _w : _l);
             if (_mode == BatchMode.Individual)
             {
                 batch.DrawIndividually(batch.Mesh.MeshOnlyVao);
@@ -335,19 +353,19 @@ internal sealed unsafe class RaylibRenderer : EngineModule
         }
     }
 
-    private void SetMaterialUniforms(InstanceBatch batch)
+    private void SetMaterialUniforms(InstanceBatch batch, LitLocations l)
     {
         Material material = batch.Material;
         Bounds b = batch.Mesh.Mesh.Bounds;
-        GpuProgram.Set(_l.Mode, (int)MaterialColors.ModeOf(material.Shader));
-        GpuProgram.Set(_l.BoundsY, new Vector2(b.Min.Y, b.Size.Y));
+        GpuProgram.Set(l.Mode, (int)MaterialColors.ModeOf(material.Shader));
+        GpuProgram.Set(l.BoundsY, new Vector2(b.Min.Y, b.Size.Y));
         Vector2 scale = material.MainTextureScale, offset = material.MainTextureOffset;
-        GpuProgram.Set(_l.UvTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
+        GpuProgram.Set(l.UvTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(material.Texture is { } t ? GpuTexture.Id(t) : Rlgl.GetTextureIdDefault());
     }
 
-    private void DrawShadows(RenderWorld world, in FrameView view, RenderSettings s)
+    private void DrawShadows(RenderWorld world, RenderSettings s)
     {
         if (s.ShadowStrength <= 0f || _staticBounds.Count == 0) return;
         IReadOnlyList<Renderer> list = world.DynamicRenderers;
@@ -372,9 +390,8 @@ internal sealed unsafe class RaylibRenderer : EngineModule
             float radius = MathF.Max(caster.Extents.X, caster.Extents.Z) * (1.15f + height * 0.15f);
             var centre = new Vector3(c.X, ground + 0.02f, c.Z);
             _quads.Add(centre, new Vector3(radius, 0f, 0f), new Vector3(0f, 0f, radius), new Rgba(0f, 0f, 0f, s.ShadowStrength * fade));
-            if (_quads.IsFull) _quads.Flush(view, 0, additive: false);
         }
-        _quads.Flush(view, 0, additive: false);
+        _quads.EndRun(0, additive: false);
     }
 
     private void DrawParticles(in FrameView view)
@@ -387,7 +404,7 @@ internal sealed unsafe class RaylibRenderer : EngineModule
             ParticleSystem ps = systems[i];
             if (ps.ParticleCount == 0) continue;
             ParticleQuads.Build(ps, view, _quads);
-            _quads.Flush(view, (int)ps.Texture, ps.Additive);
+            _quads.EndRun((int)ps.Texture, ps.Additive);
         }
     }
 

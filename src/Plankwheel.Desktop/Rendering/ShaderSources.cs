@@ -11,7 +11,22 @@ internal static class ShaderSources
     public const int MaxPointLights = 4;
 
     /// <summary>Per vertex: position, normal, uv, colour; per instance: three rows of the model matrix with its translation in w, then _Color, _EmissionColor and an extra colour.</summary>
-    public const string LitVertex = """
+    public static readonly string LitVertex = LitVertexTemplate.Replace("//WAVES", "", StringComparison.Ordinal);
+
+    /// <summary>The lit vertex program with the water surface's waves; a program of its own because the software rasteriser pays for a branch on every vertex.</summary>
+    public static readonly string WaterVertex = LitVertexTemplate.Replace("//WAVES", Waves, StringComparison.Ordinal);
+
+    private const string Waves = """
+            {
+                float a = world.x * 0.55 + uTime * 1.7, b = world.z * 0.8 + uTime * 1.3, c = (world.x + world.z) * 1.9 + uTime * 2.6;
+                world.y += 0.12 * (0.5 * sin(a) + 0.35 * sin(b) + 0.15 * sin(c));
+                float dx = 0.12 * (0.275 * cos(a) + 0.285 * cos(c));
+                float dz = 0.12 * (0.28 * cos(b) + 0.285 * cos(c));
+                n = vec3(-dx, 1.0, -dz);
+            }
+        """;
+
+    private const string LitVertexTemplate = """
         #version 330
         layout(location = 0) in vec3 aPosition;
         layout(location = 1) in vec3 aNormal;
@@ -42,16 +57,10 @@ internal static class ShaderSources
         {
             vec3 r0 = iRow0.xyz, r1 = iRow1.xyz, r2 = iRow2.xyz;
             vec3 world = aPosition.x * r0 + aPosition.y * r1 + aPosition.z * r2 + vec3(iRow0.w, iRow1.w, iRow2.w);
-            // Inverse-transpose of a scaled rotation: divide each axis by its squared length.
-            vec3 n = aNormal.x * r0 / dot(r0, r0) + aNormal.y * r1 / dot(r1, r1) + aNormal.z * r2 / dot(r2, r2);
-            if (uMode == 4)
-            {
-                float a = world.x * 0.55 + uTime * 1.7, b = world.z * 0.8 + uTime * 1.3, c = (world.x + world.z) * 1.9 + uTime * 2.6;
-                world.y += 0.12 * (0.5 * sin(a) + 0.35 * sin(b) + 0.15 * sin(c));
-                float dx = 0.12 * (0.275 * cos(a) + 0.285 * cos(c));
-                float dz = 0.12 * (0.28 * cos(b) + 0.285 * cos(c));
-                n = vec3(-dx, 1.0, -dz);
-            }
+            // The model matrix itself, not its inverse-transpose: exact for box faces and uniform scales, close enough
+            // elsewhere, and the software rasteriser shades every vertex on one thread.
+            vec3 n = aNormal.x * r0 + aNormal.y * r1 + aNormal.z * r2;
+            //WAVES
             vWorld = world;
             vNormal = n;
             vUv = aUv * uUvTransform.xy + uUvTransform.zw;

@@ -44,4 +44,23 @@ public class SoundController : Component
         if (!canSound || AppData.Sound <= 0f) return;
         OneShotAudioSourse.PlayOneShot(sound);
     }
+
+    public AudioClip? woodPickUpSound;
+
+    /// <summary>Index into <see cref="brickSounds"/> of the ladder-placing sound.</summary>
+    public int WoodPlaceSoundType;
+
+    public AudioClip[] brickSounds = [];
+
+    public void PlaySound(AudioClip? sound)
+    {
+        if (!canSound || AppData.Sound <= 0f || sound is null) return;
+        OneShotAudioSourse.PlayOneShot(sound);
+    }
+
+    public void PlaySound(int id)
+    {
+        if (!canSound || AppData.Sound <= 0f || (uint)id >= (uint)brickSounds.Length) return;
+        OneShotAudioSourse.PlayOneShot(brickSounds[id]);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Plankwheel.Engine.Physics;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Game.Finish;
 using Plankwheel.Game.Racers;
@@ -11,6 +12,8 @@ public class LevelInfo : Component
     public WaypointManager wayPointManager = null!;
     public Transform playerStartPos = null!;
     public List<Transform> BotStartPositions = new();
+    public Collider? gravitationalSurface;
+    public Collider? water;
     public FinishController finish = null!;
 
     private float _lastLevelProgress;

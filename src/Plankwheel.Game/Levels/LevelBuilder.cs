@@ -1,5 +1,6 @@
 using System.Numerics;
 using Plankwheel.Engine.Mathematics;
+using Plankwheel.Engine.Physics;
 using Plankwheel.Engine.Rendering;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Game.Finish;
@@ -25,6 +26,12 @@ public static class LevelBuilder
 
     // Planks of a pile alternate their turn by this much, so the stack reads as a heap of single boards.
     private const float PileTwistDegrees = 12f;
+
+    /// <summary>Thickness of the box that carries a ramp's slope.</summary>
+    public const float SlopeThickness = 0.2f;
+
+    // Three boxes turned by 30 degrees make a twelve-sided prism whose corners lie on the cylinder, so no edge sticks out of it.
+    private const int CylinderSides = 3;
 
     // One finely divided unit plane serves every level's water surface; shared meshes are never modified.
     private static readonly Lazy<Mesh> WaterMesh = new(() => Primitives.CreatePlane(64, 1f));
@@ -54,9 +61,13 @@ public static class LevelBuilder
 
         GameMaterials materials = parts.Materials;
         var geometry = new SceneObject("Geometry", root);
-        for (int i = 0; i < level.Platforms.Count; i++) BuildPlatform(geometry, level.Platforms[i], i, materials.Platform);
+        for (int i = 0; i < level.Platforms.Count; i++)
+        {
+            Collider ground = BuildPlatform(geometry, level.Platforms[i], i, materials.Platform);
+            info.gravitationalSurface ??= ground;
+        }
 
-        BuildWater(root, level.Water, materials.Water);
+        info.water = BuildWater(root, level.Water, materials.Water);
 
         var planks = new SceneObject("Planks", root);
         for (int i = 0; i < level.Planks.Count; i++) BuildPlanks(planks, level.Planks[i], parts.Plank);
@@ -116,6 +127,13 @@ public static class LevelBuilder
         return obj;
     }
 
+    private static BoxCollider Box(SceneObject obj, bool trigger = false)
+    {
+        BoxCollider box = obj.AddComponent<BoxCollider>();
+        box.IsTrigger = trigger;
+        return box;
+    }
+
     private static SceneObject Draw(SceneObject obj, Mesh mesh, Material material, bool isStatic)
     {
         obj.AddComponent<MeshFilter>().Mesh = mesh;
@@ -125,34 +143,67 @@ public static class LevelBuilder
         return obj;
     }
 
-    private static void BuildPlatform(SceneObject parent, PlatformSpec spec, int index, Material material)
+    /// <summary>Builds one piece of ground and returns its (first) collider.</summary>
+    private static Collider BuildPlatform(SceneObject parent, PlatformSpec spec, int index, Material material)
     {
         string name = $"{spec.Shape} {index}";
         Quaternion rotation = MathX.Euler(spec.Rotation);
         switch (spec.Shape)
         {
             case PlatformShape.Ramp:
-                Draw(Shape(name, parent, spec.Position, rotation, spec.Size, spec.Tag, spec.Layer), Primitives.Get(PrimitiveType.Ramp), material, true);
-                break;
+                return BuildRamp(parent, name, spec.Position, rotation, spec.Size, spec.Tag, spec.Layer, material);
             case PlatformShape.Cylinder:
-                // The cylinder mesh stands two units tall.
-                Draw(Shape(name, parent, spec.Position, rotation, new Vector3(spec.Size.X, spec.Size.Y / 2f, spec.Size.Z), spec.Tag, spec.Layer),
-                    Primitives.Get(PrimitiveType.Cylinder), material, true);
-                break;
+            {
+                // The cylinder mesh stands two units tall; x and z scale alike, so the turned boxes below do not shear.
+                SceneObject cylinder = Shape(name, parent, spec.Position, rotation, new Vector3(spec.Size.X, spec.Size.Y / 2f, spec.Size.Z), spec.Tag, spec.Layer);
+                Draw(cylinder, Primitives.Get(PrimitiveType.Cylinder), material, true);
+                float side = MathF.Cos(MathF.PI / (4f * CylinderSides));
+                Collider? first = null;
+                for (int k = 0; k < CylinderSides; k++)
+                {
+                    SceneObject part = Shape($"Side {k}", cylinder, Vector3.Zero, MathX.Euler(0f, k * 90f / CylinderSides, 0f),
+                        new Vector3(side, 2f, side), spec.Tag, spec.Layer);
+                    first ??= Box(part);
+                }
+                return first!;
+            }
             default:
-                Draw(Shape(name, parent, spec.Position, rotation, spec.Size, spec.Tag, spec.Layer), Primitives.Get(PrimitiveType.Cube), material, true);
-                break;
+            {
+                SceneObject box = Shape(name, parent, spec.Position, rotation, spec.Size, spec.Tag, spec.Layer);
+                Draw(box, Primitives.Get(PrimitiveType.Cube), material, true);
+                return Box(box);
+            }
         }
     }
 
-    private static void BuildWater(SceneObject root, WaterSpec spec, Material material)
+    /// <summary>
+    /// A wedge rising along its local +z. The mesh is scaled; the slope is an unscaled thin box laid along the
+    /// slope, which runs through the wedge's centre from the bottom of its -z edge to the top of its +z side.
+    /// </summary>
+    private static Collider BuildRamp(SceneObject parent, string name, Vector3 position, Quaternion rotation, Vector3 size, string tag, int layer,
+        Material material)
+    {
+        var ramp = new SceneObject(name, parent) { Tag = tag, Layer = layer };
+        ramp.Transform.LocalPosition = position;
+        ramp.Transform.LocalRotation = rotation;
+        Draw(Shape("Mesh", ramp, Vector3.Zero, Quaternion.Identity, size, tag, layer), Primitives.Get(PrimitiveType.Ramp), material, true);
+        float pitch = MathF.Atan2(size.Y, size.Z);
+        float length = MathF.Sqrt(size.Y * size.Y + size.Z * size.Z);
+        var normal = new Vector3(0f, MathF.Cos(pitch), -MathF.Sin(pitch));
+        SceneObject slope = Shape("Slope", ramp, -normal * (SlopeThickness / 2f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -pitch),
+            new Vector3(size.X, SlopeThickness, length), tag, layer);
+        return Box(slope);
+    }
+
+    private static Collider BuildWater(SceneObject root, WaterSpec spec, Material material)
     {
         // The volume's top is the surface: a racer touching it has reached the water.
-        Shape("Water", root, new Vector3(spec.Center.X, spec.SurfaceY - spec.Depth / 2f, spec.Center.Y), Quaternion.Identity,
+        SceneObject volume = Shape("Water", root, new Vector3(spec.Center.X, spec.SurfaceY - spec.Depth / 2f, spec.Center.Y), Quaternion.Identity,
             new Vector3(spec.Size.X, spec.Depth, spec.Size.Y), spec.Tag, spec.Layer);
         SceneObject surface = Shape("WaterSurface", root, new Vector3(spec.Center.X, spec.SurfaceY, spec.Center.Y), Quaternion.Identity,
             new Vector3(spec.Size.X, 1f, spec.Size.Y), Constants.UntaggedTag, Constants.Waterlayer);
         Draw(surface, WaterMesh.Value, material, isStatic: false);
+        return Box(volume, trigger: true);
     }
 
     private static void BuildPlanks(SceneObject parent, PlankGroupSpec group, Prefab plank)
@@ -172,6 +223,7 @@ public static class LevelBuilder
         SceneObject pad = Shape($"SpeedUp {index}", parent, spec.Position + new Vector3(0f, spec.Size.Y / 2f, 0f), MathX.Euler(0f, spec.Yaw, 0f), spec.Size,
             spec.Tag, Constants.IgnoreRaycastlayer);
         Draw(pad, Primitives.Get(PrimitiveType.Cube), material, true);
+        Box(pad, trigger: true);
     }
 
     private static void BuildJump(SceneObject parent, PadSpec spec, int index, Material material)
@@ -180,10 +232,9 @@ public static class LevelBuilder
         jump.Transform.LocalPosition = spec.Position;
         jump.Transform.LocalRotation = MathX.Euler(0f, spec.Yaw, 0f);
         // The ramp is ground to run up; the trigger over it throws the racer when the racer leaves it at the top.
-        Draw(Shape("Ramp", jump, new Vector3(0f, spec.Size.Y / 2f, 0f), Quaternion.Identity, spec.Size, Constants.PlatformTag, Constants.PlatformLayer),
-            Primitives.Get(PrimitiveType.Ramp), material, true);
-        Shape("JumpTrigger", jump, new Vector3(0f, spec.Size.Y, 0f), Quaternion.Identity, new Vector3(spec.Size.X, spec.Size.Y * 2f, spec.Size.Z),
-            spec.Tag, Constants.IgnoreRaycastlayer);
+        BuildRamp(jump, "Ramp", new Vector3(0f, spec.Size.Y / 2f, 0f), Quaternion.Identity, spec.Size, Constants.PlatformTag, Constants.PlatformLayer, material);
+        Box(Shape("JumpTrigger", jump, new Vector3(0f, spec.Size.Y, 0f), Quaternion.Identity, new Vector3(spec.Size.X, spec.Size.Y * 2f, spec.Size.Z),
+            spec.Tag, Constants.IgnoreRaycastlayer), trigger: true);
     }
 
     private static WaypointManager BuildWaypoints(SceneObject root, LevelFile level)
@@ -216,12 +267,12 @@ public static class LevelBuilder
         finishObj.Transform.LocalRotation = MathX.Euler(0f, spec.Yaw, 0f);
 
         var main = new SceneObject("MainPlatform", finishObj);
-        Draw(Shape("Ground", main, new Vector3(0f, -spec.PlatformSize.Y / 2f, 0f), Quaternion.Identity, spec.PlatformSize, Constants.PlatformTag,
-            Constants.PlatformLayer), Primitives.Get(PrimitiveType.Cube), materials.Platform, true);
+        Box(Draw(Shape("Ground", main, new Vector3(0f, -spec.PlatformSize.Y / 2f, 0f), Quaternion.Identity, spec.PlatformSize, Constants.PlatformTag,
+            Constants.PlatformLayer), Primitives.Get(PrimitiveType.Cube), materials.Platform, true));
 
         // Across the front edge of the platform, so a racer is in the finish as soon as it arrives on it.
-        Shape("FinishTrigger", finishObj, new Vector3(0f, 1f, -spec.PlatformSize.Z / 2f + 0.5f), Quaternion.Identity,
-            new Vector3(spec.PlatformSize.X, 2f, 1f), Constants.FinishTag, Constants.IgnoreRaycastlayer);
+        Box(Shape("FinishTrigger", finishObj, new Vector3(0f, 1f, -spec.PlatformSize.Z / 2f + 0.5f), Quaternion.Identity,
+            new Vector3(spec.PlatformSize.X, 2f, 1f), Constants.FinishTag, Constants.IgnoreRaycastlayer), trigger: true);
 
         var blocks = new SceneObject("Blocks", finishObj);
         blocks.Transform.LocalPosition = new Vector3(0f, 0f, spec.PlatformSize.Z / 2f);
@@ -240,6 +291,7 @@ public static class LevelBuilder
             SceneObject column = Shape("Column", block, new Vector3(0f, -height / 2f, 0f), Quaternion.Identity,
                 new Vector3(spec.BlockSize.X, height, spec.BlockSize.Z), Constants.PlatformTag, Constants.PlatformLayer);
             mult.blockRend = Draw(column, Primitives.Get(PrimitiveType.Cube), materials.FinishBlock, false).GetComponent<MeshRenderer>()!;
+            Box(column);
             if (highest is null || b.Multiplier >= highest.MultNum) highest = mult;
         }
 
@@ -260,7 +312,8 @@ public static class LevelBuilder
         var visuals = new SceneObject("Visuals", root) { Layer = Constants.PlankLayer };
         Draw(Shape("Board", visuals, new Vector3(0f, PlankSize.Y / 2f, 0f), Quaternion.Identity, PlankSize, Constants.PlankTag, Constants.PlankLayer),
             Primitives.Get(PrimitiveType.Cube), wood, false);
-        Shape("Collider", root, new Vector3(0f, PlankSize.Y / 2f, 0f), Quaternion.Identity, PlankSize, Constants.PlankTag, Constants.PlankLayer);
+        plank.collider = Box(Shape("Collider", root, new Vector3(0f, PlankSize.Y / 2f, 0f), Quaternion.Identity, PlankSize, Constants.PlankTag,
+            Constants.PlankLayer));
         plank.visualsObj = visuals;
     }
 }

@@ -23,12 +23,12 @@ public static class LevelFileReader
         CommentHandling = JsonCommentHandling.Skip,
     };
 
-    /// <summary>Reads and checks a file; throws <see cref="LevelFileException"/> with every problem found.</summary>
-    public static LevelFile ReadChecked(string text, string fileName)
+    /// <summary>Reads and checks a file for a scene of <paramref name="botCount"/> bots; throws <see cref="LevelFileException"/> with every problem found.</summary>
+    public static LevelFile ReadChecked(string text, string fileName, int botCount = 0)
     {
         var problems = new List<LevelProblem>();
         LevelFile? level = Read(text, fileName, problems);
-        if (level is not null && problems.Count == 0) LevelValidator.Check(level, problems);
+        if (level is not null && problems.Count == 0) LevelValidator.Check(level, problems, botCount);
         if (level is null || problems.Count > 0) throw new LevelFileException(problems);
         return level;
     }

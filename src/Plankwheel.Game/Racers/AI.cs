@@ -1,4 +1,5 @@
 using System.Numerics;
+using Plankwheel.Engine.Mathematics;
 using Plankwheel.Game.Flow;
 
 namespace Plankwheel.Game.Racers;
@@ -24,5 +25,45 @@ public class AI : Character
         Vector2 c = Engine.Random.InsideUnitCircle();
         float r = Engine.Random.Range(0f, waypointOffsetMaxRadius);
         waypointOffset = new Vector3(c.X * r, 0f, c.Y * r);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (currentPath is null || currentPath.Count == 0)
+        {
+            _curSpeed = 0f;
+            return;
+        }
+        Vector3 position = Transform.Position;
+        Vector3 aim = currentPath[0].Transform.Position + waypointOffset;
+        Quaternion look = MathX.LookRotation(aim - position, Transform.Up);
+        Quaternion blend = MathX.Nlerp(Transform.Rotation, look, MathX.Clamp01(Engine.Time.DeltaTime * waypointRotationSmoothing));
+        _yRot = MathX.ToEuler(blend).Y;
+        Vector3 h = aim - position;
+        h.Y = 0f;
+        if (h.LengthSquared() < waypointSwitchEpsillon * waypointSwitchEpsillon)
+        {
+            currentPath.RemoveAt(0);
+            RandomiseWaypointOffset();
+        }
+    }
+
+    protected override void OnEnterFinish()
+    {
+        if (GameManager.Instance is { } manager) manager.botsFinishedCount++;
+        StopJump();
+        rb.IsKinematic = true;
+        rb.UseGravity = false;
+        _isInFinishSequence = true;
+        MoveToMainFinishBlock();
+        EndFinish();
+    }
+
+    protected override void OnLadderCreate()
+    {
+    }
+
+    protected override void OnChestTaken()
+    {
     }
 }

@@ -10,6 +10,7 @@ using Plankwheel.Game.Feedback;
 using Plankwheel.Game.Flow;
 using Plankwheel.Game.Levels;
 using Plankwheel.Game.Racers;
+using Plankwheel.Game.Scenes.Prefabs;
 using Plankwheel.Game.UI;
 
 namespace Plankwheel.Game.Scenes;
@@ -26,6 +27,12 @@ public static class GameScene
     /// <summary>Bots in every race; each level needs at least this many bot start positions.</summary>
     public const int BotCount = 4;
 
+    // Fur of the bots: warm and cool colours apart from each other and from the palettes' player colours.
+    private static readonly Rgba[] BotFur =
+    [
+        new(0.55f, 0.38f, 0.25f), new(0.92f, 0.9f, 0.86f), new(0.45f, 0.47f, 0.52f), new(0.95f, 0.72f, 0.35f),
+    ];
+
     /// <summary>Reads the shipped levels and palettes from the engine's content and registers the scene.</summary>
     public static void Register(Engine.Engine engine)
     {
@@ -33,18 +40,19 @@ public static class GameScene
         Register(engine, LoadLevels(engine), LoadPalettes(engine));
     }
 
-    public static void Register(Engine.Engine engine, IReadOnlyList<LevelFile> levels, ColorPallete[] palettes)
+    /// <summary>Registers the scene with the given levels and palettes and <paramref name="botCount"/> bots.</summary>
+    public static void Register(Engine.Engine engine, IReadOnlyList<LevelFile> levels, ColorPallete[] palettes, int botCount = BotCount)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(levels);
         ArgumentNullException.ThrowIfNull(palettes);
         GameMaterials materials = GameMaterials.Of(engine);
-        var parts = new LevelParts(materials);
+        var parts = new LevelParts(materials, PlankPrefab.Create(materials.Wood));
         // Templates are made once: every reload instantiates the same ones.
         var templates = new Prefab[levels.Count];
         for (int i = 0; i < levels.Count; i++) templates[i] = LevelBuilder.CreatePrefab(levels[i], parts);
         AudioClip winSound = WinChime.Create();
-        engine.Scenes.Register(BuildIndex, SceneName, _ => Build(materials, templates, palettes, winSound));
+        engine.Scenes.Register(BuildIndex, SceneName, _ => Build(materials, templates, palettes, winSound, botCount));
     }
 
     /// <summary>
@@ -99,8 +107,9 @@ public static class GameScene
         }
     }
 
-    private static void Build(GameMaterials materials, Prefab[] templates, ColorPallete[] palettes, AudioClip winSound)
+    private static void Build(GameMaterials materials, Prefab[] templates, ColorPallete[] palettes, AudioClip winSound, int botCount)
     {
+        RacerLayers.Configure(Engine.Engine.Current.Physics);
         var sun = new SceneObject("Directional Light");
         sun.Transform.Rotation = MathX.Euler(50f, 30f, 0f);
         Light light = sun.AddComponent<Light>();
@@ -118,12 +127,14 @@ public static class GameScene
         loader.platformMat = materials.Platform;
         loader.sphereMat = materials.Sphere;
 
-        PlayerController player = BuildRacer<PlayerController>("Player", materials.Player, new Vector3(0f, 0f, 0f), moveSpeed: 7f);
+        PlayerController player = BuildRacer<PlayerController>("Player", new RacerLook(materials.Player), new Vector3(0f, 0f, 0f));
         player.SceneObject.Tag = Constants.PlayerTag;
-        for (int i = 0; i < BotCount; i++)
+        for (int i = 0; i < botCount; i++)
         {
-            AI bot = BuildRacer<AI>($"Bot {i + 1}", materials.Bot, new Vector3(-3f + 2f * i, 0f, -3f), moveSpeed: 6.5f);
+            AI bot = BuildRacer<AI>($"Bot {i + 1}", RacerLook.Of(BotFur[i % BotFur.Length]), new Vector3(-3f + 2f * i, 0f, -3f));
             bot.waypointOffsetMaxRadius = 1f;
+            // A bot turns gently, so it counts a waypoint as reached from a stride away rather than circling it.
+            bot.waypointSwitchEpsillon = 1.5f;
         }
 
         var managerObject = new SceneObject("Game Manager");
@@ -145,22 +156,12 @@ public static class GameScene
         new SceneObject("Analytics").AddComponent<AnalyticsController>();
     }
 
-    private static T BuildRacer<T>(string name, Material material, Vector3 position, float moveSpeed)
+    private static T BuildRacer<T>(string name, RacerLook look, Vector3 position)
         where T : Character, new()
     {
-        var obj = new SceneObject(name) { Layer = Constants.PlayerLayer };
+        var obj = new SceneObject(name);
         obj.Transform.Position = position;
-        T racer = obj.AddComponent<T>();
-        racer.moveSpeed = moveSpeed;
-        racer.animator = obj.AddComponent<Animator>();
-        var body = new SceneObject("Body", obj) { Layer = Constants.PlayerLayer };
-        body.Transform.LocalPosition = new Vector3(0f, 0.75f, 0f);
-        body.Transform.LocalScale = new Vector3(0.55f, 0.38f, 0.55f);
-        body.AddComponent<MeshFilter>().Mesh = Primitives.Get(PrimitiveType.Capsule);
-        MeshRenderer renderer = body.AddComponent<MeshRenderer>();
-        renderer.SharedMaterial = material;
-        renderer.CastShadows = true;
-        return racer;
+        return RacerPrefab.Build<T>(obj, look);
     }
 
     private static void BuildScreens()

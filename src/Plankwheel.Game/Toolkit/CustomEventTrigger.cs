@@ -1,5 +1,6 @@
 using Plankwheel.Engine.Physics;
 using Plankwheel.Engine.Scenes;
+using Plankwheel.Game.Flow;
 
 namespace Plankwheel.Game.Toolkit;
 
@@ -11,10 +12,8 @@ public class CustomEventTrigger : Component, ITriggerListener2D
 
     public void OnTriggerEnter2D(Collider2D other)
     {
-        if (!other.SceneObject.CompareTag(PlayerTag)) return;
+        if (!other.SceneObject.CompareTag(Constants.PlayerTag)) return;
         onTriggerEnterEvent.Invoke();
         if (disableOnEnter) SceneObject.SetActive(false);
     }
-
-    private const string PlayerTag = "Player";
 }

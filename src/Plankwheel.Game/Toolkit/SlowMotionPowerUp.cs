@@ -10,6 +10,7 @@ public class SlowMotionPowerUp : TimedPowerUp
     public override void UsePowerUp()
     {
         base.UsePowerUp();
+        if (timerRoutine is null) return;
         Engine.Time.TimeScale = timeScale;
     }
 

@@ -1,4 +1,6 @@
+using Plankwheel.Engine.Diagnostics;
 using Plankwheel.Engine.Scenes;
+using Plankwheel.Game.Flow;
 using Plankwheel.Game.Toolkit;
 
 namespace Plankwheel.Game.Tests.Toolkit;
@@ -6,6 +8,12 @@ namespace Plankwheel.Game.Tests.Toolkit;
 public sealed class PowerUpTests : IDisposable
 {
     private readonly ToolkitWorld _world = new();
+
+    public PowerUpTests()
+    {
+        // The timers run on the game manager.
+        _world.LoadScene(_ => new SceneObject("GameManager").AddComponent<GameManager>());
+    }
 
     public void Dispose() => _world.Dispose();
 
@@ -124,6 +132,41 @@ public sealed class PowerUpTests : IDisposable
         loose.DestroyParent = true;
         loose.UsePowerUp();
         Assert.True(top.IsDestroyed);
+    }
+
+    [Fact]
+    public void Without_a_game_manager_nothing_happens_but_an_error_line()
+    {
+        GameManager.Instance!.SceneObject.Destroy();
+        var obj = new SceneObject("Hourglass");
+        SlowMotionPowerUp p = SlowMotion(obj);
+        p.UsePowerUp();
+        Assert.Equal(1f, _world.Engine.Time.TimeScale);
+        Assert.Null(p.timerRoutine);
+        Assert.False(obj.IsDestroyed);
+        Assert.Contains(_world.Log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("GameManager", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_reload_mid_effect_does_not_leave_the_game_in_slow_motion()
+    {
+        SlowMotionPowerUp p = null!;
+        _world.Engine.Scenes.Register(1, "WithPowerUp", _ =>
+        {
+            new SceneObject("GameManager").AddComponent<GameManager>();
+            p = SlowMotion(new SceneObject("Hourglass"));
+        });
+        _world.Engine.Scenes.Load(1);
+        _world.Step();
+        SlowMotionPowerUp used = p;
+        used.UsePowerUp();
+        _world.Step(30);
+        Assert.Equal(0.3f, _world.Engine.Time.TimeScale);
+
+        _world.Engine.Scenes.Reload();
+        _world.Step(2);
+        Assert.True(used.IsDestroyed);
+        Assert.Equal(1f, _world.Engine.Time.TimeScale);
     }
 
     private sealed class ShieldPowerUp : TimedPowerUp

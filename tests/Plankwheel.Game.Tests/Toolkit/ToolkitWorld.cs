@@ -7,9 +7,15 @@ namespace Plankwheel.Game.Tests.Toolkit;
 /// <summary>A headless engine with a seeded random source and a log that keeps its lines, for toolkit tests.</summary>
 internal sealed class ToolkitWorld : IDisposable
 {
-    public ToolkitWorld(int seed = 1234)
+    public ToolkitWorld(int seed = 1234, bool withShippedContent = false)
     {
-        Host = new HeadlessHost(new EngineOptions { Seed = seed, ThrowOnComponentError = true, ErrorsToConsole = false });
+        Host = new HeadlessHost(new EngineOptions
+        {
+            Seed = seed,
+            ThrowOnComponentError = true,
+            ErrorsToConsole = false,
+            ContentDirectories = withShippedContent ? [ShippedContentDirectory()] : [],
+        });
         Engine.Log.AddSink(Log);
     }
 
@@ -30,4 +36,14 @@ internal sealed class ToolkitWorld : IDisposable
     public void Step(int frames = 1) => Host.Step(frames);
 
     public void Dispose() => Host.Dispose();
+
+    /// <summary>The repository's content folder, found above the test assembly.</summary>
+    private static string ShippedContentDirectory()
+    {
+        for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Plankwheel.slnx"))) return Path.Combine(dir.FullName, "content");
+        }
+        throw new DirectoryNotFoundException($"No Plankwheel.slnx above {AppContext.BaseDirectory}, so the shipped content cannot be found.");
+    }
 }

@@ -1,0 +1,31 @@
+using Plankwheel.Engine.Content;
+using Plankwheel.Game.Scenes;
+
+namespace Plankwheel.Game.Levels;
+
+/// <summary>The <c>levels validate</c> tool: checks a folder of level files and says what is wrong, file by file.</summary>
+public static class LevelTool
+{
+    /// <summary>The shipped level folder next to the program.</summary>
+    public static string DefaultDirectory => Path.Combine(ContentLibrary.DefaultDirectory, LevelLibrary.ContentFolder);
+
+    /// <summary>Checks <paramref name="directory"/> (the shipped levels when null); 0 when every file is sound, 1 otherwise.</summary>
+    public static int Validate(string? directory, TextWriter output, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(error);
+        string dir = Path.GetFullPath(directory ?? DefaultDirectory);
+        var checkedFiles = new List<string>();
+        var unlisted = new List<string>();
+        List<LevelProblem> problems = LevelLibrary.Validate(dir, GameScene.BotCount, checkedFiles, unlisted);
+        foreach (LevelProblem problem in problems) error.WriteLine(problem);
+        foreach (string file in unlisted) output.WriteLine($"{file}: not in {LevelLibrary.OrderFileName}, so no run plays it");
+        if (problems.Count > 0)
+        {
+            error.WriteLine($"levels validate: {problems.Count} problem{(problems.Count == 1 ? "" : "s")} in {dir}");
+            return 1;
+        }
+        output.WriteLine($"levels validate: {checkedFiles.Count} level file{(checkedFiles.Count == 1 ? "" : "s")} in {dir} are sound");
+        return 0;
+    }
+}

@@ -1,0 +1,202 @@
+using System.Numerics;
+using Plankwheel.Engine.Input;
+using Plankwheel.Engine.Mathematics;
+using Plankwheel.Engine.Scenes;
+using Plankwheel.Game.Flow;
+
+namespace Plankwheel.Game.Racers;
+
+/// <summary>
+/// Plays the player's racer the way a person would: it presses, drags and releases the pointer that the engine
+/// reads, aiming the racer along a route through the level's waypoint graph, and starts the next attempt itself.
+/// It plays well but not perfectly: it aims at a random point near each waypoint and re-aims only every
+/// <see cref="reactionTime"/> seconds, so it sometimes runs off an edge.
+/// </summary>
+public sealed class Autopilot : Component
+{
+    /// <summary>Horizontal distance at which a waypoint counts as reached.</summary>
+    public float waypointReach = 1.5f;
+
+    /// <summary>Largest distance of the aim point from the waypoint.</summary>
+    public float aimNoise = 0.6f;
+
+    /// <summary>Seconds between two looks at the route.</summary>
+    public float reactionTime = 0.12f;
+
+    /// <summary>Seconds the autopilot waits on a screen before it goes on.</summary>
+    public float screenPause = 0.6f;
+
+    private readonly List<Waypoint> _route = new();
+    private AutopilotInput _input = null!;
+    private int _sceneLoad = -1;
+    private bool _startPressed;
+    private bool _restartPressed;
+    private float _screenSince;
+    private float _nextLook;
+    private float _targetYaw;
+    private Vector3 _aimOffset;
+    private bool _anchored;
+    private float _anchorYaw;
+    private Vector2 _anchor;
+    private bool _releaseNext;
+
+    /// <summary>The pointer the autopilot drives.</summary>
+    public AutopilotInput Input => _input;
+
+    /// <summary>Makes the engine read its pointer from a new autopilot, which lives across scene loads.</summary>
+    public static Autopilot Install(Plankwheel.Engine.Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var input = new AutopilotInput(engine.Input.Source);
+        engine.Input.Source = input;
+        var obj = new SceneObject("Autopilot");
+        obj.MarkPersistent();
+        Autopilot pilot = obj.AddComponent<Autopilot>();
+        pilot._input = input;
+        return pilot;
+    }
+
+    protected override void Update()
+    {
+        if (_input is null) return;
+        int load = Engine.Scenes.ActiveScene?.LoadNumber ?? -1;
+        if (load != _sceneLoad)
+        {
+            _sceneLoad = load;
+            _startPressed = false;
+            _restartPressed = false;
+            _screenSince = Engine.Time.UnscaledTime;
+            _route.Clear();
+            Release();
+        }
+
+        GameManager? manager = GameManager.Instance;
+        PlayerController? player = manager?._playerController;
+        if (manager is null || player is null || player.IsDestroyed)
+        {
+            Release();
+            return;
+        }
+
+        if (manager.gameIsAvtive)
+        {
+            if (_route.Count == 0 && !player.PlayerIsDead) PlanRoute(player);
+            Steer(player);
+            return;
+        }
+
+        Release();
+        bool ended = player.PlayerIsDead || player._hasCompletedFinishSequence;
+        if (Engine.Time.UnscaledTime - _screenSince < screenPause) return;
+        if (!ended && !_startPressed)
+        {
+            _startPressed = true;
+            manager.StartTheGame();
+        }
+        else if (ended && !_restartPressed)
+        {
+            _restartPressed = true;
+            manager.RestartTheGame();
+        }
+    }
+
+    private void PlanRoute(PlayerController player)
+    {
+        List<Waypoint>? path = SceneManeger.Instance?.currentLevel?.wayPointManager?.GeneratePath();
+        if (path is not null) _route.AddRange(path);
+        _aimOffset = DrawOffset();
+        _nextLook = 0f;
+        _targetYaw = player._yRot;
+    }
+
+    private void Steer(PlayerController player)
+    {
+        if (player.PlayerIsDead || player._hasCompletedFinishSequence)
+        {
+            Release();
+            return;
+        }
+        float now = Engine.Time.Time;
+        if (now >= _nextLook)
+        {
+            _nextLook = now + reactionTime;
+            Look(player);
+        }
+        Drag(player);
+    }
+
+    private void Look(PlayerController player)
+    {
+        Vector3 position = player.Transform.Position;
+        while (_route.Count > 0)
+        {
+            Vector3 to = _route[0].Transform.Position + _aimOffset - position;
+            to.Y = 0f;
+            bool behind = Vector3.Dot(to, player.Transform.Forward) < 0f && to.Length() < waypointReach * 3f;
+            if (to.Length() > waypointReach && !behind) break;
+            _route.RemoveAt(0);
+            _aimOffset = DrawOffset();
+        }
+        Vector3 aim = _route.Count > 0
+            ? _route[0].Transform.Position + _aimOffset
+            : SceneManeger.Instance?.currentLevel?.finish?.Transform.Position ?? position + player.Transform.Forward;
+        Vector3 d = aim - position;
+        if (d.X * d.X + d.Z * d.Z < 1e-6f) return;
+        float bearing = MathF.Atan2(d.X, d.Z) * MathX.Rad2Deg;
+        // The racer's yaw is not wrapped: aim at the nearest turn of the bearing.
+        _targetYaw = player._yRot + MathX.DeltaAngle(player._yRot, bearing);
+    }
+
+    private void Drag(PlayerController player)
+    {
+        InputState state = Engine.Input;
+        float width = state.ScreenWidth;
+        float height = state.ScreenHeight;
+        if (_releaseNext)
+        {
+            _releaseNext = false;
+            Release();
+            return;
+        }
+        float sensitivity = player.sensitivity;
+        if (MathF.Abs(sensitivity) < 1e-6f) return;
+        float deadZone = player.minInputSize * width;
+
+        if (!_anchored)
+        {
+            float wanted = _targetYaw - player._yRot;
+            // Press where the drag has room in the direction it must go.
+            float x = MathF.Abs(wanted) < 1f ? width * 0.5f : wanted * sensitivity > 0f ? width * 0.2f : width * 0.8f;
+            _anchor = new Vector2(x, height * 0.35f);
+            _anchorYaw = player._yRot;
+            _anchored = true;
+            _input.Press(_anchor);
+            return;
+        }
+
+        float dx = (_targetYaw - _anchorYaw) / sensitivity;
+        float px = _anchor.X + dx;
+        if (px < 0f || px > width)
+        {
+            // Out of room: let go and take a new grip next frame.
+            _input.MoveTo(new Vector2(Math.Clamp(px, 0f, width), _anchor.Y + deadZone * 1.2f));
+            _releaseNext = true;
+            return;
+        }
+        // A small upward slack keeps even a small sideways drag past the dead zone.
+        _input.MoveTo(new Vector2(px, _anchor.Y + deadZone * 1.2f));
+    }
+
+    private void Release()
+    {
+        _anchored = false;
+        _input.Release();
+    }
+
+    private Vector3 DrawOffset()
+    {
+        Vector2 c = Engine.Random.InsideUnitCircle();
+        float r = Engine.Random.Range(0f, aimNoise);
+        return new Vector3(c.X * r, 0f, c.Y * r);
+    }
+}

@@ -1,0 +1,116 @@
+using System.Collections;
+using System.Numerics;
+using Plankwheel.Engine.Mathematics;
+using Plankwheel.Engine.Physics;
+using Plankwheel.Engine.Routines;
+using Plankwheel.Engine.Scenes;
+using Plankwheel.Game.Flow;
+using Plankwheel.Game.Ladders;
+using Plankwheel.Game.Toolkit;
+
+namespace Plankwheel.Game.Racers;
+
+// Ladder building: planks come off the ring and are put down under the wheel one spacing apart.
+public abstract partial class Character
+{
+    private readonly WaitUntil _waitFirstSpacing;
+    private readonly WaitUntil _waitNextSpacing;
+    private readonly WaitUntil _waitJumpOver;
+    private Vector3 _ladderStart;
+    private SceneObject? _prevLadder;
+
+    public void StartLadderCreating()
+    {
+        if (ladderCor is not null) return;
+        ladderCor = StartRoutine(CreateLadder());
+    }
+
+    public virtual void StopCreatingLadders()
+    {
+        if (ladderCor is null) return;
+        StopRoutine(ladderCor);
+        ladderCor = null;
+    }
+
+    protected abstract void OnLadderCreate();
+
+    public void DisableWheel()
+    {
+        SceneObject wheel = hamsterWheelToDrop;
+        wheel.SetLayerRecursively(Constants.DeadPlayerLayer);
+        wheel.Transform.SetParent(null, worldPositionStays: true);
+        Rigidbody body = wheel.AddComponent<Rigidbody>();
+        body.AddTorque(3f * Engine.Random.OnUnitSphere(), ForceMode.Force);
+        body.Velocity = Vector3.Zero;
+    }
+
+    private IEnumerator CreateLadder()
+    {
+        _ladderStart = ladderPosition.Position;
+        yield return _waitFirstSpacing;
+
+        _prevLadder = null;
+        int laddersPlaced = 0;
+        while (true)
+        {
+            if (isJumping)
+            {
+                yield return Wait.EndOfFrame;
+                continue;
+            }
+
+            if (_plankCount <= 0)
+            {
+                if (_hasCompletedFinishSequence) yield break;
+                if ((float)laddersPlaced >= minLaddersCountForLastChance)
+                {
+                    LastChanceJump();
+                    yield return _waitJumpOver;
+                }
+                if (_plankCount <= 0)
+                {
+                    SceneObject.SetLayerRecursively(Constants.DeadPlayerLayer);
+                    ragdollCharacterRb.SceneObject.SetLayerRecursively(Constants.DeadPlayerLayer);
+                    yield break;
+                }
+            }
+
+            PutPlankDown();
+            laddersPlaced++;
+            OnLadderCreate();
+            yield return _waitNextSpacing;
+        }
+    }
+
+    private void PutPlankDown()
+    {
+        int last = laddersInCircle.Count - 1;
+        SceneObject plank = laddersInCircle[last];
+        laddersInCircle.RemoveAt(last);
+        AvailablePlankCount = _plankCount - 1;
+        plank.Transform.SetParent(null, worldPositionStays: true);
+        plank.Transform.SetPositionAndRotation(ladderPosition.Position, ladderPosition.Rotation);
+        plank.SetActive(true);
+        plank.GetComponent<PlankController>()?.PlacePlank();
+        _prevLadder = plank;
+    }
+
+    private void LastChanceJump()
+    {
+        Vector3 f = Transform.Forward;
+        Vector3 d = MathX.NormalizeSafe(new Vector3(f.X, lastChanceForceYDirection, f.Z));
+        rb.AddForce(d * lastaChanceForce, ForceMode.VelocityChange);
+        StopForceBoost();
+        StopBoost();
+        animator.SetTrigger(Constants.PlayerLastChanceTrigger);
+        isJumping = true;
+        Schedule(StopJumpCall, lastChanceDuration, _stopJump);
+    }
+
+    private bool FirstSpacingCovered() => Vector3.Distance(_ladderStart, ladderPosition.Position) >= distancebetweenLadders;
+
+    private bool NextSpacingCovered() =>
+        _prevLadder is null || Vector3.Distance(_prevLadder.Transform.Position, ladderPosition.Position) >= distancebetweenLadders;
+
+    private bool JumpIsOver() => !isJumping;
+}

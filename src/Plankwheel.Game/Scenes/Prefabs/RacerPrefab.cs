@@ -1,0 +1,284 @@
+using System.Numerics;
+using Plankwheel.Engine.Animation;
+using Plankwheel.Engine.Mathematics;
+using Plankwheel.Engine.Particles;
+using Plankwheel.Engine.Physics;
+using Plankwheel.Engine.Rendering;
+using Plankwheel.Engine.Scenes;
+using Plankwheel.Game.Flow;
+using Plankwheel.Game.Racers;
+using Plankwheel.Game.Toolkit;
+using static Plankwheel.Game.Scenes.Prefabs.MeshParts;
+
+namespace Plankwheel.Game.Scenes.Prefabs;
+
+/// <summary>
+/// The racer shared by the player and the bots: a body that slides on a sphere at the bottom of its wheel, the
+/// runner inside the wheel with its animations, three ground probes ahead of the wheel, the wheel with its ring of
+/// carried planks, the boost's fire and light, the splash, and a ragdoll that wakes at death. The root stands on
+/// the ground at the wheel's lowest point and looks along +z.
+/// </summary>
+public static class RacerPrefab
+{
+    /// <summary>Radius of the wheel's ring of planks, world units.</summary>
+    public const float WheelRadius = 1f;
+
+    /// <summary>Half the depth of a slat (and the thickness of a placed plank); the ring's centre sits this much above the wheel's radius.</summary>
+    public const float SlatHalfThickness = 0.075f;
+
+    /// <summary>Radius of the body's sphere, which carries the racer over ground and ladders.</summary>
+    public const float BodyRadius = 0.3f;
+
+    /// <summary>Ring radius of the shipped layout in the holder's local units.</summary>
+    private const float LayoutRadius = 1.8f;
+
+    /// <summary>The ring's speed in degrees per second: it rolls at the running speed.</summary>
+    public static float RingSpeedFor(float moveSpeed) => moveSpeed / WheelRadius * MathX.Rad2Deg;
+
+    /// <summary>A prefab of a racer steered by <typeparamref name="T"/>.</summary>
+    public static Prefab Create<T>(string name, RacerLook look)
+        where T : Character, new()
+    {
+        ArgumentNullException.ThrowIfNull(look);
+        return new Prefab(name, root => Build<T>(root, look));
+    }
+
+    /// <summary>Builds a racer into <paramref name="root"/> and returns its racer component.</summary>
+    public static T Build<T>(SceneObject root, RacerLook look)
+        where T : Character, new()
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(look);
+
+        Rigidbody rb = root.AddComponent<Rigidbody>();
+        rb.Mass = 1f;
+        rb.Constraints = RigidbodyConstraints.FreezeRotation;
+        rb.CanSleep = false;
+        rb.CollisionDetection = CollisionDetectionMode.Continuous;
+        rb.Friction = 0f;
+        rb.LinearDamping = 0f;
+        SphereCollider body = root.AddComponent<SphereCollider>();
+        body.Radius = BodyRadius;
+        body.Center = new Vector3(0f, BodyRadius, 0f);
+
+        SceneObject rotationg = Pivot("RotationgPart", root, Vector3.Zero);
+        SceneObject runner = RacerModel.Build(rotationg, look);
+        Animator animator = runner.AddComponent<Animator>();
+        animator.Controller = RacerAnimations.Controller;
+
+        // The probes look a little ahead of the body, so a plank is taken before the sphere reaches it.
+        SceneObject left = Pivot("LeftRaycast", rotationg, new Vector3(-0.42f, 0.5f, 0.35f));
+        SceneObject right = Pivot("RightRaycast", rotationg, new Vector3(0.42f, 0.5f, 0.35f));
+        SceneObject center = Pivot("CenterRaycast", rotationg, new Vector3(0f, 0.5f, 0.35f));
+        // A placed plank lies flat under the front of the sphere: its length along the run, its width across.
+        SceneObject ladder = Pivot("LadderPosition", rotationg, new Vector3(0f, -SlatHalfThickness, 0.3f));
+        ladder.Transform.LocalRotation = MathX.Euler(90f, 0f, 0f);
+
+        SceneObject wheel = Pivot("HamsterWheel", rotationg, new Vector3(0f, WheelRadius + SlatHalfThickness, 0f));
+        SceneObject pivot = Pivot("OuterRingPivot", wheel, Vector3.Zero);
+        SceneObject ring = Pivot("OuterRing", pivot, Vector3.Zero);
+        float holderScale = WheelRadius / LayoutRadius;
+        // The layout's ring is centred 2 radii below the holder, so the holder sits 2 radii above the axle.
+        SceneObject holder = Pivot("PlanksHolder", ring, new Vector3(0f, 2f * WheelRadius, 0f));
+        holder.Transform.LocalScale = new Vector3(holderScale);
+        WheelFrame(ring, look);
+
+        SceneObject fire = Fire(rotationg);
+        SceneObject fireLight = FireLight(fire);
+        ParticleSystem splash = Splash("Splash", root);
+
+        Rigidbody ragdoll = Ragdoll(root, runner, look);
+
+        T racer = root.AddComponent<T>();
+        racer.planksHolder = holder.Transform;
+        racer.animator = animator;
+        racer.rb = rb;
+        racer.ragdollCharacterRb = ragdoll;
+        racer.firePFX = fire.GetComponent<ParticleSystem>()!;
+        racer.splashVFX = splash;
+        racer.fireLightObj = fireLight;
+        racer.centerRaycastPos = center.Transform;
+        racer.leftRaycastPos = left.Transform;
+        racer.RightRaycastPos = right.Transform;
+        racer.ladderPosition = ladder.Transform;
+        racer.rotationgPart = rotationg.Transform;
+        racer.outerRing = ring.Transform;
+        racer.outerRingPivot = pivot.Transform;
+        racer.hamsterWheelToDrop = wheel;
+        Tune(racer);
+
+        root.SetLayerRecursively(Constants.PlayerLayer);
+        ragdoll.SceneObject.SetLayerRecursively(Constants.DeadRagdollLayer);
+        return racer;
+    }
+
+    /// <summary>
+    /// The editor values of every racer. Speeds are chosen for a race of 15 to 25 seconds over levels about 100
+    /// units long; jumps are lower than the components' defaults so a ramp throws a racer a few units, not a level.
+    /// </summary>
+    public static void Tune(Character racer)
+    {
+        ArgumentNullException.ThrowIfNull(racer);
+        racer.moveSpeed = 6f;
+        racer.surfaceSnapRotationSmoothing = 6f;
+        racer.animSpeedOnBoost = 1.6f;
+        racer.activateBoostAfter = 2f;
+        racer.boostMult = 1.3f;
+        racer.forceBoostDuration = 2f;
+        racer.raycastDistance = 1f;
+        racer.raycastLayers = Physics.LayerMask(Constants.PlatformLayer, Constants.PlankLayer);
+        racer.setRotationLayers = Physics.LayerMask(Constants.PlatformLayer, Constants.PlankLayer);
+        racer.StopLadderCreatingLayers = Physics.LayerMask(Constants.PlatformLayer);
+        racer.distancebetweenLadders = 0.2f;
+        racer.ringRotationSpeed = RingSpeedFor(racer.moveSpeed);
+        racer.ragdollDeathUpForce = 6f;
+        racer.lastChanceDuration = 1.2f;
+        racer.lastaChanceForce = 6f;
+        racer.lastChanceForceYDirection = 1.2f;
+        racer.jumpDuration = 1.8f;
+        racer.jumpForce = 9f;
+        racer.jumpForceYDirection = 2f;
+        if (racer is PlayerController player)
+        {
+            player.minInputSize = 0.02f;
+            player.sensitivity = 0.35f;
+        }
+    }
+
+    private static void WheelFrame(SceneObject ring, RacerLook look)
+    {
+        Mesh rim = Primitives.Get(PrimitiveType.Ring);
+        // The shared ring mesh has radii 0.4 to 0.5 about y; scaled, it frames the slats on both sides.
+        float s = (WheelRadius + 0.1f) / 0.5f;
+        for (int side = -1; side <= 1; side += 2)
+        {
+            float x = side * 0.6f;
+            Part("Rim", ring, rim, look.Frame, new Vector3(x, 0f, 0f), new Vector3(s, 0.5f, s), new Vector3(0f, 0f, 90f));
+            Part("Spoke", ring, PrimitiveType.Cube, look.Frame, new Vector3(x, 0f, 0f), new Vector3(0.03f, 2f * WheelRadius, 0.03f));
+            Part("Spoke", ring, PrimitiveType.Cube, look.Frame, new Vector3(x, 0f, 0f), new Vector3(0.03f, 0.03f, 2f * WheelRadius));
+        }
+        Part("Axle", ring, PrimitiveType.Cylinder, look.Frame, Vector3.Zero, new Vector3(0.06f, 0.6f, 0.06f), new Vector3(0f, 0f, 90f));
+    }
+
+    private static SceneObject Fire(SceneObject parent)
+    {
+        var fire = new SceneObject("Fire", parent);
+        fire.Transform.LocalPosition = new Vector3(0f, 0.35f, -0.5f);
+        fire.Transform.LocalRotation = MathX.Euler(-50f, 0f, 0f);
+        ParticleSystem ps = fire.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.Loop = true;
+        ps.Duration = 1f;
+        ps.MaxParticles = 160;
+        ps.RateOverTime = 70f;
+        ps.StartLifetime = new FloatRange(0.3f, 0.55f);
+        ps.StartSpeed = new FloatRange(1.5f, 2.8f);
+        ps.StartSize = new FloatRange(0.3f, 0.5f);
+        ps.StartColor = new Rgba(1f, 0.78f, 0.3f, 0.9f);
+        ps.EndColorMultiplier = new Rgba(1f, 0.35f, 0.15f, 0f);
+        ps.EndSizeMultiplier = 0.3f;
+        ps.Shape = ParticleShape.Cone;
+        ps.ShapeRadius = 0.3f;
+        ps.ShapeAngle = 15f;
+        ps.GravityModifier = -0.1f;
+        ps.Additive = true;
+        ps.SimulationSpace = ParticleSimulationSpace.World;
+        return fire;
+    }
+
+    private static SceneObject FireLight(SceneObject fire)
+    {
+        var glow = new SceneObject("FireLight", fire);
+        glow.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
+        Light light = glow.AddComponent<Light>();
+        light.Type = LightType.Point;
+        light.Color = new Rgba(1f, 0.55f, 0.2f);
+        light.Intensity = 1.4f;
+        light.Range = 4f;
+        glow.SetActive(false);
+        return glow;
+    }
+
+    private static ParticleSystem Splash(string name, SceneObject parent)
+    {
+        var splash = new SceneObject(name, parent);
+        ParticleSystem ps = splash.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.Loop = false;
+        ps.Duration = 0.2f;
+        ps.MaxParticles = 60;
+        ps.RateOverTime = 0f;
+        ps.Bursts.Add(new ParticleBurst(0f, 45));
+        ps.StartLifetime = new FloatRange(0.6f, 1.1f);
+        ps.StartSpeed = new FloatRange(2.5f, 5.5f);
+        ps.StartSize = new FloatRange(0.15f, 0.35f);
+        ps.StartColor = new Rgba(0.85f, 0.95f, 1f, 0.95f);
+        ps.EndColorMultiplier = new Rgba(1f, 1f, 1f, 0f);
+        ps.Shape = ParticleShape.Hemisphere;
+        ps.ShapeRadius = 0.35f;
+        ps.GravityModifier = 1.2f;
+        ps.SimulationSpace = ParticleSimulationSpace.World;
+        return ps;
+    }
+
+    // A pelvis body with head, arms and legs on ball joints; it lies dormant under the racer until the racer dies.
+    private static Rigidbody Ragdoll(SceneObject root, SceneObject runner, RacerLook look)
+    {
+        var pelvis = new SceneObject("Ragdoll", root);
+        pelvis.Transform.LocalPosition = new Vector3(0f, 0.52f, 0f);
+        Rigidbody pelvisBody = RagdollBody(pelvis, 1f);
+        SphereCollider torso = pelvis.AddComponent<SphereCollider>();
+        torso.Radius = 0.25f;
+        Part("Torso", pelvis, PrimitiveType.Sphere, look.Fur, Vector3.Zero, new Vector3(0.52f, 0.56f, 0.5f));
+        Part("Belly", pelvis, PrimitiveType.Sphere, look.Belly, new Vector3(0f, -0.04f, 0.15f), new Vector3(0.36f, 0.4f, 0.24f));
+
+        SceneObject head = RagdollLimb(pelvis, pelvisBody, "Head", new Vector3(0f, 0.43f, 0.06f), new Vector3(0f, -0.17f, 0f), 0.4f, 0.18f, 40f);
+        Part("Skull", head, PrimitiveType.Sphere, look.Fur, Vector3.Zero, new Vector3(0.42f, 0.38f, 0.4f));
+        Part("EyeL", head, PrimitiveType.Sphere, look.Eyes, new Vector3(-0.09f, 0.05f, 0.17f), new Vector3(0.065f, 0.085f, 0.05f));
+        Part("EyeR", head, PrimitiveType.Sphere, look.Eyes, new Vector3(0.09f, 0.05f, 0.17f), new Vector3(0.065f, 0.085f, 0.05f));
+        Part("EarL", head, PrimitiveType.Sphere, look.Fur, new Vector3(-0.13f, 0.2f, -0.02f), new Vector3(0.15f, 0.17f, 0.06f));
+        Part("EarR", head, PrimitiveType.Sphere, look.Fur, new Vector3(0.13f, 0.2f, -0.02f), new Vector3(0.15f, 0.17f, 0.06f));
+
+        for (int side = -1; side <= 1; side += 2)
+        {
+            SceneObject arm = RagdollLimb(pelvis, pelvisBody, side < 0 ? "ArmL" : "ArmR", new Vector3(side * 0.3f, 0.04f, 0.06f), new Vector3(0f, 0.12f, 0f), 0.2f, 0.07f, 80f);
+            Part("Upper", arm, PrimitiveType.Capsule, look.Fur, Vector3.Zero, new Vector3(0.09f, 0.1f, 0.09f));
+            SceneObject leg = RagdollLimb(pelvis, pelvisBody, side < 0 ? "LegL" : "LegR", new Vector3(side * 0.12f, -0.36f, 0f), new Vector3(0f, 0.12f, 0f), 0.25f, 0.08f, 60f);
+            Part("Thigh", leg, PrimitiveType.Capsule, look.Fur, Vector3.Zero, new Vector3(0.12f, 0.1f, 0.12f));
+        }
+
+        ParticleSystem splash = Splash("RagdollSplash", pelvis);
+        RagdollCollision collision = pelvis.AddComponent<RagdollCollision>();
+        collision.splashVFX = splash;
+        collision.pevlisTran = pelvis.Transform;
+        pelvis.AddComponent<RagdollStandIn>().model = runner;
+        pelvis.SetActive(false);
+        return pelvisBody;
+    }
+
+    private static SceneObject RagdollLimb(SceneObject pelvis, Rigidbody pelvisBody, string name, Vector3 localPosition, Vector3 anchor, float mass, float radius, float swing)
+    {
+        var limb = new SceneObject(name, pelvis);
+        limb.Transform.LocalPosition = localPosition;
+        RagdollBody(limb, mass);
+        SphereCollider shape = limb.AddComponent<SphereCollider>();
+        shape.Radius = radius;
+        SphericalJoint joint = limb.AddComponent<SphericalJoint>();
+        joint.ConnectedBody = pelvisBody;
+        joint.Anchor = anchor;
+        joint.Axis = -anchor;
+        joint.SwingLimit = swing;
+        return limb;
+    }
+
+    private static Rigidbody RagdollBody(SceneObject obj, float mass)
+    {
+        Rigidbody body = obj.AddComponent<Rigidbody>();
+        body.Mass = mass;
+        body.CanSleep = false;
+        body.AngularDamping = 0.05f;
+        body.LinearDamping = 0.01f;
+        body.Friction = 0.6f;
+        return body;
+    }
+}

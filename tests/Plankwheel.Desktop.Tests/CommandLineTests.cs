@@ -1,0 +1,85 @@
+using System.CommandLine;
+using Plankwheel.Desktop.Hosting;
+
+namespace Plankwheel.Desktop.Tests;
+
+public class CommandLineTests
+{
+    private static (int Code, LaunchOptions? Options, string Errors) Parse(params string[] args)
+    {
+        LaunchOptions? seen = null;
+        RootCommand root = CommandLine.Build(o =>
+        {
+            seen = o;
+            return 0;
+        });
+        var error = new StringWriter();
+        var config = new InvocationConfiguration { Error = error, Output = new StringWriter() };
+        int code = root.Parse(args).Invoke(config);
+        return (code, seen, error.ToString());
+    }
+
+    [Fact]
+    public void The_options_of_a_run_reach_the_program()
+    {
+        var (code, o, _) = Parse("--headless", "--autoplay", "--attempts", "3", "--max-frames", "600", "--seed", "-7", "--level", "2",
+            "--data-dir", "data", "--report", "r.json", "--window", "960x540", "--fullscreen");
+        Assert.Equal(0, code);
+        Assert.NotNull(o);
+        Assert.True(o.Headless && o.Autoplay && o.Fullscreen);
+        Assert.Equal((3, 600, -7, 2), (o.Attempts, o.MaxFrames, o.Seed, o.Level));
+        Assert.Equal((960, 540), (o.WindowWidth, o.WindowHeight));
+        Assert.Equal("data", o.DataDirectory);
+        Assert.Equal(Path.GetFullPath("r.json"), o.ReportFile);
+    }
+
+    [Fact]
+    public void Defaults_are_a_portrait_window_with_nothing_else_asked()
+    {
+        var (code, o, _) = Parse();
+        Assert.Equal(0, code);
+        Assert.Equal((540, 960, false, null, null), (o!.WindowWidth, o.WindowHeight, o.Headless, o.MaxFrames, o.ScreenshotFile));
+        var (_, shot, _) = Parse("--screenshot", "a.png");
+        Assert.Equal(1, shot!.ScreenshotAt);
+    }
+
+    [Theory]
+    [InlineData("--window 12x", "--window \"12x\": expected WIDTHxHEIGHT")]
+    [InlineData("--window 10x10", "each from 64 to 16384")]
+    [InlineData("--max-frames 0", "--max-frames 0: expected a whole number of 1 or more")]
+    [InlineData("--attempts -2", "--attempts -2")]
+    [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]
+    [InlineData("--screenshot-at 5", "--screenshot-at needs --screenshot FILE")]
+    [InlineData("--seed many", "many")]
+    public void Bad_values_are_refused_with_a_message_naming_them(string args, string expected)
+    {
+        var (code, o, errors) = Parse(args.Split(' '));
+        Assert.NotEqual(0, code);
+        Assert.Null(o);
+        Assert.Contains(expected, errors);
+    }
+
+    [Fact]
+    public void Help_lists_the_options_but_not_the_benchmark_switches()
+    {
+        RootCommand root = CommandLine.Build(_ => 0);
+        var output = new StringWriter();
+        root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = output });
+        string help = output.ToString();
+        foreach (string option in new[] { "--headless", "--autoplay", "--attempts", "--max-frames", "--seed", "--data-dir", "--level", "--report", "--screenshot", "--screenshot-at", "--window", "--fullscreen" })
+            Assert.Contains(option, help);
+        Assert.DoesNotContain("--bench-draw", help);
+    }
+
+    [Theory]
+    [InlineData(null, null, null, "/home/u/.config/plankwheel", "/home/u/.local/share/plankwheel")]
+    [InlineData(null, "/x/config", "/x/data", "/x/config/plankwheel", "/x/data/plankwheel")]
+    [InlineData(null, "relative", "", "/home/u/.config/plankwheel", "/home/u/.local/share/plankwheel")]
+    [InlineData("/tmp/pw", "/x/config", "/x/data", "/tmp/pw", "/tmp/pw")]
+    public void Data_goes_to_the_given_folder_or_the_xdg_directories(string? dataDir, string? config, string? data, string settings, string files)
+    {
+        var env = new Dictionary<string, string?> { ["HOME"] = "/home/u", ["XDG_CONFIG_HOME"] = config, ["XDG_DATA_HOME"] = data };
+        DataDirectories dirs = DataDirectories.Resolve(dataDir, name => env.GetValueOrDefault(name));
+        Assert.Equal((settings, files), (dirs.SettingsDirectory, dirs.DataDirectory));
+    }
+}

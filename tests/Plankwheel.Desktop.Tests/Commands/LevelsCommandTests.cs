@@ -1,0 +1,65 @@
+using System.CommandLine;
+using System.Text.Json;
+using Plankwheel.Desktop.Hosting;
+
+namespace Plankwheel.Desktop.Tests.Commands;
+
+public sealed class LevelsCommandTests : IDisposable
+{
+    private readonly string _directory = Directory.CreateTempSubdirectory("levels-command-").FullName;
+
+    public void Dispose() => Directory.Delete(_directory, recursive: true);
+
+    private static (int Exit, string Output, string Error) Run(Func<LaunchOptions, int> game, params string[] args)
+    {
+        RootCommand root = CommandLine.Build(game);
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+        int exit = root.Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });
+        return (exit, output.ToString(), error.ToString());
+    }
+
+    private static (int Exit, string Output, string Error) Tool(params string[] args) =>
+        Run(_ => throw new InvalidOperationException("the game must not start for a tool command"), args);
+
+    [Fact]
+    public void The_shipped_levels_next_to_the_program_validate()
+    {
+        (int exit, string output, string error) = Tool("levels", "validate");
+
+        Assert.Equal((0, ""), (exit, error));
+        Assert.Contains("3 level files", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_cycle_in_the_waypoints_fails_naming_the_file_and_the_field()
+    {
+        string shipped = Path.Combine(AppContext.BaseDirectory, "content", "levels");
+        foreach (string file in Directory.EnumerateFiles(shipped, "*.json")) File.Copy(file, Path.Combine(_directory, Path.GetFileName(file)));
+        string zigzag = Path.Combine(_directory, "zigzag.json");
+        var level = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(zigzag))!;
+        level["waypoints"]![6]!["next"] = new System.Text.Json.Nodes.JsonArray("a");
+        File.WriteAllText(zigzag, level.ToJsonString());
+
+        (int exit, _, string error) = Tool("levels", "validate", _directory);
+
+        Assert.Equal(1, exit);
+        Assert.Contains($"{zigzag}: waypoints[6].next[0]: closes the cycle", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_headless_run_plays_the_game_scene_and_keeps_its_files_in_the_data_directory()
+    {
+        string data = Path.Combine(_directory, "data");
+        string report = Path.Combine(_directory, "report.json");
+
+        (int exit, _, string error) = Run(DesktopProgram.Run, "--headless", "--max-frames", "300", "--data-dir", data, "--level", "2", "--report", report);
+
+        Assert.Equal((0, ""), (exit, error));
+        string settings = Directory.EnumerateFiles(data, "settings.json", SearchOption.AllDirectories).Single();
+        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(settings));
+        Assert.Equal(2, doc.RootElement.GetProperty("ints").GetProperty("LevelInd").GetInt32());
+        // Nobody pressed start, so no attempt ended and no report was written.
+        Assert.False(File.Exists(report));
+    }
+}

@@ -1,0 +1,92 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Plankwheel.Desktop.Tests;
+
+/// <summary>The real program, started as its own process from the test's output folder.</summary>
+internal sealed class ProgramProcess : IDisposable
+{
+    private readonly Process _process;
+    private readonly StringBuilder _out = new();
+    private readonly StringBuilder _err = new();
+
+    private ProgramProcess(Process process)
+    {
+        _process = process;
+    }
+
+    public int Id => _process.Id;
+
+    public string StandardOutput
+    {
+        get
+        {
+            lock (_out) return _out.ToString();
+        }
+    }
+
+    public string StandardError
+    {
+        get
+        {
+            lock (_err) return _err.ToString();
+        }
+    }
+
+    public static ProgramProcess Start(params string[] args)
+    {
+        string dll = Path.Combine(AppContext.BaseDirectory, "plankwheel.dll");
+        Assert.True(File.Exists(dll), $"The program was not built next to the tests: {dll}");
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(dll);
+        foreach (string a in args) info.ArgumentList.Add(a);
+        var process = new Process { StartInfo = info };
+        var p = new ProgramProcess(process);
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            lock (p._out) p._out.AppendLine(e.Data);
+        };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            lock (p._err) p._err.AppendLine(e.Data);
+        };
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return p;
+    }
+
+    /// <summary>Runs the program to its end and returns its exit code.</summary>
+    public static (int ExitCode, string Out, string Err) Run(TimeSpan timeout, params string[] args)
+    {
+        using ProgramProcess p = Start(args);
+        int code = p.WaitForExit(timeout);
+        return (code, p.StandardOutput, p.StandardError);
+    }
+
+    public int WaitForExit(TimeSpan timeout)
+    {
+        if (!_process.WaitForExit(timeout))
+        {
+            _process.Kill(entireProcessTree: true);
+            Assert.Fail($"plankwheel did not end within {timeout.TotalSeconds} s. stderr: {StandardError}");
+        }
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
+    public bool HasExited => _process.HasExited;
+
+    public void Dispose()
+    {
+        if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+        _process.Dispose();
+    }
+}

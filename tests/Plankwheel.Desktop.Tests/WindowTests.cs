@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using Plankwheel.Desktop.UI;
+
+namespace Plankwheel.Desktop.Tests;
+
+[Collection(WindowCollection.Name)]
+public class WindowTests
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+
+    private static bool IsSky((int R, int G, int B) p) => p.B > 200 && p.B > p.R + 50 && p.G > p.R;
+
+    private static bool IsMarkerRed((int R, int G, int B) p) => p.R > 110 && p.G < 50 && p.B < 50 && p.R > 3 * p.G;
+
+    private static bool IsWhite((int R, int G, int B) p) => p.R > 235 && p.G > 235 && p.B > 235;
+
+    [Fact]
+    public void A_screenshot_of_the_demonstration_shows_sky_a_lit_unmirrored_scene_and_crisp_text()
+    {
+        WindowCollection.RequireDisplay();
+        using var dir = new TempDirectory();
+        string png = dir.File("frame.png");
+        var (code, _, err) = ProgramProcess.Run(Timeout, "--demo", "--data-dir", dir.Path, "--window", "540x960", "--screenshot", png, "--screenshot-at", "45");
+        Assert.True(code == 0, $"exit code {code}; stderr: {err}");
+        Screenshot shot = Screenshot.Load(png);
+        Assert.Equal((540, 960), (shot.Width, shot.Height));
+
+        // The sky gradient fills the top edge.
+        Assert.True(shot.Count(0, 0, 540, 20, IsSky) > 540 * 20 * 9 / 10, $"sky expected at the top, found {shot.Pixel(270, 5)}");
+
+        // The start platform is lit by the sun: its top shows the gradient's warm front colour, bright but not the
+        // unlit colour and not black, and its side facing away is darker.
+        (int R, int G, int B) top = shot.Pixel(100, 800);
+        Assert.True(top.R > 200 && top.G is > 150 and < 245 && top.B < 170 && top.R > top.B + 80, $"lit platform top expected at (100, 800), found {top}");
+
+        // The red marker stands at +x: on the right of the picture, never on the left, and taller than wide.
+        Assert.Equal(0, shot.Count(0, 0, 270, 960, IsMarkerRed));
+        var box = shot.BoundingBox(IsMarkerRed);
+        Assert.NotNull(box);
+        (int x0, int y0, int x1, int y1) = box.Value;
+        Assert.True(x0 > 300, $"marker expected on the right half, found at x {x0}..{x1}");
+        float ratio = (y1 - y0 + 1f) / (x1 - x0 + 1f);
+        Assert.InRange(ratio, 1.6f, 3.5f);
+
+        // The title is drawn in white text with hard edges: many pure white pixels beside much darker ones.
+        int white = shot.Count(100, 40, 440, 100, IsWhite);
+        int dark = shot.Count(100, 40, 440, 100, p => p.R < 200);
+        Assert.True(white > 800, $"title text expected near the top, found {white} white pixels");
+        Assert.True(dark > 8000, "the title must not fill its box: sky shows between the letters");
+        int soft = shot.Count(100, 40, 440, 100, p => p.R is > 215 and < 235 && p.B > 235);
+        Assert.True(soft < white, "text edges must be sharp: fewer half-tone pixels than solid ones");
+    }
+
+    [Fact]
+    public void Clicking_the_demonstration_button_counts_in_the_next_screenshot()
+    {
+        WindowCollection.RequireDisplay();
+        using var dir = new TempDirectory();
+        using ProgramProcess program = ProgramProcess.Start("--demo", "--data-dir", dir.Path, "--window", "540x960");
+        string window = XDoTool.WaitForWindow(program.Id, TimeSpan.FromSeconds(30));
+        string shots = Path.Combine(dir.Path, "screenshots");
+
+        float scale = 1f;
+        int x = (int)((DemoOverlay.ButtonRect.X + DemoOverlay.ButtonRect.Width / 2f) * scale);
+        int y = (int)((DemoOverlay.ButtonRect.Y + DemoOverlay.ButtonRect.Height / 2f) * scale);
+        XDoTool.Run("mousemove", "--window", window, "20", "20");
+        XDoTool.Run("windowfocus", window);
+        Thread.Sleep(1500);
+
+        Press("F12");
+        string before = WaitForScreenshot(shots, 1);
+
+        XDoTool.Run("mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Thread.Sleep(200);
+        XDoTool.Run("mousedown", "1");
+        Thread.Sleep(200);
+        XDoTool.Run("mouseup", "1");
+        Thread.Sleep(300);
+        XDoTool.Run("mousemove", "--window", window, "20", "20");
+        Thread.Sleep(300);
+
+        Press("F12");
+        string after = WaitForScreenshot(shots, 2);
+
+        Press("Escape");
+        Assert.Equal(0, program.WaitForExit(TimeSpan.FromSeconds(20)));
+
+        string log = File.ReadAllText(Path.Combine(dir.Path, "logs", "plankwheel.log"));
+        Assert.Contains("Demo button clicked: 1", log);
+        Assert.DoesNotContain("Demo button clicked: 2", log);
+
+        Screenshot a = Screenshot.Load(before), b = Screenshot.Load(after);
+        var r = DemoOverlay.ButtonRect;
+        long inButton = a.Difference(b, (int)r.X + 10, (int)r.Y + 10, (int)(r.X + r.Width) - 10, (int)(r.Y + r.Height) - 10);
+        Assert.True(inButton > 20000, $"the button's label must change after the click (difference {inButton})");
+        Assert.True(a.Count((int)r.X, (int)r.Y, (int)(r.X + r.Width), (int)(r.Y + r.Height), IsWhite) > 300, "the button shows its label");
+    }
+
+    /// <summary>A key held for a few frames, as a person presses it (raylib misses a press and release within one frame).</summary>
+    private static void Press(string key)
+    {
+        XDoTool.Run("keydown", key);
+        Thread.Sleep(150);
+        XDoTool.Run("keyup", key);
+    }
+
+    private static string WaitForScreenshot(string folder, int count)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            if (Directory.Exists(folder))
+            {
+                string[] files = Directory.GetFiles(folder, "plankwheel-*.png");
+                if (files.Length >= count)
+                {
+                    Array.Sort(files, StringComparer.Ordinal);
+                    string newest = files[count - 1];
+                    // The file is written in one go before the frame is shown; wait until it is complete.
+                    Thread.Sleep(300);
+                    return newest;
+                }
+            }
+            Thread.Sleep(100);
+        }
+        Assert.Fail($"F12 saved no screenshot number {count} into {folder}.");
+        return "";
+    }
+}

@@ -1,0 +1,74 @@
+using System.Text.Json;
+using Plankwheel.Game.Flow;
+
+namespace Plankwheel.Game.Tests.Flow;
+
+public sealed class AttemptReportTests : IDisposable
+{
+    private readonly string _directory = Directory.CreateTempSubdirectory("report-").FullName;
+
+    public void Dispose() => Directory.Delete(_directory, recursive: true);
+
+    [Fact]
+    public void Every_ended_attempt_is_written_and_the_run_ends_after_the_asked_number()
+    {
+        string file = Path.Combine(_directory, "sub", "report.json");
+        using var world = new FlowWorld(TestLevels.Many(2), botCount: 2);
+        world.Launch(level: 1, reportFile: file, attempts: 2);
+
+        world.Race();
+        world.Manager.Score = 7;
+        world.Manager.PlayerPlacedPlank();
+        world.Manager.GameWin();
+        int coins = world.Manager.Coins;
+        Assert.False(world.Engine.QuitRequested);
+        world.Restart();
+        world.Race();
+        world.Manager.GameOver();
+
+        Assert.True(world.Engine.QuitRequested);
+        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(file));
+        JsonElement[] attempts = doc.RootElement.GetProperty("attempts").EnumerateArray().ToArray();
+        Assert.Equal(2, attempts.Length);
+
+        JsonElement win = attempts[0];
+        Assert.Equal(1, win.GetProperty("storedLevelIndex").GetInt32());
+        Assert.Equal(1, win.GetProperty("templateIndex").GetInt32());
+        Assert.Equal("level_1", win.GetProperty("currentLevelName").GetString());
+        Assert.Equal("win", win.GetProperty("result").GetString());
+        Assert.Equal(coins, win.GetProperty("coins").GetInt32());
+        Assert.Equal(1, win.GetProperty("multiplier").GetInt32());
+        Assert.Equal(coins, win.GetProperty("totalScore").GetInt32());
+        Assert.Equal(7, win.GetProperty("planksPickedUp").GetInt32());
+        Assert.Equal(1, win.GetProperty("planksPlaced").GetInt32());
+        Assert.Equal(0, win.GetProperty("botsFinished").GetInt32());
+        Assert.True(win.GetProperty("frames").GetInt32() > 0);
+        Assert.True(win.GetProperty("seconds").GetDouble() > 0.9);
+
+        JsonElement loss = attempts[1];
+        Assert.Equal(2, loss.GetProperty("storedLevelIndex").GetInt32());
+        Assert.Equal(0, loss.GetProperty("templateIndex").GetInt32());
+        Assert.Equal("level_0", loss.GetProperty("currentLevelName").GetString());
+        Assert.Equal("lose", loss.GetProperty("result").GetString());
+        Assert.Equal(0, loss.GetProperty("totalScore").GetInt32());
+        Assert.Equal(0, loss.GetProperty("planksPickedUp").GetInt32());
+        Assert.Equal(0, loss.GetProperty("planksPlaced").GetInt32());
+        Assert.False(File.Exists(file + ".tmp"));
+    }
+
+    [Fact]
+    public void A_run_with_a_data_directory_leaves_the_settings_file()
+    {
+        string data = Path.Combine(_directory, "data");
+        using (var world = new FlowWorld(dataDirectory: data))
+        {
+            world.Launch(level: 4);
+            world.Host.Step(300);
+            Assert.Equal("template 4", world.Level.Name);
+        }
+
+        using JsonDocument settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "settings.json")));
+        Assert.Equal(4, settings.RootElement.GetProperty("ints").GetProperty("LevelInd").GetInt32());
+        Assert.Equal(0, settings.RootElement.GetProperty("ints").GetProperty("Coin").GetInt32());
+    }
+}

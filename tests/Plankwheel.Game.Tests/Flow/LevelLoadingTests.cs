@@ -1,0 +1,162 @@
+using System.Numerics;
+using Plankwheel.Engine.Mathematics;
+using Plankwheel.Engine.Scenes;
+using Plankwheel.Game.Flow;
+using Plankwheel.Game.Scenes;
+
+namespace Plankwheel.Game.Tests.Flow;
+
+public sealed class LevelLoadingTests
+{
+    [Theory]
+    [InlineData(0, 0, 1, 1, "level_0")]
+    [InlineData(7, 2, 3, 2, "level_2")]
+    [InlineData(4, 4, 5, 1, "level_4")]
+    [InlineData(5, 0, 1, 2, "level_0")]
+    [InlineData(14, 4, 5, 3, "level_4")]
+    public void The_stored_index_selects_the_template_number_loop_and_name(int stored, int template, int number, int loop, string name)
+    {
+        using var world = new FlowWorld(TestLevels.Many(5)).Launch(level: stored);
+
+        Assert.Equal($"template {template}", world.Level.Name);
+        Assert.Equal(number, world.Loader.ScaledlevelIndex);
+        Assert.Equal(loop, world.Loader.levelLoop);
+        Assert.Equal(name, world.Loader.currentLevelName);
+        Assert.Same(world.Loader.levelParent, world.Level.Transform.Parent);
+    }
+
+    [Fact]
+    public void After_a_win_the_end_values_describe_the_old_level_and_the_next_load_the_next()
+    {
+        using var world = new FlowWorld(TestLevels.Many(5)).Launch(level: 4);
+        world.Race();
+
+        world.Manager.GameWin();
+
+        Assert.Equal(5, world.Engine.Settings.GetInt(SceneManeger.LevelIndexPrefsKey));
+        Assert.Equal(5, world.Loader.ScaledlevelIndex);
+        Assert.Equal("level_4", world.Loader.currentLevelName);
+        Assert.Equal("level_4", world.Report.Attempts[0].LevelName);
+        Assert.Equal(4, world.Report.Attempts[0].TemplateIndex);
+
+        world.Restart();
+
+        Assert.Equal("template 0", world.Level.Name);
+        Assert.Equal(1, world.Loader.ScaledlevelIndex);
+        Assert.Equal(2, world.Loader.levelLoop);
+    }
+
+    [Fact]
+    public void A_loss_and_a_retry_bring_back_the_same_template_as_a_fresh_copy()
+    {
+        using var world = new FlowWorld(TestLevels.Many(5)).Launch(level: 2);
+        LevelInfo first = world.Level;
+        world.Race();
+
+        world.Manager.GameOver();
+        world.Restart();
+
+        Assert.Equal("template 2", world.Level.Name);
+        Assert.NotSame(first, world.Level);
+        Assert.True(first.IsDestroyed);
+        Assert.Equal(2, world.Engine.Settings.GetInt(SceneManeger.LevelIndexPrefsKey));
+    }
+
+    [Fact]
+    public void Progress_never_falls_within_a_level_and_starts_again_at_zero()
+    {
+        // Start at the origin, finish at 103 with the default block radius: the level is 100 long.
+        using var world = new FlowWorld([TestLevels.Straight("long", finishZ: 103f)]).Launch();
+        Transform player = world.Manager._playerController.Transform;
+        Assert.Equal(100f, world.Level.LevelSize, 4);
+
+        player.Position = new Vector3(0f, 0f, 40f);
+        Assert.Equal(0.4f, world.Level.getProgress(), 5);
+        player.Position = new Vector3(0f, 0f, 10f);
+        Assert.Equal(0.4f, world.Level.getProgress(), 5);
+        // Sideways counts too: the distance is straight from the start.
+        player.Position = new Vector3(30f, 0f, 40f);
+        Assert.Equal(0.5f, world.Level.getProgress(), 5);
+        player.Position = new Vector3(0f, 0f, 250f);
+        Assert.Equal(1f, world.Level.getProgress());
+
+        world.Restart();
+        Assert.Equal(0f, world.Level.getProgress());
+    }
+
+    [Fact]
+    public void The_palette_is_chosen_once_per_launch_and_survives_reloads()
+    {
+        using var world = new FlowWorld().Launch();
+        GameMaterials materials = GameMaterials.Of(world.Engine);
+        Rgba Player() => materials.Player.GetColor("_Color");
+        Rgba Front() => materials.Platform.GetColor("Color_6BF0E282");
+        Rgba chosen = Player();
+        Rgba front = Front();
+        ColorPallete palette = Assert.Single(FlowWorld.Palettes, p => p.PlayerColor == chosen);
+        Assert.Equal(palette.CylinderFrontColor, front);
+        Assert.Equal(palette.SphereColor, materials.Sphere.GetColor("_Color"));
+
+        for (int i = 0; i < 6; i++)
+        {
+            world.Engine.Random.Reseed(100 + i);
+            world.Restart();
+            Assert.Equal(chosen, Player());
+            Assert.Equal(front, Front());
+        }
+    }
+
+    [Fact]
+    public void Launches_with_other_seeds_choose_among_all_palettes()
+    {
+        var seen = new HashSet<string>();
+        for (int seed = 0; seed < 30; seed++)
+        {
+            using var world = new FlowWorld(seed: seed).Launch();
+            Rgba player = GameMaterials.Of(world.Engine).Player.GetColor("_Color");
+            seen.Add(Array.Find(FlowWorld.Palettes, p => p.PlayerColor == player)!.name);
+        }
+
+        Assert.Equal(3, seen.Count);
+    }
+
+    [Fact]
+    public void The_loader_persists_and_the_copy_of_each_reload_removes_itself()
+    {
+        using var world = new FlowWorld().Launch();
+        SceneManeger loader = world.Loader;
+
+        world.Restart();
+        world.Restart();
+
+        Assert.Same(loader, world.Loader);
+        Assert.Single(world.Engine.Scenes.FindObjectsOfType<SceneManeger>());
+        // The level sits under the new scene's parent, so the next reload discards it.
+        Assert.False(world.Level.Transform.Parent!.SceneObject.IsPersistent);
+        Assert.False(world.Level.SceneObject.IsDestroyed);
+        Assert.Equal(world.Engine.Time.DisplayRefreshRate, world.Engine.Time.TargetFrameRate);
+        Assert.False(world.Engine.Input.MultiTouchEnabled);
+    }
+
+    [Fact]
+    public void A_negative_stored_index_is_reported_and_plays_the_first_level()
+    {
+        using var world = new FlowWorld();
+        world.Engine.Settings.SetInt(SceneManeger.LevelIndexPrefsKey, -3);
+        world.Launch();
+
+        Assert.Equal("template 0", world.Level.Name);
+        Assert.Equal(0, world.Engine.Settings.GetInt(SceneManeger.LevelIndexPrefsKey));
+        Assert.Contains(world.Log.Lines, l => l.Level == Plankwheel.Engine.Diagnostics.LogLevel.Error && l.Message.Contains("is -3", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Without_levels_the_scene_still_loads_and_says_why_nothing_is_played()
+    {
+        using var world = new FlowWorld([]).Launch();
+
+        Assert.Null(world.Loader.currentLevel);
+        Assert.Equal(1, world.Loader.ScaledlevelIndex);
+        Assert.True(world.Log.Contains(Plankwheel.Engine.Diagnostics.LogLevel.Error, "The level list is empty: there is no level to play."));
+    }
+}
