@@ -34,12 +34,17 @@ public static class CameraRigBuilder
     public static readonly Vector3 FinishViewLookAt = new(0f, 1f, 0f);
 
     /// <summary>
-    /// Builds the rig on <paramref name="target"/>'s current pose. Call it inside the scene build (or a deferred
-    /// activation), so that the controller takes its offsets after the fields are set.
+    /// Builds the rig on <paramref name="target"/>'s current pose; the controller wakes, and takes its offsets, once
+    /// everything is wired (at the end of the scene build when called inside one).
     /// </summary>
     public static CustomCameraController Build(Transform target, SceneObject? parent = null)
     {
         ArgumentNullException.ThrowIfNull(target);
+        using (target.SceneObject.Engine.Scenes.DeferActivation()) return BuildDeferred(target, parent);
+    }
+
+    private static CustomCameraController BuildDeferred(Transform target, SceneObject? parent)
+    {
         var rig = new SceneObject(RigName, parent);
         rig.Transform.SetPositionAndRotation(target.Position, target.Rotation);
         CustomCameraController controller = rig.AddComponent<CustomCameraController>();

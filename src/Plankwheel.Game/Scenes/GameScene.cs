@@ -143,7 +143,7 @@ public static class GameScene
         manager.gameData = new GameData();
 
         CameraRigBuilder.Build(player.Transform);
-        BuildScreens();
+        GameCanvasBuilder.Build(player);
 
         var soundObject = new SceneObject("Sound Controller");
         AudioSource oneShots = soundObject.AddComponent<AudioSource>();
@@ -162,22 +162,5 @@ public static class GameScene
         var obj = new SceneObject(name);
         obj.Transform.Position = position;
         return RacerPrefab.Build<T>(obj, look);
-    }
-
-    private static void BuildScreens()
-    {
-        var canvas = new SceneObject("Screens") { Layer = Constants.UIlayer };
-        UiManager ui = canvas.AddComponent<UiManager>();
-        ui.startPanel = Panel("Start Panel", canvas, active: true);
-        ui.inGamePanel = Panel("In-Game Panel", canvas, active: false);
-        ui.gameOverpanel = Panel("Game Over Panel", canvas, active: false);
-        ui.gameWinPanel = Panel("Game Win Panel", canvas, active: false);
-    }
-
-    private static SceneObject Panel(string name, SceneObject canvas, bool active)
-    {
-        var panel = new SceneObject(name, canvas) { Layer = Constants.UIlayer };
-        panel.SetActive(active);
-        return panel;
     }
 }
