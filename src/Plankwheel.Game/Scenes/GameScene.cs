@@ -8,6 +8,7 @@ using Plankwheel.Game.Analytics;
 using Plankwheel.Game.Camera;
 using Plankwheel.Game.Feedback;
 using Plankwheel.Game.Flow;
+using Plankwheel.Game.Ladders;
 using Plankwheel.Game.Levels;
 using Plankwheel.Game.Racers;
 using Plankwheel.Game.Scenes.Prefabs;
@@ -47,7 +48,7 @@ public static class GameScene
         ArgumentNullException.ThrowIfNull(levels);
         ArgumentNullException.ThrowIfNull(palettes);
         GameMaterials materials = GameMaterials.Of(engine);
-        var parts = new LevelParts(materials, PlankPrefab.Create(materials.Wood));
+        var parts = new LevelParts(materials);
         // Templates are made once: every reload instantiates the same ones.
         var templates = new Prefab[levels.Count];
         for (int i = 0; i < levels.Count; i++) templates[i] = LevelBuilder.CreatePrefab(levels[i], parts);
@@ -126,6 +127,9 @@ public static class GameScene
         loader.playerMat = materials.Player;
         loader.platformMat = materials.Platform;
         loader.sphereMat = materials.Sphere;
+
+        // The wheel layout is loaded before any racer lays out its ring; only the first holder of a run loads it.
+        new SceneObject("Wheel Data").AddComponent<CharacterDataHolder>();
 
         PlayerController player = BuildRacer<PlayerController>("Player", new RacerLook(materials.Player), new Vector3(0f, 0f, 0f));
         player.SceneObject.Tag = Constants.PlayerTag;
