@@ -145,8 +145,8 @@ public static class GameScene
         manager._playerController = player;
         manager.gameData = new GameData();
 
-        BuildCamera(player.Transform);
-        BuildScreens();
+        CameraRigBuilder.Build(player.Transform);
+        GameCanvasBuilder.Build(player);
 
         FeedbackObjects.CreateSoundController(sounds);
         FeedbackObjects.CreateHapticFeedbackController();
@@ -159,50 +159,5 @@ public static class GameScene
         var obj = new SceneObject(name);
         obj.Transform.Position = position;
         return RacerPrefab.Build<T>(obj, look);
-    }
-
-    private static void BuildCamera(Transform target)
-    {
-        var rig = new SceneObject("Camera Rig");
-        rig.Transform.Position = target.Position;
-        CustomCameraController controller = rig.AddComponent<CustomCameraController>();
-
-        var cameraObject = new SceneObject("Main Camera", rig) { Tag = Plankwheel.Engine.Rendering.Camera.MainCameraTag };
-        Plankwheel.Engine.Rendering.Camera camera = cameraObject.AddComponent<Plankwheel.Engine.Rendering.Camera>();
-        camera.FieldOfView = 60f;
-        camera.FarClipPlane = 250f;
-
-        controller.target = target;
-        controller.follower = rig.Transform;
-        controller.camObject = cameraObject.Transform;
-        controller.duration = 1f;
-        controller.startPosition = Marker("Start View", rig, new Vector3(0f, 11f, -11f), new Vector3(0f, 0f, 16f));
-        controller.defaultPos = Marker("Race View", rig, new Vector3(0f, 6.5f, -8f), new Vector3(0f, 0.5f, 5f));
-        controller.finishPosition = Marker("Finish View", rig, new Vector3(7f, 5f, -2f), new Vector3(0f, 1f, 2f));
-    }
-
-    private static Transform Marker(string name, SceneObject rig, Vector3 localPosition, Vector3 lookAt)
-    {
-        var marker = new SceneObject(name, rig);
-        marker.Transform.LocalPosition = localPosition;
-        marker.Transform.LookAt(rig.Transform.TransformPoint(lookAt), Vector3.UnitY);
-        return marker.Transform;
-    }
-
-    private static void BuildScreens()
-    {
-        var canvas = new SceneObject("Screens") { Layer = Constants.UIlayer };
-        UiManager ui = canvas.AddComponent<UiManager>();
-        ui.startPanel = Panel("Start Panel", canvas, active: true);
-        ui.inGamePanel = Panel("In-Game Panel", canvas, active: false);
-        ui.gameOverpanel = Panel("Game Over Panel", canvas, active: false);
-        ui.gameWinPanel = Panel("Game Win Panel", canvas, active: false);
-    }
-
-    private static SceneObject Panel(string name, SceneObject canvas, bool active)
-    {
-        var panel = new SceneObject(name, canvas) { Layer = Constants.UIlayer };
-        panel.SetActive(active);
-        return panel;
     }
 }

@@ -162,6 +162,10 @@ public sealed class GameManagerTests
     public void The_end_reports_whole_seconds_from_the_start_tap_and_a_whole_percentage()
     {
         using var world = new FlowWorld([TestLevels.Straight("long", finishZ: 103f)], botCount: 0).Launch();
+        // The progress bar reads the progress every frame, and progress never falls: the racer must not run past the
+        // point it is placed at below.
+        world.Manager._playerController.moveSpeed = 0f;
+        world.Manager._playerController._curSpeed = 0f;
         world.Manager.StartTheGame();
         // 43 frames of 0.3 s: 12.9 s of game time, the camera's move included.
         world.Host.Step(43, 0.3f);
