@@ -1,6 +1,5 @@
 using System.Numerics;
 using Plankwheel.Engine.Animation;
-using Plankwheel.Engine.Audio;
 using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Rendering;
 using Plankwheel.Engine.Scenes;
@@ -52,8 +51,8 @@ public static class GameScene
         // Templates are made once: every reload instantiates the same ones.
         var templates = new Prefab[levels.Count];
         for (int i = 0; i < levels.Count; i++) templates[i] = LevelBuilder.CreatePrefab(levels[i], parts);
-        AudioClip winSound = WinChime.Create();
-        engine.Scenes.Register(BuildIndex, SceneName, _ => Build(materials, templates, palettes, winSound, botCount));
+        GameSounds sounds = GameSounds.Create();
+        engine.Scenes.Register(BuildIndex, SceneName, _ => Build(materials, templates, palettes, sounds, botCount));
     }
 
     /// <summary>
@@ -108,7 +107,7 @@ public static class GameScene
         }
     }
 
-    private static void Build(GameMaterials materials, Prefab[] templates, ColorPallete[] palettes, AudioClip winSound, int botCount)
+    private static void Build(GameMaterials materials, Prefab[] templates, ColorPallete[] palettes, GameSounds sounds, int botCount)
     {
         RacerLayers.Configure(Engine.Engine.Current.Physics);
         var sun = new SceneObject("Directional Light");
@@ -149,14 +148,8 @@ public static class GameScene
         CameraRigBuilder.Build(player.Transform);
         GameCanvasBuilder.Build(player);
 
-        var soundObject = new SceneObject("Sound Controller");
-        AudioSource oneShots = soundObject.AddComponent<AudioSource>();
-        SoundController sound = soundObject.AddComponent<SoundController>();
-        sound.OneShotAudioSourse = oneShots;
-        sound.winSound = winSound;
-        sound.canSound = true;
-
-        new SceneObject("Haptic Feedback").AddComponent<HapticFeedbackController>();
+        FeedbackObjects.CreateSoundController(sounds);
+        FeedbackObjects.CreateHapticFeedbackController();
         new SceneObject("Analytics").AddComponent<AnalyticsController>();
     }
 
