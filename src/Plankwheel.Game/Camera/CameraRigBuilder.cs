@@ -6,12 +6,14 @@ namespace Plankwheel.Game.Camera;
 
 /// <summary>
 /// Builds the race camera rig of the game scene: a rig that follows the player's racer and carries the controller, the
-/// main camera under it, and three markers under the rig for the start view, the race view and the finish view.
+/// main camera under it (its lens shakes with the vibrations), and three markers under the rig for the start view, the
+/// race view and the finish view.
 /// </summary>
 public static class CameraRigBuilder
 {
     public const string RigName = "Camera Rig";
     public const string CameraName = "Main Camera";
+    public const string LensName = "Lens";
     public const string StartViewName = "Start View";
     public const string RaceViewName = "Race View";
     public const string FinishViewName = "Finish View";
@@ -49,8 +51,11 @@ public static class CameraRigBuilder
         rig.Transform.SetPositionAndRotation(target.Position, target.Rotation);
         CustomCameraController controller = rig.AddComponent<CustomCameraController>();
 
-        var cameraObject = new SceneObject(CameraName, rig) { Tag = EngineCamera.MainCameraTag };
-        EngineCamera camera = cameraObject.AddComponent<EngineCamera>();
+        var cameraObject = new SceneObject(CameraName, rig);
+        // The lens carries the view and the shake, so the controller's moves of the camera object stay exact.
+        var lens = new SceneObject(LensName, cameraObject) { Tag = EngineCamera.MainCameraTag };
+        EngineCamera camera = lens.AddComponent<EngineCamera>();
+        lens.AddComponent<CameraShake>();
         camera.FieldOfView = FieldOfView;
         camera.NearClipPlane = 0.3f;
         camera.FarClipPlane = 250f;
