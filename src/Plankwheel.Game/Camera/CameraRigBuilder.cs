@@ -28,8 +28,8 @@ public static class CameraRigBuilder
     // stands high behind the start line so that the whole field fits across a portrait window; the race view sits
     // close behind and above the racer, looking a little ahead so that gaps show up in time; the finish view looks back
     // at the racer from its right.
-    public static readonly Vector3 StartViewPosition = new(0f, 9.5f, -12f);
-    public static readonly Vector3 StartViewLookAt = new(0f, 0f, 3f);
+    public static readonly Vector3 StartViewPosition = new(0f, 10f, -13f);
+    public static readonly Vector3 StartViewLookAt = new(0f, 0f, -1.5f);
     public static readonly Vector3 RaceViewPosition = new(0f, 6.5f, -8f);
     public static readonly Vector3 RaceViewLookAt = new(0f, 0.5f, 5f);
     public static readonly Vector3 FinishViewPosition = new(6f, 4f, 3f);
