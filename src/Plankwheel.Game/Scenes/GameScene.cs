@@ -8,6 +8,7 @@ using Plankwheel.Game.Analytics;
 using Plankwheel.Game.Camera;
 using Plankwheel.Game.Feedback;
 using Plankwheel.Game.Flow;
+using Plankwheel.Game.Ladders;
 using Plankwheel.Game.Levels;
 using Plankwheel.Game.Racers;
 using Plankwheel.Game.Scenes.Prefabs;
@@ -151,6 +152,9 @@ public static class GameScene
         sound.OneShotAudioSourse = oneShots;
         sound.winSound = winSound;
         sound.canSound = true;
+
+        // The wheel layout is loaded once for the run; the holder of a reloaded scene removes itself.
+        new SceneObject("Character Data Holder").AddComponent<CharacterDataHolder>();
 
         new SceneObject("Haptic Feedback").AddComponent<HapticFeedbackController>();
         new SceneObject("Analytics").AddComponent<AnalyticsController>();
