@@ -18,6 +18,9 @@ internal sealed class RacerLevel
 
     public float FinishZ { get; init; } = 200f;
 
+    /// <summary>The route through the level; by default straight down z to the finish.</summary>
+    public IReadOnlyList<Vector3>? Route { get; init; }
+
     /// <summary>Ground from <paramref name="fromZ"/> to <paramref name="toZ"/>, 8 wide, centred on x = 0.</summary>
     public RacerLevel Ground(float fromZ, float toZ, float width = 8f)
     {
@@ -67,13 +70,18 @@ internal sealed class RacerLevel
             Water: new WaterSpec(-2.2f, new Vector2(0f, FinishZ / 2f), new Vector2(200f, FinishZ + 60f), 3f, Constants.WaterTag, Constants.Waterlayer),
             SpeedUps: _speedUps,
             Jumps: _jumps,
-            Waypoints:
-            [
-                new WaypointSpec("a", new Vector3(0f, 0f, 10f), ["b"], false),
-                new WaypointSpec("b", new Vector3(0f, 0f, FinishZ), [], false),
-            ],
-            FirstWaypoints: ["a"],
+            Waypoints: RouteSpecs(),
+            FirstWaypoints: ["w0"],
             Finish: new FinishSpec(new Vector3(0f, 0f, FinishZ), 0f, 1.5f, new Vector3(8f, 1f, 6f), new Vector3(0f, 0.5f, 1.6f),
                 new Vector3(3f, 0.5f, 1.6f), [new FinishBlockSpec(1, Rgba.White), new FinishBlockSpec(2, Rgba.Black)]));
+    }
+
+    private List<WaypointSpec> RouteSpecs()
+    {
+        IReadOnlyList<Vector3> route = Route ?? [new Vector3(0f, 0f, 10f), new Vector3(0f, 0f, FinishZ)];
+        var specs = new List<WaypointSpec>();
+        for (int i = 0; i < route.Count; i++)
+            specs.Add(new WaypointSpec($"w{i}", route[i], i + 1 < route.Count ? [$"w{i + 1}"] : [], false));
+        return specs;
     }
 }
