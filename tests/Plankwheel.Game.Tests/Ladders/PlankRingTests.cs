@@ -157,8 +157,7 @@ public class PlankRingTests
         using var world = new RacerWorld(new RacerLevel().Ground(-6f, 40f), bots: 1);
         PlayerController player = world.Player;
         AI bot = world.Bots[0];
-        PlusPointsManager popup = new SceneObject("Popup").AddComponent<PlusPointsManager>();
-        player.plusPointManager = popup;
+        PlusPointsManager popup = player.plusPointManager!;
         SoundController sound = SoundController.Instance!;
         sound.woodPickUpSound = AudioClip.Create("wood", new float[4410], 1, 44100);
         world.Step();
