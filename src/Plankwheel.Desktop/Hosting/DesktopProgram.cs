@@ -1,5 +1,6 @@
 using Plankwheel.Desktop.Demo;
 using Plankwheel.Engine;
+using Plankwheel.Engine.Platform;
 using Plankwheel.Game.Racers;
 using Plankwheel.Game.Scenes;
 
@@ -26,6 +27,7 @@ public static class DesktopProgram
             DataDirectory = dirs.DataDirectory,
             SettingsDirectory = dirs.SettingsDirectory,
             Seed = options.Seed,
+            ContentDirectories = options.ContentDirectory is string content ? [content] : [],
             ErrorsToConsole = true,
         };
         return options.Headless ? HeadlessRunner.Run(options, engineOptions) : WindowHost.Run(options, engineOptions, dirs);
@@ -34,6 +36,7 @@ public static class DesktopProgram
     /// <summary>Registers the scenes and loads the first one.</summary>
     internal static void LoadScenes(Engine.Engine engine, LaunchOptions options)
     {
+        AnalyticsService.Install(engine, enabled: !options.NoAnalytics);
         if (options.BenchPlanks > 0 || options.Demo)
         {
             engine.Scenes.Register(0, "Demo", _ => DemoScene.Build(options.BenchPlanks));

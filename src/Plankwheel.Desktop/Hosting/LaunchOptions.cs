@@ -18,6 +18,9 @@ public sealed record LaunchOptions
 
     public int? Level { get; init; }
 
+    /// <summary>A content folder searched before the shipped one (levels, palettes), or null.</summary>
+    public string? ContentDirectory { get; init; }
+
     public string? ReportFile { get; init; }
 
     public string? ScreenshotFile { get; init; }
@@ -29,6 +32,9 @@ public sealed record LaunchOptions
     public int WindowHeight { get; init; } = 960;
 
     public bool Fullscreen { get; init; }
+
+    /// <summary>Analytics events are dropped instead of written to the data directory and sent.</summary>
+    public bool NoAnalytics { get; init; }
 
     /// <summary>Show the engine's demonstration scene instead of the game.</summary>
     public bool Demo { get; init; }

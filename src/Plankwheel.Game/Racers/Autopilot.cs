@@ -82,9 +82,11 @@ public sealed class Autopilot : Component
         {
             if (_route.Count == 0 && !player.PlayerIsDead) PlanRoute(player);
             Steer(player);
+            _screenSince = Engine.Time.UnscaledTime;
             return;
         }
 
+        // Each screen stays up a moment before the autopilot presses on, as it would for a person.
         Release();
         bool ended = player.PlayerIsDead || player._hasCompletedFinishSequence;
         if (Engine.Time.UnscaledTime - _screenSince < screenPause) return;
@@ -137,9 +139,9 @@ public sealed class Autopilot : Component
             _route.RemoveAt(0);
             _aimOffset = DrawOffset();
         }
-        Vector3 aim = _route.Count > 0
-            ? _route[0].Transform.Position + _aimOffset
-            : SceneManeger.Instance?.currentLevel?.finish?.Transform.Position ?? position + player.Transform.Forward;
+        // Past the last waypoint the finish lies straight on: hold the heading.
+        if (_route.Count == 0) return;
+        Vector3 aim = _route[0].Transform.Position + _aimOffset;
         Vector3 d = aim - position;
         if (d.X * d.X + d.Z * d.Z < 1e-6f) return;
         float bearing = MathF.Atan2(d.X, d.Z) * MathX.Rad2Deg;
