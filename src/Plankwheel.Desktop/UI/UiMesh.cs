@@ -151,8 +151,10 @@ internal sealed class UiMesh
     /// <summary>A star of <paramref name="points"/> points reaching <paramref name="radius"/>, one pointing up; <paramref name="sharpness"/> from 2 (a polygon) up to the points count (thin spikes).</summary>
     public void Star(Vector2 centre, float radius, int points, float sharpness, Rgba color, float rounding = 0f, float grow = 0f)
     {
-        float m = radius + rounding + grow + Edge;
-        Emit(centre.X - m, centre.Y - m, centre.X + m, centre.Y + m, 0f, 0f, 0f, 0f, color,
+        float m = rounding + grow + Edge;
+        // With a point up, an odd star's lowest points are its two lower ones.
+        float below = points % 2 == 1 ? radius * MathF.Cos(MathF.PI / points) : radius;
+        Emit(centre.X - radius - m, centre.Y - below - m, centre.X + radius + m, centre.Y + radius + m, 0f, 0f, 0f, 0f, color,
             new Vector4(centre, radius, 0f), new Vector4(points, sharpness, 0f, 0f), KindStar, grow, rounding, 0);
     }
 
