@@ -159,11 +159,11 @@ internal sealed class UiMesh
     }
 
     /// <summary>
-    /// A glyph of the font atlas: <paramref name="quad"/> in pixels, its uv (v down), and how many pixels one unit of the
-    /// field's value spans at this size.
+    /// A glyph of the font atlas: <paramref name="quad"/> in pixels, its uv (v down), how many pixels one unit of the
+    /// field's value spans at this size, and the atlas mipmap level to read.
     /// </summary>
-    public void Glyph(Rect quad, float u0, float v0, float u1, float v1, float pixelsPerUnit, Rgba color, float grow = 0f) =>
-        Emit(quad.X, quad.Y, quad.XMax, quad.YMax, u0, v0, u1, v1, color, Vector4.Zero, new Vector4(pixelsPerUnit, 0f, 0f, 0f), KindGlyph, grow, 0f, FontTexture);
+    public void Glyph(Rect quad, float u0, float v0, float u1, float v1, float pixelsPerUnit, float level, Rgba color, float grow = 0f) =>
+        Emit(quad.X, quad.Y, quad.XMax, quad.YMax, u0, v0, u1, v1, color, Vector4.Zero, new Vector4(pixelsPerUnit, level, 0f, 0f), KindGlyph, grow, 0f, FontTexture);
 
     /// <summary>A picture from <paramref name="texture"/> (a GPU name) tinted by <paramref name="color"/>.</summary>
     public void Textured(uint texture, Rect quad, float u0, float v0, float u1, float v1, Rgba color)
