@@ -2,13 +2,16 @@ using System.Numerics;
 using Plankwheel.Engine.Input;
 using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Scenes;
+using Plankwheel.Engine.UI;
 using Plankwheel.Game.Flow;
+using Plankwheel.Game.UI;
 
 namespace Plankwheel.Game.Racers;
 
 /// <summary>
 /// Plays the player's racer the way a person would: it presses, drags and releases the pointer that the engine
-/// reads, aiming the racer along a route through the level's waypoint graph, and starts the next attempt itself.
+/// reads, aiming the racer along a route through the level's waypoint graph, and presses the start, retry and
+/// next-level buttons itself.
 /// It plays well but not perfectly: it aims at a random point near each waypoint and re-aims only every
 /// <see cref="reactionTime"/> seconds, so it sometimes runs off an edge.
 /// </summary>
@@ -90,16 +93,29 @@ public sealed class Autopilot : Component
         Release();
         bool ended = player.PlayerIsDead || player._hasCompletedFinishSequence;
         if (Engine.Time.UnscaledTime - _screenSince < screenPause) return;
+        UiManager? ui = manager.uiManager;
         if (!ended && !_startPressed)
         {
             _startPressed = true;
-            manager.StartTheGame();
+            if (!Click(ui?.StartGamebtn)) manager.StartTheGame();
         }
         else if (ended && !_restartPressed)
         {
             _restartPressed = true;
-            manager.RestartTheGame();
+            Button? next = ui is null ? null : ui.gameWinPanel.ActiveInHierarchy ? ui.NextLevelbtn : ui.RetryGamebtn;
+            if (!Click(next)) manager.RestartTheGame();
         }
+    }
+
+    /// <summary>
+    /// Presses the pointer on the button's face, as a finger would; the next frame lets go, which clicks it. False when
+    /// the button is not on the screen.
+    /// </summary>
+    private bool Click(Button? button)
+    {
+        if (button is null || !button.IsActiveAndEnabled || button.GetComponent<RectTransform>() is not { } face) return false;
+        _input.Press(face.ScreenRect.Center);
+        return true;
     }
 
     private void PlanRoute(PlayerController player)
