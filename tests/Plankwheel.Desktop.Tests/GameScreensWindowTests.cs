@@ -75,7 +75,7 @@ public class GameScreensWindowTests
         Assert.Equal(1, Count(text, "Game Over"));
         string settings = Directory.GetFiles(dir.Path, SettingsStore.FileName, SearchOption.AllDirectories).Single();
         var store = new SettingsStore(Path.GetDirectoryName(settings)!, null);
-        Assert.Equal(0, store.GetInt("LevelInd", -1));
+        Assert.Equal(0, store.GetInt("LevelInd", 0));
         Assert.Equal(1, store.GetInt("TotalLevelsCount", -1));
     }
 

@@ -278,8 +278,8 @@ public static class GameCanvasBuilder
 
     private static PlusPointsManager BuildPopup(SceneObject panel)
     {
-        // Just above the racer's head as the race view frames it.
-        SceneObject anchor = AddRect("Points Popup", panel, Centre, Centre, new Vector2(0f, -190f), new Vector2(300f, 120f));
+        // Above the racer's wheel as the race view frames it, clear of the bots behind.
+        SceneObject anchor = AddRect("Points Popup", panel, Centre, Centre, new Vector2(0f, 230f), new Vector2(300f, 120f));
         Label text = AddLabel("Points", anchor, Centre, Centre, Vector2.Zero, new Vector2(300f, 120f), "+1", 96f);
         text.OutlineWidth = 6f;
         // Hidden until the first pickup; the popup fades it in.
