@@ -39,17 +39,17 @@ public static class GameCanvasBuilder
 
     public static readonly Vector2 ReferenceResolution = new(1080f, 1920f);
 
-    // Icons the host draws in code, by id.
-    public const string SoundOnIcon = "sound-on";
-    public const string SoundOffIcon = "sound-off";
-    public const string VibrationOnIcon = "vibration-on";
-    public const string VibrationOffIcon = "vibration-off";
-    public const string HandIcon = "hand";
-    public const string SettingsIcon = "settings";
-    public const string CloseIcon = "cross";
-    public const string CheckIcon = "check";
-    public const string CoinIcon = "coin";
-    public const string StarIcon = "star";
+    // The host's procedural icons.
+    public const string SoundOnIcon = IconNames.SoundOn;
+    public const string SoundOffIcon = IconNames.SoundOff;
+    public const string VibrationOnIcon = IconNames.VibrationOn;
+    public const string VibrationOffIcon = IconNames.VibrationOff;
+    public const string HandIcon = IconNames.Hand;
+    public const string SettingsIcon = IconNames.Settings;
+    public const string CloseIcon = IconNames.Cross;
+    public const string CheckIcon = IconNames.Check;
+    public const string CoinIcon = IconNames.Coin;
+    public const string StarIcon = IconNames.Star;
 
     private static readonly Rgba Ink = Rgba.FromHex("#1B2440");
     private static readonly Rgba TextShadow = new(0.05f, 0.07f, 0.16f, 0.45f);
