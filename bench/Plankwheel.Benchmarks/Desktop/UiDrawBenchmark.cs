@@ -91,14 +91,14 @@ public static class UiDrawBenchmark
             build[i] = b1 - b0;
             submit[i] = b2 - b1;
         }
-        int graphics = ui.GraphicCount, quads = ui.Mesh.Count;
+        int graphics = ui.GraphicCount, quads = ui.Mesh.Count, runs = ui.Mesh.Runs.Count;
         ui.Dispose();
         engine.Dispose();
         Raylib.CloseWindow();
 
         double baseMedian = Median(without), uiMedian = Median(with);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"ui benchmark: {graphics} graphics, {quads} quads, {frames} frames at {width}x{height}: frame median {uiMedian:0.000} ms with the UI, {baseMedian:0.000} ms without (UI {uiMedian - baseMedian:0.000} ms); CPU build median {Median(build) * 1000:0} us, submit median {Median(submit) * 1000:0} us"));
+            $"ui benchmark: {graphics} graphics, {quads} quads in {runs} draw calls, {frames} frames at {width}x{height}: frame median {uiMedian:0.000} ms with the UI, {baseMedian:0.000} ms without (UI {uiMedian - baseMedian:0.000} ms); CPU build median {Median(build) * 1000:0} us, submit median {Median(submit) * 1000:0} us"));
         return 0;
     }
 
