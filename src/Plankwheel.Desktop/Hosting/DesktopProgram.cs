@@ -1,5 +1,6 @@
 using Plankwheel.Desktop.Demo;
 using Plankwheel.Engine;
+using Plankwheel.Engine.Platform;
 using Plankwheel.Game.Racers;
 using Plankwheel.Game.Scenes;
 
@@ -34,6 +35,7 @@ public static class DesktopProgram
     /// <summary>Registers the scenes and loads the first one.</summary>
     internal static void LoadScenes(Engine.Engine engine, LaunchOptions options)
     {
+        AnalyticsService.Install(engine, enabled: !options.NoAnalytics);
         if (options.BenchPlanks > 0 || options.Demo)
         {
             engine.Scenes.Register(0, "Demo", _ => DemoScene.Build(options.BenchPlanks));

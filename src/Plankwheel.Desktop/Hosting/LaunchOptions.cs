@@ -30,6 +30,9 @@ public sealed record LaunchOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>Analytics events are dropped instead of written to the data directory and sent.</summary>
+    public bool NoAnalytics { get; init; }
+
     /// <summary>Show the engine's demonstration scene instead of the game.</summary>
     public bool Demo { get; init; }
 

@@ -64,6 +64,40 @@ public sealed class NavMeshBuilder
         return true;
     }
 
+    /// <summary>
+    /// Adds the upper end of a cylinder of <paramref name="radius"/> and <paramref name="height"/> along its local y axis
+    /// around <paramref name="center"/>, placed by <paramref name="localToWorld"/>, as a polygon of <paramref name="sides"/>
+    /// sides. The radius scales with the larger of the x and z scales, the height with y. Returns false, adding nothing,
+    /// when the end is steeper than <paramref name="maxSlopeDegrees"/>.
+    /// </summary>
+    public bool AddCylinderTop(Matrix4x4 localToWorld, Vector3 center, float radius, float height, int sides = 16, int area = 0,
+        float maxSlopeDegrees = DefaultMaxSlope)
+    {
+        if (sides < 3) throw new ArgumentOutOfRangeException(nameof(sides), sides, "A cylinder's end needs at least 3 sides.");
+        Vector3 ax = Vector3.TransformNormal(Vector3.UnitX, localToWorld);
+        Vector3 ay = Vector3.TransformNormal(Vector3.UnitY, localToWorld);
+        Vector3 az = Vector3.TransformNormal(Vector3.UnitZ, localToWorld);
+        float sx = ax.Length(), sy = ay.Length(), sz = az.Length();
+        if (sx <= 0f || sy <= 0f || sz <= 0f) return false;
+        Vector3 up = ay / sy;
+        // The end that faces upward: the top, or the bottom of a cylinder turned over.
+        float sign = up.Y >= 0f ? 1f : -1f;
+        if (sign * up.Y < MathF.Cos(maxSlopeDegrees * (MathF.PI / 180f))) return false;
+
+        Vector3 end = Vector3.Transform(center, localToWorld) + up * (sign * height * 0.5f * sy);
+        float r = radius * MathF.Max(sx, sz);
+        Vector3 u = ax / sx * r, v = az / sz * r;
+        Vector3 previous = end + u;
+        for (int i = 1; i <= sides; i++)
+        {
+            float a = i * (2f * MathF.PI / sides);
+            Vector3 next = end + u * MathF.Cos(a) + v * MathF.Sin(a);
+            _triangles.Add(new NavTriangle(end, previous, next, area));
+            previous = next;
+        }
+        return true;
+    }
+
     public NavMesh Build() => new(_triangles);
 
     private static Vector3 Axis(int i) => i == 0 ? Vector3.UnitX : i == 1 ? Vector3.UnitY : Vector3.UnitZ;

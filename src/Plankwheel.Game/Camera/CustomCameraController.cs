@@ -1,4 +1,5 @@
 using System.Numerics;
+using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Engine.Tweening;
 
@@ -7,9 +8,15 @@ namespace Plankwheel.Game.Camera;
 /// <summary>The race camera: follows the player's racer, moves between marker views, orbits the racer after a win.</summary>
 public class CustomCameraController : Component
 {
+    /// <summary>Degrees per second of the orbit around the winner.</summary>
+    public const float WinOrbitDegreesPerSecond = 20f;
+
     public bool canMove = true;
     public bool canRotate = true;
     public bool isWiningCondition;
+    public bool useCameraMovementSmoothing;
+    public float cameraMovementSmoothing = 5f;
+    public float cameraMoveDamp = 0.5f;
     public Transform target = null!;
     public Transform follower = null!;
     public Transform camObject = null!;
@@ -17,6 +24,9 @@ public class CustomCameraController : Component
     public Transform defaultPos = null!;
     public Transform startPosition = null!;
     public Transform finishPosition = null!;
+    public Vector3 offsetPos;
+    public Quaternion offsetRot = Quaternion.Identity;
+    private Vector3 dampVelocity;
 
     public bool IsEnabled
     {
@@ -28,7 +38,19 @@ public class CustomCameraController : Component
         }
     }
 
-    protected override void Awake() => ResetCamera();
+    protected override void Awake()
+    {
+        // The editor placement of the follower behind the target fixes the offsets; the camera starts in the menu view.
+        GetOffset();
+        ResetCamera();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (canMove) UpdateFollowerPosition();
+        if (canRotate) follower.Rotation = target.Rotation * offsetRot;
+        if (isWiningCondition) WinOrbit();
+    }
 
     /// <summary>Stops following, moves into the race view, then follows again and reports the arrival.</summary>
     public void StartGame(Action? OnAnimComplete)
@@ -42,15 +64,59 @@ public class CustomCameraController : Component
         });
     }
 
-    public void MoveCameraToDefaultPos(Action? OnComplete) => MoveCameraObject(defaultPos.Position, defaultPos.Rotation, duration, OnComplete);
-
     /// <summary>Replaces any running move; a replaced move never reports its end.</summary>
     public void MoveCameraObject(Vector3 pos, Quaternion rot, float duration, Action? OnComplete)
     {
         Engine.Tweens.Kill(camObject, complete: false);
         camObject.TweenRotation(rot, duration);
-        camObject.TweenPosition(pos, duration).OnComplete(() => OnComplete?.Invoke());
+        ValueTween<Vector3> move = camObject.TweenPosition(pos, duration);
+        if (OnComplete is not null) move.OnComplete(OnComplete);
+    }
+
+    public void MoveCameraToStartPos(Action? OnComplete) => MoveCameraObject(startPosition.Position, startPosition.Rotation, duration, OnComplete);
+
+    public void MoveCameraToDefaultPos(Action? OnComplete) => MoveCameraObject(defaultPos.Position, defaultPos.Rotation, duration, OnComplete);
+
+    public void MoveCameraToFinishPos(Action? OnComplete) => MoveCameraObject(finishPosition.Position, finishPosition.Rotation, duration, OnComplete);
+
+    public void ChangeTarget(Transform newTarget, bool updateOffset, bool enableMoveSmoothing)
+    {
+        target = newTarget;
+        if (updateOffset) GetOffset();
+        useCameraMovementSmoothing = enableMoveSmoothing;
     }
 
     public void ResetCamera() => camObject.SetPositionAndRotation(startPosition.Position, startPosition.Rotation);
+
+    public void GetOffset()
+    {
+        offsetPos = target.InverseTransformPoint(follower.Position);
+        offsetRot = Quaternion.Inverse(target.Rotation) * follower.Rotation;
+    }
+
+    private Vector3 Goal => target.TransformPoint(offsetPos);
+
+    private void UpdateFollowerPosition()
+    {
+        float dt = Engine.Time.DeltaTime;
+        if (useCameraMovementSmoothing)
+        {
+            // Starts from the controller's own object, so it closes in only when that object is the follower or carries it.
+            float t = MathX.Clamp01(dt * cameraMovementSmoothing);
+            Vector3 start = Transform.Position;
+            follower.Position = start + (Goal - start) * t;
+        }
+        else
+        {
+            follower.Position = MathX.SmoothDamp(follower.Position, Goal, ref dampVelocity, cameraMoveDamp, dt);
+        }
+    }
+
+    private void WinOrbit()
+    {
+        follower.Position = Goal;
+        canMove = false;
+        canRotate = false;
+        camObject.RotateAround(target.Position, Vector3.UnitY, Engine.Time.DeltaTime * WinOrbitDegreesPerSecond);
+    }
 }

@@ -18,30 +18,17 @@ namespace Plankwheel.Game.Levels;
 /// </summary>
 public static class LevelBuilder
 {
-    /// <summary>Height one plank adds to a pile.</summary>
-    public const float PlankThickness = 0.1f;
+    /// <summary>Distance between neighbouring planks of a pile's layer.</summary>
+    public const float PileSpacing = 0.36f;
 
-    /// <summary>Size of a loose plank's board.</summary>
-    public static readonly Vector3 PlankSize = new(1.2f, 0.1f, 0.35f);
-
-    // Planks of a pile alternate their turn by this much, so the stack reads as a heap of single boards.
-    private const float PileTwistDegrees = 12f;
+    // Planks of a pile's upper layer turn by this much either way, so the heap reads as single boards.
+    private const float PileTwistDegrees = 8f;
 
     /// <summary>Thickness of the box that carries a ramp's slope.</summary>
     public const float SlopeThickness = 0.2f;
 
-    // Three boxes turned by 30 degrees make a twelve-sided prism whose corners lie on the cylinder, so no edge sticks out of it.
-    private const int CylinderSides = 3;
-
     // One finely divided unit plane serves every level's water surface; shared meshes are never modified.
     private static readonly Lazy<Mesh> WaterMesh = new(() => Primitives.CreatePlane(64, 1f));
-
-    /// <summary>A plank with its controller at the root, the collider on the plank layer below it and its board.</summary>
-    public static Prefab CreateDefaultPlank(GameMaterials materials)
-    {
-        ArgumentNullException.ThrowIfNull(materials);
-        return new Prefab("Plank", root => BuildDefaultPlank(root, materials.Wood));
-    }
 
     public static Prefab CreatePrefab(LevelFile level, LevelParts parts)
     {
@@ -70,7 +57,7 @@ public static class LevelBuilder
         info.water = BuildWater(root, level.Water, materials.Water);
 
         var planks = new SceneObject("Planks", root);
-        for (int i = 0; i < level.Planks.Count; i++) BuildPlanks(planks, level.Planks[i], parts.Plank);
+        for (int i = 0; i < level.Planks.Count; i++) BuildPlanks(planks, level.Planks[i], parts);
 
         var pads = new SceneObject("SpeedUps", root);
         for (int i = 0; i < level.SpeedUps.Count; i++) BuildSpeedUp(pads, level.SpeedUps[i], i, materials.Sphere);
@@ -95,24 +82,35 @@ public static class LevelBuilder
         info.finish = BuildFinish(root, level.Finish, materials);
     }
 
-    /// <summary>The planks one entry of a level file lays out, as local positions and rotations.</summary>
-    public static void Expand(PlankGroupSpec group, List<(Vector3 Position, Quaternion Rotation)> into)
+    /// <summary>
+    /// The planks one entry of a level file lays out, as local positions of the boards' centres and rotations. A pile is
+    /// a low heap two boards high, so a racer rolls onto it rather than into it.
+    /// </summary>
+    public static void Expand(PlankGroupSpec group, float thickness, List<(Vector3 Position, Quaternion Rotation)> into)
     {
         ArgumentNullException.ThrowIfNull(group);
         ArgumentNullException.ThrowIfNull(into);
+        Quaternion yaw = MathX.Euler(0f, group.Yaw, 0f);
+        var lift = new Vector3(0f, thickness / 2f, 0f);
+        int slots = (group.Count + 1) / 2;
         for (int i = 0; i < group.Count; i++)
         {
             switch (group.Layout)
             {
                 case PlankLayout.Row:
-                    into.Add((group.Position + group.Step * i, MathX.Euler(0f, group.Yaw, 0f)));
+                    into.Add((group.Position + lift + group.Step * i, yaw));
                     break;
                 case PlankLayout.Pile:
-                    float twist = i % 2 == 0 ? -PileTwistDegrees : PileTwistDegrees;
-                    into.Add((group.Position + new Vector3(0f, PlankThickness * i, 0f), MathX.Euler(0f, group.Yaw + twist, 0f)));
+                {
+                    int layer = i % 2;
+                    float along = (i / 2 - (slots - 1) / 2f + layer * 0.5f) * PileSpacing;
+                    Vector3 offset = Vector3.Transform(new Vector3(0f, layer * thickness, along), yaw);
+                    float twist = layer == 0 ? 0f : (i / 2 % 2 == 0 ? PileTwistDegrees : -PileTwistDegrees);
+                    into.Add((group.Position + lift + offset, MathX.Euler(0f, group.Yaw + twist, 0f)));
                     break;
+                }
                 default:
-                    into.Add((group.Position, MathX.Euler(0f, group.Yaw, 0f)));
+                    into.Add((group.Position + lift, yaw));
                     break;
             }
         }
@@ -154,18 +152,10 @@ public static class LevelBuilder
                 return BuildRamp(parent, name, spec.Position, rotation, spec.Size, spec.Tag, spec.Layer, material);
             case PlatformShape.Cylinder:
             {
-                // The cylinder mesh stands two units tall; x and z scale alike, so the turned boxes below do not shear.
+                // The cylinder mesh and collider both stand two units tall at their unscaled size.
                 SceneObject cylinder = Shape(name, parent, spec.Position, rotation, new Vector3(spec.Size.X, spec.Size.Y / 2f, spec.Size.Z), spec.Tag, spec.Layer);
                 Draw(cylinder, Primitives.Get(PrimitiveType.Cylinder), material, true);
-                float side = MathF.Cos(MathF.PI / (4f * CylinderSides));
-                Collider? first = null;
-                for (int k = 0; k < CylinderSides; k++)
-                {
-                    SceneObject part = Shape($"Side {k}", cylinder, Vector3.Zero, MathX.Euler(0f, k * 90f / CylinderSides, 0f),
-                        new Vector3(side, 2f, side), spec.Tag, spec.Layer);
-                    first ??= Box(part);
-                }
-                return first!;
+                return cylinder.AddComponent<CylinderCollider>();
             }
             default:
             {
@@ -206,13 +196,13 @@ public static class LevelBuilder
         return Box(volume, trigger: true);
     }
 
-    private static void BuildPlanks(SceneObject parent, PlankGroupSpec group, Prefab plank)
+    private static void BuildPlanks(SceneObject parent, PlankGroupSpec group, LevelParts parts)
     {
         var placements = new List<(Vector3 Position, Quaternion Rotation)>(group.Count);
-        Expand(group, placements);
+        Expand(group, parts.PlankThickness, placements);
         foreach (var (position, rotation) in placements)
         {
-            SceneObject p = plank.Instantiate(parent.Transform);
+            SceneObject p = parts.Plank.Instantiate(parent.Transform);
             p.Transform.LocalPosition = position;
             p.Transform.LocalRotation = rotation;
         }
@@ -302,18 +292,5 @@ public static class LevelBuilder
         finish.highestMultBlock = highest!;
         finish.blockRadius = spec.BlockRadius;
         return finish;
-    }
-
-    private static void BuildDefaultPlank(SceneObject root, Material wood)
-    {
-        root.Tag = Constants.PlankTag;
-        root.Layer = Constants.PlankLayer;
-        PlankController plank = root.AddComponent<PlankController>();
-        var visuals = new SceneObject("Visuals", root) { Layer = Constants.PlankLayer };
-        Draw(Shape("Board", visuals, new Vector3(0f, PlankSize.Y / 2f, 0f), Quaternion.Identity, PlankSize, Constants.PlankTag, Constants.PlankLayer),
-            Primitives.Get(PrimitiveType.Cube), wood, false);
-        plank.collider = Box(Shape("Collider", root, new Vector3(0f, PlankSize.Y / 2f, 0f), Quaternion.Identity, PlankSize, Constants.PlankTag,
-            Constants.PlankLayer));
-        plank.visualsObj = visuals;
     }
 }

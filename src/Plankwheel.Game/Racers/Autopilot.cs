@@ -137,9 +137,9 @@ public sealed class Autopilot : Component
             _route.RemoveAt(0);
             _aimOffset = DrawOffset();
         }
-        Vector3 aim = _route.Count > 0
-            ? _route[0].Transform.Position + _aimOffset
-            : SceneManeger.Instance?.currentLevel?.finish?.Transform.Position ?? position + player.Transform.Forward;
+        // Past the last waypoint the finish lies straight on: hold the heading.
+        if (_route.Count == 0) return;
+        Vector3 aim = _route[0].Transform.Position + _aimOffset;
         Vector3 d = aim - position;
         if (d.X * d.X + d.Z * d.Z < 1e-6f) return;
         float bearing = MathF.Atan2(d.X, d.Z) * MathX.Rad2Deg;

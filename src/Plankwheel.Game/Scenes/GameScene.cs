@@ -1,6 +1,5 @@
 using System.Numerics;
 using Plankwheel.Engine.Animation;
-using Plankwheel.Engine.Audio;
 using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Rendering;
 using Plankwheel.Engine.Scenes;
@@ -8,6 +7,7 @@ using Plankwheel.Game.Analytics;
 using Plankwheel.Game.Camera;
 using Plankwheel.Game.Feedback;
 using Plankwheel.Game.Flow;
+using Plankwheel.Game.Ladders;
 using Plankwheel.Game.Levels;
 using Plankwheel.Game.Racers;
 using Plankwheel.Game.Scenes.Prefabs;
@@ -47,12 +47,12 @@ public static class GameScene
         ArgumentNullException.ThrowIfNull(levels);
         ArgumentNullException.ThrowIfNull(palettes);
         GameMaterials materials = GameMaterials.Of(engine);
-        var parts = new LevelParts(materials, PlankPrefab.Create(materials.Wood));
+        var parts = new LevelParts(materials);
         // Templates are made once: every reload instantiates the same ones.
         var templates = new Prefab[levels.Count];
         for (int i = 0; i < levels.Count; i++) templates[i] = LevelBuilder.CreatePrefab(levels[i], parts);
-        AudioClip winSound = WinChime.Create();
-        engine.Scenes.Register(BuildIndex, SceneName, _ => Build(materials, templates, palettes, winSound, botCount));
+        GameSounds sounds = GameSounds.Create();
+        engine.Scenes.Register(BuildIndex, SceneName, _ => Build(materials, templates, palettes, sounds, botCount));
     }
 
     /// <summary>
@@ -107,7 +107,7 @@ public static class GameScene
         }
     }
 
-    private static void Build(GameMaterials materials, Prefab[] templates, ColorPallete[] palettes, AudioClip winSound, int botCount)
+    private static void Build(GameMaterials materials, Prefab[] templates, ColorPallete[] palettes, GameSounds sounds, int botCount)
     {
         RacerLayers.Configure(Engine.Engine.Current.Physics);
         var sun = new SceneObject("Directional Light");
@@ -127,6 +127,9 @@ public static class GameScene
         loader.platformMat = materials.Platform;
         loader.sphereMat = materials.Sphere;
 
+        // The wheel layout is loaded before any racer lays out its ring; only the first holder of a run loads it.
+        new SceneObject("Wheel Data").AddComponent<CharacterDataHolder>();
+
         PlayerController player = BuildRacer<PlayerController>("Player", new RacerLook(materials.Player), new Vector3(0f, 0f, 0f));
         player.SceneObject.Tag = Constants.PlayerTag;
         for (int i = 0; i < botCount; i++)
@@ -142,17 +145,11 @@ public static class GameScene
         manager._playerController = player;
         manager.gameData = new GameData();
 
-        BuildCamera(player.Transform);
-        BuildScreens();
+        CameraRigBuilder.Build(player.Transform);
+        GameCanvasBuilder.Build(player);
 
-        var soundObject = new SceneObject("Sound Controller");
-        AudioSource oneShots = soundObject.AddComponent<AudioSource>();
-        SoundController sound = soundObject.AddComponent<SoundController>();
-        sound.OneShotAudioSourse = oneShots;
-        sound.winSound = winSound;
-        sound.canSound = true;
-
-        new SceneObject("Haptic Feedback").AddComponent<HapticFeedbackController>();
+        FeedbackObjects.CreateSoundController(sounds);
+        FeedbackObjects.CreateHapticFeedbackController();
         new SceneObject("Analytics").AddComponent<AnalyticsController>();
     }
 
@@ -162,50 +159,5 @@ public static class GameScene
         var obj = new SceneObject(name);
         obj.Transform.Position = position;
         return RacerPrefab.Build<T>(obj, look);
-    }
-
-    private static void BuildCamera(Transform target)
-    {
-        var rig = new SceneObject("Camera Rig");
-        rig.Transform.Position = target.Position;
-        CustomCameraController controller = rig.AddComponent<CustomCameraController>();
-
-        var cameraObject = new SceneObject("Main Camera", rig) { Tag = Plankwheel.Engine.Rendering.Camera.MainCameraTag };
-        Plankwheel.Engine.Rendering.Camera camera = cameraObject.AddComponent<Plankwheel.Engine.Rendering.Camera>();
-        camera.FieldOfView = 60f;
-        camera.FarClipPlane = 250f;
-
-        controller.target = target;
-        controller.follower = rig.Transform;
-        controller.camObject = cameraObject.Transform;
-        controller.duration = 1f;
-        controller.startPosition = Marker("Start View", rig, new Vector3(0f, 11f, -11f), new Vector3(0f, 0f, 16f));
-        controller.defaultPos = Marker("Race View", rig, new Vector3(0f, 6.5f, -8f), new Vector3(0f, 0.5f, 5f));
-        controller.finishPosition = Marker("Finish View", rig, new Vector3(7f, 5f, -2f), new Vector3(0f, 1f, 2f));
-    }
-
-    private static Transform Marker(string name, SceneObject rig, Vector3 localPosition, Vector3 lookAt)
-    {
-        var marker = new SceneObject(name, rig);
-        marker.Transform.LocalPosition = localPosition;
-        marker.Transform.LookAt(rig.Transform.TransformPoint(lookAt), Vector3.UnitY);
-        return marker.Transform;
-    }
-
-    private static void BuildScreens()
-    {
-        var canvas = new SceneObject("Screens") { Layer = Constants.UIlayer };
-        UiManager ui = canvas.AddComponent<UiManager>();
-        ui.startPanel = Panel("Start Panel", canvas, active: true);
-        ui.inGamePanel = Panel("In-Game Panel", canvas, active: false);
-        ui.gameOverpanel = Panel("Game Over Panel", canvas, active: false);
-        ui.gameWinPanel = Panel("Game Win Panel", canvas, active: false);
-    }
-
-    private static SceneObject Panel(string name, SceneObject canvas, bool active)
-    {
-        var panel = new SceneObject(name, canvas) { Layer = Constants.UIlayer };
-        panel.SetActive(active);
-        return panel;
     }
 }

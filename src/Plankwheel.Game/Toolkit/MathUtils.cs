@@ -15,7 +15,7 @@ public class MathUtils
     private const float LineTolerance = 0.1f;
 
     /// <summary>The application's target frame rate divided by 4.</summary>
-    public static int NavmeshUpdateRate => Engine.Engine.Current!.Time.TargetFrameRate / 4;
+    public static int NavmeshUpdateRate => Engine.Engine.Current.Time.TargetFrameRate / 4;
 
     /// <summary>Wraps by whole turns into [-180, 180]; both ends are returned as they are.</summary>
     public static float ClampedAngle(float angle)
@@ -37,13 +37,14 @@ public class MathUtils
 
     /// <summary>True when the navigation mesh has an unbroken straight line from <paramref name="from"/> to the object.</summary>
     public static bool ObjectIsSight(Vector3 from, SceneObject to) =>
-        !NavMeshService.Require(Engine.Engine.Current!).Raycast(from, to.Transform.Position, out _, NavMesh.AllAreas);
+        !NavMeshService.Require(Engine.Engine.Current).Raycast(from, to.Transform.Position, out _, NavMesh.AllAreas);
 
     /// <summary>The point in sight of the target on a circle of <paramref name="radius"/> around it, nearest to <paramref name="currPos"/>, brought no farther from the target than <paramref name="currPos"/> is.</summary>
     public static Vector3 GetClosestSightPos(Vector3 currPos, SceneObject targetObj, float radius, int precAngle)
     {
         Vector3 target = targetObj.Transform.Position;
-        int n = precAngle == 0 ? 0 : FullTurnSteps(precAngle);
+        // Not defined for 0; no candidate is tried then, as for any step wider than a turn.
+        int n = precAngle == 0 ? 0 : 360 / precAngle;
         Vector3 best = target;
         float bestDistance = float.MaxValue;
         for (int i = 0; i < n; i++)
@@ -157,8 +158,6 @@ public class MathUtils
         }
         return inside;
     }
-
-    private static int FullTurnSteps(int precAngle) => 360 / precAngle;
 
     private static float UnsignedAngle(Vector3 v1, Vector3 v2)
     {

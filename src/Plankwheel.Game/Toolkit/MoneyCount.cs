@@ -276,7 +276,7 @@ public class MoneyCount
 
     private static bool IsLetter(char c) => c is >= 'A' and <= 'Z';
 
-    private static void LogIncorrect() => Engine.Engine.Current?.Log.Error(IncorrectValueMessage);
+    private static void LogIncorrect() => Engine.Engine.CurrentOrNull?.Log.Error(IncorrectValueMessage);
 
     private static int[] BuildSingleLetterRanks()
     {

@@ -1,35 +1,93 @@
+using System.Globalization;
 using Plankwheel.Engine.Scenes;
+using Plankwheel.Engine.UI;
+using Plankwheel.Game.Flow;
 
 namespace Plankwheel.Game.UI;
 
-/// <summary>The start, in-race, lose and win screens with their counters.</summary>
+/// <summary>The start, in-race, lose and win screens with their counters, level numbers, progress bar and switches.</summary>
 public class UiManager : Component
 {
+    public const string LevelPassedPrefix = "LEVEL ";
+    public const string LevelPassedSuffix = " PASSED";
+    public const string TotalScorePrefix = "TOTAL SCORE: ";
+
     public SceneObject startPanel = null!;
     public SceneObject gameOverpanel = null!;
     public SceneObject gameWinPanel = null!;
     public SceneObject inGamePanel = null!;
+    public Button StartGamebtn = null!;
+    public Button RetryGamebtn = null!;
+    public Button NextLevelbtn = null!;
+    public Toggle soundCheckMark = null!;
+    public Toggle vibrationCheckMark = null!;
+    internal Label cointText = null!;
+    internal Label scoreText = null!;
+    internal Label winText = null!;
+    internal Label levelPassedTxt = null!;
+    public Image progressBar = null!;
+    public Label currentLevel = null!;
+    public Label nextLevel = null!;
     public int scoreMultiplayer = 1;
+
+    private Action? _onRetry;
+    private Action? _onNext;
+
+    private int StoredLevelIndex => Engine.Settings.GetInt(SceneManeger.LevelIndexPrefsKey, 0);
 
     /// <summary>Called once per scene load, after the level is in place.</summary>
     public void Initialise()
     {
-        // The level numbers, the button listeners and the toggles come with the screen layer's labels and buttons.
+        int index = StoredLevelIndex;
+        currentLevel.Text = (index + 1).ToString(CultureInfo.InvariantCulture);
+        nextLevel.Text = (index + 2).ToString(CultureInfo.InvariantCulture);
+        _onRetry ??= OnTapToRetryBtnClick;
+        _onNext ??= OnNextLvlbtnClick;
+        RetryGamebtn.OnClick.AddListener(_onRetry);
+        NextLevelbtn.OnClick.AddListener(_onNext);
+        // Showing the stored switches must not write them back, so the toggles' listeners stay quiet here.
+        soundCheckMark.SetIsOnWithoutNotify(AppData.Sound > 0f);
+        vibrationCheckMark.SetIsOnWithoutNotify(AppData.Vibration);
     }
 
-    public void RefreshCoins()
+    public void RefreshCoins() => cointText.Text = Manager.Coins.ToString(CultureInfo.InvariantCulture);
+
+    public void RefreshScore() => scoreText.Text = Manager.Score.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The bar shows how far the player has come; the level never lets that fall.</summary>
+    public void RefresProgressBar()
     {
-        // The coin counter's label comes with the screen layer.
+        LevelInfo? level = SceneManeger.Instance?.currentLevel;
+        if (level is null || level.IsDestroyed) return;
+        progressBar.FillAmount = level.getProgress();
     }
 
-    public void RefreshScore()
+    public void OnStartGamebtnClick()
     {
-        // The score counter's label comes with the screen layer.
+        startPanel.SetActive(false);
+        inGamePanel.SetActive(true);
+        Manager.StartTheGame();
     }
+
+    public void OnTapToRetryBtnClick()
+    {
+        gameOverpanel.SetActive(false);
+        Manager.RestartTheGame();
+    }
+
+    public void OnNextLvlbtnClick() => Manager.RestartTheGame();
 
     public void UiOnGameWin()
     {
         gameWinPanel.SetActive(true);
         inGamePanel.SetActive(false);
+        levelPassedTxt.Text = LevelPassedPrefix + StoredLevelIndex.ToString(CultureInfo.InvariantCulture) + LevelPassedSuffix;
+        int coins = Manager.Coins;
+        Engine.Log.Info(coins.ToString(CultureInfo.InvariantCulture) + "  " + scoreMultiplayer.ToString(CultureInfo.InvariantCulture));
+        winText.Text = TotalScorePrefix + (coins * scoreMultiplayer).ToString(CultureInfo.InvariantCulture);
     }
+
+    protected override void Update() => RefresProgressBar();
+
+    private static GameManager Manager => GameManager.Instance ?? throw new InvalidOperationException("The screens need the scene's game manager, and it is gone.");
 }

@@ -47,4 +47,20 @@ public class NavMeshServiceTests
         Assert.False(nav.Raycast(new Vector3(-4.5f, 0, 0), new Vector3(4.5f, 0, 0), out _));
         Assert.True(nav.Raycast(new Vector3(0, 0, -0.5f), new Vector3(0, 0, 4.5f), out _));
     }
+
+    [Fact]
+    public void A_round_platform_is_walkable_within_its_scaled_radius()
+    {
+        using var host = new HeadlessHost();
+        NavMeshService nav = NavMeshService.Require(host.Engine);
+        var obj = new SceneObject("Round");
+        obj.Transform.Position = new Vector3(0, -1, 0);
+        obj.Transform.LocalScale = new Vector3(6, 1, 4);
+        obj.AddComponent<CylinderCollider>();
+        // Radius 0.5 scaled by the larger of x and z: 3.
+        Assert.False(nav.Raycast(new Vector3(-2.9f, 0, 0), new Vector3(0, 0, 2.9f), out _));
+        Assert.True(nav.Raycast(Vector3.Zero, new Vector3(3.2f, 0, 0), out NavMeshHit hit));
+        Assert.InRange(hit.Position.X, 2.95f, 3.001f);
+        Assert.Equal(0f, hit.Position.Y, 3);
+    }
 }

@@ -3,6 +3,7 @@ using Plankwheel.Engine.Diagnostics;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Game.Flow;
 using Plankwheel.Game.Racers;
+using Plankwheel.Game.Tests.Toolkit;
 
 namespace Plankwheel.Game.Tests.Flow;
 
@@ -76,19 +77,21 @@ public sealed class GameManagerTests
         Assert.False(world.Manager.gameIsAvtive);
     }
 
-    [Fact]
-    public void Rewards_cover_fifty_to_ninety_nine()
+    [Theory]
+    [InlineData(50)]
+    [InlineData(99)]
+    public void The_reward_is_one_draw_from_fifty_to_ninety_nine(int draw)
     {
-        var seen = new HashSet<int>();
-        for (int seed = 0; seed < 400 && seen.Count < 50; seed++)
-        {
-            using var world = new FlowWorld(botCount: 0, seed: seed).Launch();
-            world.Race();
-            world.Manager.GameWin();
-            seen.Add(world.Manager.Coins);
-        }
+        using var world = new FlowWorld(botCount: 0).Launch();
+        world.Race();
+        var random = new ScriptedRandom().Ints(draw);
+        world.Engine.Random = random;
 
-        Assert.Equal(Enumerable.Range(50, 50), seen.Order());
+        world.Manager.GameWin();
+
+        Assert.Equal(draw, world.Manager.Coins);
+        // An integer draw excludes its upper end: 100 is the bound that makes 99 the highest reward.
+        Assert.Equal((50, 100), random.IntRanges[0]);
     }
 
     [Fact]
@@ -159,6 +162,10 @@ public sealed class GameManagerTests
     public void The_end_reports_whole_seconds_from_the_start_tap_and_a_whole_percentage()
     {
         using var world = new FlowWorld([TestLevels.Straight("long", finishZ: 103f)], botCount: 0).Launch();
+        // The progress bar reads the progress every frame, and progress never falls: the racer must not run past the
+        // point it is placed at below.
+        world.Manager._playerController.moveSpeed = 0f;
+        world.Manager._playerController._curSpeed = 0f;
         world.Manager.StartTheGame();
         // 43 frames of 0.3 s: 12.9 s of game time, the camera's move included.
         world.Host.Step(43, 0.3f);

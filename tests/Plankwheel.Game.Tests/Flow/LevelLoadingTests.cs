@@ -3,6 +3,7 @@ using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Game.Flow;
 using Plankwheel.Game.Scenes;
+using Plankwheel.Game.Tests.Toolkit;
 
 namespace Plankwheel.Game.Tests.Flow;
 
@@ -106,18 +107,20 @@ public sealed class LevelLoadingTests
         }
     }
 
-    [Fact]
-    public void Launches_with_other_seeds_choose_among_all_palettes()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_launch_draws_one_palette_index_over_all_palettes(int draw)
     {
-        var seen = new HashSet<string>();
-        for (int seed = 0; seed < 30; seed++)
-        {
-            using var world = new FlowWorld(seed: seed).Launch();
-            Rgba player = GameMaterials.Of(world.Engine).Player.GetColor("_Color");
-            seen.Add(Array.Find(FlowWorld.Palettes, p => p.PlayerColor == player)!.name);
-        }
+        using var world = new FlowWorld();
+        var random = new ScriptedRandom().Ints(draw);
+        world.Engine.Random = random;
 
-        Assert.Equal(3, seen.Count);
+        world.Launch();
+
+        Assert.Equal((0, FlowWorld.Palettes.Length), random.IntRanges[0]);
+        Assert.Equal(FlowWorld.Palettes[draw].PlayerColor, GameMaterials.Of(world.Engine).Player.GetColor("_Color"));
     }
 
     [Fact]
@@ -136,6 +139,30 @@ public sealed class LevelLoadingTests
         Assert.False(world.Level.SceneObject.IsDestroyed);
         Assert.Equal(world.Engine.Time.DisplayRefreshRate, world.Engine.Time.TargetFrameRate);
         Assert.False(world.Engine.Input.MultiTouchEnabled);
+    }
+
+    [Fact]
+    public void The_three_persistent_parts_outlive_reloads_and_everything_else_is_new()
+    {
+        using var world = new FlowWorld().Launch();
+        var holder = Plankwheel.Game.Ladders.CharacterDataHolder.Instance;
+        var sound = Plankwheel.Game.Feedback.SoundController.Instance;
+        var haptics = Plankwheel.Game.Feedback.HapticFeedbackController.Instance;
+        GameManager manager = world.Manager;
+        Assert.NotNull(holder);
+        Assert.NotNull(holder!.wheelDataGenerator);
+        Assert.NotNull(sound);
+
+        world.Restart();
+        world.Restart();
+
+        Assert.Same(holder, Plankwheel.Game.Ladders.CharacterDataHolder.Instance);
+        Assert.Same(sound, Plankwheel.Game.Feedback.SoundController.Instance);
+        Assert.Single(world.Engine.Scenes.FindObjectsOfType<Plankwheel.Game.Ladders.CharacterDataHolder>());
+        Assert.Single(world.Engine.Scenes.FindObjectsOfType<Plankwheel.Game.Feedback.SoundController>());
+        Assert.Equal(2, world.Log.Count(Plankwheel.Engine.Diagnostics.LogLevel.Info, "More than one SoundController"));
+        Assert.NotSame(haptics, Plankwheel.Game.Feedback.HapticFeedbackController.Instance);
+        Assert.NotSame(manager, world.Manager);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Plankwheel.Engine;
+using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Rendering;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Game.Finish;
@@ -50,22 +51,36 @@ public sealed class LevelBuilderTests
         // Every plank collider sits on the plank layer below the object with the plank's controller.
         List<PlankController> planks = root.GetComponentsInChildren<PlankController>();
         Assert.True(planks.Count >= 10);
-        Assert.All(planks, p => Assert.Equal(Constants.PlankLayer, p.Transform.Find("Collider")!.SceneObject.Layer));
+        Assert.All(planks, p => Assert.Equal(Constants.PlankLayer, p.collider.SceneObject.Layer));
+        Assert.All(planks, p => Assert.Same(p.Transform, p.collider.Transform.Parent));
         Assert.All(planks, p => Assert.False(p.isPlaced));
     }
 
     [Fact]
-    public void Rows_and_piles_spread_their_planks()
+    public void Rows_step_their_planks_and_rest_them_on_the_ground()
     {
         var row = new List<(Vector3 Position, Quaternion Rotation)>();
-        LevelBuilder.Expand(new PlankGroupSpec(PlankLayout.Row, new Vector3(1f, 0f, 2f), 90f, 3, new Vector3(0f, 0f, 0.5f)), row);
-        var pile = new List<(Vector3 Position, Quaternion Rotation)>();
-        LevelBuilder.Expand(new PlankGroupSpec(PlankLayout.Pile, new Vector3(0f, 0f, 0f), 0f, 4, Vector3.Zero), pile);
+        LevelBuilder.Expand(new PlankGroupSpec(PlankLayout.Row, new Vector3(1f, 0f, 2f), 90f, 3, new Vector3(0f, 0f, 0.5f)), 0.1f, row);
 
-        Assert.Equal([new Vector3(1f, 0f, 2f), new Vector3(1f, 0f, 2.5f), new Vector3(1f, 0f, 3f)], row.ConvertAll(p => p.Position));
-        Assert.Equal(4, pile.Count);
-        Assert.Equal(3 * LevelBuilder.PlankThickness, pile[3].Position.Y, 5);
-        Assert.NotEqual(pile[0].Rotation, pile[1].Rotation);
+        Assert.Equal([new Vector3(1f, 0.05f, 2f), new Vector3(1f, 0.05f, 2.5f), new Vector3(1f, 0.05f, 3f)], row.ConvertAll(p => p.Position));
+        Assert.All(row, p => Assert.Equal(MathX.Euler(0f, 90f, 0f), p.Rotation));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(6)]
+    [InlineData(9)]
+    public void A_pile_is_a_low_heap_around_its_position(int count)
+    {
+        var pile = new List<(Vector3 Position, Quaternion Rotation)>();
+        LevelBuilder.Expand(new PlankGroupSpec(PlankLayout.Pile, new Vector3(0f, 0f, 10f), 0f, count, Vector3.Zero), 0.1f, pile);
+
+        Assert.Equal(count, pile.Count);
+        Assert.All(pile, p => Assert.InRange(p.Position.Y, 0.049f, 0.151f));
+        Assert.Equal(count, pile.Select(p => p.Position).Distinct().Count());
+        float middle = pile.Average(p => p.Position.Z);
+        Assert.InRange(middle, 9.8f, 10.2f);
+        Assert.All(pile, p => Assert.InRange(p.Position.Z, 10f - count * LevelBuilder.PileSpacing / 2f, 10f + count * LevelBuilder.PileSpacing / 2f));
     }
 
     [Fact]

@@ -264,4 +264,15 @@ public sealed class MoneyCountTests : IDisposable
         Assert.Equal((0d, ""), (sum.NumValue, sum.StringValue));
         Assert.True(IncorrectLines >= 1);
     }
+
+    [Fact]
+    public void Values_work_where_no_engine_runs()
+    {
+        // A fresh thread has no current engine: the report has nowhere to go, and the value still works.
+        MoneyCount? made = null;
+        var thread = new Thread(() => made = new MoneyCount(1500, "k1"));
+        thread.Start();
+        thread.Join();
+        Assert.Equal("1.5k1", made!.ToString());
+    }
 }

@@ -13,10 +13,11 @@ using static Plankwheel.Game.Scenes.Prefabs.MeshParts;
 namespace Plankwheel.Game.Scenes.Prefabs;
 
 /// <summary>
-/// The racer shared by the player and the bots: a body that slides on a sphere at the bottom of its wheel, the
-/// runner inside the wheel with its animations, three ground probes ahead of the wheel, the wheel with its ring of
-/// carried planks, the boost's fire and light, the splash, and a ragdoll that wakes at death. The root stands on
-/// the ground at the wheel's lowest point and looks along +z.
+/// The racer shared by the player and the bots: a body whose collider is the wheel itself (a cylinder across the
+/// run, so it rolls up onto planks and piles instead of stubbing against them), the runner inside the wheel with
+/// its animations, three ground probes ahead of the wheel, the wheel with its ring of carried planks, the boost's
+/// fire and light, the splash, and a ragdoll that wakes at death. The root stands on the ground at the wheel's
+/// lowest point and looks along +z.
 /// </summary>
 public static class RacerPrefab
 {
@@ -26,8 +27,16 @@ public static class RacerPrefab
     /// <summary>Half the depth of a slat (and the thickness of a placed plank); the ring's centre sits this much above the wheel's radius.</summary>
     public const float SlatHalfThickness = 0.075f;
 
-    /// <summary>Radius of the body's sphere, which carries the racer over ground and ladders.</summary>
-    public const float BodyRadius = 0.3f;
+    /// <summary>Width of the wheel's collider across the run.</summary>
+    public const float WheelWidth = 1.2f;
+
+    /// <summary>How far ahead of the wheel's lowest point the probes look and the planks go down.</summary>
+    public const float ProbeLead = 1.1f;
+
+    /// <summary>Height of the probes' origins: the axle, above any pile the wheel could roll onto.</summary>
+    public const float ProbeHeight = 1f;
+
+    public const float LadderLead = 0.5f;
 
     /// <summary>Ring radius of the shipped layout in the holder's local units.</summary>
     private const float LayoutRadius = 1.8f;
@@ -57,21 +66,24 @@ public static class RacerPrefab
         rb.CollisionDetection = CollisionDetectionMode.Continuous;
         rb.Friction = 0f;
         rb.LinearDamping = 0f;
-        SphereCollider body = root.AddComponent<SphereCollider>();
-        body.Radius = BodyRadius;
-        body.Center = new Vector3(0f, BodyRadius, 0f);
+        // The cylinder's axis is the axle: turned a quarter about z, its height runs along x.
+        SceneObject wheelBody = Pivot("WheelCollider", root, new Vector3(0f, WheelRadius + SlatHalfThickness, 0f));
+        wheelBody.Transform.LocalRotation = MathX.Euler(0f, 0f, 90f);
+        CylinderCollider body = wheelBody.AddComponent<CylinderCollider>();
+        body.Radius = WheelRadius + SlatHalfThickness;
+        body.Height = WheelWidth;
 
         SceneObject rotationg = Pivot("RotationgPart", root, Vector3.Zero);
         SceneObject runner = RacerModel.Build(rotationg, look);
         Animator animator = runner.AddComponent<Animator>();
         animator.Controller = RacerAnimations.Controller;
 
-        // The probes look a little ahead of the body, so a plank is taken before the sphere reaches it.
-        SceneObject left = Pivot("LeftRaycast", rotationg, new Vector3(-0.42f, 0.5f, 0.35f));
-        SceneObject right = Pivot("RightRaycast", rotationg, new Vector3(0.42f, 0.5f, 0.35f));
-        SceneObject center = Pivot("CenterRaycast", rotationg, new Vector3(0f, 0.5f, 0.35f));
-        // A placed plank lies flat under the front of the sphere: its length along the run, its width across.
-        SceneObject ladder = Pivot("LadderPosition", rotationg, new Vector3(0f, -SlatHalfThickness, 0.3f));
+        // The probes look from the axle to just past the front of the wheel, so a pile is taken as the wheel reaches it.
+        SceneObject left = Pivot("LeftRaycast", rotationg, new Vector3(-0.42f, ProbeHeight, ProbeLead));
+        SceneObject right = Pivot("RightRaycast", rotationg, new Vector3(0.42f, ProbeHeight, ProbeLead));
+        SceneObject center = Pivot("CenterRaycast", rotationg, new Vector3(0f, ProbeHeight, ProbeLead));
+        // A placed plank lies flat ahead of the wheel's lowest point: its length along the run, its width across.
+        SceneObject ladder = Pivot("LadderPosition", rotationg, new Vector3(0f, -SlatHalfThickness, LadderLead));
         ladder.Transform.LocalRotation = MathX.Euler(90f, 0f, 0f);
 
         SceneObject wheel = Pivot("HamsterWheel", rotationg, new Vector3(0f, WheelRadius + SlatHalfThickness, 0f));
@@ -125,7 +137,7 @@ public static class RacerPrefab
         racer.activateBoostAfter = 2f;
         racer.boostMult = 1.3f;
         racer.forceBoostDuration = 2f;
-        racer.raycastDistance = 1f;
+        racer.raycastDistance = ProbeHeight + 0.6f;
         racer.raycastLayers = Physics.LayerMask(Constants.PlatformLayer, Constants.PlankLayer);
         racer.setRotationLayers = Physics.LayerMask(Constants.PlatformLayer, Constants.PlankLayer);
         racer.StopLadderCreatingLayers = Physics.LayerMask(Constants.PlatformLayer);
@@ -136,7 +148,7 @@ public static class RacerPrefab
         racer.lastaChanceForce = 6f;
         racer.lastChanceForceYDirection = 1.2f;
         racer.jumpDuration = 1.8f;
-        racer.jumpForce = 9f;
+        racer.jumpForce = 6f;
         racer.jumpForceYDirection = 2f;
         if (racer is PlayerController player)
         {

@@ -1,0 +1,13 @@
+namespace Plankwheel.Engine.Platform;
+
+/// <summary>Analytics turned off: events are dropped and nothing is written or sent.</summary>
+public sealed class DisabledAnalyticsClient : IAnalyticsClient
+{
+    public void ReportEvent(string eventName, AnalyticsParameters parameters)
+    {
+    }
+
+    public void SendBufferedEvents()
+    {
+    }
+}

@@ -1,0 +1,425 @@
+using System.Globalization;
+using System.Numerics;
+using Plankwheel.Engine.Mathematics;
+using Plankwheel.Engine.Scenes;
+using Plankwheel.Engine.UI;
+using Plankwheel.Game.Flow;
+using Plankwheel.Game.Racers;
+
+namespace Plankwheel.Game.UI;
+
+/// <summary>
+/// Builds the screens of the game scene on one portrait canvas (1080 x 1920 reference units, kept whole on any window):
+/// the start screen with the level number, hints, the tap-to-play hand, the start button and the settings drawer; the
+/// race HUD with coins, score, the progress bar between two level numbers and the points popup; the lose screen with
+/// retry; the win screen with the passed line, the total score and next level.
+/// </summary>
+public static class GameCanvasBuilder
+{
+    public const string CanvasName = "Screens";
+    public const string StartPanelName = "Start Panel";
+    public const string InGamePanelName = "In-Game Panel";
+    public const string GameOverPanelName = "Game Over Panel";
+    public const string GameWinPanelName = "Game Win Panel";
+    public const string StartButtonName = "Start Button";
+    public const string RetryButtonName = "Retry Button";
+    public const string NextLevelButtonName = "Next Level Button";
+    public const string SettingsButtonName = "Settings Button";
+    public const string SoundButtonName = "Sound Button";
+    public const string VibrationButtonName = "Vibration Button";
+
+    public const string StartText = "START";
+    public const string RetryText = "RETRY";
+    public const string NextLevelText = "NEXT LEVEL";
+    public const string LevelFailedText = "LEVEL FAILED";
+    public const string LevelFailedHint = "The water got you. Carry more planks!";
+
+    /// <summary>Hints the start screen cycles through.</summary>
+    public static readonly string[] Hints = ["DRAG TO STEER", "GRAB THE PLANKS", "BRIDGE THE GAPS", "BEAT THE BOTS"];
+
+    public static readonly Vector2 ReferenceResolution = new(1080f, 1920f);
+
+    // Icons the host draws in code, by id.
+    public const string SoundOnIcon = "sound-on";
+    public const string SoundOffIcon = "sound-off";
+    public const string VibrationOnIcon = "vibration-on";
+    public const string VibrationOffIcon = "vibration-off";
+    public const string HandIcon = "hand";
+    public const string SettingsIcon = "settings";
+    public const string CloseIcon = "close";
+    public const string CheckIcon = "check";
+    public const string CoinIcon = "coin";
+
+    private static readonly Rgba Ink = Rgba.FromHex("#1B2440");
+    private static readonly Rgba TextShadow = new(0.05f, 0.07f, 0.16f, 0.45f);
+    private static readonly Rgba Dim = new(0.04f, 0.06f, 0.14f, 0.62f);
+    private static readonly Rgba Glass = new(0.06f, 0.09f, 0.2f, 0.45f);
+    private static readonly Rgba Go = Rgba.FromHex("#2FCB63");
+    private static readonly Rgba Warm = Rgba.FromHex("#FF8A1F");
+    private static readonly Rgba Gold = Rgba.FromHex("#FFC83D");
+    private static readonly Rgba Track = new(1f, 1f, 1f, 0.35f);
+    private static readonly Rgba Wood = Rgba.FromHex("#C98A4B");
+    private static readonly Rgba WoodDark = Rgba.FromHex("#9A6332");
+
+    private static readonly ColorBlock ButtonColors = new(
+        Rgba.White, new Rgba(0.9f, 0.9f, 0.9f), new Rgba(0.72f, 0.72f, 0.72f), new Rgba(0.7f, 0.7f, 0.7f, 0.5f), 0.08f);
+
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
+    private static readonly Vector2 Left = new(0f, 0.5f);
+    private static readonly Vector2 Right = new(1f, 0.5f);
+
+    /// <summary>
+    /// Builds the canvas and its screens, with the start screen shown, and wires the player's racer to the points popup.
+    /// The components wake once everything is wired (at the end of the scene build when called inside one).
+    /// </summary>
+    public static UiManager Build(PlayerController? player = null, SceneObject? parent = null)
+    {
+        using (Engine.Engine.Current.Scenes.DeferActivation()) return BuildDeferred(player, parent);
+    }
+
+    private static UiManager BuildDeferred(PlayerController? player, SceneObject? parent)
+    {
+        var root = new SceneObject(CanvasName, parent) { Layer = Constants.UIlayer };
+        Canvas canvas = root.AddComponent<Canvas>();
+        canvas.ReferenceResolution = ReferenceResolution;
+        root.AddComponent<CanvasFit>().canvas = canvas;
+        UiManager ui = root.AddComponent<UiManager>();
+        ui.scoreMultiplayer = 1;
+
+        int levelIndex = root.Engine.Settings.GetInt(SceneManeger.LevelIndexPrefsKey, 0);
+        BuildStartPanel(root, ui, levelIndex);
+        PlusPointsManager popup = BuildInGamePanel(root, ui);
+        BuildGameOverPanel(root, ui);
+        BuildGameWinPanel(root, ui);
+
+        UIBlockDetector blocker = root.AddComponent<UIBlockDetector>();
+        blocker.m_EventSystem = EventSystem.Of(root.Engine);
+        blocker.UI_Raycasters = [canvas.Raycaster ?? root.AddComponent<GraphicRaycaster>()];
+
+        if (player is not null) player.plusPointManager = popup;
+        return ui;
+    }
+
+    private static void BuildStartPanel(SceneObject root, UiManager ui, int levelIndex)
+    {
+        SceneObject panel = ScreenPanel(StartPanelName, root, background: null, active: true);
+        ui.startPanel = panel;
+
+        Label level = AddLabel("Level Title", panel, Top, Top, new Vector2(0f, -210f), new Vector2(900f, 150f),
+            "LEVEL " + (levelIndex + 1).ToString(CultureInfo.InvariantCulture), 120f);
+        level.OutlineWidth = 6f;
+
+        Label hint = AddLabel("Hint", panel, Bottom, Bottom, new Vector2(0f, 560f), new Vector2(1000f, 100f), Hints[0], 64f);
+        hint.OutlineWidth = 5f;
+        TextChangingAnimation hints = hint.SceneObject.AddComponent<TextChangingAnimation>();
+        hints.textToAnimate = hint;
+        hints.TextsToDisplay = Hints;
+        hints.Delay = 1.6f;
+
+        BuildTapHint(panel);
+
+        Button start = AddButton(StartButtonName, panel, Bottom, Bottom, new Vector2(0f, 200f), new Vector2(620f, 180f), Go, StartText, 92f);
+        start.OnClick.AddListener(ui.OnStartGamebtnClick);
+        ui.StartGamebtn = start;
+        // A phone with a home-indicator strip gets the button lifted clear of it.
+        start.SceneObject.AddComponent<ChangeUiElementYIfNotch>().Yoffset = 60f;
+
+        BuildSettings(panel, ui);
+    }
+
+    private static void BuildTapHint(SceneObject panel)
+    {
+        SceneObject area = AddRect("Tap Hint", panel, Bottom, Bottom, new Vector2(0f, 330f), new Vector2(700f, 240f));
+        var marks = new Vector2[] { new(230f, 40f), new(0f, -40f), new(-230f, 40f), new(0f, -40f) };
+        var points = new Transform[marks.Length];
+        for (int i = 0; i < marks.Length; i++)
+            points[i] = AddRect($"Hand Point {i + 1}", area, Centre, Centre, marks[i], new Vector2(10f, 10f)).Transform;
+        Image hand = AddImage("Hand", area, Centre, new Vector2(0.35f, 0.85f), new Vector2(0f, -40f), new Vector2(170f, 170f), Rgba.White);
+        hand.Sprite = Sprite.Icon(HandIcon);
+        hand.PreserveAspect = true;
+        hand.RaycastTarget = false;
+        hand.ShadowOffset = new Vector2(0f, -6f);
+        TapToPlayAnim anim = area.AddComponent<TapToPlayAnim>();
+        anim.hand = hand.Transform;
+        anim.points = points;
+        anim.animDuration = 2.4f;
+    }
+
+    private static void BuildSettings(SceneObject panel, UiManager ui)
+    {
+        Button pull = AddButton(SettingsButtonName, panel, TopRight, TopRight, new Vector2(-40f, -40f), new Vector2(130f, 130f), Glass, null, 0f);
+        Image pullImage = pull.GetComponent<Image>()!;
+        pullImage.CornerRadius = 65f;
+        Image gear = AddImage("Icon", pull.SceneObject, Centre, Centre, Vector2.Zero, new Vector2(84f, 84f), Rgba.White);
+        gear.Sprite = Sprite.Icon(SettingsIcon);
+        gear.RaycastTarget = false;
+
+        Vector2 closedAt = new(-40f, -110f), openAt = new(-40f, -190f);
+        SceneObject closed = AddRect("Drawer Closed", panel, TopRight, TopRight, closedAt, new Vector2(10f, 10f));
+        SceneObject open = AddRect("Drawer Open", panel, TopRight, TopRight, openAt, new Vector2(10f, 10f));
+        Image drawer = AddImage("Settings Drawer", panel, TopRight, TopRight, closedAt, new Vector2(520f, 330f), Glass);
+        drawer.CornerRadius = 40f;
+
+        Settings settings = panel.AddComponent<Settings>();
+        settings.startPos = closed.GetComponent<RectTransform>()!;
+        settings.EndPos = open.GetComponent<RectTransform>()!;
+        settings.SettingsScrollView = drawer.RectTransform;
+        settings.SettingsDownAnimDuration = 0.22f;
+        settings.SettingsPullButton = pull;
+        settings.SettingsPullImage = gear;
+        settings.SettingsOpenSprite = Sprite.Icon(SettingsIcon);
+        settings.SettingsCloseSprite = Sprite.Icon(CloseIcon);
+        settings.SoundOnSprite = Sprite.Icon(SoundOnIcon);
+        settings.SoundOffdSprite = Sprite.Icon(SoundOffIcon);
+        settings.VibrationOnSprite = Sprite.Icon(VibrationOnIcon);
+        settings.VibrationOffdSprite = Sprite.Icon(VibrationOffIcon);
+
+        (settings.SoundImage, ui.soundCheckMark) = SettingsRow(drawer.SceneObject, SoundButtonName, "SOUND", 80f);
+        (settings.vibrationImage, ui.vibrationCheckMark) = SettingsRow(drawer.SceneObject, VibrationButtonName, "VIBRATION", -80f);
+
+        // The picture buttons and the check marks show the same two switches, so each keeps the other in step.
+        Button soundButton = settings.SoundImage.GetComponentInParent<Button>()!;
+        Button vibrationButton = settings.vibrationImage.GetComponentInParent<Button>()!;
+        Toggle sound = ui.soundCheckMark, vibration = ui.vibrationCheckMark;
+        soundButton.OnClick.AddListener(() =>
+        {
+            settings.SoundToggle();
+            sound.SetIsOnWithoutNotify(AppData.Sound > 0f);
+        });
+        vibrationButton.OnClick.AddListener(() =>
+        {
+            settings.VibrationToggle();
+            vibration.SetIsOnWithoutNotify(AppData.Vibration);
+        });
+        sound.OnValueChanged.AddListener(on =>
+        {
+            GameManager.Instance?.ChangeSoundState(on);
+            settings.Refresh_UI();
+        });
+        vibration.OnValueChanged.AddListener(on =>
+        {
+            GameManager.Instance?.ChangeVibrationState(on);
+            settings.Refresh_UI();
+        });
+    }
+
+    private static (Image Picture, Toggle CheckMark) SettingsRow(SceneObject drawer, string buttonName, string caption, float y)
+    {
+        Button button = AddButton(buttonName, drawer, Left, Left, new Vector2(40f, y), new Vector2(120f, 120f), Rgba.White, null, 0f);
+        button.GetComponent<Image>()!.CornerRadius = 60f;
+        Image picture = AddImage("Icon", button.SceneObject, Centre, Centre, Vector2.Zero, new Vector2(76f, 76f), Ink);
+        picture.RaycastTarget = false;
+
+        Label label = AddLabel(caption + " Label", drawer, Left, Left, new Vector2(180f, y), new Vector2(220f, 70f), caption, 44f);
+        label.Alignment = TextAlignment.Left;
+        label.ShrinkToFit = true;
+
+        var toggleObject = new SceneObject(caption + " Toggle", drawer) { Layer = Constants.UIlayer };
+        Image box = toggleObject.AddComponent<Image>();
+        box.Color = Rgba.White;
+        box.CornerRadius = 20f;
+        Place(toggleObject, Right, Right, new Vector2(-40f, y), new Vector2(90f, 90f));
+        Toggle toggle = toggleObject.AddComponent<Toggle>();
+        toggle.Colors = ButtonColors;
+        toggle.PressedScale = 0.92f;
+        Image check = AddImage("Check", toggleObject, Centre, Centre, Vector2.Zero, new Vector2(70f, 70f), Go);
+        check.Sprite = Sprite.Icon(CheckIcon);
+        check.RaycastTarget = false;
+        toggle.Graphic = check;
+        return (picture, toggle);
+    }
+
+    private static PlusPointsManager BuildInGamePanel(SceneObject root, UiManager ui)
+    {
+        SceneObject panel = ScreenPanel(InGamePanelName, root, background: null, active: false);
+        ui.inGamePanel = panel;
+
+        // The progress bar between the number of this level and the next.
+        SceneObject progress = AddRect("Progress", panel, Top, Top, new Vector2(0f, -70f), new Vector2(800f, 120f));
+        Image track = AddImage("Track", progress, Centre, Centre, Vector2.Zero, new Vector2(560f, 40f), Track);
+        track.CornerRadius = 20f;
+        track.RaycastTarget = false;
+        Image fill = AddImage("Fill", progress, Centre, Centre, Vector2.Zero, new Vector2(560f, 40f), Gold);
+        fill.CornerRadius = 20f;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        fill.RaycastTarget = false;
+        ui.progressBar = fill;
+        ui.currentLevel = LevelBadge("Current Level", progress, Left, Gold, Ink);
+        ui.nextLevel = LevelBadge("Next Level", progress, Right, Rgba.White, Ink);
+
+        // Coins on the left, picked planks on the right.
+        SceneObject coins = Pill("Coins", panel, TopLeft, new Vector2(40f, -220f));
+        Image coin = AddImage("Coin Icon", coins, Left, Left, new Vector2(14f, 0f), new Vector2(68f, 68f), Gold);
+        coin.Sprite = Sprite.Icon(CoinIcon);
+        coin.RaycastTarget = false;
+        ui.cointText = PillText("Coin Count", coins);
+
+        SceneObject score = Pill("Score", panel, TopRight, new Vector2(-40f, -220f));
+        Image plankA = AddImage("Plank Icon", score, Left, Left, new Vector2(20f, 10f), new Vector2(64f, 20f), Wood);
+        plankA.CornerRadius = 6f;
+        plankA.RaycastTarget = false;
+        Image plankB = AddImage("Plank Icon 2", score, Left, Left, new Vector2(20f, -14f), new Vector2(64f, 20f), WoodDark);
+        plankB.CornerRadius = 6f;
+        plankB.RaycastTarget = false;
+        ui.scoreText = PillText("Score Count", score);
+
+        return BuildPopup(panel);
+    }
+
+    private static PlusPointsManager BuildPopup(SceneObject panel)
+    {
+        // Just above the racer's head as the race view frames it.
+        SceneObject anchor = AddRect("Points Popup", panel, Centre, Centre, new Vector2(0f, -190f), new Vector2(300f, 120f));
+        Label text = AddLabel("Points", anchor, Centre, Centre, Vector2.Zero, new Vector2(300f, 120f), "+1", 96f);
+        text.OutlineWidth = 6f;
+        // Hidden until the first pickup; the popup fades it in.
+        text.Color = Gold.WithAlpha(0f);
+        SceneObject end = AddRect("Points End", anchor, Centre, Centre, new Vector2(0f, 170f), new Vector2(10f, 10f));
+        PlusPointsManager popup = anchor.AddComponent<PlusPointsManager>();
+        popup.pointsTxt = text;
+        popup.textTran = text.RectTransform;
+        popup.pivotTran = anchor.GetComponent<RectTransform>();
+        popup.endPointTran = end.GetComponent<RectTransform>()!;
+        return popup;
+    }
+
+    private static void BuildGameOverPanel(SceneObject root, UiManager ui)
+    {
+        SceneObject panel = ScreenPanel(GameOverPanelName, root, background: Dim, active: false);
+        ui.gameOverpanel = panel;
+        Label title = AddLabel("Title", panel, Centre, Centre, new Vector2(0f, 330f), new Vector2(1000f, 160f), LevelFailedText, 120f);
+        title.OutlineWidth = 6f;
+        title.Color = Rgba.FromHex("#FF6B6B");
+        AddLabel("Hint", panel, Centre, Centre, new Vector2(0f, 190f), new Vector2(980f, 90f), LevelFailedHint, 54f).ShrinkToFit = true;
+        ui.RetryGamebtn = AddButton(RetryButtonName, panel, Bottom, Bottom, new Vector2(0f, 300f), new Vector2(620f, 180f), Warm, RetryText, 92f);
+    }
+
+    private static void BuildGameWinPanel(SceneObject root, UiManager ui)
+    {
+        SceneObject panel = ScreenPanel(GameWinPanelName, root, background: Dim, active: false);
+        ui.gameWinPanel = panel;
+        Label passed = AddLabel("Level Passed", panel, Centre, Centre, new Vector2(0f, 360f), new Vector2(1000f, 160f), "LEVEL 1 PASSED", 112f);
+        passed.OutlineWidth = 6f;
+        passed.Color = Gold;
+        passed.ShrinkToFit = true;
+        ui.levelPassedTxt = passed;
+
+        SceneObject card = AddRect("Score Card", panel, Centre, Centre, new Vector2(0f, 150f), new Vector2(820f, 150f));
+        Image cardImage = card.AddComponent<Image>();
+        cardImage.Color = Glass;
+        cardImage.CornerRadius = 40f;
+        Label total = AddLabel("Total Score", card, Centre, Centre, Vector2.Zero, new Vector2(780f, 120f), UiManager.TotalScorePrefix + "0", 72f);
+        total.ShrinkToFit = true;
+        ui.winText = total;
+
+        ui.NextLevelbtn = AddButton(NextLevelButtonName, panel, Bottom, Bottom, new Vector2(0f, 300f), new Vector2(680f, 180f), Go, NextLevelText, 84f);
+    }
+
+    private static Label LevelBadge(string name, SceneObject progress, Vector2 side, Rgba fill, Rgba ink)
+    {
+        Image badge = AddImage(name + " Badge", progress, side, side, Vector2.Zero, new Vector2(116f, 116f), fill);
+        badge.CornerRadius = 58f;
+        badge.OutlineWidth = 6f;
+        badge.OutlineColor = Rgba.White;
+        badge.ShadowOffset = new Vector2(0f, -6f);
+        badge.ShadowColor = TextShadow;
+        badge.RaycastTarget = false;
+        Label number = AddLabel(name, badge.SceneObject, Centre, Centre, Vector2.Zero, new Vector2(110f, 100f), "1", 60f);
+        number.Color = ink;
+        number.ShadowOffset = Vector2.Zero;
+        number.ShrinkToFit = true;
+        return number;
+    }
+
+    private static SceneObject Pill(string name, SceneObject panel, Vector2 corner, Vector2 position)
+    {
+        Image pill = AddImage(name, panel, corner, corner, position, new Vector2(270f, 96f), Glass);
+        pill.CornerRadius = 48f;
+        pill.RaycastTarget = false;
+        return pill.SceneObject;
+    }
+
+    private static Label PillText(string name, SceneObject pill)
+    {
+        Label text = AddLabel(name, pill, Right, Right, new Vector2(-26f, 0f), new Vector2(160f, 80f), "0", 60f);
+        text.Alignment = TextAlignment.Right;
+        text.ShrinkToFit = true;
+        return text;
+    }
+
+    private static SceneObject ScreenPanel(string name, SceneObject root, Rgba? background, bool active)
+    {
+        var panel = new SceneObject(name, root) { Layer = Constants.UIlayer };
+        if (background is Rgba colour)
+        {
+            // A full-screen shade catches the pointer, so nothing behind an end screen takes a click.
+            Panel shade = panel.AddComponent<Panel>();
+            shade.Color = colour;
+        }
+        RectTransform rect = panel.GetComponent<RectTransform>() ?? panel.AddComponent<RectTransform>();
+        rect.Stretch();
+        panel.SetActive(active);
+        return panel;
+    }
+
+    private static SceneObject AddRect(string name, SceneObject parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        var obj = new SceneObject(name, parent) { Layer = Constants.UIlayer };
+        Place(obj, anchor, pivot, position, size);
+        return obj;
+    }
+
+    private static Image AddImage(string name, SceneObject parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, Rgba colour)
+    {
+        var obj = new SceneObject(name, parent) { Layer = Constants.UIlayer };
+        Image image = obj.AddComponent<Image>();
+        image.Color = colour;
+        Place(obj, anchor, pivot, position, size);
+        return image;
+    }
+
+    private static Label AddLabel(string name, SceneObject parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, string text, float fontSize)
+    {
+        var obj = new SceneObject(name, parent) { Layer = Constants.UIlayer };
+        Label label = obj.AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Bold = true;
+        label.Color = Rgba.White;
+        label.OutlineColor = Ink;
+        label.OutlineWidth = 4f;
+        label.ShadowColor = TextShadow;
+        label.ShadowOffset = new Vector2(0f, -5f);
+        Place(obj, anchor, pivot, position, size);
+        return label;
+    }
+
+    private static Button AddButton(string name, SceneObject parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, Rgba colour,
+        string? caption, float fontSize)
+    {
+        Image face = AddImage(name, parent, anchor, pivot, position, size, colour);
+        face.CornerRadius = size.Y * 0.5f;
+        face.ShadowOffset = new Vector2(0f, -10f);
+        face.ShadowColor = new Rgba(0.02f, 0.04f, 0.1f, 0.4f);
+        Button button = face.SceneObject.AddComponent<Button>();
+        button.Colors = ButtonColors;
+        button.PressedScale = 0.93f;
+        if (caption is not null)
+        {
+            Label label = AddLabel("Caption", face.SceneObject, Centre, Centre, new Vector2(0f, 4f), size, caption, fontSize);
+            label.ShrinkToFit = true;
+        }
+        return button;
+    }
+
+    private static void Place(SceneObject obj, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        RectTransform rect = obj.GetComponent<RectTransform>() ?? obj.AddComponent<RectTransform>();
+        rect.Place(anchor, pivot, position, size);
+    }
+}
