@@ -34,6 +34,16 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void A_content_folder_reaches_the_program_as_a_full_path()
+    {
+        using var dir = new TempDirectory();
+        var (code, o, _) = Parse("--content", dir.Path);
+        Assert.Equal(0, code);
+        Assert.Equal(Path.GetFullPath(dir.Path), o!.ContentDirectory);
+        Assert.Null(Parse().Options!.ContentDirectory);
+    }
+
+    [Fact]
     public void Defaults_are_a_portrait_window_with_nothing_else_asked()
     {
         var (code, o, _) = Parse();
@@ -51,6 +61,7 @@ public class CommandLineTests
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]
     [InlineData("--screenshot-at 5", "--screenshot-at needs --screenshot FILE")]
     [InlineData("--seed many", "many")]
+    [InlineData("--content no/such/folder", "--content no/such/folder: no such folder")]
     public void Bad_values_are_refused_with_a_message_naming_them(string args, string expected)
     {
         var (code, o, errors) = Parse(args.Split(' '));

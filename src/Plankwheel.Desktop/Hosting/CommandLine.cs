@@ -17,6 +17,7 @@ public static class CommandLine
         var seed = new Option<int?>("--seed") { Description = "Seed of the random source (default: from the clock).", HelpName = "S" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for settings, logs and analytics (default: plankwheel/ under the XDG config and data directories).", HelpName = "DIR" };
         var level = AtLeast("--level", "N", "Store N as the level index before the first load (0 is the first level).", 0);
+        var content = new Option<string?>("--content") { Description = "A content folder searched before the shipped one: levels/ with its order.json, palettes.json.", HelpName = "DIR" };
         var report = new Option<string?>("--report") { Description = "Write a JSON summary of every attempt to FILE.", HelpName = "FILE" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of frame --screenshot-at to FILE, then exit.", HelpName = "FILE" };
         var screenshotAt = Positive("--screenshot-at", "FRAME", "The frame --screenshot saves (default 1).");
@@ -34,7 +35,7 @@ public static class CommandLine
 
         var root = new RootCommand("Plankwheel: race inside a wheel of planks, bridge the gaps, beat the bots to the finish tower.")
         {
-            headless, autoplay, attempts, maxFrames, seed, dataDir, level, report, screenshot, screenshotAt, window, fullscreen, noAnalytics, benchPlanks, batchMode, demo,
+            headless, autoplay, attempts, maxFrames, seed, dataDir, level, content, report, screenshot, screenshotAt, window, fullscreen, noAnalytics, benchPlanks, batchMode, demo,
         };
         root.Subcommands.Add(Commands.WheelsCommand.Create());
         root.Subcommands.Add(Commands.LevelsCommand.Create());
@@ -44,6 +45,8 @@ public static class CommandLine
                 result.AddError("--screenshot needs a window; it cannot be used with --headless.");
             if (result.GetValue(screenshotAt) is not null && result.GetValue(screenshot) is null)
                 result.AddError("--screenshot-at needs --screenshot FILE.");
+            if (result.GetValue(content) is string folder && !Directory.Exists(folder))
+                result.AddError($"--content {folder}: no such folder; expected a folder holding levels/ or palettes.json.");
             if (result.GetValue(benchPlanks) < 0)
                 result.AddError($"--bench-draw {result.GetValue(benchPlanks)}: expected 0 or more planks.");
         });
@@ -59,6 +62,7 @@ public static class CommandLine
                 Seed = result.GetValue(seed),
                 DataDirectory = result.GetValue(dataDir),
                 Level = result.GetValue(level),
+                ContentDirectory = FullPath(result.GetValue(content)),
                 ReportFile = FullPath(result.GetValue(report)),
                 ScreenshotFile = FullPath(result.GetValue(screenshot)),
                 ScreenshotAt = result.GetValue(screenshotAt) ?? 1,

@@ -27,6 +27,7 @@ public static class DesktopProgram
             DataDirectory = dirs.DataDirectory,
             SettingsDirectory = dirs.SettingsDirectory,
             Seed = options.Seed,
+            ContentDirectories = options.ContentDirectory is string content ? [content] : [],
             ErrorsToConsole = true,
         };
         return options.Headless ? HeadlessRunner.Run(options, engineOptions) : WindowHost.Run(options, engineOptions, dirs);

@@ -18,6 +18,9 @@ public sealed record LaunchOptions
 
     public int? Level { get; init; }
 
+    /// <summary>A content folder searched before the shipped one (levels, palettes), or null.</summary>
+    public string? ContentDirectory { get; init; }
+
     public string? ReportFile { get; init; }
 
     public string? ScreenshotFile { get; init; }

@@ -6,12 +6,14 @@ namespace Plankwheel.Game.Camera;
 
 /// <summary>
 /// Builds the race camera rig of the game scene: a rig that follows the player's racer and carries the controller, the
-/// main camera under it, and three markers under the rig for the start view, the race view and the finish view.
+/// main camera under it (its lens shakes with the vibrations), and three markers under the rig for the start view, the
+/// race view and the finish view.
 /// </summary>
 public static class CameraRigBuilder
 {
     public const string RigName = "Camera Rig";
     public const string CameraName = "Main Camera";
+    public const string LensName = "Lens";
     public const string StartViewName = "Start View";
     public const string RaceViewName = "Race View";
     public const string FinishViewName = "Finish View";
@@ -26,8 +28,8 @@ public static class CameraRigBuilder
     // stands high behind the start line so that the whole field fits across a portrait window; the race view sits
     // close behind and above the racer, looking a little ahead so that gaps show up in time; the finish view looks back
     // at the racer from its right.
-    public static readonly Vector3 StartViewPosition = new(0f, 9.5f, -12f);
-    public static readonly Vector3 StartViewLookAt = new(0f, 0f, 3f);
+    public static readonly Vector3 StartViewPosition = new(0f, 10f, -13f);
+    public static readonly Vector3 StartViewLookAt = new(0f, 0f, -1.5f);
     public static readonly Vector3 RaceViewPosition = new(0f, 6.5f, -8f);
     public static readonly Vector3 RaceViewLookAt = new(0f, 0.5f, 5f);
     public static readonly Vector3 FinishViewPosition = new(6f, 4f, 3f);
@@ -49,8 +51,11 @@ public static class CameraRigBuilder
         rig.Transform.SetPositionAndRotation(target.Position, target.Rotation);
         CustomCameraController controller = rig.AddComponent<CustomCameraController>();
 
-        var cameraObject = new SceneObject(CameraName, rig) { Tag = EngineCamera.MainCameraTag };
-        EngineCamera camera = cameraObject.AddComponent<EngineCamera>();
+        var cameraObject = new SceneObject(CameraName, rig);
+        // The lens carries the view and the shake, so the controller's moves of the camera object stay exact.
+        var lens = new SceneObject(LensName, cameraObject) { Tag = EngineCamera.MainCameraTag };
+        EngineCamera camera = lens.AddComponent<EngineCamera>();
+        lens.AddComponent<CameraShake>();
         camera.FieldOfView = FieldOfView;
         camera.NearClipPlane = 0.3f;
         camera.FarClipPlane = 250f;

@@ -82,9 +82,11 @@ public sealed class Autopilot : Component
         {
             if (_route.Count == 0 && !player.PlayerIsDead) PlanRoute(player);
             Steer(player);
+            _screenSince = Engine.Time.UnscaledTime;
             return;
         }
 
+        // Each screen stays up a moment before the autopilot presses on, as it would for a person.
         Release();
         bool ended = player.PlayerIsDead || player._hasCompletedFinishSequence;
         if (Engine.Time.UnscaledTime - _screenSince < screenPause) return;

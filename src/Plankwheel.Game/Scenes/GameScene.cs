@@ -110,6 +110,8 @@ public static class GameScene
     private static void Build(GameMaterials materials, Prefab[] templates, ColorPallete[] palettes, GameSounds sounds, int botCount)
     {
         RacerLayers.Configure(Engine.Engine.Current.Physics);
+        // Line-of-sight queries walk the platforms only, not planks, pads or water.
+        Engine.Navigation.NavMeshService.Require(Engine.Engine.Current).WalkableLayers = 1 << Constants.PlatformLayer;
         var sun = new SceneObject("Directional Light");
         sun.Transform.Rotation = MathX.Euler(50f, 30f, 0f);
         Light light = sun.AddComponent<Light>();
@@ -150,6 +152,9 @@ public static class GameScene
 
         FeedbackObjects.CreateSoundController(sounds);
         FeedbackObjects.CreateHapticFeedbackController();
+
+        // The wheel layout is loaded once for the run; the holder of a reloaded scene removes itself.
+        new SceneObject("Character Data Holder").AddComponent<CharacterDataHolder>();
         new SceneObject("Analytics").AddComponent<AnalyticsController>();
     }
 

@@ -46,7 +46,7 @@ public static class GameCanvasBuilder
     public const string VibrationOffIcon = "vibration-off";
     public const string HandIcon = "hand";
     public const string SettingsIcon = "settings";
-    public const string CloseIcon = "close";
+    public const string CloseIcon = "cross";
     public const string CheckIcon = "check";
     public const string CoinIcon = "coin";
 

@@ -3,7 +3,7 @@ using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Game.Camera;
 using Plankwheel.Game.Tests.Toolkit;
-using Plankwheel.Game.Tests.UI;
+using Plankwheel.Game.Tests.Flow;
 
 namespace Plankwheel.Game.Tests.Camera;
 
@@ -12,7 +12,7 @@ public sealed class CameraControllerTests : IDisposable
     private static readonly VectorTolerance Near = new(1e-4f);
     private static readonly Vector3 RigStart = new(1f, 5f, -7f);
     private static readonly Vector3 TargetStart = new(0f, 0f, 0f);
-    private readonly GameSceneWorld _world = new();
+    private readonly FlowWorld _world = new([TestLevels.Straight("follow")], botCount: 0);
     private readonly Transform _target;
     private readonly Transform _winPos;
     private readonly CameraController _rig;
@@ -33,7 +33,7 @@ public sealed class CameraControllerTests : IDisposable
         _rig.winPos = _winPos;
         _rig.lerpSpeed = 0.5f;
         _rig.followX = _rig.followY = _rig.followZ = true;
-        _world.Step();
+        _world.Host.Step();
     }
 
     public void Dispose() => _world.Dispose();
@@ -44,36 +44,36 @@ public sealed class CameraControllerTests : IDisposable
     public void The_rig_stays_put_while_the_game_is_not_active()
     {
         _target.Position = new Vector3(3f, 1f, 20f);
-        _world.Step(30);
+        _world.Host.Step(30);
         Assert.Equal(RigStart, RigPosition);
 
-        _world.StartRace();
-        _world.Step();
+        _world.Race();
+        _world.Host.Step();
         Assert.NotEqual(RigStart, RigPosition);
 
         _world.Manager.GameOver();
         Vector3 frozen = RigPosition;
         _target.Position += new Vector3(0f, 0f, 10f);
-        _world.Step(30);
+        _world.Host.Step(30);
         Assert.Equal(frozen, RigPosition);
     }
 
     [Fact]
     public void Following_axes_cover_the_lerp_fraction_of_the_way_and_the_others_drift_back_to_the_start()
     {
-        _world.StartRace();
+        _world.Race();
         Vector3 offset = _rig.Offset;
         _target.Position = new Vector3(4f, 2f, 8f);
-        _world.Step();
+        _world.Host.Step();
         Vector3 goal = _target.Position - offset;
         Assert.Equal(RigStart + (goal - RigStart) * 0.5f, RigPosition, Near);
 
         _rig.followY = false;
         Vector3 before = RigPosition;
-        _world.Step();
+        _world.Host.Step();
         Assert.Equal(before.X + (goal.X - before.X) * 0.5f, RigPosition.X, 4);
         Assert.Equal(before.Y + (RigStart.Y - before.Y) * 0.5f, RigPosition.Y, 4);
-        _world.Step(40);
+        _world.Host.Step(40);
         Assert.Equal(RigStart.Y, RigPosition.Y, 4);
         Assert.Equal(goal.X, RigPosition.X, 4);
         Assert.Equal(goal.Z, RigPosition.Z, 4);
@@ -84,10 +84,10 @@ public sealed class CameraControllerTests : IDisposable
     [InlineData(0f)]
     public void A_lerp_speed_of_one_lands_on_the_goal_and_zero_never_moves(float lerpSpeed)
     {
-        _world.StartRace();
+        _world.Race();
         _rig.lerpSpeed = lerpSpeed;
         _target.Position = new Vector3(-2f, 1f, 12f);
-        _world.Step();
+        _world.Host.Step();
         Vector3 expected = lerpSpeed == 1f ? _target.Position - _rig.Offset : RigStart;
         Assert.Equal(expected, RigPosition, Near);
     }
@@ -95,21 +95,21 @@ public sealed class CameraControllerTests : IDisposable
     [Fact]
     public void Following_stops_when_switched_off()
     {
-        _world.StartRace();
+        _world.Race();
         _rig.canFollow = false;
         _target.Position = new Vector3(-2f, 1f, 12f);
-        _world.Step(10);
+        _world.Host.Step(10);
         Assert.Equal(RigStart, RigPosition);
     }
 
     [Fact]
     public void Each_zoom_out_step_puts_the_camera_higher_and_further_back()
     {
-        _world.StartRace();
+        _world.Race();
         _rig.lerpSpeed = 1f;
         _rig.ZoomOut(3);
         Assert.Equal(_rig.StartOffset + new Vector3(0f, -0.9f, 0.6f), _rig.Offset, Near);
-        _world.Step();
+        _world.Host.Step();
         Assert.Equal(RigStart + new Vector3(0f, 0.9f, -0.6f), RigPosition, Near);
     }
 
@@ -145,17 +145,17 @@ public sealed class CameraControllerTests : IDisposable
     [Fact]
     public void On_a_win_the_camera_child_moves_to_the_win_pose_and_the_rig_stops_following()
     {
-        _world.StartRace();
+        _world.Race();
         Transform camera = _rig.MainCam.Transform;
         _rig.CamOnGameWon();
         Assert.False(_rig.canFollow);
 
-        _world.Step(62);
+        _world.Host.Step(62);
         Assert.True(MathX.Angle(Quaternion.Identity, camera.LocalRotation) < 0.05f);
         Assert.NotEqual(_winPos.Position, camera.Position);
 
         _target.Position = new Vector3(0f, 0f, 30f);
-        _world.Step(60);
+        _world.Host.Step(60);
         Assert.Equal(_winPos.Position, camera.Position, Near);
         Assert.Equal(RigStart, RigPosition);
     }

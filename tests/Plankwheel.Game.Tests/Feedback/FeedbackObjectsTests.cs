@@ -67,4 +67,30 @@ public class FeedbackObjectsTests
         haptics.MakeHapticFeedback(2);
         Assert.Equal([new(50f / 255f, 0.025f), new(75f / 255f, 0.075f), new(75f / 255f, 0.075f)], shakes);
     }
+
+    [Fact]
+    public void Steady_frames_of_the_feedback_objects_allocate_nothing()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "plankwheel-feedback-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = new Engine.HeadlessHost(new Engine.EngineOptions { DataDirectory = dir, ErrorsToConsole = false });
+            SoundController sound = FeedbackObjects.CreateSoundController(Sounds);
+            HapticFeedbackController haptics = FeedbackObjects.CreateHapticFeedbackController();
+            haptics.limitHapticsCount = true;
+            new Engine.Scenes.SceneObject("Analytics").AddComponent<Plankwheel.Game.Analytics.AnalyticsController>();
+            HapticShake.Of(host.Engine).Request(0.5f, 100f);
+            Assert.IsType<DesktopAnalyticsClient>(AnalyticsService.Of(host.Engine).Client);
+            host.Step(120);
+            Assert.True(sound.MainThemeAudioSourse.IsPlaying);
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step(300);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
 }

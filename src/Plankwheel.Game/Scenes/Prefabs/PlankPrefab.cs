@@ -12,7 +12,7 @@ namespace Plankwheel.Game.Scenes.Prefabs;
 /// A plank: the root carries the controller and its tween, the visible board carries the collider on the plank
 /// layer. At rest (no rotation) it lies flat, long along x, its centre at the root; taken, the carried scale turns
 /// it into a slat of the wheel 1.1 wide, 0.12 along the rim and 0.15 deep; put down under a racer it is a rung of
-/// the bridge, 1.1 wide, 0.12 along the way and 0.15 thick.
+/// the bridge, 1.1 wide, 0.12 thick and 0.15 along the way.
 /// </summary>
 public static class PlankPrefab
 {

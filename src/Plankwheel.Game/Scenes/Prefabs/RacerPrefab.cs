@@ -28,6 +28,9 @@ public static class RacerPrefab
     /// <summary>Half the depth of a slat (and the thickness of a placed plank); the ring's centre sits this much above the wheel's radius.</summary>
     public const float SlatHalfThickness = 0.075f;
 
+    /// <summary>Half the thickness of a placed plank (its slat's length along the rim).</summary>
+    public const float RungHalfThickness = 0.06f;
+
     /// <summary>Width of the wheel's collider across the run.</summary>
     public const float WheelWidth = 1.2f;
 
@@ -83,9 +86,8 @@ public static class RacerPrefab
         SceneObject left = Pivot("LeftRaycast", rotationg, new Vector3(-0.42f, ProbeHeight, ProbeLead));
         SceneObject right = Pivot("RightRaycast", rotationg, new Vector3(0.42f, ProbeHeight, ProbeLead));
         SceneObject center = Pivot("CenterRaycast", rotationg, new Vector3(0f, ProbeHeight, ProbeLead));
-        // A placed plank lies flat ahead of the wheel's lowest point: its length along the run, its width across.
-        SceneObject ladder = Pivot("LadderPosition", rotationg, new Vector3(0f, -SlatHalfThickness, LadderLead));
-        ladder.Transform.LocalRotation = MathX.Euler(90f, 0f, 0f);
+        // A placed plank lies ahead of the wheel's lowest point as a rung across the run, as the racer is turned.
+        SceneObject ladder = Pivot("LadderPosition", rotationg, new Vector3(0f, -RungHalfThickness, LadderLead));
 
         SceneObject wheel = Pivot("HamsterWheel", rotationg, new Vector3(0f, WheelRadius + SlatHalfThickness, 0f));
         SceneObject pivot = Pivot("OuterRingPivot", wheel, Vector3.Zero);

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Plankwheel.Engine.Platform;
+using Plankwheel.Engine.Scenes;
+using Plankwheel.Game.Camera;
+using Plankwheel.Game.Flow;
+using Plankwheel.Game.Tests.Flow;
+
+namespace Plankwheel.Game.Tests.Camera;
+
+public sealed class CameraShakeTests : IDisposable
+{
+    private readonly FlowWorld _world = new([TestLevels.Straight("shake")], botCount: 0);
+
+    public void Dispose() => _world.Dispose();
+
+    private CameraShake Lens => _world.Engine.Scenes.FindObjectOfType<CameraShake>()!;
+
+    [Fact]
+    public void A_vibration_of_the_lost_race_shakes_the_lens_and_then_lets_it_rest()
+    {
+        _world.Launch();
+        _world.Race();
+        Transform cameraObject = _world.Manager.camController.camObject;
+        Assert.Same(cameraObject, Lens.Transform.Parent);
+        Assert.Equal(Vector3.Zero, Lens.Offset);
+
+        _world.Manager.GameOver();
+        Vector3 frozen = cameraObject.Position;
+        float largest = 0f;
+        for (int i = 0; i < 10; i++)
+        {
+            _world.Host.Step();
+            largest = MathF.Max(largest, Lens.Offset.Length());
+            Assert.Equal(frozen, cameraObject.Position);
+        }
+        Assert.True(largest > 0.01f, $"the lens moved at most {largest}");
+
+        Assert.True(_world.Host.StepUntil(() => !HapticShake.Of(_world.Engine).IsShaking, 120));
+        _world.Host.Step();
+        Assert.Equal(Vector3.Zero, Lens.Offset);
+    }
+
+    [Fact]
+    public void With_vibration_switched_off_the_lens_keeps_still()
+    {
+        _world.Engine.Settings.SetInt(Constants.VibrationPrefsTag, 0);
+        _world.Launch();
+        _world.Race();
+        _world.Manager.GameOver();
+        for (int i = 0; i < 10; i++)
+        {
+            _world.Host.Step();
+            Assert.Equal(Vector3.Zero, Lens.Offset);
+        }
+    }
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Plankwheel.Engine.Input;
+using Plankwheel.Game.Racers;
+
+namespace Plankwheel.Game.Tests.Racers;
+
+public class PlayerSteeringTests
+{
+    private const float Sensitivity = 0.5f;
+
+    // 5 % of the 540-pixel screen: a dead zone of exactly 27 pixels.
+    private const float MinInputSize = 0.05f;
+
+    private static readonly Vector2 PressAt = new(200f, 300f);
+
+    private static (RacerWorld World, PlayerController Player, ScriptedInput Pointer) Steerable()
+    {
+        var world = new RacerWorld(new RacerLevel().Ground(-6f, 40f));
+        PlayerController player = world.Player;
+        RacerWorld.Freeze(player);
+        player.sensitivity = Sensitivity;
+        player.minInputSize = MinInputSize;
+        world.Race();
+        Assert.Equal(540, world.Engine.Input.ScreenWidth);
+        return (world, player, world.Host.Pointer);
+    }
+
+    [Theory]
+    [InlineData(26.9f, 0f, false)]
+    [InlineData(27f, 0f, true)]
+    [InlineData(-27f, 0f, true)]
+    [InlineData(19f, 19f, false)]
+    [InlineData(20f, 20f, true)]
+    public void A_drag_turns_the_racer_once_its_whole_length_reaches_the_dead_zone(float dx, float dy, bool turns)
+    {
+        var (world, player, pointer) = Steerable();
+        using (world)
+        {
+            pointer.Press(PressAt);
+            world.Step();
+            pointer.MoveTo(PressAt + new Vector2(dx, dy));
+            world.Step(40);
+
+            if (turns) Assert.Equal(dx * Sensitivity, player._yRot, 1);
+            else Assert.Equal(0f, player._yRot);
+        }
+    }
+
+    [Fact]
+    public void The_drag_is_absolute_from_the_press_and_a_release_keeps_the_yaw_for_the_next_press()
+    {
+        var (world, player, pointer) = Steerable();
+        using (world)
+        {
+            pointer.Press(PressAt);
+            world.Step();
+            pointer.MoveTo(PressAt + new Vector2(100f, 0f));
+            world.Step(40);
+            Assert.Equal(50f, player._yRot, 1);
+
+            // Back to 40 pixels from the press: the target is 20 degrees, not 50 minus 30 pixels' worth.
+            pointer.MoveTo(PressAt + new Vector2(40f, 0f));
+            world.Step(40);
+            Assert.Equal(20f, player._yRot, 1);
+
+            pointer.Release();
+            world.Step(20);
+            Assert.Equal(20f, player._yRot, 1);
+
+            Vector2 second = PressAt + new Vector2(150f, -80f);
+            pointer.Press(second);
+            world.Step();
+            pointer.MoveTo(second + new Vector2(30f, 0f));
+            world.Step(40);
+            Assert.Equal(35f, player._yRot, 1);
+        }
+    }
+
+    [Fact]
+    public void A_vertical_drag_past_the_dead_zone_turns_the_racer_back_to_its_yaw_at_the_press()
+    {
+        var (world, player, pointer) = Steerable();
+        using (world)
+        {
+            pointer.Press(PressAt);
+            world.Step();
+            pointer.MoveTo(PressAt + new Vector2(80f, 0f));
+            world.Step(40);
+            Assert.Equal(40f, player._yRot, 1);
+
+            pointer.MoveTo(PressAt + new Vector2(0f, 100f));
+            world.Step(40);
+            Assert.Equal(0f, player._yRot, 1);
+        }
+    }
+
+    [Fact]
+    public void The_yaw_eases_onto_its_target_without_passing_it_and_the_racer_runs_along_it()
+    {
+        using var world = new RacerWorld(new RacerLevel().Ground(-6f, 60f, width: 40f));
+        PlayerController player = world.Player;
+        player.sensitivity = Sensitivity;
+        player.minInputSize = MinInputSize;
+        world.Race();
+        ScriptedInput pointer = world.Host.Pointer;
+        pointer.Press(PressAt);
+        world.Step();
+        pointer.MoveTo(PressAt + new Vector2(90f, 0f));
+
+        float previous = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            world.Step();
+            Assert.InRange(player._yRot, previous, 45f);
+            previous = player._yRot;
+        }
+        Assert.Equal(45f, player._yRot, 1);
+        // A positive yaw turns +z toward +x: the racer now runs to the right and forward alike.
+        Vector3 v = player.rb.Velocity;
+        Assert.Equal(v.X, v.Z, 1);
+        Assert.True(v.X > 3f);
+    }
+}

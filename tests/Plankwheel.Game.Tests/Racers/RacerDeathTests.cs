@@ -1,0 +1,101 @@
+using System.Numerics;
+using Plankwheel.Engine.Diagnostics;
+using Plankwheel.Engine.Physics;
+using Plankwheel.Game.Flow;
+using Plankwheel.Game.Racers;
+using Plankwheel.Game.Toolkit;
+
+namespace Plankwheel.Game.Tests.Racers;
+
+public class RacerDeathTests
+{
+    [Fact]
+    public void Water_kills_the_racer_once_dropping_the_wheel_and_throwing_out_the_ragdoll_with_a_splash()
+    {
+        // Ground ends at z = 6: with no planks the racer runs off the edge into the water.
+        using var world = new RacerWorld(new RacerLevel().Ground(-6f, 6f));
+        PlayerController player = world.Player;
+        world.Race();
+
+        Assert.True(world.StepUntil(() => player.PlayerIsDead, 400), "The racer never reached the water.");
+        Rigidbody ragdoll = player.ragdollCharacterRb;
+        Assert.True(ragdoll.SceneObject.ActiveInHierarchy);
+        Assert.Null(ragdoll.Transform.Parent);
+        Assert.True(ragdoll.Velocity.Y > player.ragdollDeathUpForce - 2f, $"ragdoll rose at {ragdoll.Velocity.Y}");
+        Assert.True(player.rb.IsKinematic);
+        Assert.False(player.animator.Enabled);
+        Assert.True(player.splashVFX.IsPlaying);
+
+        var wheel = player.hamsterWheelToDrop;
+        Assert.Null(wheel.Transform.Parent);
+        Rigidbody? wheelBody = wheel.GetComponent<Rigidbody>();
+        Assert.NotNull(wheelBody);
+        Assert.True(wheelBody.UseGravity);
+        Assert.Equal(RigidbodyConstraints.None, wheelBody.Constraints);
+        List<Plankwheel.Engine.Scenes.SceneObject> wheelParts = Hierarchy(wheel);
+        Assert.True(wheelParts.Count > 5);
+        Assert.All(wheelParts, o => Assert.Equal(Constants.DeadPlayerLayer, o.Layer));
+
+        Assert.False(world.Manager.gameIsAvtive);
+        Assert.Equal(1, world.Log.Count(LogLevel.Info, "Game Over"));
+
+        // Staying in the water, or dying again, changes nothing.
+        Vector3 ragdollVelocity = ragdoll.Velocity;
+        player.Death();
+        world.Step(2);
+        Assert.Equal(1, world.Log.Count(LogLevel.Info, "Game Over"));
+        Assert.Single(world.Engine.Scenes.FindObjectsOfType<Rigidbody>(), b => b.SceneObject == wheel);
+        Assert.True(ragdoll.Velocity.Y < ragdollVelocity.Y);
+    }
+
+    [Fact]
+    public void The_ragdoll_splashes_once_where_its_pelvis_goes_under_the_water_surface()
+    {
+        using var world = new RacerWorld(new RacerLevel().Ground(-6f, 6f));
+        PlayerController player = world.Player;
+        world.Race();
+        Assert.True(world.StepUntil(() => player.PlayerIsDead, 400));
+        RagdollCollision ragdoll = player.ragdollCharacterRb.GetComponent<RagdollCollision>()!;
+
+        Assert.True(world.StepUntil(() => ragdoll._alreadyPlayed, 300), "The ragdoll never went under.");
+        Vector3 pelvis = ragdoll.pevlisTran.Position;
+        Vector3 splash = ragdoll.splashVFX.Transform.Position;
+        Assert.Null(ragdoll.splashVFX.Transform.Parent);
+        Assert.Equal(ragdoll.splashSpawnHeight, splash.Y);
+        Assert.True(Vector2.Distance(new Vector2(pelvis.X, pelvis.Z), new Vector2(splash.X, splash.Z)) < 0.5f);
+        Assert.True(ragdoll.splashVFX.IsPlaying);
+
+        ragdoll.splashVFX.Stop(clear: true);
+        world.Step(30);
+        Assert.False(ragdoll.splashVFX.IsPlaying);
+    }
+
+    [Fact]
+    public void A_racer_out_of_planks_comes_back_to_the_player_layer_when_it_lands_on_a_platform()
+    {
+        using var world = new RacerWorld(new RacerLevel().Ground(-6f, 40f));
+        PlayerController player = world.Player;
+        world.Race();
+        world.Place(player, new Vector3(0f, 1.5f, 5f));
+        player.SceneObject.SetLayerRecursively(Constants.DeadPlayerLayer);
+        int platformContacts = 0;
+        player.onPlatformCollision.Add(_ =>
+        {
+            platformContacts++;
+            // The layer is back before the platform callbacks run.
+            Assert.Equal(Constants.PlayerLayer, player.SceneObject.Layer);
+        });
+
+        Assert.True(world.StepUntil(() => platformContacts > 0, 120));
+        Assert.Equal(Constants.PlayerLayer, player.SceneObject.Layer);
+        Assert.Equal(Constants.PlayerLayer, player.rotationgPart.SceneObject.Layer);
+    }
+
+    private static List<Plankwheel.Engine.Scenes.SceneObject> Hierarchy(Plankwheel.Engine.Scenes.SceneObject root)
+    {
+        var all = new List<Plankwheel.Engine.Scenes.SceneObject> { root };
+        for (int i = 0; i < all.Count; i++)
+            for (int c = 0; c < all[i].Transform.ChildCount; c++) all.Add(all[i].Transform.GetChild(c).SceneObject);
+        return all;
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Plankwheel.Engine.Mathematics;
+using Plankwheel.Game.Flow;
+using Plankwheel.Game.Levels;
+
+namespace Plankwheel.Game.Tests.Racers;
+
+/// <summary>
+/// Small level files for the racer tests: ground (top at y = 0) along z from -6 to where the test wants it, water at
+/// -2.2 everywhere around, a finish far ahead, and whatever pads, ramps and planks the test adds.
+/// </summary>
+internal sealed class RacerLevel
+{
+    private readonly List<PlatformSpec> _platforms = new();
+    private readonly List<PlankGroupSpec> _planks = new();
+    private readonly List<PadSpec> _speedUps = new();
+    private readonly List<PadSpec> _jumps = new();
+
+    public float FinishZ { get; init; } = 200f;
+
+    /// <summary>The route through the level; by default straight down z to the finish.</summary>
+    public IReadOnlyList<Vector3>? Route { get; init; }
+
+    /// <summary>Ground from <paramref name="fromZ"/> to <paramref name="toZ"/>, 8 wide, centred on x = 0.</summary>
+    public RacerLevel Ground(float fromZ, float toZ, float width = 8f)
+    {
+        _platforms.Add(new PlatformSpec(PlatformShape.Box, new Vector3(0f, -0.5f, (fromZ + toZ) / 2f), Vector3.Zero,
+            new Vector3(width, 1f, toZ - fromZ), Constants.PlatformTag, Constants.PlatformLayer));
+        return this;
+    }
+
+    /// <summary>A box of ground turned by <paramref name="euler"/> degrees about its centre.</summary>
+    public RacerLevel Slab(Vector3 centre, Vector3 size, Vector3 euler)
+    {
+        _platforms.Add(new PlatformSpec(PlatformShape.Box, centre, euler, size, Constants.PlatformTag, Constants.PlatformLayer));
+        return this;
+    }
+
+    public RacerLevel SpeedUp(float z, float length = 1f)
+    {
+        _speedUps.Add(new PadSpec(new Vector3(0f, 0f, z), 0f, new Vector3(4f, 0.1f, length), Constants.SpeedUpTag));
+        return this;
+    }
+
+    public RacerLevel Jump(float z)
+    {
+        _jumps.Add(new PadSpec(new Vector3(0f, 0f, z), 0f, new Vector3(4f, 0.6f, 2.5f), Constants.JumpTag));
+        return this;
+    }
+
+    public RacerLevel Row(Vector3 first, int count, float step)
+    {
+        _planks.Add(new PlankGroupSpec(PlankLayout.Row, first, 0f, count, new Vector3(0f, 0f, step)));
+        return this;
+    }
+
+    public LevelFile Build(string name = "racer test")
+    {
+        var starts = new List<Vector3>();
+        for (int i = 0; i < 5; i++) starts.Add(new Vector3(-3f + 1.5f * i, 0f, -3f));
+        var finishGround = new PlatformSpec(PlatformShape.Box, new Vector3(0f, -0.5f, FinishZ), Vector3.Zero, new Vector3(8f, 1f, 10f),
+            Constants.PlatformTag, Constants.PlatformLayer);
+        return new LevelFile(
+            FileName: name + ".json",
+            Name: name,
+            PlayerStart: Vector3.Zero,
+            BotStarts: starts,
+            Platforms: [.. _platforms, finishGround],
+            Planks: _planks,
+            Water: new WaterSpec(-2.2f, new Vector2(0f, FinishZ / 2f), new Vector2(200f, FinishZ + 60f), 3f, Constants.WaterTag, Constants.Waterlayer),
+            SpeedUps: _speedUps,
+            Jumps: _jumps,
+            Waypoints: RouteSpecs(),
+            FirstWaypoints: ["w0"],
+            Finish: new FinishSpec(new Vector3(0f, 0f, FinishZ), 0f, 1.5f, new Vector3(8f, 1f, 6f), new Vector3(0f, 0.5f, 1.6f),
+                new Vector3(3f, 0.5f, 1.6f), [new FinishBlockSpec(1, Rgba.White), new FinishBlockSpec(2, Rgba.Black)]));
+    }
+
+    private List<WaypointSpec> RouteSpecs()
+    {
+        IReadOnlyList<Vector3> route = Route ?? [new Vector3(0f, 0f, 10f), new Vector3(0f, 0f, FinishZ)];
+        var specs = new List<WaypointSpec>();
+        for (int i = 0; i < route.Count; i++)
+            specs.Add(new WaypointSpec($"w{i}", route[i], i + 1 < route.Count ? [$"w{i + 1}"] : [], false));
+        return specs;
+    }
+}
