@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Plankwheel.Desktop.UI;
 
 namespace Plankwheel.Desktop.Tests;
 
@@ -13,6 +12,8 @@ public class WindowTests
     private static bool IsMarkerRed((int R, int G, int B) p) => p.R > 110 && p.G < 50 && p.B < 50 && p.R > 3 * p.G;
 
     private static bool IsWhite((int R, int G, int B) p) => p.R > 235 && p.G > 235 && p.B > 235;
+
+    private static bool IsButtonOrange((int R, int G, int B) p) => p.R > 200 && p.G is > 90 and < 170 && p.B < 90;
 
     [Fact]
     public void A_screenshot_of_the_demonstration_shows_sky_a_lit_unmirrored_scene_and_crisp_text()
@@ -51,18 +52,20 @@ public class WindowTests
         Assert.True(soft < white, "text edges must be sharp: fewer half-tone pixels than solid ones");
     }
 
-    [Fact]
-    public void Clicking_the_demonstration_button_counts_in_the_next_screenshot()
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void Clicking_the_demonstration_button_counts_in_the_next_screenshot(int width, int height)
     {
         WindowCollection.RequireDisplay();
         using var dir = new TempDirectory();
-        using ProgramProcess program = ProgramProcess.Start("--demo", "--data-dir", dir.Path, "--window", "540x960");
+        using ProgramProcess program = ProgramProcess.Start("--demo", "--data-dir", dir.Path, "--window", $"{width}x{height}");
         string window = XDoTool.WaitForWindow(program.Id, TimeSpan.FromSeconds(30));
         string shots = Path.Combine(dir.Path, "screenshots");
 
-        float scale = 1f;
-        int x = (int)((DemoOverlay.ButtonRect.X + DemoOverlay.ButtonRect.Width / 2f) * scale);
-        int y = (int)((DemoOverlay.ButtonRect.Y + DemoOverlay.ButtonRect.Height / 2f) * scale);
+        // Where the toolkit lays the button out in a window of this size, turned to the window's top-left origin.
+        (int x0, int y0, int x1, int y1) = DemoLayout.ButtonInWindow(width, height);
+        int x = (x0 + x1) / 2, y = (y0 + y1) / 2;
         XDoTool.Run("mousemove", "--window", window, "20", "20");
         XDoTool.Run("windowfocus", window);
         Thread.Sleep(1500);
@@ -90,10 +93,13 @@ public class WindowTests
         Assert.DoesNotContain("Demo button clicked: 2", log);
 
         Screenshot a = Screenshot.Load(before), b = Screenshot.Load(after);
-        var r = DemoOverlay.ButtonRect;
-        long inButton = a.Difference(b, (int)r.X + 10, (int)r.Y + 10, (int)(r.X + r.Width) - 10, (int)(r.Y + r.Height) - 10);
+        Assert.Equal((width, height), (a.Width, a.Height));
+        long inButton = a.Difference(b, x0 + 10, y0 + 10, x1 - 10, y1 - 10);
+        long outside = a.Difference(b, x0 + 10, y0 - 60, x1 - 10, y0 - 20);
         Assert.True(inButton > 20000, $"the button's label must change after the click (difference {inButton})");
-        Assert.True(a.Count((int)r.X, (int)r.Y, (int)(r.X + r.Width), (int)(r.Y + r.Height), IsWhite) > 300, "the button shows its label");
+        Assert.True(a.Count(x0, y0, x1, y1, IsWhite) > 300, "the button shows its label");
+        Assert.True(a.Count(x0 + 4, y0 + 4, x1 - 4, y1 - 4, IsButtonOrange) > (x1 - x0) * (y1 - y0) / 3, "the button's face fills the rectangle the click went to");
+        Assert.True(outside * 4 < inButton, $"only the button changes (difference {outside} just above it)");
     }
 
     /// <summary>A key held for a few frames, as a person presses it (raylib misses a press and release within one frame).</summary>

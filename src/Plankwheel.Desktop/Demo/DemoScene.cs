@@ -83,8 +83,7 @@ internal static class DemoScene
             Wheel(new Vector3((column - 2) * 3.2f, 1.2f, 6f + row * 3.4f), wood, 90f + (w % 7) * 15f);
         }
 
-        var ui = new SceneObject("Demo UI");
-        ui.AddComponent<ClickCounter>();
+        DemoCanvas.Build();
     }
 
     private static SceneObject Box(string name, PrimitiveType type, Material material, Vector3 position, Vector3 scale, bool isStatic = true)

@@ -40,14 +40,15 @@ internal static class WindowHost
         int exitCode = 0;
         var frameTimes = new List<double>(options.MaxFrames ?? 600);
         using (var engine = new Engine.Engine(engineOptions))
-        using (var fonts = new FontSet(engine.Content))
+        using (var ui = new UiRenderer(engine, SdfFont.Load(engine.Content), new SpriteTextures(engine.Content, engine.Log)))
         {
             engine.Input.Source = new RaylibInputSource();
             int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             engine.Time.DisplayRefreshRate = refresh > 0 ? refresh : 60;
             RaylibRenderer renderer = engine.AddModule(new RaylibRenderer(options.BatchMode));
             AudioSystem.Of(engine).Backend = RaylibAudioBackend.Open(engine.Log);
-            renderer.AddOverlay(new DemoOverlay(engine, fonts));
+            ui.OpenGpu();
+            renderer.AddOverlay(ui);
             DesktopProgram.LoadScenes(engine, options);
 
             bool bench = options.BenchPlanks > 0;

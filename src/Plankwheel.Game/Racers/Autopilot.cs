@@ -2,13 +2,16 @@ using System.Numerics;
 using Plankwheel.Engine.Input;
 using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Scenes;
+using Plankwheel.Engine.UI;
 using Plankwheel.Game.Flow;
+using Plankwheel.Game.UI;
 
 namespace Plankwheel.Game.Racers;
 
 /// <summary>
 /// Plays the player's racer the way a person would: it presses, drags and releases the pointer that the engine
-/// reads, aiming the racer along a route through the level's waypoint graph, and starts the next attempt itself.
+/// reads, aiming the racer along a route through the level's waypoint graph, and clicks the start, retry and
+/// next-level buttons of the screens.
 /// It plays well but not perfectly: it aims at a random point near each waypoint and re-aims only every
 /// <see cref="reactionTime"/> seconds, so it sometimes runs off an edge.
 /// </summary>
@@ -18,13 +21,16 @@ public sealed class Autopilot : Component
     public float waypointReach = 1.5f;
 
     /// <summary>Largest distance of the aim point from the waypoint.</summary>
-    public float aimNoise = 0.6f;
+    public float aimNoise = 0.9f;
 
     /// <summary>Seconds between two looks at the route.</summary>
     public float reactionTime = 0.12f;
 
     /// <summary>Seconds the autopilot waits on a screen before it goes on.</summary>
     public float screenPause = 0.6f;
+
+    /// <summary>Seconds of running into something before the autopilot turns aside, as a person would.</summary>
+    public float stuckTime = 0.75f;
 
     private readonly List<Waypoint> _route = new();
     private AutopilotInput _input = null!;
@@ -39,6 +45,10 @@ public sealed class Autopilot : Component
     private float _anchorYaw;
     private Vector2 _anchor;
     private bool _releaseNext;
+    private bool _clicking;
+    private Vector3 _progressFrom;
+    private float _progressSince;
+    private int _unstickSide = 1;
 
     /// <summary>The pointer the autopilot drives.</summary>
     public AutopilotInput Input => _input;
@@ -87,19 +97,37 @@ public sealed class Autopilot : Component
         }
 
         // Each screen stays up a moment before the autopilot presses on, as it would for a person.
+        if (_clicking)
+        {
+            _clicking = false;
+            _input.Release();
+            return;
+        }
         Release();
-        bool ended = player.PlayerIsDead || player._hasCompletedFinishSequence;
+        bool won = player._hasCompletedFinishSequence;
+        bool ended = player.PlayerIsDead || won;
         if (Engine.Time.UnscaledTime - _screenSince < screenPause) return;
         if (!ended && !_startPressed)
         {
             _startPressed = true;
-            manager.StartTheGame();
+            if (!Click(GameCanvasBuilder.StartButtonName)) manager.StartTheGame();
         }
         else if (ended && !_restartPressed)
         {
             _restartPressed = true;
-            manager.RestartTheGame();
+            if (!Click(won ? GameCanvasBuilder.NextLevelButtonName : GameCanvasBuilder.RetryButtonName)) manager.RestartTheGame();
         }
+    }
+
+    // A press in the middle of the button this frame and a release the next make a click; a scene without the
+    // screens has no button, and the autopilot then does what the button would.
+    private bool Click(string buttonName)
+    {
+        if (Engine.Scenes.Find(buttonName)?.GetComponent<Button>() is not { } button || !button.IsInteractable()) return false;
+        Rect r = button.RectTransform.ScreenRect;
+        _input.Press(r.Center);
+        _clicking = true;
+        return true;
     }
 
     private void PlanRoute(PlayerController player)
@@ -109,6 +137,8 @@ public sealed class Autopilot : Component
         _aimOffset = DrawOffset();
         _nextLook = 0f;
         _targetYaw = player._yRot;
+        _progressFrom = player.Transform.Position;
+        _progressSince = Engine.Time.Time;
     }
 
     private void Steer(PlayerController player)
@@ -119,12 +149,32 @@ public sealed class Autopilot : Component
             return;
         }
         float now = Engine.Time.Time;
+        if (Stuck(player, now))
+        {
+            // Turn aside and hold that for a while: off a ledge it meets the water, along a wall it gets free.
+            _targetYaw = player._yRot + 90f * _unstickSide;
+            _unstickSide = -_unstickSide;
+            _nextLook = now + 1f;
+        }
         if (now >= _nextLook)
         {
             _nextLook = now + reactionTime;
             Look(player);
         }
         Drag(player);
+    }
+
+    // Every stuckTime seconds: has the racer covered a quarter of what its speed should have carried it?
+    private bool Stuck(PlayerController player, float now)
+    {
+        float elapsed = now - _progressSince;
+        if (elapsed < stuckTime) return false;
+        Vector3 moved = player.Transform.Position - _progressFrom;
+        moved.Y = 0f;
+        float expected = player._curSpeed * elapsed;
+        _progressFrom = player.Transform.Position;
+        _progressSince = now;
+        return expected > 0.5f && moved.Length() < 0.25f * expected;
     }
 
     private void Look(PlayerController player)

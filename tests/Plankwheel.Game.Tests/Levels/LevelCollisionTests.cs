@@ -30,8 +30,8 @@ public sealed class LevelCollisionTests
 
     [Theory]
     [InlineData("straight.json", 0f, 10f, 0f)]
-    [InlineData("straight.json", 2.5f, 24f, 0.4f)]
-    [InlineData("straight.json", 2.5f, 23f, 0.2f)]
+    [InlineData("straight.json", 2.5f, 22f, 0.4f)]
+    [InlineData("straight.json", 2.5f, 21f, 0.2f)]
     [InlineData("straight.json", 0f, 80f, 0f)]
     [InlineData("fork.json", 1.8f, 45f, 0f)]
     [InlineData("zigzag.json", 0f, 28.5f, 0f)]
@@ -48,7 +48,7 @@ public sealed class LevelCollisionTests
     }
 
     [Theory]
-    [InlineData("straight.json", 0f, 38f)]
+    [InlineData("straight.json", 0f, 34f)]
     [InlineData("fork.json", 2.3f, 45f)]
     [InlineData("fork.json", 6f, 49f)]
     public void Gaps_have_only_water_under_them(string file, float x, float z)
@@ -65,7 +65,7 @@ public sealed class LevelCollisionTests
         using var host = new HeadlessHost();
         Load(host, "straight.json");
 
-        RaycastHit hit = Assert.NotNull(Down(host, 0f, 17f, Planks));
+        RaycastHit hit = Assert.NotNull(Down(host, 0f, 12.1f, Planks));
 
         Assert.Equal(Constants.PlankLayer, hit.SceneObject.Layer);
         PlankController plank = Assert.IsType<PlankController>(hit.Transform.Parent!.SceneObject.GetComponent<PlankController>());

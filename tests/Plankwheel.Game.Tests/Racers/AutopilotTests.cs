@@ -17,6 +17,9 @@ public class AutopilotTests
         PlayerController player = world.Player;
 
         Assert.True(world.StepUntil(() => world.Manager.gameIsAvtive, 300), "The autopilot never started the race.");
+        // It clicked the start button: the start screen gave way to the race screen.
+        Assert.False(world.Manager.uiManager.startPanel.ActiveSelf);
+        Assert.True(world.Manager.uiManager.inGamePanel.ActiveSelf);
         float nearest = float.MaxValue;
         bool dragged = false;
         world.StepUntil(() =>
@@ -44,5 +47,6 @@ public class AutopilotTests
         Assert.Equal(firstLoad, world.Engine.Scenes.ActiveScene!.LoadNumber);
         Assert.True(world.StepUntil(() => world.Engine.Scenes.ActiveScene!.LoadNumber > firstLoad, 300), "No retry.");
         Assert.True(world.StepUntil(() => world.Manager.gameIsAvtive, 300), "The retry never started.");
+        Assert.False(world.Manager.uiManager.startPanel.ActiveSelf);
     }
 }

@@ -150,8 +150,8 @@ public static class RacerPrefab
         racer.ringRotationSpeed = RingSpeedFor(racer.moveSpeed);
         racer.ragdollDeathUpForce = 6f;
         racer.lastChanceDuration = 1.2f;
-        racer.lastaChanceForce = 6f;
-        racer.lastChanceForceYDirection = 1.2f;
+        racer.lastaChanceForce = 4f;
+        racer.lastChanceForceYDirection = 1f;
         racer.jumpDuration = 1.8f;
         racer.jumpForce = 6f;
         racer.jumpForceYDirection = 2f;

@@ -1,0 +1,232 @@
+using Plankwheel.Engine.Content;
+using Raylib_cs;
+
+namespace Plankwheel.Desktop.UI;
+
+/// <summary>
+/// The shipped TTF as one signed distance field atlas: each glyph rasterised four times finer than the base size, its
+/// exact distance transform averaged down, so one texture draws crisp text at any size (a 9 px hint or a 200 px title)
+/// and outlines come from the same field. Built once at start-up; sizes never need atlases of their own.
+/// </summary>
+internal sealed unsafe class SdfFont : IDisposable
+{
+    public const string FontName = "fonts/DejaVuSans-Bold.ttf";
+
+    /// <summary>Line height, in atlas pixels, that glyph metrics are given in.</summary>
+    public const int BaseSize = 48;
+
+    /// <summary>How far from an edge, in base pixels, distances are kept: the widest outline the field can draw.</summary>
+    public const float Spread = 6f;
+
+    public const char FirstChar = ' ';
+    public const char LastChar = '\u00ff';
+
+    private const int Supersample = 4;
+    private const int AtlasWidth = 1024;
+    private const int Gap = 2;
+
+    private readonly SdfGlyph[] _glyphs;
+    private readonly int _fallback;
+    private uint _texture;
+
+    private SdfFont(SdfGlyph[] glyphs, byte[] atlas, int height)
+    {
+        _glyphs = glyphs;
+        Atlas = atlas;
+        Height = height;
+        _fallback = '?' - FirstChar;
+        // 'H' stands on the baseline; its quad reaches the spread below it.
+        SdfGlyph h = Glyph('H');
+        Baseline = h.Y + h.Height - Spread;
+    }
+
+    /// <summary>Distance from the top of a line down to its baseline, in base pixels.</summary>
+    public float Baseline { get; }
+
+    /// <summary>The distance field, one byte per texel (0.5 on the edge, above inside), row-major from the top.</summary>
+    public byte[] Atlas { get; }
+
+    public int Width => AtlasWidth;
+
+    public int Height { get; }
+
+    /// <summary>The GPU copy, once <see cref="Upload"/> has run.</summary>
+    public uint TextureId => _texture;
+
+    /// <summary>The font of <paramref name="content"/>.</summary>
+    public static SdfFont Load(ContentLibrary content) => Build(content.GetBytes(FontName), FontName);
+
+    /// <summary>Builds the atlas from TTF bytes; <paramref name="name"/> names them in errors.</summary>
+    public static SdfFont Build(byte[] ttf, string name)
+    {
+        ArgumentNullException.ThrowIfNull(ttf);
+        int count = LastChar - FirstChar + 1;
+        var codepoints = new int[count];
+        for (int i = 0; i < count; i++) codepoints[i] = FirstChar + i;
+
+        int fine = BaseSize * Supersample;
+        var bitmaps = new byte[count][];
+        var widths = new int[count];
+        var heights = new int[count];
+        var offsets = new (int X, int Y, int Advance)[count];
+        fixed (byte* data = ttf)
+        fixed (int* cps = codepoints)
+        {
+            GlyphInfo* glyphs = Raylib.LoadFontData(data, ttf.Length, fine, cps, count, FontType.Default);
+            if (glyphs is null)
+                throw new InvalidDataException($"Font \"{name}\" ({ttf.Length} bytes) could not be read; expected a TrueType font.");
+            try
+            {
+                for (int i = 0; i < count; i++)
+                {
+                    GlyphInfo g = glyphs[i];
+                    offsets[i] = (g.OffsetX, g.OffsetY, g.AdvanceX);
+                    Image image = g.Image;
+                    bool drawable = codepoints[i] != ' ' && image.Data is not null && image.Width > 0 && image.Height > 0
+                        && image.Format == PixelFormat.UncompressedGrayscale;
+                    if (!drawable) continue;
+                    widths[i] = image.Width;
+                    heights[i] = image.Height;
+                    bitmaps[i] = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height).ToArray();
+                }
+            }
+            finally
+            {
+                Raylib.UnloadFontData(glyphs, count);
+            }
+        }
+
+        var fields = new byte[count][];
+        var fieldWidths = new int[count];
+        var fieldHeights = new int[count];
+        Parallel.For(0, count, i =>
+        {
+            if (bitmaps[i] is null) return;
+            fields[i] = Downsampled(bitmaps[i], widths[i], heights[i], out fieldWidths[i], out fieldHeights[i]);
+        });
+
+        // Shelf packing, tallest first, so rows waste little.
+        var order = new int[count];
+        for (int i = 0; i < count; i++) order[i] = i;
+        Array.Sort(order, (a, b) => fieldHeights[b].CompareTo(fieldHeights[a]));
+        var placeX = new int[count];
+        var placeY = new int[count];
+        int x = Gap, y = Gap, rowHeight = 0;
+        for (int k = 0; k < count; k++)
+        {
+            int i = order[k];
+            if (fields[i] is null) continue;
+            if (x + fieldWidths[i] + Gap > AtlasWidth)
+            {
+                x = Gap;
+                y += rowHeight + Gap;
+                rowHeight = 0;
+            }
+            placeX[i] = x;
+            placeY[i] = y;
+            x += fieldWidths[i] + Gap;
+            rowHeight = Math.Max(rowHeight, fieldHeights[i]);
+        }
+        int height = (y + rowHeight + Gap + 3) & ~3;
+
+        var atlas = new byte[AtlasWidth * height];
+        var result = new SdfGlyph[count];
+        int pad = (int)Spread * Supersample;
+        for (int i = 0; i < count; i++)
+        {
+            float advance = offsets[i].Advance / (float)Supersample;
+            if (fields[i] is null)
+            {
+                result[i] = new SdfGlyph(advance, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f);
+                continue;
+            }
+            int w = fieldWidths[i], h = fieldHeights[i];
+            for (int row = 0; row < h; row++)
+                fields[i].AsSpan(row * w, w).CopyTo(atlas.AsSpan((placeY[i] + row) * AtlasWidth + placeX[i], w));
+            result[i] = new SdfGlyph(
+                advance,
+                (offsets[i].X - pad) / (float)Supersample,
+                (offsets[i].Y - pad) / (float)Supersample,
+                w,
+                h,
+                placeX[i] / (float)AtlasWidth,
+                placeY[i] / (float)height,
+                (placeX[i] + w) / (float)AtlasWidth,
+                (placeY[i] + h) / (float)height);
+        }
+        return new SdfFont(result, atlas, height);
+    }
+
+    /// <summary>The glyph of <paramref name="c"/>, or of '?' for characters the atlas lacks.</summary>
+    public ref readonly SdfGlyph Glyph(char c)
+    {
+        int i = c - FirstChar;
+        return ref _glyphs[(uint)i < (uint)_glyphs.Length ? i : _fallback];
+    }
+
+    /// <summary>Width of <paramref name="text"/> on one line at <paramref name="pixelSize"/>.</summary>
+    public float Measure(ReadOnlySpan<char> text, float pixelSize)
+    {
+        float w = 0f;
+        for (int i = 0; i < text.Length; i++) w += Glyph(text[i]).Advance;
+        return w * pixelSize / BaseSize;
+    }
+
+    /// <summary>
+    /// The mipmap level small text samples: the finest level no more than twice as fine as the screen, so the field is
+    /// never read sparser than every other texel. A whole level picked per glyph, rather than blended per pixel, halves
+    /// the software rasteriser's cost of a text pixel.
+    /// </summary>
+    public static float LevelFor(float pixelSize) => pixelSize >= BaseSize * 0.5f ? 0f : MathF.Floor(MathF.Log2(BaseSize * 0.5f / pixelSize)) + 1f;
+
+    /// <summary>Copies the atlas to the GPU with mipmaps (small text samples the smaller levels).</summary>
+    public void Upload()
+    {
+        if (_texture != 0) return;
+        fixed (byte* p = Atlas) _texture = Rlgl.LoadTexture(p, AtlasWidth, Height, PixelFormat.UncompressedGrayscale, 1);
+        int mipmaps = 1;
+        Rlgl.GenTextureMipmaps(_texture, AtlasWidth, Height, PixelFormat.UncompressedGrayscale, &mipmaps);
+        Rlgl.TextureParameters(_texture, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
+        Rlgl.TextureParameters(_texture, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
+        Rlgl.TextureParameters(_texture, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(_texture, Rlgl.TEXTURE_MIN_FILTER, mipmaps > 1 ? Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR);
+    }
+
+    public void Dispose()
+    {
+        if (_texture != 0) Rlgl.UnloadTexture(_texture);
+        _texture = 0;
+    }
+
+    /// <summary>The distance field of one finely rasterised glyph, padded by the spread and averaged down to the base size.</summary>
+    private static byte[] Downsampled(byte[] bitmap, int width, int height, out int fieldWidth, out int fieldHeight)
+    {
+        int pad = (int)Spread * Supersample;
+        int w = (width + 2 * pad + Supersample - 1) / Supersample * Supersample;
+        int h = (height + 2 * pad + Supersample - 1) / Supersample * Supersample;
+        var padded = new byte[w * h];
+        for (int row = 0; row < height; row++) bitmap.AsSpan(row * width, width).CopyTo(padded.AsSpan((row + pad) * w + pad, width));
+        float[] signed = DistanceField.Signed(padded, w, h);
+
+        fieldWidth = w / Supersample;
+        fieldHeight = h / Supersample;
+        var field = new byte[fieldWidth * fieldHeight];
+        const float toBase = 1f / (Supersample * Supersample * Supersample);
+        for (int fy = 0; fy < fieldHeight; fy++)
+        {
+            for (int fx = 0; fx < fieldWidth; fx++)
+            {
+                float sum = 0f;
+                for (int sy = 0; sy < Supersample; sy++)
+                {
+                    int row = (fy * Supersample + sy) * w + fx * Supersample;
+                    for (int sx = 0; sx < Supersample; sx++) sum += signed[row + sx];
+                }
+                float d = sum * toBase;
+                float v = Math.Clamp(0.5f + d / (2f * Spread), 0f, 1f);
+                field[fy * fieldWidth + fx] = (byte)MathF.Round(v * 255f);
+            }
+        }
+        return field;
+    }
+}

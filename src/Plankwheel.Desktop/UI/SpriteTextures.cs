@@ -1,0 +1,64 @@
+using Plankwheel.Engine.Content;
+using Plankwheel.Engine.Diagnostics;
+using Raylib_cs;
+
+namespace Plankwheel.Desktop.UI;
+
+/// <summary>
+/// The GPU textures of texture sprites, loaded on first use from the shipped content by the sprite's name (a PNG) and
+/// kept; a name with no readable picture is reported once and then drawn as nothing.
+/// </summary>
+internal sealed unsafe class SpriteTextures : IDisposable
+{
+    private readonly ContentLibrary _content;
+    private readonly Log _log;
+    private readonly Dictionary<string, uint> _loaded = new(StringComparer.Ordinal);
+
+    public SpriteTextures(ContentLibrary content, Log log)
+    {
+        _content = content;
+        _log = log;
+    }
+
+    /// <summary>The texture of sprite <paramref name="name"/>, or 0 when there is none.</summary>
+    public uint Get(string name)
+    {
+        if (_loaded.TryGetValue(name, out uint id)) return id;
+        id = Load(name);
+        _loaded[name] = id;
+        return id;
+    }
+
+    public void Dispose()
+    {
+        foreach (uint id in _loaded.Values)
+            if (id != 0) Rlgl.UnloadTexture(id);
+        _loaded.Clear();
+    }
+
+    private uint Load(string name)
+    {
+        if (!_content.TryGetBytes(name, out byte[] bytes))
+        {
+            _log.Error($"UI sprite \"{name}\": no such content file; expected a PNG shipped under content/.");
+            return 0;
+        }
+        Image image;
+        fixed (byte* data = bytes)
+        {
+            sbyte* ext = stackalloc sbyte[] { (sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0 };
+            image = Raylib.LoadImageFromMemory(ext, data, bytes.Length);
+        }
+        if (image.Data is null || image.Width <= 0 || image.Height <= 0)
+        {
+            _log.Error($"UI sprite \"{name}\": {bytes.Length} bytes that are not a readable PNG.");
+            return 0;
+        }
+        Texture2D texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture.Id;
+    }
+}

@@ -1,0 +1,4 @@
+namespace Plankwheel.Desktop.UI;
+
+/// <summary>Quads of a <see cref="UiMesh"/> drawn in one call with one texture bound (<see cref="UiMesh.FontTexture"/> for the font atlas).</summary>
+internal readonly record struct UiRun(int Start, int Count, uint Texture);

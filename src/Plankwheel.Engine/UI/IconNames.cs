@@ -1,0 +1,42 @@
+namespace Plankwheel.Engine.UI;
+
+/// <summary>
+/// The ids of the procedural icons every host draws (<see cref="Sprite.Icon"/>). Icons are drawn in the image's colour
+/// (white shows their own colours) and keep their own aspect inside the image's rectangle, except the shapes
+/// <see cref="Circle"/>, <see cref="Ring"/> and <see cref="RoundedRect"/>, which fill it.
+/// </summary>
+public static class IconNames
+{
+    public const string SoundOn = "sound-on";
+    public const string SoundOff = "sound-off";
+    public const string VibrationOn = "vibration-on";
+    public const string VibrationOff = "vibration-off";
+
+    /// <summary>A hand pointing up with its index finger, white with a dark outline: the tap-to-play hint.</summary>
+    public const string Hand = "hand";
+
+    /// <summary>A gold coin.</summary>
+    public const string Coin = "coin";
+
+    /// <summary>A gear wheel; <see cref="Settings"/> is the same picture.</summary>
+    public const string Gear = "gear";
+
+    public const string Settings = "settings";
+
+    /// <summary>A disc as large as the rectangle's shorter side allows; a pill when the rectangle is not square.</summary>
+    public const string Circle = "circle";
+
+    /// <summary>The outline of <see cref="Circle"/>.</summary>
+    public const string Ring = "ring";
+
+    /// <summary>The rectangle with rounded corners: the image's corner radius, or a quarter of the shorter side when that is 0.</summary>
+    public const string RoundedRect = "rounded-rect";
+
+    public const string Check = "check";
+    public const string Cross = "cross";
+    public const string Play = "play";
+    public const string Pause = "pause";
+    public const string Retry = "retry";
+    public const string ArrowRight = "arrow-right";
+    public const string Star = "star";
+}
