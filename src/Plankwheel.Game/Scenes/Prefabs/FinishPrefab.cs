@@ -27,6 +27,8 @@ public static class FinishPrefab
 
     private const float SlopeThickness = 0.1f;
 
+    private const float TriggerHeight = 12f;
+
     /// <summary>Builds the finish into <paramref name="root"/> (already placed) and returns its controller.</summary>
     public static FinishController Build(SceneObject root, FinishSpec spec, GameMaterials materials)
     {
@@ -39,8 +41,10 @@ public static class FinishPrefab
         SceneObject ground = Solid("Ground", main, new Vector3(0f, -platform.Y / 2f, 0f), platform);
         Draw(ground, Primitives.Get(PrimitiveType.Cube), materials.Platform, isStatic: true);
 
-        // Across the front edge of the platform, so a racer is in the finish as soon as it arrives on it.
-        SceneObject trigger = Zone("FinishTrigger", root, new Vector3(0f, 1f, -platform.Z / 2f + 0.5f), new Vector3(platform.X, 2f, 1f), Constants.FinishTag);
+        // Across the front edge of the platform, so a racer is in the finish as soon as it arrives on it; tall, so a
+        // racer thrown high by a ramp just before it still counts as arrived.
+        SceneObject trigger = Zone("FinishTrigger", root, new Vector3(0f, TriggerHeight / 2f - 1f, -platform.Z / 2f + 0.5f),
+            new Vector3(platform.X, TriggerHeight, 1f), Constants.FinishTag);
         trigger.AddComponent<BoxCollider>().IsTrigger = true;
         Gate(root, platform);
 
