@@ -172,6 +172,13 @@ internal sealed unsafe class SdfFont : IDisposable
         return w * pixelSize / BaseSize;
     }
 
+    /// <summary>
+    /// The mipmap level small text samples: the finest level no more than twice as fine as the screen, so the field is
+    /// never read sparser than every other texel. A whole level picked per glyph, rather than blended per pixel, halves
+    /// the software rasteriser's cost of a text pixel.
+    /// </summary>
+    public static float LevelFor(float pixelSize) => pixelSize >= BaseSize * 0.5f ? 0f : MathF.Floor(MathF.Log2(BaseSize * 0.5f / pixelSize)) + 1f;
+
     /// <summary>Copies the atlas to the GPU with mipmaps (small text samples the smaller levels).</summary>
     public void Upload()
     {
@@ -182,7 +189,7 @@ internal sealed unsafe class SdfFont : IDisposable
         Rlgl.TextureParameters(_texture, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
         Rlgl.TextureParameters(_texture, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
         Rlgl.TextureParameters(_texture, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
-        Rlgl.TextureParameters(_texture, Rlgl.TEXTURE_MIN_FILTER, mipmaps > 1 ? Rlgl.TEXTURE_FILTER_MIP_LINEAR : Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(_texture, Rlgl.TEXTURE_MIN_FILTER, mipmaps > 1 ? Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR);
     }
 
     public void Dispose()

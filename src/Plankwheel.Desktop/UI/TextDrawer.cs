@@ -131,6 +131,7 @@ internal sealed class TextDrawer
         if (color.A <= 0f) return;
         float k = size / SdfFont.BaseSize;
         float pixelsPerUnit = 2f * SdfFont.Spread * k;
+        float level = SdfFont.LevelFor(size);
         float blockHeight = _lines * size;
         float blockTop = alignment switch
         {
@@ -156,7 +157,7 @@ internal sealed class TextDrawer
                 if (g.HasQuad)
                 {
                     var quad = new Rect(pen + g.X * k, top - (g.Y + g.Height) * k, g.Width * k, g.Height * k);
-                    mesh.Glyph(quad, g.U0, g.V0, g.U1, g.V1, pixelsPerUnit, color, grow);
+                    mesh.Glyph(quad, g.U0, g.V0, g.U1, g.V1, pixelsPerUnit, level, color, grow);
                 }
                 pen += g.Advance * k;
             }

@@ -151,17 +151,19 @@ internal sealed class UiMesh
     /// <summary>A star of <paramref name="points"/> points reaching <paramref name="radius"/>, one pointing up; <paramref name="sharpness"/> from 2 (a polygon) up to the points count (thin spikes).</summary>
     public void Star(Vector2 centre, float radius, int points, float sharpness, Rgba color, float rounding = 0f, float grow = 0f)
     {
-        float m = radius + rounding + grow + Edge;
-        Emit(centre.X - m, centre.Y - m, centre.X + m, centre.Y + m, 0f, 0f, 0f, 0f, color,
+        float m = rounding + grow + Edge;
+        // With a point up, an odd star's lowest points are its two lower ones.
+        float below = points % 2 == 1 ? radius * MathF.Cos(MathF.PI / points) : radius;
+        Emit(centre.X - radius - m, centre.Y - below - m, centre.X + radius + m, centre.Y + radius + m, 0f, 0f, 0f, 0f, color,
             new Vector4(centre, radius, 0f), new Vector4(points, sharpness, 0f, 0f), KindStar, grow, rounding, 0);
     }
 
     /// <summary>
-    /// A glyph of the font atlas: <paramref name="quad"/> in pixels, its uv (v down), and how many pixels one unit of the
-    /// field's value spans at this size.
+    /// A glyph of the font atlas: <paramref name="quad"/> in pixels, its uv (v down), how many pixels one unit of the
+    /// field's value spans at this size, and the atlas mipmap level to read.
     /// </summary>
-    public void Glyph(Rect quad, float u0, float v0, float u1, float v1, float pixelsPerUnit, Rgba color, float grow = 0f) =>
-        Emit(quad.X, quad.Y, quad.XMax, quad.YMax, u0, v0, u1, v1, color, Vector4.Zero, new Vector4(pixelsPerUnit, 0f, 0f, 0f), KindGlyph, grow, 0f, FontTexture);
+    public void Glyph(Rect quad, float u0, float v0, float u1, float v1, float pixelsPerUnit, float level, Rgba color, float grow = 0f) =>
+        Emit(quad.X, quad.Y, quad.XMax, quad.YMax, u0, v0, u1, v1, color, Vector4.Zero, new Vector4(pixelsPerUnit, level, 0f, 0f), KindGlyph, grow, 0f, FontTexture);
 
     /// <summary>A picture from <paramref name="texture"/> (a GPU name) tinted by <paramref name="color"/>.</summary>
     public void Textured(uint texture, Rect quad, float u0, float v0, float u1, float v1, Rgba color)

@@ -47,6 +47,12 @@ internal sealed class UiRenderer : IOverlay, IDisposable
     public void Draw(int width, int height)
     {
         Build();
+        Submit(width, height);
+    }
+
+    /// <summary>Draws the mesh <see cref="Build"/> made into the window.</summary>
+    public void Submit(int width, int height)
+    {
         if (_gpu is null) OpenGpu();
         _gpu!.Draw(Mesh, width, height, _font.TextureId);
     }

@@ -124,7 +124,7 @@ internal static class UiShaderSources
                 d = box(vPosition - vShapeA.xy, vShapeA.zw, vShapeB.x);
                 if (vShapeB.y > 0.0) d = abs(d + vShapeB.y * 0.5) - vShapeB.y * 0.5;
             }
-            else if (kind == 1) d = (0.5 - texture(uTexture, vUv).r) * vShapeB.x;
+            else if (kind == 1) d = (0.5 - textureLod(uTexture, vUv, vShapeB.y).r) * vShapeB.x;
             else if (kind == 2) d = segment(vPosition, vShapeA.xy, vShapeA.zw) - vShapeB.x;
             else if (kind == 3) d = quad(vPosition, vShapeA.xy, vShapeA.zw, vShapeB.xy, vShapeB.zw) - vParams.z;
             else if (kind == 4) d = arc(vPosition - vShapeA.xy, vShapeB.x, vShapeB.y, vShapeA.z, vShapeA.w);

@@ -30,8 +30,8 @@ public static class CameraRigBuilder
     // at the racer from its right.
     public static readonly Vector3 StartViewPosition = new(0f, 10f, -13f);
     public static readonly Vector3 StartViewLookAt = new(0f, 0f, -1.5f);
-    public static readonly Vector3 RaceViewPosition = new(0f, 6.5f, -8f);
-    public static readonly Vector3 RaceViewLookAt = new(0f, 0.5f, 5f);
+    public static readonly Vector3 RaceViewPosition = new(0f, 8f, -6.5f);
+    public static readonly Vector3 RaceViewLookAt = new(0f, 0f, 4.5f);
     public static readonly Vector3 FinishViewPosition = new(6f, 4f, 3f);
     public static readonly Vector3 FinishViewLookAt = new(0f, 1f, 0f);
 

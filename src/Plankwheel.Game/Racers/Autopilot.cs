@@ -185,6 +185,13 @@ public sealed class Autopilot : Component
     private void Look(PlayerController player)
     {
         Vector3 position = player.Transform.Position;
+        // In the finish the route is over: the climb goes straight on up the tower to its top block.
+        if (player._isInFinishSequence)
+        {
+            _route.Clear();
+            if (SceneManeger.Instance?.currentLevel?.finish?.highestMultBlock is { } top) AimAt(player, top.Transform.Position);
+            return;
+        }
         while (_route.Count > 0)
         {
             Vector3 to = _route[0].Transform.Position + _aimOffset - position;
@@ -196,8 +203,12 @@ public sealed class Autopilot : Component
         }
         // Past the last waypoint the finish lies straight on: hold the heading.
         if (_route.Count == 0) return;
-        Vector3 aim = _route[0].Transform.Position + _aimOffset;
-        Vector3 d = aim - position;
+        AimAt(player, _route[0].Transform.Position + _aimOffset);
+    }
+
+    private void AimAt(PlayerController player, Vector3 aim)
+    {
+        Vector3 d = aim - player.Transform.Position;
         if (d.X * d.X + d.Z * d.Z < 1e-6f) return;
         float bearing = MathF.Atan2(d.X, d.Z) * MathX.Rad2Deg;
         // The racer's yaw is not wrapped: aim at the nearest turn of the bearing.

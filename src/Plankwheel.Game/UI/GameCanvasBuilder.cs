@@ -39,21 +39,23 @@ public static class GameCanvasBuilder
 
     public static readonly Vector2 ReferenceResolution = new(1080f, 1920f);
 
-    // Icons the host draws in code, by id.
-    public const string SoundOnIcon = "sound-on";
-    public const string SoundOffIcon = "sound-off";
-    public const string VibrationOnIcon = "vibration-on";
-    public const string VibrationOffIcon = "vibration-off";
-    public const string HandIcon = "hand";
-    public const string SettingsIcon = "settings";
-    public const string CloseIcon = "cross";
-    public const string CheckIcon = "check";
-    public const string CoinIcon = "coin";
+    // The host's procedural icons.
+    public const string SoundOnIcon = IconNames.SoundOn;
+    public const string SoundOffIcon = IconNames.SoundOff;
+    public const string VibrationOnIcon = IconNames.VibrationOn;
+    public const string VibrationOffIcon = IconNames.VibrationOff;
+    public const string HandIcon = IconNames.Hand;
+    public const string SettingsIcon = IconNames.Settings;
+    public const string CloseIcon = IconNames.Cross;
+    public const string CheckIcon = IconNames.Check;
+    public const string CoinIcon = IconNames.Coin;
+    public const string StarIcon = IconNames.Star;
 
     private static readonly Rgba Ink = Rgba.FromHex("#1B2440");
     private static readonly Rgba TextShadow = new(0.05f, 0.07f, 0.16f, 0.45f);
     private static readonly Rgba Dim = new(0.04f, 0.06f, 0.14f, 0.62f);
     private static readonly Rgba Glass = new(0.06f, 0.09f, 0.2f, 0.45f);
+    private static readonly Rgba Night = new(0.08f, 0.11f, 0.24f);
     private static readonly Rgba Go = Rgba.FromHex("#2FCB63");
     private static readonly Rgba Warm = Rgba.FromHex("#FF8A1F");
     private static readonly Rgba Gold = Rgba.FromHex("#FFC83D");
@@ -113,7 +115,7 @@ public static class GameCanvasBuilder
             "LEVEL " + (levelIndex + 1).ToString(CultureInfo.InvariantCulture), 120f);
         level.OutlineWidth = 6f;
 
-        Label hint = AddLabel("Hint", panel, Bottom, Bottom, new Vector2(0f, 560f), new Vector2(1000f, 100f), Hints[0], 64f);
+        Label hint = AddLabel("Hint", panel, Top, Top, new Vector2(0f, -390f), new Vector2(1000f, 100f), Hints[0], 64f);
         hint.OutlineWidth = 5f;
         TextChangingAnimation hints = hint.SceneObject.AddComponent<TextChangingAnimation>();
         hints.textToAnimate = hint;
@@ -133,12 +135,13 @@ public static class GameCanvasBuilder
 
     private static void BuildTapHint(SceneObject panel)
     {
-        SceneObject area = AddRect("Tap Hint", panel, Bottom, Bottom, new Vector2(0f, 330f), new Vector2(700f, 240f));
-        var marks = new Vector2[] { new(230f, 40f), new(0f, -40f), new(-230f, 40f), new(0f, -40f) };
+        SceneObject area = AddRect("Tap Hint", panel, Bottom, Bottom, new Vector2(0f, 410f), new Vector2(700f, 260f));
+        // A sideways swing between the hint and the button: the drag that steers.
+        var marks = new Vector2[] { new(230f, 50f), new(0f, 0f), new(-230f, 50f), new(0f, 0f) };
         var points = new Transform[marks.Length];
         for (int i = 0; i < marks.Length; i++)
             points[i] = AddRect($"Hand Point {i + 1}", area, Centre, Centre, marks[i], new Vector2(10f, 10f)).Transform;
-        Image hand = AddImage("Hand", area, Centre, new Vector2(0.35f, 0.85f), new Vector2(0f, -40f), new Vector2(170f, 170f), Rgba.White);
+        Image hand = AddImage("Hand", area, Centre, new Vector2(0.35f, 0.85f), Vector2.Zero, new Vector2(170f, 170f), Rgba.White);
         hand.Sprite = Sprite.Icon(HandIcon);
         hand.PreserveAspect = true;
         hand.RaycastTarget = false;
@@ -161,8 +164,10 @@ public static class GameCanvasBuilder
         Vector2 closedAt = new(-40f, -110f), openAt = new(-40f, -190f);
         SceneObject closed = AddRect("Drawer Closed", panel, TopRight, TopRight, closedAt, new Vector2(10f, 10f));
         SceneObject open = AddRect("Drawer Open", panel, TopRight, TopRight, openAt, new Vector2(10f, 10f));
-        Image drawer = AddImage("Settings Drawer", panel, TopRight, TopRight, closedAt, new Vector2(520f, 330f), Glass);
+        Image drawer = AddImage("Settings Drawer", panel, TopRight, TopRight, closedAt, new Vector2(600f, 330f), Night);
         drawer.CornerRadius = 40f;
+        drawer.ShadowOffset = new Vector2(0f, -10f);
+        drawer.ShadowColor = TextShadow;
 
         Settings settings = panel.AddComponent<Settings>();
         settings.startPos = closed.GetComponent<RectTransform>()!;
@@ -209,12 +214,12 @@ public static class GameCanvasBuilder
 
     private static (Image Picture, Toggle CheckMark) SettingsRow(SceneObject drawer, string buttonName, string caption, float y)
     {
-        Button button = AddButton(buttonName, drawer, Left, Left, new Vector2(40f, y), new Vector2(120f, 120f), Rgba.White, null, 0f);
-        button.GetComponent<Image>()!.CornerRadius = 60f;
-        Image picture = AddImage("Icon", button.SceneObject, Centre, Centre, Vector2.Zero, new Vector2(76f, 76f), Ink);
+        Button button = AddButton(buttonName, drawer, Left, Left, new Vector2(34f, y), new Vector2(116f, 116f), Rgba.White, null, 0f);
+        button.GetComponent<Image>()!.CornerRadius = 58f;
+        Image picture = AddImage("Icon", button.SceneObject, Centre, Centre, Vector2.Zero, new Vector2(74f, 74f), Ink);
         picture.RaycastTarget = false;
 
-        Label label = AddLabel(caption + " Label", drawer, Left, Left, new Vector2(180f, y), new Vector2(220f, 70f), caption, 44f);
+        Label label = AddLabel(caption + " Label", drawer, Left, Left, new Vector2(172f, y), new Vector2(270f, 70f), caption, 42f);
         label.Alignment = TextAlignment.Left;
         label.ShrinkToFit = true;
 
@@ -222,7 +227,7 @@ public static class GameCanvasBuilder
         Image box = toggleObject.AddComponent<Image>();
         box.Color = Rgba.White;
         box.CornerRadius = 20f;
-        Place(toggleObject, Right, Right, new Vector2(-40f, y), new Vector2(90f, 90f));
+        Place(toggleObject, Right, Right, new Vector2(-34f, y), new Vector2(90f, 90f));
         Toggle toggle = toggleObject.AddComponent<Toggle>();
         toggle.Colors = ButtonColors;
         toggle.PressedScale = 0.92f;
@@ -273,8 +278,8 @@ public static class GameCanvasBuilder
 
     private static PlusPointsManager BuildPopup(SceneObject panel)
     {
-        // Just above the racer's head as the race view frames it.
-        SceneObject anchor = AddRect("Points Popup", panel, Centre, Centre, new Vector2(0f, -190f), new Vector2(300f, 120f));
+        // Above the racer's wheel as the race view frames it, clear of the bots behind.
+        SceneObject anchor = AddRect("Points Popup", panel, Centre, Centre, new Vector2(0f, 230f), new Vector2(300f, 120f));
         Label text = AddLabel("Points", anchor, Centre, Centre, Vector2.Zero, new Vector2(300f, 120f), "+1", 96f);
         text.OutlineWidth = 6f;
         // Hidden until the first pickup; the popup fades it in.
@@ -303,6 +308,16 @@ public static class GameCanvasBuilder
     {
         SceneObject panel = ScreenPanel(GameWinPanelName, root, background: Dim, active: false);
         ui.gameWinPanel = panel;
+        // Three stars over the passed line, the middle one raised and larger.
+        for (int i = -1; i <= 1; i++)
+        {
+            float size = i == 0 ? 190f : 150f;
+            Image star = AddImage($"Star {i + 2}", panel, Centre, Centre, new Vector2(i * 190f, i == 0 ? 580f : 545f), new Vector2(size, size), Gold);
+            star.Sprite = Sprite.Icon(StarIcon);
+            star.RaycastTarget = false;
+            star.ShadowOffset = new Vector2(0f, -8f);
+            star.ShadowColor = TextShadow;
+        }
         Label passed = AddLabel("Level Passed", panel, Centre, Centre, new Vector2(0f, 360f), new Vector2(1000f, 160f), "LEVEL 1 PASSED", 112f);
         passed.OutlineWidth = 6f;
         passed.Color = Gold;

@@ -174,4 +174,21 @@ public sealed class UiManagerTests : IDisposable
         Assert.True(detector.IsBlockedByUI(button));
         Assert.False(detector.IsBlockedByUI(new Vector2(_world.Engine.Input.ScreenWidth * 0.5f, _world.Engine.Input.ScreenHeight * 0.5f)));
     }
+
+    [Fact]
+    public void The_autopilot_clicks_the_screens_buttons_so_each_screen_shows_as_for_a_person()
+    {
+        _world.Launch();
+        Plankwheel.Game.Racers.Autopilot.Install(_world.Engine);
+        Assert.True(_world.Host.StepUntil(() => _world.Manager.gameIsAvtive, 200));
+        Assert.False(Ui.startPanel.ActiveSelf);
+        Assert.True(Ui.inGamePanel.ActiveSelf);
+
+        _world.Manager._playerController.Death();
+        UiManager lost = Ui;
+        Assert.True(lost.gameOverpanel.ActiveSelf);
+        Assert.True(_world.Host.StepUntil(() => !ReferenceEquals(lost, Ui), 200));
+        Assert.False(lost.gameOverpanel.ActiveSelf);
+        Assert.True(Ui.startPanel.ActiveSelf);
+    }
 }
