@@ -8,6 +8,7 @@ using Plankwheel.Game.Flow;
 using Plankwheel.Game.Ladders;
 using Plankwheel.Game.Racers;
 using Plankwheel.Game.Scenes;
+using Plankwheel.Game.Scenes.Prefabs;
 
 namespace Plankwheel.Game.Levels;
 
@@ -255,42 +256,6 @@ public static class LevelBuilder
         var finishObj = new SceneObject("Finish", root);
         finishObj.Transform.LocalPosition = spec.Position;
         finishObj.Transform.LocalRotation = MathX.Euler(0f, spec.Yaw, 0f);
-
-        var main = new SceneObject("MainPlatform", finishObj);
-        Box(Draw(Shape("Ground", main, new Vector3(0f, -spec.PlatformSize.Y / 2f, 0f), Quaternion.Identity, spec.PlatformSize, Constants.PlatformTag,
-            Constants.PlatformLayer), Primitives.Get(PrimitiveType.Cube), materials.Platform, true));
-
-        // Across the front edge of the platform, so a racer is in the finish as soon as it arrives on it.
-        Box(Shape("FinishTrigger", finishObj, new Vector3(0f, 1f, -spec.PlatformSize.Z / 2f + 0.5f), Quaternion.Identity,
-            new Vector3(spec.PlatformSize.X, 2f, 1f), Constants.FinishTag, Constants.IgnoreRaycastlayer), trigger: true);
-
-        var blocks = new SceneObject("Blocks", finishObj);
-        blocks.Transform.LocalPosition = new Vector3(0f, 0f, spec.PlatformSize.Z / 2f);
-        FinishMultBlock? highest = null;
-        for (int i = 0; i < spec.Blocks.Count; i++)
-        {
-            FinishBlockSpec b = spec.Blocks[i];
-            var block = new SceneObject($"Block x{b.Multiplier}", blocks);
-            Vector3 top = spec.BlockStep * (i + 1) - new Vector3(0f, 0f, spec.BlockSize.Z / 2f);
-            block.Transform.LocalPosition = top;
-            FinishMultBlock mult = block.AddComponent<FinishMultBlock>();
-            mult.MultNum = b.Multiplier;
-            mult.blockColor = b.Color;
-            // Each block is a column down to the platform's foot, so the tower reads as one staircase.
-            float height = top.Y + spec.PlatformSize.Y;
-            SceneObject column = Shape("Column", block, new Vector3(0f, -height / 2f, 0f), Quaternion.Identity,
-                new Vector3(spec.BlockSize.X, height, spec.BlockSize.Z), Constants.PlatformTag, Constants.PlatformLayer);
-            mult.blockRend = Draw(column, Primitives.Get(PrimitiveType.Cube), materials.FinishBlock, false).GetComponent<MeshRenderer>()!;
-            Box(column);
-            if (highest is null || b.Multiplier >= highest.MultNum) highest = mult;
-        }
-
-        // The controller comes last: its creation hides the blocks, which must exist by then.
-        FinishController finish = finishObj.AddComponent<FinishController>();
-        finish.blocksParent = blocks.Transform;
-        finish.mainFinishPlatform = main.Transform;
-        finish.highestMultBlock = highest!;
-        finish.blockRadius = spec.BlockRadius;
-        return finish;
+        return FinishPrefab.Build(finishObj, spec, materials);
     }
 }
