@@ -27,6 +27,9 @@ public static class LevelBuilder
     /// <summary>Thickness of the box that carries a ramp's slope.</summary>
     public const float SlopeThickness = 0.2f;
 
+    /// <summary>Height of the finish trigger above the finish platform; the jump pads throw racers about 5 high.</summary>
+    public const float FinishTriggerHeight = 8f;
+
     // One finely divided unit plane serves every level's water surface; shared meshes are never modified.
     private static readonly Lazy<Mesh> WaterMesh = new(() => Primitives.CreatePlane(64, 1f));
 
@@ -260,9 +263,10 @@ public static class LevelBuilder
         Box(Draw(Shape("Ground", main, new Vector3(0f, -spec.PlatformSize.Y / 2f, 0f), Quaternion.Identity, spec.PlatformSize, Constants.PlatformTag,
             Constants.PlatformLayer), Primitives.Get(PrimitiveType.Cube), materials.Platform, true));
 
-        // Across the front edge of the platform, so a racer is in the finish as soon as it arrives on it.
-        Box(Shape("FinishTrigger", finishObj, new Vector3(0f, 1f, -spec.PlatformSize.Z / 2f + 0.5f), Quaternion.Identity,
-            new Vector3(spec.PlatformSize.X, 2f, 1f), Constants.FinishTag, Constants.IgnoreRaycastlayer), trigger: true);
+        // Over the whole platform from its front edge up to well above a jump's height: a racer is in the finish as soon
+        // as it arrives on the platform, by road or from a jump pad that throws it over the front edge.
+        Box(Shape("FinishTrigger", finishObj, new Vector3(0f, FinishTriggerHeight / 2f, 0f), Quaternion.Identity,
+            new Vector3(spec.PlatformSize.X, FinishTriggerHeight, spec.PlatformSize.Z), Constants.FinishTag, Constants.IgnoreRaycastlayer), trigger: true);
 
         var blocks = new SceneObject("Blocks", finishObj);
         blocks.Transform.LocalPosition = new Vector3(0f, 0f, spec.PlatformSize.Z / 2f);
