@@ -1,21 +1,104 @@
+using System.Collections;
+using System.Numerics;
+using Plankwheel.Engine.Mathematics;
+using Plankwheel.Engine.Particles;
+using Plankwheel.Engine.Routines;
 using Plankwheel.Engine.Scenes;
+using Plankwheel.Engine.Tweening;
 
 namespace Plankwheel.Game.Finish;
 
-/// <summary>The finish area of a level: the tower of multiplier blocks, the main platform and the effects.</summary>
+/// <summary>The finish area of a level: the tower of multiplier blocks, the main platform, the chest and the effects.</summary>
 public class FinishController : Component
 {
+    /// <summary>Seconds one block takes to grow to its authored scale.</summary>
+    public const float BlockGrowDuration = 0.3f;
+
+    /// <summary>Parent of the multiplier blocks; child order is the order in which they appear.</summary>
     public Transform blocksParent = null!;
+
     public Transform mainFinishPlatform = null!;
     public FinishMultBlock highestMultBlock = null!;
+
+    /// <summary>Parent of the confetti systems, one per child; moved above the landing block.</summary>
+    public Transform particlesTransform = null!;
+
+    private ParticleSystem?[] _confetiParticles = [];
+    public ParticleSystem[] novaParticles = [];
+    public ParticleSystem shockwaveParticle = null!;
+    public Vector3 shockwaveOffset = new(0f, 0.01f, 0f);
+    public Chest chest = null!;
+    public ParticleSystem chestPaticle = null!;
+
+    /// <summary>Seconds of game time between two blocks appearing.</summary>
     public float blockSpawnInterval = 0.2f;
 
     /// <summary>How far the tower reaches; the level's length ends this far short of the finish, twice over.</summary>
     public float blockRadius = 1.5f;
 
+    /// <summary>Centre and radius marker of <see cref="getOffsetPosition"/>.</summary>
+    public Transform pivotTran = null!;
+
+    public Transform offsetTran = null!;
+
+    /// <summary>The confetti systems in child order; a child without one leaves an empty slot.</summary>
+    public IReadOnlyList<ParticleSystem?> ConfetiParticles => _confetiParticles;
+
     protected override void Awake()
     {
+        int count = particlesTransform is null ? 0 : particlesTransform.ChildCount;
+        _confetiParticles = new ParticleSystem?[count];
+        for (int i = 0; i < count; i++) _confetiParticles[i] = particlesTransform!.GetChild(i).SceneObject.GetComponent<ParticleSystem>();
+
         // The tower starts empty and rises when the player arrives with enough planks.
         for (int i = 0; i < blocksParent.ChildCount; i++) blocksParent.GetChild(i).SceneObject.SetActive(false);
+    }
+
+    /// <summary>Raises the tower block by block; nothing stops it once started.</summary>
+    public void StartSpawningBlocks() => StartRoutine(SpawnBlocks());
+
+    public void PlayConfetti()
+    {
+        for (int i = 0; i < _confetiParticles.Length; i++)
+        {
+            ParticleSystem? system = _confetiParticles[i];
+            if (system is not null && !system.IsDestroyed) system.Play();
+        }
+    }
+
+    public void UpdateNovaParticlesColors(Rgba newColor)
+    {
+        for (int i = 0; i < novaParticles.Length; i++) novaParticles[i].StartColor = newColor;
+    }
+
+    /// <summary>Restarts the shockwave at <paramref name="atPos"/>, its nova in <paramref name="newColor"/>.</summary>
+    public void PlayShockWave(Vector3 atPos, bool looped, Rgba newColor)
+    {
+        UpdateNovaParticlesColors(newColor);
+        shockwaveParticle.Transform.Position = atPos + shockwaveOffset;
+        shockwaveParticle.Loop = looped;
+        shockwaveParticle.Play();
+    }
+
+    /// <summary>The point at the marker's distance from the pivot, on the side facing <paramref name="playerPos"/>.</summary>
+    public Vector3 getOffsetPosition(Vector3 playerPos)
+    {
+        Vector3 p = pivotTran.Position;
+        float r = Vector3.Distance(offsetTran.Position, p);
+        return p - MathX.NormalizeSafe(p - playerPos) * r;
+    }
+
+    private IEnumerator SpawnBlocks()
+    {
+        // The child count is read every round, so a block added while the tower rises still appears in its turn.
+        for (int i = 0; i < blocksParent.ChildCount; i++)
+        {
+            Transform block = blocksParent.GetChild(i);
+            Vector3 scale = block.LocalScale;
+            block.LocalScale = Vector3.Zero;
+            block.SceneObject.SetActive(true);
+            block.TweenScale(scale, BlockGrowDuration).SetEase(Ease.OutCubic);
+            yield return Wait.Seconds(blockSpawnInterval);
+        }
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Rendering;
 using Plankwheel.Engine.Scenes;
@@ -5,12 +6,15 @@ using Plankwheel.Game.Flow;
 
 namespace Plankwheel.Game.Finish;
 
-/// <summary>One block of the finish tower with its multiplier and colour.</summary>
+/// <summary>One block of the finish tower with its multiplier, label and colour.</summary>
 public class FinishMultBlock : Component
 {
+    public const string LabelFormat = "{0}x";
+
     public int MultNum = 1;
     public Rgba blockColor = Rgba.White;
     public Renderer blockRend = null!;
+    public TextMesh displayText = null!;
 
     private MaterialPropertyBlock _propBlock = null!;
 
@@ -18,6 +22,7 @@ public class FinishMultBlock : Component
 
     protected override void Start()
     {
+        displayText.Text = string.Format(CultureInfo.InvariantCulture, LabelFormat, MultNum);
         // Through the renderer's own block, so blocks sharing one material still show their own colours.
         blockRend.GetPropertyBlock(_propBlock);
         _propBlock.SetColor(Constants.TopColorProp, blockColor);

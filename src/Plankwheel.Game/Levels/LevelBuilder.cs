@@ -8,6 +8,7 @@ using Plankwheel.Game.Flow;
 using Plankwheel.Game.Ladders;
 using Plankwheel.Game.Racers;
 using Plankwheel.Game.Scenes;
+using Plankwheel.Game.Scenes.Prefabs;
 
 namespace Plankwheel.Game.Levels;
 
@@ -26,9 +27,6 @@ public static class LevelBuilder
 
     /// <summary>Thickness of the box that carries a ramp's slope.</summary>
     public const float SlopeThickness = 0.2f;
-
-    /// <summary>Height of the finish trigger above the finish platform; the jump pads throw racers about 5 high.</summary>
-    public const float FinishTriggerHeight = 8f;
 
     // One finely divided unit plane serves every level's water surface; shared meshes are never modified.
     private static readonly Lazy<Mesh> WaterMesh = new(() => Primitives.CreatePlane(64, 1f));
@@ -258,43 +256,6 @@ public static class LevelBuilder
         var finishObj = new SceneObject("Finish", root);
         finishObj.Transform.LocalPosition = spec.Position;
         finishObj.Transform.LocalRotation = MathX.Euler(0f, spec.Yaw, 0f);
-
-        var main = new SceneObject("MainPlatform", finishObj);
-        Box(Draw(Shape("Ground", main, new Vector3(0f, -spec.PlatformSize.Y / 2f, 0f), Quaternion.Identity, spec.PlatformSize, Constants.PlatformTag,
-            Constants.PlatformLayer), Primitives.Get(PrimitiveType.Cube), materials.Platform, true));
-
-        // Over the whole platform from its front edge up to well above a jump's height: a racer is in the finish as soon
-        // as it arrives on the platform, by road or from a jump pad that throws it over the front edge.
-        Box(Shape("FinishTrigger", finishObj, new Vector3(0f, FinishTriggerHeight / 2f, 0f), Quaternion.Identity,
-            new Vector3(spec.PlatformSize.X, FinishTriggerHeight, spec.PlatformSize.Z), Constants.FinishTag, Constants.IgnoreRaycastlayer), trigger: true);
-
-        var blocks = new SceneObject("Blocks", finishObj);
-        blocks.Transform.LocalPosition = new Vector3(0f, 0f, spec.PlatformSize.Z / 2f);
-        FinishMultBlock? highest = null;
-        for (int i = 0; i < spec.Blocks.Count; i++)
-        {
-            FinishBlockSpec b = spec.Blocks[i];
-            var block = new SceneObject($"Block x{b.Multiplier}", blocks);
-            Vector3 top = spec.BlockStep * (i + 1) - new Vector3(0f, 0f, spec.BlockSize.Z / 2f);
-            block.Transform.LocalPosition = top;
-            FinishMultBlock mult = block.AddComponent<FinishMultBlock>();
-            mult.MultNum = b.Multiplier;
-            mult.blockColor = b.Color;
-            // Each block is a column down to the platform's foot, so the tower reads as one staircase.
-            float height = top.Y + spec.PlatformSize.Y;
-            SceneObject column = Shape("Column", block, new Vector3(0f, -height / 2f, 0f), Quaternion.Identity,
-                new Vector3(spec.BlockSize.X, height, spec.BlockSize.Z), Constants.PlatformTag, Constants.PlatformLayer);
-            mult.blockRend = Draw(column, Primitives.Get(PrimitiveType.Cube), materials.FinishBlock, false).GetComponent<MeshRenderer>()!;
-            Box(column);
-            if (highest is null || b.Multiplier >= highest.MultNum) highest = mult;
-        }
-
-        // The controller comes last: its creation hides the blocks, which must exist by then.
-        FinishController finish = finishObj.AddComponent<FinishController>();
-        finish.blocksParent = blocks.Transform;
-        finish.mainFinishPlatform = main.Transform;
-        finish.highestMultBlock = highest!;
-        finish.blockRadius = spec.BlockRadius;
-        return finish;
+        return FinishPrefab.Build(finishObj, spec, materials);
     }
 }

@@ -241,8 +241,8 @@ public static class LevelFileReader
         if (blockRadius < 0f)
             f.Problem(f.FieldPath("blockRadius"), string.Create(CultureInfo.InvariantCulture, $"is {blockRadius}, expected 0 or more"));
         Vector3 platformSize = Positive(f, "platformSize", f.Vector3("platformSize", required: false, new Vector3(8f, 1f, 6f)));
-        Vector3 blockStep = f.Vector3("blockStep", required: false, new Vector3(0f, 0.5f, 1.6f));
-        Vector3 blockSize = Positive(f, "blockSize", f.Vector3("blockSize", required: false, new Vector3(3f, 0.5f, 1.6f)));
+        Vector3 blockStep = f.Vector3("blockStep", required: false, new Vector3(0f, 0.45f, 4.6f));
+        Vector3 blockSize = Positive(f, "blockSize", f.Vector3("blockSize", required: false, new Vector3(3f, 0.6f, 2f)));
         var blocks = new List<FinishBlockSpec>();
         foreach (var (element, path) in f.Array("blocks", required: true))
         {

@@ -63,7 +63,7 @@ public class AI : Character
     {
     }
 
-    protected override void OnChestTaken()
+    public override void OnChestTaken()
     {
     }
 }

@@ -12,8 +12,8 @@ namespace Plankwheel.Game.Racers;
 /// Plays the player's racer the way a person would: it presses, drags and releases the pointer that the engine
 /// reads, aiming the racer along a route through the level's waypoint graph, and clicks the start, retry and
 /// next-level buttons of the screens.
-/// It plays well but not perfectly: it aims at a random point near each waypoint and re-aims only every
-/// <see cref="reactionTime"/> seconds, so it sometimes runs off an edge.
+/// It plays well but not perfectly: it aims at a random point near each waypoint, now and then well off it, and
+/// re-aims only every <see cref="reactionTime"/> seconds, so it misses planks and sometimes runs off an edge.
 /// </summary>
 public sealed class Autopilot : Component
 {
@@ -22,6 +22,11 @@ public sealed class Autopilot : Component
 
     /// <summary>Largest distance of the aim point from the waypoint.</summary>
     public float aimNoise = 0.9f;
+
+    /// <summary>Chance, per waypoint, of a lapse: aiming up to <see cref="lapseNoise"/> off instead.</summary>
+    public float lapseChance = 0.15f;
+
+    public float lapseNoise = 2f;
 
     /// <summary>Seconds between two looks at the route.</summary>
     public float reactionTime = 0.12f;
@@ -185,6 +190,13 @@ public sealed class Autopilot : Component
     private void Look(PlayerController player)
     {
         Vector3 position = player.Transform.Position;
+        // In the finish the route is over: the climb goes straight on up the tower to its top block.
+        if (player._isInFinishSequence)
+        {
+            _route.Clear();
+            if (SceneManeger.Instance?.currentLevel?.finish?.highestMultBlock is { } top) AimAt(player, top.Transform.Position);
+            return;
+        }
         while (_route.Count > 0)
         {
             Vector3 to = _route[0].Transform.Position + _aimOffset - position;
@@ -196,8 +208,12 @@ public sealed class Autopilot : Component
         }
         // Past the last waypoint the finish lies straight on: hold the heading.
         if (_route.Count == 0) return;
-        Vector3 aim = _route[0].Transform.Position + _aimOffset;
-        Vector3 d = aim - position;
+        AimAt(player, _route[0].Transform.Position + _aimOffset);
+    }
+
+    private void AimAt(PlayerController player, Vector3 aim)
+    {
+        Vector3 d = aim - player.Transform.Position;
         if (d.X * d.X + d.Z * d.Z < 1e-6f) return;
         float bearing = MathF.Atan2(d.X, d.Z) * MathX.Rad2Deg;
         // The racer's yaw is not wrapped: aim at the nearest turn of the bearing.
@@ -253,7 +269,7 @@ public sealed class Autopilot : Component
     private Vector3 DrawOffset()
     {
         Vector2 c = Engine.Random.InsideUnitCircle();
-        float r = Engine.Random.Range(0f, aimNoise);
+        float r = Engine.Random.Range(0f, Engine.Random.Value < lapseChance ? lapseNoise : aimNoise);
         return new Vector3(c.X * r, 0f, c.Y * r);
     }
 }

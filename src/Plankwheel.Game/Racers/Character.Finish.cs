@@ -1,13 +1,18 @@
+using System.Numerics;
+using Plankwheel.Engine.Mathematics;
+using Plankwheel.Game.Finish;
 using Plankwheel.Game.Flow;
 
 namespace Plankwheel.Game.Racers;
 
-// The racer's side of the finish that the race itself needs: entering, the main-platform ending, winning.
+// The racer's side of the finish: entering, the main-platform ending, winning, and the jumps to a spot or the chest.
 public abstract partial class Character
 {
+    /// <summary>Called once, when the racer first enters a trigger tagged "Finish".</summary>
     protected abstract void OnEnterFinish();
 
-    protected abstract void OnChestTaken();
+    /// <summary>Called after the chest has opened for this racer.</summary>
+    public abstract void OnChestTaken();
 
     public virtual void Won()
     {
@@ -30,9 +35,36 @@ public abstract partial class Character
         DoMoveToPosition(SceneManeger.Instance!.currentLevel!.finish.mainFinishPlatform.Position, false, null);
     }
 
+    /// <summary>Ends the racer's finish: it stops updating and dances.</summary>
     public void EndFinish()
     {
         _hasCompletedFinishSequence = true;
         animator.SetTrigger(Constants.PlayerDanceTrigger);
+    }
+
+    /// <summary>Leaves the wheel and jumps to <paramref name="jumpPos"/>, facing the way it jumps.</summary>
+    public void VictoryJump(Vector3 jumpPos, Action? OnComplete)
+    {
+        DisableWheel();
+        DoMoveToPosition(jumpPos, true, OnComplete);
+        animator.SetTrigger(Constants.PlayerJumpAnimTrigger);
+    }
+
+    /// <summary>Leaves the wheel and jumps to <paramref name="jumpPos"/> by the chest, then opens it unless it is open already.</summary>
+    public void GoToChest(Vector3 jumpPos, Action? OnComplete)
+    {
+        DisableWheel();
+        DoMoveToPosition(jumpPos, true, OnComplete);
+        Chest chest = SceneManeger.Instance!.currentLevel!.finish.chest;
+        if (chest.isOpen)
+        {
+            animator.SetTrigger(Constants.PlayerGoToIdleTrigger);
+            return;
+        }
+        animator.SetTrigger(Constants.PlayerOpenChestAnimTrigger);
+        // Only about the vertical axis, so the chest stays on its feet whatever the heights.
+        Vector3 toRacer = Transform.Position - chest.Transform.Position;
+        toRacer.Y = 0f;
+        if (toRacer.LengthSquared() > 1e-8f) chest.Transform.Rotation = MathX.LookRotation(toRacer, Vector3.UnitY);
     }
 }

@@ -9,7 +9,7 @@ using Plankwheel.Game.UI;
 
 namespace Plankwheel.Game.Racers;
 
-public class PlayerController : Character
+public partial class PlayerController : Character
 {
     public float Y_RotInputSmoothTime = 0.05f;
     public Vector3 lastClickPos;
@@ -75,30 +75,5 @@ public class PlayerController : Character
         if (manager is null) return;
         manager.camController.IsEnabled = false;
         manager.GameOver();
-    }
-
-    public override void Won()
-    {
-        base.Won();
-        HapticFeedbackController.Instance?.MakeHapticFeedback(2);
-        GameManager.Instance?.GameWin();
-    }
-
-    public override void OnFinishDenied() => GameManager.Instance?.GameWin();
-
-    protected override void OnChestTaken()
-    {
-    }
-
-    // The tower climb is not in the game yet: every finish ends on the main platform.
-    protected override void OnEnterFinish() => EndOnMainPlatform();
-
-    private void EndFinishAfterFall() => EndOnMainPlatform();
-
-    private void EndOnMainPlatform()
-    {
-        MoveToMainFinishBlock();
-        EndFinish();
-        Won();
     }
 }

@@ -96,12 +96,12 @@ public sealed class LevelBuilderTests
 
         FinishController finish = info.finish;
         Assert.Equal(new Vector3(0f, 0f, 94f), finish.Transform.Position);
-        Assert.Equal(12, finish.blocksParent.ChildCount);
-        Assert.Equal(12, finish.highestMultBlock.MultNum);
+        Assert.Equal(10, finish.blocksParent.ChildCount);
+        Assert.Equal(20, finish.highestMultBlock.MultNum);
         // The tower starts empty.
         for (int i = 0; i < finish.blocksParent.ChildCount; i++) Assert.False(finish.blocksParent.GetChild(i).SceneObject.ActiveSelf);
         FinishMultBlock first = finish.blocksParent.GetChild(0).SceneObject.GetComponent<FinishMultBlock>()!;
-        Assert.Equal(1, first.MultNum);
+        Assert.Equal(2, first.MultNum);
         Assert.Same(GameMaterials.Of(host.Engine).FinishBlock, first.blockRend.SharedMaterial);
     }
 

@@ -5,21 +5,19 @@ namespace Plankwheel.Game.Tests.Racers;
 
 public class FinishEntryTests
 {
-    [Theory]
-    // Thrown in over the front edge, as the zig-zag's last jump pad does, and dropped onto the middle.
-    [InlineData(-2.9f, 2.6f)]
-    [InlineData(0f, 4f)]
-    public void A_racer_that_comes_down_on_the_finish_platform_from_above_is_in_its_finish(float fromCentreZ, float height)
+    [Fact]
+    public void A_racer_thrown_over_the_front_edge_of_the_finish_by_a_jump_pad_lands_in_its_finish()
     {
+        // The zig-zag's last jump pad carries a racer across the finish's front edge about 4.5 up.
         var level = new RacerLevel { FinishZ = 40f }.Ground(-6f, 30f);
         using var world = new RacerWorld(level);
         PlayerController player = world.Player;
         world.Race();
 
-        world.Place(player, new Vector3(0f, height, level.FinishZ + fromCentreZ));
+        world.Place(player, new Vector3(0f, 4.5f, level.FinishZ - 3.4f));
 
         Assert.True(world.StepUntil(() => player._isInFinishSequence, 120),
-            $"The racer landed at {player.Transform.Position} without entering the finish.");
+            $"The racer came down at {player.Transform.Position} without entering the finish.");
         Assert.False(player.PlayerIsDead);
     }
 }

@@ -5,6 +5,7 @@ using Plankwheel.Engine.Particles;
 using Plankwheel.Engine.Physics;
 using Plankwheel.Engine.Rendering;
 using Plankwheel.Engine.Scenes;
+using Plankwheel.Game.Finish;
 using Plankwheel.Game.Flow;
 using Plankwheel.Game.Racers;
 using Plankwheel.Game.Toolkit;
@@ -104,6 +105,8 @@ public static class RacerPrefab
         Rigidbody ragdoll = Ragdoll(root, runner, look);
 
         T racer = root.AddComponent<T>();
+        // The open-chest animation plays on the runner, so the chest is opened from there.
+        runner.AddComponent<PlayerAnimCallback>().character = racer;
         racer.planksHolder = holder.Transform;
         racer.animator = animator;
         racer.rb = rb;

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Plankwheel.Engine.Mathematics;
+using Plankwheel.Engine.Physics;
+using Plankwheel.Game.Feedback;
+using Plankwheel.Game.Finish;
+using Plankwheel.Game.Flow;
+
+namespace Plankwheel.Game.Racers;
+
+// The player's finish: the climb of the multiplier tower, the block check, the landing and its feedback.
+public partial class PlayerController
+{
+    private Action<Collision>? _checkForFinishBlock;
+
+    protected override void Start()
+    {
+        _checkForFinishBlock ??= CheckForFinishBlock;
+        onPlatformCollision.Add(_checkForFinishBlock);
+    }
+
+    public override void Won()
+    {
+        base.Won();
+        HapticFeedbackController.Instance?.MakeHapticFeedback(2);
+        GameManager.Instance?.GameWin();
+    }
+
+    public override void OnFinishDenied() => GameManager.Instance?.GameWin();
+
+    public override void OnChestTaken()
+    {
+    }
+
+    protected override void OnEnterFinish()
+    {
+        PlayShockwave(Rgba.White, looped: false);
+        GameManager? manager = GameManager.Instance;
+        // A bot ahead, or too few planks to bridge even one gap: no climb.
+        if ((manager is not null && manager.botsFinishedCount != 0) || _plankCount < 2)
+        {
+            EndOnMainPlatform();
+            return;
+        }
+        StartBoost();
+        Finish.StartSpawningBlocks();
+    }
+
+    /// <summary>Called with every collision that begins with an object tagged "Platform": counts the block landed on.</summary>
+    public void CheckForFinishBlock(Collision col)
+    {
+        if (!_isInFinishSequence || _hasCompletedFinishSequence) return;
+        FinishMultBlock? block = col.SceneObject.GetComponentInParent<FinishMultBlock>();
+        if (block is null) return;
+        if (lastBlockTouched is null)
+        {
+            lastBlockTouched = block;
+            PlayShockwave(block.blockColor, looped: false);
+        }
+        if (block.MultNum > lastBlockTouched.MultNum)
+        {
+            lastBlockTouched = block;
+            PlayShockwave(block.blockColor, looped: false);
+        }
+        // The climb ends on the best block so far, which need not be the one just touched.
+        if (_plankCount < 2 || lastBlockTouched == Finish.highestMultBlock) EndOnBlock(lastBlockTouched);
+    }
+
+    /// <summary>Lands the racer on <paramref name="block"/>, whose multiplier becomes the win's, and wins.</summary>
+    public void EndOnBlock(FinishMultBlock block)
+    {
+        ArgumentNullException.ThrowIfNull(block);
+        rb.IsKinematic = true;
+        rb.UseGravity = false;
+        Vector3 at = block.Transform.Position;
+        DoMoveToPosition(at, false, null);
+        FinishController finish = Finish;
+        finish.particlesTransform.Position = at + Vector3.UnitY;
+        finish.PlayConfetti();
+        if (GameManager.Instance?.uiManager is { } ui) ui.scoreMultiplayer = block.MultNum;
+        PlayShockwave(Rgba.White, looped: true);
+        EndFinish();
+        Won();
+    }
+
+    /// <summary>Vibrates, sounds the block pitch and plays the finish's shockwave at the best block, or at the main platform before any.</summary>
+    public void PlayShockwave(Rgba newColor, bool looped)
+    {
+        HapticFeedbackController.Instance?.MakeHapticFeedback(1);
+        FinishController finish = Finish;
+        float pitch = 1f;
+        Vector3 place;
+        if (lastBlockTouched is not null)
+        {
+            pitch = 1f + finishBlockPassSoundPitchMult * lastBlockTouched.MultNum;
+            place = lastBlockTouched.Transform.Position;
+        }
+        else
+        {
+            place = finish.mainFinishPlatform.Position;
+        }
+        if (SoundController.Instance is { } sound) sound.PlaySoundUnpitched(sound.finishBlockPassedSound, pitch);
+        finish.PlayShockWave(place, looped, newColor);
+    }
+
+    private static FinishController Finish => SceneManeger.Instance!.currentLevel!.finish;
+
+    // Water during the finish ends it on the best block reached instead of losing the level.
+    private void EndFinishAfterFall()
+    {
+        // Once the finish has ended there is nothing left to end; the racer is already placed and has won.
+        if (_hasCompletedFinishSequence) return;
+        if (lastBlockTouched is not null) EndOnBlock(lastBlockTouched);
+        else EndOnMainPlatform();
+    }
+
+    // Always in this order: the boost can only end once the finish has ended.
+    private void EndOnMainPlatform()
+    {
+        MoveToMainFinishBlock();
+        EndFinish();
+        Won();
+    }
+}

@@ -1,0 +1,406 @@
+using System.Numerics;
+using Plankwheel.Engine.Mathematics;
+using Plankwheel.Engine.Particles;
+using Plankwheel.Engine.Physics;
+using Plankwheel.Engine.Rendering;
+using Plankwheel.Engine.Scenes;
+using Plankwheel.Game.Finish;
+using Plankwheel.Game.Flow;
+using Plankwheel.Game.Levels;
+using static Plankwheel.Game.Scenes.Prefabs.MeshParts;
+
+namespace Plankwheel.Game.Scenes.Prefabs;
+
+/// <summary>
+/// The finish area, in the finish's own space (the racers arrive along +z): the main platform with its top at the
+/// origin and the finish trigger across its front edge; behind it the tower of multiplier blocks, each a column
+/// with a coloured cap, a gap in front of it that only a bridge of planks crosses, and a sloped lip that lifts a
+/// racer from the height of the block before onto its top; the confetti, the shockwave with its nova, and the chest.
+/// </summary>
+public static class FinishPrefab
+{
+    /// <summary>Length of the sloped lip at the front of every block's cap, world units.</summary>
+    public const float LipLength = 0.9f;
+
+    /// <summary>Height of a block's label; the label lies on the lip, where the approaching racer sees it.</summary>
+    public const float LabelSize = 0.5f;
+
+    private const float SlopeThickness = 0.1f;
+
+    private const float TriggerHeight = 12f;
+
+    /// <summary>Builds the finish into <paramref name="root"/> (already placed) and returns its controller.</summary>
+    public static FinishController Build(SceneObject root, FinishSpec spec, GameMaterials materials)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(spec);
+        ArgumentNullException.ThrowIfNull(materials);
+
+        Vector3 platform = spec.PlatformSize;
+        var main = new SceneObject("MainPlatform", root);
+        SceneObject ground = Solid("Ground", main, new Vector3(0f, -platform.Y / 2f, 0f), platform);
+        Draw(ground, Primitives.Get(PrimitiveType.Cube), materials.Platform, isStatic: true);
+
+        // Across the front edge of the platform, so a racer is in the finish as soon as it arrives on it; tall, so a
+        // racer thrown high by a ramp just before it still counts as arrived.
+        SceneObject trigger = Zone("FinishTrigger", root, new Vector3(0f, TriggerHeight / 2f - 1f, -platform.Z / 2f + 0.5f),
+            new Vector3(platform.X, TriggerHeight, 1f), Constants.FinishTag);
+        trigger.AddComponent<BoxCollider>().IsTrigger = true;
+        Gate(root, platform);
+
+        var blocks = new SceneObject("Blocks", root);
+        blocks.Transform.LocalPosition = new Vector3(0f, 0f, platform.Z / 2f);
+        FinishMultBlock? highest = null;
+        Mesh? capMesh = null;
+        for (int i = 0; i < spec.Blocks.Count; i++)
+        {
+            FinishMultBlock block = Block(blocks, spec, i, materials, ref capMesh);
+            if (highest is null || block.MultNum >= highest.MultNum) highest = block;
+        }
+
+        SceneObject confetti = Pivot("Confetti", root, new Vector3(0f, 1f, 0f));
+        Confetti("Confetti Fountain", confetti, Vector3.Zero, Vector3.Zero, 90, 28f);
+        Confetti("Confetti Left", confetti, new Vector3(-1.3f, 0f, 0f), new Vector3(0f, 0f, -28f), 50, 18f);
+        Confetti("Confetti Right", confetti, new Vector3(1.3f, 0f, 0f), new Vector3(0f, 0f, 28f), 50, 18f);
+
+        ParticleSystem shockwave = Shockwave(root, out ParticleSystem[] nova);
+
+        SceneObject chestObj = Pivot("Chest", main, new Vector3(platform.X / 2f - 1.1f, 0f, platform.Z / 2f - 1f));
+        chestObj.Transform.LocalRotation = MathX.Euler(0f, -25f, 0f);
+        Chest chest = BuildChest(chestObj);
+        ParticleSystem chestSparkle = ChestSparkle(chestObj);
+
+        SceneObject pivot = Pivot("Pivot", main, Vector3.Zero);
+        Pivot("Offset", pivot, new Vector3(0f, 0f, -platform.Z / 2f));
+
+        // The controller comes last: its creation hides the blocks and collects the confetti, which must exist by then.
+        FinishController finish = root.AddComponent<FinishController>();
+        finish.blocksParent = blocks.Transform;
+        finish.mainFinishPlatform = main.Transform;
+        finish.highestMultBlock = highest!;
+        finish.particlesTransform = confetti.Transform;
+        finish.novaParticles = nova;
+        finish.shockwaveParticle = shockwave;
+        finish.chest = chest;
+        finish.chestPaticle = chestSparkle;
+        finish.blockRadius = spec.BlockRadius;
+        finish.pivotTran = pivot.Transform;
+        finish.offsetTran = pivot.Transform.GetChild(0);
+        return finish;
+    }
+
+    /// <summary>
+    /// Where block <paramref name="index"/>'s top centre stands in the blocks' space (origin at the far edge of the main
+    /// platform): each block rises <c>blockStep.y</c> and advances <c>blockStep.z</c> over the one before, and
+    /// <c>blockStep.z − blockSize.z</c> of open water lies in front of its lip.
+    /// </summary>
+    public static Vector3 BlockTop(FinishSpec spec, int index)
+    {
+        ArgumentNullException.ThrowIfNull(spec);
+        float lip = Lip(spec);
+        float gap = MathF.Max(0f, spec.BlockStep.Z - spec.BlockSize.Z);
+        float front = index * spec.BlockStep.Z + gap;
+        return new Vector3(spec.BlockStep.X * (index + 1), spec.BlockStep.Y * (index + 1), front + (lip + spec.BlockSize.Z) / 2f);
+    }
+
+    private static float Lip(FinishSpec spec) => MathF.Min(LipLength, spec.BlockSize.Z / 2f);
+
+    private static FinishMultBlock Block(SceneObject blocks, FinishSpec spec, int index, GameMaterials materials, ref Mesh? capMesh)
+    {
+        FinishBlockSpec b = spec.Blocks[index];
+        var obj = new SceneObject($"Block x{b.Multiplier}", blocks);
+        obj.Transform.LocalPosition = BlockTop(spec, index);
+
+        float width = spec.BlockSize.X, depth = spec.BlockSize.Z;
+        float lip = Lip(spec);
+        float flat = depth - lip;
+        // The lip starts at the height of the block before, so a bridge from there runs straight onto it.
+        float rise = MathF.Max(0f, spec.BlockStep.Y);
+        float cap = MathF.Max(spec.BlockSize.Y, rise + 0.05f);
+        float front = -flat / 2f - lip;
+
+        // Every block of a tower has the same cap, so they share one mesh.
+        capMesh ??= CapMesh(width, flat, lip, rise, cap);
+        SceneObject capObj = Part("Cap", obj, capMesh, materials.FinishBlock, Vector3.Zero, Vector3.One);
+        MeshRenderer capRenderer = capObj.GetComponent<MeshRenderer>()!;
+        capRenderer.CastShadows = false;
+
+        // The column reaches down to the foot of the main platform, so the tower reads as one staircase.
+        float columnTop = -cap;
+        float columnBottom = -(obj.Transform.LocalPosition.Y + spec.PlatformSize.Y);
+        if (columnTop - columnBottom > 0.01f)
+        {
+            SceneObject column = Solid("Column", obj, new Vector3(0f, (columnTop + columnBottom) / 2f, -lip / 2f),
+                new Vector3(width, columnTop - columnBottom, depth));
+            Draw(column, Primitives.Get(PrimitiveType.Cube), materials.FinishBlock, isStatic: false);
+        }
+
+        Solid("Top", obj, new Vector3(0f, -cap / 2f, 0f), new Vector3(width, cap, flat));
+        if (cap - rise > 0.01f) Solid("Under Lip", obj, new Vector3(0f, -rise - (cap - rise) / 2f, front + lip / 2f), new Vector3(width, cap - rise, lip));
+        float pitch = MathF.Atan2(rise, lip);
+        var normal = new Vector3(0f, MathF.Cos(pitch), -MathF.Sin(pitch));
+        var slopeMiddle = new Vector3(0f, -rise / 2f, front + lip / 2f);
+        float slopeLength = MathF.Sqrt(rise * rise + lip * lip);
+        SceneObject slope = Solid("Slope", obj, slopeMiddle - normal * (SlopeThickness / 2f), new Vector3(width, SlopeThickness, slopeLength));
+        slope.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -pitch);
+
+        FinishMultBlock block = obj.AddComponent<FinishMultBlock>();
+        block.MultNum = b.Multiplier;
+        block.blockColor = b.Color;
+        block.blockRend = capRenderer;
+        block.displayText = Label(obj, slopeMiddle + normal * 0.012f, 90f - pitch * MathX.Rad2Deg, MathF.Min(LabelSize, slopeLength * 0.62f));
+        return block;
+    }
+
+    private static TextMesh Label(SceneObject block, Vector3 localPosition, float tilt, float size)
+    {
+        var label = new SceneObject("Label", block);
+        label.Transform.LocalPosition = localPosition;
+        // The text faces its local -z; tilted back by the slope, it faces up the racer's way.
+        label.Transform.LocalRotation = MathX.Euler(tilt, 0f, 0f);
+        label.AddComponent<MeshFilter>();
+        label.AddComponent<MeshRenderer>().SharedMaterial = Looks.Label;
+        TextMesh text = label.AddComponent<TextMesh>();
+        text.CharacterSize = size;
+        text.Thickness = 0.2f;
+        return text;
+    }
+
+    /// <summary>A block's cap: a slab of <paramref name="thickness"/> whose front edge is cut by a slope rising <paramref name="rise"/> over <paramref name="lip"/>.</summary>
+    internal static Mesh CapMesh(float width, float flat, float lip, float rise, float thickness)
+    {
+        var b = new MeshBuilder();
+        float x = width / 2f, back = flat / 2f, top = -flat / 2f, front = top - lip, bottom = -thickness;
+        b.AddQuad(new Vector3(-x, 0f, top), new Vector3(-x, 0f, back), new Vector3(x, 0f, back), new Vector3(x, 0f, top), Vector3.UnitY);
+        Vector3 slopeNormal = Vector3.Normalize(new Vector3(0f, lip, -rise));
+        b.AddQuad(new Vector3(-x, -rise, front), new Vector3(-x, 0f, top), new Vector3(x, 0f, top), new Vector3(x, -rise, front), slopeNormal);
+        b.AddQuad(new Vector3(-x, bottom, front), new Vector3(-x, -rise, front), new Vector3(x, -rise, front), new Vector3(x, bottom, front), -Vector3.UnitZ);
+        b.AddQuad(new Vector3(-x, bottom, back), new Vector3(-x, 0f, back), new Vector3(x, 0f, back), new Vector3(x, bottom, back), Vector3.UnitZ);
+        b.AddQuad(new Vector3(-x, bottom, front), new Vector3(-x, bottom, back), new Vector3(x, bottom, back), new Vector3(x, bottom, front), -Vector3.UnitY);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            float sx = side * x;
+            var outward = new Vector3(side, 0f, 0f);
+            // The side is a pentagon: the slab's rectangle with its upper front corner cut off.
+            var p0 = new Vector3(sx, bottom, front);
+            var p1 = new Vector3(sx, -rise, front);
+            var p2 = new Vector3(sx, 0f, top);
+            var p3 = new Vector3(sx, 0f, back);
+            var p4 = new Vector3(sx, bottom, back);
+            b.AddFlatTriangle(p0, p1, p2, outward);
+            b.AddFlatTriangle(p0, p2, p3, outward);
+            b.AddFlatTriangle(p0, p3, p4, outward);
+        }
+        return b.ToMesh("Finish Block Cap");
+    }
+
+    // Ground that racers collide with: tagged and layered as a platform, so a block contact is a platform contact.
+    private static SceneObject Solid(string name, SceneObject parent, Vector3 localPosition, Vector3 size)
+    {
+        var obj = new SceneObject(name, parent) { Tag = Constants.PlatformTag, Layer = Constants.PlatformLayer };
+        obj.Transform.LocalPosition = localPosition;
+        obj.Transform.LocalScale = size;
+        obj.AddComponent<BoxCollider>();
+        return obj;
+    }
+
+    private static SceneObject Zone(string name, SceneObject parent, Vector3 localPosition, Vector3 size, string tag)
+    {
+        var obj = new SceneObject(name, parent) { Tag = tag, Layer = Constants.IgnoreRaycastlayer };
+        obj.Transform.LocalPosition = localPosition;
+        obj.Transform.LocalScale = size;
+        return obj;
+    }
+
+    private static void Draw(SceneObject obj, Mesh mesh, Material material, bool isStatic)
+    {
+        obj.AddComponent<MeshFilter>().Mesh = mesh;
+        MeshRenderer renderer = obj.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = material;
+        renderer.IsStatic = isStatic;
+    }
+
+    // Two posts and a chequered banner over the entrance, so the finish is seen from far down the track.
+    private static void Gate(SceneObject root, Vector3 platform)
+    {
+        var gate = new SceneObject("Gate", root);
+        gate.Transform.LocalPosition = new Vector3(0f, 0f, -platform.Z / 2f + 0.5f);
+        float x = platform.X / 2f - 0.2f;
+        const float height = 3.4f;
+        for (int side = -1; side <= 1; side += 2)
+            Part("Post", gate, PrimitiveType.Cylinder, Looks.Post, new Vector3(side * x, height / 2f, 0f), new Vector3(0.25f, height / 2f, 0.25f));
+        const int squares = 16;
+        float square = 2f * x / squares;
+        for (int row = 0; row < 2; row++)
+            for (int i = 0; i < squares; i++)
+            {
+                Material m = (i + row) % 2 == 0 ? Looks.BannerDark : Looks.BannerLight;
+                SceneObject s = Part("Banner", gate, PrimitiveType.Cube, m, new Vector3(-x + square * (i + 0.5f), height - 0.25f - row * square, 0f),
+                    new Vector3(square, square, 0.08f));
+                s.GetComponent<MeshRenderer>()!.CastShadows = false;
+            }
+    }
+
+    private static void Confetti(string name, SceneObject parent, Vector3 localPosition, Vector3 localEuler, int count, float spread)
+    {
+        SceneObject obj = Pivot(name, parent, localPosition);
+        obj.Transform.LocalRotation = MathX.Euler(localEuler);
+        ParticleSystem ps = obj.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.Loop = false;
+        ps.Duration = 0.4f;
+        ps.MaxParticles = count;
+        ps.RateOverTime = 0f;
+        ps.Bursts.Add(new ParticleBurst(0f, count));
+        ps.Shape = ParticleShape.Cone;
+        ps.ShapeRadius = 0.25f;
+        ps.ShapeAngle = spread;
+        ps.StartSpeed = new FloatRange(6f, 10f);
+        ps.StartLifetime = new FloatRange(2.2f, 3.2f);
+        ps.StartSize = new FloatRange(0.12f, 0.22f);
+        ps.StartRotation = new FloatRange(0f, 360f);
+        ps.AngularVelocity = new FloatRange(-400f, 400f);
+        ps.StartColorChoices = Looks.ConfettiColors;
+        ps.EndColorMultiplier = new Rgba(1f, 1f, 1f, 0.6f);
+        ps.GravityModifier = 0.45f;
+        ps.Drag = 1.6f;
+        ps.Texture = ParticleTexture.Square;
+        ps.SimulationSpace = ParticleSimulationSpace.World;
+    }
+
+    // A white ring spreading over the ground; its children (the nova) take the colour of the block just reached.
+    private static ParticleSystem Shockwave(SceneObject root, out ParticleSystem[] nova)
+    {
+        SceneObject obj = Pivot("Shockwave", root, Vector3.Zero);
+        ParticleSystem ring = Ring(obj, new Rgba(1f, 1f, 1f, 0.9f), 0.6f, 14f, 0.7f, 0f);
+        ring.Loop = false;
+
+        SceneObject novaRingObj = Pivot("Nova Ring", obj, Vector3.Zero);
+        ParticleSystem novaRing = Ring(novaRingObj, Rgba.White, 0.4f, 9f, 0.55f, 0.06f);
+
+        SceneObject sparksObj = Pivot("Nova Sparks", obj, Vector3.Zero);
+        ParticleSystem sparks = sparksObj.AddComponent<ParticleSystem>();
+        sparks.PlayOnAwake = false;
+        sparks.Loop = false;
+        sparks.Duration = 0.7f;
+        sparks.MaxParticles = 40;
+        sparks.RateOverTime = 0f;
+        sparks.Bursts.Add(new ParticleBurst(0f, 36));
+        sparks.Shape = ParticleShape.Hemisphere;
+        sparks.ShapeRadius = 0.4f;
+        sparks.StartSpeed = new FloatRange(3f, 6.5f);
+        sparks.StartLifetime = new FloatRange(0.35f, 0.7f);
+        sparks.StartSize = new FloatRange(0.1f, 0.2f);
+        sparks.EndColorMultiplier = new Rgba(1f, 1f, 1f, 0f);
+        sparks.GravityModifier = 0.4f;
+        sparks.Texture = ParticleTexture.Spark;
+        sparks.RenderMode = ParticleRenderMode.Stretched;
+        sparks.Additive = true;
+        sparks.SimulationSpace = ParticleSimulationSpace.World;
+
+        nova = [novaRing, sparks];
+        return ring;
+    }
+
+    private static ParticleSystem Ring(SceneObject obj, Rgba color, float size, float grow, float lifetime, float at)
+    {
+        ParticleSystem ps = obj.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.Loop = false;
+        ps.Duration = 0.8f;
+        ps.MaxParticles = 4;
+        ps.RateOverTime = 0f;
+        ps.Bursts.Add(new ParticleBurst(at, 1));
+        ps.Shape = ParticleShape.Point;
+        ps.StartSpeed = 0f;
+        ps.StartLifetime = lifetime;
+        ps.StartSize = size;
+        ps.EndSizeMultiplier = grow;
+        ps.StartColor = color;
+        ps.EndColorMultiplier = new Rgba(1f, 1f, 1f, 0f);
+        ps.Texture = ParticleTexture.Ring;
+        ps.RenderMode = ParticleRenderMode.Horizontal;
+        ps.SimulationSpace = ParticleSimulationSpace.World;
+        return ps;
+    }
+
+    private static Chest BuildChest(SceneObject obj)
+    {
+        const float width = 0.9f, depth = 0.6f, height = 0.45f;
+        Part("Box", obj, PrimitiveType.Cube, Looks.ChestWood, new Vector3(0f, height / 2f, 0f), new Vector3(width, height, depth));
+        Part("Band", obj, PrimitiveType.Cube, Looks.Gold, new Vector3(0f, height / 2f, 0f), new Vector3(width + 0.02f, 0.06f, depth + 0.02f));
+        for (int side = -1; side <= 1; side += 2)
+            Part("Corner", obj, PrimitiveType.Cube, Looks.Gold, new Vector3(side * (width / 2f - 0.03f), height / 2f, -depth / 2f), new Vector3(0.07f, height, 0.04f));
+
+        // The hinge runs along the back top edge; the lid hangs forward from it.
+        SceneObject lid = Pivot("Lid", obj, new Vector3(0f, height, depth / 2f));
+        Part("Lid Top", lid, PrimitiveType.Cube, Looks.ChestWood, new Vector3(0f, 0.09f, -depth / 2f), new Vector3(width + 0.04f, 0.18f, depth + 0.04f));
+        Part("Lid Band", lid, PrimitiveType.Cube, Looks.Gold, new Vector3(0f, 0.09f, -depth / 2f), new Vector3(0.12f, 0.2f, depth + 0.06f));
+        Part("Lock", lid, PrimitiveType.Cube, Looks.Gold, new Vector3(0f, 0.0f, -depth - 0.03f), new Vector3(0.14f, 0.16f, 0.05f));
+
+        SceneObject coinsObj = Pivot("Coins", obj, new Vector3(0f, height, 0f));
+        ParticleSystem coins = coinsObj.AddComponent<ParticleSystem>();
+        coins.PlayOnAwake = false;
+        coins.Loop = false;
+        coins.Duration = 0.6f;
+        coins.MaxParticles = 40;
+        coins.RateOverTime = 0f;
+        coins.Bursts.Add(new ParticleBurst(0.05f, 14));
+        coins.Bursts.Add(new ParticleBurst(0.2f, 12));
+        coins.Bursts.Add(new ParticleBurst(0.35f, 10));
+        coins.Shape = ParticleShape.Cone;
+        coins.ShapeRadius = 0.2f;
+        coins.ShapeAngle = 22f;
+        coins.StartSpeed = new FloatRange(4f, 6.5f);
+        coins.StartLifetime = new FloatRange(1.1f, 1.5f);
+        coins.StartSize = new FloatRange(0.18f, 0.26f);
+        coins.StartColorChoices = Looks.CoinColors;
+        coins.GravityModifier = 1f;
+        coins.SimulationSpace = ParticleSimulationSpace.World;
+
+        Chest chest = obj.AddComponent<Chest>();
+        chest.lid = lid.Transform;
+        chest.coins = coins;
+        return chest;
+    }
+
+    private static ParticleSystem ChestSparkle(SceneObject chest)
+    {
+        SceneObject obj = Pivot("Chest Sparkle", chest, new Vector3(0f, 0.5f, 0f));
+        ParticleSystem ps = obj.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.Loop = false;
+        ps.Duration = 0.5f;
+        ps.MaxParticles = 50;
+        ps.RateOverTime = 0f;
+        ps.Bursts.Add(new ParticleBurst(0f, 40));
+        ps.Shape = ParticleShape.Sphere;
+        ps.ShapeRadius = 0.5f;
+        ps.StartSpeed = new FloatRange(1f, 3f);
+        ps.StartLifetime = new FloatRange(0.4f, 0.9f);
+        ps.StartSize = new FloatRange(0.08f, 0.18f);
+        ps.StartColor = new Rgba(1f, 0.92f, 0.45f);
+        ps.EndColorMultiplier = new Rgba(1f, 1f, 1f, 0f);
+        ps.Texture = ParticleTexture.Spark;
+        ps.Additive = true;
+        ps.SimulationSpace = ParticleSimulationSpace.World;
+        return ps;
+    }
+
+    private static class Looks
+    {
+        public static readonly Material Label = new(Shader.Unlit, "Finish Label") { Color = Rgba.White };
+        public static readonly Material Post = new(Shader.Lit, "Finish Post") { Color = new Rgba(0.95f, 0.95f, 0.97f) };
+        public static readonly Material BannerDark = new(Shader.Lit, "Finish Banner Dark") { Color = new Rgba(0.12f, 0.12f, 0.14f) };
+        public static readonly Material BannerLight = new(Shader.Lit, "Finish Banner Light") { Color = new Rgba(0.97f, 0.97f, 0.97f) };
+        public static readonly Material ChestWood = new(Shader.Lit, "Chest Wood") { Color = new Rgba(0.55f, 0.3f, 0.14f) };
+        public static readonly Material Gold = new(Shader.Lit, "Chest Gold") { Color = new Rgba(1f, 0.8f, 0.25f), };
+
+        public static readonly Rgba[] ConfettiColors =
+        [
+            new(1f, 0.25f, 0.35f), new(1f, 0.8f, 0.15f), new(0.25f, 0.8f, 1f), new(0.4f, 0.95f, 0.45f), new(0.75f, 0.45f, 1f), new(1f, 0.55f, 0.2f),
+        ];
+
+        public static readonly Rgba[] CoinColors = [new(1f, 0.82f, 0.2f), new(1f, 0.9f, 0.4f), new(0.95f, 0.7f, 0.15f)];
+    }
+}
