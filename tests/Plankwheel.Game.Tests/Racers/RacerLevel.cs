@@ -18,6 +18,9 @@ internal sealed class RacerLevel
 
     public float FinishZ { get; init; } = 200f;
 
+    /// <summary>The finish tower's blocks in child order; by default a 1x and a 2x block.</summary>
+    public IReadOnlyList<FinishBlockSpec>? Blocks { get; init; }
+
     /// <summary>The route through the level; by default straight down z to the finish.</summary>
     public IReadOnlyList<Vector3>? Route { get; init; }
 
@@ -73,7 +76,7 @@ internal sealed class RacerLevel
             Waypoints: RouteSpecs(),
             FirstWaypoints: ["w0"],
             Finish: new FinishSpec(new Vector3(0f, 0f, FinishZ), 0f, 1.5f, new Vector3(8f, 1f, 6f), new Vector3(0f, 0.5f, 1.6f),
-                new Vector3(3f, 0.5f, 1.6f), [new FinishBlockSpec(1, Rgba.White), new FinishBlockSpec(2, Rgba.Black)]));
+                new Vector3(3f, 0.5f, 1.6f), Blocks ?? [new FinishBlockSpec(1, Rgba.White), new FinishBlockSpec(2, Rgba.Black)]));
     }
 
     private List<WaypointSpec> RouteSpecs()

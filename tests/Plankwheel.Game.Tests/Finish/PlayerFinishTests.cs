@@ -1,0 +1,218 @@
+using System.Numerics;
+using Plankwheel.Engine.Diagnostics;
+using Plankwheel.Engine.Mathematics;
+using Plankwheel.Game.Finish;
+using Plankwheel.Game.Racers;
+using Plankwheel.Game.Tests.Racers;
+
+namespace Plankwheel.Game.Tests.Finish;
+
+public class PlayerFinishTests
+{
+    private static readonly int[] Tower = [2, 3, 5, 8];
+
+    [Theory]
+    [InlineData(1, 10)]
+    [InlineData(0, 1)]
+    [InlineData(0, 0)]
+    public void With_a_bot_ahead_or_fewer_than_two_planks_the_player_ends_on_the_main_platform_and_wins(int botsFinished, int planks)
+    {
+        using var world = new FinishWorld(Tower);
+        PlayerController player = world.Player;
+        world.Racers.GivePlanks(player, planks);
+        world.Manager.botsFinishedCount = botsFinished;
+
+        world.Enter(player);
+
+        Assert.True(player._hasCompletedFinishSequence);
+        Assert.True(player.rb.IsKinematic);
+        Assert.False(player.rb.UseGravity);
+        Assert.False(world.Manager.gameIsAvtive);
+        Assert.Equal(1, world.Racers.Log.Count(LogLevel.Info, "Game Win"));
+        // Before any block the entrance shockwave is white, at the main platform, at pitch 1.
+        Assert.Equal(world.Finish.mainFinishPlatform.Position + world.Finish.shockwaveOffset, world.Finish.shockwaveParticle.Transform.Position);
+        Assert.Equal(1f, world.BlockSoundPitch);
+
+        world.Step(40);
+        Assert.True(Vector3.Distance(world.Finish.mainFinishPlatform.Position, player.Transform.Position) < 0.01f);
+        Assert.True(player.animator.IsInState(RacerAnimations.DanceState) || player.animator.IsTriggerSet(Plankwheel.Game.Flow.Constants.PlayerDanceTrigger));
+        for (int i = 0; i < world.Finish.blocksParent.ChildCount; i++) Assert.False(world.Finish.blocksParent.GetChild(i).SceneObject.ActiveSelf);
+        Assert.Equal(1, world.Manager.uiManager.scoreMultiplayer);
+    }
+
+    [Fact]
+    public void With_two_planks_and_no_bot_ahead_the_tower_rises_and_the_climbing_player_keeps_its_boost()
+    {
+        using var world = new FinishWorld(Tower);
+        PlayerController player = world.Player;
+        world.Racers.GivePlanks(player, 2);
+
+        world.Enter(player);
+
+        Assert.True(player._isInFinishSequence);
+        Assert.False(player._hasCompletedFinishSequence);
+        Assert.True(world.Manager.gameIsAvtive);
+        Assert.True(world.Finish.blocksParent.GetChild(0).SceneObject.ActiveSelf);
+        Assert.False(world.Finish.blocksParent.GetChild(1).SceneObject.ActiveSelf);
+        world.Step(60);
+        Assert.True(world.Finish.blocksParent.GetChild(3).SceneObject.ActiveSelf);
+
+        // The platform under the probes no longer holds the boost off: it comes within the usual wait and stays.
+        Assert.True(world.Racers.StepUntil(() => player._isBoosting, (int)(player.activateBoostAfter * 60f) + 10));
+        world.Step(30);
+        Assert.True(player._isBoosting);
+    }
+
+    [Fact]
+    public void Blocks_of_2x_5x_then_3x_give_two_shockwaves_in_their_colours_and_the_3x_block_nothing()
+    {
+        using var world = new FinishWorld(Tower);
+        PlayerController player = world.Player;
+        world.Racers.GivePlanks(player, 12);
+        world.Enter(player);
+        FinishMultBlock two = world.Block(2), three = world.Block(3), five = world.Block(5);
+
+        world.Land(player, two);
+        Assert.Same(two, player.lastBlockTouched);
+        AssertShockwave(world, two, pitch: 1.004f);
+
+        world.Land(player, five);
+        Assert.Same(five, player.lastBlockTouched);
+        AssertShockwave(world, five, pitch: 1.01f);
+
+        // A pitch no block gives shows whether the 3x contact sounds at all.
+        world.Sound.OneShotAudioSourceUnpitched.Pitch = 0.5f;
+        world.Land(player, three);
+        Assert.Same(five, player.lastBlockTouched);
+        AssertShockwave(world, five, pitch: 0.5f);
+        // Landing on the 5x block once more is no new best either.
+        world.Land(player, five);
+        AssertShockwave(world, five, pitch: 0.5f);
+        Assert.False(player._hasCompletedFinishSequence);
+        Assert.True(world.Manager.gameIsAvtive);
+    }
+
+    [Fact]
+    public void Touching_the_highest_block_ends_the_climb_at_once_however_many_planks_are_left()
+    {
+        using var world = new FinishWorld(Tower);
+        PlayerController player = world.Player;
+        world.Racers.GivePlanks(player, 30);
+        world.Enter(player);
+
+        world.Land(player, world.Block(2));
+        Assert.False(player._hasCompletedFinishSequence);
+        world.Land(player, world.Finish.highestMultBlock);
+
+        AssertEndedOn(world, world.Block(8));
+        Assert.Equal(30, player._plankCount);
+    }
+
+    [Fact]
+    public void Below_two_planks_the_next_contact_ends_the_climb_on_the_best_block_so_far()
+    {
+        using var world = new FinishWorld(Tower);
+        PlayerController player = world.Player;
+        world.Racers.GivePlanks(player, 3);
+        world.Enter(player);
+        world.Land(player, world.Block(5));
+        Assert.False(player._hasCompletedFinishSequence);
+
+        // Planks laid as a bridge leave one; standing on without a new contact ends nothing.
+        player._plankCount = 1;
+        world.Step(10);
+        Assert.False(player._hasCompletedFinishSequence);
+
+        world.Land(player, world.Block(3));
+        AssertEndedOn(world, world.Block(5));
+    }
+
+    [Fact]
+    public void A_fall_into_the_water_during_the_climb_wins_on_the_best_block_with_its_multiplier()
+    {
+        using var world = new FinishWorld(Tower);
+        PlayerController player = world.Player;
+        world.Racers.GivePlanks(player, 12);
+        world.Enter(player);
+        world.Land(player, world.Block(2));
+        world.Land(player, world.Block(5));
+
+        player.Death();
+
+        Assert.False(player.PlayerIsDead);
+        Assert.False(player.ragdollCharacterRb.SceneObject.ActiveSelf);
+        AssertEndedOn(world, world.Block(5));
+        Assert.Equal(0, world.Racers.Log.Count(LogLevel.Info, "Game Over"));
+    }
+
+    [Fact]
+    public void Contacts_after_the_ending_change_nothing()
+    {
+        using var world = new FinishWorld(Tower);
+        PlayerController player = world.Player;
+        world.Racers.GivePlanks(player, 12);
+        world.Enter(player);
+        world.Land(player, world.Block(3));
+        player._plankCount = 0;
+        world.Land(player, world.Block(3));
+        Assert.True(player._hasCompletedFinishSequence);
+        Vector3 confetti = world.Finish.particlesTransform.Position;
+
+        // Still moving onto the block, the racer brushes a higher one, then falls in the water.
+        world.Land(player, world.Block(8));
+        player.Death();
+        world.Step(40);
+
+        Assert.Same(world.Block(3), player.lastBlockTouched);
+        Assert.Equal(3, world.Manager.uiManager.scoreMultiplayer);
+        Assert.Equal(confetti, world.Finish.particlesTransform.Position);
+        Assert.True(Vector3.Distance(world.Block(3).Transform.Position, player.Transform.Position) < 0.01f);
+        Assert.Equal(1, world.Racers.Log.Count(LogLevel.Info, "Game Win"));
+    }
+
+    [Fact]
+    public void A_platform_contact_without_a_block_above_it_is_ignored()
+    {
+        using var world = new FinishWorld(Tower);
+        PlayerController player = world.Player;
+        world.Racers.GivePlanks(player, 12);
+        world.Enter(player);
+        var ground = world.Finish.mainFinishPlatform.Find("Ground")!.SceneObject.GetComponent<Plankwheel.Engine.Physics.Collider>()!;
+        var wheel = player.SceneObject.GetComponentInChildren<Plankwheel.Engine.Physics.CylinderCollider>()!;
+
+        player.OnCollisionEnter(new Plankwheel.Engine.Physics.Collision(ground, wheel, Vector3.Zero, Vector3.UnitY));
+
+        Assert.Null(player.lastBlockTouched);
+        Assert.False(player._hasCompletedFinishSequence);
+    }
+
+    private static void AssertShockwave(FinishWorld world, FinishMultBlock at, float pitch)
+    {
+        FinishController finish = world.Finish;
+        Assert.Equal(at.Transform.Position + finish.shockwaveOffset, finish.shockwaveParticle.Transform.Position);
+        Assert.All(finish.novaParticles, nova => Assert.Equal(at.blockColor, nova.StartColor));
+        Assert.False(finish.shockwaveParticle.Loop);
+        Assert.Equal(pitch, world.BlockSoundPitch, 5);
+    }
+
+    private static void AssertEndedOn(FinishWorld world, FinishMultBlock block)
+    {
+        PlayerController player = world.Player;
+        FinishController finish = world.Finish;
+        Assert.True(player._hasCompletedFinishSequence);
+        Assert.True(player.rb.IsKinematic);
+        Assert.False(player.rb.UseGravity);
+        Assert.Equal(block.MultNum, world.Manager.uiManager.scoreMultiplayer);
+        Assert.Equal(block.Transform.Position + Vector3.UnitY, finish.particlesTransform.Position);
+        Assert.All(finish.ConfetiParticles, c => Assert.True(c is null || c.IsPlaying));
+        // The landing shockwave is white and keeps going under the racer.
+        Assert.True(finish.shockwaveParticle.Loop);
+        Assert.All(finish.novaParticles, nova => Assert.Equal(Rgba.White, nova.StartColor));
+        Assert.Equal(block.Transform.Position + finish.shockwaveOffset, finish.shockwaveParticle.Transform.Position);
+        Assert.False(world.Manager.gameIsAvtive);
+        Assert.Equal(1, world.Racers.Log.Count(LogLevel.Info, "Game Win"));
+
+        world.Step(40);
+        Assert.True(Vector3.Distance(block.Transform.Position, player.Transform.Position) < 0.01f);
+    }
+}

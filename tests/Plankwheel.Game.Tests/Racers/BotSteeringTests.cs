@@ -1,0 +1,142 @@
+using System.Numerics;
+using Plankwheel.Engine.Diagnostics;
+using Plankwheel.Engine.Scenes;
+using Plankwheel.Game.Racers;
+using Plankwheel.Game.Tests.Finish;
+
+namespace Plankwheel.Game.Tests.Racers;
+
+public class BotSteeringTests
+{
+    [Fact]
+    public void A_bot_turns_a_share_of_the_way_to_its_aim_point_each_frame_until_it_faces_it()
+    {
+        using RacerWorld world = RacingBot(out AI bot);
+        RacerWorld.Freeze(bot);
+        bot.waypointOffsetMaxRadius = 0f;
+        bot.RandomiseWaypointOffset();
+        // Half right and a little up: the height changes nothing about the turn.
+        bot.currentPath = [Waypoint(bot.Transform.Position + new Vector3(20f, 3f, 20f))];
+
+        world.Step();
+        // Two per second of the way at 1/60 s a frame: a thirtieth of 45 degrees.
+        Assert.InRange(bot._yRot, 1.2f, 1.8f);
+
+        world.Step(180);
+        Assert.InRange(bot._yRot, 44f, 46f);
+        Assert.Single(bot.currentPath);
+    }
+
+    [Theory]
+    [InlineData(0f, 5f, 0.05f, true)]
+    [InlineData(0.06f, -3f, 0f, true)]
+    [InlineData(0.3f, 0f, 0f, false)]
+    [InlineData(0f, 0f, -0.2f, false)]
+    public void A_waypoint_counts_as_reached_on_horizontal_distance_alone(float dx, float dy, float dz, bool reached)
+    {
+        using RacerWorld world = RacingBot(out AI bot);
+        RacerWorld.Freeze(bot);
+        bot.waypointSwitchEpsillon = 0.1f;
+        bot.waypointOffsetMaxRadius = 0f;
+        bot.RandomiseWaypointOffset();
+        Vector3 at = bot.Transform.Position;
+        Waypoint next = Waypoint(new Vector3(0f, 0f, 30f));
+        bot.currentPath = [Waypoint(at + new Vector3(dx, dy, dz)), next];
+
+        world.Step();
+
+        Assert.Equal(reached ? 1 : 2, bot.currentPath.Count);
+        Assert.Same(next, bot.currentPath[^1]);
+    }
+
+    [Fact]
+    public void Aim_offsets_lie_flat_within_the_radius_short_ones_more_often_and_none_with_a_radius_of_zero()
+    {
+        using RacerWorld world = RacingBot(out AI bot);
+        bot.waypointOffsetMaxRadius = 2f;
+        var lengths = new List<float>();
+        for (int i = 0; i < 2000; i++)
+        {
+            bot.RandomiseWaypointOffset();
+            Assert.Equal(0f, bot.waypointOffset.Y);
+            lengths.Add(bot.waypointOffset.Length());
+        }
+        lengths.Sort();
+        Assert.True(lengths[^1] <= 2f);
+        Assert.True(lengths[^1] > 1.8f);
+        Assert.True(lengths[lengths.Count / 2] < 0.6f, $"median {lengths[lengths.Count / 2]}");
+
+        bot.waypointOffsetMaxRadius = 0f;
+        for (int i = 0; i < 50; i++)
+        {
+            bot.RandomiseWaypointOffset();
+            Assert.Equal(Vector3.Zero, bot.waypointOffset);
+        }
+    }
+
+    [Fact]
+    public void A_bot_whose_route_ends_before_the_finish_stops_at_its_last_waypoint_and_stays_there()
+    {
+        using RacerWorld world = RacingBot(out AI bot);
+        bot.waypointOffsetMaxRadius = 0f;
+        bot.RandomiseWaypointOffset();
+        Waypoint last = Waypoint(bot.Transform.Position + new Vector3(0f, 0f, 8f));
+        bot.currentPath = [last];
+
+        Assert.True(world.StepUntil(() => bot.currentPath.Count == 0, 300), "The bot never reached its waypoint.");
+        world.Step(2);
+        Vector3 stopped = bot.Transform.Position;
+        Assert.True(Vector3.Distance(stopped with { Y = 0f }, last.Transform.Position with { Y = 0f }) < bot.waypointSwitchEpsillon + 0.3f);
+
+        world.Step(120);
+        Assert.Equal(0f, bot._curSpeed);
+        Assert.True(Vector3.Distance(stopped, bot.Transform.Position) < 0.05f);
+        Assert.False(bot.PlayerIsDead);
+    }
+
+    [Fact]
+    public void A_bot_in_the_finish_is_counted_once_ends_on_the_main_platform_and_sends_the_player_there_too()
+    {
+        using var world = new FinishWorld([2, 3, 5], bots: 1);
+        AI bot = world.Bots[0];
+
+        world.Enter(bot);
+        world.Enter(bot);
+
+        Assert.Equal(1, world.Manager.botsFinishedCount);
+        Assert.True(bot._isInFinishSequence);
+        Assert.True(bot._hasCompletedFinishSequence);
+        Assert.True(bot.rb.IsKinematic);
+        Assert.False(bot.rb.UseGravity);
+        Assert.False(bot.isJumping);
+        world.Step(40);
+        Assert.True(Vector3.Distance(world.Finish.mainFinishPlatform.Position, bot.Transform.Position) < 0.01f);
+        // A bot never wins the level for the player.
+        Assert.True(world.Manager.gameIsAvtive);
+        Assert.Equal(0, world.Racers.Log.Count(LogLevel.Info, "Game Win"));
+
+        world.Racers.GivePlanks(world.Player, 10);
+        world.Enter(world.Player);
+        Assert.True(world.Player._hasCompletedFinishSequence);
+        Assert.Equal(1, world.Racers.Log.Count(LogLevel.Info, "Game Win"));
+        world.Step(20);
+        Assert.False(world.Finish.blocksParent.GetChild(0).SceneObject.ActiveSelf);
+    }
+
+    private static RacerWorld RacingBot(out AI bot)
+    {
+        var world = new RacerWorld(new RacerLevel().Ground(-6f, 60f), bots: 1);
+        world.Race();
+        RacerWorld.Freeze(world.Player);
+        bot = world.Bots[0];
+        world.Place(bot, new Vector3(0f, 0f, 5f));
+        return world;
+    }
+
+    private static Waypoint Waypoint(Vector3 position)
+    {
+        var obj = new SceneObject("Test Waypoint");
+        obj.Transform.Position = position;
+        return obj.AddComponent<Waypoint>();
+    }
+}
