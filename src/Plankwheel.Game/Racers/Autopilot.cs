@@ -38,6 +38,7 @@ public sealed class Autopilot : Component
     public float stuckTime = 0.75f;
 
     private readonly List<Waypoint> _route = new();
+    private bool _routePlanned;
     private AutopilotInput _input = null!;
     private int _sceneLoad = -1;
     private bool _startPressed;
@@ -82,6 +83,7 @@ public sealed class Autopilot : Component
             _restartPressed = false;
             _screenSince = Engine.Time.UnscaledTime;
             _route.Clear();
+            _routePlanned = false;
             Release();
         }
 
@@ -95,7 +97,9 @@ public sealed class Autopilot : Component
 
         if (manager.gameIsAvtive)
         {
-            if (_route.Count == 0 && !player.PlayerIsDead) PlanRoute(player);
+            // One route per attempt: an empty route means the last waypoint is behind, not that there is none yet;
+            // planning again there would turn the racer round towards the first waypoint, back over its own ladder.
+            if (!_routePlanned && !player.PlayerIsDead) PlanRoute(player);
             Steer(player);
             _screenSince = Engine.Time.UnscaledTime;
             return;
@@ -137,6 +141,7 @@ public sealed class Autopilot : Component
 
     private void PlanRoute(PlayerController player)
     {
+        _routePlanned = true;
         List<Waypoint>? path = SceneManeger.Instance?.currentLevel?.wayPointManager?.GeneratePath();
         if (path is not null) _route.AddRange(path);
         _aimOffset = DrawOffset();
