@@ -153,8 +153,6 @@ public static class GameScene
         FeedbackObjects.CreateSoundController(sounds);
         FeedbackObjects.CreateHapticFeedbackController();
 
-        // The wheel layout is loaded once for the run; the holder of a reloaded scene removes itself.
-        new SceneObject("Character Data Holder").AddComponent<CharacterDataHolder>();
         new SceneObject("Analytics").AddComponent<AnalyticsController>();
     }
 
