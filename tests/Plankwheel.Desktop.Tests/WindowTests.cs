@@ -13,6 +13,8 @@ public class WindowTests
 
     private static bool IsWhite((int R, int G, int B) p) => p.R > 235 && p.G > 235 && p.B > 235;
 
+    private static bool IsCheckGreen((int R, int G, int B) p) => p.G > 150 && p.G > p.R + 80 && p.G > p.B + 40;
+
     private static bool IsButtonOrange((int R, int G, int B) p) => p.R > 200 && p.G is > 90 and < 170 && p.B < 90;
 
     [Fact]
@@ -55,7 +57,7 @@ public class WindowTests
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
-    public void Clicking_the_demonstration_button_counts_in_the_next_screenshot(int width, int height)
+    public void Clicking_the_demonstration_button_and_toggle_shows_in_the_next_screenshots(int width, int height)
     {
         WindowCollection.RequireDisplay();
         using var dir = new TempDirectory();
@@ -73,17 +75,16 @@ public class WindowTests
         Press("F12");
         string before = WaitForScreenshot(shots, 1);
 
-        XDoTool.Run("mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Thread.Sleep(200);
-        XDoTool.Run("mousedown", "1");
-        Thread.Sleep(200);
-        XDoTool.Run("mouseup", "1");
-        Thread.Sleep(300);
-        XDoTool.Run("mousemove", "--window", window, "20", "20");
-        Thread.Sleep(300);
+        Click(window, x, y);
 
         Press("F12");
         string after = WaitForScreenshot(shots, 2);
+
+        // The toggle beside the icons switches its check mark off.
+        (int t0, int u0, int t1, int u1) = DemoLayout.ToggleInWindow(width, height);
+        Click(window, (t0 + t1) / 2, (u0 + u1) / 2);
+        Press("F12");
+        string toggled = WaitForScreenshot(shots, 3);
 
         Press("Escape");
         Assert.Equal(0, program.WaitForExit(TimeSpan.FromSeconds(20)));
@@ -100,6 +101,25 @@ public class WindowTests
         Assert.True(a.Count(x0, y0, x1, y1, IsWhite) > 300, "the button shows its label");
         Assert.True(a.Count(x0 + 4, y0 + 4, x1 - 4, y1 - 4, IsButtonOrange) > (x1 - x0) * (y1 - y0) / 3, "the button's face fills the rectangle the click went to");
         Assert.True(outside * 4 < inButton, $"only the button changes (difference {outside} just above it)");
+
+        Screenshot c = Screenshot.Load(toggled);
+        int checkBefore = b.Count(t0, u0, t1, u1, IsCheckGreen), checkAfter = c.Count(t0, u0, t1, u1, IsCheckGreen);
+        Assert.True(checkBefore > (t1 - t0) * (u1 - u0) / 10, $"the toggle starts on, its check mark showing ({checkBefore} green pixels)");
+        Assert.Equal(0, checkAfter);
+        Assert.True(c.Count(t0 + 4, u0 + 4, t1 - 4, u1 - 4, IsWhite) > (t1 - t0) * (u1 - u0) / 2, "the toggle's box stays");
+    }
+
+    /// <summary>A press and release over (x, y) held for a few frames each, then the pointer moved away so nothing shows hover.</summary>
+    private static void Click(string window, int x, int y)
+    {
+        XDoTool.Run("mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Thread.Sleep(200);
+        XDoTool.Run("mousedown", "1");
+        Thread.Sleep(200);
+        XDoTool.Run("mouseup", "1");
+        Thread.Sleep(300);
+        XDoTool.Run("mousemove", "--window", window, "20", "20");
+        Thread.Sleep(300);
     }
 
     /// <summary>A key held for a few frames, as a person presses it (raylib misses a press and release within one frame).</summary>

@@ -4,6 +4,9 @@ using Plankwheel.Desktop.Demo;
 using Plankwheel.Desktop.Input;
 using Plankwheel.Desktop.UI;
 using Plankwheel.Engine;
+using Plankwheel.Engine.Mathematics;
+using Plankwheel.Engine.Scenes;
+using Plankwheel.Engine.UI;
 using Raylib_cs;
 
 namespace Plankwheel.Benchmarks.Desktop;
@@ -13,7 +16,8 @@ namespace Plankwheel.Benchmarks.Desktop;
 /// over a cleared window for a number of frames, against the same frames with nothing drawn; reports the medians, their
 /// difference, and the CPU time of building and submitting the UI. A window measurement, which BenchmarkDotNet's
 /// in-process iterations cannot express.
-/// Usage: ui [--frames N] [--window WxH]
+/// Usage: ui [--frames N] [--window WxH] [--dim] (--dim adds a full-screen translucent panel under it, as the lose
+/// and win screens have)
 /// </summary>
 public static class UiDrawBenchmark
 {
@@ -22,6 +26,7 @@ public static class UiDrawBenchmark
     public static int Run(string[] args)
     {
         int frames = 600, width = 540, height = 960;
+        bool dim = false;
         for (int i = 0; i < args.Length; i++)
         {
             string value = i + 1 < args.Length ? args[i + 1] : "";
@@ -40,8 +45,11 @@ public static class UiDrawBenchmark
                         throw new ArgumentException($"--window \"{value}\": expected WIDTHxHEIGHT, each at least 160, such as 540x960.");
                     i++;
                     break;
+                case "--dim":
+                    dim = true;
+                    break;
                 default:
-                    throw new ArgumentException($"Unknown argument \"{args[i]}\": expected --frames N or --window WxH.");
+                    throw new ArgumentException($"Unknown argument \"{args[i]}\": expected --frames N, --window WxH or --dim.");
             }
         }
 
@@ -56,7 +64,16 @@ public static class UiDrawBenchmark
         string data = Path.Combine(Path.GetTempPath(), "plankwheel-bench");
         var engine = new Plankwheel.Engine.Engine(new EngineOptions { DataDirectory = data, SettingsDirectory = data });
         engine.Input.Source = new RaylibInputSource();
-        engine.Scenes.Register(0, "UI", _ => DemoCanvas.Build());
+        engine.Scenes.Register(0, "UI", _ =>
+        {
+            Canvas canvas = DemoCanvas.Build();
+            if (!dim) return;
+            var panel = new SceneObject("Dim", canvas.SceneObject);
+            Panel back = panel.AddComponent<Panel>();
+            back.Color = new Rgba(0.02f, 0.04f, 0.12f, 0.55f);
+            back.RectTransform.Stretch();
+            panel.Transform.SetSiblingIndex(0);
+        });
         engine.Scenes.Load(0);
         var ui = new UiRenderer(engine, SdfFont.Load(engine.Content), new SpriteTextures(engine.Content, engine.Log));
         ui.OpenGpu();
@@ -91,14 +108,14 @@ public static class UiDrawBenchmark
             build[i] = b1 - b0;
             submit[i] = b2 - b1;
         }
-        int graphics = ui.GraphicCount, quads = ui.Mesh.Count;
+        int graphics = ui.GraphicCount, quads = ui.Mesh.Count, runs = ui.Mesh.Runs.Count;
         ui.Dispose();
         engine.Dispose();
         Raylib.CloseWindow();
 
         double baseMedian = Median(without), uiMedian = Median(with);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"ui benchmark: {graphics} graphics, {quads} quads, {frames} frames at {width}x{height}: frame median {uiMedian:0.000} ms with the UI, {baseMedian:0.000} ms without (UI {uiMedian - baseMedian:0.000} ms); CPU build median {Median(build) * 1000:0} us, submit median {Median(submit) * 1000:0} us"));
+            $"ui benchmark: {graphics} graphics, {quads} quads in {runs} draw calls, {frames} frames at {width}x{height}: frame median {uiMedian:0.000} ms with the UI, {baseMedian:0.000} ms without (UI {uiMedian - baseMedian:0.000} ms); CPU build median {Median(build) * 1000:0} us, submit median {Median(submit) * 1000:0} us"));
         return 0;
     }
 

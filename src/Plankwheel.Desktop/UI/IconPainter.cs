@@ -36,16 +36,34 @@ internal static class IconPainter
     /// </summary>
     public static bool Paint(UiMesh mesh, string id, Rect rect, Rgba tint, float grow, bool silhouette, float cornerRadius)
     {
+        bool together = mesh.ShapesTogether;
+        mesh.ShapesTogether = true;
+        try
+        {
+            return PaintParts(mesh, id, rect, tint, grow, silhouette, cornerRadius);
+        }
+        finally
+        {
+            mesh.ShapesTogether = together;
+        }
+    }
+
+    private static bool PaintParts(UiMesh mesh, string id, Rect rect, Rgba tint, float grow, bool silhouette, float cornerRadius)
+    {
         var pen = new Pen(mesh, rect, tint, grow, silhouette);
         switch (id)
         {
+            // One box each: drawn with the boxes' program, however large.
             case IconNames.Circle:
+                mesh.ShapesTogether = false;
                 mesh.Box(rect, MathF.Min(rect.Width, rect.Height) * 0.5f, tint, 0f, grow);
                 return true;
             case IconNames.Ring:
+                mesh.ShapesTogether = false;
                 mesh.Box(rect, MathF.Min(rect.Width, rect.Height) * 0.5f, tint, MathF.Min(rect.Width, rect.Height) * 0.12f, grow);
                 return true;
             case IconNames.RoundedRect:
+                mesh.ShapesTogether = false;
                 mesh.Box(rect, cornerRadius > 0f ? cornerRadius : MathF.Min(rect.Width, rect.Height) * 0.25f, tint, 0f, grow);
                 return true;
             case IconNames.SoundOn:

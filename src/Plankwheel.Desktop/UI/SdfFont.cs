@@ -25,6 +25,8 @@ internal sealed unsafe class SdfFont : IDisposable
     private const int AtlasWidth = 1024;
     private const int Gap = 2;
 
+    private static readonly SdfGlyph Nothing = default;
+
     private readonly SdfGlyph[] _glyphs;
     private readonly int _fallback;
     private uint _texture;
@@ -157,11 +159,12 @@ internal sealed unsafe class SdfFont : IDisposable
         return new SdfFont(result, atlas, height);
     }
 
-    /// <summary>The glyph of <paramref name="c"/>, or of '?' for characters the atlas lacks.</summary>
+    /// <summary>The glyph of <paramref name="c"/>: nothing for control characters, '?' for characters the atlas lacks.</summary>
     public ref readonly SdfGlyph Glyph(char c)
     {
         int i = c - FirstChar;
-        return ref _glyphs[(uint)i < (uint)_glyphs.Length ? i : _fallback];
+        if ((uint)i < (uint)_glyphs.Length) return ref _glyphs[i];
+        return ref c < FirstChar ? ref Nothing : ref _glyphs[_fallback];
     }
 
     /// <summary>Width of <paramref name="text"/> on one line at <paramref name="pixelSize"/>.</summary>

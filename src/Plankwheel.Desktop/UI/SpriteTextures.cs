@@ -12,7 +12,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
 {
     private readonly ContentLibrary _content;
     private readonly Log _log;
-    private readonly Dictionary<string, uint> _loaded = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (uint Id, int Width, int Height)> _loaded = new(StringComparer.Ordinal);
 
     public SpriteTextures(ContentLibrary content, Log log)
     {
@@ -20,28 +20,28 @@ internal sealed unsafe class SpriteTextures : IDisposable
         _log = log;
     }
 
-    /// <summary>The texture of sprite <paramref name="name"/>, or 0 when there is none.</summary>
-    public uint Get(string name)
+    /// <summary>The texture of sprite <paramref name="name"/> and its size in texels; id 0 when there is none.</summary>
+    public (uint Id, int Width, int Height) Get(string name)
     {
-        if (_loaded.TryGetValue(name, out uint id)) return id;
-        id = Load(name);
-        _loaded[name] = id;
-        return id;
+        if (_loaded.TryGetValue(name, out var texture)) return texture;
+        texture = Load(name);
+        _loaded[name] = texture;
+        return texture;
     }
 
     public void Dispose()
     {
-        foreach (uint id in _loaded.Values)
+        foreach ((uint id, _, _) in _loaded.Values)
             if (id != 0) Rlgl.UnloadTexture(id);
         _loaded.Clear();
     }
 
-    private uint Load(string name)
+    private (uint Id, int Width, int Height) Load(string name)
     {
         if (!_content.TryGetBytes(name, out byte[] bytes))
         {
             _log.Error($"UI sprite \"{name}\": no such content file; expected a PNG shipped under content/.");
-            return 0;
+            return (0, 0, 0);
         }
         Image image;
         fixed (byte* data = bytes)
@@ -52,13 +52,15 @@ internal sealed unsafe class SpriteTextures : IDisposable
         if (image.Data is null || image.Width <= 0 || image.Height <= 0)
         {
             _log.Error($"UI sprite \"{name}\": {bytes.Length} bytes that are not a readable PNG.");
-            return 0;
+            return (0, 0, 0);
         }
         Texture2D texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        // Each quad reads one level chosen for its size (blending two per pixel costs the software rasteriser twice).
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return texture.Id;
+        return (texture.Id, texture.Width, texture.Height);
     }
 }

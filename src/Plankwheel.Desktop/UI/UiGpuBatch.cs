@@ -6,15 +6,15 @@ namespace Plankwheel.Desktop.UI;
 
 /// <summary>
 /// Draws a <see cref="UiMesh"/>: one upload a frame into one of two vertex buffers in turn (rewriting the buffer the
-/// software rasteriser may still be reading stalls it), then one indexed draw per run of the UI program.
+/// software rasteriser may still be reading stalls it), then one indexed draw per run with the run's program.
 /// </summary>
 internal sealed unsafe class UiGpuBatch
 {
     private const int Stride = UiMesh.FloatsPerVertex * sizeof(float);
 
-    private readonly GpuProgram _program;
-    private readonly int _screen;
-    private readonly int _texture;
+    private readonly GpuProgram[] _programs = new GpuProgram[4];
+    private readonly int[] _screen = new int[4];
+    private readonly int[] _texture = new int[4];
     private readonly uint[] _vaos = new uint[2];
     private readonly uint[] _vbos = new uint[2];
     private uint _ebo;
@@ -22,9 +22,15 @@ internal sealed unsafe class UiGpuBatch
 
     public UiGpuBatch()
     {
-        _program = new GpuProgram("ui", UiShaderSources.Vertex, UiShaderSources.Fragment);
-        _screen = _program.Location("uScreen");
-        _texture = _program.Location("uTexture");
+        _programs[(int)UiProgram.Box] = new GpuProgram("ui box", UiShaderSources.Vertex, UiShaderSources.BoxFragment);
+        _programs[(int)UiProgram.Glyph] = new GpuProgram("ui text", UiShaderSources.Vertex, UiShaderSources.GlyphFragment);
+        _programs[(int)UiProgram.Texture] = new GpuProgram("ui texture", UiShaderSources.Vertex, UiShaderSources.TextureFragment);
+        _programs[(int)UiProgram.Shape] = new GpuProgram("ui shape", UiShaderSources.Vertex, UiShaderSources.ShapeFragment);
+        for (int i = 0; i < _programs.Length; i++)
+        {
+            _screen[i] = _programs[i].Location("uScreen");
+            _texture[i] = _programs[i].Location("uTexture");
+        }
         var indices = new ushort[UiMesh.MaxQuads * 6];
         for (int q = 0; q < UiMesh.MaxQuads; q++)
         {
@@ -37,7 +43,7 @@ internal sealed unsafe class UiGpuBatch
             indices[i + 5] = (ushort)(v + 3);
         }
         fixed (ushort* p = indices) _ebo = Rlgl.LoadVertexBufferElement(p, indices.Length * sizeof(ushort), false);
-        int[] sizes = [2, 2, 4, 4, 4, 4, 4];
+        int[] sizes = [2, 2, 4, 4, 4, 4, 4, 4];
         for (int b = 0; b < 2; b++)
         {
             _vaos[b] = Rlgl.LoadVertexArray();
@@ -70,15 +76,30 @@ internal sealed unsafe class UiGpuBatch
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        _program.Use();
-        GpuProgram.Set(_screen, new Vector2(width, height));
-        GpuProgram.Set(_texture, 0);
+        for (int i = 0; i < _programs.Length; i++)
+        {
+            _programs[i].Use();
+            GpuProgram.Set(_screen[i], new Vector2(width, height));
+            GpuProgram.Set(_texture[i], 0);
+        }
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableVertexArray(_vaos[_current]);
+        int program = -1;
+        uint bound = 0;
         for (int i = 0; i < runs.Count; i++)
         {
             UiRun run = runs[i];
-            Rlgl.EnableTexture(run.Texture == UiMesh.FontTexture ? fontTexture : run.Texture);
+            if ((int)run.Program != program)
+            {
+                program = (int)run.Program;
+                _programs[program].Use();
+            }
+            uint texture = run.Texture == UiMesh.FontTexture ? fontTexture : run.Texture;
+            if (texture != bound)
+            {
+                Rlgl.EnableTexture(texture);
+                bound = texture;
+            }
             Rlgl.DrawVertexArrayElements(run.Start * 6, run.Count * 6, null);
         }
         Rlgl.DisableVertexArray();
@@ -97,6 +118,6 @@ internal sealed unsafe class UiGpuBatch
         }
         if (_ebo != 0) Rlgl.UnloadVertexBuffer(_ebo);
         _ebo = 0;
-        _program.Release();
+        foreach (GpuProgram p in _programs) p.Release();
     }
 }

@@ -5,13 +5,13 @@ namespace Plankwheel.Desktop.UI;
 
 /// <summary>
 /// One frame of UI quads, built on the CPU into a reused array, in window pixels from the bottom-left. Each quad covers
-/// its shape plus a pixel for the anti-aliased edge, carries the exact shape for the fragment program, and is cut to the
-/// current clip rectangle (a linear fill amount) and faded outside the current sector (a radial one). Quads that sample
-/// a picture split the frame into runs by texture; shapes draw in any run.
+/// its shape plus a pixel for the anti-aliased edge, carries the exact shape for its fragment program, and is cut to the
+/// current clip rectangle (a linear fill amount) and faded outside the current sector (a radial one). Consecutive quads
+/// of one program and texture form a run, drawn in one call.
 /// </summary>
 internal sealed class UiMesh
 {
-    public const int FloatsPerVertex = 24;
+    public const int FloatsPerVertex = 28;
     public const int MaxQuads = 8192;
 
     /// <summary>Stands for the font atlas, whose GPU name is known only when drawing.</summary>
@@ -32,9 +32,15 @@ internal sealed class UiMesh
     private int _count;
     private int _runStart;
     private uint _runTexture;
+    private UiProgram _runProgram;
     private float _clipX0 = float.NegativeInfinity, _clipY0 = float.NegativeInfinity;
     private float _clipX1 = float.PositiveInfinity, _clipY1 = float.PositiveInfinity;
-    private Vector4 _mask;
+    private Vector4 _maskA = NoMask;
+    private Vector4 _maskB = NoMask;
+    private bool _masked;
+
+    // Half-planes that hold everywhere on any screen.
+    private static readonly Vector4 NoMask = new(0f, 0f, 1e6f, 0f);
 
     /// <summary>Quads this frame.</summary>
     public int Count => _count;
@@ -47,12 +53,16 @@ internal sealed class UiMesh
     /// <summary>The runs of this frame, once <see cref="Finish"/> has closed the last one.</summary>
     public IReadOnlyList<UiRun> Runs => _runs;
 
+    /// <summary>Draws every shape added from now on with <see cref="UiProgram.Shape"/>, so a many-part icon stays one run.</summary>
+    public bool ShapesTogether { get; set; }
+
     public void Clear()
     {
         _count = 0;
         _runStart = 0;
         _runTexture = 0;
         _runs.Clear();
+        ShapesTogether = false;
         Dropped = 0;
         ClearClip();
         ClearMask();
@@ -61,7 +71,7 @@ internal sealed class UiMesh
     /// <summary>Closes the last run.</summary>
     public void Finish()
     {
-        if (_count > _runStart) _runs.Add(new UiRun(_runStart, _count - _runStart, _runTexture == 0 ? FontTexture : _runTexture));
+        if (_count > _runStart) _runs.Add(new UiRun(_runStart, _count - _runStart, _runProgram, _runTexture == 0 ? FontTexture : _runTexture));
         _runStart = _count;
         _runTexture = 0;
     }
@@ -92,11 +102,26 @@ internal sealed class UiMesh
             startRadians += sweepRadians;
             sweepRadians = -sweepRadians;
         }
-        // A zero sweep means "no mask" to the program; an empty sector is a sliver too thin to show.
-        _mask = new Vector4(centre, startRadians, MathF.Max(sweepRadians, 1e-5f));
+        if (sweepRadians >= 2f * MathF.PI)
+        {
+            ClearMask();
+            return;
+        }
+        // Left of the start ray and right of the end ray: both for a sector up to half a turn, either beyond.
+        var u1 = new Vector2(MathF.Cos(startRadians), MathF.Sin(startRadians));
+        var u2 = new Vector2(MathF.Cos(startRadians + sweepRadians), MathF.Sin(startRadians + sweepRadians));
+        var n1 = new Vector2(-u1.Y, u1.X);
+        var n2 = new Vector2(u2.Y, -u2.X);
+        _maskA = new Vector4(n1, -Vector2.Dot(n1, centre), sweepRadians > MathF.PI ? 1f : 0f);
+        _maskB = new Vector4(n2, -Vector2.Dot(n2, centre), 0f);
+        _masked = true;
     }
 
-    public void ClearMask() => _mask = Vector4.Zero;
+    public void ClearMask()
+    {
+        _maskA = _maskB = NoMask;
+        _masked = false;
+    }
 
     /// <summary>A rectangle with corners rounded by <paramref name="radius"/>; with a <paramref name="border"/>, only a band that wide inside its edge.</summary>
     public void Box(Rect rect, float radius, Rgba color, float border = 0f, float grow = 0f)
@@ -106,8 +131,9 @@ internal sealed class UiMesh
         float cx = rect.X + hx, cy = rect.Y + hy;
         float r = Math.Clamp(radius, 0f, MathF.Min(hx, hy));
         float m = grow + Edge;
+        UiProgram program = _masked || ShapesTogether ? UiProgram.Shape : UiProgram.Box;
         Emit(cx - hx - m, cy - hy - m, cx + hx + m, cy + hy + m, 0f, 0f, 0f, 0f, color,
-            new Vector4(cx, cy, hx, hy), new Vector4(r, border, 0f, 0f), KindBox, grow, 0f, 0);
+            new Vector4(cx, cy, hx, hy), new Vector4(r, border, 0f, 0f), KindBox, grow, 0f, program, 0);
     }
 
     /// <summary>A disc of <paramref name="radius"/>.</summary>
@@ -119,7 +145,7 @@ internal sealed class UiMesh
     {
         float m = radius + grow + Edge;
         Emit(MathF.Min(a.X, b.X) - m, MathF.Min(a.Y, b.Y) - m, MathF.Max(a.X, b.X) + m, MathF.Max(a.Y, b.Y) + m, 0f, 0f, 0f, 0f, color,
-            new Vector4(a, b.X, b.Y), new Vector4(radius, 0f, 0f, 0f), KindSegment, grow, 0f, 0);
+            new Vector4(a, b.X, b.Y), new Vector4(radius, 0f, 0f, 0f), KindSegment, grow, 0f, UiProgram.Shape, 0);
     }
 
     /// <summary>A convex quadrilateral (a triangle when two corners coincide), its corners rounded by <paramref name="rounding"/>.</summary>
@@ -130,7 +156,7 @@ internal sealed class UiMesh
         float y0 = MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y)) - m;
         float x1 = MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X)) + m;
         float y1 = MathF.Max(MathF.Max(p0.Y, p1.Y), MathF.Max(p2.Y, p3.Y)) + m;
-        Emit(x0, y0, x1, y1, 0f, 0f, 0f, 0f, color, new Vector4(p0, p1.X, p1.Y), new Vector4(p2, p3.X, p3.Y), KindQuad, grow, rounding, 0);
+        Emit(x0, y0, x1, y1, 0f, 0f, 0f, 0f, color, new Vector4(p0, p1.X, p1.Y), new Vector4(p2, p3.X, p3.Y), KindQuad, grow, rounding, UiProgram.Shape, 0);
     }
 
     public void Triangle(Vector2 p0, Vector2 p1, Vector2 p2, Rgba color, float rounding = 0f, float grow = 0f) =>
@@ -145,7 +171,7 @@ internal sealed class UiMesh
     {
         float m = radius + halfThickness + grow + Edge;
         Emit(centre.X - m, centre.Y - m, centre.X + m, centre.Y + m, 0f, 0f, 0f, 0f, color,
-            new Vector4(centre, radius, halfThickness), new Vector4(orientation, aperture, 0f, 0f), KindArc, grow, 0f, 0);
+            new Vector4(centre, radius, halfThickness), new Vector4(orientation, aperture, 0f, 0f), KindArc, grow, 0f, UiProgram.Shape, 0);
     }
 
     /// <summary>A star of <paramref name="points"/> points reaching <paramref name="radius"/>, one pointing up; <paramref name="sharpness"/> from 2 (a polygon) up to the points count (thin spikes).</summary>
@@ -155,7 +181,7 @@ internal sealed class UiMesh
         // With a point up, an odd star's lowest points are its two lower ones.
         float below = points % 2 == 1 ? radius * MathF.Cos(MathF.PI / points) : radius;
         Emit(centre.X - radius - m, centre.Y - below - m, centre.X + radius + m, centre.Y + radius + m, 0f, 0f, 0f, 0f, color,
-            new Vector4(centre, radius, 0f), new Vector4(points, sharpness, 0f, 0f), KindStar, grow, rounding, 0);
+            new Vector4(centre, radius, 0f), new Vector4(points, sharpness, 0f, 0f), KindStar, grow, rounding, UiProgram.Shape, 0);
     }
 
     /// <summary>
@@ -163,17 +189,17 @@ internal sealed class UiMesh
     /// field's value spans at this size, and the atlas mipmap level to read.
     /// </summary>
     public void Glyph(Rect quad, float u0, float v0, float u1, float v1, float pixelsPerUnit, float level, Rgba color, float grow = 0f) =>
-        Emit(quad.X, quad.Y, quad.XMax, quad.YMax, u0, v0, u1, v1, color, Vector4.Zero, new Vector4(pixelsPerUnit, level, 0f, 0f), KindGlyph, grow, 0f, FontTexture);
+        Emit(quad.X, quad.Y, quad.XMax, quad.YMax, u0, v0, u1, v1, color, Vector4.Zero, new Vector4(pixelsPerUnit, level, 0f, 0f), KindGlyph, grow, 0f, UiProgram.Glyph, FontTexture);
 
-    /// <summary>A picture from <paramref name="texture"/> (a GPU name) tinted by <paramref name="color"/>.</summary>
-    public void Textured(uint texture, Rect quad, float u0, float v0, float u1, float v1, Rgba color)
+    /// <summary>A picture from <paramref name="texture"/> (a GPU name) tinted by <paramref name="color"/>, read at mipmap <paramref name="level"/>.</summary>
+    public void Textured(uint texture, Rect quad, float u0, float v0, float u1, float v1, float level, Rgba color)
     {
         if (texture == 0) return;
-        Emit(quad.X, quad.Y, quad.XMax, quad.YMax, u0, v0, u1, v1, color, Vector4.Zero, Vector4.Zero, KindTexture, 0f, 0f, texture);
+        Emit(quad.X, quad.Y, quad.XMax, quad.YMax, u0, v0, u1, v1, color, Vector4.Zero, new Vector4(0f, level, 0f, 0f), KindTexture, 0f, 0f, UiProgram.Texture, texture);
     }
 
     private void Emit(float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, Rgba color,
-        Vector4 shapeA, Vector4 shapeB, int kind, float grow, float rounding, uint texture)
+        Vector4 shapeA, Vector4 shapeB, int kind, float grow, float rounding, UiProgram program, uint texture)
     {
         if (color.A <= 0f) return;
         // Cut to the clip rectangle, moving the texture coordinates with the cut edges (v runs down while y runs up).
@@ -185,11 +211,9 @@ internal sealed class UiMesh
             Dropped++;
             return;
         }
-        if (texture != 0)
-        {
-            if (_runTexture != 0 && _runTexture != texture) Finish();
-            _runTexture = texture;
-        }
+        if (_count > _runStart && (program != _runProgram || (texture != 0 && _runTexture != 0 && _runTexture != texture))) Finish();
+        _runProgram = program;
+        if (texture != 0) _runTexture = texture;
         float du = (u1 - u0) / (x1 - x0), dv = (v1 - v0) / (y1 - y0);
         float cu0 = u0 + (cx0 - x0) * du, cu1 = u0 + (cx1 - x0) * du;
         float cvTop = v0 + (y1 - cy1) * dv, cvBottom = v0 + (y1 - cy0) * dv;
@@ -197,14 +221,14 @@ internal sealed class UiMesh
         var c = new Vector4(color.R, color.G, color.B, color.A);
         var p = new Vector4(kind, grow, rounding, 0f);
         Span<float> d = _vertices.AsSpan(_count * 4 * FloatsPerVertex, 4 * FloatsPerVertex);
-        Vertex(d, 0, cx0, cy0, cu0, cvBottom, c, shapeA, shapeB, p, _mask);
-        Vertex(d, 1, cx1, cy0, cu1, cvBottom, c, shapeA, shapeB, p, _mask);
-        Vertex(d, 2, cx1, cy1, cu1, cvTop, c, shapeA, shapeB, p, _mask);
-        Vertex(d, 3, cx0, cy1, cu0, cvTop, c, shapeA, shapeB, p, _mask);
+        Vertex(d, 0, cx0, cy0, cu0, cvBottom, c, shapeA, shapeB, p, _maskA, _maskB);
+        Vertex(d, 1, cx1, cy0, cu1, cvBottom, c, shapeA, shapeB, p, _maskA, _maskB);
+        Vertex(d, 2, cx1, cy1, cu1, cvTop, c, shapeA, shapeB, p, _maskA, _maskB);
+        Vertex(d, 3, cx0, cy1, cu0, cvTop, c, shapeA, shapeB, p, _maskA, _maskB);
         _count++;
     }
 
-    private static void Vertex(Span<float> d, int index, float x, float y, float u, float v, Vector4 c, Vector4 a, Vector4 b, Vector4 p, Vector4 m)
+    private static void Vertex(Span<float> d, int index, float x, float y, float u, float v, Vector4 c, Vector4 a, Vector4 b, Vector4 p, Vector4 ma, Vector4 mb)
     {
         Span<float> o = d.Slice(index * FloatsPerVertex, FloatsPerVertex);
         o[0] = x;
@@ -215,6 +239,7 @@ internal sealed class UiMesh
         a.CopyTo(o.Slice(8, 4));
         b.CopyTo(o.Slice(12, 4));
         p.CopyTo(o.Slice(16, 4));
-        m.CopyTo(o.Slice(20, 4));
+        ma.CopyTo(o.Slice(20, 4));
+        mb.CopyTo(o.Slice(24, 4));
     }
 }

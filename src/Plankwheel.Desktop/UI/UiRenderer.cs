@@ -21,6 +21,7 @@ internal sealed class UiRenderer : IOverlay, IDisposable
     private readonly List<Graphic> _drawList = new();
     private readonly HashSet<string> _unknownIcons = new(StringComparer.Ordinal);
     private UiGpuBatch? _gpu;
+    private bool _reportedFull;
 
     /// <summary>A renderer for <paramref name="engine"/>; <paramref name="textures"/> null leaves texture sprites out (no GPU).</summary>
     public UiRenderer(Engine.Engine engine, SdfFont font, SpriteTextures? textures)
@@ -70,6 +71,11 @@ internal sealed class UiRenderer : IOverlay, IDisposable
             else if (g is Image image) DrawImage(image);
         }
         Mesh.Finish();
+        if (Mesh.Dropped > 0 && !_reportedFull)
+        {
+            _reportedFull = true;
+            _engine.Log.Error($"The UI needed more than {UiMesh.MaxQuads} quads in one frame; {Mesh.Dropped} were left out (text and icons drawn last go first).");
+        }
     }
 
     public void Dispose()
@@ -130,9 +136,18 @@ internal sealed class UiRenderer : IOverlay, IDisposable
         }
         else if (_textures is not null)
         {
-            uint texture = _textures.Get(sprite.Name);
-            if (grow > 0f || silhouette) Mesh.Box(Grow(moved, grow), radius + grow, color, 0f, 0f);
-            else Mesh.Textured(texture, moved, 0f, 0f, 1f, 1f, color);
+            (uint texture, int width, int height) = _textures.Get(sprite.Name);
+            if (grow > 0f || silhouette)
+            {
+                Mesh.Box(Grow(moved, grow), radius + grow, color, 0f, 0f);
+            }
+            else if (texture != 0)
+            {
+                // The finest level no sparser on screen than every other texel.
+                float texelsPerPixel = MathF.Max(width / moved.Width, height / moved.Height);
+                float level = texelsPerPixel <= 2f ? 0f : MathF.Floor(MathF.Log2(texelsPerPixel * 0.5f)) + 1f;
+                Mesh.Textured(texture, moved, 0f, 0f, 1f, 1f, level, color);
+            }
         }
         Mesh.ClearClip();
         Mesh.ClearMask();

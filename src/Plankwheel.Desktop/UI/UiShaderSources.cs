@@ -2,9 +2,10 @@ namespace Plankwheel.Desktop.UI;
 
 /// <summary>
 /// GLSL of the UI pass. Every quad carries the exact shape it shows (a signed distance in pixels), so edges are
-/// anti-aliased by one pixel at any size without multisampling, outlines are the same shape grown, and one program
-/// draws boxes, strokes, polygons, arcs, stars, text and pictures in a single run. Positions are window pixels from
-/// the bottom-left, the engine's pointer convention.
+/// anti-aliased by one pixel at any size without multisampling and outlines are the same shape grown. One vertex
+/// program serves the four fragment programs of <see cref="UiProgram"/>. Positions are window pixels from the
+/// bottom-left, the engine's pointer convention. No program discards: a transparent pixel blends to nothing anyway,
+/// and discarding costs the software rasteriser more than it saves.
 /// </summary>
 internal static class UiShaderSources
 {
@@ -16,7 +17,8 @@ internal static class UiShaderSources
         layout(location = 3) in vec4 aShapeA;
         layout(location = 4) in vec4 aShapeB;
         layout(location = 5) in vec4 aParams;
-        layout(location = 6) in vec4 aMask;
+        layout(location = 6) in vec4 aMaskA;
+        layout(location = 7) in vec4 aMaskB;
         uniform vec2 uScreen;
         out vec2 vPosition;
         out vec2 vUv;
@@ -24,7 +26,8 @@ internal static class UiShaderSources
         flat out vec4 vShapeA;
         flat out vec4 vShapeB;
         flat out vec4 vParams;
-        flat out vec4 vMask;
+        flat out vec4 vMaskA;
+        flat out vec4 vMaskB;
         void main()
         {
             vPosition = aPosition;
@@ -33,30 +36,43 @@ internal static class UiShaderSources
             vShapeA = aShapeA;
             vShapeB = aShapeB;
             vParams = aParams;
-            vMask = aMask;
+            vMaskA = aMaskA;
+            vMaskB = aMaskB;
             gl_Position = vec4(aPosition / uScreen * 2.0 - 1.0, 0.0, 1.0);
         }
         """;
 
-    /// <summary>Kinds (params.x): see <see cref="UiMesh"/>. params.y grows every shape by that many pixels (outlines).</summary>
-    public const string Fragment = """
-        #version 330
-        in vec2 vPosition;
-        in vec2 vUv;
-        in vec4 vColor;
-        flat in vec4 vShapeA;
-        flat in vec4 vShapeB;
-        flat in vec4 vParams;
-        flat in vec4 vMask;
-        uniform sampler2D uTexture;
-        out vec4 fragColor;
-
-        float box(vec2 p, vec2 b, float r)
+    /// <summary>Rounded boxes; shapeB.y above 0 keeps only a band that wide inside the edge.</summary>
+    public const string BoxFragment = Header + """
+        void main()
         {
-            vec2 q = abs(p) - b + r;
-            return length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - r;
+            float d = box(vPosition - vShapeA.xy, vShapeA.zw, vShapeB.x);
+            float band = vShapeB.y;
+            d = band > 0.0 ? abs(d + band * 0.5) - band * 0.5 : d;
+            fragColor = vec4(vColor.rgb, vColor.a * coverage(d));
         }
+        """;
 
+    /// <summary>Text: the atlas holds 0.5 on a glyph's edge; shapeB.x turns a unit of it into pixels, shapeB.y is the mipmap level.</summary>
+    public const string GlyphFragment = Header + """
+        void main()
+        {
+            float d = (0.5 - textureLod(uTexture, vUv, vShapeB.y).r) * vShapeB.x;
+            fragColor = vec4(vColor.rgb, vColor.a * coverage(d));
+        }
+        """;
+
+    /// <summary>Pictures tinted by the colour, at mipmap level shapeB.y, inside the sector mask.</summary>
+    public const string TextureFragment = Header + """
+        void main()
+        {
+            vec4 c = vColor * textureLod(uTexture, vUv, vShapeB.y);
+            fragColor = vec4(c.rgb, c.a * sector());
+        }
+        """;
+
+    /// <summary>Every shape by kind (params.x; see <see cref="UiMesh"/>), inside the sector mask.</summary>
+    public const string ShapeFragment = Header + """
         float segment(vec2 p, vec2 a, vec2 b)
         {
             vec2 pa = p - a, ba = b - a;
@@ -104,41 +120,58 @@ internal static class UiShaderSources
             return length(p) * sign(p.x);
         }
 
-        float sector(vec2 p, float start, float sweep)
-        {
-            if (sweep >= 6.2831853) return 1.0;
-            vec2 u1 = vec2(cos(start), sin(start)), u2 = vec2(cos(start + sweep), sin(start + sweep));
-            float s1 = u1.x * p.y - u1.y * p.x;
-            float s2 = u2.y * p.x - u2.x * p.y;
-            float m = sweep <= 3.1415927 ? min(s1, s2) : max(s1, s2);
-            return clamp(m + 0.5, 0.0, 1.0);
-        }
-
         void main()
         {
             int kind = int(vParams.x + 0.5);
-            vec4 color = vColor;
             float d;
             if (kind == 0)
             {
                 d = box(vPosition - vShapeA.xy, vShapeA.zw, vShapeB.x);
                 if (vShapeB.y > 0.0) d = abs(d + vShapeB.y * 0.5) - vShapeB.y * 0.5;
             }
-            else if (kind == 1) d = (0.5 - textureLod(uTexture, vUv, vShapeB.y).r) * vShapeB.x;
             else if (kind == 2) d = segment(vPosition, vShapeA.xy, vShapeA.zw) - vShapeB.x;
             else if (kind == 3) d = quad(vPosition, vShapeA.xy, vShapeA.zw, vShapeB.xy, vShapeB.zw) - vParams.z;
             else if (kind == 4) d = arc(vPosition - vShapeA.xy, vShapeB.x, vShapeB.y, vShapeA.z, vShapeA.w);
-            else if (kind == 5) d = star(vPosition - vShapeA.xy, vShapeA.z, vShapeB.x, vShapeB.y) - vParams.z;
-            else
-            {
-                color *= texture(uTexture, vUv);
-                d = -1.0;
-            }
-            float a = clamp(0.5 - (d - vParams.y), 0.0, 1.0);
-            if (vMask.w != 0.0) a *= sector(vPosition - vMask.xy, vMask.z, vMask.w);
-            a *= color.a;
-            if (a < 0.002) discard;
-            fragColor = vec4(color.rgb, a);
+            else d = star(vPosition - vShapeA.xy, vShapeA.z, vShapeB.x, vShapeB.y) - vParams.z;
+            fragColor = vec4(vColor.rgb, vColor.a * coverage(d) * sector());
         }
+        """;
+
+    /// <summary>
+    /// What every program shares. Distances are in pixels, positive outside; params.y grows the shape (outlines). The
+    /// sector mask is two half-planes, kept where both hold (maskA.w 0) or either does (1); a quad without a mask has
+    /// half-planes that hold everywhere.
+    /// </summary>
+    private const string Header = """
+        #version 330
+        in vec2 vPosition;
+        in vec2 vUv;
+        in vec4 vColor;
+        flat in vec4 vShapeA;
+        flat in vec4 vShapeB;
+        flat in vec4 vParams;
+        flat in vec4 vMaskA;
+        flat in vec4 vMaskB;
+        uniform sampler2D uTexture;
+        out vec4 fragColor;
+
+        float box(vec2 p, vec2 b, float r)
+        {
+            vec2 q = abs(p) - b + r;
+            return length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - r;
+        }
+
+        float coverage(float d)
+        {
+            return clamp(0.5 - (d - vParams.y), 0.0, 1.0);
+        }
+
+        float sector()
+        {
+            float s1 = dot(vMaskA.xy, vPosition) + vMaskA.z;
+            float s2 = dot(vMaskB.xy, vPosition) + vMaskB.z;
+            return clamp(mix(min(s1, s2), max(s1, s2), vMaskA.w) + 0.5, 0.0, 1.0);
+        }
+
         """;
 }

@@ -44,6 +44,7 @@ public class SdfFontTests
         Assert.Equal(2f * font.Measure("Plankwheel", 20f), font.Measure("Plankwheel", 40f), 3);
         Assert.InRange(font.Measure("Plankwheel", SdfFont.BaseSize), 4.5f * SdfFont.BaseSize, 7f * SdfFont.BaseSize);
         Assert.Equal(font.Glyph('?'), font.Glyph('\u2192'));
+        Assert.Equal(font.Measure("AB", 40f), font.Measure("A\rB\t", 40f));
         Assert.False(font.Glyph(' ').HasQuad);
         Assert.True(font.Glyph(' ').Advance > 0f);
         Assert.True(font.Glyph('\u00d7').HasQuad, "the multiplication sign of \"5×\" is in the atlas");

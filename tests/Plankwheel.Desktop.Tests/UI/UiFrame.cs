@@ -72,7 +72,17 @@ internal sealed class UiFrame : IDisposable
 
         public Vector4 ShapeB => new(F(0, 12), F(0, 13), F(0, 14), F(0, 15));
 
-        public Vector4 Mask => new(F(0, 20), F(0, 21), F(0, 22), F(0, 23));
+        public Vector4 MaskA => new(F(0, 20), F(0, 21), F(0, 22), F(0, 23));
+
+        public Vector4 MaskB => new(F(0, 24), F(0, 25), F(0, 26), F(0, 27));
+
+        /// <summary>Whether the quad's sector mask shows the pixel at <paramref name="p"/>, as the fragment programs decide it.</summary>
+        public bool Shows(Vector2 p)
+        {
+            Vector4 a = MaskA, b = MaskB;
+            float s1 = a.X * p.X + a.Y * p.Y + a.Z, s2 = b.X * p.X + b.Y * p.Y + b.Z;
+            return (a.W > 0.5f ? MathF.Max(s1, s2) : MathF.Min(s1, s2)) > 0f;
+        }
 
         /// <summary>A box's shape as a rectangle (centre and half size).</summary>
         public Rect BoxShape => new(ShapeA.X - ShapeA.Z, ShapeA.Y - ShapeA.W, 2f * ShapeA.Z, 2f * ShapeA.W);

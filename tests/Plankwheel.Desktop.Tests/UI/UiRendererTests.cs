@@ -75,6 +75,36 @@ public class UiRendererTests
     }
 
     [Fact]
+    public void Draw_calls_change_program_only_where_the_kind_of_quad_does_and_an_icon_is_one_call()
+    {
+        using var ui = new UiFrame();
+        ui.Add<Image>("panel", null, Vector2.Zero, new Vector2(800f, 800f));
+        ui.Add<Image>("button", null, Vector2.Zero, new Vector2(400f, 200f)).CornerRadius = 30f;
+        ui.Add<Label>("caption", null, Vector2.Zero, new Vector2(400f, 200f)).Text = "GO";
+        ui.Add<Image>("hand", null, new Vector2(0f, -300f), new Vector2(200f, 200f)).Sprite = Sprite.Icon(IconNames.Hand);
+        ui.Add<Image>("disc", null, new Vector2(0f, 300f), new Vector2(200f, 200f)).Sprite = Sprite.Icon(IconNames.Circle);
+        Image timer = ui.Add<Image>("timer", null, new Vector2(300f, 300f), new Vector2(100f, 100f));
+        timer.FillMethod = FillMethod.Radial360;
+        timer.FillAmount = 0.5f;
+        ui.Step();
+
+        UiProgram[] programs = [UiProgram.Box, UiProgram.Glyph, UiProgram.Shape, UiProgram.Box, UiProgram.Shape];
+        int[] counts = [2, 2, 15, 1, 1];
+        IReadOnlyList<UiRun> runs = ui.Mesh.Runs;
+        Assert.Equal(programs.Length, runs.Count);
+        int start = 0;
+        for (int i = 0; i < runs.Count; i++)
+        {
+            Assert.Equal(programs[i], runs[i].Program);
+            Assert.Equal(counts[i], runs[i].Count);
+            Assert.Equal(start, runs[i].Start);
+            start += runs[i].Count;
+        }
+        Assert.Equal(UiMesh.FontTexture, runs[1].Texture);
+        Assert.Equal(ui.Mesh.Count, start);
+    }
+
+    [Fact]
     public void A_pressed_button_draws_smaller_about_its_centre_and_tinted_while_its_hit_rectangle_stays()
     {
         using var ui = new UiFrame();
@@ -237,10 +267,11 @@ public class UiRendererTests
     }
 
     [Theory]
-    [InlineData(0, true, 270f, -252f)]
-    [InlineData(2, true, 90f, -252f)]
-    [InlineData(1, false, 0f, 252f)]
-    public void A_radial_fill_shows_its_sector_of_every_part_of_the_picture(int origin, bool clockwise, float startDegrees, float sweepDegrees)
+    [InlineData(0, true, 270f)]
+    [InlineData(2, true, 90f)]
+    [InlineData(1, false, 0f)]
+    [InlineData(3, false, 180f)]
+    public void A_radial_fill_shows_its_sector_of_every_part_of_the_picture(int origin, bool clockwise, float startDegrees)
     {
         using var ui = new UiFrame();
         Image timer = ui.Add<Image>("timer", null, Vector2.Zero, new Vector2(200f, 200f));
@@ -254,19 +285,23 @@ public class UiRendererTests
         List<UiFrame.Quad> quads = ui.Quads();
         Assert.True(quads.Count > 1);
         Vector2 centre = timer.RectTransform.DrawRect.Center;
-        float start = startDegrees * MathF.PI / 180f, sweep = sweepDegrees * MathF.PI / 180f;
-        if (sweep < 0f)
-        {
-            start += sweep;
-            sweep = -sweep;
-        }
+        float way = clockwise ? -1f : 1f;
+        Vector2 At(float degrees) => centre + 40f * new Vector2(MathF.Cos(degrees * MathF.PI / 180f), MathF.Sin(degrees * MathF.PI / 180f));
         foreach (UiFrame.Quad q in quads)
         {
-            Assert.Equal(centre.X, q.Mask.X, 3);
-            Assert.Equal(centre.Y, q.Mask.Y, 3);
-            Assert.Equal(start, q.Mask.Z, 4);
-            Assert.Equal(sweep, q.Mask.W, 4);
+            int shown = 0;
+            for (int deg = 0; deg < 360; deg++)
+                if (q.Shows(At(deg + 0.5f))) shown++;
+            Assert.InRange(shown, 250, 254);
+            Assert.True(q.Shows(At(startDegrees + way * 5f)), "the fill starts at its origin");
+            Assert.True(q.Shows(At(startDegrees + way * 245f)), "and runs the fill's way");
+            Assert.False(q.Shows(At(startDegrees - way * 5f)), "the part before the origin is empty");
         }
+
+        timer.FillAmount = 1f;
+        ui.Step();
+        foreach (UiFrame.Quad q in ui.Quads())
+            for (int deg = 0; deg < 360; deg += 10) Assert.True(q.Shows(At(deg)));
     }
 
     [Fact]
