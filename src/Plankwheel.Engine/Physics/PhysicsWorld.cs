@@ -206,11 +206,14 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
     private World EnsureWorld()
     {
         if (_world is not null) return _world;
+        // Jitter's broad phase keeps its pairs in a hash set whose hash is seeded afresh in every process, so the regular
+        // solver meets the contacts in a different order from run to run and a seeded run does not repeat itself.
         _world = new World
         {
             Gravity = _gravity,
             BroadPhaseFilter = _filter,
             NarrowPhaseFilter = _filter,
+            SolveMode = SolveMode.Deterministic,
         };
         return _world;
     }
