@@ -90,7 +90,9 @@ public sealed class LevelBuilderTests
         SceneObject root = Instantiate(host, "fork.json");
         LevelInfo info = root.GetComponent<LevelInfo>()!;
 
-        Waypoint start = Assert.Single(info.wayPointManager.firstWaypoints);
+        Assert.Equal(["Waypoint leftPile", "Waypoint rightPile"], info.wayPointManager.firstWaypoints.ConvertAll(w => w.Name));
+        Waypoint start = Assert.Single(info.wayPointManager.firstWaypoints[0].nextWaypoints);
+        Assert.Same(start, Assert.Single(info.wayPointManager.firstWaypoints[1].nextWaypoints));
         Assert.Equal(["Waypoint left", "Waypoint right"], start.nextWaypoints.ConvertAll(w => w.Name));
         Assert.Equal(new Vector3(0f, 0f, 12f), start.Transform.Position);
 

@@ -67,14 +67,14 @@ public sealed class LevelLibraryTests : IDisposable
 
         CopyShipped();
         string straight = Path.Combine(_directory, "straight.json");
-        File.WriteAllText(straight, LevelFileTests.Edit(File.ReadAllText(straight), """{ "op": "set", "path": "waypoints.5.next", "value": ["start"] }"""));
+        File.WriteAllText(straight, LevelFileTests.Edit(File.ReadAllText(straight), """{ "op": "set", "path": "waypoints.8.next", "value": ["start"] }"""));
         string fork = Path.Combine(_directory, "fork.json");
         File.WriteAllText(fork, LevelFileTests.Edit(File.ReadAllText(fork), """{ "op": "set", "path": "finish.position", "value": [0, 0, 1] }"""));
 
         (exit, _, error) = Run(_directory);
 
         Assert.Equal(1, exit);
-        Assert.Contains($"{straight}: waypoints[5].next[0]: closes the cycle start -> gap -> far -> gap2 -> run -> finish -> start", error, StringComparison.Ordinal);
+        Assert.Contains($"{straight}: waypoints[1].next[0]: closes the cycle row -> gap -> far -> sidePile -> gap2 -> run -> finish -> start -> row", error, StringComparison.Ordinal);
         Assert.Contains($"{fork}: finish.position: is 1 from playerStart, expected farther than 2 × blockRadius = 3", error, StringComparison.Ordinal);
         Assert.Contains("2 problems", error, StringComparison.Ordinal);
     }
