@@ -23,10 +23,10 @@ public class CommandLineTests
     public void The_options_of_a_run_reach_the_program()
     {
         var (code, o, _) = Parse("--headless", "--autoplay", "--attempts", "3", "--max-frames", "600", "--seed", "-7", "--level", "2",
-            "--data-dir", "data", "--report", "r.json", "--window", "960x540", "--fullscreen");
+            "--data-dir", "data", "--report", "r.json", "--window", "960x540", "--fullscreen", "--fixed-step");
         Assert.Equal(0, code);
         Assert.NotNull(o);
-        Assert.True(o.Headless && o.Autoplay && o.Fullscreen);
+        Assert.True(o.Headless && o.Autoplay && o.Fullscreen && o.FixedStep);
         Assert.Equal((3, 600, -7, 2), (o.Attempts, o.MaxFrames, o.Seed, o.Level));
         Assert.Equal((960, 540), (o.WindowWidth, o.WindowHeight));
         Assert.Equal("data", o.DataDirectory);

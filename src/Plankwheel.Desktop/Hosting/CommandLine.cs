@@ -32,10 +32,15 @@ public static class CommandLine
         var benchPlanks = new Option<int>("--bench-draw") { Description = "Draw benchmark: the demonstration scene with N planks.", HelpName = "N", Hidden = true };
         var demo = new Option<bool>("--demo") { Description = "Show the engine's demonstration scene instead of the game.", Hidden = true };
         var batchMode = new Option<BatchMode>("--batch-mode") { Description = "Draw benchmark: instanced or individual draws.", Hidden = true };
+        var fixedStep = new Option<bool>("--fixed-step")
+        {
+            Description = "In a window, advance every frame by 1/60 s as --headless does, so --screenshot-at shows the moment a headless run reaches at that frame.",
+            Hidden = true,
+        };
 
         var root = new RootCommand("Plankwheel: race inside a wheel of planks, bridge the gaps, beat the bots to the finish tower.")
         {
-            headless, autoplay, attempts, maxFrames, seed, dataDir, level, content, report, screenshot, screenshotAt, window, fullscreen, noAnalytics, benchPlanks, batchMode, demo,
+            headless, autoplay, attempts, maxFrames, seed, dataDir, level, content, report, screenshot, screenshotAt, window, fullscreen, noAnalytics, benchPlanks, batchMode, demo, fixedStep,
         };
         root.Subcommands.Add(Commands.WheelsCommand.Create());
         root.Subcommands.Add(Commands.LevelsCommand.Create());
@@ -73,6 +78,7 @@ public static class CommandLine
                 BenchPlanks = result.GetValue(benchPlanks),
                 Demo = result.GetValue(demo),
                 BatchMode = result.GetValue(batchMode),
+                FixedStep = result.GetValue(fixedStep),
             };
             return run(options);
         });

@@ -44,4 +44,7 @@ public sealed record LaunchOptions
 
     /// <summary>Draw benchmark: how repeated meshes are drawn.</summary>
     public BatchMode BatchMode { get; init; } = BatchMode.Instanced;
+
+    /// <summary>A window run steps 1/60 s a frame instead of the real frame time, frame for frame like a headless run.</summary>
+    public bool FixedStep { get; init; }
 }

@@ -75,7 +75,7 @@ internal static class WindowHost
                 if (shotFrame) renderer.RequestScreenshot(options.ScreenshotFile!);
 
                 double start = clock.Elapsed.TotalMilliseconds;
-                engine.RunFrame(Raylib.GetFrameTime());
+                engine.RunFrame(options.FixedStep ? HeadlessHost.FrameSeconds : Raylib.GetFrameTime());
                 frameTimes.Add(clock.Elapsed.TotalMilliseconds - start);
                 frames++;
                 if (shotFrame)

@@ -59,9 +59,9 @@ public static class FinishPrefab
         }
 
         SceneObject confetti = Pivot("Confetti", root, new Vector3(0f, 1f, 0f));
-        Confetti("Confetti Fountain", confetti, Vector3.Zero, Vector3.Zero, 90, 28f);
-        Confetti("Confetti Left", confetti, new Vector3(-1.3f, 0f, 0f), new Vector3(0f, 0f, -28f), 50, 18f);
-        Confetti("Confetti Right", confetti, new Vector3(1.3f, 0f, 0f), new Vector3(0f, 0f, 28f), 50, 18f);
+        Confetti("Confetti Fountain", confetti, Vector3.Zero, Vector3.Zero, 120, 45f);
+        Confetti("Confetti Left", confetti, new Vector3(-1.3f, 0f, 0f), new Vector3(0f, 0f, -30f), 70, 20f);
+        Confetti("Confetti Right", confetti, new Vector3(1.3f, 0f, 0f), new Vector3(0f, 0f, 30f), 70, 20f);
 
         ParticleSystem shockwave = Shockwave(root, out ParticleSystem[] nova);
 
@@ -148,23 +148,31 @@ public static class FinishPrefab
         block.MultNum = b.Multiplier;
         block.blockColor = b.Color;
         block.blockRend = capRenderer;
-        block.displayText = Label(obj, slopeMiddle + normal * 0.012f, 90f - pitch * MathX.Rad2Deg, MathF.Min(LabelSize, slopeLength * 0.62f));
+        block.displayText = Label(obj, slopeMiddle + normal * 0.012f, 90f - pitch * MathX.Rad2Deg, MathF.Min(LabelSize, slopeLength * 0.62f),
+            Ink(b.Color));
         return block;
     }
 
-    private static TextMesh Label(SceneObject block, Vector3 localPosition, float tilt, float size)
+    private static TextMesh Label(SceneObject block, Vector3 localPosition, float tilt, float size, Rgba ink)
     {
         var label = new SceneObject("Label", block);
         label.Transform.LocalPosition = localPosition;
         // The text faces its local -z; tilted back by the slope, it faces up the racer's way.
         label.Transform.LocalRotation = MathX.Euler(tilt, 0f, 0f);
         label.AddComponent<MeshFilter>();
-        label.AddComponent<MeshRenderer>().SharedMaterial = Looks.Label;
+        MeshRenderer renderer = label.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = Looks.Label;
+        var props = new MaterialPropertyBlock();
+        props.SetColor(Shader.ColorId, ink);
+        renderer.SetPropertyBlock(props);
         TextMesh text = label.AddComponent<TextMesh>();
         text.CharacterSize = size;
         text.Thickness = 0.2f;
         return text;
     }
+
+    // A deep shade of the block's own colour reads on its bright cap and still belongs to it.
+    private static Rgba Ink(Rgba color) => new(color.R * 0.3f, color.G * 0.3f, color.B * 0.3f, 1f);
 
     /// <summary>A block's cap: a slab of <paramref name="thickness"/> whose front edge is cut by a slope rising <paramref name="rise"/> over <paramref name="lip"/>.</summary>
     internal static Mesh CapMesh(float width, float flat, float lip, float rise, float thickness)
@@ -220,23 +228,28 @@ public static class FinishPrefab
         renderer.IsStatic = isStatic;
     }
 
-    // Two posts and a chequered banner over the entrance, so the finish is seen from far down the track.
+    // A chequered line across the entrance between two posts: seen from far down the track, and never in the way of
+    // the race camera, which looks down over the racer's back.
     private static void Gate(SceneObject root, Vector3 platform)
     {
         var gate = new SceneObject("Gate", root);
-        gate.Transform.LocalPosition = new Vector3(0f, 0f, -platform.Z / 2f + 0.5f);
+        gate.Transform.LocalPosition = new Vector3(0f, 0f, -platform.Z / 2f + 0.6f);
         float x = platform.X / 2f - 0.2f;
-        const float height = 3.4f;
+        const float height = 2.6f;
         for (int side = -1; side <= 1; side += 2)
-            Part("Post", gate, PrimitiveType.Cylinder, Looks.Post, new Vector3(side * x, height / 2f, 0f), new Vector3(0.25f, height / 2f, 0.25f));
+        {
+            Part("Post", gate, PrimitiveType.Cylinder, Looks.Post, new Vector3(side * x, height / 2f, 0f), new Vector3(0.22f, height / 2f, 0.22f));
+            Part("Knob", gate, PrimitiveType.Sphere, Looks.BannerDark, new Vector3(side * x, height, 0f), new Vector3(0.4f));
+        }
         const int squares = 16;
         float square = 2f * x / squares;
         for (int row = 0; row < 2; row++)
             for (int i = 0; i < squares; i++)
             {
                 Material m = (i + row) % 2 == 0 ? Looks.BannerDark : Looks.BannerLight;
-                SceneObject s = Part("Banner", gate, PrimitiveType.Cube, m, new Vector3(-x + square * (i + 0.5f), height - 0.25f - row * square, 0f),
-                    new Vector3(square, square, 0.08f));
+                // A hair above the platform's top, so the squares never flicker against it.
+                SceneObject s = Part("Line", gate, PrimitiveType.Cube, m, new Vector3(-x + square * (i + 0.5f), 0.006f, (row - 0.5f) * square),
+                    new Vector3(square, 0.01f, square));
                 s.GetComponent<MeshRenderer>()!.CastShadows = false;
             }
     }
@@ -255,15 +268,15 @@ public static class FinishPrefab
         ps.Shape = ParticleShape.Cone;
         ps.ShapeRadius = 0.25f;
         ps.ShapeAngle = spread;
-        ps.StartSpeed = new FloatRange(6f, 10f);
+        ps.StartSpeed = new FloatRange(5f, 12f);
         ps.StartLifetime = new FloatRange(2.2f, 3.2f);
-        ps.StartSize = new FloatRange(0.12f, 0.22f);
+        ps.StartSize = new FloatRange(0.16f, 0.3f);
         ps.StartRotation = new FloatRange(0f, 360f);
         ps.AngularVelocity = new FloatRange(-400f, 400f);
         ps.StartColorChoices = Looks.ConfettiColors;
         ps.EndColorMultiplier = new Rgba(1f, 1f, 1f, 0.6f);
-        ps.GravityModifier = 0.45f;
-        ps.Drag = 1.6f;
+        ps.GravityModifier = 0.5f;
+        ps.Drag = 1.2f;
         ps.Texture = ParticleTexture.Square;
         ps.SimulationSpace = ParticleSimulationSpace.World;
     }
