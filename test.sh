@@ -24,8 +24,24 @@ if ((${#missing[@]} > 0)); then
     fi
 fi
 
+runner=()
 if [[ -z "${DISPLAY:-}" ]] && command -v xvfb-run >/dev/null; then
     # A screen larger than the 540x960 window, 24-bit so screenshots keep their colours.
-    exec xvfb-run -a -s "-screen 0 1280x1024x24 -nolisten tcp" dotnet test Plankwheel.slnx "$@"
+    runner=(xvfb-run -a -s "-screen 0 1280x1024x24 -nolisten tcp")
 fi
-exec dotnet test Plankwheel.slnx "$@"
+
+log=$(mktemp)
+trap 'rm -f "$log"' EXIT
+set +e
+"${runner[@]}" dotnet test Plankwheel.slnx "$@" 2>&1 | tee "$log"
+status=${PIPESTATUS[0]}
+set -e
+
+# One closing line over all test projects.
+passed=0 failed=0 skipped=0
+while read -r f p s; do
+    failed=$((failed + f)) passed=$((passed + p)) skipped=$((skipped + s))
+done < <(sed -nE 's/.*Failed: +([0-9]+), Passed: +([0-9]+), Skipped: +([0-9]+).*/\1 \2 \3/p' "$log")
+echo "$passed passed, $failed failed, $skipped skipped"
+if ((status == 0 && failed > 0)); then status=1; fi
+exit "$status"

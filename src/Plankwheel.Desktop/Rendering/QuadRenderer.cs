@@ -9,7 +9,7 @@ namespace Plankwheel.Desktop.Rendering;
 /// once a frame into one of two GPU buffers in turn (rewriting a buffer that is still being drawn from stalls the
 /// software rasteriser), and drawn in runs that share a sprite kind and a blend mode.
 /// </summary>
-internal sealed unsafe class QuadRenderer
+internal sealed class QuadRenderer
 {
     public const int MaxQuads = 16383;
     private const int FloatsPerVertex = 9;
@@ -22,13 +22,10 @@ internal sealed unsafe class QuadRenderer
     private readonly int _fogColor;
     private readonly int _fog;
     private readonly int _additive;
-    private readonly uint[] _vaos = new uint[2];
-    private readonly uint[] _vbos = new uint[2];
+    private readonly QuadStream _stream;
     private readonly List<Run> _runs = new();
-    private uint _ebo;
     private int _count;
     private int _runStart;
-    private int _current;
 
     public QuadRenderer()
     {
@@ -39,32 +36,8 @@ internal sealed unsafe class QuadRenderer
         _fogColor = _program.Location("uFogColor");
         _fog = _program.Location("uFog");
         _additive = _program.Location("uAdditive");
-        var indices = new ushort[MaxQuads * 6];
-        for (int q = 0; q < MaxQuads; q++)
-        {
-            int v = q * 4, i = q * 6;
-            indices[i] = (ushort)v;
-            indices[i + 1] = (ushort)(v + 1);
-            indices[i + 2] = (ushort)(v + 2);
-            indices[i + 3] = (ushort)v;
-            indices[i + 4] = (ushort)(v + 2);
-            indices[i + 5] = (ushort)(v + 3);
-        }
-        fixed (ushort* p = indices) _ebo = Rlgl.LoadVertexBufferElement(p, indices.Length * sizeof(ushort), false);
-        for (int b = 0; b < 2; b++)
-        {
-            _vaos[b] = Rlgl.LoadVertexArray();
-            Rlgl.EnableVertexArray(_vaos[b]);
-            _vbos[b] = Rlgl.LoadVertexBuffer(null, _vertices.Length * sizeof(float), true);
-            Rlgl.SetVertexAttribute(0, 3, Rlgl.FLOAT, false, FloatsPerVertex * sizeof(float), 0);
-            Rlgl.EnableVertexAttribute(0);
-            Rlgl.SetVertexAttribute(1, 2, Rlgl.FLOAT, false, FloatsPerVertex * sizeof(float), 3 * sizeof(float));
-            Rlgl.EnableVertexAttribute(1);
-            Rlgl.SetVertexAttribute(2, 4, Rlgl.FLOAT, false, FloatsPerVertex * sizeof(float), 5 * sizeof(float));
-            Rlgl.EnableVertexAttribute(2);
-            Rlgl.EnableVertexBufferElement(_ebo);
-            Rlgl.DisableVertexArray();
-        }
+        // Position, uv, colour.
+        _stream = new QuadStream(MaxQuads, [3, 2, 4]);
     }
 
     public int Count => _count;
@@ -97,21 +70,20 @@ internal sealed unsafe class QuadRenderer
         EndRun(0, false);
         if (_runs.Count > 0)
         {
-            _current ^= 1;
-            fixed (float* p = _vertices) Rlgl.UpdateVertexBuffer(_vbos[_current], p, _count * 4 * FloatsPerVertex * sizeof(float), 0);
+            _stream.Upload(_vertices.AsSpan(0, _count * 4 * FloatsPerVertex));
             _program.Use();
             GpuProgram.Set(_viewProj, view.ViewProjection);
             GpuProgram.Set(_cameraPosition, view.CameraPosition);
             GpuProgram.Set(_fogColor, view.FogColor);
             GpuProgram.Set(_fog, view.Fog);
-            Rlgl.EnableVertexArray(_vaos[_current]);
+            _stream.Bind();
             for (int i = 0; i < _runs.Count; i++)
             {
                 Run run = _runs[i];
                 GpuProgram.Set(_kind, run.Kind);
                 GpuProgram.Set(_additive, run.Additive ? 1 : 0);
                 Rlgl.SetBlendMode(run.Additive ? BlendMode.Additive : BlendMode.Alpha);
-                Rlgl.DrawVertexArrayElements(run.Start * 6, run.Count * 6, null);
+                QuadStream.Draw(run.Start, run.Count);
             }
             Rlgl.DisableVertexArray();
             Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -123,14 +95,7 @@ internal sealed unsafe class QuadRenderer
 
     public void Release()
     {
-        for (int b = 0; b < 2; b++)
-        {
-            if (_vaos[b] != 0) Rlgl.UnloadVertexArray(_vaos[b]);
-            if (_vbos[b] != 0) Rlgl.UnloadVertexBuffer(_vbos[b]);
-            _vaos[b] = _vbos[b] = 0;
-        }
-        if (_ebo != 0) Rlgl.UnloadVertexBuffer(_ebo);
-        _ebo = 0;
+        _stream.Release();
         _program.Release();
     }
 

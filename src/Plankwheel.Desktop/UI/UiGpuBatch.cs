@@ -8,17 +8,12 @@ namespace Plankwheel.Desktop.UI;
 /// Draws a <see cref="UiMesh"/>: one upload a frame into one of two vertex buffers in turn (rewriting the buffer the
 /// software rasteriser may still be reading stalls it), then one indexed draw per run with the run's program.
 /// </summary>
-internal sealed unsafe class UiGpuBatch
+internal sealed class UiGpuBatch
 {
-    private const int Stride = UiMesh.FloatsPerVertex * sizeof(float);
-
     private readonly GpuProgram[] _programs = new GpuProgram[4];
     private readonly int[] _screen = new int[4];
     private readonly int[] _texture = new int[4];
-    private readonly uint[] _vaos = new uint[2];
-    private readonly uint[] _vbos = new uint[2];
-    private uint _ebo;
-    private int _current;
+    private readonly QuadStream _stream;
 
     public UiGpuBatch()
     {
@@ -31,34 +26,8 @@ internal sealed unsafe class UiGpuBatch
             _screen[i] = _programs[i].Location("uScreen");
             _texture[i] = _programs[i].Location("uTexture");
         }
-        var indices = new ushort[UiMesh.MaxQuads * 6];
-        for (int q = 0; q < UiMesh.MaxQuads; q++)
-        {
-            int v = q * 4, i = q * 6;
-            indices[i] = (ushort)v;
-            indices[i + 1] = (ushort)(v + 1);
-            indices[i + 2] = (ushort)(v + 2);
-            indices[i + 3] = (ushort)v;
-            indices[i + 4] = (ushort)(v + 2);
-            indices[i + 5] = (ushort)(v + 3);
-        }
-        fixed (ushort* p = indices) _ebo = Rlgl.LoadVertexBufferElement(p, indices.Length * sizeof(ushort), false);
-        int[] sizes = [2, 2, 4, 4, 4, 4, 4, 4];
-        for (int b = 0; b < 2; b++)
-        {
-            _vaos[b] = Rlgl.LoadVertexArray();
-            Rlgl.EnableVertexArray(_vaos[b]);
-            _vbos[b] = Rlgl.LoadVertexBuffer(null, UiMesh.MaxQuads * 4 * Stride, true);
-            int offset = 0;
-            for (uint a = 0; a < sizes.Length; a++)
-            {
-                Rlgl.SetVertexAttribute(a, sizes[a], Rlgl.FLOAT, false, Stride, offset * sizeof(float));
-                Rlgl.EnableVertexAttribute(a);
-                offset += sizes[a];
-            }
-            Rlgl.EnableVertexBufferElement(_ebo);
-            Rlgl.DisableVertexArray();
-        }
+        // Position, uv, colour, two shape vectors, params, two mask half-planes.
+        _stream = new QuadStream(UiMesh.MaxQuads, [2, 2, 4, 4, 4, 4, 4, 4]);
     }
 
     /// <summary>Draws <paramref name="mesh"/> over what is on screen; <paramref name="fontTexture"/> stands in for <see cref="UiMesh.FontTexture"/>.</summary>
@@ -68,9 +37,7 @@ internal sealed unsafe class UiGpuBatch
         if (runs.Count == 0) return;
         // Whatever raylib has batched belongs under the UI.
         Rlgl.DrawRenderBatchActive();
-        _current ^= 1;
-        ReadOnlySpan<float> vertices = mesh.Vertices;
-        fixed (float* p = vertices) Rlgl.UpdateVertexBuffer(_vbos[_current], p, vertices.Length * sizeof(float), 0);
+        _stream.Upload(mesh.Vertices);
 
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
@@ -83,7 +50,7 @@ internal sealed unsafe class UiGpuBatch
             GpuProgram.Set(_texture[i], 0);
         }
         Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableVertexArray(_vaos[_current]);
+        _stream.Bind();
         int program = -1;
         uint bound = 0;
         for (int i = 0; i < runs.Count; i++)
@@ -100,7 +67,7 @@ internal sealed unsafe class UiGpuBatch
                 Rlgl.EnableTexture(texture);
                 bound = texture;
             }
-            Rlgl.DrawVertexArrayElements(run.Start * 6, run.Count * 6, null);
+            QuadStream.Draw(run.Start, run.Count);
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
@@ -110,14 +77,7 @@ internal sealed unsafe class UiGpuBatch
 
     public void Release()
     {
-        for (int b = 0; b < 2; b++)
-        {
-            if (_vaos[b] != 0) Rlgl.UnloadVertexArray(_vaos[b]);
-            if (_vbos[b] != 0) Rlgl.UnloadVertexBuffer(_vbos[b]);
-            _vaos[b] = _vbos[b] = 0;
-        }
-        if (_ebo != 0) Rlgl.UnloadVertexBuffer(_ebo);
-        _ebo = 0;
+        _stream.Release();
         foreach (GpuProgram p in _programs) p.Release();
     }
 }

@@ -18,26 +18,14 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (!float.IsFinite(value) || value < 0f)
-                throw new ArgumentOutOfRangeException(nameof(value), value, "Radius of a CapsuleCollider must be finite and not negative.");
-            _radius = value;
-            MarkShapeDirty();
-        }
+        set => SetLength(ref _radius, value, nameof(Radius));
     }
 
     /// <summary>Length from cap tip to cap tip before scaling; default 2. A height below twice the radius gives a sphere.</summary>
     public float Height
     {
         get => _height;
-        set
-        {
-            if (!float.IsFinite(value) || value < 0f)
-                throw new ArgumentOutOfRangeException(nameof(value), value, "Height of a CapsuleCollider must be finite and not negative.");
-            _height = value;
-            MarkShapeDirty();
-        }
+        set => SetLength(ref _height, value, nameof(Height));
     }
 
     /// <summary>Local axis of the capsule; default Y.</summary>

@@ -94,6 +94,15 @@ public abstract class Collider : Component
     /// <summary>Queues a rebuild of the shape; geometry setters call it.</summary>
     protected void MarkShapeDirty() => World?.MarkDirty(this);
 
+    /// <summary>Stores a length of the volume (a radius, a height), refusing one that is not finite or is negative.</summary>
+    protected void SetLength(ref float field, float value, string property)
+    {
+        if (!float.IsFinite(value) || value < 0f)
+            throw new ArgumentOutOfRangeException(nameof(value), value, $"{property} of a {GetType().Name} must be finite and not negative.");
+        field = value;
+        MarkShapeDirty();
+    }
+
     internal static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     internal static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));

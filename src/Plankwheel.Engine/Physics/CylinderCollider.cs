@@ -16,26 +16,14 @@ public sealed class CylinderCollider : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (!float.IsFinite(value) || value < 0f)
-                throw new ArgumentOutOfRangeException(nameof(value), value, "Radius of a CylinderCollider must be finite and not negative.");
-            _radius = value;
-            MarkShapeDirty();
-        }
+        set => SetLength(ref _radius, value, nameof(Radius));
     }
 
     /// <summary>Height before scaling; default 2.</summary>
     public float Height
     {
         get => _height;
-        set
-        {
-            if (!float.IsFinite(value) || value < 0f)
-                throw new ArgumentOutOfRangeException(nameof(value), value, "Height of a CylinderCollider must be finite and not negative.");
-            _height = value;
-            MarkShapeDirty();
-        }
+        set => SetLength(ref _height, value, nameof(Height));
     }
 
     internal override RigidBodyShape CreatePrimitive(Vector3 scale, out Vector3 offset, out Quaternion rotation)

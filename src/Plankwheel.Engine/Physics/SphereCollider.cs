@@ -12,13 +12,7 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (!float.IsFinite(value) || value < 0f)
-                throw new ArgumentOutOfRangeException(nameof(value), value, "Radius of a SphereCollider must be finite and not negative.");
-            _radius = value;
-            MarkShapeDirty();
-        }
+        set => SetLength(ref _radius, value, nameof(Radius));
     }
 
     internal override RigidBodyShape CreatePrimitive(Vector3 scale, out Vector3 offset, out Quaternion rotation)
