@@ -78,7 +78,7 @@ public sealed class ContentLibrary
         return false;
     }
 
-    /// <summary>Names of the files directly inside a content folder, for listings such as the level files.</summary>
+    /// <summary>The first content folder that has the sub-folder <paramref name="relative"/> (the level files, say), or null.</summary>
     public string? FindDirectory(string relative)
     {
         foreach (string dir in _directories)

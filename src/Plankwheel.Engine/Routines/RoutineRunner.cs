@@ -183,7 +183,6 @@ public sealed class RoutineRunner
                 case WaitForSeconds s:
                     r.Kind = WaitKind.GameSeconds;
                     r.Until = _engine.Time.Time + s.Seconds;
-                    r.WaitFrame = s.Seconds <= 0f ? frame : frame;
                     Wait.Return(s);
                     return;
                 case WaitForSecondsRealtime s:

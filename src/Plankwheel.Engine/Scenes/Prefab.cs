@@ -20,28 +20,21 @@ public sealed class Prefab
 
     public string Name { get; }
 
-    public SceneObject Instantiate(Transform? parent = null)
-    {
-        Engine engine = Engine.Current;
-        using (engine.Scenes.DeferActivation())
-        {
-            var root = new SceneObject(Name);
-            _build(root);
-            if (parent is not null) root.Transform.SetParent(parent, worldPositionStays: false);
-            return root;
-        }
-    }
+    public SceneObject Instantiate(Transform? parent = null) => Build(parent, pose: null);
 
     /// <summary>A copy placed at a world position and rotation.</summary>
-    public SceneObject Instantiate(Vector3 position, Quaternion rotation, Transform? parent = null)
+    public SceneObject Instantiate(Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        Build(parent, (position, rotation));
+
+    private SceneObject Build(Transform? parent, (Vector3 Position, Quaternion Rotation)? pose)
     {
-        Engine engine = Engine.Current;
-        using (engine.Scenes.DeferActivation())
+        using (Engine.Current.Scenes.DeferActivation())
         {
             var root = new SceneObject(Name);
             _build(root);
             if (parent is not null) root.Transform.SetParent(parent, worldPositionStays: false);
-            root.Transform.SetPositionAndRotation(position, rotation);
+            // Placed before activation, so Awake and OnEnable see the final pose.
+            if (pose is var (position, rotation)) root.Transform.SetPositionAndRotation(position, rotation);
             return root;
         }
     }

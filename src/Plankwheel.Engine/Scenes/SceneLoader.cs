@@ -158,9 +158,9 @@ public sealed class SceneLoader
         for (int i = 0; i < _removals.Count; i++)
         {
             SceneObject o = _removals[i];
-            // A child destroyed together with its parent goes with the parent.
+            // A destroyed parent takes its children with it: some ancestor of it is in this list too.
             Transform? parent = o.Transform.Parent;
-            if (parent is not null && parent.SceneObject.IsDestroyed && _removals.Contains(parent.SceneObject)) continue;
+            if (parent is not null && parent.SceneObject.IsDestroyed) continue;
             o.FinishDestroy();
         }
         _removals.Clear();

@@ -51,7 +51,7 @@ public sealed partial class SettingsStore
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_ints.TryGetValue(key, out int old) && old == value && !_floats.ContainsKey(key) && !_strings.ContainsKey(key)) return;
+        if (_ints.TryGetValue(key, out int old) && old == value) return;
         _floats.Remove(key);
         _strings.Remove(key);
         _ints[key] = value;
@@ -61,7 +61,7 @@ public sealed partial class SettingsStore
     public void SetFloat(string key, float value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_floats.TryGetValue(key, out float old) && old.Equals(value) && !_ints.ContainsKey(key) && !_strings.ContainsKey(key)) return;
+        if (_floats.TryGetValue(key, out float old) && old.Equals(value)) return;
         _ints.Remove(key);
         _strings.Remove(key);
         _floats[key] = value;
@@ -72,7 +72,7 @@ public sealed partial class SettingsStore
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
-        if (_strings.TryGetValue(key, out string? old) && old == value && !_ints.ContainsKey(key) && !_floats.ContainsKey(key)) return;
+        if (_strings.TryGetValue(key, out string? old) && old == value) return;
         _ints.Remove(key);
         _floats.Remove(key);
         _strings[key] = value;
