@@ -20,6 +20,7 @@ internal static class GameScreenLayout
         ui.inGamePanel.SetActive(true);
         ui.gameOverpanel.SetActive(true);
         ui.gameWinPanel.SetActive(true);
+        ui.shop.panel.SetActive(true);
         Canvas.ForceUpdateCanvases();
         RectTransform rect = Find(ui.Transform, element)?.SceneObject.GetComponent<RectTransform>()
             ?? throw new InvalidOperationException($"The screens have no element \"{element}\".");

@@ -115,8 +115,8 @@ public sealed class Autopilot : Component
         Release();
         bool won = player._hasCompletedFinishSequence;
         bool ended = player.PlayerIsDead || won;
-        // The win screen waits for the landing to play; the pause on it starts when it is up.
-        if (won && manager.uiManager is { IsDestroyed: false } ui && ui.winScreen.IsWaiting) _screenSince = Engine.Time.UnscaledTime;
+        // The win screen waits for the landing to play and then counts; the pause on it starts when it has.
+        if (won && manager.uiManager is { IsDestroyed: false } ui && ui.winScreen.IsPlaying) _screenSince = Engine.Time.UnscaledTime;
         if (Engine.Time.UnscaledTime - _screenSince < screenPause) return;
         if (!ended && !_startPressed)
         {

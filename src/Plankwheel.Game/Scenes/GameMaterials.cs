@@ -25,6 +25,9 @@ public sealed class GameMaterials : EngineModule
     /// <summary>The ring under the player's wheel: one colour that no racer wears, the same on every launch.</summary>
     public Material Marker { get; } = new(Shader.Unlit, "Player Marker") { Color = MarkerColor };
 
+    /// <summary>The dark rim round the ring, so the ring shows on light and dark ground alike.</summary>
+    public Material MarkerRim { get; } = new(Shader.Unlit, "Player Marker Rim") { Color = new Rgba(0.08f, 0.1f, 0.2f) };
+
     /// <summary>The colour of the player's markers, on the ground and over the wheel.</summary>
     public static readonly Rgba MarkerColor = Rgba.FromHex("#3DF5C8");
 

@@ -138,7 +138,7 @@ public static class GameScene
         var playerLook = new RacerLook(materials.PlayerFur) { Belly = materials.PlayerBelly, Frame = materials.PlayerFrame };
         PlayerController player = BuildRacer<PlayerController>("Player", playerLook, new Vector3(0f, 0f, 0f));
         player.SceneObject.Tag = Constants.PlayerTag;
-        PlayerRingPrefab.Build(player, materials.Marker);
+        PlayerRingPrefab.Build(player, materials.Marker, materials.MarkerRim);
         for (int i = 0; i < botCount; i++)
         {
             AI bot = BuildRacer<AI>($"Bot {i + 1}", RacerLook.Of(BotFur[i % BotFur.Count]), new Vector3(-3f + 2f * i, 0f, -3f));

@@ -312,11 +312,12 @@ public static class GameCanvasBuilder
         Label title = AddLabel("Title", panel, Centre, Centre, new Vector2(0f, 330f), new Vector2(1000f, 160f), LevelFailedText, 120f);
         title.OutlineWidth = 6f;
         title.Color = Rgba.FromHex("#FF6B6B");
-        Label hint = AddLabel("Hint", panel, Centre, Centre, new Vector2(0f, 190f), new Vector2(980f, 90f), UiManager.OutOfPlanksHint, 54f);
+        Label hint = AddLabel("Hint", panel, Centre, Centre, new Vector2(0f, 175f), new Vector2(900f, 150f), UiManager.OutOfPlanksHint, 56f);
+        hint.Wrap = true;
         hint.ShrinkToFit = true;
         ui.loseHintText = hint;
         // The plank counts of the attempt, which add up the way the HUD counted them.
-        Image card = AddImage("Plank Counts", panel, Centre, Centre, new Vector2(0f, 60f), new Vector2(900f, 100f), Glass);
+        Image card = AddImage("Plank Counts", panel, Centre, Centre, new Vector2(0f, 30f), new Vector2(900f, 100f), Glass);
         card.CornerRadius = 50f;
         card.RaycastTarget = false;
         Label stats = AddLabel("Plank Counts Text", card.SceneObject, Centre, Centre, Vector2.Zero, new Vector2(860f, 80f), UiManager.LoseStats(0, 0, 0), 44f);
@@ -354,16 +355,16 @@ public static class GameCanvasBuilder
         passed.ShrinkToFit = true;
         ui.levelPassedTxt = passed;
 
-        // The breakdown: the coins of the win times the multiplier of the block landed on.
-        Image card = AddImage("Breakdown", panel, Centre, Centre, new Vector2(0f, 200f), new Vector2(900f, 150f), Glass);
+        // The breakdown: the coins of the win times the multiplier of the block landed on, and under it their product.
+        Image card = AddImage("Breakdown", panel, Centre, Centre, new Vector2(0f, 200f), new Vector2(640f, 150f), Glass);
         card.CornerRadius = 40f;
         card.RaycastTarget = false;
-        Image coin = AddImage("Coin Icon", card.SceneObject, Centre, Centre, new Vector2(-345f, 0f), new Vector2(86f, 86f), Gold);
+        Image coin = AddImage("Coin Icon", card.SceneObject, Centre, Centre, new Vector2(-215f, 0f), new Vector2(86f, 86f), Gold);
         coin.Sprite = Sprite.Icon(CoinIcon);
         coin.RaycastTarget = false;
-        show.coinsText = BreakdownText("Coins", card.SceneObject, -220f, 150f, "0", Rgba.White);
-        BreakdownText("Times", card.SceneObject, -100f, 70f, "×", Rgba.White);
-        Image chip = AddImage("Multiplier", card.SceneObject, Centre, Centre, new Vector2(25f, 0f), new Vector2(170f, 100f), Rgba.White);
+        show.coinsText = BreakdownText("Coins", card.SceneObject, -90f, 150f, "0", Rgba.White);
+        BreakdownText("Times", card.SceneObject, 25f, 70f, "×", Rgba.White);
+        Image chip = AddImage("Multiplier", card.SceneObject, Centre, Centre, new Vector2(165f, 0f), new Vector2(170f, 100f), Rgba.White);
         chip.CornerRadius = 24f;
         chip.OutlineWidth = 5f;
         chip.OutlineColor = Rgba.White;
@@ -371,10 +372,9 @@ public static class GameCanvasBuilder
         show.multiplierChip = chip;
         show.multiplierText = AddLabel("Multiplier Text", chip.SceneObject, Centre, Centre, new Vector2(0f, 3f), new Vector2(160f, 90f), "1x", 66f);
         show.multiplierText.ShrinkToFit = true;
-        BreakdownText("Equals", card.SceneObject, 150f, 70f, "=", Rgba.White);
-        show.totalText = BreakdownText("Total", card.SceneObject, 310f, 230f, "0", Gold);
 
-        Label total = AddLabel("Total Score", panel, Centre, Centre, new Vector2(0f, 60f), new Vector2(900f, 100f), UiManager.TotalScorePrefix + "0", 64f);
+        Label total = AddLabel("Total Score", panel, Centre, Centre, new Vector2(0f, 60f), new Vector2(900f, 110f), UiManager.TotalScorePrefix + "0", 76f);
+        total.Color = Gold;
         total.ShrinkToFit = true;
         ui.winText = total;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Plankwheel.Engine.Mathematics;
-using Plankwheel.Engine.Rendering;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Engine.UI;
 using Plankwheel.Game.Racers;
@@ -42,7 +41,7 @@ public class PlayerOverlay : Component
 
     private Vector2 _markerOffset;
     private int _shownCount = -1;
-    private MeshRenderer? _ring;
+    private SceneObject? _ring;
 
     /// <summary>The number of planks the counters show.</summary>
     public int ShownCount => _shownCount;
@@ -50,7 +49,7 @@ public class PlayerOverlay : Component
     protected override void Start()
     {
         _markerOffset = marker.screenOffset;
-        _ring = player?.rotationgPart.Find(PlayerRingPrefab.Name)?.SceneObject.GetComponent<MeshRenderer>();
+        _ring = player?.rotationgPart.Find(PlayerRingPrefab.Name)?.SceneObject;
     }
 
     protected override void LateUpdate()
@@ -76,7 +75,7 @@ public class PlayerOverlay : Component
         float badgeAlpha = racing && carriedBadge.InView && racePanel is { IsDestroyed: false, ActiveSelf: true } ? 1f : 0f;
         if (markerGroup.Alpha != markerAlpha) markerGroup.Alpha = markerAlpha;
         if (carriedGroup.Alpha != badgeAlpha) carriedGroup.Alpha = badgeAlpha;
-        if (_ring is not null && _ring.Enabled != racing) _ring.Enabled = racing;
+        if (_ring is not null && _ring.ActiveSelf != racing) _ring.SetActive(racing);
 
         if (racer is null || racer.IsDestroyed) return;
         int carried = racer.AvailablePlankCount;

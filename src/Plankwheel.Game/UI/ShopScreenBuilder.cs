@@ -60,7 +60,7 @@ public static class ShopScreenBuilder
         Label title = AddLabel("Title", content, TopLeft, TopLeft, new Vector2(60f, -30f), new Vector2(400f, 110f), TitleText, 84f);
         title.Alignment = TextAlignment.Left;
         title.Color = Gold;
-        SceneObject shopWallet = Pill(ShopWalletName, content, TopRight, new Vector2(-180f, -37f));
+        SceneObject shopWallet = Pill(ShopWalletName, content, TopRight, new Vector2(-170f, -37f));
         Label shopWalletText = WalletContents(shopWallet);
         Button close = AddButton(CloseButtonName, content, TopRight, TopRight, new Vector2(-40f, -37f), new Vector2(100f, 100f), Glass, null, 0f);
         close.GetComponent<Image>()!.CornerRadius = 50f;
@@ -93,12 +93,16 @@ public static class ShopScreenBuilder
         return shop;
     }
 
+    // A pill wider than the HUD's counters: a wallet runs to thousands.
     private static Label WalletContents(SceneObject pill)
     {
+        pill.GetComponent<RectTransform>()!.SizeDelta = new Vector2(330f, 96f);
         Image coin = AddImage("Coin Icon", pill, Left, Left, new Vector2(14f, 0f), new Vector2(68f, 68f), Gold);
         coin.Sprite = Sprite.Icon(CoinIcon);
         coin.RaycastTarget = false;
-        return PillText("Wallet Count", pill);
+        Label text = PillText("Wallet Count", pill);
+        text.RectTransform.SizeDelta = new Vector2(210f, 80f);
+        return text;
     }
 
     private static ShopCard Card(SceneObject content, int index, Vector2 at)

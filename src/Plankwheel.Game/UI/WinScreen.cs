@@ -9,8 +9,8 @@ namespace Plankwheel.Game.UI;
 
 /// <summary>
 /// The win screen's show: it waits while the landing and the confetti play, fades in, pops in the stars one by one,
-/// then counts up the breakdown (coins times the block's multiplier), the coins it adds to the wallet and the
-/// wallet itself. Real time throughout, so a stopped game clock does not hold it.
+/// then counts up the coins the win (its coins times the block's multiplier) adds to the wallet, and the wallet
+/// itself. Real time throughout, so a stopped game clock does not hold it.
 /// </summary>
 public class WinScreen : Component
 {
@@ -21,7 +21,6 @@ public class WinScreen : Component
     public Label coinsText = null!;
     public Image multiplierChip = null!;
     public Label multiplierText = null!;
-    public Label totalText = null!;
     public Label walletGainText = null!;
     public Label walletText = null!;
 
@@ -46,6 +45,9 @@ public class WinScreen : Component
 
     /// <summary>Whether every number has reached its final value.</summary>
     public bool IsCounted => _shownWallet == _walletBefore + _total;
+
+    /// <summary>Whether a win's show is still on: waiting for the landing, or counting.</summary>
+    public bool IsPlaying => !float.IsNaN(_winAt) && (!panel.ActiveSelf || !IsCounted);
 
     public int Stars => _stars;
 
@@ -106,7 +108,6 @@ public class WinScreen : Component
         if (gain != _shownGain)
         {
             _shownGain = gain;
-            totalText.Text = gain.ToString("N0", CultureInfo.InvariantCulture);
             walletGainText.Text = "+" + gain.ToString("N0", CultureInfo.InvariantCulture);
         }
         if (wallet != _shownWallet)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Rendering;
+using Plankwheel.Engine.Scenes;
 using RenderCamera = Plankwheel.Engine.Rendering.Camera;
 using Plankwheel.Engine.UI;
 using Plankwheel.Game.Flow;
@@ -21,7 +22,7 @@ public class PlayerOverlayTests
     {
         using var world = new RacerWorld(new RacerLevel().Ground(-6f, 150f, width: 20f), bots: 4);
         PlayerOverlay overlay = world.Engine.Scenes.FindObjectOfType<PlayerOverlay>()!;
-        MeshRenderer ring = world.Player.rotationgPart.Find(PlayerRingPrefab.Name)!.SceneObject.GetComponent<MeshRenderer>()!;
+        SceneObject ring = world.Player.rotationgPart.Find(PlayerRingPrefab.Name)!.SceneObject;
         // On the start line too, with its caption, so the player knows its racer before the race.
         world.Step();
         Assert.Equal(1f, overlay.markerGroup.Alpha);
@@ -41,7 +42,7 @@ public class PlayerOverlayTests
             Assert.InRange(arrow.Y - top.Y, 0f, 60f);
             Assert.Equal(1f, overlay.markerGroup.Alpha);
             Assert.Equal(1f, overlay.carriedGroup.Alpha);
-            Assert.True(ring.Enabled);
+            Assert.True(ring.ActiveSelf);
         }
         Assert.False(overlay.markerCaption.SceneObject.ActiveSelf);
 
@@ -49,7 +50,7 @@ public class PlayerOverlayTests
         world.Step();
         Assert.Equal(0f, overlay.markerGroup.Alpha);
         Assert.Equal(0f, overlay.carriedGroup.Alpha);
-        Assert.False(ring.Enabled);
+        Assert.False(ring.ActiveSelf);
     }
 
     [Fact]

@@ -63,7 +63,6 @@ public class WinScreenTests
         Assert.Equal("+0", screen.walletGainText.Text);
         Assert.Equal("1,000", screen.walletText.Text);
         Assert.True(world.Racers.StepUntil(() => screen.IsCounted, 120));
-        Assert.Equal("584", screen.totalText.Text);
         Assert.Equal("+584", screen.walletGainText.Text);
         Assert.Equal("1,584", screen.walletText.Text);
     }
