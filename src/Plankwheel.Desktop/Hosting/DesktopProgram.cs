@@ -12,16 +12,9 @@ public static class DesktopProgram
     public static int Run(LaunchOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        // A data directory that cannot be made or written is no reason to stop: the engine says so once and plays on
+        // without keeping anything.
         DataDirectories dirs = DataDirectories.Resolve(options.DataDirectory, Environment.GetEnvironmentVariable);
-        try
-        {
-            dirs.Create();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"plankwheel: cannot create the data directory \"{dirs.DataDirectory}\": {e.Message}");
-            return 2;
-        }
         var engineOptions = new EngineOptions
         {
             DataDirectory = dirs.DataDirectory,
