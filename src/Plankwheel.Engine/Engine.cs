@@ -223,7 +223,7 @@ public sealed class Engine : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return e.Message;
+            return DataFiles.Reason(e);
         }
         return DataFiles.CannotCreateFilesIn(directory);
     }

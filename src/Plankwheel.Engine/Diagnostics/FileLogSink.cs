@@ -1,4 +1,5 @@
 using System.Globalization;
+using Plankwheel.Engine.Storage;
 
 namespace Plankwheel.Engine.Diagnostics;
 
@@ -36,7 +37,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = e.Message;
+            problem = DataFiles.Reason(e);
             return null;
         }
     }
@@ -52,7 +53,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         catch (IOException e)
         {
             _failed = true;
-            WriteFailed?.Invoke(e.Message);
+            WriteFailed?.Invoke(DataFiles.Reason(e));
         }
     }
 

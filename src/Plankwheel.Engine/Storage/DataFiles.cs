@@ -84,7 +84,7 @@ public static partial class DataFiles
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return e.Message;
+            return Reason(e);
         }
     }
 
@@ -100,6 +100,19 @@ public static partial class DataFiles
         if (PosixFile.Statx(AtCurrentDirectory, path, 0, StatxType, buffer) != 0) return false;
         int mode = BitConverter.ToUInt16(buffer.Slice(StatxModeOffset, 2));
         return (mode & FileTypeMask) == RegularFileType;
+    }
+
+    /// <summary>
+    /// The operating system's reason of a failed file operation without the path that the message repeats
+    /// ("No space left on device : '/x/settings.json'" becomes "No space left on device"): the line it goes into
+    /// names the file already.
+    /// </summary>
+    public static string Reason(Exception e)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        string message = e.Message;
+        int cut = message.LastIndexOf(" : '", StringComparison.Ordinal);
+        return cut > 0 && message.EndsWith('\'') ? message[..cut] : message;
     }
 
     /// <summary>Deletes the file if it can; a file that cannot be deleted is left for the next start.</summary>

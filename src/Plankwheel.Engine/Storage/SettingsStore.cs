@@ -221,7 +221,7 @@ public sealed class SettingsStore : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = e.Message;
+            problem = DataFiles.Reason(e);
             return SettingsPersistence.ReadOnly;
         }
         problem = null;
@@ -258,7 +258,7 @@ public sealed class SettingsStore : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (!_saveFailing)
-                _log?.Error($"Settings: cannot save {FilePath} ({e.Message}); the file keeps its last saved values, the new ones stay in memory and the next change saves them all.");
+                _log?.Error($"Settings: cannot save {FilePath} ({DataFiles.Reason(e)}); the file keeps its last saved values, the new ones stay in memory and the next change saves them all.");
             _saveFailing = true;
             return;
         }

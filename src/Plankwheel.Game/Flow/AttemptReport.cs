@@ -54,7 +54,7 @@ public sealed class AttemptReport : EngineModule
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return $"its folder cannot be made ({e.Message})";
+            return $"its folder cannot be made ({DataFiles.Reason(e)})";
         }
         return DataFiles.CannotCreateFilesIn(directory) is string problem ? $"its folder cannot be written ({problem})" : null;
     }
@@ -105,7 +105,7 @@ public sealed class AttemptReport : EngineModule
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!_writeFailing) Engine.Log.Error($"Report {path} cannot be written ({e.Message}); the attempts are kept and written after the next one.");
+            if (!_writeFailing) Engine.Log.Error($"Report {path} cannot be written ({DataFiles.Reason(e)}); the attempts are kept and written after the next one.");
             _writeFailing = true;
             return;
         }

@@ -277,7 +277,7 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Fail(path, e.Message);
+            Fail(path, DataFiles.Reason(e));
         }
         return null;
     }
@@ -312,7 +312,7 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Fail(path, e.Message);
+            Fail(path, DataFiles.Reason(e));
             return false;
         }
     }
@@ -385,7 +385,7 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Fail(OutboxPath, e.Message);
+            Fail(OutboxPath, DataFiles.Reason(e));
             return null;
         }
     }
@@ -411,7 +411,7 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Fail(OutboxPath, e.Message);
+            Fail(OutboxPath, DataFiles.Reason(e));
             return false;
         }
     }
@@ -426,7 +426,7 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Fail(path, e.Message);
+            Fail(path, DataFiles.Reason(e));
             return false;
         }
     }
