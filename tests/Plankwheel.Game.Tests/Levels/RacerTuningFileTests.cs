@@ -53,7 +53,7 @@ public sealed class RacerTuningFileTests
             File.WriteAllText(Path.Combine(content, RacerTuningFile.ContentName), """{ "moveSpeed": 4.5, "jumpForce": 9, "probeLead": 0.8 }""");
             using var host = new HeadlessHost(new EngineOptions { Seed = 1, ContentDirectories = [content] });
 
-            RacerTuning tuning = Scenes.GameScene.LoadTuning(host.Engine);
+            RacerTuning tuning = Plankwheel.Game.Scenes.GameScene.LoadTuning(host.Engine);
             using var world = new FlowWorld(TestLevels.Many(1), tuning: tuning).Launch();
 
             var racers = new List<Plankwheel.Game.Racers.Character> { world.Manager._playerController };

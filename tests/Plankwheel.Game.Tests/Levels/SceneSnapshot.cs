@@ -13,7 +13,8 @@ namespace Plankwheel.Game.Tests.Levels;
 
 /// <summary>
 /// A built level written out line by line: every object's path, tag, layer, world placement and what its components
-/// are set to, so two ways of building a level can be compared as text.
+/// are set to, so two ways of building a level can be compared as text. Planks and the finish are written as their
+/// root only: what they are made of belongs to their prefabs.
 /// </summary>
 internal static class SceneSnapshot
 {
@@ -39,6 +40,8 @@ internal static class SceneSnapshot
                 .Append(" | p ").Append(V(t.Position)).Append(" r ").Append(Q(t.Rotation)).Append(" s ").Append(V(t.LossyScale)).Append('\n');
             foreach (Component c in components) Describe(c, text);
         }
+        // What a plank or the finish is made of is their prefabs' business, not the level's.
+        if (o.GetComponent<PlankController>() is not null || o.GetComponent<FinishController>() is not null) return;
         for (int i = 0; i < t.ChildCount; i++)
         {
             Transform child = t.GetChild(i);
@@ -58,7 +61,7 @@ internal static class SceneSnapshot
             Waypoint w => $"shortcut {w.isShortcut} next [{string.Join(", ", w.nextWaypoints.ConvertAll(n => n.Name))}]",
             WaypointManager m => $"first [{string.Join(", ", m.firstWaypoints.ConvertAll(n => n.Name))}]",
             FinishMultBlock m => $"x{m.MultNum} {m.blockColor}",
-            FinishController f => $"blockRadius {F(f.blockRadius)} highest x{f.highestMultBlock.MultNum}",
+            FinishController f => $"blockRadius {F(f.blockRadius)} blocks {f.blocksParent.ChildCount} highest x{f.highestMultBlock.MultNum} at {V(f.highestMultBlock.Transform.Position)}",
             LevelInfo l => $"ground {l.gravitationalSurface?.SceneObject.Name} water {l.water?.SceneObject.Name} start {l.playerStartPos.SceneObject.Name} "
                 + $"bots [{string.Join(", ", l.BotStartPositions.ConvertAll(b => b.SceneObject.Name))}] finish {l.finish.SceneObject.Name} waypoints {l.wayPointManager.SceneObject.Name}",
             PlankController p => $"placed {p.isPlaced}",
