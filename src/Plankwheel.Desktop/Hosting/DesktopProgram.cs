@@ -1,7 +1,7 @@
 using Plankwheel.Desktop.Demo;
 using Plankwheel.Desktop.Diagnostics;
 using Plankwheel.Engine;
-using Plankwheel.Engine.Platform;
+using Plankwheel.Engine.Platform.Analytics;
 using Plankwheel.Game.Racers;
 using Plankwheel.Game.Scenes;
 

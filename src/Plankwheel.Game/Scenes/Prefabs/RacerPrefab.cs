@@ -182,24 +182,7 @@ public static class RacerPrefab
         var fire = new SceneObject("Fire", parent);
         fire.Transform.LocalPosition = new Vector3(0f, 0.35f, -0.5f);
         fire.Transform.LocalRotation = MathX.Euler(-50f, 0f, 0f);
-        ParticleSystem ps = fire.AddComponent<ParticleSystem>();
-        ps.PlayOnAwake = false;
-        ps.Loop = true;
-        ps.Duration = 1f;
-        ps.MaxParticles = 160;
-        ps.RateOverTime = 70f;
-        ps.StartLifetime = new FloatRange(0.3f, 0.55f);
-        ps.StartSpeed = new FloatRange(1.5f, 2.8f);
-        ps.StartSize = new FloatRange(0.3f, 0.5f);
-        ps.StartColor = new Rgba(1f, 0.78f, 0.3f, 0.9f);
-        ps.EndColorMultiplier = new Rgba(1f, 0.35f, 0.15f, 0f);
-        ps.EndSizeMultiplier = 0.3f;
-        ps.Shape = ParticleShape.Cone;
-        ps.ShapeRadius = 0.3f;
-        ps.ShapeAngle = 15f;
-        ps.GravityModifier = -0.1f;
-        ps.Additive = true;
-        ps.SimulationSpace = ParticleSimulationSpace.World;
+        ParticleSystem.Add(fire, ParticlePresets.Fire);
         return fire;
     }
 
@@ -216,27 +199,8 @@ public static class RacerPrefab
         return glow;
     }
 
-    private static ParticleSystem Splash(string name, SceneObject parent)
-    {
-        var splash = new SceneObject(name, parent);
-        ParticleSystem ps = splash.AddComponent<ParticleSystem>();
-        ps.PlayOnAwake = false;
-        ps.Loop = false;
-        ps.Duration = 0.2f;
-        ps.MaxParticles = 60;
-        ps.RateOverTime = 0f;
-        ps.Bursts.Add(new ParticleBurst(0f, 45));
-        ps.StartLifetime = new FloatRange(0.6f, 1.1f);
-        ps.StartSpeed = new FloatRange(2.5f, 5.5f);
-        ps.StartSize = new FloatRange(0.15f, 0.35f);
-        ps.StartColor = new Rgba(0.85f, 0.95f, 1f, 0.95f);
-        ps.EndColorMultiplier = new Rgba(1f, 1f, 1f, 0f);
-        ps.Shape = ParticleShape.Hemisphere;
-        ps.ShapeRadius = 0.35f;
-        ps.GravityModifier = 1.2f;
-        ps.SimulationSpace = ParticleSimulationSpace.World;
-        return ps;
-    }
+    private static ParticleSystem Splash(string name, SceneObject parent) =>
+        ParticleSystem.Add(new SceneObject(name, parent), ParticlePresets.Splash);
 
     // A pelvis body with head, arms and legs on ball joints; it lies dormant under the racer until the racer dies.
     private static Rigidbody Ragdoll(SceneObject root, SceneObject runner, RacerLook look)
