@@ -47,40 +47,23 @@ internal sealed class FrameStatsWriter : IDisposable
         // optimised it, and the statistics must not allocate from the first frame on.
         var line = new JsonLine(_line);
         line.Raw("{");
-        line.Name("frame", first: true);
-        line.Number(s.Frame);
-        line.Name("race");
-        line.Raw(s.Race ? "true" : "false");
-        line.Name("intervalMs");
-        line.Number(s.IntervalMs);
-        line.Name("updateMs");
-        line.Number(s.UpdateMs);
-        line.Name("sceneMs");
-        line.Number(s.SceneMs);
-        line.Name("uiMs");
-        line.Number(s.UiMs);
-        line.Name("presentMs");
-        line.Number(s.PresentMs);
+        line.Field("frame", s.Frame, first: true);
+        line.Field("race", s.Race);
+        line.Field("intervalMs", s.IntervalMs);
+        line.Field("updateMs", s.UpdateMs);
+        line.Field("sceneMs", s.SceneMs);
+        line.Field("uiMs", s.UiMs);
+        line.Field("presentMs", s.PresentMs);
         line.Name("passesMs");
         line.Raw("{");
-        for (int i = 0; i < PassTimes.Count; i++)
-        {
-            line.Name(PassTimes.Names[i], first: i == 0);
-            line.Number(s.Passes[i]);
-        }
+        for (int i = 0; i < PassTimes.Count; i++) line.Field(PassTimes.Names[i], s.Passes[i], first: i == 0);
         line.Raw("}");
-        line.Name("drawCalls");
-        line.Number(s.DrawCalls);
-        line.Name("triangles");
-        line.Number(s.Triangles);
-        line.Name("gen0");
-        line.Number(s.Gen0);
-        line.Name("gen1");
-        line.Number(s.Gen1);
-        line.Name("gen2");
-        line.Number(s.Gen2);
-        line.Name("allocatedBytes");
-        line.Number(s.AllocatedBytes);
+        line.Field("drawCalls", s.DrawCalls);
+        line.Field("triangles", s.Triangles);
+        line.Field("gen0", s.Gen0);
+        line.Field("gen1", s.Gen1);
+        line.Field("gen2", s.Gen2);
+        line.Field("allocatedBytes", s.AllocatedBytes);
         line.Raw("}\n");
         int n = line.Length;
         try

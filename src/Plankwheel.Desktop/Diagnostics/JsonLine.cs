@@ -25,6 +25,24 @@ internal ref struct JsonLine
         Raw("\":");
     }
 
+    public void Field(string name, long value, bool first = false)
+    {
+        Name(name, first);
+        Number(value);
+    }
+
+    public void Field(string name, double value, bool first = false)
+    {
+        Name(name, first);
+        Number(value);
+    }
+
+    public void Field(string name, bool value)
+    {
+        Name(name);
+        Raw(value ? "true" : "false");
+    }
+
     /// <summary>Text written as it is; the caller keeps it to ASCII that needs no escaping.</summary>
     public void Raw(string ascii)
     {
