@@ -100,9 +100,10 @@ public class FrameStatsRunTests
             // The panel (270 x 330 pixels at this size) darkens the corner and its graph shows green bars; the rest of the
             // picture is the same scene.
             static bool Dark((int R, int G, int B) p) => p.R + p.G + p.B < 200;
-            static bool Green((int R, int G, int B) p) => p.G > 150 && p.G > p.R + 60 && p.G > p.B + 20;
+            // Bars are green, amber or red by how long the frame took (a loaded machine makes slow frames): bright and saturated.
+            static bool Bar((int R, int G, int B) p) => Math.Max(p.R, p.G) > 150 && Math.Max(p.R, p.G) - p.B > 80;
             Assert.True(a.Count(20, 20, 270, 320, Dark) > 3 * b.Count(20, 20, 270, 320, Dark) + 10_000, "the panel darkens the top-left corner");
-            Assert.True(a.Count(20, 40, 270, 130, Green) > 1000, "the graph shows a bar for each frame");
+            Assert.True(a.Count(20, 40, 270, 130, Bar) > 1000 + b.Count(20, 40, 270, 130, Bar), "the graph shows a bar for each frame");
             Assert.True(a.Count(20, 140, 270, 330, p => p.R > 230 && p.G > 230 && p.B > 230) > 500, "the figures are written in white");
             Assert.True(a.Difference(b, 300, 400, 540, 960) < b.Difference(Screenshot.Load(with), 20, 20, 270, 320) / 20, "the overlay covers only its corner");
         }
