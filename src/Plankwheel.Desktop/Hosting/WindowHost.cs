@@ -16,9 +16,16 @@ internal static class WindowHost
 
     public static int Run(LaunchOptions options, EngineOptions engineOptions, DataDirectories dirs, FrameStats stats)
     {
-        // raylib saves its own F12 capture into the working directory; keep it out of the user's folder.
-        Directory.CreateDirectory(dirs.ScreenshotDirectory);
-        Directory.SetCurrentDirectory(dirs.ScreenshotDirectory);
+        // raylib saves its own F12 capture into the working directory; keep it out of the user's folder. A data
+        // directory that cannot be written has said so already.
+        try
+        {
+            Directory.CreateDirectory(dirs.ScreenshotDirectory);
+            Directory.SetCurrentDirectory(dirs.ScreenshotDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
 
         bool bench = options.BenchPlanks > 0;
         int maxFrames = options.MaxFrames ?? (bench ? 600 : int.MaxValue);
