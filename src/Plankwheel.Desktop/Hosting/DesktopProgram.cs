@@ -1,6 +1,6 @@
 using Plankwheel.Desktop.Demo;
 using Plankwheel.Engine;
-using Plankwheel.Engine.Platform;
+using Plankwheel.Engine.Platform.Analytics;
 using Plankwheel.Game.Racers;
 using Plankwheel.Game.Scenes;
 

@@ -1,4 +1,5 @@
-using Plankwheel.Engine.Platform;
+using Plankwheel.Engine.Platform.Analytics;
+using Plankwheel.Engine.Platform.Haptics;
 using Plankwheel.Game.Feedback;
 using Plankwheel.Game.Flow;
 
