@@ -1,6 +1,7 @@
 using Plankwheel.Desktop.Demo;
 using Plankwheel.Engine;
 using Plankwheel.Engine.Platform.Analytics;
+using Plankwheel.Game.Flow;
 using Plankwheel.Game.Racers;
 using Plankwheel.Game.Scenes;
 
@@ -12,16 +13,15 @@ public static class DesktopProgram
     public static int Run(LaunchOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        DataDirectories dirs = DataDirectories.Resolve(options.DataDirectory, Environment.GetEnvironmentVariable);
-        try
+        // Refused before anything runs: a report that cannot be written would fail after every attempt.
+        if (options.ReportFile is string report && AttemptReport.PathProblem(report) is string problem)
         {
-            dirs.Create();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"plankwheel: cannot create the data directory \"{dirs.DataDirectory}\": {e.Message}");
+            Console.Error.WriteLine($"plankwheel: --report {report}: {problem}.");
             return 2;
         }
+        // A data directory that cannot be made or written is no reason to stop: the engine says so once and plays on
+        // without keeping anything.
+        DataDirectories dirs = DataDirectories.Resolve(options.DataDirectory, Environment.GetEnvironmentVariable);
         var engineOptions = new EngineOptions
         {
             DataDirectory = dirs.DataDirectory,

@@ -21,9 +21,16 @@ internal static class WindowHost
 
     public static int Run(LaunchOptions options, EngineOptions engineOptions, DataDirectories dirs)
     {
-        // raylib saves its own F12 capture into the working directory; keep it out of the user's folder.
-        Directory.CreateDirectory(dirs.ScreenshotDirectory);
-        Directory.SetCurrentDirectory(dirs.ScreenshotDirectory);
+        // raylib saves its own F12 capture into the working directory; keep it out of the user's folder. A data
+        // directory that cannot be written has said so already.
+        try
+        {
+            Directory.CreateDirectory(dirs.ScreenshotDirectory);
+            Directory.SetCurrentDirectory(dirs.ScreenshotDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
