@@ -129,9 +129,7 @@ public class FrameStatsOverlayTests
             }
         }
         Run(600);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run(600);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.During(() => Run(600)));
     }
 
     private static Image[] BarsOf(SceneObject root)

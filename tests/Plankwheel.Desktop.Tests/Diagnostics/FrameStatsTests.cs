@@ -186,9 +186,10 @@ public class FrameStatsTests
             _ = stats.History.WorkQuantile(120, 0.99);
         }
         for (int f = 1; f <= 10; f++) Frame(f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 11; f <= 1000; f++) Frame(f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.During(() =>
+        {
+            for (int f = 11; f <= 1000; f++) Frame(f);
+        }));
     }
 
     private sealed class FailingStream : Stream
