@@ -1,4 +1,5 @@
 using Plankwheel.Desktop.Demo;
+using Plankwheel.Desktop.Diagnostics;
 using Plankwheel.Engine;
 using Plankwheel.Engine.Platform.Analytics;
 using Plankwheel.Game.Flow;
@@ -30,7 +31,20 @@ public static class DesktopProgram
             ContentDirectories = options.ContentDirectory is string content ? [content] : [],
             ErrorsToConsole = true,
         };
-        return options.Headless ? HeadlessRunner.Run(options, engineOptions) : WindowHost.Run(options, engineOptions, dirs);
+        using var stats = new FrameStats { FinishPasses = options.FinishPasses };
+        if (options.FrameStatsFile is string file)
+        {
+            try
+            {
+                stats.Writer = FrameStatsWriter.Open(file);
+            }
+            catch (IOException e)
+            {
+                Console.Error.WriteLine("plankwheel: " + e.Message);
+                return 2;
+            }
+        }
+        return options.Headless ? HeadlessRunner.Run(options, engineOptions, stats) : WindowHost.Run(options, engineOptions, dirs, stats);
     }
 
     /// <summary>Registers the scenes and loads the first one.</summary>
