@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Plankwheel.Game.Flow;
 
 namespace Plankwheel.Desktop.Hosting;
 
@@ -16,7 +17,7 @@ public static class CommandLine
         var maxFrames = Positive("--max-frames", "N", "Stop after N frames.");
         var seed = new Option<int?>("--seed") { Description = "Seed of the random source (default: from the clock).", HelpName = "S" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for settings, logs and analytics (default: plankwheel/ under the XDG config and data directories).", HelpName = "DIR" };
-        var level = AtLeast("--level", "N", "Store N as the level index before the first load (0 is the first level).", 0);
+        var level = AtLeast("--level", "N", "Store N as the level index before the first load (0 is the first level).", 0, SceneManeger.MaxLevelIndex);
         var content = new Option<string?>("--content") { Description = "A content folder searched before the shipped one: levels/ with its order.json, palettes.json.", HelpName = "DIR" };
         var report = new Option<string?>("--report") { Description = "Write a JSON summary of every attempt to FILE.", HelpName = "FILE" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of frame --screenshot-at to FILE, then exit.", HelpName = "FILE" };
@@ -97,15 +98,26 @@ public static class CommandLine
 
     private static Option<int?> Positive(string name, string helpName, string description) => AtLeast(name, helpName, description, 1);
 
-    private static Option<int?> AtLeast(string name, string helpName, string description, int minimum)
-    {
-        var option = new Option<int?>(name) { Description = description, HelpName = helpName };
-        option.Validators.Add(result =>
+    private static Option<int?> AtLeast(string name, string helpName, string description, int minimum, int maximum = int.MaxValue) =>
+        new(name)
         {
-            if (result.GetValueOrDefault<int?>() is int v && v < minimum) result.AddError($"{name} {v}: expected a whole number of {minimum} or more.");
-        });
-        return option;
-    }
+            Description = description,
+            HelpName = helpName,
+            // Parsed here rather than by the default converter, so that a number too large for it gets the same plain
+            // line as any other value out of range.
+            CustomParser = result =>
+            {
+                string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+                if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long v) && v >= minimum && v <= maximum)
+                    return (int)v;
+                bool tooLarge = long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out v) ? v > maximum
+                    : text.Length > 0 && text.TrimStart('+').All(char.IsAsciiDigit);
+                result.AddError(tooLarge || maximum != int.MaxValue
+                    ? string.Create(CultureInfo.InvariantCulture, $"{name} {text}: expected a whole number from {minimum} to {maximum}.")
+                    : string.Create(CultureInfo.InvariantCulture, $"{name} {text}: expected a whole number of {minimum} or more."));
+                return null;
+            },
+        };
 
     private static (int Width, int Height)? ParseWindow(ArgumentResult result)
     {

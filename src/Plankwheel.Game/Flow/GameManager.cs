@@ -140,7 +140,7 @@ public class GameManager : Component
         PlanksPlaced = 0;
         PlayerRescues = 0;
         BotRescues = 0;
-        _sceneManager.totalLevelsCount = _sceneManager.totalLevelsCount + 1;
+        _sceneManager.CountPlayedLevel();
         AnalyticsController.Instance?.GameStart(
             _sceneManager.ScaledlevelIndex, _sceneManager.currentLevelName, _sceneManager.totalLevelsCount, LevelType, _sceneManager.levelLoop);
         Engine.Log.Info("GameIsStarted");
