@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Net;
 using System.Text;
 using Plankwheel.Engine.Diagnostics;
 using Plankwheel.Engine.Storage;
@@ -79,15 +80,24 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
     /// <param name="collectorAddress">Read on the main thread at every send; null or empty means no collector.</param>
     /// <param name="log">Where problems are reported.</param>
     /// <param name="time">Clock of the timestamps.</param>
-    public DesktopAnalyticsClient(string directory, Func<string?>? collectorAddress = null, Log? log = null, TimeProvider? time = null)
+    /// <param name="proxy">The proxy for collectors on other machines; null means the system's (HTTP_PROXY and the like).</param>
+    public DesktopAnalyticsClient(string directory, Func<string?>? collectorAddress = null, Log? log = null, TimeProvider? time = null, IWebProxy? proxy = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(directory);
         Directory = Path.GetFullPath(directory);
         _collectorAddress = collectorAddress;
         _log = log;
         _time = time ?? TimeProvider.System;
-        // No redirects: a collector must not be able to send the events on to another address.
-        _http = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false, ConnectTimeout = TimeSpan.FromSeconds(5) })
+        // No redirects: a collector must not be able to send the events on to another address. A collector on this
+        // machine is posted to directly, never through a proxy, which would carry the events off the machine in the
+        // clear; an https collector elsewhere goes through the proxy as a tunnel, which sees only its host name.
+        _http = new HttpClient(new SocketsHttpHandler
+        {
+            AllowAutoRedirect = false,
+            ConnectTimeout = TimeSpan.FromSeconds(5),
+            Proxy = new LoopbackBypassProxy(proxy ?? HttpClient.DefaultProxy),
+            UseProxy = true,
+        })
         {
             Timeout = Timeout.InfiniteTimeSpan,
         };
@@ -182,7 +192,7 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
         if (text == _addressText) return _address;
         _addressText = text;
         if (AnalyticsCollector.TryParse(text, out _address, out string problem)) return _address;
-        _log?.Error($"Analytics collector address \"{text}\" (setting \"{CollectorSettingKey}\") is not used: {problem}. Expected https://host/path, or http:// to this machine. Events go to {EventsPath} only.");
+        _log?.Error($"Analytics collector address \"{AnalyticsCollector.Redact(text)}\" (setting \"{CollectorSettingKey}\") is not used: {problem}. Expected https://host/path, or http:// to this machine. Events go to {EventsPath} only.");
         return null;
     }
 
