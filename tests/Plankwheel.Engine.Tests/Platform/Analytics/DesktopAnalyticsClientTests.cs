@@ -405,10 +405,12 @@ public sealed class DesktopAnalyticsClientTests : IDisposable
         Assert.True(client.WaitForIdle(Patience));
         client.PumpMessages();
 
+        // The first send went past the bound and dropped the oldest down to nine tenths of it; the next two only added.
         var kept = File.ReadAllLines(outbox).Select(AnalyticsJson.Parse).ToList();
-        Assert.Equal(DesktopAnalyticsClient.MaxOutboxEvents, kept.Count);
-        Assert.Equal(7, kept[0].Sequence);
-        Assert.Equal((client.Session, 6L), (kept[^1].Session, kept[^1].Sequence));
+        int trimmedTo = DesktopAnalyticsClient.MaxOutboxEvents * 9 / 10;
+        Assert.Equal(trimmedTo + 4, kept.Count);
+        Assert.Equal(DesktopAnalyticsClient.MaxOutboxEvents + 2 - trimmedTo + 1, kept[0].Sequence);
+        Assert.Equal(Enumerable.Range(1, 6).Select(static i => (long)i), kept.Where(e => e.Session == client.Session).Select(static e => e.Sequence));
         Assert.Single(_lines.Lines, static l => l.Message.Contains("oldest are dropped", StringComparison.Ordinal));
     }
 }
