@@ -44,6 +44,14 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void A_persona_is_named_for_the_autopilot()
+    {
+        var (code, o, _) = Parse("--autoplay", "--persona", "Expert");
+        Assert.Equal((0, "Expert"), (code, o!.Persona));
+        Assert.Null(Parse("--autoplay").Options!.Persona);
+    }
+
+    [Fact]
     public void Defaults_are_a_portrait_window_with_nothing_else_asked()
     {
         var (code, o, _) = Parse();
@@ -62,6 +70,8 @@ public class CommandLineTests
     [InlineData("--screenshot-at 5", "--screenshot-at needs --screenshot FILE")]
     [InlineData("--seed many", "many")]
     [InlineData("--content no/such/folder", "--content no/such/folder: no such folder")]
+    [InlineData("--persona expert", "--persona expert needs --autoplay")]
+    [InlineData("--autoplay --persona wizard", "--persona wizard: expected novice, average or expert")]
     public void Bad_values_are_refused_with_a_message_naming_them(string args, string expected)
     {
         var (code, o, errors) = Parse(args.Split(' '));
