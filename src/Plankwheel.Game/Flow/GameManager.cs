@@ -129,7 +129,7 @@ public class GameManager : Component
         _startLevelIndex = _sceneManager.realLevelIndex;
         botsFinishedCount = 0;
         PlanksPlaced = 0;
-        _sceneManager.totalLevelsCount = _sceneManager.totalLevelsCount + 1;
+        _sceneManager.CountPlayedLevel();
         AnalyticsController.Instance?.GameStart(
             _sceneManager.ScaledlevelIndex, _sceneManager.currentLevelName, _sceneManager.totalLevelsCount, LevelType, _sceneManager.levelLoop);
         Engine.Log.Info("GameIsStarted");

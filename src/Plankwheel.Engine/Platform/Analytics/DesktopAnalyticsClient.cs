@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Text;
 using Plankwheel.Engine.Diagnostics;
+using Plankwheel.Engine.Storage;
 
 namespace Plankwheel.Engine.Platform.Analytics;
 
@@ -9,9 +10,16 @@ namespace Plankwheel.Engine.Platform.Analytics;
 /// permanent record, one JSON object per line) and, when a collector address is set, to outbox.jsonl, then posts
 /// the whole outbox to the collector as JSON arrays of up to <see cref="MaxBatchEvents"/> events and removes what
 /// the collector accepted. Files and network are handled by one background thread, so no call waits for either;
-/// failures are logged on the main thread (through <see cref="PumpMessages"/>) and never thrown. Events the
-/// collector did not take stay in the outbox, across runs, until a later send gets them through.
+/// failures are logged on the main thread (through <see cref="PumpMessages"/>), once until things work again, and
+/// never thrown. Events the collector did not take stay in the outbox, across runs, until a later send gets them
+/// through; the outbox keeps the newest <see cref="MaxOutboxEvents"/>, and while the files cannot be written
+/// (a full disk) memory keeps the newest <see cref="MaxUnwrittenEvents"/>.
 /// </summary>
+/// <remarks>
+/// Copies of the program sharing one folder take turns: every read or write of the files happens under
+/// <see cref="LockFileName"/>, and only the copy holding <see cref="PostLockFileName"/> posts, so no copy loses
+/// the lines another one added and no event is posted by two copies.
+/// </remarks>
 public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
 {
     public const string EventsFileName = "events.jsonl";
@@ -21,6 +29,20 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
     public const string CollectorSettingKey = "AnalyticsCollector";
 
     public const int MaxBatchEvents = 500;
+
+    /// <summary>Events the outbox keeps while the collector does not take them; the oldest go first beyond this.</summary>
+    public const int MaxOutboxEvents = 10_000;
+
+    /// <summary>Events kept in memory while the files cannot be written; the oldest go first beyond this.</summary>
+    public const int MaxUnwrittenEvents = 1_000;
+
+    /// <summary>Locked by the copy of the program that reads or writes the files, for a moment each time.</summary>
+    public const string LockFileName = "analytics.lock";
+
+    /// <summary>Locked by the copy of the program that posts the outbox.</summary>
+    public const string PostLockFileName = "analytics-post.lock";
+
+    private static readonly TimeSpan LockPatience = TimeSpan.FromSeconds(5);
 
     private static readonly TimeSpan ShutdownGrace = TimeSpan.FromSeconds(2);
 
@@ -38,6 +60,9 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
     private readonly List<string> _unwrittenEvents = new();
     private readonly List<string> _unwrittenOutbox = new();
     private bool _collectorFailing;
+    private bool _writeFailing;
+    private bool _saidDroppedUnwritten;
+    private bool _saidDroppedOutbox;
 
     // Touched by the main thread only.
     private string? _addressText;
@@ -207,43 +232,118 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
 
     private void Process(AnalyticsSendJob job)
     {
-        _unwrittenEvents.AddRange(job.Lines);
-        if (_unwrittenEvents.Count > 0 && Append(EventsPath, _unwrittenEvents)) _unwrittenEvents.Clear();
-        if (job.Collector is null) return;
-        _unwrittenOutbox.AddRange(job.Lines);
-        if (_unwrittenOutbox.Count > 0 && Append(OutboxPath, _unwrittenOutbox)) _unwrittenOutbox.Clear();
-        if (job.Post) PostOutbox(job.Collector);
+        Keep(_unwrittenEvents, job.Lines, EventsPath);
+        if (job.Collector is not null) Keep(_unwrittenOutbox, job.Lines, OutboxPath);
+        if (_unwrittenEvents.Count == 0 && _unwrittenOutbox.Count == 0 && (job.Collector is null || !job.Post)) return;
+
+        List<string>? outbox = null;
+        using (FileStream? files = LockFiles())
+        {
+            if (files is null) return;
+            if (_unwrittenEvents.Count > 0 && Append(EventsPath, _unwrittenEvents)) _unwrittenEvents.Clear();
+            if (job.Collector is null) return;
+            outbox = ReadOutbox();
+            if (outbox is null) return;
+            if (_unwrittenOutbox.Count > 0 && AddToOutbox(outbox, _unwrittenOutbox)) _unwrittenOutbox.Clear();
+        }
+        if (!job.Post || outbox.Count == 0) return;
+        // One copy posts at a time; another one posting now takes this copy's lines with the rest of the outbox.
+        using FileStream? posting = DataFiles.TryLock(Path.Combine(Directory, PostLockFileName), TimeSpan.Zero);
+        if (posting is not null) PostOutbox(job.Collector, outbox);
+    }
+
+    /// <summary>Adds lines that wait for a write, dropping the oldest beyond <see cref="MaxUnwrittenEvents"/>, said once.</summary>
+    private void Keep(List<string> waiting, string[] lines, string path)
+    {
+        waiting.AddRange(lines);
+        int over = waiting.Count - MaxUnwrittenEvents;
+        if (over <= 0) return;
+        waiting.RemoveRange(0, over);
+        if (!_saidDroppedUnwritten)
+            Report(LogLevel.Error, $"Analytics: {path} still cannot be written and only the newest {MaxUnwrittenEvents} events wait in memory; the oldest are dropped from here on.");
+        _saidDroppedUnwritten = true;
+    }
+
+    /// <summary>The lock of the event files, shared with other copies of the program on this folder; null (said once) when it cannot be had.</summary>
+    private FileStream? LockFiles()
+    {
+        string path = Path.Combine(Directory, LockFileName);
+        try
+        {
+            System.IO.Directory.CreateDirectory(Directory);
+            FileStream? held = DataFiles.TryLock(path, LockPatience);
+            if (held is not null) return held;
+            Fail(path, $"another copy of the program held it for more than {LockPatience.TotalSeconds:0} s");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Fail(path, DataFiles.Reason(e));
+        }
+        return null;
     }
 
     private bool Append(string path, List<string> lines)
     {
         try
         {
-            System.IO.Directory.CreateDirectory(Directory);
-            using var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
-            // A line cut short by a crash must not swallow the first new one.
-            if (stream.Length > 0)
+            // Unbuffered, so that a write the disk refuses fails here, with nothing left pending in the stream.
+            using var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0);
+            long start = stream.Length;
+            try
             {
-                stream.Seek(-1, SeekOrigin.End);
-                if (stream.ReadByte() != '\n') stream.WriteByte((byte)'\n');
+                // A line cut short by a crash must not swallow the first new one.
+                if (start > 0)
+                {
+                    stream.Seek(-1, SeekOrigin.End);
+                    if (stream.ReadByte() != '\n') stream.WriteByte((byte)'\n');
+                }
+                stream.Seek(0, SeekOrigin.End);
+                stream.Write(Encoding.UTF8.GetBytes(Text(lines)));
+                stream.Flush(flushToDisk: true);
             }
-            stream.Seek(0, SeekOrigin.End);
-            var text = new StringBuilder();
-            foreach (string line in lines) text.Append(line).Append('\n');
-            stream.Write(Encoding.UTF8.GetBytes(text.ToString()));
-            stream.Flush(flushToDisk: true);
+            catch (IOException)
+            {
+                // A full disk can take part of the lines: cut them off, or the next try would write them twice.
+                stream.SetLength(start);
+                throw;
+            }
+            Recovered(path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Report(LogLevel.Error, $"Analytics: cannot write {path} ({e.Message}); {lines.Count} event(s) kept in memory for the next send.");
+            Fail(path, DataFiles.Reason(e));
             return false;
         }
     }
 
-    private void PostOutbox(Uri collector)
+    /// <summary>
+    /// Adds <paramref name="lines"/> to the outbox (read into <paramref name="outbox"/>), keeping at most
+    /// <see cref="MaxOutboxEvents"/>: past that the oldest are dropped, said once.
+    /// </summary>
+    private bool AddToOutbox(List<string> outbox, List<string> lines)
     {
-        List<string> lines = ReadOutbox();
+        int over = outbox.Count + lines.Count - MaxOutboxEvents;
+        if (over <= 0)
+        {
+            if (!Append(OutboxPath, lines)) return false;
+            outbox.AddRange(lines);
+            return true;
+        }
+        var kept = new List<string>(MaxOutboxEvents);
+        for (int i = Math.Min(over, outbox.Count); i < outbox.Count; i++) kept.Add(outbox[i]);
+        for (int i = Math.Max(0, over - outbox.Count); i < lines.Count; i++) kept.Add(lines[i]);
+        if (!Rewrite(OutboxPath, kept)) return false;
+        if (!_saidDroppedOutbox)
+            Report(LogLevel.Error, $"Analytics: the collector has not taken the events for a while and {OutboxPath} keeps the newest {MaxOutboxEvents}; the oldest are dropped from here on.");
+        _saidDroppedOutbox = true;
+        outbox.Clear();
+        outbox.AddRange(kept);
+        return true;
+    }
+
+    private void PostOutbox(Uri collector, List<string> lines)
+    {
         int sent = 0;
         while (sent < lines.Count)
         {
@@ -256,8 +356,8 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
                 _collectorFailing = true;
                 return;
             }
+            if (!RemoveFromOutbox(lines.GetRange(sent, count))) return;
             sent += count;
-            if (!KeepOutboxFrom(lines, sent)) return;
         }
         if (_collectorFailing && lines.Count > 0)
         {
@@ -266,7 +366,8 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
         }
     }
 
-    private List<string> ReadOutbox()
+    /// <summary>The outbox's complete lines, or null when it cannot be read.</summary>
+    private List<string>? ReadOutbox()
     {
         var lines = new List<string>();
         try
@@ -280,42 +381,76 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
                 else broken++;
             }
             if (broken > 0) Report(LogLevel.Error, $"Analytics: {OutboxPath} held {broken} incomplete line(s), which were left out.");
+            return lines;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Report(LogLevel.Error, $"Analytics: cannot read {OutboxPath} ({e.Message}); posting waits for the next send.");
-            lines.Clear();
+            Fail(OutboxPath, DataFiles.Reason(e));
+            return null;
         }
-        return lines;
     }
 
-    /// <summary>Leaves in the outbox only the lines from <paramref name="from"/> on.</summary>
-    private bool KeepOutboxFrom(List<string> lines, int from)
+    /// <summary>
+    /// Takes the posted lines out of the outbox as it is now: another copy may have added lines since it was read,
+    /// and they stay.
+    /// </summary>
+    private bool RemoveFromOutbox(List<string> posted)
     {
+        using FileStream? files = LockFiles();
+        // The collector may get these events twice; session and sequence let it tell.
+        if (files is null) return false;
+        List<string>? now = ReadOutbox();
+        if (now is null) return false;
+        var taken = new HashSet<string>(posted, StringComparer.Ordinal);
+        now.RemoveAll(taken.Contains);
+        if (now.Count > 0) return Rewrite(OutboxPath, now);
         try
         {
-            if (from >= lines.Count)
-            {
-                File.Delete(OutboxPath);
-                return true;
-            }
-            string temp = OutboxPath + ".tmp";
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                var text = new StringBuilder();
-                for (int i = from; i < lines.Count; i++) text.Append(lines[i]).Append('\n');
-                stream.Write(Encoding.UTF8.GetBytes(text.ToString()));
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, OutboxPath, overwrite: true);
+            File.Delete(OutboxPath);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The collector may get these events twice; session and sequence let it tell.
-            Report(LogLevel.Error, $"Analytics: cannot update {OutboxPath} after a post ({e.Message}).");
+            Fail(OutboxPath, DataFiles.Reason(e));
             return false;
         }
+    }
+
+    private bool Rewrite(string path, List<string> lines)
+    {
+        try
+        {
+            DataFiles.WriteAtomically(path, stream => stream.Write(Encoding.UTF8.GetBytes(Text(lines))));
+            Recovered(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Fail(path, DataFiles.Reason(e));
+            return false;
+        }
+    }
+
+    private static string Text(List<string> lines)
+    {
+        var text = new StringBuilder();
+        foreach (string line in lines) text.Append(line).Append('\n');
+        return text.ToString();
+    }
+
+    /// <summary>A file that cannot be written is said once until writing works again; the events wait in memory.</summary>
+    private void Fail(string path, string reason)
+    {
+        if (!_writeFailing)
+            Report(LogLevel.Error, $"Analytics: cannot write {path} ({reason}); the events wait in memory for the next send.");
+        _writeFailing = true;
+    }
+
+    private void Recovered(string path)
+    {
+        if (!_writeFailing) return;
+        _writeFailing = false;
+        Report(LogLevel.Info, $"Analytics: {path} written again.");
     }
 
     private string? TryPost(Uri collector, string body)
