@@ -60,7 +60,7 @@ internal sealed unsafe class RaylibRenderer : EngineModule
         _sky = new GpuProgram("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         _quads = new QuadRenderer(stats);
         _l = new LitLocations(_lit);
-        _water = new GpuProgram("water", ShaderSources.WaterVertex, ShaderSources.LitFragment);
+        _water = new GpuProgram("water", WaterShader.Vertex, WaterShader.Fragment);
         _w = new LitLocations(_water);
         Vector3[] tri = [new(-1f, -1f, 0f), new(3f, -1f, 0f), new(-1f, 3f, 0f)];
         _skyVao = Rlgl.LoadVertexArray();
@@ -412,6 +412,7 @@ internal sealed unsafe class RaylibRenderer : EngineModule
         Material material = batch.Material;
         Bounds b = batch.Mesh.Mesh.Bounds;
         GpuProgram.Set(l.Mode, (int)MaterialColors.ModeOf(material.Shader));
+        GpuProgram.Set(l.Textured, material.Texture is null ? 0 : 1);
         GpuProgram.Set(l.BoundsY, new Vector2(b.Min.Y, b.Size.Y));
         Vector2 scale = material.MainTextureScale, offset = material.MainTextureOffset;
         GpuProgram.Set(l.UvTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
@@ -505,6 +506,7 @@ internal sealed unsafe class RaylibRenderer : EngineModule
         public readonly int BoundsY = p.Location("uBoundsY");
         public readonly int UvTransform = p.Location("uUvTransform");
         public readonly int Texture = p.Location("uTexture");
+        public readonly int Textured = p.Location("uTextured");
         public readonly int SunDirection = p.Location("uSunDirection");
         public readonly int SunColor = p.Location("uSunColor");
         public readonly int Ambient = p.Location("uAmbient");
