@@ -75,8 +75,8 @@ public static class DesktopProgram
             engine.Scenes.Load(0);
             return false;
         }
-        GameScene.Register(engine, levels, GameScene.LoadPalettes(engine));
-        if (options.Autoplay) Autopilot.Install(engine);
+        GameScene.Register(engine, levels, GameScene.LoadPalettes(engine), GameScene.BotCount, GameScene.LoadTuning(engine));
+        if (options.Autoplay) Autopilot.Install(engine, options.Persona is string name ? AutopilotPersona.Find(name) : null);
         GameScene.Launch(engine, options.Level, options.ReportFile, options.Attempts);
         return true;
     }
