@@ -56,7 +56,7 @@ internal sealed class WindowSession : IDisposable
         UiRenderer? ui = null;
         try
         {
-            ui = new UiRenderer(engine, SdfFont.Load(engine.Content), new SpriteTextures(engine.Content, engine.Log)) { Stats = stats };
+            ui = new UiRenderer(engine, SdfFont.Load(engine.Content, engine.Log), new SpriteTextures(engine.Content, engine.Log)) { Stats = stats };
             if (stats.Writer is { } writer) writer.Log = engine.Log;
             engine.Input.Source = new RaylibInputSource();
             int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
