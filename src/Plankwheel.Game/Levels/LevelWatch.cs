@@ -21,6 +21,7 @@ public sealed class LevelWatch : Component
     public float interval = 0.5f;
 
     private const int ShownProblems = 4;
+    private const int ShownLength = 50;
 
     private readonly Dictionary<string, (DateTime Written, long Length)> _seen = new(StringComparer.Ordinal);
     private readonly Dictionary<string, byte[]> _last = new(StringComparer.Ordinal);
@@ -48,14 +49,14 @@ public sealed class LevelWatch : Component
         Image strip = message.AddComponent<Image>();
         strip.Color = new Rgba(0.45f, 0.05f, 0.08f, 0.88f);
         strip.CornerRadius = 24f;
-        message.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -220f), new Vector2(1040f, 420f));
+        message.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -420f), new Vector2(1040f, 330f));
         var textObject = new SceneObject("Text", message) { Layer = Constants.UIlayer };
         Label text = textObject.AddComponent<Label>();
-        text.FontSize = 30f;
+        text.FontSize = 34f;
         text.Color = Rgba.White;
         text.ShrinkToFit = true;
         text.Alignment = TextAlignment.Left;
-        textObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 390f));
+        textObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 300f));
         message.SetActive(false);
         LevelWatch watch = root.AddComponent<LevelWatch>();
         watch._message = message;
@@ -122,11 +123,14 @@ public sealed class LevelWatch : Component
         Engine.Scenes.Reload();
     }
 
+    // The screen holds the gist; the log has the whole line.
+    private static string Cut(string line) => line.Length <= ShownLength ? line : line[..(ShownLength - 3)] + "...";
+
     private void Show(string path, List<LevelProblem> problems)
     {
         var lines = new List<string> { $"{Path.GetFileName(path)} NOT RELOADED: the old level stays" };
         for (int i = 0; i < problems.Count && i < ShownProblems; i++)
-            lines.Add(problems[i].Field.Length == 0 ? problems[i].Reason : $"{problems[i].Field}: {problems[i].Reason}");
+            lines.Add(Cut(problems[i].Field.Length == 0 ? problems[i].Reason : $"{problems[i].Field}: {problems[i].Reason}"));
         if (problems.Count > ShownProblems)
             lines.Add(string.Create(CultureInfo.InvariantCulture, $"and {problems.Count - ShownProblems} more in the log"));
         _text.Text = string.Join("\n", lines);
