@@ -48,11 +48,11 @@ public static class GameScene
         ArgumentNullException.ThrowIfNull(levels);
         ArgumentNullException.ThrowIfNull(palettes);
         GameMaterials materials = GameMaterials.Of(engine);
-        var parts = new LevelParts(materials);
+        GameSounds sounds = GameSounds.Create();
+        var parts = new LevelParts(materials, sounds: sounds);
         // Templates are made once: every reload instantiates the same ones.
         var templates = new Prefab[levels.Count];
         for (int i = 0; i < levels.Count; i++) templates[i] = LevelBuilder.CreatePrefab(levels[i], parts);
-        GameSounds sounds = GameSounds.Create();
         RacerTuning racers = tuning ?? RacerTuning.Default;
         engine.Scenes.Register(BuildIndex, SceneName, _ => Build(materials, templates, palettes, sounds, botCount, racers));
     }
@@ -66,7 +66,8 @@ public static class GameScene
         ArgumentNullException.ThrowIfNull(engine);
         if (level is int n)
         {
-            if (n < 0) throw new ArgumentOutOfRangeException(nameof(level), n, "The level index must be 0 or more.");
+            if (n is < 0 or > SceneManeger.MaxLevelIndex)
+                throw new ArgumentOutOfRangeException(nameof(level), n, $"The level index must be from 0 to {SceneManeger.MaxLevelIndex}.");
             engine.Settings.SetInt(SceneManeger.LevelIndexPrefsKey, n);
         }
         if (reportFile is not null || attempts is not null) engine.AddModule(new AttemptReport(reportFile, attempts ?? 0));
