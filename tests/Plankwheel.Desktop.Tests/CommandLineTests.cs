@@ -34,6 +34,17 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Frame_statistics_options_reach_the_program()
+    {
+        var (code, o, _) = Parse("--frame-stats", "stats.jsonl", "--show-frame-stats", "--finish-passes");
+        Assert.Equal(0, code);
+        Assert.Equal(Path.GetFullPath("stats.jsonl"), o!.FrameStatsFile);
+        Assert.True(o.ShowFrameStats && o.FinishPasses);
+        var (_, none, _) = Parse();
+        Assert.Equal((null, false, false), (none!.FrameStatsFile, none.ShowFrameStats, none.FinishPasses));
+    }
+
+    [Fact]
     public void A_content_folder_reaches_the_program_as_a_full_path()
     {
         using var dir = new TempDirectory();
@@ -41,6 +52,14 @@ public class CommandLineTests
         Assert.Equal(0, code);
         Assert.Equal(Path.GetFullPath(dir.Path), o!.ContentDirectory);
         Assert.Null(Parse().Options!.ContentDirectory);
+    }
+
+    [Fact]
+    public void A_persona_is_named_for_the_autopilot()
+    {
+        var (code, o, _) = Parse("--autoplay", "--persona", "Expert");
+        Assert.Equal((0, "Expert"), (code, o!.Persona));
+        Assert.Null(Parse("--autoplay").Options!.Persona);
     }
 
     [Fact]
@@ -60,8 +79,17 @@ public class CommandLineTests
     [InlineData("--attempts -2", "--attempts -2")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]
     [InlineData("--screenshot-at 5", "--screenshot-at needs --screenshot FILE")]
+    [InlineData("--headless --show-frame-stats", "--show-frame-stats needs a window")]
     [InlineData("--seed many", "many")]
     [InlineData("--content no/such/folder", "--content no/such/folder: no such folder")]
+    [InlineData("--persona expert", "--persona expert needs --autoplay")]
+    [InlineData("--headless --watch", "--watch needs a window")]
+    [InlineData("--autoplay --persona wizard", "--persona wizard: expected novice, average or expert")]
+    [InlineData("--level 99999999999", "--level 99999999999: expected a whole number from 0 to 999999999.")]
+    [InlineData("--level 1000000000", "--level 1000000000: expected a whole number from 0 to 999999999.")]
+    [InlineData("--level -1", "--level -1: expected a whole number from 0 to 999999999.")]
+    [InlineData("--attempts 99999999999999999999", "--attempts 99999999999999999999: expected a whole number from 1 to 2147483647.")]
+    [InlineData("--max-frames 3.5", "--max-frames 3.5: expected a whole number of 1 or more.")]
     public void Bad_values_are_refused_with_a_message_naming_them(string args, string expected)
     {
         var (code, o, errors) = Parse(args.Split(' '));

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using System.Globalization;
+using System.Text.Json;
 using Plankwheel.Engine.Storage;
 using Plankwheel.Game.Shop;
 using Plankwheel.Game.UI;
@@ -26,12 +26,11 @@ public class ShopWindowTests
     {
         WindowCollection.RequireDisplay();
         using var dir = new TempDirectory();
-        // A wallet of 500 coins from earlier wins.
-        var store = new SettingsStore(dir.Path, null);
-        Wallet.Write(store, 500);
+        // A wallet of 500 coins from earlier wins; the store lets the folder go before the program takes it.
+        using (var store = new SettingsStore(dir.Path, null)) Wallet.Write(store, 500);
         using ProgramProcess program = ProgramProcess.Start("--data-dir", dir.Path, "--window", $"{Width}x{Height}", "--seed", "1", "--no-analytics");
         string window = XDoTool.WaitForWindow(program.Id, Timeout);
-        var shots = new Shots(Path.Combine(dir.Path, "screenshots"));
+        var shots = new F12Screenshots(Path.Combine(dir.Path, "screenshots"));
         var startButton = GameScreenLayout.WindowRect(GameCanvasBuilder.StartButtonName, Width, Height);
         var shopButton = GameScreenLayout.WindowRect(ShopScreenBuilder.ShopButtonName, Width, Height);
         var sheet = GameScreenLayout.WindowRect(ShopScreenBuilder.ShopWalletName, Width, Height);
@@ -41,29 +40,28 @@ public class ShopWindowTests
         var lavaCard = GameScreenLayout.WindowRect(ShopScreenBuilder.CardName(lava), Width, Height);
         var done = GameScreenLayout.WindowRect(ShopScreenBuilder.DoneButtonName, Width, Height);
         // The pointer comes into the window first, as a hand on the mouse would, and the window takes the keys.
-        Move(window, 20, 20);
+        XDoTool.Point(window, 20, 20);
         XDoTool.Run("windowfocus", window);
 
-        shots.Until(s => Centre(s, startButton, IsStartGreen) > 0.6, "the start screen with its green start button");
+        shots.TakeUntil(s => Centre(s, startButton, IsStartGreen) > 0.6, "the start screen with its green start button", Timeout);
         Click(window, shopButton);
-        Screenshot open = shots.Until(s => Centre(s, startButton, IsStartGreen) < 0.05 && Band(s, sheet, IsSheet) > 0.5, "the shop's sheet over the start screen");
+        Screenshot open = shots.TakeUntil(s => Centre(s, startButton, IsStartGreen) < 0.05 && Band(s, sheet, IsSheet) > 0.5, "the shop's sheet over the start screen", Timeout);
         Assert.True(Border(open, classicCard, IsMarker) > 0.6, "the free skin's card is outlined as worn");
 
         Click(window, tigerCard);
-        WaitForSettings(dir.Path, s => s.GetString("ItemUnlockStatus") == "tiger" && s.GetString("CurrentMoney") == "100" && s.GetInt("lastSelectedItemIndex", -1) == tiger,
+        WaitForSettings(dir.Path, s => s.String("ItemUnlockStatus") == "tiger" && s.String("CurrentMoney") == "100" && s.Int("lastSelectedItemIndex") == tiger,
             "tiger bought for 400 of the 500 coins and worn");
-        shots.Until(s => Border(s, tigerCard, IsMarker) > 0.3 && Border(s, classicCard, IsMarker) < 0.05, "the tiger's card outlined as worn");
+        shots.TakeUntil(s => Border(s, tigerCard, IsMarker) > 0.3 && Border(s, classicCard, IsMarker) < 0.05, "the tiger's card outlined as worn", Timeout);
 
         // Too dear: the card shakes and nothing changes, as the next purchase's state shows.
         Click(window, lavaCard);
         Click(window, classicCard);
-        WaitForSettings(dir.Path, s => s.GetInt("lastSelectedItemIndex", -1) == SkinCatalog.DefaultIndex, "the free skin worn again");
-        var after = new SettingsStore(dir.Path, null);
-        Assert.Equal("tiger", after.GetString("ItemUnlockStatus"));
-        Assert.Equal("100", after.GetString("CurrentMoney"));
+        Stored after = WaitForSettings(dir.Path, s => s.Int("lastSelectedItemIndex") == SkinCatalog.DefaultIndex, "the free skin worn again");
+        Assert.Equal("tiger", after.String("ItemUnlockStatus"));
+        Assert.Equal("100", after.String("CurrentMoney"));
 
         Click(window, done);
-        shots.Until(s => Centre(s, startButton, IsStartGreen) > 0.6 && Band(s, sheet, IsSheet) < 0.1, "the start screen back once the shop is closed");
+        shots.TakeUntil(s => Centre(s, startButton, IsStartGreen) > 0.6 && Band(s, sheet, IsSheet) < 0.1, "the start screen back once the shop is closed", Timeout);
     }
 
     private static double Centre(Screenshot shot, (int X0, int Y0, int X1, int Y1) r, Func<(int R, int G, int B), bool> test)
@@ -93,94 +91,34 @@ public class ShopWindowTests
         return all <= 0 ? 0 : shot.Count(x0, y0, x1, y1, test) / (double)all;
     }
 
-    private static void Click(string window, (int X0, int Y0, int X1, int Y1) r)
-    {
-        Move(window, (r.X0 + r.X1) / 2, (r.Y0 + r.Y1) / 2);
-        // A few frames over the element first, as a hand comes to rest before it presses.
-        XDoTool.Run("sleep", "0.2");
-        XDoTool.Run("mousedown", "1");
-        XDoTool.Run("sleep", "0.15");
-        XDoTool.Run("mouseup", "1");
-        // Still over the element for the frame that sees the release (a release elsewhere is no click), then off every
-        // element, so no hover tint is left on what the next screenshot measures.
-        XDoTool.Run("sleep", "0.2");
-        Move(window, 20, 20);
-    }
+    private static void Click(string window, (int X0, int Y0, int X1, int Y1) r) => XDoTool.Click(window, (r.X0 + r.X1) / 2, (r.Y0 + r.Y1) / 2);
 
-    private static void Move(string window, int x, int y) =>
-        XDoTool.Run("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
-
-    private static void WaitForSettings(string directory, Func<SettingsStore, bool> condition, string what)
+    // The program's own record of the player's state: its settings file, read as it is on the disk (the program holds
+    // the folder, so no second store may open it), until it shows what the test waits for.
+    private static Stored WaitForSettings(string directory, Func<Stored, bool> condition, string what)
     {
+        string file = Path.Combine(directory, SettingsStore.FileName);
+        string text = "";
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < Timeout)
         {
-            if (File.Exists(Path.Combine(directory, SettingsStore.FileName)) && condition(new SettingsStore(directory, null))) return;
+            // Each save replaces the whole file at once, so any read sees a complete one.
+            text = File.Exists(file) ? File.ReadAllText(file) : "";
+            if (text.Length > 0)
+            {
+                var stored = new Stored(JsonDocument.Parse(text).RootElement.Clone());
+                if (condition(stored)) return stored;
+            }
             Thread.Sleep(100);
         }
-        Assert.Fail($"The settings never showed {what}: {File.ReadAllText(Path.Combine(directory, SettingsStore.FileName))}");
+        Assert.Fail($"The settings never showed {what}: {text}");
+        return null!;
     }
 
-    /// <summary>F12 screenshots, taken until one shows what the test waits for.</summary>
-    private sealed class Shots(string folder)
+    private sealed class Stored(JsonElement root)
     {
-        private int _taken;
+        public string? String(string key) => root.TryGetProperty("strings", out JsonElement s) && s.TryGetProperty(key, out JsonElement v) ? v.GetString() : null;
 
-        public Screenshot Until(Func<Screenshot, bool> condition, string what)
-        {
-            var clock = Stopwatch.StartNew();
-            while (clock.Elapsed < Timeout)
-            {
-                Screenshot shot = Take();
-                if (condition(shot)) return shot;
-                Thread.Sleep(200);
-            }
-            Assert.Fail($"No screenshot showed {what} within {Timeout.TotalSeconds} s.");
-            return null!;
-        }
-
-        private Screenshot Take()
-        {
-            var clock = Stopwatch.StartNew();
-            while (clock.Elapsed < Timeout)
-            {
-                // A press before the window takes keys is lost: press again when no picture comes.
-                XDoTool.Run("keydown", "F12");
-                XDoTool.Run("sleep", "0.15");
-                XDoTool.Run("keyup", "F12");
-                var wait = Stopwatch.StartNew();
-                while (wait.Elapsed < TimeSpan.FromSeconds(3))
-                {
-                    string[] files = Directory.Exists(folder) ? Directory.GetFiles(folder, "plankwheel-*.png") : [];
-                    if (files.Length > _taken)
-                    {
-                        Array.Sort(files, StringComparer.Ordinal);
-                        _taken = files.Length;
-                        string file = files[^1];
-                        // Done once nothing in the folder has grown for a while: the window system's own capture of
-                        // the key may follow ours, and a frame busy writing one would swallow a click.
-                        WaitForQuiet();
-                        return Screenshot.Load(file);
-                    }
-                    Thread.Sleep(50);
-                }
-            }
-            Assert.Fail($"F12 saved no screenshot into {folder} within {Timeout.TotalSeconds} s.");
-            return null!;
-        }
-
-        private void WaitForQuiet()
-        {
-            long last = -1;
-            var still = Stopwatch.StartNew();
-            while (still.Elapsed < TimeSpan.FromMilliseconds(400))
-            {
-                long sum = 0;
-                foreach (string f in Directory.GetFiles(folder)) sum += new FileInfo(f).Length + f.Length;
-                if (sum != last) still.Restart();
-                last = sum;
-                Thread.Sleep(50);
-            }
-        }
+        public int? Int(string key) => root.TryGetProperty("ints", out JsonElement s) && s.TryGetProperty(key, out JsonElement v) ? v.GetInt32() : null;
     }
 }

@@ -7,6 +7,12 @@ public sealed record LaunchOptions
 
     public bool Autoplay { get; init; }
 
+    /// <summary>A window run rebuilds the level being played when its file changes.</summary>
+    public bool Watch { get; init; }
+
+    /// <summary>Name of the autopilot's persona (novice, average, expert); null plays as the average one.</summary>
+    public string? Persona { get; init; }
+
     public int? Attempts { get; init; }
 
     public int? MaxFrames { get; init; }
@@ -44,6 +50,15 @@ public sealed record LaunchOptions
 
     /// <summary>Draw benchmark: how repeated meshes are drawn.</summary>
     public BatchMode BatchMode { get; init; } = BatchMode.Instanced;
+
+    /// <summary>Where every frame's statistics go, one JSON line a frame, or null.</summary>
+    public string? FrameStatsFile { get; init; }
+
+    /// <summary>Start with the frame statistics overlay (F3) shown.</summary>
+    public bool ShowFrameStats { get; init; }
+
+    /// <summary>Wait for the GPU after every drawing pass, so the frame statistics time each pass's rasterising.</summary>
+    public bool FinishPasses { get; init; }
 
     /// <summary>A window run steps 1/60 s a frame instead of the real frame time, frame for frame like a headless run.</summary>
     public bool FixedStep { get; init; }

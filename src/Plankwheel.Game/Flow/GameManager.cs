@@ -17,6 +17,12 @@ public class GameManager : Component
 {
     public const string LevelType = "normal";
 
+    /// <summary>
+    /// Seconds of real time after a load of the scene before a retry or next level may load it again: a level that ends
+    /// at once cannot loop faster than a person could play it. A restart asked sooner waits for it.
+    /// </summary>
+    public const float RestartFloorSeconds = 1f;
+
     [ThreadStatic]
     private static GameManager? _instance;
 
@@ -32,6 +38,8 @@ public class GameManager : Component
     private int _coins;
 
     private Action? _onCameraArrived;
+    private float _loadedAt;
+    private bool _restartPending;
     private int _startFrame;
     private int _startLevelIndex;
 
@@ -44,6 +52,9 @@ public class GameManager : Component
 
     /// <summary>True from the moment the racers start running until game over or game win.</summary>
     public bool gameIsAvtive { get; private set; }
+
+    /// <summary>True once this scene's attempt has ended, lost or won.</summary>
+    public bool AttemptOver { get; private set; }
 
     public int GetHowManyBotsFinished => botsFinishedCount;
 
@@ -71,6 +82,14 @@ public class GameManager : Component
     /// <summary>Planks the player's racer has put down as ladders in this attempt.</summary>
     public int PlanksPlaced { get; private set; }
 
+    /// <summary>Times the player's racer and the bots were put back on the ground in this attempt (see <see cref="RescueRule"/>).</summary>
+    public int PlayerRescues { get; private set; }
+
+    public int BotRescues { get; private set; }
+
+    /// <summary>Seconds from the start tap after which this level's attempt ends as lost (<see cref="RescueRule.TimeLimitFor"/>).</summary>
+    public float AttemptTimeLimit { get; private set; } = RescueRule.TimeLimitSlack;
+
     public static GameManager? GetInstance() => Instance;
 
     protected override void Awake()
@@ -78,6 +97,7 @@ public class GameManager : Component
         GameManager? live = Instance;
         if (live is null) Instance = this;
         else if (live != this) SceneObject.Destroy();
+        _loadedAt = Engine.Time.UnscaledTime;
     }
 
     /// <summary>Called by the level loader after every level load: finds the scene's parts and places the racers.</summary>
@@ -101,6 +121,7 @@ public class GameManager : Component
 
         _playerController.Transform.Position = level.playerStartPos.Position;
         _playerController.Initialise();
+        AttemptTimeLimit = RescueRule.TimeLimitFor(level, _playerController.moveSpeed);
 
         List<Transform> starts = level.BotStartPositions;
         starts.Shuffle();
@@ -130,16 +151,58 @@ public class GameManager : Component
         _startLevelIndex = _sceneManager.realLevelIndex;
         botsFinishedCount = 0;
         PlanksPlaced = 0;
-        _sceneManager.totalLevelsCount = _sceneManager.totalLevelsCount + 1;
+        PlayerRescues = 0;
+        BotRescues = 0;
+        _sceneManager.CountPlayedLevel();
         AnalyticsController.Instance?.GameStart(
             _sceneManager.ScaledlevelIndex, _sceneManager.currentLevelName, _sceneManager.totalLevelsCount, LevelType, _sceneManager.levelLoop);
         Engine.Log.Info("GameIsStarted");
     }
 
-    public void GameOver()
+    public void GameOver() => Lose(AttemptEnd.Water);
+
+    /// <summary>Counts a rescue of <paramref name="racer"/> for the attempt's report.</summary>
+    public void RacerRescued(Character racer)
+    {
+        ArgumentNullException.ThrowIfNull(racer);
+        if (racer == _playerController) PlayerRescues++;
+        else BotRescues++;
+    }
+
+    /// <summary>
+    /// A racer stuck once more after its last rescue is out of the attempt: the player's racer loses it, a bot sits the
+    /// rest of the race out.
+    /// </summary>
+    public void RacerOut(Character racer)
+    {
+        ArgumentNullException.ThrowIfNull(racer);
+        if (racer == _playerController)
+        {
+            Lose(AttemptEnd.Stuck);
+            return;
+        }
+        racer.SceneObject.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (_restartPending && Engine.Time.UnscaledTime - _loadedAt >= RestartFloorSeconds)
+        {
+            _restartPending = false;
+            Engine.Scenes.Reload();
+        }
+        if (!gameIsAvtive || Engine.Time.Time - levelStartTime < AttemptTimeLimit) return;
+        Engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"The attempt at {_sceneManager.currentLevelName} reached its time limit of {AttemptTimeLimit:0.#} s: lost."));
+        _playerController.rb.IsKinematic = true;
+        Lose(AttemptEnd.TimeLimit);
+    }
+
+    private void Lose(AttemptEnd end)
     {
         if (!gameIsAvtive) return;
         gameIsAvtive = false;
+        AttemptOver = true;
         uiManager.UiOnGameOver(_score, PlanksPlaced, _playerController.AvailablePlankCount);
         uiManager.gameOverpanel.SetActive(true);
         uiManager.inGamePanel.SetActive(false);
@@ -147,7 +210,7 @@ public class GameManager : Component
         camController.canRotate = false;
         HapticFeedbackController.Instance?.MakeHapticFeedback(2);
         Engine.Log.Info("Game Over");
-        ReportEnd(won: false);
+        ReportEnd(won: false, end);
     }
 
     public void GameWin()
@@ -156,6 +219,7 @@ public class GameManager : Component
         Coins = Engine.Random.Range(50, 100);
         _sceneManager.LevelEnd();
         gameIsAvtive = false;
+        AttemptOver = true;
         camController.isWiningCondition = true;
         // The fresh coin count stays as it is; what the win is worth goes into the wallet, which keeps it.
         uiManager.walletBefore = Wallet.Balance;
@@ -165,11 +229,16 @@ public class GameManager : Component
         SoundController? sound = SoundController.Instance;
         sound?.PlaySoundUnrestricted(sound.winSound);
         Engine.Log.Info("Game Win");
-        ReportEnd(won: true);
+        ReportEnd(won: true, AttemptEnd.Finish);
     }
 
     /// <summary>Reloads the game scene: a retry after a loss, the next level after a win.</summary>
-    public void RestartTheGame() => Engine.Scenes.Reload();
+    public void RestartTheGame()
+    {
+        if (_restartPending) return;
+        if (Engine.Time.UnscaledTime - _loadedAt >= RestartFloorSeconds) Engine.Scenes.Reload();
+        else _restartPending = true;
+    }
 
     public void BotFinishedGame() => botsFinishedCount++;
 
@@ -183,11 +252,17 @@ public class GameManager : Component
     private void OnCameraArrived()
     {
         gameIsAvtive = true;
+        // A racer that fell in the water before the start has lost this attempt before it began.
+        if (_playerController.PlayerIsDead)
+        {
+            Lose(AttemptEnd.Water);
+            return;
+        }
         _playerController.StartGame();
         for (int i = 0; i < AIs.Count; i++) AIs[i].StartGame();
     }
 
-    private void ReportEnd(bool won)
+    private void ReportEnd(bool won, AttemptEnd end)
     {
         float elapsed = Engine.Time.Time - levelStartTime;
         float progress = _sceneManager.currentLevel?.getProgress() ?? 0f;
@@ -214,6 +289,11 @@ public class GameManager : Component
             PlanksPickedUp: _score,
             PlanksPlaced: PlanksPlaced,
             BotsFinished: botsFinishedCount,
-            Frames: Engine.Time.FrameCount - _startFrame));
+            Frames: Engine.Time.FrameCount - _startFrame)
+        {
+            End = end,
+            Rescues = PlayerRescues,
+            BotRescues = BotRescues,
+        });
     }
 }

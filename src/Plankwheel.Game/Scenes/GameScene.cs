@@ -38,22 +38,25 @@ public static class GameScene
     public static void Register(Engine.Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        Register(engine, LoadLevels(engine), LoadPalettes(engine));
+        Register(engine, LoadLevels(engine), LoadPalettes(engine), BotCount, LoadTuning(engine));
     }
 
-    /// <summary>Registers the scene with the given levels and palettes and <paramref name="botCount"/> bots.</summary>
-    public static void Register(Engine.Engine engine, IReadOnlyList<LevelFile> levels, ColorPallete[] palettes, int botCount = BotCount)
+    /// <summary>Registers the scene with the given levels and palettes, <paramref name="botCount"/> bots, and racers tuned by <paramref name="tuning"/> (the shipped values when null).</summary>
+    public static void Register(Engine.Engine engine, IReadOnlyList<LevelFile> levels, ColorPallete[] palettes, int botCount = BotCount,
+        RacerTuning? tuning = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(levels);
         ArgumentNullException.ThrowIfNull(palettes);
         GameMaterials materials = GameMaterials.Of(engine);
-        var parts = new LevelParts(materials);
-        // Templates are made once: every reload instantiates the same ones.
-        var templates = new Prefab[levels.Count];
-        for (int i = 0; i < levels.Count; i++) templates[i] = LevelBuilder.CreatePrefab(levels[i], parts);
         GameSounds sounds = GameSounds.Create();
-        engine.Scenes.Register(BuildIndex, SceneName, _ => Build(materials, templates, palettes, sounds, botCount));
+        var parts = new LevelParts(materials, sounds: sounds);
+        // Templates are made once: every reload instantiates the same ones (or one a designer's edit replaced).
+        LevelTemplates set = LevelTemplates.Of(engine);
+        set.Use(levels, parts, botCount);
+        Prefab[] templates = set.Templates;
+        RacerTuning racers = tuning ?? RacerTuning.Default;
+        engine.Scenes.Register(BuildIndex, SceneName, _ => Build(materials, templates, palettes, sounds, botCount, racers));
     }
 
     /// <summary>
@@ -65,7 +68,8 @@ public static class GameScene
         ArgumentNullException.ThrowIfNull(engine);
         if (level is int n)
         {
-            if (n < 0) throw new ArgumentOutOfRangeException(nameof(level), n, "The level index must be 0 or more.");
+            if (n is < 0 or > SceneManeger.MaxLevelIndex)
+                throw new ArgumentOutOfRangeException(nameof(level), n, $"The level index must be from 0 to {SceneManeger.MaxLevelIndex}.");
             engine.Settings.SetInt(SceneManeger.LevelIndexPrefsKey, n);
         }
         if (reportFile is not null || attempts is not null) engine.AddModule(new AttemptReport(reportFile, attempts ?? 0));
@@ -108,7 +112,22 @@ public static class GameScene
         }
     }
 
-    private static void Build(GameMaterials materials, Prefab[] templates, ColorPallete[] palettes, GameSounds sounds, int botCount)
+    /// <summary>The racers' tuning from the content's "racer.json"; the shipped values when it is missing or broken (each fault logged).</summary>
+    public static RacerTuning LoadTuning(Engine.Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (!engine.Content.TryGetBytes(RacerTuningFile.ContentName, out byte[] bytes))
+        {
+            engine.Log.Error($"No \"{RacerTuningFile.ContentName}\" in the content folders {string.Join(", ", engine.Content.Directories)}; the racers run on the built-in tuning.");
+            return RacerTuning.Default;
+        }
+        var problems = new List<LevelProblem>();
+        RacerTuning? tuning = RacerTuningFile.Read(bytes, RacerTuningFile.ContentName, problems);
+        foreach (LevelProblem problem in problems) engine.Log.Error(problem.ToString());
+        return tuning ?? RacerTuning.Default;
+    }
+
+    private static void Build(GameMaterials materials, Prefab[] templates, ColorPallete[] palettes, GameSounds sounds, int botCount, RacerTuning tuning)
     {
         RacerLayers.Configure(Engine.Engine.Current.Physics);
         // Line-of-sight queries walk the platforms only, not planks, pads or water.
@@ -136,12 +155,12 @@ public static class GameScene
         // The player's racer wears its skin, in colours no bot wears, and a ring that marks it on the ground.
         SkinLook.ApplySelected(materials);
         var playerLook = new RacerLook(materials.PlayerFur) { Belly = materials.PlayerBelly, Frame = materials.PlayerFrame };
-        PlayerController player = BuildRacer<PlayerController>("Player", playerLook, new Vector3(0f, 0f, 0f));
+        PlayerController player = BuildRacer<PlayerController>("Player", playerLook, new Vector3(0f, 0f, 0f), tuning);
         player.SceneObject.Tag = Constants.PlayerTag;
         PlayerRingPrefab.Build(player, materials.Marker, materials.MarkerRim);
         for (int i = 0; i < botCount; i++)
         {
-            AI bot = BuildRacer<AI>($"Bot {i + 1}", RacerLook.Of(BotFur[i % BotFur.Count]), new Vector3(-3f + 2f * i, 0f, -3f));
+            AI bot = BuildRacer<AI>($"Bot {i + 1}", RacerLook.Of(BotFur[i % BotFur.Count]), new Vector3(-3f + 2f * i, 0f, -3f), tuning);
             bot.waypointOffsetMaxRadius = 1f;
             // A bot turns gently, so it counts a waypoint as reached from a stride away rather than circling it.
             bot.waypointSwitchEpsillon = 1.5f;
@@ -161,11 +180,11 @@ public static class GameScene
         new SceneObject("Analytics").AddComponent<AnalyticsController>();
     }
 
-    private static T BuildRacer<T>(string name, RacerLook look, Vector3 position)
+    private static T BuildRacer<T>(string name, RacerLook look, Vector3 position, RacerTuning tuning)
         where T : Character, new()
     {
         var obj = new SceneObject(name);
         obj.Transform.Position = position;
-        return RacerPrefab.Build<T>(obj, look);
+        return RacerPrefab.Build<T>(obj, look, tuning);
     }
 }

@@ -1,5 +1,7 @@
+using System.Text;
 using Plankwheel.Engine.Diagnostics;
 using Plankwheel.Engine.Storage;
+using Plankwheel.Tests.Shared;
 
 namespace Plankwheel.Engine.Tests.Storage;
 
@@ -37,7 +39,7 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(0.25f, again.GetFloat("volume"));
         Assert.Equal("plank \"wheel\"", again.GetString("name"));
         Assert.Equal(-1, again.GetInt("Sound"));
-        Assert.Equal([SettingsStore.FileName], Directory.GetFiles(_dir).Select(Path.GetFileName));
+        Assert.Equal([SettingsStore.FileName, SettingsStore.LockFileName], Directory.GetFiles(_dir).Select(Path.GetFileName).Order());
     }
 
     [Theory]
@@ -66,5 +68,213 @@ public sealed class SettingsStoreTests : IDisposable
         store.SetInt("Coin", 3);
         Assert.Equal(3, new SettingsStore(_dir, log).GetInt("Coin"));
         Assert.Equal(content, File.ReadAllText(store.CorruptCopyPath!));
+    }
+
+    [TmpfsFact]
+    public void A_save_on_a_full_disk_keeps_the_old_file_says_so_once_and_the_next_save_after_space_is_freed_writes_everything()
+    {
+        using var disk = new TmpfsMount();
+        var (log, sink) = Logged();
+        using var store = new SettingsStore(disk.Path, log);
+        store.SetInt("LevelInd", 4);
+        string saved = File.ReadAllText(disk.File(SettingsStore.FileName));
+
+        disk.Fill();
+        store.SetInt("LevelInd", 5);
+        store.SetString("Skin", new string('x', 10_000));
+        store.SetFloat("Volume", 0.5f);
+
+        Assert.Equal(saved, File.ReadAllText(disk.File(SettingsStore.FileName)));
+        Assert.Equal((5, 0.5f), (store.GetInt("LevelInd"), store.GetFloat("Volume")));
+        var error = Assert.Single(sink.Lines);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Contains(disk.File(SettingsStore.FileName), error.Message, StringComparison.Ordinal);
+        Assert.Contains("No space left on device", error.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain(Directory.GetFiles(disk.Path), static f => f.EndsWith(".tmp", StringComparison.Ordinal));
+
+        disk.Free();
+        store.SetInt("Coin", 9);
+        store.Dispose();
+        using var again = new SettingsStore(disk.Path, null);
+        Assert.Equal((5, 9, 0.5f, 10_000), (again.GetInt("LevelInd"), again.GetInt("Coin"), again.GetFloat("Volume"), again.GetString("Skin").Length));
+        Assert.Equal(LogLevel.Info, sink.Lines[^1].Level);
+    }
+
+    [Fact]
+    public void A_second_store_on_the_folder_reads_it_but_keeps_its_changes_in_memory_until_the_first_lets_go()
+    {
+        var (log, sink) = Logged();
+        var first = new SettingsStore(_dir, log);
+        first.SetInt("LevelInd", 3);
+
+        using (var second = new SettingsStore(_dir, log))
+        {
+            Assert.Equal(SettingsPersistence.InUse, second.Persistence);
+            Assert.NotNull(second.NotKeptReason);
+            Assert.Equal(3, second.GetInt("LevelInd"));
+            second.SetInt("LevelInd", 8);
+            Assert.Equal(8, second.GetInt("LevelInd"));
+            first.SetInt("Coin", 40);
+            var said = Assert.Single(sink.Lines);
+            Assert.Contains(Path.GetFullPath(_dir), said.Message, StringComparison.Ordinal);
+        }
+        first.Dispose();
+
+        using var third = new SettingsStore(_dir, log);
+        Assert.Equal(SettingsPersistence.Kept, third.Persistence);
+        Assert.Equal((3, 40), (third.GetInt("LevelInd"), third.GetInt("Coin")));
+    }
+
+    [Fact]
+    public void The_store_that_keeps_the_folder_removes_the_temporary_files_of_saves_cut_short()
+    {
+        Directory.CreateDirectory(_dir);
+        string[] stale = [SettingsStore.FileName + ".tmp", SettingsStore.FileName + ".4242-0badcafe.tmp"];
+        foreach (string name in stale) File.WriteAllText(Path.Combine(_dir, name), "{\"ints\":");
+        using var store = new SettingsStore(_dir, null);
+        foreach (string name in stale) Assert.False(File.Exists(Path.Combine(_dir, name)), name);
+    }
+
+    [TmpfsFact]
+    public void A_folder_that_cannot_be_written_is_read_said_once_and_left_untouched()
+    {
+        using var disk = new TmpfsMount();
+        using (var before = new SettingsStore(disk.Path, null)) before.SetInt("LevelInd", 6);
+        string[] files = Directory.GetFiles(disk.Path);
+        string saved = File.ReadAllText(disk.File(SettingsStore.FileName));
+        disk.MakeReadOnly();
+        var (log, sink) = Logged();
+
+        using var store = new SettingsStore(disk.Path, log);
+        store.SetInt("LevelInd", 7);
+        store.DeleteAll();
+
+        Assert.Equal(SettingsPersistence.ReadOnly, store.Persistence);
+        var said = Assert.Single(sink.Lines);
+        Assert.Contains("Read-only file system", said.Message, StringComparison.Ordinal);
+        Assert.Contains("progress will not be kept", said.Message, StringComparison.Ordinal);
+        Assert.Equal(files, Directory.GetFiles(disk.Path));
+        Assert.Equal(saved, File.ReadAllText(disk.File(SettingsStore.FileName)));
+    }
+
+    public static TheoryData<string, string> UnsaveableValues => new()
+    {
+        { "{\"floats\":{\"Volume\":1e39}}", "float \"Volume\" has the value 1e39, expected a finite number" },
+        { "{\"floats\":{\"Volume\":-1e39}}", "float \"Volume\" has the value -1e39, expected a finite number" },
+        { "{\"strings\":{\"Skin\":\"" + new string('x', SettingsStore.MaxStringLength + 1) + "\"}}", "string \"Skin\" is 16385 characters long, expected at most 16384" },
+        { "{\"ints\":{\"" + new string('k', SettingsStore.MaxKeyLength + 1) + "\":1}}", "the key \"kkkk" },
+        { "{\"ints\":{\"Coin\":\"lots\"}}", "int \"Coin\" has the value \"lots\", expected a whole number" },
+        { "{\"ints\":{\"Coin\":1.5}}", "int \"Coin\" has the value 1.5, expected a whole number" },
+        { "{\"ints\":{\"Coin\":99999999999}}", "int \"Coin\" has the value 99999999999, expected a whole number from -2147483648 to 2147483647" },
+        { "{\"floats\":{\"Volume\":true}}", "float \"Volume\" has the value true, expected a finite number" },
+        { "{\"strings\":{\"Name\":[1]}}", "string \"Name\" has the value [1], expected a string" },
+        { "{\"ints\":{\"\\u001b[31mred\":\"\\u0007\"}}", "int \"\\u001b[31mred\" has the value \"\\u0007\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnsaveableValues))]
+    public void A_value_that_could_not_be_saved_again_names_its_key_and_the_file_is_set_aside(string content, string reason)
+    {
+        Directory.CreateDirectory(_dir);
+        string path = Path.Combine(_dir, SettingsStore.FileName);
+        File.WriteAllText(path, content);
+        var (log, sink) = Logged();
+
+        using var store = new SettingsStore(_dir, log);
+
+        Assert.False(store.HasKey("Volume") || store.HasKey("Coin") || store.HasKey("Skin") || store.HasKey("Name"));
+        string said = Assert.Single(sink.Lines).Message;
+        Assert.Contains(reason, said, StringComparison.Ordinal);
+        Assert.DoesNotContain(said, static c => char.IsControl(c));
+        Assert.True(said.Length < 600, said);
+        Assert.Equal(content, File.ReadAllText(store.CorruptCopyPath!));
+        store.SetFloat("Volume", 0.5f);
+        Assert.Equal(0.5f, new SettingsStore(_dir, null).GetFloat("Volume"));
+    }
+
+    [Fact]
+    public void Random_bytes_never_reach_the_log_raw()
+    {
+        Directory.CreateDirectory(_dir);
+        var random = new Random(5);
+        var bytes = new byte[400];
+        random.NextBytes(bytes);
+        // A file that starts as JSON and then holds anything.
+        byte[] content = [.. "{\"strings\":{\""u8, .. bytes];
+        File.WriteAllBytes(Path.Combine(_dir, SettingsStore.FileName), content);
+        var (log, sink) = Logged();
+
+        using var store = new SettingsStore(_dir, log);
+
+        string said = Assert.Single(sink.Lines).Message;
+        Assert.DoesNotContain(said, static c => char.IsControl(c) || c == '\uFFFD');
+    }
+
+    [Fact]
+    public void A_byte_order_mark_as_Notepad_writes_it_is_read_as_any_other_file()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllBytes(Path.Combine(_dir, SettingsStore.FileName), [.. Encoding.UTF8.Preamble, .. "{\"ints\":{\"LevelInd\":4}}"u8]);
+        var (log, sink) = Logged();
+        using var store = new SettingsStore(_dir, log);
+        Assert.Equal(4, store.GetInt("LevelInd"));
+        Assert.Empty(sink.Lines);
+    }
+
+    [Theory]
+    [InlineData("folder", "is a folder, not a file")]
+    [InlineData("zero", "is not a regular file")]
+    [InlineData("fifo", "is not a regular file")]
+    [InlineData("huge", "is larger than the 1024 KiB a settings file may hold")]
+    public void What_is_no_settings_file_is_moved_aside_at_once_and_the_store_saves_in_its_place(string kind, string reason)
+    {
+        Directory.CreateDirectory(_dir);
+        string path = Path.Combine(_dir, SettingsStore.FileName);
+        switch (kind)
+        {
+            case "folder":
+                Directory.CreateDirectory(Path.Combine(path, "inside"));
+                break;
+            case "zero":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "fifo":
+                System.Diagnostics.Process.Start("mkfifo", path).WaitForExit();
+                break;
+            case "huge":
+                File.WriteAllText(path, "{\"ints\":{\"LevelInd\":4}" + new string(' ', SettingsStore.MaxFileBytes) + "}");
+                break;
+        }
+        var (log, sink) = Logged();
+
+        using var store = new SettingsStore(_dir, log);
+        store.SetInt("LevelInd", 2);
+
+        string said = Assert.Single(sink.Lines).Message;
+        Assert.Contains(reason, said, StringComparison.Ordinal);
+        Assert.Contains(store.CorruptCopyPath!, said, StringComparison.Ordinal);
+        Assert.True(Path.Exists(store.CorruptCopyPath));
+        Assert.True(DataFiles.IsRegularFile(path));
+        Assert.Equal(2, new SettingsStore(_dir, null).GetInt("LevelInd"));
+    }
+
+    [Fact]
+    public void Values_that_could_not_be_saved_are_refused_when_set()
+    {
+        using var store = new SettingsStore(_dir, null);
+        Assert.Throws<ArgumentOutOfRangeException>(() => store.SetFloat("Volume", float.NaN));
+        Assert.Throws<ArgumentOutOfRangeException>(() => store.SetFloat("Volume", float.PositiveInfinity));
+        Assert.Throws<ArgumentOutOfRangeException>(() => store.SetString("Skin", new string('x', SettingsStore.MaxStringLength + 1)));
+        Assert.Throws<ArgumentOutOfRangeException>(() => store.SetInt(new string('k', SettingsStore.MaxKeyLength + 1), 1));
+        store.SetString("Skin", new string('x', SettingsStore.MaxStringLength));
+        Assert.Equal(SettingsStore.MaxStringLength, new SettingsStore(_dir, null).GetString("Skin").Length);
+    }
+
+    private static (Log Log, MemoryLogSink Sink) Logged()
+    {
+        var log = new Log();
+        var sink = new MemoryLogSink();
+        log.AddSink(sink);
+        return (log, sink);
     }
 }

@@ -17,11 +17,12 @@ internal sealed class FlowWorld : IDisposable
         new() { name = "blue", PlayerColor = new Rgba(0f, 0f, 1f), CylinderFrontColor = new Rgba(0.1f, 0.1f, 0.9f), SphereColor = new Rgba(0f, 0f, 0.5f) },
     ];
 
-    public FlowWorld(IReadOnlyList<LevelFile>? levels = null, int botCount = GameScene.BotCount, int seed = 1, string? dataDirectory = null)
+    public FlowWorld(IReadOnlyList<LevelFile>? levels = null, int botCount = GameScene.BotCount, int seed = 1, string? dataDirectory = null,
+        Plankwheel.Game.Scenes.Prefabs.RacerTuning? tuning = null)
     {
         Host = new HeadlessHost(new EngineOptions { Seed = seed, ThrowOnComponentError = true, ErrorsToConsole = false, DataDirectory = dataDirectory });
         Engine.Log.AddSink(Log);
-        GameScene.Register(Engine, levels ?? TestLevels.Many(5), Palettes, botCount);
+        GameScene.Register(Engine, levels ?? TestLevels.Many(5), Palettes, botCount, tuning);
     }
 
     public HeadlessHost Host { get; }
@@ -53,10 +54,16 @@ internal sealed class FlowWorld : IDisposable
         Assert.True(Host.StepUntil(() => Manager.gameIsAvtive, 300), "The race never started.");
     }
 
-    /// <summary>Reloads as the retry and next-level buttons do, and runs the frame in which the load happens.</summary>
+    /// <summary>
+    /// Reloads as the retry and next-level buttons do, and runs frames until the load has happened (no sooner than
+    /// <see cref="GameManager.RestartFloorSeconds"/> after the last one).
+    /// </summary>
     public void Restart()
     {
+        int load = Engine.Scenes.ActiveScene!.LoadNumber;
         Manager.RestartTheGame();
+        Assert.True(Host.StepUntil(() => Engine.Scenes.ActiveScene!.LoadNumber != load, 2 + (int)(GameManager.RestartFloorSeconds * 60f)),
+            "The scene did not reload.");
         Host.Step();
     }
 

@@ -40,7 +40,8 @@ public sealed class WalletTests : IDisposable
             if (!reopen) world.Restart();
         }
         Assert.Equal(73 + 255 + 198, expected);
-        Assert.Equal(expected, new SettingsStore(_directory, null).GetString(Constants.CurrentMoneyPrefsTag) is { } text ? long.Parse(text) : -1);
+        using var stored = new SettingsStore(_directory, null);
+        Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), stored.GetString(Constants.CurrentMoneyPrefsTag));
     }
 
     [Fact]
@@ -63,7 +64,8 @@ public sealed class WalletTests : IDisposable
             world.Manager.GameWin();
         }
 
-        Assert.Equal("60", new SettingsStore(_directory, null).GetString(Constants.CurrentMoneyPrefsTag));
+        using var stored = new SettingsStore(_directory, null);
+        Assert.Equal("60", stored.GetString(Constants.CurrentMoneyPrefsTag));
     }
 
     [Theory]

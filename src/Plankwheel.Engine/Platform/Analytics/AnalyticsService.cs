@@ -4,7 +4,7 @@ namespace Plankwheel.Engine.Platform.Analytics;
 /// The engine's analytics client: with a data directory a <see cref="DesktopAnalyticsClient"/> writing to
 /// "analytics/" in it and posting to the collector named by the stored setting
 /// <see cref="DesktopAnalyticsClient.CollectorSettingKey"/>; without one an in-memory client; when turned off,
-/// one that drops everything.
+/// or when the data directory cannot be written, one that drops everything.
 /// </summary>
 public sealed class AnalyticsService : EngineModule
 {
@@ -55,6 +55,8 @@ public sealed class AnalyticsService : EngineModule
     {
         ArgumentNullException.ThrowIfNull(engine);
         if (engine.Options.DataDirectory is not string dataDirectory) return new MemoryAnalyticsClient();
+        // Said once, with the rest of what a data directory that cannot be written turns off.
+        if (engine.DataDirectoryProblem is not null) return new DisabledAnalyticsClient();
         return new DesktopAnalyticsClient(
             Path.Combine(dataDirectory, FolderName),
             () => engine.Settings.GetString(DesktopAnalyticsClient.CollectorSettingKey, ""),

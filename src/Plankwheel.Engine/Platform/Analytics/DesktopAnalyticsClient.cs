@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
+using System.Net;
 using System.Text;
 using Plankwheel.Engine.Diagnostics;
+using Plankwheel.Engine.Storage;
 
 namespace Plankwheel.Engine.Platform.Analytics;
 
@@ -9,9 +11,16 @@ namespace Plankwheel.Engine.Platform.Analytics;
 /// permanent record, one JSON object per line) and, when a collector address is set, to outbox.jsonl, then posts
 /// the whole outbox to the collector as JSON arrays of up to <see cref="MaxBatchEvents"/> events and removes what
 /// the collector accepted. Files and network are handled by one background thread, so no call waits for either;
-/// failures are logged on the main thread (through <see cref="PumpMessages"/>) and never thrown. Events the
-/// collector did not take stay in the outbox, across runs, until a later send gets them through.
+/// failures are logged on the main thread (through <see cref="PumpMessages"/>), once until things work again, and
+/// never thrown. Events the collector did not take stay in the outbox, across runs, until a later send gets them
+/// through; the outbox keeps the newest <see cref="MaxOutboxEvents"/>, and while the files cannot be written
+/// (a full disk) memory keeps the newest <see cref="MaxUnwrittenEvents"/>.
 /// </summary>
+/// <remarks>
+/// Copies of the program sharing one folder take turns: every read or write of the files happens under
+/// <see cref="LockFileName"/>, and only the copy holding <see cref="PostLockFileName"/> posts, so no copy loses
+/// the lines another one added and no event is posted by two copies.
+/// </remarks>
 public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
 {
     public const string EventsFileName = "events.jsonl";
@@ -21,6 +30,20 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
     public const string CollectorSettingKey = "AnalyticsCollector";
 
     public const int MaxBatchEvents = 500;
+
+    /// <summary>Events the outbox keeps while the collector does not take them; the oldest go first beyond this.</summary>
+    public const int MaxOutboxEvents = 10_000;
+
+    /// <summary>Events kept in memory while the files cannot be written; the oldest go first beyond this.</summary>
+    public const int MaxUnwrittenEvents = 1_000;
+
+    /// <summary>Locked by the copy of the program that reads or writes the files, for a moment each time.</summary>
+    public const string LockFileName = "analytics.lock";
+
+    /// <summary>Locked by the copy of the program that posts the outbox.</summary>
+    public const string PostLockFileName = "analytics-post.lock";
+
+    private static readonly TimeSpan LockPatience = TimeSpan.FromSeconds(5);
 
     private static readonly TimeSpan ShutdownGrace = TimeSpan.FromSeconds(2);
 
@@ -38,6 +61,11 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
     private readonly List<string> _unwrittenEvents = new();
     private readonly List<string> _unwrittenOutbox = new();
     private bool _collectorFailing;
+    private bool _writeFailing;
+    private bool _saidDroppedUnwritten;
+    private bool _saidDroppedOutbox;
+    private List<string>? _outbox;
+    private (long Length, long Ticks) _outboxStamp;
 
     // Touched by the main thread only.
     private string? _addressText;
@@ -54,15 +82,24 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
     /// <param name="collectorAddress">Read on the main thread at every send; null or empty means no collector.</param>
     /// <param name="log">Where problems are reported.</param>
     /// <param name="time">Clock of the timestamps.</param>
-    public DesktopAnalyticsClient(string directory, Func<string?>? collectorAddress = null, Log? log = null, TimeProvider? time = null)
+    /// <param name="proxy">The proxy for collectors on other machines; null means the system's (HTTP_PROXY and the like).</param>
+    public DesktopAnalyticsClient(string directory, Func<string?>? collectorAddress = null, Log? log = null, TimeProvider? time = null, IWebProxy? proxy = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(directory);
         Directory = Path.GetFullPath(directory);
         _collectorAddress = collectorAddress;
         _log = log;
         _time = time ?? TimeProvider.System;
-        // No redirects: a collector must not be able to send the events on to another address.
-        _http = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false, ConnectTimeout = TimeSpan.FromSeconds(5) })
+        // No redirects: a collector must not be able to send the events on to another address. A collector on this
+        // machine is posted to directly, never through a proxy, which would carry the events off the machine in the
+        // clear; an https collector elsewhere goes through the proxy as a tunnel, which sees only its host name.
+        _http = new HttpClient(new SocketsHttpHandler
+        {
+            AllowAutoRedirect = false,
+            ConnectTimeout = TimeSpan.FromSeconds(5),
+            Proxy = new LoopbackBypassProxy(proxy ?? HttpClient.DefaultProxy),
+            UseProxy = true,
+        })
         {
             Timeout = Timeout.InfiniteTimeSpan,
         };
@@ -157,7 +194,7 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
         if (text == _addressText) return _address;
         _addressText = text;
         if (AnalyticsCollector.TryParse(text, out _address, out string problem)) return _address;
-        _log?.Error($"Analytics collector address \"{text}\" (setting \"{CollectorSettingKey}\") is not used: {problem}. Expected https://host/path, or http:// to this machine. Events go to {EventsPath} only.");
+        _log?.Error($"Analytics collector address \"{AnalyticsCollector.Redact(text)}\" (setting \"{CollectorSettingKey}\") is not used: {problem}. Expected https://host/path, or http:// to this machine. Events go to {EventsPath} only.");
         return null;
     }
 
@@ -207,43 +244,122 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
 
     private void Process(AnalyticsSendJob job)
     {
-        _unwrittenEvents.AddRange(job.Lines);
-        if (_unwrittenEvents.Count > 0 && Append(EventsPath, _unwrittenEvents)) _unwrittenEvents.Clear();
-        if (job.Collector is null) return;
-        _unwrittenOutbox.AddRange(job.Lines);
-        if (_unwrittenOutbox.Count > 0 && Append(OutboxPath, _unwrittenOutbox)) _unwrittenOutbox.Clear();
-        if (job.Post) PostOutbox(job.Collector);
+        Keep(_unwrittenEvents, job.Lines, EventsPath);
+        if (job.Collector is not null) Keep(_unwrittenOutbox, job.Lines, OutboxPath);
+        if (_unwrittenEvents.Count == 0 && _unwrittenOutbox.Count == 0 && (job.Collector is null || !job.Post)) return;
+
+        List<string>? outbox = null;
+        using (FileStream? files = LockFiles())
+        {
+            if (files is null) return;
+            if (_unwrittenEvents.Count > 0 && Append(EventsPath, _unwrittenEvents)) _unwrittenEvents.Clear();
+            if (job.Collector is null) return;
+            outbox = ReadOutbox();
+            if (outbox is null) return;
+            if (_unwrittenOutbox.Count > 0 && AddToOutbox(outbox, _unwrittenOutbox)) _unwrittenOutbox.Clear();
+        }
+        if (!job.Post || outbox.Count == 0) return;
+        // One copy posts at a time; another one posting now takes this copy's lines with the rest of the outbox.
+        using FileStream? posting = DataFiles.TryLock(Path.Combine(Directory, PostLockFileName), TimeSpan.Zero);
+        if (posting is not null) PostOutbox(job.Collector, outbox);
+    }
+
+    /// <summary>Adds lines that wait for a write, dropping the oldest beyond <see cref="MaxUnwrittenEvents"/>, said once.</summary>
+    private void Keep(List<string> waiting, string[] lines, string path)
+    {
+        waiting.AddRange(lines);
+        int over = waiting.Count - MaxUnwrittenEvents;
+        if (over <= 0) return;
+        waiting.RemoveRange(0, over);
+        if (!_saidDroppedUnwritten)
+            Report(LogLevel.Error, $"Analytics: {path} still cannot be written and only the newest {MaxUnwrittenEvents} events wait in memory; the oldest are dropped from here on.");
+        _saidDroppedUnwritten = true;
+    }
+
+    /// <summary>The lock of the event files, shared with other copies of the program on this folder; null (said once) when it cannot be had.</summary>
+    private FileStream? LockFiles()
+    {
+        string path = Path.Combine(Directory, LockFileName);
+        try
+        {
+            System.IO.Directory.CreateDirectory(Directory);
+            FileStream? held = DataFiles.TryLock(path, LockPatience);
+            if (held is not null) return held;
+            Fail(path, $"another copy of the program held it for more than {LockPatience.TotalSeconds:0} s");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Fail(path, DataFiles.Reason(e));
+        }
+        return null;
     }
 
     private bool Append(string path, List<string> lines)
     {
         try
         {
-            System.IO.Directory.CreateDirectory(Directory);
-            using var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
-            // A line cut short by a crash must not swallow the first new one.
-            if (stream.Length > 0)
+            // Unbuffered, so that a write the disk refuses fails here, with nothing left pending in the stream.
+            using var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0);
+            long start = stream.Length;
+            try
             {
-                stream.Seek(-1, SeekOrigin.End);
-                if (stream.ReadByte() != '\n') stream.WriteByte((byte)'\n');
+                // A line cut short by a crash must not swallow the first new one.
+                if (start > 0)
+                {
+                    stream.Seek(-1, SeekOrigin.End);
+                    if (stream.ReadByte() != '\n') stream.WriteByte((byte)'\n');
+                }
+                stream.Seek(0, SeekOrigin.End);
+                stream.Write(Encoding.UTF8.GetBytes(Text(lines)));
+                stream.Flush(flushToDisk: true);
             }
-            stream.Seek(0, SeekOrigin.End);
-            var text = new StringBuilder();
-            foreach (string line in lines) text.Append(line).Append('\n');
-            stream.Write(Encoding.UTF8.GetBytes(text.ToString()));
-            stream.Flush(flushToDisk: true);
+            catch (IOException)
+            {
+                // A full disk can take part of the lines: cut them off, or the next try would write them twice.
+                stream.SetLength(start);
+                throw;
+            }
+            Recovered(path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Report(LogLevel.Error, $"Analytics: cannot write {path} ({e.Message}); {lines.Count} event(s) kept in memory for the next send.");
+            Fail(path, DataFiles.Reason(e));
             return false;
         }
     }
 
-    private void PostOutbox(Uri collector)
+    /// <summary>
+    /// Adds <paramref name="lines"/> to the outbox (read into <paramref name="outbox"/>), keeping at most
+    /// <see cref="MaxOutboxEvents"/>: past that the oldest are dropped, said once, down to nine tenths of the
+    /// bound, so that a collector that stays down costs one rewrite of the file every few hundred events rather
+    /// than one every send.
+    /// </summary>
+    private bool AddToOutbox(List<string> outbox, List<string> lines)
     {
-        List<string> lines = ReadOutbox();
+        if (outbox.Count + lines.Count <= MaxOutboxEvents)
+        {
+            if (!Append(OutboxPath, lines)) return false;
+            outbox.AddRange(lines);
+            Remember(outbox);
+            return true;
+        }
+        int over = outbox.Count + lines.Count - MaxOutboxEvents * 9 / 10;
+        var kept = new List<string>(MaxOutboxEvents);
+        for (int i = Math.Min(over, outbox.Count); i < outbox.Count; i++) kept.Add(outbox[i]);
+        for (int i = Math.Max(0, over - outbox.Count); i < lines.Count; i++) kept.Add(lines[i]);
+        if (!Rewrite(OutboxPath, kept)) return false;
+        Remember(kept);
+        if (!_saidDroppedOutbox)
+            Report(LogLevel.Error, $"Analytics: the collector has not taken the events for a while and {OutboxPath} keeps at most the newest {MaxOutboxEvents}; the oldest are dropped from here on.");
+        _saidDroppedOutbox = true;
+        outbox.Clear();
+        outbox.AddRange(kept);
+        return true;
+    }
+
+    private void PostOutbox(Uri collector, List<string> lines)
+    {
         int sent = 0;
         while (sent < lines.Count)
         {
@@ -256,8 +372,8 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
                 _collectorFailing = true;
                 return;
             }
+            if (!RemoveFromOutbox(lines.GetRange(sent, count))) return;
             sent += count;
-            if (!KeepOutboxFrom(lines, sent)) return;
         }
         if (_collectorFailing && lines.Count > 0)
         {
@@ -266,12 +382,24 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
         }
     }
 
-    private List<string> ReadOutbox()
+    /// <summary>
+    /// The outbox's complete lines, or null when it cannot be read. Read under the files' lock; the file is read
+    /// again only when its size or time differ from what this client last read or wrote, that is when another
+    /// copy changed it.
+    /// </summary>
+    private List<string>? ReadOutbox()
     {
-        var lines = new List<string>();
         try
         {
-            if (!File.Exists(OutboxPath)) return lines;
+            var file = new FileInfo(OutboxPath);
+            (long, long) stamp = file.Exists ? (file.Length, file.LastWriteTimeUtc.Ticks) : (-1, 0);
+            if (_outbox is not null && stamp == _outboxStamp) return new List<string>(_outbox);
+            var lines = new List<string>();
+            if (!file.Exists)
+            {
+                Remember(lines);
+                return lines;
+            }
             int broken = 0;
             foreach (string line in File.ReadAllLines(OutboxPath, Encoding.UTF8))
             {
@@ -280,42 +408,94 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
                 else broken++;
             }
             if (broken > 0) Report(LogLevel.Error, $"Analytics: {OutboxPath} held {broken} incomplete line(s), which were left out.");
+            _outbox = new List<string>(lines);
+            _outboxStamp = stamp;
+            return lines;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Report(LogLevel.Error, $"Analytics: cannot read {OutboxPath} ({e.Message}); posting waits for the next send.");
-            lines.Clear();
+            _outbox = null;
+            Fail(OutboxPath, DataFiles.Reason(e));
+            return null;
         }
-        return lines;
     }
 
-    /// <summary>Leaves in the outbox only the lines from <paramref name="from"/> on.</summary>
-    private bool KeepOutboxFrom(List<string> lines, int from)
+    /// <summary>What the outbox holds after this client wrote it, so that the next send need not read it again.</summary>
+    private void Remember(List<string> lines)
+    {
+        var file = new FileInfo(OutboxPath);
+        _outbox = new List<string>(lines);
+        _outboxStamp = file.Exists ? (file.Length, file.LastWriteTimeUtc.Ticks) : (-1, 0);
+    }
+
+    /// <summary>
+    /// Takes the posted lines out of the outbox as it is now: another copy may have added lines since it was read,
+    /// and they stay.
+    /// </summary>
+    private bool RemoveFromOutbox(List<string> posted)
+    {
+        using FileStream? files = LockFiles();
+        // The collector may get these events twice; session and sequence let it tell.
+        if (files is null) return false;
+        List<string>? now = ReadOutbox();
+        if (now is null) return false;
+        var taken = new HashSet<string>(posted, StringComparer.Ordinal);
+        now.RemoveAll(taken.Contains);
+        try
+        {
+            if (now.Count > 0)
+            {
+                if (!Rewrite(OutboxPath, now)) return false;
+            }
+            else
+            {
+                File.Delete(OutboxPath);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Fail(OutboxPath, DataFiles.Reason(e));
+            return false;
+        }
+        Remember(now);
+        return true;
+    }
+
+    private bool Rewrite(string path, List<string> lines)
     {
         try
         {
-            if (from >= lines.Count)
-            {
-                File.Delete(OutboxPath);
-                return true;
-            }
-            string temp = OutboxPath + ".tmp";
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                var text = new StringBuilder();
-                for (int i = from; i < lines.Count; i++) text.Append(lines[i]).Append('\n');
-                stream.Write(Encoding.UTF8.GetBytes(text.ToString()));
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, OutboxPath, overwrite: true);
+            DataFiles.WriteAtomically(path, stream => stream.Write(Encoding.UTF8.GetBytes(Text(lines))));
+            Recovered(path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The collector may get these events twice; session and sequence let it tell.
-            Report(LogLevel.Error, $"Analytics: cannot update {OutboxPath} after a post ({e.Message}).");
+            Fail(path, DataFiles.Reason(e));
             return false;
         }
+    }
+
+    private static string Text(List<string> lines)
+    {
+        var text = new StringBuilder();
+        foreach (string line in lines) text.Append(line).Append('\n');
+        return text.ToString();
+    }
+
+    /// <summary>A file that cannot be written is said once until writing works again; the events wait in memory.</summary>
+    private void Fail(string path, string reason)
+    {
+        if (!_writeFailing)
+            Report(LogLevel.Error, $"Analytics: cannot write {path} ({reason}); the events wait in memory for the next send.");
+        _writeFailing = true;
+    }
+
+    private void Recovered(string path)
+    {
+        if (!_writeFailing) return;
+        _writeFailing = false;
+        Report(LogLevel.Info, $"Analytics: {path} written again.");
     }
 
     private string? TryPost(Uri collector, string body)

@@ -203,32 +203,6 @@ public static class FinishPrefab
         return b.ToMesh("Finish Block Cap");
     }
 
-    // Ground that racers collide with: tagged and layered as a platform, so a block contact is a platform contact.
-    private static SceneObject Solid(string name, SceneObject parent, Vector3 localPosition, Vector3 size)
-    {
-        var obj = new SceneObject(name, parent) { Tag = Constants.PlatformTag, Layer = Constants.PlatformLayer };
-        obj.Transform.LocalPosition = localPosition;
-        obj.Transform.LocalScale = size;
-        obj.AddComponent<BoxCollider>();
-        return obj;
-    }
-
-    private static SceneObject Zone(string name, SceneObject parent, Vector3 localPosition, Vector3 size, string tag)
-    {
-        var obj = new SceneObject(name, parent) { Tag = tag, Layer = Constants.IgnoreRaycastlayer };
-        obj.Transform.LocalPosition = localPosition;
-        obj.Transform.LocalScale = size;
-        return obj;
-    }
-
-    private static void Draw(SceneObject obj, Mesh mesh, Material material, bool isStatic)
-    {
-        obj.AddComponent<MeshFilter>().Mesh = mesh;
-        MeshRenderer renderer = obj.AddComponent<MeshRenderer>();
-        renderer.SharedMaterial = material;
-        renderer.IsStatic = isStatic;
-    }
-
     // A chequered line across the entrance between two posts: seen from far down the track, and never in the way of
     // the race camera, which looks down over the racer's back.
     private static void Gate(SceneObject root, Vector3 platform)

@@ -2,6 +2,7 @@ using System.Net;
 using System.Text.Json;
 using Plankwheel.Engine.Diagnostics;
 using Plankwheel.Engine.Platform.Analytics;
+using Plankwheel.Tests.Shared;
 
 namespace Plankwheel.Engine.Tests.Platform.Analytics;
 
@@ -138,6 +139,69 @@ public sealed class DesktopAnalyticsClientTests : IDisposable
         Assert.Equal(usable, problem.Length == 0);
     }
 
+    [Theory]
+    [InlineData("https://user:secret@collector.example/events", "https://***@collector.example/events")]
+    [InlineData("http://u:p@127.0.0.1:8080/e?who=a@b", "http://***@127.0.0.1:8080/e?who=a@b")]
+    [InlineData("https://a@b:secret@collector.example", "https://***@collector.example")]
+    [InlineData("user:secret@collector.example/events", "***@collector.example/events")]
+    [InlineData("ftp://u:secret@host", "ftp://***@host")]
+    [InlineData("https://collector.example/path@part", "https://collector.example/path@part")]
+    [InlineData("http://[::1]:9/e", "http://[::1]:9/e")]
+    [InlineData("not an address", "not an address")]
+    [InlineData("", "")]
+    public void A_user_name_and_password_never_reach_a_log_line(string address, string logged)
+    {
+        Assert.Equal(logged, AnalyticsCollector.Redact(address));
+        using var client = new DesktopAnalyticsClient(_dir, () => address, _log);
+        client.ReportEvent("level_start", new AnalyticsParameters());
+        client.SendBufferedEvents();
+        Assert.True(client.WaitForIdle(Patience));
+        client.PumpMessages();
+        Assert.All(_lines.Lines, static l => Assert.DoesNotContain("secret", l.Message, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_collector_on_this_machine_is_posted_to_directly_though_a_proxy_is_set_for_every_address()
+    {
+        using var proxy = new RecordingListener("502 Bad Gateway");
+        using var collector = new RecordingListener();
+        using var client = new DesktopAnalyticsClient(_dir, () => collector.Address + "collect/", _log, proxy: new EveryAddressProxy(proxy.Address));
+        client.ReportEvent("level_start", new AnalyticsParameters().Add("level_number", 1));
+        client.SendBufferedEvents();
+        Assert.True(client.WaitForIdle(Patience));
+
+        string post = Assert.Single(collector.Requests);
+        Assert.StartsWith("POST /collect/ HTTP/1.1", post, StringComparison.Ordinal);
+        Assert.Contains("\"level_start\"", post, StringComparison.Ordinal);
+        Assert.Empty(proxy.Requests);
+        Assert.False(File.Exists(client.OutboxPath));
+    }
+
+    [Fact]
+    public void An_https_collector_elsewhere_is_reached_through_the_proxy_as_a_tunnel_that_never_sees_the_events()
+    {
+        using var proxy = new RecordingListener("502 Bad Gateway");
+        using var client = new DesktopAnalyticsClient(_dir, () => "https://collector.example/collect", _log, proxy: new EveryAddressProxy(proxy.Address));
+        client.ReportEvent("level_start", new AnalyticsParameters().Add("level_number", 1));
+        client.SendBufferedEvents();
+        Assert.True(client.WaitForIdle(Patience));
+
+        string request = Assert.Single(proxy.Requests);
+        Assert.StartsWith("CONNECT collector.example:443 HTTP/1.1", request, StringComparison.Ordinal);
+        Assert.DoesNotContain("level_start", request, StringComparison.Ordinal);
+        Assert.Single(File.ReadAllLines(client.OutboxPath));
+    }
+
+    /// <summary>A proxy for every address, this machine included, as HTTP_PROXY without NO_PROXY is.</summary>
+    private sealed class EveryAddressProxy(string address) : IWebProxy
+    {
+        public ICredentials? Credentials { get; set; }
+
+        public Uri GetProxy(Uri destination) => new(address);
+
+        public bool IsBypassed(Uri host) => false;
+    }
+
     [Fact]
     public void An_unusable_collector_address_is_logged_once_and_the_events_still_reach_the_file()
     {
@@ -225,5 +289,128 @@ public sealed class DesktopAnalyticsClientTests : IDisposable
         Assert.Equal([AnalyticsValue.FromInt(1), "text", false, ""], back.Parameters.Select(static p => p.Value));
         Assert.Equal(DateTimeOffset.UnixEpoch, back.Timestamp);
         Assert.Equal(7, back.Sequence);
+    }
+
+    [Fact]
+    public void Two_copies_on_one_folder_lose_none_of_each_others_lines_and_every_event_reaches_the_collector_once()
+    {
+        int port = CollectorStub.FreePort();
+        using var a = new DesktopAnalyticsClient(_dir, () => CollectorStub.AddressOn(port), _log);
+        using var b = new DesktopAnalyticsClient(_dir, () => CollectorStub.AddressOn(port), _log);
+        // Sends of both copies, interleaved and overlapping in the background, while the collector is down.
+        for (int i = 0; i < 40; i++)
+        {
+            DesktopAnalyticsClient copy = i % 2 == 0 ? a : b;
+            copy.ReportEvent("level_start", new AnalyticsParameters().Add("level_number", i));
+            copy.ReportEvent("level_finish", new AnalyticsParameters().Add("level_number", i));
+            copy.SendBufferedEvents();
+        }
+        Assert.True(a.WaitForIdle(Patience) && b.WaitForIdle(Patience));
+        Assert.Equal(80, File.ReadAllLines(a.EventsPath).Length);
+        Assert.Equal(80, File.ReadAllLines(a.OutboxPath).Distinct().Count());
+
+        using var collector = new CollectorStub(port);
+        b.SendBufferedEvents();
+        var (_, _, events) = collector.Answer();
+        Assert.True(b.WaitForIdle(Patience));
+        a.SendBufferedEvents();
+        Assert.True(a.WaitForIdle(Patience));
+
+        Assert.Equal(80, events.Select(static e => (e.GetProperty("session").GetString(), e.GetProperty("sequence").GetInt64())).Distinct().Count());
+        Assert.False(File.Exists(a.OutboxPath));
+        Assert.Equal(80, File.ReadAllLines(a.EventsPath).Select(AnalyticsJson.Parse).Select(static e => (e.Session, e.Sequence)).Distinct().Count());
+    }
+
+    [Fact]
+    public void Lines_one_copy_adds_while_another_posts_stay_in_the_outbox_and_go_out_with_that_copys_next_send()
+    {
+        using var collector = new CollectorStub(CollectorStub.FreePort());
+        using var a = new DesktopAnalyticsClient(_dir, () => collector.Address, _log);
+        using var b = new DesktopAnalyticsClient(_dir, () => collector.Address, _log);
+        a.ReportEvent("level_start", new AnalyticsParameters());
+        a.ReportEvent("level_finish", new AnalyticsParameters());
+        a.SendBufferedEvents();
+        CollectorStub.PendingPost first = collector.Next();
+
+        // While a's post waits for its answer, b adds its own events; the post is a's to finish.
+        b.ReportEvent("level_start", new AnalyticsParameters());
+        b.ReportEvent("level_finish", new AnalyticsParameters());
+        b.SendBufferedEvents();
+        Assert.True(b.WaitForIdle(Patience));
+        Assert.Equal(4, File.ReadAllLines(a.OutboxPath).Length);
+        first.Respond(HttpStatusCode.OK);
+        Assert.True(a.WaitForIdle(Patience));
+
+        Assert.Equal([b.Session, b.Session], File.ReadAllLines(a.OutboxPath).Select(static l => AnalyticsJson.Parse(l).Session));
+        b.SendBufferedEvents();
+        var (_, _, second) = collector.Answer();
+        Assert.True(b.WaitForIdle(Patience));
+        Assert.Equal([a.Session, a.Session], first.Events.Select(static e => e.GetProperty("session").GetString()));
+        Assert.Equal([b.Session, b.Session], second.Select(static e => e.GetProperty("session").GetString()));
+        Assert.False(File.Exists(a.OutboxPath));
+    }
+
+    [TmpfsFact]
+    public void On_a_full_disk_memory_keeps_only_the_newest_unwritten_events_says_so_once_and_writes_them_when_space_returns()
+    {
+        using var disk = new TmpfsMount();
+        using var client = new DesktopAnalyticsClient(disk.Path, log: _log);
+        client.ReportEvent("level_start", new AnalyticsParameters());
+        client.SendBufferedEvents();
+        Assert.True(client.WaitForIdle(Patience));
+        disk.Fill();
+
+        int reported = DesktopAnalyticsClient.MaxUnwrittenEvents + 300;
+        for (int i = 0; i < reported; i++)
+        {
+            client.ReportEvent("level_finish", new AnalyticsParameters().Add("attempt", i));
+            if (i % 10 == 9) client.SendBufferedEvents();
+        }
+        Assert.True(client.WaitForIdle(Patience));
+        client.PumpMessages();
+        var errors = _lines.Lines.Where(static l => l.Level == LogLevel.Error).Select(static l => l.Message).ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.Contains("No space left on device", errors[0], StringComparison.Ordinal);
+        Assert.Contains($"newest {DesktopAnalyticsClient.MaxUnwrittenEvents} events", errors[1], StringComparison.Ordinal);
+
+        disk.Free();
+        client.ReportEvent("level_finish", new AnalyticsParameters().Add("attempt", reported));
+        client.SendBufferedEvents();
+        Assert.True(client.WaitForIdle(Patience));
+        // What fitted in the file's last block before the disk was full, then the newest that memory kept: in order,
+        // none twice, none cut.
+        var attempts = File.ReadAllLines(client.EventsPath).Skip(1).Select(AnalyticsJson.Parse).Select(static e => e.Parameters.Single().Value.IntValue).ToList();
+        int written = attempts.Count - DesktopAnalyticsClient.MaxUnwrittenEvents;
+        Assert.InRange(written, 0, 299);
+        Assert.Equal(Enumerable.Range(0, written), attempts.Take(written));
+        Assert.Equal(Enumerable.Range(reported + 1 - DesktopAnalyticsClient.MaxUnwrittenEvents, DesktopAnalyticsClient.MaxUnwrittenEvents), attempts.Skip(written));
+    }
+
+    [Fact]
+    public void While_the_collector_is_down_the_outbox_keeps_the_newest_events_and_says_once_that_the_oldest_went()
+    {
+        Directory.CreateDirectory(_dir);
+        string outbox = Path.Combine(_dir, DesktopAnalyticsClient.OutboxFileName);
+        var old = new DateTimeOffset(2030, 1, 1, 0, 0, 0, TimeSpan.Zero);
+        File.WriteAllLines(outbox, Enumerable.Range(1, DesktopAnalyticsClient.MaxOutboxEvents)
+            .Select(i => AnalyticsJson.Line(new AnalyticsEvent("level_start", new AnalyticsParameters(), old, "earlier", i))));
+        int port = CollectorStub.FreePort();
+        using var client = new DesktopAnalyticsClient(_dir, () => CollectorStub.AddressOn(port), _log);
+        for (int send = 0; send < 3; send++)
+        {
+            client.ReportEvent("level_finish", new AnalyticsParameters());
+            client.ReportEvent("level_start", new AnalyticsParameters());
+            client.SendBufferedEvents();
+        }
+        Assert.True(client.WaitForIdle(Patience));
+        client.PumpMessages();
+
+        // The first send went past the bound and dropped the oldest down to nine tenths of it; the next two only added.
+        var kept = File.ReadAllLines(outbox).Select(AnalyticsJson.Parse).ToList();
+        int trimmedTo = DesktopAnalyticsClient.MaxOutboxEvents * 9 / 10;
+        Assert.Equal(trimmedTo + 4, kept.Count);
+        Assert.Equal(DesktopAnalyticsClient.MaxOutboxEvents + 2 - trimmedTo + 1, kept[0].Sequence);
+        Assert.Equal(Enumerable.Range(1, 6).Select(static i => (long)i), kept.Where(e => e.Session == client.Session).Select(static e => e.Sequence));
+        Assert.Single(_lines.Lines, static l => l.Message.Contains("oldest are dropped", StringComparison.Ordinal));
     }
 }
