@@ -33,7 +33,10 @@ internal sealed class ProgramProcess : IDisposable
         }
     }
 
-    public static ProgramProcess Start(params string[] args)
+    public static ProgramProcess Start(params string[] args) => Start(null, args);
+
+    /// <summary>Starts the program with <paramref name="environment"/> changed (a null value removes the variable).</summary>
+    public static ProgramProcess Start(IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "plankwheel.dll");
         Assert.True(File.Exists(dll), $"The program was not built next to the tests: {dll}");
@@ -45,6 +48,14 @@ internal sealed class ProgramProcess : IDisposable
         };
         info.ArgumentList.Add(dll);
         foreach (string a in args) info.ArgumentList.Add(a);
+        if (environment is not null)
+        {
+            foreach ((string name, string? value) in environment)
+            {
+                if (value is null) info.Environment.Remove(name);
+                else info.Environment[name] = value;
+            }
+        }
         var process = new Process { StartInfo = info };
         var p = new ProgramProcess(process);
         process.OutputDataReceived += (_, e) =>
@@ -64,9 +75,11 @@ internal sealed class ProgramProcess : IDisposable
     }
 
     /// <summary>Runs the program to its end and returns its exit code.</summary>
-    public static (int ExitCode, string Out, string Err) Run(TimeSpan timeout, params string[] args)
+    public static (int ExitCode, string Out, string Err) Run(TimeSpan timeout, params string[] args) => Run(timeout, null, args);
+
+    public static (int ExitCode, string Out, string Err) Run(TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
-        using ProgramProcess p = Start(args);
+        using ProgramProcess p = Start(environment, args);
         int code = p.WaitForExit(timeout);
         return (code, p.StandardOutput, p.StandardError);
     }

@@ -1,6 +1,6 @@
 namespace Plankwheel.Engine.Input;
 
-/// <summary>Keys the game and the host react to.</summary>
+/// <summary>Keys the game and the host react to. At most 32: a frame keeps them as bits (see <see cref="KeySet"/>).</summary>
 public enum Key
 {
     None,
@@ -13,4 +13,6 @@ public enum Key
     Right,
     Up,
     Down,
+    A,
+    D,
 }
