@@ -23,19 +23,23 @@ public sealed class Engine : IDisposable
     private static Engine? _current;
 
     private readonly List<EngineModule> _modules = new();
-    private readonly FileLogSink? _fileLog;
+    private FileLogSink? _fileLog;
+    private ConsoleLogSink? _console;
 
     public Engine(EngineOptions? options = null)
     {
         Options = options ?? new EngineOptions();
         Time = new GameClock();
         Log = new Log();
-        if (Options.ErrorsToConsole || Options.LogToConsole) Log.AddSink(new ConsoleLogSink { InfoToConsole = Options.LogToConsole });
-        if (Options.DataDirectory is not null)
+        if (Options.ErrorsToConsole || Options.LogToConsole)
         {
-            _fileLog = new FileLogSink(Path.Combine(Options.DataDirectory, "logs", "plankwheel.log"));
-            Log.AddSink(_fileLog);
-            Settings = new SettingsStore(Options.SettingsDirectory ?? Options.DataDirectory, Log);
+            _console = new ConsoleLogSink { InfoToConsole = Options.LogToConsole };
+            Log.AddSink(_console);
+        }
+        if (Options.DataDirectory is string data)
+        {
+            OpenLogFile(data);
+            Settings = new SettingsStore(Options.SettingsDirectory ?? data, Log);
         }
         else
         {
@@ -69,6 +73,9 @@ public sealed class Engine : IDisposable
     public RandomSource Random { get; set; }
 
     public SettingsStore Settings { get; }
+
+    /// <summary>Why nothing can be written to the data directory (its log, analytics), or null when it can.</summary>
+    public string? DataDirectoryProblem { get; private set; }
 
     public ContentLibrary Content { get; }
 
@@ -174,8 +181,61 @@ public sealed class Engine : IDisposable
     {
         for (int i = _modules.Count - 1; i >= 0; i--) _modules[i].Shutdown();
         _modules.Clear();
+        Settings.Dispose();
         _fileLog?.Dispose();
         if (_current == this) _current = null;
+    }
+
+    /// <summary>
+    /// The log file under "logs/" of the data directory; where the folder cannot be written, or the file cannot be
+    /// opened or later written, the log goes on on standard error, said in one line.
+    /// </summary>
+    private void OpenLogFile(string dataDirectory)
+    {
+        string path = Path.Combine(dataDirectory, "logs", "plankwheel.log");
+        DataDirectoryProblem = DataFolderProblem(dataDirectory);
+        if (DataDirectoryProblem is not null)
+        {
+            LogToStandardError();
+            Log.Error($"Data folder {dataDirectory} cannot be written ({DataDirectoryProblem}): the log goes to standard error and analytics are off.");
+            return;
+        }
+        _fileLog = FileLogSink.TryOpen(path, out string? problem);
+        if (_fileLog is null)
+        {
+            LogToStandardError();
+            Log.Error($"Log file {path} cannot be opened ({problem}): the log goes to standard error.");
+            return;
+        }
+        _fileLog.WriteFailed += reason =>
+        {
+            LogToStandardError();
+            Log.Error($"Log file {path} cannot be written ({reason}): the log goes to standard error from here on.");
+        };
+        Log.AddSink(_fileLog);
+    }
+
+    private static string? DataFolderProblem(string directory)
+    {
+        try
+        {
+            Directory.CreateDirectory(directory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return DataFiles.Reason(e);
+        }
+        return DataFiles.CannotCreateFilesIn(directory);
+    }
+
+    private void LogToStandardError()
+    {
+        if (_console is null)
+        {
+            _console = new ConsoleLogSink { InfoToConsole = false };
+            Log.AddSink(_console);
+        }
+        if (!_console.InfoToConsole) _console.InfoToStandardError = true;
     }
 
     internal void Guard(Component component, string callback, Action<Component> call)

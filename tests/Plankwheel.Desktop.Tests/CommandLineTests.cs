@@ -34,6 +34,17 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Frame_statistics_options_reach_the_program()
+    {
+        var (code, o, _) = Parse("--frame-stats", "stats.jsonl", "--show-frame-stats", "--finish-passes");
+        Assert.Equal(0, code);
+        Assert.Equal(Path.GetFullPath("stats.jsonl"), o!.FrameStatsFile);
+        Assert.True(o.ShowFrameStats && o.FinishPasses);
+        var (_, none, _) = Parse();
+        Assert.Equal((null, false, false), (none!.FrameStatsFile, none.ShowFrameStats, none.FinishPasses));
+    }
+
+    [Fact]
     public void A_content_folder_reaches_the_program_as_a_full_path()
     {
         using var dir = new TempDirectory();
@@ -60,6 +71,7 @@ public class CommandLineTests
     [InlineData("--attempts -2", "--attempts -2")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]
     [InlineData("--screenshot-at 5", "--screenshot-at needs --screenshot FILE")]
+    [InlineData("--headless --show-frame-stats", "--show-frame-stats needs a window")]
     [InlineData("--seed many", "many")]
     [InlineData("--content no/such/folder", "--content no/such/folder: no such folder")]
     public void Bad_values_are_refused_with_a_message_naming_them(string args, string expected)

@@ -6,12 +6,20 @@ using Raylib_cs;
 namespace Plankwheel.Desktop.Audio;
 
 /// <summary>
-/// Plays voices through raylib's audio device. Each clip is uploaded once; every voice is a sound alias of it so
-/// that one clip can sound several times at once with its own volume and pitch.
+/// Plays voices through raylib's audio device. Each clip is uploaded once; every one-shot voice is a sound alias of
+/// it so that one clip can sound several times at once with its own volume and pitch. A looping voice is an audio
+/// stream that the frame keeps filled from its clip, the first sample following the last, so the loop has no gap.
 /// </summary>
 internal sealed class RaylibAudioBackend : IAudioBackend
 {
+    /// <summary>
+    /// Frames of each of a stream's two halves: 186 ms at 44.1 kHz, so a frame may stall that long before a loop
+    /// runs dry. raylib pads a half that is given fewer frames with silence, so every fill is exactly this long.
+    /// </summary>
+    internal const int StreamFrames = 8192;
+
     private readonly List<Voice> _voices = new();
+    private readonly float[] _streamBuffer = new float[StreamFrames * 2];
     private readonly List<Sound> _uploaded = new();
     private int _nextId;
 
@@ -38,6 +46,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend
     public unsafe int Play(AudioClip clip, float volume, float pitch, bool loop)
     {
         ArgumentNullException.ThrowIfNull(clip);
+        if (loop) return PlayLoop(clip, volume, pitch);
         if (clip.HostData is not Sound source)
         {
             fixed (float* samples = clip.Samples)
@@ -57,9 +66,9 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         }
         Sound alias = Raylib.LoadSoundAlias(source);
         Raylib.SetSoundVolume(alias, volume);
-        Raylib.SetSoundPitch(alias, Math.Max(0.01f, Math.Abs(pitch)));
+        Raylib.SetSoundPitch(alias, ClampPitch(pitch));
         Raylib.PlaySound(alias);
-        var voice = new Voice(++_nextId, alias, loop);
+        var voice = new Voice(++_nextId, alias, default, null);
         _voices.Add(voice);
         return voice.Id;
     }
@@ -68,8 +77,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend
     {
         int i = IndexOf(voice);
         if (i < 0) return;
-        Raylib.StopSound(_voices[i].Sound);
-        Raylib.UnloadSoundAlias(_voices[i].Sound);
+        Release(_voices[i]);
         _voices.RemoveAt(i);
     }
 
@@ -78,13 +86,19 @@ internal sealed class RaylibAudioBackend : IAudioBackend
     public void SetVolume(int voice, float volume)
     {
         int i = IndexOf(voice);
-        if (i >= 0) Raylib.SetSoundVolume(_voices[i].Sound, volume);
+        if (i < 0) return;
+        Voice v = _voices[i];
+        if (v.Loop is null) Raylib.SetSoundVolume(v.Sound, volume);
+        else Raylib.SetAudioStreamVolume(v.Stream, volume);
     }
 
     public void SetPitch(int voice, float pitch)
     {
         int i = IndexOf(voice);
-        if (i >= 0) Raylib.SetSoundPitch(_voices[i].Sound, Math.Max(0.01f, Math.Abs(pitch)));
+        if (i < 0) return;
+        Voice v = _voices[i];
+        if (v.Loop is null) Raylib.SetSoundPitch(v.Sound, ClampPitch(pitch));
+        else Raylib.SetAudioStreamPitch(v.Stream, ClampPitch(pitch));
     }
 
     public void Update(float realDeltaTime)
@@ -92,12 +106,12 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         for (int i = _voices.Count - 1; i >= 0; i--)
         {
             Voice v = _voices[i];
-            if (Raylib.IsSoundPlaying(v.Sound)) continue;
-            if (v.Loop)
+            if (v.Loop is not null)
             {
-                Raylib.PlaySound(v.Sound);
+                Feed(v);
                 continue;
             }
+            if (Raylib.IsSoundPlaying(v.Sound)) continue;
             Raylib.UnloadSoundAlias(v.Sound);
             _voices.RemoveAt(i);
         }
@@ -105,12 +119,51 @@ internal sealed class RaylibAudioBackend : IAudioBackend
 
     public void Dispose()
     {
-        foreach (Voice v in _voices) Raylib.UnloadSoundAlias(v.Sound);
+        foreach (Voice v in _voices) Release(v);
         _voices.Clear();
         foreach (Sound s in _uploaded) Raylib.UnloadSound(s);
         _uploaded.Clear();
         Raylib.CloseAudioDevice();
     }
+
+    private int PlayLoop(AudioClip clip, float volume, float pitch)
+    {
+        Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
+        AudioStream stream = Raylib.LoadAudioStream((uint)clip.Frequency, 32, (uint)clip.Channels);
+        Raylib.SetAudioStreamVolume(stream, volume);
+        Raylib.SetAudioStreamPitch(stream, ClampPitch(pitch));
+        var voice = new Voice(++_nextId, default, stream, new LoopFeed(clip));
+        // Both halves are full before it starts, so the first frames play at once.
+        Feed(voice);
+        Raylib.PlayAudioStream(stream);
+        _voices.Add(voice);
+        return voice.Id;
+    }
+
+    private unsafe void Feed(Voice voice)
+    {
+        LoopFeed feed = voice.Loop!;
+        Span<float> buffer = _streamBuffer.AsSpan(0, StreamFrames * feed.Channels);
+        while (Raylib.IsAudioStreamProcessed(voice.Stream))
+        {
+            feed.Fill(buffer);
+            fixed (float* samples = buffer) Raylib.UpdateAudioStream(voice.Stream, samples, StreamFrames);
+        }
+    }
+
+    private static void Release(Voice voice)
+    {
+        if (voice.Loop is null)
+        {
+            Raylib.StopSound(voice.Sound);
+            Raylib.UnloadSoundAlias(voice.Sound);
+            return;
+        }
+        Raylib.StopAudioStream(voice.Stream);
+        Raylib.UnloadAudioStream(voice.Stream);
+    }
+
+    private static float ClampPitch(float pitch) => Math.Max(0.01f, Math.Abs(pitch));
 
     private int IndexOf(int voice)
     {
@@ -119,5 +172,6 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         return -1;
     }
 
-    private readonly record struct Voice(int Id, Sound Sound, bool Loop);
+    /// <summary>A one-shot sound alias, or (with <see cref="Loop"/>) a stream fed from the clip.</summary>
+    private readonly record struct Voice(int Id, Sound Sound, AudioStream Stream, LoopFeed? Loop);
 }

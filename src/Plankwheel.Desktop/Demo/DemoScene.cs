@@ -3,6 +3,7 @@ using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Particles;
 using Plankwheel.Engine.Rendering;
 using Plankwheel.Engine.Scenes;
+using Plankwheel.Game.Scenes.Prefabs;
 
 namespace Plankwheel.Desktop.Demo;
 
@@ -121,23 +122,18 @@ internal static class DemoScene
     {
         var fire = new SceneObject("Fire");
         fire.Transform.Position = position;
-        ParticleSystem ps = fire.AddComponent<ParticleSystem>();
-        ps.MaxParticles = 300;
-        ps.Duration = 1f;
-        ps.Loop = true;
-        ps.RateOverTime = 90f;
-        ps.StartLifetime = new FloatRange(0.45f, 0.8f);
-        ps.StartSpeed = new FloatRange(1.2f, 2.2f);
-        ps.StartSize = new FloatRange(0.35f, 0.6f);
-        ps.StartColor = new Rgba(1f, 0.78f, 0.3f, 0.9f);
-        ps.EndColorMultiplier = new Rgba(1f, 0.35f, 0.15f, 0f);
-        ps.EndSizeMultiplier = 0.3f;
-        ps.Shape = ParticleShape.Cone;
-        ps.ShapeRadius = 0.25f;
-        ps.ShapeAngle = 12f;
-        ps.GravityModifier = -0.1f;
-        ps.Additive = true;
-        ps.SimulationSpace = ParticleSimulationSpace.World;
+        // A bigger, slower flame than a racer's, burning from the start.
+        ParticleSystem.Add(fire, ParticlePresets.Fire with
+        {
+            PlayOnAwake = true,
+            MaxParticles = 300,
+            RateOverTime = 90f,
+            StartLifetime = new FloatRange(0.45f, 0.8f),
+            StartSpeed = new FloatRange(1.2f, 2.2f),
+            StartSize = new FloatRange(0.35f, 0.6f),
+            ShapeRadius = 0.25f,
+            ShapeAngle = 12f,
+        });
 
         var glow = new SceneObject("Fire Light", fire);
         glow.Transform.LocalPosition = new Vector3(0f, 0.4f, 0f);

@@ -32,6 +32,9 @@ public static class CommandLine
         var benchPlanks = new Option<int>("--bench-draw") { Description = "Draw benchmark: the demonstration scene with N planks.", HelpName = "N", Hidden = true };
         var demo = new Option<bool>("--demo") { Description = "Show the engine's demonstration scene instead of the game.", Hidden = true };
         var batchMode = new Option<BatchMode>("--batch-mode") { Description = "Draw benchmark: instanced or individual draws.", Hidden = true };
+        var frameStats = new Option<string?>("--frame-stats") { Description = "Write every frame's statistics to FILE, one JSON line a frame: update, scene, UI and present times, draw calls, triangles, collections.", HelpName = "FILE" };
+        var showFrameStats = new Option<bool>("--show-frame-stats") { Description = "Start with the frame statistics overlay shown (F3 shows and hides it)." };
+        var finishPasses = new Option<bool>("--finish-passes") { Description = "With --frame-stats: wait for the GPU after every drawing pass, so each pass's time includes its rasterising.", Hidden = true };
         var fixedStep = new Option<bool>("--fixed-step")
         {
             Description = "In a window, advance every frame by 1/60 s as --headless does, so --screenshot-at shows the moment a headless run reaches at that frame.",
@@ -40,7 +43,7 @@ public static class CommandLine
 
         var root = new RootCommand("Plankwheel: race inside a wheel of planks, bridge the gaps, beat the bots to the finish tower.")
         {
-            headless, autoplay, attempts, maxFrames, seed, dataDir, level, content, report, screenshot, screenshotAt, window, fullscreen, noAnalytics, benchPlanks, batchMode, demo, fixedStep,
+            headless, autoplay, attempts, maxFrames, seed, dataDir, level, content, report, screenshot, screenshotAt, window, fullscreen, noAnalytics, benchPlanks, batchMode, demo, fixedStep, frameStats, showFrameStats, finishPasses,
         };
         root.Subcommands.Add(Commands.WheelsCommand.Create());
         root.Subcommands.Add(Commands.LevelsCommand.Create());
@@ -48,6 +51,8 @@ public static class CommandLine
         {
             if (result.GetValue(headless) && result.GetValue(screenshot) is not null)
                 result.AddError("--screenshot needs a window; it cannot be used with --headless.");
+            if (result.GetValue(headless) && result.GetValue(showFrameStats))
+                result.AddError("--show-frame-stats needs a window; with --headless, --frame-stats FILE records the frames.");
             if (result.GetValue(screenshotAt) is not null && result.GetValue(screenshot) is null)
                 result.AddError("--screenshot-at needs --screenshot FILE.");
             if (result.GetValue(content) is string folder && !Directory.Exists(folder))
@@ -79,6 +84,9 @@ public static class CommandLine
                 Demo = result.GetValue(demo),
                 BatchMode = result.GetValue(batchMode),
                 FixedStep = result.GetValue(fixedStep),
+                FrameStatsFile = FullPath(result.GetValue(frameStats)),
+                ShowFrameStats = result.GetValue(showFrameStats),
+                FinishPasses = result.GetValue(finishPasses),
             };
             return run(options);
         });

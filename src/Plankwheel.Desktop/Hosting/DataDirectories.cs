@@ -25,10 +25,4 @@ public sealed record DataDirectories(string SettingsDirectory, string DataDirect
     // The XDG rules ignore relative values: they would depend on the directory the program was started from.
     private static string BaseDirectory(string? value, string fallback) =>
         !string.IsNullOrEmpty(value) && Path.IsPathRooted(value) ? value : fallback;
-
-    public void Create()
-    {
-        Directory.CreateDirectory(SettingsDirectory);
-        Directory.CreateDirectory(DataDirectory);
-    }
 }

@@ -1,6 +1,8 @@
 using Plankwheel.Desktop.Demo;
+using Plankwheel.Desktop.Diagnostics;
 using Plankwheel.Engine;
-using Plankwheel.Engine.Platform;
+using Plankwheel.Engine.Platform.Analytics;
+using Plankwheel.Game.Flow;
 using Plankwheel.Game.Racers;
 using Plankwheel.Game.Scenes;
 
@@ -12,16 +14,15 @@ public static class DesktopProgram
     public static int Run(LaunchOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        DataDirectories dirs = DataDirectories.Resolve(options.DataDirectory, Environment.GetEnvironmentVariable);
-        try
+        // Refused before anything runs: a report that cannot be written would fail after every attempt.
+        if (options.ReportFile is string report && AttemptReport.PathProblem(report) is string problem)
         {
-            dirs.Create();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"plankwheel: cannot create the data directory \"{dirs.DataDirectory}\": {e.Message}");
+            Console.Error.WriteLine($"plankwheel: --report {report}: {problem}.");
             return 2;
         }
+        // A data directory that cannot be made or written is no reason to stop: the engine says so once and plays on
+        // without keeping anything.
+        DataDirectories dirs = DataDirectories.Resolve(options.DataDirectory, Environment.GetEnvironmentVariable);
         var engineOptions = new EngineOptions
         {
             DataDirectory = dirs.DataDirectory,
@@ -30,7 +31,20 @@ public static class DesktopProgram
             ContentDirectories = options.ContentDirectory is string content ? [content] : [],
             ErrorsToConsole = true,
         };
-        return options.Headless ? HeadlessRunner.Run(options, engineOptions) : WindowHost.Run(options, engineOptions, dirs);
+        using var stats = new FrameStats { FinishPasses = options.FinishPasses };
+        if (options.FrameStatsFile is string file)
+        {
+            try
+            {
+                stats.Writer = FrameStatsWriter.Open(file);
+            }
+            catch (IOException e)
+            {
+                Console.Error.WriteLine("plankwheel: " + e.Message);
+                return 2;
+            }
+        }
+        return options.Headless ? HeadlessRunner.Run(options, engineOptions, stats) : WindowHost.Run(options, engineOptions, dirs, stats);
     }
 
     /// <summary>Registers the scenes and loads the first one.</summary>

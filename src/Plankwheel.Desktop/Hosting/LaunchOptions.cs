@@ -45,6 +45,15 @@ public sealed record LaunchOptions
     /// <summary>Draw benchmark: how repeated meshes are drawn.</summary>
     public BatchMode BatchMode { get; init; } = BatchMode.Instanced;
 
+    /// <summary>Where every frame's statistics go, one JSON line a frame, or null.</summary>
+    public string? FrameStatsFile { get; init; }
+
+    /// <summary>Start with the frame statistics overlay (F3) shown.</summary>
+    public bool ShowFrameStats { get; init; }
+
+    /// <summary>Wait for the GPU after every drawing pass, so the frame statistics time each pass's rasterising.</summary>
+    public bool FinishPasses { get; init; }
+
     /// <summary>A window run steps 1/60 s a frame instead of the real frame time, frame for frame like a headless run.</summary>
     public bool FixedStep { get; init; }
 }

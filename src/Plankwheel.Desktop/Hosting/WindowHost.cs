@@ -1,20 +1,17 @@
-using System.Diagnostics;
 using System.Globalization;
-using Plankwheel.Desktop.Audio;
+using Plankwheel.Desktop.Diagnostics;
 using Plankwheel.Desktop.Input;
-using Plankwheel.Desktop.Rendering;
-using Plankwheel.Desktop.UI;
 using Plankwheel.Engine;
-using Plankwheel.Engine.Audio;
 using Plankwheel.Engine.Input;
+using Plankwheel.Game.Flow;
 using Raylib_cs;
 
 namespace Plankwheel.Desktop.Hosting;
 
 /// <summary>
-/// The windowed run: opens the window and the audio device, runs the engine one frame per window frame, and
-/// handles the host keys (F11 full screen, F12 screenshot, Esc quit), --screenshot, --max-frames and the draw
-/// benchmark.
+/// The windowed run: runs the window's frames at the game's frame rate and handles the host keys (F3 frame statistics,
+/// F11 full screen, F12 screenshot, Esc quit), --screenshot, --max-frames and the draw benchmark. The host keys are
+/// read from the engine's input, which counts every press however short.
 /// </summary>
 internal static class WindowHost
 {
@@ -25,7 +22,7 @@ internal static class WindowHost
 
     public const int NoDisplayExitCode = 3;
 
-    public static int Run(LaunchOptions options, EngineOptions engineOptions, DataDirectories dirs)
+    public static int Run(LaunchOptions options, EngineOptions engineOptions, DataDirectories dirs, FrameStats stats)
     {
         // Without a display GLFW prints warnings and raylib goes on into a crash; say what to do instead.
         using X11Connection? x11 = OperatingSystem.IsLinux() ? X11Connection.Open() : null;
@@ -36,81 +33,64 @@ internal static class WindowHost
         }
 
         // raylib saves its own F12 capture into the working directory: keep it out of the user's folder (and delete it,
-        // since the program saves its own).
-        Directory.CreateDirectory(dirs.ScreenshotDirectory);
-        Directory.SetCurrentDirectory(dirs.ScreenshotDirectory);
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, WindowTitle);
-        if (!Raylib.IsWindowReady())
+        // since the program saves its own). A data directory that cannot be written has said so already.
+        try
         {
-            Console.Error.WriteLine("plankwheel: no window could be opened (is there a display with OpenGL?); --headless runs without one.");
-            return NoDisplayExitCode;
+            Directory.CreateDirectory(dirs.ScreenshotDirectory);
+            Directory.SetCurrentDirectory(dirs.ScreenshotDirectory);
         }
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(160, 160);
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-
-        int exitCode = 0;
-        var frameTimes = new List<double>(options.MaxFrames ?? 600);
-        using (var engine = new Engine.Engine(engineOptions))
-        using (var ui = new UiRenderer(engine, SdfFont.Load(engine.Content), new SpriteTextures(engine.Content, engine.Log)))
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            X11PointerButton? button = x11 is null ? null : X11PointerButton.Listen(x11);
-            if (button is null) engine.Log.Info("No raw button events from the window system: a click shorter than a frame may be missed.");
-            engine.Input.Source = new RaylibInputSource(button);
-            int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-            engine.Time.DisplayRefreshRate = refresh > 0 ? refresh : 60;
-            RaylibRenderer renderer = engine.AddModule(new RaylibRenderer(options.BatchMode));
-            AudioSystem.Of(engine).Backend = RaylibAudioBackend.Open(engine.Log);
-            ui.OpenGpu();
-            renderer.AddOverlay(ui);
-            DesktopProgram.LoadScenes(engine, options);
+        }
 
-            bool bench = options.BenchPlanks > 0;
-            int maxFrames = options.MaxFrames ?? (bench ? 600 : int.MaxValue);
-            int appliedFps = -2;
-            int frames = 0;
-            var clock = Stopwatch.StartNew();
+        bool bench = options.BenchPlanks > 0;
+        int maxFrames = options.MaxFrames ?? (bench ? 600 : int.MaxValue);
+        // Only the draw benchmark keeps every frame's time; a session keeps the statistics' short history.
+        double[]? benchTimes = bench ? new double[maxFrames] : null;
+        int exitCode = 0;
+        int frames = 0;
+        using (WindowSession? session = WindowSession.Open(options, engineOptions, stats, x11))
+        {
+            if (session is null) return NoDisplayExitCode;
+            Engine.Engine engine = session.Engine;
+            var pacer = new FramePacer();
             while (!Raylib.WindowShouldClose() && !engine.QuitRequested && frames < maxFrames)
             {
-                int fps = bench ? 0 : engine.Time.TargetFrameRate > 0 ? engine.Time.TargetFrameRate : engine.Time.DisplayRefreshRate;
-                if (fps != appliedFps)
-                {
-                    Raylib.SetTargetFPS(fps);
-                    appliedFps = fps;
-                }
                 bool shotFrame = options.ScreenshotFile is not null && engine.Time.FrameCount + 1 == options.ScreenshotAt;
-                if (shotFrame) renderer.RequestScreenshot(options.ScreenshotFile!);
-                // raylib takes its own capture in this frame's EndDrawing when it sees F12 go down.
+                if (shotFrame) session.Renderer.RequestScreenshot(options.ScreenshotFile!);
+                // raylib takes its own capture in this frame's end of drawing when it sees F12 go down.
                 bool raylibShot = Raylib.IsKeyPressed(KeyboardKey.F12);
 
-                double start = clock.Elapsed.TotalMilliseconds;
-                engine.RunFrame(options.FixedStep ? HeadlessHost.FrameSeconds : Raylib.GetFrameTime());
-                frameTimes.Add(clock.Elapsed.TotalMilliseconds - start);
+                float delta = pacer.BeginFrame();
+                session.RunFrame(options.FixedStep ? HeadlessHost.FrameSeconds : delta);
+                if (benchTimes is not null) benchTimes[frames] = stats.Last.WorkMs;
                 frames++;
-
-                if (raylibShot) DeleteRaylibScreenshots(dirs.ScreenshotDirectory, engine);
-                if (engine.Input.WasKeyPressed(Key.Escape)) break;
-                // The engine's keys count every press, however short; the capture is of the next frame.
-                if (engine.Input.WasKeyPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
-                if (engine.Input.WasKeyPressed(Key.F12))
-                {
-                    string name = "plankwheel-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
-                    renderer.RequestScreenshot(Path.Combine(dirs.ScreenshotDirectory, name));
-                }
                 if (shotFrame)
                 {
-                    exitCode = renderer.LastScreenshot == options.ScreenshotFile ? 0 : 1;
+                    exitCode = session.Renderer.LastScreenshot == options.ScreenshotFile ? 0 : 1;
                     break;
                 }
+
+                if (raylibShot) DeleteRaylibScreenshots(dirs.ScreenshotDirectory, engine);
+                InputState input = engine.Input;
+                if (input.WasKeyPressed(Key.Escape)) break;
+                if (input.WasKeyPressed(Key.F3)) session.Overlay.Toggle(engine);
+                if (input.WasKeyPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
+                // The capture is of the next frame.
+                if (input.WasKeyPressed(Key.F12))
+                {
+                    string name = "plankwheel-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
+                    session.Renderer.RequestScreenshot(Path.Combine(dirs.ScreenshotDirectory, name));
+                }
+                pacer.WaitForNextFrame(bench ? 0 : engine.Time.TargetFrameRate > 0 ? engine.Time.TargetFrameRate : engine.Time.DisplayRefreshRate);
             }
-            if (bench) Console.WriteLine(BenchReport(options, frameTimes, renderer.DrawCalls));
+            if (benchTimes is not null) Console.WriteLine(BenchReport(options, benchTimes.AsSpan(0, frames), session.Renderer.DrawCalls));
         }
-        Raylib.CloseWindow();
         return exitCode;
     }
+
+    /// <summary>Whether the game's racers are running (false in the demonstration scene).</summary>
+    internal static bool RaceIsOn() => GameManager.Instance is { gameIsAvtive: true };
 
     // raylib names its captures screenshot000.png, screenshot001.png, ... in the folder it started in.
     private static void DeleteRaylibScreenshots(string folder, Engine.Engine engine)
@@ -125,15 +105,16 @@ internal static class WindowHost
         }
     }
 
-    private static string BenchReport(LaunchOptions options, List<double> frameTimes, int drawCalls)
+    private static string BenchReport(LaunchOptions options, Span<double> frameTimes, int drawCalls)
     {
-        if (frameTimes.Count == 0) return "draw benchmark: no frames ran";
-        double[] sorted = frameTimes.ToArray();
-        Array.Sort(sorted);
-        double median = sorted[sorted.Length / 2];
-        double p90 = sorted[(int)(sorted.Length * 0.9)];
-        double mean = frameTimes.Average();
+        if (frameTimes.Length == 0) return "draw benchmark: no frames ran";
+        double mean = 0;
+        foreach (double t in frameTimes) mean += t;
+        mean /= frameTimes.Length;
+        frameTimes.Sort();
+        double median = Quantiles.Of(frameTimes, 0.5);
+        double p90 = Quantiles.Of(frameTimes, 0.9);
         return string.Create(CultureInfo.InvariantCulture,
-            $"draw benchmark: {options.BenchPlanks} planks, {frameTimes.Count} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {options.BatchMode} ({drawCalls} mesh draw calls a frame): median {median:0.00} ms ({1000.0 / median:0} fps), p90 {p90:0.00} ms, mean {mean:0.00} ms");
+            $"draw benchmark: {options.BenchPlanks} planks, {frameTimes.Length} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {options.BatchMode} ({drawCalls} mesh draw calls a frame): median {median:0.00} ms ({1000.0 / median:0} fps), p90 {p90:0.00} ms, mean {mean:0.00} ms");
     }
 }

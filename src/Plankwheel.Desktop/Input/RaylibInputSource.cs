@@ -19,6 +19,7 @@ internal sealed class RaylibInputSource : IInputSource
         (Key.Space, KeyboardKey.Space),
         (Key.Enter, KeyboardKey.Enter),
         (Key.Enter, KeyboardKey.KpEnter),
+        (Key.F3, KeyboardKey.F3),
         (Key.F11, KeyboardKey.F11),
         (Key.F12, KeyboardKey.F12),
         (Key.Left, KeyboardKey.Left),

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Plankwheel.Desktop.Diagnostics;
 using Plankwheel.Engine.Mathematics;
 using Raylib_cs;
 
@@ -23,12 +24,14 @@ internal sealed class QuadRenderer
     private readonly int _fog;
     private readonly int _additive;
     private readonly QuadStream _stream;
+    private readonly FrameStats _stats;
     private readonly List<Run> _runs = new();
     private int _count;
     private int _runStart;
 
-    public QuadRenderer()
+    public QuadRenderer(FrameStats stats)
     {
+        _stats = stats;
         _program = new GpuProgram("particle", ShaderSources.ParticleVertex, ShaderSources.ParticleFragment);
         _viewProj = _program.Location("uViewProj");
         _cameraPosition = _program.Location("uCameraPosition");
@@ -84,6 +87,7 @@ internal sealed class QuadRenderer
                 GpuProgram.Set(_additive, run.Additive ? 1 : 0);
                 Rlgl.SetBlendMode(run.Additive ? BlendMode.Additive : BlendMode.Alpha);
                 QuadStream.Draw(run.Start, run.Count);
+                _stats.CountDraw(run.Count * 2L);
             }
             Rlgl.DisableVertexArray();
             Rlgl.SetBlendMode(BlendMode.Alpha);

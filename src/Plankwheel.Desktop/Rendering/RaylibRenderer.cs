@@ -1,4 +1,5 @@
 using System.Numerics;
+using Plankwheel.Desktop.Diagnostics;
 using Plankwheel.Desktop.Hosting;
 using Plankwheel.Engine;
 using Plankwheel.Engine.Mathematics;
@@ -7,6 +8,7 @@ using Plankwheel.Engine.Rendering;
 using Raylib_cs;
 using Material = Plankwheel.Engine.Rendering.Material;
 using Mesh = Plankwheel.Engine.Rendering.Mesh;
+using Shader = Plankwheel.Engine.Rendering.Shader;
 
 namespace Plankwheel.Desktop.Rendering;
 
@@ -24,6 +26,7 @@ internal sealed unsafe class RaylibRenderer : EngineModule
     private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
 
     private readonly BatchMode _mode;
+    private readonly FrameStats _stats;
     private readonly List<IOverlay> _overlays = new();
     private readonly List<GpuMesh> _meshes = new();
     private readonly Dictionary<BatchKey, InstanceBatch> _dynamic = new();
@@ -48,12 +51,13 @@ internal sealed unsafe class RaylibRenderer : EngineModule
     private int _frame;
     private string? _screenshotPath;
 
-    public RaylibRenderer(BatchMode mode)
+    public RaylibRenderer(BatchMode mode, FrameStats stats)
     {
         _mode = mode;
+        _stats = stats;
         _lit = new GpuProgram("lit", ShaderSources.LitVertex, ShaderSources.LitFragment);
         _sky = new GpuProgram("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        _quads = new QuadRenderer();
+        _quads = new QuadRenderer(stats);
         _l = new LitLocations(_lit);
         _water = new GpuProgram("water", ShaderSources.WaterVertex, ShaderSources.LitFragment);
         _w = new LitLocations(_water);
@@ -82,18 +86,22 @@ internal sealed unsafe class RaylibRenderer : EngineModule
         _frame++;
         DrawCalls = 0;
         RenderWorld world = RenderWorld.Of(Engine);
+        _stats.BeginDraw();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         SortedCameras(world);
         for (int i = 0; i < _cameras.Count; i++) DrawCamera(world, _cameras[i]);
+        _stats.EndScene();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         for (int i = 0; i < _overlays.Count; i++) _overlays[i].Draw(w, h);
+        _stats.EndUi();
         if (_screenshotPath is { } path)
         {
             _screenshotPath = null;
             SaveScreenshot(path);
         }
         Raylib.EndDrawing();
+        _stats.EndPresent();
         if (_frame % 60 == 0) ReleaseUnused();
     }
 
@@ -164,8 +172,11 @@ internal sealed unsafe class RaylibRenderer : EngineModule
             new Vector3(settings.FogStart, settings.FogEnd, settings.FogEnabled ? 1f : 0f),
             Engine.Time.Time);
 
+        _stats.BeginPass(RenderPass.Sky);
         if (camera.DrawSky) DrawSky(viewProj, settings);
         else Raylib.ClearBackground(ToColor(camera.BackgroundColor));
+
+        _stats.BeginPass(RenderPass.Opaque);
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -180,19 +191,28 @@ internal sealed unsafe class RaylibRenderer : EngineModule
         _activeProgram = _lit.Id;
         RefreshStatic(world);
         FillDynamic(world);
-        DrawBatches(_static.Values, transparent: false, uploaded: true);
-        DrawBatches(_dynamic.Values, transparent: false, uploaded: false);
+        DrawBatches(_static.Values, SurfaceKind.Opaque, uploaded: true);
+        DrawBatches(_dynamic.Values, SurfaceKind.Opaque, uploaded: false);
 
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         _lit.Use();
         _activeProgram = _lit.Id;
-        DrawBatches(_static.Values, transparent: true, uploaded: true);
-        DrawBatches(_dynamic.Values, transparent: true, uploaded: false);
+        // Water lies under everything else that blends, so it goes first.
+        _stats.BeginPass(RenderPass.Water);
+        DrawBatches(_static.Values, SurfaceKind.Water, uploaded: true);
+        DrawBatches(_dynamic.Values, SurfaceKind.Water, uploaded: false);
+        _stats.BeginPass(RenderPass.Transparent);
+        DrawBatches(_static.Values, SurfaceKind.Transparent, uploaded: true);
+        DrawBatches(_dynamic.Values, SurfaceKind.Transparent, uploaded: false);
+        _stats.BeginPass(RenderPass.Shadows);
         DrawShadows(world, settings);
+        _quads.Flush(view);
+        _stats.BeginPass(RenderPass.Particles);
         DrawParticles(view);
         _quads.Flush(view);
+        _stats.EndPass();
 
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
@@ -213,6 +233,7 @@ internal sealed unsafe class RaylibRenderer : EngineModule
         GpuProgram.Set(_sky.Location("uBottom"), Rgb(s.SkyBottomColor));
         Rlgl.EnableVertexArray(_skyVao);
         Rlgl.DrawVertexArray(0, 3);
+        _stats.CountDraw(1);
         Rlgl.DisableVertexArray();
         Rlgl.EnableDepthMask();
     }
@@ -321,11 +342,11 @@ internal sealed unsafe class RaylibRenderer : EngineModule
         return batch;
     }
 
-    private void DrawBatches(Dictionary<BatchKey, InstanceBatch>.ValueCollection batches, bool transparent, bool uploaded)
+    private void DrawBatches(Dictionary<BatchKey, InstanceBatch>.ValueCollection batches, SurfaceKind kind, bool uploaded)
     {
         foreach (InstanceBatch batch in batches)
         {
-            if (batch.Count == 0 || batch.Material.Shader.IsTransparent != transparent) continue;
+            if (batch.Count == 0 || KindOf(batch.Material.Shader) != kind) continue;
             if (uploaded)
             {
                 GpuMesh.For(batch.Mesh.Mesh, _meshes).LastUsedFrame = _frame;
@@ -339,16 +360,19 @@ internal sealed unsafe class RaylibRenderer : EngineModule
                 _activeProgram = program.Id;
             }
             SetMaterialUniforms(batch, water ? _w : _l);
+            long triangles = batch.Mesh.IndexCount / 3;
             if (_mode == BatchMode.Individual)
             {
                 batch.DrawIndividually(batch.Mesh.MeshOnlyVao);
                 DrawCalls += batch.Count;
+                for (int i = 0; i < batch.Count; i++) _stats.CountDraw(triangles);
             }
             else
             {
                 if (uploaded) batch.DrawUploaded();
                 else batch.Draw();
                 DrawCalls++;
+                _stats.CountDraw(triangles * batch.Count);
             }
         }
     }
@@ -426,10 +450,22 @@ internal sealed unsafe class RaylibRenderer : EngineModule
         }
     }
 
+    private static SurfaceKind KindOf(Shader shader) =>
+        !shader.IsTransparent ? SurfaceKind.Opaque
+        : MaterialColors.ModeOf(shader) == ShaderMode.Water ? SurfaceKind.Water
+        : SurfaceKind.Transparent;
+
     private static Vector3 Rgb(Rgba c) => new(c.R, c.G, c.B);
 
     private static Color ToColor(Rgba c) =>
         new((byte)(MathX.Clamp01(c.R) * 255f), (byte)(MathX.Clamp01(c.G) * 255f), (byte)(MathX.Clamp01(c.B) * 255f), (byte)(MathX.Clamp01(c.A) * 255f));
+
+    private enum SurfaceKind
+    {
+        Opaque,
+        Water,
+        Transparent,
+    }
 
     private sealed class LitLocations(GpuProgram p)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Plankwheel.Desktop.Diagnostics;
 using Plankwheel.Desktop.Rendering;
 using Raylib_cs;
 
@@ -31,7 +32,7 @@ internal sealed class UiGpuBatch
     }
 
     /// <summary>Draws <paramref name="mesh"/> over what is on screen; <paramref name="fontTexture"/> stands in for <see cref="UiMesh.FontTexture"/>.</summary>
-    public void Draw(UiMesh mesh, int width, int height, uint fontTexture)
+    public void Draw(UiMesh mesh, int width, int height, uint fontTexture, FrameStats? stats)
     {
         IReadOnlyList<UiRun> runs = mesh.Runs;
         if (runs.Count == 0) return;
@@ -68,6 +69,7 @@ internal sealed class UiGpuBatch
                 bound = texture;
             }
             QuadStream.Draw(run.Start, run.Count);
+            stats?.CountDraw(run.Count * 2L);
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Plankwheel.Desktop.Diagnostics;
 using Plankwheel.Desktop.Rendering;
 using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.UI;
@@ -35,6 +36,9 @@ internal sealed class UiRenderer : IOverlay, IDisposable
     /// <summary>This frame's quads.</summary>
     public UiMesh Mesh { get; } = new();
 
+    /// <summary>Where the UI's draw calls are counted, or null.</summary>
+    public FrameStats? Stats { get; set; }
+
     /// <summary>Graphics drawn in the last frame.</summary>
     public int GraphicCount => _drawList.Count;
 
@@ -55,7 +59,7 @@ internal sealed class UiRenderer : IOverlay, IDisposable
     public void Submit(int width, int height)
     {
         if (_gpu is null) OpenGpu();
-        _gpu!.Draw(Mesh, width, height, _font.TextureId);
+        _gpu!.Draw(Mesh, width, height, _font.TextureId, Stats);
     }
 
     /// <summary>Fills <see cref="Mesh"/> with this frame's UI.</summary>

@@ -4,7 +4,8 @@ namespace Plankwheel.Engine.Audio;
 
 /// <summary>
 /// Plays its <see cref="Clip"/> and any number of overlapping one-shots. Volume and pitch apply to every voice
-/// of the source, including one-shots already sounding; <see cref="Stop"/> ends them all.
+/// of the source, including one-shots already sounding; <see cref="Stop"/> ends them all. A source that is disabled
+/// or on an inactive object plays nothing.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -64,6 +65,8 @@ public sealed class AudioSource : Component
     /// <summary>Plays <see cref="Clip"/> from its start, replacing a clip already playing (one-shots go on).</summary>
     public void Play()
     {
+        // Disabling stops every voice, so a voice started while disabled would sound on with nothing to end it.
+        if (!IsActiveAndEnabled) return;
         IAudioBackend backend = Backend;
         if (_mainVoice != 0) backend.Stop(_mainVoice);
         _mainVoice = Clip is null ? 0 : backend.Play(Clip, EffectiveVolume(1f), _pitch, Loop);
@@ -73,6 +76,7 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip);
+        if (!IsActiveAndEnabled) return;
         Prune();
         float scale = MathF.Max(0f, volumeScale);
         _oneShots.Add(Backend.Play(clip, EffectiveVolume(scale), _pitch, loop: false));

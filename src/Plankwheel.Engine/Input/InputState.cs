@@ -12,7 +12,7 @@ public sealed class InputState
     public const float StickUseThreshold = 0.5f;
 
     // Host keys: a screenshot or full screen says nothing about the device a person plays with.
-    private static readonly KeySet HostKeys = KeySet.Of(Key.F11, Key.F12);
+    private static readonly KeySet HostKeys = KeySet.Of(Key.F3, Key.F11, Key.F12);
 
     private InputFrame _frame = new() { ScreenWidth = 540, ScreenHeight = 960 };
     private bool _wasHeld;

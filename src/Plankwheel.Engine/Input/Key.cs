@@ -7,6 +7,7 @@ public enum Key
     Escape,
     Space,
     Enter,
+    F3,
     F11,
     F12,
     Left,

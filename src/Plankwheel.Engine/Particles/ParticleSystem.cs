@@ -128,6 +128,54 @@ public sealed class ParticleSystem : Component
 
     public ReadOnlySpan<Particle> Particles => _pool.AsSpan(0, _count);
 
+    /// <summary>
+    /// Adds a system configured by <paramref name="settings"/> to <paramref name="obj"/>; it activates only once
+    /// configured, so <see cref="PlayOnAwake"/> is the settings' and not the component's default.
+    /// </summary>
+    public static ParticleSystem Add(SceneObject obj, ParticleSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        ArgumentNullException.ThrowIfNull(settings);
+        using (obj.Engine.Scenes.DeferActivation())
+        {
+            ParticleSystem system = obj.AddComponent<ParticleSystem>();
+            system.Apply(settings);
+            return system;
+        }
+    }
+
+    /// <summary>Takes every setting from <paramref name="settings"/>, its bursts in place of the current ones.</summary>
+    public void Apply(ParticleSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        Duration = settings.Duration;
+        Loop = settings.Loop;
+        PlayOnAwake = settings.PlayOnAwake;
+        StartLifetime = settings.StartLifetime;
+        StartSpeed = settings.StartSpeed;
+        StartSize = settings.StartSize;
+        StartRotation = settings.StartRotation;
+        AngularVelocity = settings.AngularVelocity;
+        StartColor = settings.StartColor;
+        StartColorChoices = settings.StartColorChoices;
+        GravityModifier = settings.GravityModifier;
+        Drag = settings.Drag;
+        EndSizeMultiplier = settings.EndSizeMultiplier;
+        EndColorMultiplier = settings.EndColorMultiplier;
+        RateOverTime = settings.RateOverTime;
+        _bursts.Clear();
+        for (int i = 0; i < settings.Bursts.Count; i++) _bursts.Add(settings.Bursts[i]);
+        Shape = settings.Shape;
+        ShapeRadius = settings.ShapeRadius;
+        ShapeAngle = settings.ShapeAngle;
+        SimulationSpace = settings.SimulationSpace;
+        RenderMode = settings.RenderMode;
+        Texture = settings.Texture;
+        Additive = settings.Additive;
+        VelocityStretch = settings.VelocityStretch;
+        MaxParticles = settings.MaxParticles;
+    }
+
     /// <summary>Starts emitting from the top of a cycle, here and in child systems; a system already emitting goes on.</summary>
     public void Play(bool withChildren = true)
     {

@@ -39,6 +39,15 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>
+    /// The body that lays this collider down, for geometry that code puts where other bodies may already be (a plank a
+    /// racer puts under its wheel). Built, moved or resized more than <see cref="PhysicsWorld.PlacedOverlapDepth"/> into
+    /// any other dynamic body, it lets that body through until the two are apart instead of shoving it out, which could
+    /// drive the body into the floor under it and hold it there; the placer itself stands on it. Null (the default)
+    /// pushes every body out.
+    /// </summary>
+    public Rigidbody? PlacedBy { get; set; }
+
     /// <summary>The body this collider is a shape of, or null for a static collider.</summary>
     public Rigidbody? AttachedRigidbody => Attached;
 
@@ -64,6 +73,12 @@ public abstract class Collider : Component
 
     /// <summary>The transform, kept so the per-step scan of thousands of static colliders stays a field read.</summary>
     internal Transform? CachedTransform { get; set; }
+
+    /// <summary>
+    /// The physics step before which code last built, moved or resized this collider while it was static or on a kinematic
+    /// body; 0 when it never was.
+    /// </summary>
+    internal int PlacedStep { get; set; }
 
     /// <summary>Waiting in the world's list of colliders to build or rebuild.</summary>
     internal bool Pending { get; set; }

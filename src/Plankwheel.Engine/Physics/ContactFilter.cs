@@ -9,7 +9,7 @@ namespace Plankwheel.Engine.Physics;
 /// The world's hooks into Jitter's collision pipeline. The broad-phase side applies the layer matrix and takes
 /// trigger pairs out of the solver, recording the ones that really overlap. The narrow-phase side snaps contact
 /// normals on static and kinematic boxes to the nearest face: a body running over a row of planks otherwise hits
-/// the planks' inner edges and is thrown up.
+/// the planks' inner edges and is thrown up. Both sides let a body out of geometry that code has put inside it.
 /// </summary>
 internal sealed class ContactFilter : IBroadPhaseFilter, INarrowPhaseFilter
 {
@@ -24,13 +24,14 @@ internal sealed class ContactFilter : IBroadPhaseFilter, INarrowPhaseFilter
         if (a.IsDestroyed || b.IsDestroyed) return false;
         if (!_world.LayersCollide(a.CachedLayer, b.CachedLayer)) return false;
         bool anyBody = a.Attached is not null || b.Attached is not null;
-        if (!a.IsTrigger && !b.IsTrigger) return anyBody;
+        if (!a.IsTrigger && !b.IsTrigger) return anyBody && !_world.StillPlacedInside(sa, sb);
         if (anyBody && Overlap(sa, sb)) _world.RecordTriggerOverlap(a, b);
         return false;
     }
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
+        if (shapeA is ColliderShape placedA && shapeB is ColliderShape placedB && _world.PlacedInside(placedA, placedB, penetration)) return false;
         // The normal pushes shape B along it, so it points out of A and into B.
         if (shapeB is ColliderShape { IsBox: true } boxB && boxB.RigidBody.MotionType != MotionType.Dynamic)
         {
@@ -44,7 +45,7 @@ internal sealed class ContactFilter : IBroadPhaseFilter, INarrowPhaseFilter
         return true;
     }
 
-    private static bool Overlap(ColliderShape a, ColliderShape b)
+    internal static bool Overlap(ColliderShape a, ColliderShape b)
     {
         RigidBody ba = a.RigidBody, bb = b.RigidBody;
         JQuaternion qa = ba.Orientation, qb = bb.Orientation;

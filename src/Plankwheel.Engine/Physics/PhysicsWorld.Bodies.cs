@@ -157,6 +157,7 @@ public sealed partial class PhysicsWorld
         c.LiveIndex = _colliders.Count;
         _colliders.Add(c);
         c.SyncedVersion = t.Version;
+        MarkPlaced(c);
         if (rb is not null)
         {
             rb.Colliders.Add(c);
@@ -199,6 +200,7 @@ public sealed partial class PhysicsWorld
         }
         BuildShape(c);
         c.SyncedVersion = c.Transform.Version;
+        MarkPlaced(c);
         MarkPairsForVerification(c);
         if (c.Attached is not null) QueueMass(c.Attached);
     }
@@ -221,6 +223,16 @@ public sealed partial class PhysicsWorld
         c.BuiltOffset = relPos;
         c.BuiltRotation = relRot;
         _byShapeId[shape.ShapeId] = c;
+    }
+
+    /// <summary>
+    /// Notes that code has just put a static or kinematic collider where it now is, so that a body it lands inside may be
+    /// let through rather than shoved (see <see cref="Collider.PlacedBy"/>). Shapes of dynamic bodies move by the simulation.
+    /// </summary>
+    private void MarkPlaced(Collider c)
+    {
+        if (c.Attached is { IsKinematic: false }) return;
+        c.PlacedStep = _stepIndex + 1;
     }
 
     private static void RelativePose(Transform t, Transform body, out Vector3 position, out Quaternion rotation)
@@ -287,6 +299,8 @@ public sealed partial class PhysicsWorld
             RigidBody body = rb.Body!;
             body.Position = t.Position;
             body.Orientation = t.Rotation;
+            if (rb.IsKinematic)
+                for (int j = 0; j < rb.Colliders.Count; j++) MarkPlaced(rb.Colliders[j]);
         }
 
         for (int i = 0; i < _colliders.Count; i++)
@@ -306,6 +320,7 @@ public sealed partial class PhysicsWorld
                 RigidBody body = c.Body!;
                 body.Position = t.Position;
                 body.Orientation = t.Rotation;
+                MarkPlaced(c);
                 if (!Near(t.LossyScale, c.BuiltScale)) MarkDirty(c);
             }
             else

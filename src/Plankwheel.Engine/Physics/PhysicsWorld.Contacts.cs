@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Jitter2.Dynamics;
 using Plankwheel.Engine.Scenes;
@@ -17,6 +18,7 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<ColliderPairKey, CollisionPair> _collisionPairs = new();
     private readonly Dictionary<ColliderPairKey, TriggerPair> _triggerPairs = new();
     private readonly List<ColliderPairKey> _keyScratch = new();
+    private readonly Dictionary<ColliderPairKey, PlacedOverlap> _placedOverlaps = new();
     private readonly List<ContactEvent> _events = new();
     private readonly List<ContactEvent> _deferred = new();
     private readonly List<ContactEvent> _dispatching = new();
@@ -35,6 +37,61 @@ public sealed partial class PhysicsWorld
             pair.B = b;
         }
         pair.LastSeenStep = _stepIndex;
+    }
+
+    /// <summary>
+    /// Called by the narrow-phase filter for every contact Jitter finds. True when <paramref name="a"/> and
+    /// <paramref name="b"/> are a dynamic body and static or kinematic geometry with a <see cref="Collider.PlacedBy"/>
+    /// that code has just built, moved or resized deeper than <see cref="PlacedOverlapDepth"/> into it, with no contact
+    /// between them before: unless the body is the one that placed it, the pair is ignored until the two are apart.
+    /// </summary>
+    internal bool PlacedInside(ColliderShape a, ColliderShape b, float penetration)
+    {
+        if (penetration <= PlacedOverlapDepth) return false;
+        bool aDynamic = a.RigidBody.MotionType == MotionType.Dynamic;
+        if (aDynamic == (b.RigidBody.MotionType == MotionType.Dynamic)) return false;
+        Collider body = aDynamic ? a.Owner : b.Owner;
+        Collider placed = aDynamic ? b.Owner : a.Owner;
+        if (placed.PlacedStep != _stepIndex || placed.PlacedBy is not { } placer || body.Attached == placer) return false;
+        var key = ColliderPairKey.Of(body.Serial, placed.Serial);
+        if (_collisionPairs.ContainsKey(key)) return false;
+        _placedOverlaps[key] = new PlacedOverlap { Body = body, Placed = placed, LastSeenStep = _stepIndex };
+        return true;
+    }
+
+    /// <summary>
+    /// Called by the broad-phase filter for a solid pair: true while the pair is one that <see cref="PlacedInside"/> let
+    /// through and the two still overlap. Once they are apart the pair collides again.
+    /// </summary>
+    internal bool StillPlacedInside(ColliderShape a, ColliderShape b)
+    {
+        if (_placedOverlaps.Count == 0) return false;
+        var key = ColliderPairKey.Of(a.Owner.Serial, b.Owner.Serial);
+        ref PlacedOverlap overlap = ref CollectionsMarshal.GetValueRefOrNullRef(_placedOverlaps, key);
+        if (Unsafe.IsNullRef(ref overlap)) return false;
+        if (!ContactFilter.Overlap(a, b))
+        {
+            _placedOverlaps.Remove(key);
+            return false;
+        }
+        overlap.LastSeenStep = _stepIndex;
+        return true;
+    }
+
+    /// <summary>Forgets placed overlaps whose bounds no longer meet (Jitter stopped offering the pair), unless the body rests.</summary>
+    private void PrunePlacedOverlaps()
+    {
+        if (_placedOverlaps.Count == 0) return;
+        _keyScratch.Clear();
+        foreach (KeyValuePair<ColliderPairKey, PlacedOverlap> kv in _placedOverlaps)
+        {
+            PlacedOverlap o = kv.Value;
+            if (o.LastSeenStep == _stepIndex) continue;
+            if (o.Body.Body is { IsActive: false } && o.Placed.Body is not null) continue;
+            _keyScratch.Add(kv.Key);
+        }
+        for (int i = 0; i < _keyScratch.Count; i++) _placedOverlaps.Remove(_keyScratch[i]);
+        _keyScratch.Clear();
     }
 
     private void OnBeginCollide(Arbiter arbiter) => RecordContact(arbiter, begin: true);
@@ -161,6 +218,13 @@ public sealed partial class PhysicsWorld
                 (ended.A == c ? ended.B : ended.A).Body?.SetActivationState(true);
                 _deferred.Add(MakeEvent(ContactEventKind.CollisionExit, ended.A, ended.B, ended.Point, ended.Normal));
             }
+        }
+        if (_placedOverlaps.Count > 0)
+        {
+            _keyScratch.Clear();
+            foreach (KeyValuePair<ColliderPairKey, PlacedOverlap> kv in _placedOverlaps)
+                if (kv.Value.Body == c || kv.Value.Placed == c) _keyScratch.Add(kv.Key);
+            for (int i = 0; i < _keyScratch.Count; i++) _placedOverlaps.Remove(_keyScratch[i]);
         }
         if (_triggerPairs.Count > 0)
         {

@@ -17,6 +17,14 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
     /// <summary>Smallest box side, sphere or capsule radius handed to Jitter (it rejects zero-sized shapes).</summary>
     public const float MinimumExtent = 1e-4f;
 
+    /// <summary>
+    /// How deep, in units, static or kinematic geometry with a <see cref="Collider.PlacedBy"/> that code has just built,
+    /// moved or resized may first touch another dynamic body and still push it out. Deeper than a step's worth of motion
+    /// brings two shapes together, the geometry has appeared inside the body, and the two pass through each other until
+    /// apart.
+    /// </summary>
+    public const float PlacedOverlapDepth = 0.1f;
+
     private readonly uint[] _layerMasks = new uint[32];
     private readonly ContactFilter _filter;
     private World? _world;
@@ -126,15 +134,20 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
     {
         if (!float.IsFinite(deltaTime) || deltaTime <= 0f)
             throw new ArgumentOutOfRangeException(nameof(deltaTime), deltaTime, "A physics step must last a finite time greater than 0.");
-        _stepIndex++;
         if (_world is not null || _dirty.Count > 0)
         {
             World world = EnsureWorld();
             SyncToBodies();
+            _stepIndex++;
             world.Step(deltaTime, multiThread: false);
             WriteBack();
             CollectCollisionEvents();
             CollectTriggerEvents();
+            PrunePlacedOverlaps();
+        }
+        else
+        {
+            _stepIndex++;
         }
         Step2D();
         Dispatch();
@@ -186,6 +199,7 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
         _byShapeId.Clear();
         _collisionPairs.Clear();
         _triggerPairs.Clear();
+        _placedOverlaps.Clear();
         _pending.Clear();
         _events.Clear();
         _deferred.Clear();

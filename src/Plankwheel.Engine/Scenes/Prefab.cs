@@ -28,14 +28,25 @@ public sealed class Prefab
 
     private SceneObject Build(Transform? parent, (Vector3 Position, Quaternion Rotation)? pose)
     {
-        using (Engine.Current.Scenes.DeferActivation())
+        // A copy under a parent is built on the parent's engine, whichever engine this thread runs.
+        Engine engine = parent?.SceneObject.Engine ?? Engine.Current;
+        Engine? previous = Engine.CurrentOrNull;
+        engine.MakeCurrent();
+        try
         {
-            var root = new SceneObject(Name);
-            _build(root);
-            if (parent is not null) root.Transform.SetParent(parent, worldPositionStays: false);
-            // Placed before activation, so Awake and OnEnable see the final pose.
-            if (pose is var (position, rotation)) root.Transform.SetPositionAndRotation(position, rotation);
-            return root;
+            using (engine.Scenes.DeferActivation())
+            {
+                var root = new SceneObject(Name);
+                _build(root);
+                if (parent is not null) root.Transform.SetParent(parent, worldPositionStays: false);
+                // Placed before activation, so Awake and OnEnable see the final pose.
+                if (pose is var (position, rotation)) root.Transform.SetPositionAndRotation(position, rotation);
+                return root;
+            }
+        }
+        finally
+        {
+            previous?.MakeCurrent();
         }
     }
 

@@ -2,7 +2,8 @@ namespace Plankwheel.Engine.Scenes;
 
 /// <summary>
 /// An object of the scene hierarchy: name, tag, layer, active flag, a transform and components.
-/// Created on the engine that is current on this thread; destroying marks it at once and removes it at the end of the frame.
+/// Created on its parent's engine, or without a parent on the engine that is current on this thread; one hierarchy
+/// never spans two engines. Destroying marks it at once and removes it at the end of the frame.
 /// </summary>
 public sealed class SceneObject
 {
@@ -15,7 +16,7 @@ public sealed class SceneObject
     public SceneObject(string name = "Object", SceneObject? parent = null)
     {
         Name = name;
-        Engine = Engine.Current;
+        Engine = parent?.Engine ?? Engine.Current;
         Transform = new Transform(this);
         Sequence = Engine.Scenes.Register(this);
         ActiveInHierarchy = true;

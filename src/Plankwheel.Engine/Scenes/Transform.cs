@@ -220,6 +220,9 @@ public sealed class Transform
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
         if (parent == _parent) return;
+        if (parent is not null && parent.SceneObject.Engine != SceneObject.Engine)
+            throw new InvalidOperationException(
+                $"Cannot put \"{SceneObject.Name}\" under \"{parent.SceneObject.Name}\": they belong to different engines. Create the object under its parent instead.");
         for (Transform? p = parent; p is not null; p = p._parent)
             if (p == this)
                 throw new InvalidOperationException(

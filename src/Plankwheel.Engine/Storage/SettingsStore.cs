@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
 using System.Text.Json;
 using Plankwheel.Engine.Diagnostics;
 
@@ -7,35 +6,74 @@ namespace Plankwheel.Engine.Storage;
 
 /// <summary>
 /// The persistent key-value store of ints, floats and strings. Every write is on the disk when the call
-/// returns: the whole store goes to a temporary file that is flushed, renamed over the old file, and then the
-/// directory itself is flushed so that the rename survives a power cut.
+/// returns: the whole store goes to a temporary file of its own name that is flushed, renamed over the old file,
+/// and then the directory itself is flushed so that the rename survives a power cut.
 /// </summary>
-public sealed partial class SettingsStore
+/// <remarks>
+/// One store at a time keeps a folder: it holds <see cref="LockFileName"/> locked for its lifetime. A second
+/// store on the same folder (a second copy of the game) reads the values but keeps its changes in memory, as a
+/// store on a folder that cannot be written does, so neither copy overwrites what the other saved. A save that
+/// fails (a full disk) leaves the old file as it was, is reported once until a save succeeds again, and keeps
+/// the values in memory for the next save.
+/// </remarks>
+public sealed class SettingsStore : IDisposable
 {
     public const string FileName = "settings.json";
+
+    /// <summary>Held locked by the store that keeps the folder; it stays in the folder, empty.</summary>
+    public const string LockFileName = "settings.lock";
 
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly Log? _log;
+    private readonly FileStream? _lock;
+    private bool _saveFailing;
 
     /// <summary>A store kept in memory only (tests, or no data directory).</summary>
     public SettingsStore()
     {
     }
 
-    /// <summary>A store in <paramref name="directory"/>; a missing file means defaults, a corrupt one is set aside.</summary>
+    /// <summary>
+    /// A store in <paramref name="directory"/>; a missing file means defaults, a corrupt one is set aside. When the
+    /// folder cannot be written or another store keeps it, the store says so once and keeps its changes in memory.
+    /// </summary>
     public SettingsStore(string directory, Log? log)
     {
         ArgumentException.ThrowIfNullOrEmpty(directory);
         _log = log;
-        Directory.CreateDirectory(directory);
-        FilePath = Path.Combine(directory, FileName);
+        string full = Path.GetFullPath(directory);
+        FilePath = Path.Combine(full, FileName);
+        Persistence = TakeFolder(full, out _lock, out string? problem);
         Load();
+        switch (Persistence)
+        {
+            case SettingsPersistence.Kept:
+                RemoveStaleTemporaries(full);
+                break;
+            case SettingsPersistence.ReadOnly:
+                _log?.Error($"Settings folder {full} cannot be written ({problem}): progress will not be kept this session.");
+                break;
+            case SettingsPersistence.InUse:
+                _log?.Error($"Settings folder {full} is in use by another copy of the game, which keeps the progress: this copy plays on without saving.");
+                break;
+        }
     }
 
     /// <summary>The file behind the store, or null when it lives in memory.</summary>
     public string? FilePath { get; }
+
+    /// <summary>Whether changes reach the file.</summary>
+    public SettingsPersistence Persistence { get; } = SettingsPersistence.Memory;
+
+    /// <summary>Why changes of a store with a file do not reach it, in a few words for the screen; null when they do.</summary>
+    public string? NotKeptReason => Persistence switch
+    {
+        SettingsPersistence.ReadOnly => "the data folder cannot be written",
+        SettingsPersistence.InUse => "another copy of the game is using the data folder",
+        _ => null,
+    };
 
     /// <summary>Where a corrupt file was copied to at start-up, if it was.</summary>
     public string? CorruptCopyPath { get; private set; }
@@ -170,56 +208,78 @@ public sealed partial class SettingsStore
         }
     }
 
-    private void Save()
-    {
-        if (FilePath is null) return;
-        string temp = FilePath + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-            {
-                writer.WriteStartObject();
-                writer.WriteStartObject("ints");
-                foreach (var (k, v) in _ints) writer.WriteNumber(k, v);
-                writer.WriteEndObject();
-                writer.WriteStartObject("floats");
-                foreach (var (k, v) in _floats) writer.WriteNumber(k, v);
-                writer.WriteEndObject();
-                writer.WriteStartObject("strings");
-                foreach (var (k, v) in _strings) writer.WriteString(k, v);
-                writer.WriteEndObject();
-                writer.WriteEndObject();
-            }
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temp, FilePath, overwrite: true);
-        FlushDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-    }
+    /// <summary>Lets go of the folder, so that another store may keep it.</summary>
+    public void Dispose() => _lock?.Dispose();
 
-    private static void FlushDirectory(string directory)
+    private static SettingsPersistence TakeFolder(string directory, out FileStream? held, out string? problem)
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS() && !OperatingSystem.IsFreeBSD()) return;
-        int fd = PosixFile.Open(directory, 0 /* O_RDONLY */);
-        if (fd < 0) return;
+        held = null;
         try
         {
-            PosixFile.Fsync(fd);
+            Directory.CreateDirectory(directory);
+            held = DataFiles.TryLock(Path.Combine(directory, LockFileName), TimeSpan.Zero);
         }
-        finally
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            PosixFile.Close(fd);
+            problem = DataFiles.Reason(e);
+            return SettingsPersistence.ReadOnly;
+        }
+        problem = null;
+        if (held is null) return SettingsPersistence.InUse;
+        // An existing lock file opens even where new files cannot be made; a save needs new files.
+        problem = DataFiles.CannotCreateFilesIn(directory);
+        if (problem is null) return SettingsPersistence.Kept;
+        held.Dispose();
+        held = null;
+        return SettingsPersistence.ReadOnly;
+    }
+
+    /// <summary>Temporary files of saves cut short; only the store that keeps the folder writes them.</summary>
+    private void RemoveStaleTemporaries(string directory)
+    {
+        try
+        {
+            foreach (string stale in Directory.EnumerateFiles(directory, FileName + ".*tmp"))
+                File.Delete(stale);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log?.Error($"Settings: cannot remove the temporary files of earlier saves in {directory} ({e.Message}).");
         }
     }
 
-    private static partial class PosixFile
+    private void Save()
     {
-        [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]
-        internal static partial int Open(string path, int flags);
+        if (FilePath is null || Persistence != SettingsPersistence.Kept) return;
+        try
+        {
+            DataFiles.WriteAtomically(FilePath, WriteTo);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!_saveFailing)
+                _log?.Error($"Settings: cannot save {FilePath} ({DataFiles.Reason(e)}); the file keeps its last saved values, the new ones stay in memory and the next change saves them all.");
+            _saveFailing = true;
+            return;
+        }
+        if (!_saveFailing) return;
+        _saveFailing = false;
+        _log?.Info($"Settings: saved {FilePath} again.");
+    }
 
-        [LibraryImport("libc", EntryPoint = "fsync")]
-        internal static partial int Fsync(int fd);
-
-        [LibraryImport("libc", EntryPoint = "close")]
-        internal static partial int Close(int fd);
+    private void WriteTo(Stream stream)
+    {
+        using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        writer.WriteStartObject();
+        writer.WriteStartObject("ints");
+        foreach (var (k, v) in _ints) writer.WriteNumber(k, v);
+        writer.WriteEndObject();
+        writer.WriteStartObject("floats");
+        foreach (var (k, v) in _floats) writer.WriteNumber(k, v);
+        writer.WriteEndObject();
+        writer.WriteStartObject("strings");
+        foreach (var (k, v) in _strings) writer.WriteString(k, v);
+        writer.WriteEndObject();
+        writer.WriteEndObject();
     }
 }

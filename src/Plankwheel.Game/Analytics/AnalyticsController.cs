@@ -1,4 +1,4 @@
-using Plankwheel.Engine.Platform;
+using Plankwheel.Engine.Platform.Analytics;
 using Plankwheel.Engine.Scenes;
 
 namespace Plankwheel.Game.Analytics;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Plankwheel.Engine.Platform;
+using Plankwheel.Engine.Platform.Haptics;
 using Plankwheel.Engine.Scenes;
 
 namespace Plankwheel.Game.Camera;

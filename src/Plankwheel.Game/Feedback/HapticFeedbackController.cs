@@ -1,5 +1,5 @@
 using System.Collections;
-using Plankwheel.Engine.Platform;
+using Plankwheel.Engine.Platform.Java;
 using Plankwheel.Engine.Routines;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Game.Flow;

@@ -8,6 +8,9 @@ public static class SoundRecipes
 {
     public const int WoodPlaceVariantCount = 10;
 
+    /// <summary>Seconds over which a wood-placing thock fades out at the end of its 0.1 s.</summary>
+    public const float WoodPlaceFadeOut = 0.025f;
+
     /// <summary>Tempo of the theme; it loops after <see cref="ThemeBars"/> bars of four beats.</summary>
     public const float ThemeBeatsPerMinute = 112f;
 
@@ -89,7 +92,8 @@ public static class SoundRecipes
             s.Partial(0.022f, 0.078f, f0 * 1.06f, 0.35f, decay: 45f * damping);
             s.Noise(0.022f, 0.005f, 0.15f, decay: 600f, smoothing: 0.3f);
         }
-        return s.Finish(0.8f);
+        // The board still rings at the end of the clip: a fade over its last quarter lets it die away instead of stop.
+        return s.Finish(0.8f, fadeOut: WoodPlaceFadeOut);
     }
 
     private static float[] MakeChime()

@@ -138,8 +138,12 @@ public sealed class SoundSynth
         }
     }
 
-    /// <summary>Scales the buffer so that its loudest sample is <paramref name="peak"/>; returns the samples.</summary>
-    public float[] Finish(float peak)
+    /// <summary>
+    /// Scales the buffer so that its loudest sample is <paramref name="peak"/> and, unless it loops, fades its last
+    /// <paramref name="fadeOut"/> seconds to silence (a raised cosine, which starts and ends without a corner); returns
+    /// the samples.
+    /// </summary>
+    public float[] Finish(float peak, float fadeOut = 0.001f)
     {
         float max = 0f;
         foreach (float s in _samples) max = MathF.Max(max, MathF.Abs(s));
@@ -150,9 +154,9 @@ public sealed class SoundSynth
         }
         if (!Loop)
         {
-            // The last millisecond goes to silence so that a cut-off tail cannot click.
-            int fade = Math.Min(_samples.Length, SampleRate / 1000);
-            for (int i = 0; i < fade; i++) _samples[_samples.Length - 1 - i] *= i / (float)fade;
+            // A tail cut off while it still rings clicks; a sound that has died away by its end needs only a millisecond.
+            int fade = Math.Clamp((int)MathF.Round(fadeOut * SampleRate), 1, _samples.Length);
+            for (int i = 0; i < fade; i++) _samples[_samples.Length - 1 - i] *= 0.5f - 0.5f * MathF.Cos(MathF.PI * i / fade);
         }
         return _samples;
     }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Plankwheel.Engine;
+using Plankwheel.Engine.Storage;
 
 namespace Plankwheel.Game.Flow;
 
@@ -10,6 +11,7 @@ namespace Plankwheel.Game.Flow;
 public sealed class AttemptReport : EngineModule
 {
     private readonly List<AttemptRecord> _attempts = new();
+    private bool _writeFailing;
 
     /// <param name="path">File to write, or null to keep the records in memory only.</param>
     /// <param name="maxAttempts">Attempts after which the run ends; 0 or less runs on.</param>
@@ -29,8 +31,32 @@ public sealed class AttemptReport : EngineModule
     {
         ArgumentNullException.ThrowIfNull(attempt);
         _attempts.Add(attempt);
-        if (Path is not null) Write(Path, _attempts);
+        if (Path is not null) TryWrite(Path);
         if (MaxAttempts > 0 && _attempts.Count >= MaxAttempts) Engine.RequestQuit();
+    }
+
+    /// <summary>
+    /// Null when a report can be written to <paramref name="path"/>: a file, or a name not taken yet, in a folder
+    /// where new files can be made (the folder is made when missing). Else what is wrong, to refuse the run with
+    /// before it starts.
+    /// </summary>
+    public static string? PathProblem(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        string full = System.IO.Path.GetFullPath(path);
+        if (Directory.Exists(full)) return "is a folder; expected the path of a file to write";
+        // The report is renamed over the old file: a device or a pipe in its place would be replaced, not written.
+        if (File.Exists(full) && !DataFiles.IsRegularFile(full)) return "is not a regular file; expected the path of a file to write";
+        string directory = System.IO.Path.GetDirectoryName(full)!;
+        try
+        {
+            Directory.CreateDirectory(directory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"its folder cannot be made ({DataFiles.Reason(e)})";
+        }
+        return DataFiles.CannotCreateFilesIn(directory) is string problem ? $"its folder cannot be written ({problem})" : null;
     }
 
     /// <summary>Writes the report next to its final place and renames it over, so a reader never sees half a file.</summary>
@@ -40,8 +66,7 @@ public sealed class AttemptReport : EngineModule
         string full = System.IO.Path.GetFullPath(path);
         string? directory = System.IO.Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
-        string temp = full + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        DataFiles.WriteAtomically(full, stream =>
         {
             using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
             {
@@ -68,8 +93,24 @@ public sealed class AttemptReport : EngineModule
                 writer.WriteEndArray();
                 writer.WriteEndObject();
             }
-            stream.Flush(flushToDisk: true);
+        });
+    }
+
+    /// <summary>A report that cannot be written this time (a full disk) is said once and tried again after the next attempt.</summary>
+    private void TryWrite(string path)
+    {
+        try
+        {
+            Write(path, _attempts);
         }
-        File.Move(temp, full, overwrite: true);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!_writeFailing) Engine.Log.Error($"Report {path} cannot be written ({DataFiles.Reason(e)}); the attempts are kept and written after the next one.");
+            _writeFailing = true;
+            return;
+        }
+        if (!_writeFailing) return;
+        _writeFailing = false;
+        Engine.Log.Info($"Report {path} written again.");
     }
 }

@@ -1,5 +1,6 @@
 using System.Formats.Nrbf;
 using System.Text;
+using Plankwheel.Engine.Storage;
 
 namespace Plankwheel.Game.Ladders;
 
@@ -160,11 +161,12 @@ public static class WheelLayoutTool
                 Directory.CreateDirectory(directory);
             }
 
-            File.WriteAllBytes(path, bytes);
+            // Through a temporary file renamed over the old one: a full disk leaves the old file, not an empty one.
+            DataFiles.WriteAtomically(path, stream => stream.Write(bytes));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            throw new WheelLayoutException($"{path}: cannot be written ({e.Message})", e);
+            throw new WheelLayoutException($"{path}: cannot be written ({DataFiles.Reason(e)})", e);
         }
 
         output.WriteLine($"{path}: {bytes.Length} bytes written.");

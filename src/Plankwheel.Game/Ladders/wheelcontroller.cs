@@ -40,5 +40,7 @@ public sealed class wheelcontroller : Component, ITriggerListener
         if (other.SceneObject.CompareTag(Constants.LadderTag)) haveactiveplank = false;
     }
 
-    private static MeshRenderer? DrawnRenderer(SceneObject obj) => obj.IsDestroyed ? null : obj.GetComponent<MeshRenderer>();
+    // A plank draws its board from a child of the collider's object (the child its appear animation moves), so the
+    // ladder's renderer is the first one at or under the object.
+    private static MeshRenderer? DrawnRenderer(SceneObject obj) => obj.IsDestroyed ? null : obj.GetComponentInChildren<MeshRenderer>(includeInactive: true);
 }

@@ -6,10 +6,11 @@ using Plankwheel.Engine.Mathematics;
 namespace Plankwheel.Game.Levels;
 
 /// <summary>
-/// Reads the members of one JSON object of a level file and records a problem for every missing, mistyped or unknown
-/// field instead of stopping at the first, so one run of the validator names all the faults of a file.
+/// Reads the members of one JSON object of a level file and records a problem for every missing, mistyped, doubled,
+/// out-of-range or unknown field instead of stopping at the first, so one run of the validator names all the faults of
+/// a file. Every number must lie within ±<see cref="LevelLimits.MaxNumber"/>.
 /// </summary>
-internal sealed class JsonObjectReader
+public sealed class JsonObjectReader
 {
     private readonly JsonElement _element;
     private readonly List<LevelProblem> _problems;
@@ -30,12 +31,15 @@ internal sealed class JsonObjectReader
     /// <summary>A reader over <paramref name="element"/>, or null (and a problem) when it is not an object.</summary>
     public static JsonObjectReader? Open(string file, string path, JsonElement element, List<LevelProblem> problems)
     {
+        ArgumentNullException.ThrowIfNull(problems);
         if (element.ValueKind != JsonValueKind.Object)
         {
             problems.Add(new LevelProblem(file, path, $"is {Describe(element)}, expected an object"));
             return null;
         }
-        return new JsonObjectReader(file, path, element, problems);
+        var reader = new JsonObjectReader(file, path, element, problems);
+        reader.RejectDoubled();
+        return reader;
     }
 
     /// <summary>A reader over an element nested in this object, such as an array item.</summary>
@@ -66,8 +70,12 @@ internal sealed class JsonObjectReader
         return value is null ? null : Open(File, FieldPath(name), value.Value, _problems);
     }
 
-    /// <summary>The elements of an array member with their paths; empty when absent or not an array.</summary>
-    public List<(JsonElement Element, string Path)> Array(string name, bool required)
+    /// <summary>
+    /// The elements of an array member with their paths; empty when absent, not an array, or longer than
+    /// <paramref name="max"/> or shorter than <paramref name="min"/> entries (then with a problem, and none of its
+    /// entries is read).
+    /// </summary>
+    public List<(JsonElement Element, string Path)> Array(string name, bool required, int max = LevelLimits.MaxEntries, int min = 0)
     {
         var items = new List<(JsonElement, string)>();
         JsonElement? value = Member(name, required);
@@ -77,9 +85,33 @@ internal sealed class JsonObjectReader
             Problem(FieldPath(name), $"is {Describe(value.Value)}, expected an array");
             return items;
         }
+        int length = value.Value.GetArrayLength();
+        if (length > max)
+        {
+            Problem(FieldPath(name), Invariant($"has {length} entries, expected at most {max}"));
+            return items;
+        }
+        if (length < min)
+        {
+            Problem(FieldPath(name), Invariant($"has {length} entries, expected at least {min}"));
+            return items;
+        }
         int i = 0;
         foreach (JsonElement item in value.Value.EnumerateArray()) items.Add((item, $"{FieldPath(name)}[{i++}]"));
         return items;
+    }
+
+    /// <summary>Reads every object of an array member with <paramref name="read"/>, in order, into <paramref name="into"/>.</summary>
+    public void ReadEach(string name, bool required, Func<JsonObjectReader, LevelElement> read, List<LevelElement> into, int max = LevelLimits.MaxEntries,
+        int min = 0)
+    {
+        ArgumentNullException.ThrowIfNull(read);
+        ArgumentNullException.ThrowIfNull(into);
+        foreach (var (element, path) in Array(name, required, max, min))
+        {
+            JsonObjectReader? item = Child(element, path);
+            if (item is not null) into.Add(read(item));
+        }
     }
 
     public float Float(string name, bool required, float fallback)
@@ -88,11 +120,48 @@ internal sealed class JsonObjectReader
         return value is null ? fallback : ReadFloat(value.Value, FieldPath(name), fallback);
     }
 
-    public int Int(string name, bool required, int fallback)
+    /// <summary>A number from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public float FloatIn(string name, bool required, float fallback, float min, float max)
+    {
+        float value = Float(name, required, fallback);
+        if (value < min || value > max) Problem(FieldPath(name), Invariant($"is {value}, expected a number from {min} to {max}"));
+        return value;
+    }
+
+    /// <summary>A number that must be above 0 and at most <paramref name="max"/>.</summary>
+    public float Positive(string name, bool required, float fallback, float max = LevelLimits.MaxSize)
+    {
+        float value = Float(name, required, fallback);
+        if (value <= 0f || value > max) Problem(FieldPath(name), Invariant($"is {value}, expected more than 0 and at most {max}"));
+        return value;
+    }
+
+    /// <summary>Three numbers that must each be above 0 and at most <paramref name="max"/>.</summary>
+    public Vector3 PositiveVector3(string name, bool required, Vector3 fallback, float max = LevelLimits.MaxSize)
+    {
+        Vector3 value = Vector3(name, required, fallback);
+        if (value.X <= 0f || value.Y <= 0f || value.Z <= 0f || value.X > max || value.Y > max || value.Z > max)
+            Problem(FieldPath(name), Invariant($"is [{value.X}, {value.Y}, {value.Z}], expected three sizes above 0 and at most {max}"));
+        return value;
+    }
+
+    /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public int Int(string name, bool required, int fallback, int min = int.MinValue, int max = int.MaxValue)
     {
         JsonElement? value = Member(name, required);
         if (value is null) return fallback;
-        if (value.Value.ValueKind == JsonValueKind.Number && value.Value.TryGetInt32(out int i)) return i;
+        if (value.Value.ValueKind == JsonValueKind.Number && value.Value.TryGetInt32(out int i))
+        {
+            if (i >= min && i <= max) return i;
+            Problem(FieldPath(name), Invariant($"is {i}, expected a whole number from {min} to {max}"));
+            return fallback;
+        }
+        if (value.Value.ValueKind == JsonValueKind.Number && value.Value.TryGetDouble(out double d) && d == Math.Floor(d) && min != int.MinValue)
+        {
+            // A whole number beyond Int32 is still a count: say which range it missed.
+            Problem(FieldPath(name), $"is {value.Value.GetRawText()}, expected a whole number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}");
+            return fallback;
+        }
         Problem(FieldPath(name), $"is {Describe(value.Value)}, expected a whole number");
         return fallback;
     }
@@ -113,10 +182,17 @@ internal sealed class JsonObjectReader
         return ReadString(value.Value, FieldPath(name)) ?? fallback;
     }
 
+    /// <summary>A string of at most <see cref="LevelLimits.MaxNameLength"/> characters, or null (and a problem).</summary>
     public string? ReadString(JsonElement value, string path)
     {
-        if (value.ValueKind == JsonValueKind.String) return value.GetString()!;
-        Problem(path, $"is {Describe(value)}, expected a string");
+        if (value.ValueKind != JsonValueKind.String)
+        {
+            Problem(path, $"is {Describe(value)}, expected a string");
+            return null;
+        }
+        string text = value.GetString()!;
+        if (text.Length <= LevelLimits.MaxNameLength) return text;
+        Problem(path, Invariant($"is a string of {text.Length} characters, expected at most {LevelLimits.MaxNameLength}"));
         return null;
     }
 
@@ -157,6 +233,17 @@ internal sealed class JsonObjectReader
         }
     }
 
+    // JSON leaves a repeated name to the reader, which would silently keep one of the two values.
+    private void RejectDoubled()
+    {
+        HashSet<string>? seen = null;
+        foreach (JsonProperty property in _element.EnumerateObject())
+        {
+            seen ??= new HashSet<string>(StringComparer.Ordinal);
+            if (!seen.Add(property.Name)) Problem(FieldPath(property.Name), "is given twice, expected each field once");
+        }
+    }
+
     /// <summary>Reports every member that no read asked for, so a misspelt field is not silently ignored.</summary>
     public void RejectUnknown()
     {
@@ -173,12 +260,20 @@ internal sealed class JsonObjectReader
     {
         if (value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out double d))
         {
-            float f = (float)d;
-            if (float.IsFinite(f)) return f;
+            if (InRange(d)) return (float)d;
+            Problem(path, OutOfRange(value));
+            return fallback;
         }
         Problem(path, $"is {Describe(value)}, expected a finite number");
         return fallback;
     }
+
+    private static bool InRange(double d) => double.IsFinite(d) && Math.Abs(d) <= LevelLimits.MaxNumber;
+
+    private static string OutOfRange(JsonElement value) =>
+        $"is the number {value.GetRawText()}, expected a number from -{LevelLimits.MaxNumber.ToString(CultureInfo.InvariantCulture)} to {LevelLimits.MaxNumber.ToString(CultureInfo.InvariantCulture)}";
+
+    private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 
     private float[]? ReadNumbers(JsonElement value, string path, int count)
     {
@@ -192,10 +287,10 @@ internal sealed class JsonObjectReader
         bool ok = true;
         foreach (JsonElement item in value.EnumerateArray())
         {
-            if (item.ValueKind == JsonValueKind.Number && item.TryGetDouble(out double d) && float.IsFinite((float)d)) parts[i] = (float)d;
+            if (item.ValueKind == JsonValueKind.Number && item.TryGetDouble(out double d) && InRange(d)) parts[i] = (float)d;
             else
             {
-                Problem($"{path}[{i}]", $"is {Describe(item)}, expected a finite number");
+                Problem($"{path}[{i}]", item.ValueKind == JsonValueKind.Number ? OutOfRange(item) : $"is {Describe(item)}, expected a finite number");
                 ok = false;
             }
             i++;
@@ -203,11 +298,15 @@ internal sealed class JsonObjectReader
         return ok ? parts : null;
     }
 
+    // A long text is cut, so that a fault never floods the log with the file's content.
+    private static string Quote(string text) =>
+        text.Length <= 60 ? $"the string \"{text}\"" : $"a string of {text.Length.ToString(CultureInfo.InvariantCulture)} characters starting \"{text[..40]}\"";
+
     public static string Describe(JsonElement value) => value.ValueKind switch
     {
         JsonValueKind.Object => "an object",
         JsonValueKind.Array => $"an array of {value.GetArrayLength()}",
-        JsonValueKind.String => $"the string \"{value.GetString()}\"",
+        JsonValueKind.String => Quote(value.GetString()!),
         JsonValueKind.Number => "the number " + value.GetRawText(),
         JsonValueKind.True or JsonValueKind.False => value.GetRawText(),
         JsonValueKind.Null => "null",

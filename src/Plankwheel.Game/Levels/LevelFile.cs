@@ -2,17 +2,48 @@ using System.Numerics;
 
 namespace Plankwheel.Game.Levels;
 
-/// <summary>Everything one level template holds, as read from its file.</summary>
-public sealed record LevelFile(
-    string FileName,
-    string Name,
-    Vector3 PlayerStart,
-    IReadOnlyList<Vector3> BotStarts,
-    IReadOnlyList<PlatformSpec> Platforms,
-    IReadOnlyList<PlankGroupSpec> Planks,
-    WaterSpec Water,
-    IReadOnlyList<PadSpec> SpeedUps,
-    IReadOnlyList<PadSpec> Jumps,
-    IReadOnlyList<WaypointSpec> Waypoints,
-    IReadOnlyList<string> FirstWaypoints,
-    FinishSpec Finish);
+/// <summary>Everything one level template holds, as read from its file: its name and its elements in build order.</summary>
+public sealed record LevelFile(string FileName, string Name, IReadOnlyList<LevelElement> Elements)
+{
+    public StartsSpec Starts => One<StartsSpec>();
+
+    public Vector3 PlayerStart => Starts.PlayerStart;
+
+    public IReadOnlyList<Vector3> BotStarts => Starts.BotStarts;
+
+    public WaterSpec Water => One<WaterSpec>();
+
+    public FinishSpec Finish => One<FinishSpec>();
+
+    public IReadOnlyList<WaypointSpec> Waypoints => One<WaypointGraphSpec>().Waypoints;
+
+    public IReadOnlyList<string> FirstWaypoints => One<WaypointGraphSpec>().FirstWaypoints;
+
+    public List<PlatformSpec> Platforms => All<PlatformSpec>();
+
+    public List<PlankGroupSpec> Planks => All<PlankGroupSpec>();
+
+    /// <summary>The elements of kind <typeparamref name="T"/>, in file order.</summary>
+    public List<T> All<T>()
+        where T : LevelElement
+    {
+        var found = new List<T>();
+        for (int i = 0; i < Elements.Count; i++)
+            if (Elements[i] is T t) found.Add(t);
+        return found;
+    }
+
+    /// <summary>The first element of kind <typeparamref name="T"/>, or null.</summary>
+    public T? Find<T>()
+        where T : LevelElement
+    {
+        for (int i = 0; i < Elements.Count; i++)
+            if (Elements[i] is T t) return t;
+        return null;
+    }
+
+    /// <summary>The element of a kind every level has; the reader and the validator make sure it is there.</summary>
+    public T One<T>()
+        where T : LevelElement =>
+        Find<T>() ?? throw new InvalidOperationException($"Level \"{FileName}\" has no {typeof(T).Name}; every level needs one.");
+}

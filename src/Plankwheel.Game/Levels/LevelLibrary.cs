@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Plankwheel.Engine.Content;
 
@@ -81,18 +82,10 @@ public static class LevelLibrary
 
     private static LevelFile? ReadOne(string path, int botCount, List<LevelProblem> problems)
     {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problems.Add(new LevelProblem(path, "", $"cannot be read: {e.Message}"));
-            return null;
-        }
         int before = problems.Count;
-        LevelFile? level = LevelFileReader.Read(text, path, problems);
+        byte[]? bytes = ReadBytes(path, problems);
+        if (bytes is null) return null;
+        LevelFile? level = LevelFileReader.Read(bytes, path, problems);
         if (level is null || problems.Count > before) return null;
         LevelValidator.Check(level, problems, botCount);
         return problems.Count > before ? null : level;
@@ -110,7 +103,10 @@ public static class LevelLibrary
         }
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            byte[]? bytes = ReadBytes(path, problems);
+            string? text = bytes is null ? null : LevelFileReader.Decode(bytes, path, problems);
+            if (text is null) return names;
+            using JsonDocument doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             if (doc.RootElement.ValueKind != JsonValueKind.Array)
             {
                 problems.Add(new LevelProblem(path, "", $"is {JsonObjectReader.Describe(doc.RootElement)}, expected an array of level file names"));
@@ -145,5 +141,36 @@ public static class LevelLibrary
             problems.Add(new LevelProblem(path, "", $"cannot be read: {e.Message}"));
         }
         return names;
+    }
+
+    /// <summary>The bytes of a file no longer than the format allows, or null (and a problem) when it cannot be read or is too long to be a level.</summary>
+    internal static byte[]? ReadBytes(string path, List<LevelProblem> problems)
+    {
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            // A length the file system cannot tell (a pipe) reads as 0; the read below is bounded either way.
+            if (stream.CanSeek && stream.Length > LevelLimits.MaxFileBytes)
+            {
+                problems.Add(new LevelProblem(path, "", string.Create(CultureInfo.InvariantCulture,
+                    $"is {stream.Length} bytes long, expected at most {LevelLimits.MaxFileBytes}")));
+                return null;
+            }
+            var buffer = new byte[stream.CanSeek && stream.Length > 0 ? stream.Length + 1 : LevelLimits.MaxFileBytes + 1];
+            int length = 0;
+            int read;
+            while (length <= LevelLimits.MaxFileBytes && length < buffer.Length && (read = stream.Read(buffer, length, buffer.Length - length)) > 0) length += read;
+            if (length > LevelLimits.MaxFileBytes)
+            {
+                problems.Add(new LevelProblem(path, "", string.Create(CultureInfo.InvariantCulture, $"is more than {LevelLimits.MaxFileBytes} bytes long, expected at most that")));
+                return null;
+            }
+            return buffer.AsSpan(0, length).ToArray();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problems.Add(new LevelProblem(path, "", $"cannot be read: {e.Message}"));
+            return null;
+        }
     }
 }

@@ -3,13 +3,13 @@ using Plankwheel.Game.Scenes;
 
 namespace Plankwheel.Game.Levels;
 
-/// <summary>The <c>levels validate</c> tool: checks a folder of level files and says what is wrong, file by file.</summary>
+/// <summary>The <c>levels validate</c> tool: checks a folder of level files (and the racers' tuning beside it) and says what is wrong, file by file.</summary>
 public static class LevelTool
 {
     /// <summary>The shipped level folder next to the program.</summary>
     public static string DefaultDirectory => Path.Combine(ContentLibrary.DefaultDirectory, LevelLibrary.ContentFolder);
 
-    /// <summary>Checks <paramref name="directory"/> (the shipped levels when null); 0 when every file is sound, 1 otherwise.</summary>
+    /// <summary>Checks <paramref name="directory"/> (the shipped levels when null) and the "racer.json" of its parent folder when there is one; 0 when every file is sound, 1 otherwise.</summary>
     public static int Validate(string? directory, TextWriter output, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(output);
@@ -18,6 +18,10 @@ public static class LevelTool
         var checkedFiles = new List<string>();
         var unlisted = new List<string>();
         List<LevelProblem> problems = LevelLibrary.Validate(dir, GameScene.BotCount, checkedFiles, unlisted);
+        // The racers' tuning sits beside the level folder, as in the content folder, and is checked with it.
+        string tuning = Path.Combine(Path.GetDirectoryName(dir) ?? dir, RacerTuningFile.ContentName);
+        bool hasTuning = File.Exists(tuning);
+        if (hasTuning) RacerTuningFile.Read(tuning, problems);
         foreach (LevelProblem problem in problems) error.WriteLine(problem);
         foreach (string file in unlisted) output.WriteLine($"{file}: not in {LevelLibrary.OrderFileName}, so no run plays it");
         if (problems.Count > 0)
@@ -26,6 +30,7 @@ public static class LevelTool
             return 1;
         }
         output.WriteLine($"levels validate: {checkedFiles.Count} level file{(checkedFiles.Count == 1 ? "" : "s")} in {dir} are sound");
+        if (hasTuning) output.WriteLine($"levels validate: {tuning} is sound");
         return 0;
     }
 }

@@ -5,7 +5,7 @@ using Plankwheel.Game.Flow;
 namespace Plankwheel.Game.Racers;
 
 /// <summary>A bot: a racer steered along its own random route through the level's waypoint graph.</summary>
-public class AI : Character
+public partial class AI : Character
 {
     public float waypointSwitchEpsillon = 0.1f;
     public float waypointOffsetMaxRadius;
@@ -36,16 +36,32 @@ public class AI : Character
         }
         Vector3 position = Transform.Position;
         Vector3 aim = currentPath[0].Transform.Position + waypointOffset;
-        Quaternion look = MathX.LookRotation(aim - position, Transform.Up);
-        Quaternion blend = MathX.Nlerp(Transform.Rotation, look, MathX.Clamp01(Engine.Time.DeltaTime * waypointRotationSmoothing));
+        Vector3 toAim = aim - position;
+        // Alone, a bot turns toward its aim point; near other racers it bends that heading away from them.
+        float urgency = Separate(position, ref toAim);
+        if (urgency > 0f) _gaveWay = true;
+        _curSpeed = MathF.Min(CruiseSpeed, _followSpeed);
+        Quaternion look = MathX.LookRotation(toAim, Transform.Up);
+        float rate = waypointRotationSmoothing + separationTurnRate * urgency;
+        Quaternion blend = MathX.Nlerp(Transform.Rotation, look, MathX.Clamp01(Engine.Time.DeltaTime * rate));
         _yRot = MathX.ToEuler(blend).Y;
         Vector3 h = aim - position;
         h.Y = 0f;
-        if (h.LengthSquared() < waypointSwitchEpsillon * waypointSwitchEpsillon)
+        if (h.LengthSquared() < waypointSwitchEpsillon * waypointSwitchEpsillon || PassedAside(h))
         {
             currentPath.RemoveAt(0);
             RandomiseWaypointOffset();
+            _gaveWay = false;
         }
+    }
+
+    // Giving way can carry a bot past its waypoint a little wide; if it gave way on the way there, a waypoint it has
+    // left behind within that reach counts as reached, rather than the bot turning round for it.
+    private bool PassedAside(Vector3 h)
+    {
+        if (!_gaveWay) return false;
+        float reach = waypointSwitchEpsillon + separationRadius;
+        return h.LengthSquared() < reach * reach && Vector3.Dot(h, Transform.Forward) < 0f;
     }
 
     protected override void OnEnterFinish()

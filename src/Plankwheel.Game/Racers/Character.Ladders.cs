@@ -91,8 +91,13 @@ public abstract partial class Character
         plank.Transform.SetParent(null, worldPositionStays: true);
         plank.Transform.SetPositionAndRotation(ladderPosition.Position, ladderPosition.Rotation);
         plank.SetActive(true);
-        plank.GetComponent<PlankController>()?.PlacePlank();
         _prevLadder = plank;
+        PlankController? controller = plank.GetComponent<PlankController>();
+        if (controller is null) return;
+        // The rung carries this racer; another racer's wheel it appears in (one running below a racer in the air) goes
+        // through it instead of being pressed into the ground.
+        controller.collider.PlacedBy = rb;
+        controller.PlacePlank();
     }
 
     private void LastChanceJump()

@@ -235,8 +235,11 @@ public abstract partial class Character : Component, ICollisionListener, ITrigge
     {
         if (PlayerIsDead) return;
         PlayerIsDead = true;
-        StopBoost();
+        // The forced flag goes first, or the boost stop would keep a pad's fire burning on the drowned racer; the water
+        // puts the flame out at once.
         StopForceBoost();
+        StopBoost();
+        firePFX.Clear();
         splashVFX.Transform.Rotation = Quaternion.Identity;
         splashVFX.Play();
         DisableWheel();

@@ -65,10 +65,18 @@ public partial class PlayerController
         if (_plankCount < 2 || lastBlockTouched == Finish.highestMultBlock) EndOnBlock(lastBlockTouched);
     }
 
-    /// <summary>Lands the racer on <paramref name="block"/>, whose multiplier becomes the win's, and wins.</summary>
-    public void EndOnBlock(FinishMultBlock block)
+    /// <summary>
+    /// Lands the racer on <paramref name="block"/>, whose multiplier becomes the win's, and wins; with no block it logs
+    /// the fault and ends on the main platform, so the attempt still ends.
+    /// </summary>
+    public void EndOnBlock(FinishMultBlock? block)
     {
-        ArgumentNullException.ThrowIfNull(block);
+        if (block is null)
+        {
+            Engine.Log.Error("EndOnBlock without a block: the finish ends on the main platform.");
+            EndOnMainPlatform();
+            return;
+        }
         rb.IsKinematic = true;
         rb.UseGravity = false;
         Vector3 at = block.Transform.Position;

@@ -37,11 +37,12 @@ public static class GameScene
     public static void Register(Engine.Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        Register(engine, LoadLevels(engine), LoadPalettes(engine));
+        Register(engine, LoadLevels(engine), LoadPalettes(engine), BotCount, LoadTuning(engine));
     }
 
-    /// <summary>Registers the scene with the given levels and palettes and <paramref name="botCount"/> bots.</summary>
-    public static void Register(Engine.Engine engine, IReadOnlyList<LevelFile> levels, ColorPallete[] palettes, int botCount = BotCount)
+    /// <summary>Registers the scene with the given levels and palettes, <paramref name="botCount"/> bots, and racers tuned by <paramref name="tuning"/> (the shipped values when null).</summary>
+    public static void Register(Engine.Engine engine, IReadOnlyList<LevelFile> levels, ColorPallete[] palettes, int botCount = BotCount,
+        RacerTuning? tuning = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(levels);
@@ -52,7 +53,8 @@ public static class GameScene
         var templates = new Prefab[levels.Count];
         for (int i = 0; i < levels.Count; i++) templates[i] = LevelBuilder.CreatePrefab(levels[i], parts);
         GameSounds sounds = GameSounds.Create();
-        engine.Scenes.Register(BuildIndex, SceneName, _ => Build(materials, templates, palettes, sounds, botCount));
+        RacerTuning racers = tuning ?? RacerTuning.Default;
+        engine.Scenes.Register(BuildIndex, SceneName, _ => Build(materials, templates, palettes, sounds, botCount, racers));
     }
 
     /// <summary>
@@ -107,7 +109,22 @@ public static class GameScene
         }
     }
 
-    private static void Build(GameMaterials materials, Prefab[] templates, ColorPallete[] palettes, GameSounds sounds, int botCount)
+    /// <summary>The racers' tuning from the content's "racer.json"; the shipped values when it is missing or broken (each fault logged).</summary>
+    public static RacerTuning LoadTuning(Engine.Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (!engine.Content.TryGetBytes(RacerTuningFile.ContentName, out byte[] bytes))
+        {
+            engine.Log.Error($"No \"{RacerTuningFile.ContentName}\" in the content folders {string.Join(", ", engine.Content.Directories)}; the racers run on the built-in tuning.");
+            return RacerTuning.Default;
+        }
+        var problems = new List<LevelProblem>();
+        RacerTuning? tuning = RacerTuningFile.Read(bytes, RacerTuningFile.ContentName, problems);
+        foreach (LevelProblem problem in problems) engine.Log.Error(problem.ToString());
+        return tuning ?? RacerTuning.Default;
+    }
+
+    private static void Build(GameMaterials materials, Prefab[] templates, ColorPallete[] palettes, GameSounds sounds, int botCount, RacerTuning tuning)
     {
         RacerLayers.Configure(Engine.Engine.Current.Physics);
         // Line-of-sight queries walk the platforms only, not planks, pads or water.
@@ -132,11 +149,11 @@ public static class GameScene
         // The wheel layout is loaded before any racer lays out its ring; only the first holder of a run loads it.
         new SceneObject("Wheel Data").AddComponent<CharacterDataHolder>();
 
-        PlayerController player = BuildRacer<PlayerController>("Player", new RacerLook(materials.Player), new Vector3(0f, 0f, 0f));
+        PlayerController player = BuildRacer<PlayerController>("Player", new RacerLook(materials.Player), new Vector3(0f, 0f, 0f), tuning);
         player.SceneObject.Tag = Constants.PlayerTag;
         for (int i = 0; i < botCount; i++)
         {
-            AI bot = BuildRacer<AI>($"Bot {i + 1}", RacerLook.Of(BotFur[i % BotFur.Length]), new Vector3(-3f + 2f * i, 0f, -3f));
+            AI bot = BuildRacer<AI>($"Bot {i + 1}", RacerLook.Of(BotFur[i % BotFur.Length]), new Vector3(-3f + 2f * i, 0f, -3f), tuning);
             bot.waypointOffsetMaxRadius = 1f;
             // A bot turns gently, so it counts a waypoint as reached from a stride away rather than circling it.
             bot.waypointSwitchEpsillon = 1.5f;
@@ -156,11 +173,11 @@ public static class GameScene
         new SceneObject("Analytics").AddComponent<AnalyticsController>();
     }
 
-    private static T BuildRacer<T>(string name, RacerLook look, Vector3 position)
+    private static T BuildRacer<T>(string name, RacerLook look, Vector3 position, RacerTuning tuning)
         where T : Character, new()
     {
         var obj = new SceneObject(name);
         obj.Transform.Position = position;
-        return RacerPrefab.Build<T>(obj, look);
+        return RacerPrefab.Build<T>(obj, look, tuning);
     }
 }

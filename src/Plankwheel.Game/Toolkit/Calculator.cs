@@ -5,7 +5,12 @@ namespace Plankwheel.Game.Toolkit;
 /// <summary>Per-level boss health, damage, coin drops, prices and the bottom-panel multiplier from editor-set bases and growth coefficients.</summary>
 public class Calculator : Component
 {
-    public static Calculator? Instance { get; private set; }
+    [ThreadStatic]
+    private static Calculator? _instance;
+
+    /// <summary>The live calculator of this thread's engine, or null.</summary>
+    public static Calculator? Instance =>
+        _instance is { IsDestroyed: false } i && i.Engine == Plankwheel.Engine.Engine.CurrentOrNull ? i : null;
 
     public int _firstBossHealth;
     public int _firstWeaponDamage;
@@ -20,13 +25,13 @@ public class Calculator : Component
 
     protected override void Awake()
     {
-        // An instance destroyed with its scene counts as none, and so does one left behind by another engine.
-        if (Instance is null || Instance.IsDestroyed || Instance.Engine != Engine)
+        // Judged by this calculator's own engine: an instance destroyed with its scene, or one of another engine, is none.
+        if (_instance is not { IsDestroyed: false } live || live.Engine != Engine)
         {
-            Instance = this;
+            _instance = this;
             return;
         }
-        if (Instance != this)
+        if (live != this)
         {
             Engine.Log.Info("Calculator Already Exists");
             SceneObject.Destroy();

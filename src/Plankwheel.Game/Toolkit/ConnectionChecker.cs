@@ -3,7 +3,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
-using Plankwheel.Engine.Platform;
+using Plankwheel.Engine.Platform.Network;
 using Plankwheel.Engine.Routines;
 using Plankwheel.Engine.Scenes;
 

@@ -27,12 +27,14 @@ public static class GameCanvasBuilder
     public const string SettingsButtonName = "Settings Button";
     public const string SoundButtonName = "Sound Button";
     public const string VibrationButtonName = "Vibration Button";
+    public const string ProgressNoticeName = "Progress Notice";
 
     public const string StartText = "START";
     public const string RetryText = "RETRY";
     public const string NextLevelText = "NEXT LEVEL";
     public const string LevelFailedText = "LEVEL FAILED";
     public const string LevelFailedHint = "The water got you. Carry more planks!";
+    public const string ProgressNotKeptText = "PROGRESS WILL NOT BE KEPT";
 
     /// <summary>Hints the start screen cycles through.</summary>
     public static readonly string[] Hints = ["DRAG TO STEER", "GRAB THE PLANKS", "BRIDGE THE GAPS", "BEAT THE BOTS"];
@@ -131,6 +133,18 @@ public static class GameCanvasBuilder
         start.SceneObject.AddComponent<ChangeUiElementYIfNotch>().Yoffset = 60f;
 
         BuildSettings(panel, ui);
+        if (root.Engine.Settings.NotKeptReason is string reason) BuildProgressNotice(panel, reason);
+    }
+
+    /// <summary>Under the start button, for as long as the settings cannot be saved: a player should know before racing.</summary>
+    private static void BuildProgressNotice(SceneObject panel, string reason)
+    {
+        Image strip = AddImage(ProgressNoticeName, panel, Bottom, Bottom, new Vector2(0f, 40f), new Vector2(1000f, 120f), Dim);
+        strip.CornerRadius = 30f;
+        Label text = AddLabel("Text", strip.SceneObject, Centre, Centre, Vector2.Zero, new Vector2(940f, 100f),
+            ProgressNotKeptText + "\n" + char.ToUpperInvariant(reason[0]) + reason[1..] + ".", 38f);
+        text.ShrinkToFit = true;
+        text.OutlineWidth = 0f;
     }
 
     private static void BuildTapHint(SceneObject panel)

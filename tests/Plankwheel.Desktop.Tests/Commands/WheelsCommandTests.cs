@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Plankwheel.Desktop.Hosting;
 using Plankwheel.Game.Ladders;
+using Plankwheel.Tests.Shared;
 
 namespace Plankwheel.Desktop.Tests.Commands;
 
@@ -55,5 +56,27 @@ public sealed class WheelsCommandTests : IDisposable
 
         Assert.NotEqual(0, exit);
         Assert.Contains("Required argument missing", error, StringComparison.Ordinal);
+    }
+
+    [TmpfsFact]
+    public void Convert_onto_a_full_disk_fails_with_the_reason_and_leaves_the_old_output_whole()
+    {
+        string input = Path.Combine(_directory, "shipped.bytes");
+        using (Stream shipped = typeof(WheelLayoutTool).Assembly.GetManifestResourceStream("WheelPrecalculatedBinaryData")!)
+        using (FileStream file = File.Create(input))
+        {
+            shipped.CopyTo(file);
+        }
+        // The JSON form is about 2.7 MB: it cannot fit.
+        using var disk = new TmpfsMount(kilobytes: 1024);
+        string output = disk.File("layout.json");
+        File.WriteAllText(output, "{\"previous\": true}");
+
+        (int exit, _, string error) = Run("wheels", "convert", input, output);
+
+        Assert.NotEqual(0, exit);
+        Assert.StartsWith(output + ": cannot be written (No space left on device", error, StringComparison.Ordinal);
+        Assert.Equal("{\"previous\": true}", File.ReadAllText(output));
+        Assert.Equal([output], Directory.GetFiles(disk.Path));
     }
 }

@@ -447,9 +447,7 @@ public class UiRendererTests
 
         Frames(120);
         Assert.InRange(ui.Renderer.GraphicCount, 28, 40);
-        long start = GC.GetAllocatedBytesForCurrentThread();
-        Frames(600);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - start;
+        long allocated = ThreadAllocations.During(() => Frames(600));
         Assert.Equal(0, allocated);
         Assert.Equal(0, ui.Mesh.Dropped);
     }

@@ -244,12 +244,13 @@ public class AnimatorTests
         host.Step(30);
         foreach (Rig r in rigs) r.Root.GetComponent<Listener>()!.Heard.Capacity = 1000;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        foreach (Rig r in rigs) r.Animator.SetTrigger("Stop");
-        host.Step(60);
-        foreach (Rig r in rigs) r.Animator.SetTrigger("Go");
-        host.Step(120);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.During(() =>
+        {
+            foreach (Rig r in rigs) r.Animator.SetTrigger("Stop");
+            host.Step(60);
+            foreach (Rig r in rigs) r.Animator.SetTrigger("Go");
+            host.Step(120);
+        });
 
         Assert.Equal(0, allocated);
     }

@@ -40,6 +40,46 @@ public class AudioSourceTests
         Assert.False(source.IsPlaying);
     }
 
+    [Theory]
+    [InlineData("component disabled", false)]
+    [InlineData("component disabled", true)]
+    [InlineData("object inactive", false)]
+    [InlineData("parent inactive", true)]
+    public void A_disabled_source_plays_nothing_until_it_is_enabled_again(string how, bool oneShot)
+    {
+        using var host = new HeadlessHost();
+        host.Engine.MakeCurrent();
+        var parent = new SceneObject("Speakers");
+        var obj = new SceneObject("Speaker", parent);
+        AudioSource source = obj.AddComponent<AudioSource>();
+        source.Clip = Clip(1f);
+        var backend = (HeadlessAudioBackend)AudioSystem.Of(host.Engine).Backend;
+        void Switch(bool on)
+        {
+            switch (how)
+            {
+                case "component disabled": source.Enabled = on; break;
+                case "object inactive": obj.SetActive(on); break;
+                default: parent.SetActive(on); break;
+            }
+        }
+        void Sound()
+        {
+            if (oneShot) source.PlayOneShot(Clip(1f));
+            else source.Play();
+        }
+
+        Switch(false);
+        Sound();
+        Assert.Equal(0, backend.VoiceCount);
+        Assert.False(source.IsPlaying);
+
+        Switch(true);
+        Sound();
+        Assert.True(source.IsPlaying);
+        Assert.Equal(1, backend.VoiceCount);
+    }
+
     [Fact]
     public void One_shots_overlap_and_stop_ends_them_all()
     {

@@ -154,9 +154,7 @@ public class ParticleSystemTests
             p.Duration = 1f;
         });
         host.Step(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.During(() => host.Step(120)));
         Assert.True(ps.ParticleCount > 50);
     }
 }

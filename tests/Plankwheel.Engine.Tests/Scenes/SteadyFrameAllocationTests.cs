@@ -45,9 +45,7 @@ public class SteadyFrameAllocationTests
         }
         host.Step(120);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(300);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.During(() => host.Step(300));
 
         Assert.Equal(0, allocated);
     }

@@ -245,7 +245,7 @@ public class PointerEventTests
     public void A_click_handler_that_throws_is_logged_and_the_frame_goes_on_when_errors_are_not_thrown()
     {
         using var host = new HeadlessHost(new EngineOptions { ThrowOnComponentError = false, ErrorsToConsole = false });
-        var sink = new Diagnostics.MemoryLogSink();
+        var sink = new Plankwheel.Engine.Diagnostics.MemoryLogSink();
         host.Engine.Log.AddSink(sink);
         host.Engine.Input.SetScreenSize(540, 960);
         var canvas = new SceneObject("Canvas").AddComponent<Canvas>();

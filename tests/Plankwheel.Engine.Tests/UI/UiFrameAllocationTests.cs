@@ -46,9 +46,7 @@ public class UiFrameAllocationTests
 
         Frames(240);
         int before = clicks;
-        long start = GC.GetAllocatedBytesForCurrentThread();
-        Frames(600);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - start;
+        long allocated = ThreadAllocations.During(() => Frames(600));
 
         Assert.True(clicks > before);
         Assert.Equal(0, allocated);

@@ -1,5 +1,5 @@
 using Plankwheel.Engine;
-using Plankwheel.Engine.Platform;
+using Plankwheel.Engine.Platform.Analytics;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Game.Analytics;
 

@@ -1,4 +1,4 @@
-using Plankwheel.Engine.Platform;
+using Plankwheel.Engine.Platform.Java;
 
 namespace Plankwheel.Game.Tests.Feedback;
 

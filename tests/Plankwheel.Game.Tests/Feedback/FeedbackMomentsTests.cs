@@ -1,7 +1,7 @@
 using Plankwheel.Engine;
 using Plankwheel.Engine.Audio;
 using Plankwheel.Engine.Diagnostics;
-using Plankwheel.Engine.Platform;
+using Plankwheel.Engine.Platform.Haptics;
 using Plankwheel.Game.Feedback;
 using Plankwheel.Game.Flow;
 using Plankwheel.Game.Racers;

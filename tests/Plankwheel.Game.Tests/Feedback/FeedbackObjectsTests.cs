@@ -1,4 +1,5 @@
-using Plankwheel.Engine.Platform;
+using Plankwheel.Engine.Platform.Analytics;
+using Plankwheel.Engine.Platform.Haptics;
 using Plankwheel.Game.Feedback;
 using Plankwheel.Game.Flow;
 
@@ -84,9 +85,7 @@ public class FeedbackObjectsTests
             host.Step(120);
             Assert.True(sound.MainThemeAudioSourse.IsPlaying);
 
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            host.Step(300);
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(0, ThreadAllocations.During(() => host.Step(300)));
         }
         finally
         {

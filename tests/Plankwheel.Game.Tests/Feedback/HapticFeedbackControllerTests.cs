@@ -1,5 +1,6 @@
 using Plankwheel.Engine.Diagnostics;
-using Plankwheel.Engine.Platform;
+using Plankwheel.Engine.Platform.Haptics;
+using Plankwheel.Engine.Platform.Java;
 using Plankwheel.Game.Feedback;
 using Plankwheel.Game.Flow;
 

@@ -52,6 +52,22 @@ public class SoundRecipesTests
             Assert.InRange(Correlation(Sounds.WoodPlace[a].Samples, Sounds.WoodPlace[b].Samples), -0.9, 0.9);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(9)]
+    public void A_wood_placing_thock_dies_away_at_its_end_instead_of_stopping(int variant)
+    {
+        // Cut while it still rings, a thock drops from the ring to nothing in its last millisecond: that step clicks.
+        float[] thock = SoundRecipes.WoodPlace(variant);
+        int ms = SoundSynth.SampleRate / 1000;
+        double peak = Loudest(thock, 0, thock.Length);
+        double ring = Decibels(Loudest(thock, thock.Length - 30 * ms, 5 * ms) / peak);
+        double tail = Decibels(Loudest(thock, thock.Length - 3 * ms, 3 * ms) / peak);
+        Assert.True(tail < -60, $"The last 3 ms reach {tail:0.0} dB of the peak, after a ring at {ring:0.0} dB.");
+    }
+
     [Fact]
     public void The_theme_lasts_its_bars_and_its_end_runs_into_its_start_without_a_jump()
     {
@@ -107,4 +123,13 @@ public class SoundRecipesTests
         }
         return s1 * s1 + s2 * s2 - coefficient * s1 * s2;
     }
+
+    private static double Loudest(float[] samples, int start, int count)
+    {
+        double loudest = 0;
+        for (int i = start; i < start + count; i++) loudest = Math.Max(loudest, Math.Abs(samples[i]));
+        return loudest;
+    }
+
+    private static double Decibels(double ratio) => 20 * Math.Log10(Math.Max(ratio, 1e-12));
 }

@@ -186,6 +186,25 @@ public class PlayerFinishTests
         Assert.False(player._hasCompletedFinishSequence);
     }
 
+    [Fact]
+    public void Ending_on_no_block_logs_the_fault_and_ends_the_climb_on_the_main_platform()
+    {
+        using var world = new FinishWorld(Tower);
+        PlayerController player = world.Player;
+        world.Racers.GivePlanks(player, 5);
+        world.Enter(player);
+        Assert.False(player._hasCompletedFinishSequence);
+
+        player.EndOnBlock(null);
+
+        Assert.Equal(1, world.Racers.Log.Count(LogLevel.Error, "EndOnBlock without a block: the finish ends on the main platform."));
+        Assert.True(player._hasCompletedFinishSequence);
+        Assert.False(world.Manager.gameIsAvtive);
+        Assert.Equal(1, world.Racers.Log.Count(LogLevel.Info, "Game Win"));
+        world.Step(40);
+        Assert.True(Vector3.Distance(world.Finish.mainFinishPlatform.Position, player.Transform.Position) < 0.01f);
+    }
+
     private static void AssertShockwave(FinishWorld world, FinishMultBlock at, float pitch)
     {
         FinishController finish = world.Finish;

@@ -17,11 +17,12 @@ internal sealed class FlowWorld : IDisposable
         new() { name = "blue", PlayerColor = new Rgba(0f, 0f, 1f), CylinderFrontColor = new Rgba(0.1f, 0.1f, 0.9f), SphereColor = new Rgba(0f, 0f, 0.5f) },
     ];
 
-    public FlowWorld(IReadOnlyList<LevelFile>? levels = null, int botCount = GameScene.BotCount, int seed = 1, string? dataDirectory = null)
+    public FlowWorld(IReadOnlyList<LevelFile>? levels = null, int botCount = GameScene.BotCount, int seed = 1, string? dataDirectory = null,
+        Plankwheel.Game.Scenes.Prefabs.RacerTuning? tuning = null)
     {
         Host = new HeadlessHost(new EngineOptions { Seed = seed, ThrowOnComponentError = true, ErrorsToConsole = false, DataDirectory = dataDirectory });
         Engine.Log.AddSink(Log);
-        GameScene.Register(Engine, levels ?? TestLevels.Many(5), Palettes, botCount);
+        GameScene.Register(Engine, levels ?? TestLevels.Many(5), Palettes, botCount, tuning);
     }
 
     public HeadlessHost Host { get; }

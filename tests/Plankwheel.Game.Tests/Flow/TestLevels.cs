@@ -11,24 +11,20 @@ internal static class TestLevels
     {
         var starts = new List<Vector3>();
         for (int i = 0; i < botStarts; i++) starts.Add(new Vector3(-4f + 2f * i, 0f, -3f - i));
-        return new LevelFile(
-            FileName: name + ".json",
-            Name: name,
-            PlayerStart: Vector3.Zero,
-            BotStarts: starts,
-            Platforms: [new PlatformSpec(PlatformShape.Box, new Vector3(0f, -0.5f, finishZ / 2f), Vector3.Zero, new Vector3(8f, 1f, finishZ + 10f), "Platform", 6)],
-            Planks: [new PlankGroupSpec(PlankLayout.Row, new Vector3(0f, 0f, 5f), 0f, 3, new Vector3(0f, 0f, 1f))],
-            Water: new WaterSpec(-2.2f, new Vector2(0f, finishZ / 2f), new Vector2(100f, 100f), 4f, "Water", 4),
-            SpeedUps: [],
-            Jumps: [],
-            Waypoints:
+        return new LevelFile(name + ".json", name,
+        [
+            new PlatformSpec(PlatformShape.Box, new Vector3(0f, -0.5f, finishZ / 2f), Vector3.Zero, new Vector3(8f, 1f, finishZ + 10f), "Platform", 6),
+            new WaterSpec(-2.2f, new Vector2(0f, finishZ / 2f), new Vector2(100f, 100f), 4f, "Water", 4),
+            new PlankGroupSpec(PlankLayout.Row, new Vector3(0f, 0f, 5f), 0f, 3, new Vector3(0f, 0f, 1f)),
+            new WaypointGraphSpec(
             [
                 new WaypointSpec("a", new Vector3(0f, 0f, 10f), ["b"], false),
                 new WaypointSpec("b", new Vector3(0f, 0f, finishZ), [], false),
-            ],
-            FirstWaypoints: ["a"],
-            Finish: new FinishSpec(new Vector3(0f, 0f, finishZ), 0f, blockRadius, new Vector3(8f, 1f, 6f), new Vector3(0f, 0.5f, 1.6f),
-                new Vector3(3f, 0.5f, 1.6f), [new FinishBlockSpec(1, Rgba.White), new FinishBlockSpec(2, Rgba.Black)]));
+            ], ["a"]),
+            new StartsSpec(Vector3.Zero, starts),
+            new FinishSpec(new Vector3(0f, 0f, finishZ), 0f, blockRadius, new Vector3(8f, 1f, 6f), new Vector3(0f, 0.5f, 1.6f),
+                new Vector3(3f, 0.5f, 1.6f), [new FinishBlockSpec(1, Rgba.White), new FinishBlockSpec(2, Rgba.Black)]),
+        ]);
     }
 
     public static List<LevelFile> Many(int count, float finishZ = 53f)

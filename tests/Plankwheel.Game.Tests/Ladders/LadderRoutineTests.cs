@@ -187,4 +187,31 @@ public class LadderRoutineTests
             Assert.True(player.ladderCor is { IsRunning: false });
         }
     }
+
+    [Fact]
+    public void A_bot_bridging_in_the_air_just_above_the_player_neither_presses_it_into_the_ground_nor_stops_it()
+    {
+        using var world = new RacerWorld(new RacerLevel().Ground(-6f, 60f), bots: 1);
+        PlayerController player = world.Player;
+        AI bot = world.Bots[0];
+        world.Place(player, Vector3.Zero);
+        RacerWorld.Freeze(bot);
+        world.GivePlanks(bot, 20);
+        world.Race();
+
+        // Coming down behind the player after a jump, its rungs go down inside the top of the player's wheel.
+        var above = new Vector3(0.16f, 1.55f, -0.8f);
+        float lowest = 0f;
+        int placed = world.Manager.PlanksPlaced;
+        for (int i = 0; i < 60; i++)
+        {
+            world.Place(bot, player.Transform.Position + above);
+            world.Step();
+            lowest = MathF.Min(lowest, player.Transform.Position.Y);
+        }
+
+        Assert.True(bot.AvailablePlankCount < 15, $"the bot laid only {20 - bot.AvailablePlankCount} rungs");
+        Assert.True(lowest > -0.05f, $"the player was pressed into the ground down to {lowest}");
+        Assert.True(player.Transform.Position.Z > 5f, $"the player only got to {player.Transform.Position}");
+    }
 }

@@ -33,7 +33,7 @@ public class WheelTriggerTests
 
         public Collider TakerPlank { get; }
 
-        public static MeshRenderer Drawn(Collider plank) => plank.GetComponent<MeshRenderer>()!;
+        public static MeshRenderer Drawn(Collider plank) => plank.SceneObject.GetComponentInChildren<MeshRenderer>()!;
 
         public void Dispose() => Host.Dispose();
     }

@@ -60,7 +60,7 @@ public sealed class LevelBuilderTests
     public void Rows_step_their_planks_and_rest_them_on_the_ground()
     {
         var row = new List<(Vector3 Position, Quaternion Rotation)>();
-        LevelBuilder.Expand(new PlankGroupSpec(PlankLayout.Row, new Vector3(1f, 0f, 2f), 90f, 3, new Vector3(0f, 0f, 0.5f)), 0.1f, row);
+        new PlankGroupSpec(PlankLayout.Row, new Vector3(1f, 0f, 2f), 90f, 3, new Vector3(0f, 0f, 0.5f)).Expand(0.1f, row);
 
         Assert.Equal([new Vector3(1f, 0.05f, 2f), new Vector3(1f, 0.05f, 2.5f), new Vector3(1f, 0.05f, 3f)], row.ConvertAll(p => p.Position));
         Assert.All(row, p => Assert.Equal(MathX.Euler(0f, 90f, 0f), p.Rotation));
@@ -73,14 +73,14 @@ public sealed class LevelBuilderTests
     public void A_pile_is_a_low_heap_around_its_position(int count)
     {
         var pile = new List<(Vector3 Position, Quaternion Rotation)>();
-        LevelBuilder.Expand(new PlankGroupSpec(PlankLayout.Pile, new Vector3(0f, 0f, 10f), 0f, count, Vector3.Zero), 0.1f, pile);
+        new PlankGroupSpec(PlankLayout.Pile, new Vector3(0f, 0f, 10f), 0f, count, Vector3.Zero).Expand(0.1f, pile);
 
         Assert.Equal(count, pile.Count);
         Assert.All(pile, p => Assert.InRange(p.Position.Y, 0.049f, 0.151f));
         Assert.Equal(count, pile.Select(p => p.Position).Distinct().Count());
         float middle = pile.Average(p => p.Position.Z);
         Assert.InRange(middle, 9.8f, 10.2f);
-        Assert.All(pile, p => Assert.InRange(p.Position.Z, 10f - count * LevelBuilder.PileSpacing / 2f, 10f + count * LevelBuilder.PileSpacing / 2f));
+        Assert.All(pile, p => Assert.InRange(p.Position.Z, 10f - count * PlankGroupSpec.PileSpacing / 2f, 10f + count * PlankGroupSpec.PileSpacing / 2f));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Plankwheel.Game.Levels;
 
@@ -5,13 +6,24 @@ namespace Plankwheel.Game.Tests.Levels;
 
 public sealed class LevelFileTests
 {
-    private const string Minimal = """
+    // One element of every kind, so that every field of the format can be broken by one edit.
+    internal const string Minimal = """
         {
           "name": "Minimal",
           "playerStart": [0, 0, 0],
-          "botStarts": [[-2, 0, -2], [0, 0, -3], [2, 0, -2], [4, 0, -2]],
-          "platforms": [{ "shape": "box", "position": [0, -0.5, 20], "size": [8, 1, 50] }],
+          "botStarts": [[-2, 0, -2], [0, 0, -3], [2, 0, -2], [3, 0, -2]],
+          "platforms": [
+            { "shape": "box", "position": [0, -0.5, 20], "size": [8, 1, 50] },
+            { "shape": "cylinder", "position": [6, -0.5, 20], "radius": 2, "height": 1 }
+          ],
+          "planks": [
+            { "layout": "row", "position": [0, 0, 3], "step": [0, 0, 0.7], "count": 4 },
+            { "layout": "pile", "position": [2, 0, 8], "count": 6 },
+            { "position": [-2, 0, 8] }
+          ],
           "water": { "surfaceY": -2.2, "center": [0, 20], "size": [100, 100] },
+          "speedUps": [{ "position": [0, 0, 12] }],
+          "jumps": [{ "position": [0, 0, 30] }],
           "waypoints": [
             { "id": "a", "position": [0, 0, 5], "next": ["b", "c"] },
             { "id": "b", "position": [-2, 0, 20], "next": ["d"] },
@@ -30,39 +42,131 @@ public sealed class LevelFileTests
 
         Assert.Equal("Minimal", level.Name);
         Assert.Equal(4, level.BotStarts.Count);
-        PlatformSpec platform = Assert.Single(level.Platforms);
+        PlatformSpec platform = level.Platforms[0];
         Assert.Equal(("Platform", 6), (platform.Tag, platform.Layer));
+        // A cylinder's size is its diameter across.
+        Assert.Equal(new Vector3(4f, 1f, 4f), level.Platforms[1].Size);
         Assert.Equal(("Water", 4, -2.2f), (level.Water.Tag, level.Water.Layer, level.Water.SurfaceY));
         Assert.Equal(1.5f, level.Finish.BlockRadius);
-        Assert.Empty(level.Planks);
+        Assert.Equal([4, 6, 1], level.Planks.ConvertAll(p => p.Count));
+        Assert.Equal(["platforms[0]", "platforms[1]"], level.Platforms.ConvertAll(p => p.Field));
         Assert.Equal(["b", "c"], level.Waypoints[0].Next);
+        Assert.Equal((new Vector3(2.5f, 0.1f, 2.5f), "SpeedUp"), (level.Find<SpeedUpSpec>()!.Size, level.Find<SpeedUpSpec>()!.Tag));
+        Assert.Equal((new Vector3(3f, 0.8f, 2.5f), "Jump"), (level.Find<JumpSpec>()!.Size, level.Find<JumpSpec>()!.Tag));
     }
 
+    private static string Set(string path, string value) => $$"""{ "op": "set", "path": "{{path}}", "value": {{value}} }""";
+
+    private static string Remove(string path) => $$"""{ "op": "remove", "path": "{{path}}" }""";
+
+    /// <summary>One fault per row: the edit that makes it, the field it is named by, and words of the reason.</summary>
     public static TheoryData<string, string, string> Faults => new()
     {
-        { """{ "op": "set", "path": "waypoints.3.next", "value": ["a"] }""", "waypoints[3].next[0]", "closes the cycle a -> b -> d -> a" },
-        { """{ "op": "set", "path": "waypoints.0.next", "value": ["a"] }""", "waypoints[0].next[0]", "closes the cycle a -> a" },
-        { """{ "op": "set", "path": "finish.position", "value": [0, 0, 2.9] }""", "finish.position", "expected farther than 2 × blockRadius = 3" },
-        { """{ "op": "set", "path": "finish.blockRadius", "value": 30 }""", "finish.position", "expected farther than 2 × blockRadius = 60" },
-        { """{ "op": "set", "path": "firstWaypoints", "value": [] }""", "firstWaypoints", "expected at least one waypoint" },
-        { """{ "op": "set", "path": "firstWaypoints", "value": ["z"] }""", "firstWaypoints[0]", "names \"z\", which is no waypoint's id" },
-        { """{ "op": "set", "path": "waypoints.1.next", "value": ["nowhere"] }""", "waypoints[1].next[0]", "which is no waypoint's id" },
-        { """{ "op": "set", "path": "waypoints.2.id", "value": "b" }""", "waypoints[2].id", "which waypoints[1] already uses" },
-        { """{ "op": "set", "path": "botStarts", "value": [[0, 0, 0]] }""", "botStarts", "has 1 positions, expected at least 4" },
-        { """{ "op": "set", "path": "platforms.0.tag", "value": "Ground" }""", "platforms[0].tag", "is \"Ground\", expected one of the game's tags" },
-        { """{ "op": "set", "path": "platforms.0.layer", "value": 3 }""", "platforms[0].layer", "is 3, expected one of the game's layers" },
-        { """{ "op": "set", "path": "water.surfaceY", "value": -3 }""", "water.surfaceY", "expected -2.2" },
-        { """{ "op": "set", "path": "platforms.0.shape", "value": "sphere" }""", "platforms[0].shape", "expected box, ramp or cylinder" },
-        { """{ "op": "set", "path": "platforms.0.size", "value": [8, 1] }""", "platforms[0].size", "expected an array of 3 numbers" },
-        { """{ "op": "set", "path": "platforms.0.size", "value": [8, 0, 3] }""", "platforms[0].size", "expected three sizes above 0" },
-        { """{ "op": "set", "path": "platforms.0.sise", "value": [8, 1, 3] }""", "platforms[0].sise", "is not a known field" },
-        { """{ "op": "remove", "path": "playerStart" }""", "playerStart", "is missing" },
-        { """{ "op": "set", "path": "finish.blocks", "value": [] }""", "finish.blocks", "expected at least one multiplier block" },
-        { """{ "op": "set", "path": "finish.blocks.0.color", "value": "yellow" }""", "finish.blocks[0].color", "expected a colour written #RRGGBB" },
-        { """{ "op": "set", "path": "planks", "value": [{ "layout": "row", "position": [0, 0, 0], "count": 3 }] }""", "planks[0].step", "is missing" },
-        { """{ "op": "set", "path": "planks", "value": [{ "layout": "heap", "position": [0, 0, 0] }] }""", "planks[0].layout", "expected single, row or pile" },
-        { """{ "op": "set", "path": "jumps", "value": [{ "position": [0, 0, 0], "tag": "Ramp" }] }""", "jumps[0].tag", "is \"Ramp\"" },
+        // The waypoint graph: routes that end, names that exist.
+        { Set("waypoints.3.next", """["a"]"""), "waypoints[3].next[0]", "closes the cycle a -> b -> d -> a" },
+        { Set("waypoints.0.next", """["a"]"""), "waypoints[0].next[0]", "closes the cycle a -> a" },
+        { Set("firstWaypoints", "[]"), "firstWaypoints", "expected at least one waypoint" },
+        { Set("firstWaypoints", """["z"]"""), "firstWaypoints[0]", "names \"z\", which is no waypoint's id" },
+        { Set("waypoints.1.next", """["nowhere"]"""), "waypoints[1].next[0]", "which is no waypoint's id" },
+        { Set("waypoints.2.id", "\"b\""), "waypoints[2].id", "which waypoints[1] already uses" },
+        { Set("waypoints.2.id", "\"\""), "waypoints[2].id", "is empty, expected a name" },
+
+        // The finish: a level with a length, a tower with blocks.
+        { Set("finish.position", "[0, 0, 2.9]"), "finish.position", "expected farther than 2 × blockRadius = 3" },
+        { Set("finish.blockRadius", "30"), "finish.position", "expected farther than 2 × blockRadius = 60" },
+        { Set("finish.blockRadius", "-0.5"), "finish.blockRadius", "is -0.5, expected 0 or more" },
+        { Set("finish.blocks", "[]"), "finish.blocks", "expected at least one multiplier block" },
+        { Set("finish.blocks.0.color", "\"yellow\""), "finish.blocks[0].color", "expected a colour written #RRGGBB" },
+        { Set("finish.blocks.0.multiplier", "0"), "finish.blocks[0].multiplier", "is 0, expected a whole number from 1 to 1000" },
+
+        // Starts: one per bot, exactly enough is enough (see below), over ground.
+        { Set("botStarts", "[[0, 0, 0], [1, 0, 0], [2, 0, 0]]"), "botStarts", "has 3 positions, expected at least 4" },
+        { Set("playerStart", "[20, 0, 0]"), "playerStart", "expected a point at most 3 above a platform" },
+        { Set("playerStart", "[0, 9, 0]"), "playerStart", "expected a point at most 3 above a platform" },
+        { Set("botStarts.2", "[0, 0, -40]"), "botStarts[2]", "expected a point at most 3 above a platform" },
+
+        // Names the game knows, on every element that carries one.
+        { Set("platforms.0.tag", "\"Ground\""), "platforms[0].tag", "is \"Ground\", expected one of the game's tags" },
+        { Set("platforms.0.layer", "3"), "platforms[0].layer", "is 3, expected one of the game's layers" },
+        { Set("water.tag", "\"Ground\""), "water.tag", "is \"Ground\", expected one of the game's tags" },
+        { Set("water.layer", "3"), "water.layer", "is 3, expected one of the game's layers" },
+        { Set("speedUps.0.tag", "\"Boost\""), "speedUps[0].tag", "is \"Boost\", expected one of the game's tags" },
+        { Set("jumps.0.tag", "\"Ramp\""), "jumps[0].tag", "is \"Ramp\", expected one of the game's tags" },
+        { Set("water.surfaceY", "-3"), "water.surfaceY", "expected -2.2" },
+
+        // Shapes and sizes: above 0, and never 0 itself.
+        { Set("platforms.0.shape", "\"sphere\""), "platforms[0].shape", "expected box, ramp or cylinder" },
+        { Set("platforms.0.size", "[8, 1]"), "platforms[0].size", "expected an array of 3 numbers" },
+        { Set("platforms.0.size", "[8, 0, 3]"), "platforms[0].size", "expected three sizes above 0" },
+        { Set("platforms.1.radius", "0"), "platforms[1].radius", "is 0, expected more than 0" },
+        { Set("platforms.1.height", "-1"), "platforms[1].height", "is -1, expected more than 0" },
+        { Set("speedUps.0.size", "[1, 0, 1]"), "speedUps[0].size", "expected three sizes above 0" },
+        { Set("water.size", "[0, 100]"), "water.size", "expected a positive width and length" },
+        { Set("water.depth", "0"), "water.depth", "is 0, expected more than 0" },
+
+        // Plank groups.
+        { Set("planks.0.count", "0"), "planks[0].count", "is 0, expected a whole number from 1 to 500" },
+        { Set("planks.1.count", "0"), "planks[1].count", "is 0, expected a whole number from 1 to 500" },
+        { Set("planks.0.step", "[0, 0, 0]"), "planks[0].step", "expected a step that moves each plank" },
+        { Set("planks.0.layout", "\"heap\""), "planks[0].layout", "expected single, row or pile" },
+
+        // Required fields, on every kind of object.
+        { Remove("name"), "name", "is missing" },
+        { Remove("playerStart"), "playerStart", "is missing" },
+        { Remove("botStarts"), "botStarts", "is missing" },
+        { Remove("platforms"), "platforms", "is missing" },
+        { Remove("water"), "water", "is missing" },
+        { Remove("waypoints"), "waypoints", "is missing" },
+        { Remove("firstWaypoints"), "firstWaypoints", "is missing" },
+        { Remove("finish"), "finish", "is missing" },
+        { Remove("platforms.0.position"), "platforms[0].position", "is missing" },
+        { Remove("platforms.0.size"), "platforms[0].size", "is missing" },
+        { Remove("platforms.1.radius"), "platforms[1].radius", "is missing" },
+        { Remove("platforms.1.height"), "platforms[1].height", "is missing" },
+        { Remove("planks.0.position"), "planks[0].position", "is missing" },
+        { Remove("planks.0.step"), "planks[0].step", "is missing" },
+        { Remove("planks.0.count"), "planks[0].count", "is missing" },
+        { Remove("planks.1.count"), "planks[1].count", "is missing" },
+        { Remove("water.center"), "water.center", "is missing" },
+        { Remove("water.size"), "water.size", "is missing" },
+        { Remove("speedUps.0.position"), "speedUps[0].position", "is missing" },
+        { Remove("jumps.0.position"), "jumps[0].position", "is missing" },
+        { Remove("waypoints.0.id"), "waypoints[0].id", "is missing" },
+        { Remove("waypoints.0.position"), "waypoints[0].position", "is missing" },
+        { Remove("finish.position"), "finish.position", "is missing" },
+        { Remove("finish.blocks"), "finish.blocks", "is missing" },
+        { Remove("finish.blocks.0.multiplier"), "finish.blocks[0].multiplier", "is missing" },
+        { Remove("finish.blocks.0.color"), "finish.blocks[0].color", "is missing" },
+
+        // A misspelt field, on every kind of object.
+        { Set("sise", "1"), "sise", "is not a known field" },
+        { Set("platforms.0.sise", "[8, 1, 3]"), "platforms[0].sise", "is not a known field" },
+        { Set("planks.0.cont", "3"), "planks[0].cont", "is not a known field" },
+        { Set("planks.2.count", "3"), "planks[2].count", "is not a known field" },
+        { Set("water.dept", "3"), "water.dept", "is not a known field" },
+        { Set("speedUps.0.yaww", "3"), "speedUps[0].yaww", "is not a known field" },
+        { Set("jumps.0.yaww", "3"), "jumps[0].yaww", "is not a known field" },
+        { Set("waypoints.0.nxt", "[]"), "waypoints[0].nxt", "is not a known field" },
+        { Set("finish.blokRadius", "1"), "finish.blokRadius", "is not a known field" },
+        { Set("finish.blocks.0.colour", "\"#FFFFFF\""), "finish.blocks[0].colour", "is not a known field" },
+
+        // The format's limits: what no real level reaches.
+        { Set("planks.1.count", "1000000"), "planks[1].count", "expected a whole number from 1 to 500" },
+        { Set("planks.1.count", "2147483647"), "planks[1].count", "expected a whole number from 1 to 500" },
+        { Set("planks.1.count", "99999999999"), "planks[1].count", "expected a whole number from 1 to 500" },
+        { Set("planks", "[" + Repeat("""{ "layout": "pile", "position": [0, 0, 10], "count": 500 }""", 5) + "]"), "planks", "lays out 2500 planks in all, expected at most 2000" },
+        { Set("planks", "[" + Repeat("""{ "position": [0, 0, 10] }""", 100_000) + "]"), "planks", "has 100000 entries, expected at most 1000" },
+        { Set("finish.blocks", "[" + Repeat("""{ "multiplier": 2, "color": "#FFCC00" }""", 100_000) + "]"), "finish.blocks", "has 100000 entries, expected at most 50" },
+        { Set("botStarts", "[" + Repeat("[0, 0, -1]", 65) + "]"), "botStarts", "has 65 entries, expected at most 64" },
+        { Set("platforms", "[]"), "platforms", "has 0 entries, expected at least 1" },
+        { Set("playerStart", "[0, 1e30, 0]"), "playerStart[1]", "is the number 1e30, expected a number from -5000 to 5000" },
+        { Set("finish.position", "[0, 0, 5001]"), "finish.position[2]", "expected a number from -5000 to 5000" },
+        { Set("platforms.0.size", "[8, 1, 1200]"), "platforms[0].size", "expected three sizes above 0 and at most 1000" },
+        { Set("finish.blocks.0.multiplier", "1001"), "finish.blocks[0].multiplier", "expected a whole number from 1 to 1000" },
+        { Set("name", "\"" + new string('n', 101) + "\""), "name", "is a string of 101 characters, expected at most 100" },
     };
+
+    private static string Repeat(string item, int count) => string.Join(",", Enumerable.Repeat(item, count));
 
     [Theory]
     [MemberData(nameof(Faults))]
@@ -97,6 +201,58 @@ public sealed class LevelFileTests
         LevelFileReader.Read(text, "two.json", problems);
 
         Assert.Equal(["botStarts[0][1]", "name"], problems.ConvertAll(p => p.Field).Order());
+    }
+
+    [Fact]
+    public void Exactly_as_many_bot_starts_as_bots_is_enough()
+    {
+        LevelFile level = LevelFileReader.ReadChecked(Minimal, "minimal.json", botCount: 4);
+
+        Assert.Equal(4, level.BotStarts.Count);
+    }
+
+    [Fact]
+    public void A_field_given_twice_is_named_rather_than_one_value_kept()
+    {
+        string text = Minimal.Replace("\"name\": \"Minimal\",", "\"name\": \"Minimal\", \"name\": \"Other\",", StringComparison.Ordinal)
+            .Replace("\"radius\": 2,", "\"radius\": 2, \"radius\": 20,", StringComparison.Ordinal);
+
+        var e = Assert.Throws<LevelFileException>(() => LevelFileReader.ReadChecked(text, "twice.json"));
+
+        Assert.Equal(["name", "platforms[1].radius"], e.Problems.Select(p => p.Field).Order());
+        Assert.All(e.Problems, p => Assert.Equal("is given twice, expected each field once", p.Reason));
+    }
+
+    [Fact]
+    public void Bytes_are_read_as_utf8_with_or_without_a_byte_order_mark_and_refused_when_they_are_not()
+    {
+        byte[] plain = System.Text.Encoding.UTF8.GetBytes(Minimal.Replace("Minimal", "Mïnimal", StringComparison.Ordinal));
+        byte[] marked = [0xEF, 0xBB, 0xBF, .. plain];
+        byte[] broken = (byte[])plain.Clone();
+        int at = Array.IndexOf(broken, (byte)'M');
+        broken[at + 1] = 0xFF;
+        var problems = new List<LevelProblem>();
+
+        Assert.Equal("Mïnimal", LevelFileReader.Read(plain, "plain.json", problems)?.Name);
+        Assert.Equal("Mïnimal", LevelFileReader.Read(marked, "marked.json", problems)?.Name);
+        Assert.Empty(problems);
+
+        Assert.Null(LevelFileReader.Read(broken, "broken.json", problems));
+        LevelProblem problem = Assert.Single(problems);
+        Assert.Equal(("broken.json", ""), (problem.File, problem.Field));
+        Assert.Equal($"is not valid UTF-8 at byte {at + 2} (line 2), expected UTF-8 text", problem.Reason);
+    }
+
+    [Fact]
+    public void A_file_longer_than_the_format_allows_is_refused_unread()
+    {
+        var problems = new List<LevelProblem>();
+        byte[] huge = System.Text.Encoding.UTF8.GetBytes(Minimal + new string(' ', LevelLimits.MaxFileBytes));
+
+        Assert.Null(LevelFileReader.Read(huge, "huge.json", problems));
+
+        LevelProblem problem = Assert.Single(problems);
+        Assert.StartsWith($"is {huge.Length} bytes long, expected at most {LevelLimits.MaxFileBytes}", problem.Reason, StringComparison.Ordinal);
     }
 
     /// <summary>Applies one edit (set or remove at a dotted path, numbers indexing arrays) to a JSON text.</summary>

@@ -15,9 +15,7 @@ public class RaceAllocationTests
         world.Race();
         world.Step(240);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        world.Step(240);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.During(() => world.Step(240));
 
         Assert.True(world.Manager.gameIsAvtive);
         Assert.Equal(0, allocated);

@@ -49,6 +49,30 @@ public class RacerDeathTests
     }
 
     [Fact]
+    public void A_racer_that_drowns_during_a_forced_boost_puts_out_its_fire_and_light()
+    {
+        // A pad just before the edge: the forced boost is still on when the racer reaches the water.
+        using var world = new RacerWorld(new RacerLevel().Ground(-6f, 6f).SpeedUp(4.5f));
+        PlayerController player = world.Player;
+        world.Race();
+
+        bool burningAtDeath = false;
+        Assert.True(world.StepUntil(() =>
+        {
+            if (!player.PlayerIsDead) burningAtDeath = player._isForceBoosting && player.firePFX.IsEmitting && player.fireLightObj.ActiveSelf;
+            return player.PlayerIsDead;
+        }, 400), "The racer never reached the water.");
+        Assert.True(burningAtDeath, "The racer was not in a forced boost when it drowned.");
+
+        Assert.False(player._isBoosting);
+        Assert.False(player.fireLightObj.ActiveSelf);
+        Assert.False(player.firePFX.IsAlive);
+        world.Step(30);
+        Assert.False(player.firePFX.IsAlive);
+        Assert.False(player.fireLightObj.ActiveSelf);
+    }
+
+    [Fact]
     public void The_ragdoll_splashes_once_where_its_pelvis_goes_under_the_water_surface()
     {
         using var world = new RacerWorld(new RacerLevel().Ground(-6f, 6f));

@@ -13,8 +13,7 @@ internal sealed class RacerLevel
 {
     private readonly List<PlatformSpec> _platforms = new();
     private readonly List<PlankGroupSpec> _planks = new();
-    private readonly List<PadSpec> _speedUps = new();
-    private readonly List<PadSpec> _jumps = new();
+    private readonly List<LevelElement> _extras = new();
 
     public float FinishZ { get; init; } = 200f;
 
@@ -41,13 +40,13 @@ internal sealed class RacerLevel
 
     public RacerLevel SpeedUp(float z, float length = 1f)
     {
-        _speedUps.Add(new PadSpec(new Vector3(0f, 0f, z), 0f, new Vector3(4f, 0.1f, length), Constants.SpeedUpTag));
+        _extras.Add(new SpeedUpSpec(new Vector3(0f, 0f, z), 0f, new Vector3(4f, 0.1f, length), Constants.SpeedUpTag));
         return this;
     }
 
     public RacerLevel Jump(float z)
     {
-        _jumps.Add(new PadSpec(new Vector3(0f, 0f, z), 0f, new Vector3(4f, 0.6f, 2.5f), Constants.JumpTag));
+        _extras.Add(new JumpSpec(new Vector3(0f, 0f, z), 0f, new Vector3(4f, 0.6f, 2.5f), Constants.JumpTag));
         return this;
     }
 
@@ -63,20 +62,18 @@ internal sealed class RacerLevel
         for (int i = 0; i < 5; i++) starts.Add(new Vector3(-3f + 1.5f * i, 0f, -3f));
         var finishGround = new PlatformSpec(PlatformShape.Box, new Vector3(0f, -0.5f, FinishZ), Vector3.Zero, new Vector3(8f, 1f, 10f),
             Constants.PlatformTag, Constants.PlatformLayer);
-        return new LevelFile(
-            FileName: name + ".json",
-            Name: name,
-            PlayerStart: Vector3.Zero,
-            BotStarts: starts,
-            Platforms: [.. _platforms, finishGround],
-            Planks: _planks,
-            Water: new WaterSpec(-2.2f, new Vector2(0f, FinishZ / 2f), new Vector2(200f, FinishZ + 60f), 3f, Constants.WaterTag, Constants.Waterlayer),
-            SpeedUps: _speedUps,
-            Jumps: _jumps,
-            Waypoints: RouteSpecs(),
-            FirstWaypoints: ["w0"],
-            Finish: new FinishSpec(new Vector3(0f, 0f, FinishZ), 0f, 1.5f, new Vector3(8f, 1f, 6f), new Vector3(0f, 0.5f, 1.6f),
-                new Vector3(3f, 0.5f, 1.6f), Blocks ?? [new FinishBlockSpec(1, Rgba.White), new FinishBlockSpec(2, Rgba.Black)]));
+        return new LevelFile(name + ".json", name,
+        [
+            .. _platforms,
+            finishGround,
+            new WaterSpec(-2.2f, new Vector2(0f, FinishZ / 2f), new Vector2(200f, FinishZ + 60f), 3f, Constants.WaterTag, Constants.Waterlayer),
+            .. _planks,
+            .. _extras,
+            new WaypointGraphSpec(RouteSpecs(), ["w0"]),
+            new StartsSpec(Vector3.Zero, starts),
+            new FinishSpec(new Vector3(0f, 0f, FinishZ), 0f, 1.5f, new Vector3(8f, 1f, 6f), new Vector3(0f, 0.5f, 1.6f),
+                new Vector3(3f, 0.5f, 1.6f), Blocks ?? [new FinishBlockSpec(1, Rgba.White), new FinishBlockSpec(2, Rgba.Black)]),
+        ]);
     }
 
     private List<WaypointSpec> RouteSpecs()

@@ -58,6 +58,8 @@ internal sealed class RacerWorld : IDisposable
     /// <summary>Pins a racer where code puts it: its body turns kinematic, so neither running nor gravity moves it; its probes and routines still work.</summary>
     public static void Freeze(Character racer) => racer.rb.IsKinematic = true;
 
+    public static void Unfreeze(Character racer) => racer.rb.IsKinematic = false;
+
     /// <summary>Keeps a racer where code puts it while its body stays dynamic: no gravity, no running speed.</summary>
     public static void HoldStill(Character racer)
     {

@@ -1,3 +1,4 @@
+using Plankwheel.Engine;
 using Plankwheel.Engine.Diagnostics;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Game.Toolkit;
@@ -50,6 +51,23 @@ public sealed class CalculatorTests : IDisposable
         Assert.Same(next, Calculator.Instance);
         Assert.False(next.SceneObject.IsDestroyed);
         Assert.Equal(0, _world.Log.Count(LogLevel.Info, "Calculator Already Exists"));
+    }
+
+    [Fact]
+    public void Another_engines_calculator_is_never_this_engines_instance()
+    {
+        Calculator first = Make("First");
+        using var other = new HeadlessHost();
+        Assert.Null(Calculator.Instance);
+
+        Calculator second = Make("Second");
+        Assert.Same(second, Calculator.Instance);
+        Assert.False(second.SceneObject.IsDestroyed);
+        Assert.False(first.SceneObject.IsDestroyed);
+        Assert.Equal(0, _world.Log.Count(LogLevel.Info, "Calculator Already Exists"));
+
+        _world.Engine.MakeCurrent();
+        Assert.NotSame(second, Calculator.Instance);
     }
 
     [Theory]

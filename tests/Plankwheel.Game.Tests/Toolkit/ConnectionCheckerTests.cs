@@ -1,6 +1,6 @@
 using System.Net;
 using Plankwheel.Engine.Diagnostics;
-using Plankwheel.Engine.Platform;
+using Plankwheel.Engine.Platform.Network;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Game.Toolkit;
 

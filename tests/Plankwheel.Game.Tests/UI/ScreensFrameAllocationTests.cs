@@ -34,16 +34,12 @@ public class ScreensFrameAllocationTests
         // One hand run lasts 144 frames; the window below (frames 20 to 140) holds a change of hint but no new run.
         Assert.Equal(2.4f, hand.animDuration);
         Frames(20);
-        long start = GC.GetAllocatedBytesForCurrentThread();
-        Frames(120);
-        long startScreen = GC.GetAllocatedBytesForCurrentThread() - start;
+        long startScreen = ThreadAllocations.During(() => Frames(120));
 
         ui.startPanel.SetActive(false);
         ui.inGamePanel.SetActive(true);
         Frames(20);
-        start = GC.GetAllocatedBytesForCurrentThread();
-        Frames(300);
-        long hud = GC.GetAllocatedBytesForCurrentThread() - start;
+        long hud = ThreadAllocations.During(() => Frames(300));
 
         Assert.Equal(0, startScreen);
         Assert.Equal(0, hud);

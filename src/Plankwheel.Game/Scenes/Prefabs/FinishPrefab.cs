@@ -59,9 +59,10 @@ public static class FinishPrefab
         }
 
         SceneObject confetti = Pivot("Confetti", root, new Vector3(0f, 1f, 0f));
-        Confetti("Confetti Fountain", confetti, Vector3.Zero, Vector3.Zero, 120, 45f);
-        Confetti("Confetti Left", confetti, new Vector3(-1.3f, 0f, 0f), new Vector3(0f, 0f, -30f), 70, 20f);
-        Confetti("Confetti Right", confetti, new Vector3(1.3f, 0f, 0f), new Vector3(0f, 0f, 30f), 70, 20f);
+        ParticleSettings side = ParticlePresets.Confetti(70, 20f);
+        Confetti("Confetti Fountain", confetti, Vector3.Zero, Vector3.Zero, ParticlePresets.ConfettiFountain);
+        Confetti("Confetti Left", confetti, new Vector3(-1.3f, 0f, 0f), new Vector3(0f, 0f, -30f), side);
+        Confetti("Confetti Right", confetti, new Vector3(1.3f, 0f, 0f), new Vector3(0f, 0f, 30f), side);
 
         ParticleSystem shockwave = Shockwave(root, out ParticleSystem[] nova);
 
@@ -202,32 +203,6 @@ public static class FinishPrefab
         return b.ToMesh("Finish Block Cap");
     }
 
-    // Ground that racers collide with: tagged and layered as a platform, so a block contact is a platform contact.
-    private static SceneObject Solid(string name, SceneObject parent, Vector3 localPosition, Vector3 size)
-    {
-        var obj = new SceneObject(name, parent) { Tag = Constants.PlatformTag, Layer = Constants.PlatformLayer };
-        obj.Transform.LocalPosition = localPosition;
-        obj.Transform.LocalScale = size;
-        obj.AddComponent<BoxCollider>();
-        return obj;
-    }
-
-    private static SceneObject Zone(string name, SceneObject parent, Vector3 localPosition, Vector3 size, string tag)
-    {
-        var obj = new SceneObject(name, parent) { Tag = tag, Layer = Constants.IgnoreRaycastlayer };
-        obj.Transform.LocalPosition = localPosition;
-        obj.Transform.LocalScale = size;
-        return obj;
-    }
-
-    private static void Draw(SceneObject obj, Mesh mesh, Material material, bool isStatic)
-    {
-        obj.AddComponent<MeshFilter>().Mesh = mesh;
-        MeshRenderer renderer = obj.AddComponent<MeshRenderer>();
-        renderer.SharedMaterial = material;
-        renderer.IsStatic = isStatic;
-    }
-
     // A chequered line across the entrance between two posts: seen from far down the track, and never in the way of
     // the race camera, which looks down over the racer's back.
     private static void Gate(SceneObject root, Vector3 platform)
@@ -254,87 +229,22 @@ public static class FinishPrefab
             }
     }
 
-    private static void Confetti(string name, SceneObject parent, Vector3 localPosition, Vector3 localEuler, int count, float spread)
+    private static void Confetti(string name, SceneObject parent, Vector3 localPosition, Vector3 localEuler, ParticleSettings settings)
     {
         SceneObject obj = Pivot(name, parent, localPosition);
         obj.Transform.LocalRotation = MathX.Euler(localEuler);
-        ParticleSystem ps = obj.AddComponent<ParticleSystem>();
-        ps.PlayOnAwake = false;
-        ps.Loop = false;
-        ps.Duration = 0.4f;
-        ps.MaxParticles = count;
-        ps.RateOverTime = 0f;
-        ps.Bursts.Add(new ParticleBurst(0f, count));
-        ps.Shape = ParticleShape.Cone;
-        ps.ShapeRadius = 0.25f;
-        ps.ShapeAngle = spread;
-        ps.StartSpeed = new FloatRange(5f, 12f);
-        ps.StartLifetime = new FloatRange(2.2f, 3.2f);
-        ps.StartSize = new FloatRange(0.16f, 0.3f);
-        ps.StartRotation = new FloatRange(0f, 360f);
-        ps.AngularVelocity = new FloatRange(-400f, 400f);
-        ps.StartColorChoices = Looks.ConfettiColors;
-        ps.EndColorMultiplier = new Rgba(1f, 1f, 1f, 0.6f);
-        ps.GravityModifier = 0.5f;
-        ps.Drag = 1.2f;
-        ps.Texture = ParticleTexture.Square;
-        ps.SimulationSpace = ParticleSimulationSpace.World;
+        ParticleSystem.Add(obj, settings);
     }
 
     // A white ring spreading over the ground; its children (the nova) take the colour of the block just reached.
     private static ParticleSystem Shockwave(SceneObject root, out ParticleSystem[] nova)
     {
         SceneObject obj = Pivot("Shockwave", root, Vector3.Zero);
-        ParticleSystem ring = Ring(obj, new Rgba(1f, 1f, 1f, 0.9f), 0.6f, 14f, 0.7f, 0f);
-        ring.Loop = false;
-
-        SceneObject novaRingObj = Pivot("Nova Ring", obj, Vector3.Zero);
-        ParticleSystem novaRing = Ring(novaRingObj, Rgba.White, 0.4f, 9f, 0.55f, 0.06f);
-
-        SceneObject sparksObj = Pivot("Nova Sparks", obj, Vector3.Zero);
-        ParticleSystem sparks = sparksObj.AddComponent<ParticleSystem>();
-        sparks.PlayOnAwake = false;
-        sparks.Loop = false;
-        sparks.Duration = 0.7f;
-        sparks.MaxParticles = 40;
-        sparks.RateOverTime = 0f;
-        sparks.Bursts.Add(new ParticleBurst(0f, 36));
-        sparks.Shape = ParticleShape.Hemisphere;
-        sparks.ShapeRadius = 0.4f;
-        sparks.StartSpeed = new FloatRange(3f, 6.5f);
-        sparks.StartLifetime = new FloatRange(0.35f, 0.7f);
-        sparks.StartSize = new FloatRange(0.1f, 0.2f);
-        sparks.EndColorMultiplier = new Rgba(1f, 1f, 1f, 0f);
-        sparks.GravityModifier = 0.4f;
-        sparks.Texture = ParticleTexture.Spark;
-        sparks.RenderMode = ParticleRenderMode.Stretched;
-        sparks.Additive = true;
-        sparks.SimulationSpace = ParticleSimulationSpace.World;
-
+        ParticleSystem ring = ParticleSystem.Add(obj, ParticlePresets.ShockwaveRing);
+        ParticleSystem novaRing = ParticleSystem.Add(Pivot("Nova Ring", obj, Vector3.Zero), ParticlePresets.NovaRing);
+        ParticleSystem sparks = ParticleSystem.Add(Pivot("Nova Sparks", obj, Vector3.Zero), ParticlePresets.NovaSparks);
         nova = [novaRing, sparks];
         return ring;
-    }
-
-    private static ParticleSystem Ring(SceneObject obj, Rgba color, float size, float grow, float lifetime, float at)
-    {
-        ParticleSystem ps = obj.AddComponent<ParticleSystem>();
-        ps.PlayOnAwake = false;
-        ps.Loop = false;
-        ps.Duration = 0.8f;
-        ps.MaxParticles = 4;
-        ps.RateOverTime = 0f;
-        ps.Bursts.Add(new ParticleBurst(at, 1));
-        ps.Shape = ParticleShape.Point;
-        ps.StartSpeed = 0f;
-        ps.StartLifetime = lifetime;
-        ps.StartSize = size;
-        ps.EndSizeMultiplier = grow;
-        ps.StartColor = color;
-        ps.EndColorMultiplier = new Rgba(1f, 1f, 1f, 0f);
-        ps.Texture = ParticleTexture.Ring;
-        ps.RenderMode = ParticleRenderMode.Horizontal;
-        ps.SimulationSpace = ParticleSimulationSpace.World;
-        return ps;
     }
 
     private static Chest BuildChest(SceneObject obj)
@@ -352,24 +262,7 @@ public static class FinishPrefab
         Part("Lock", lid, PrimitiveType.Cube, Looks.Gold, new Vector3(0f, 0.0f, -depth - 0.03f), new Vector3(0.14f, 0.16f, 0.05f));
 
         SceneObject coinsObj = Pivot("Coins", obj, new Vector3(0f, height, 0f));
-        ParticleSystem coins = coinsObj.AddComponent<ParticleSystem>();
-        coins.PlayOnAwake = false;
-        coins.Loop = false;
-        coins.Duration = 0.6f;
-        coins.MaxParticles = 40;
-        coins.RateOverTime = 0f;
-        coins.Bursts.Add(new ParticleBurst(0.05f, 14));
-        coins.Bursts.Add(new ParticleBurst(0.2f, 12));
-        coins.Bursts.Add(new ParticleBurst(0.35f, 10));
-        coins.Shape = ParticleShape.Cone;
-        coins.ShapeRadius = 0.2f;
-        coins.ShapeAngle = 22f;
-        coins.StartSpeed = new FloatRange(4f, 6.5f);
-        coins.StartLifetime = new FloatRange(1.1f, 1.5f);
-        coins.StartSize = new FloatRange(0.18f, 0.26f);
-        coins.StartColorChoices = Looks.CoinColors;
-        coins.GravityModifier = 1f;
-        coins.SimulationSpace = ParticleSimulationSpace.World;
+        ParticleSystem coins = ParticleSystem.Add(coinsObj, ParticlePresets.ChestCoins);
 
         Chest chest = obj.AddComponent<Chest>();
         chest.lid = lid.Transform;
@@ -377,28 +270,8 @@ public static class FinishPrefab
         return chest;
     }
 
-    private static ParticleSystem ChestSparkle(SceneObject chest)
-    {
-        SceneObject obj = Pivot("Chest Sparkle", chest, new Vector3(0f, 0.5f, 0f));
-        ParticleSystem ps = obj.AddComponent<ParticleSystem>();
-        ps.PlayOnAwake = false;
-        ps.Loop = false;
-        ps.Duration = 0.5f;
-        ps.MaxParticles = 50;
-        ps.RateOverTime = 0f;
-        ps.Bursts.Add(new ParticleBurst(0f, 40));
-        ps.Shape = ParticleShape.Sphere;
-        ps.ShapeRadius = 0.5f;
-        ps.StartSpeed = new FloatRange(1f, 3f);
-        ps.StartLifetime = new FloatRange(0.4f, 0.9f);
-        ps.StartSize = new FloatRange(0.08f, 0.18f);
-        ps.StartColor = new Rgba(1f, 0.92f, 0.45f);
-        ps.EndColorMultiplier = new Rgba(1f, 1f, 1f, 0f);
-        ps.Texture = ParticleTexture.Spark;
-        ps.Additive = true;
-        ps.SimulationSpace = ParticleSimulationSpace.World;
-        return ps;
-    }
+    private static ParticleSystem ChestSparkle(SceneObject chest) =>
+        ParticleSystem.Add(Pivot("Chest Sparkle", chest, new Vector3(0f, 0.5f, 0f)), ParticlePresets.ChestSparkle);
 
     private static class Looks
     {
@@ -409,11 +282,5 @@ public static class FinishPrefab
         public static readonly Material ChestWood = new(Shader.Lit, "Chest Wood") { Color = new Rgba(0.55f, 0.3f, 0.14f) };
         public static readonly Material Gold = new(Shader.Lit, "Chest Gold") { Color = new Rgba(1f, 0.8f, 0.25f), };
 
-        public static readonly Rgba[] ConfettiColors =
-        [
-            new(1f, 0.25f, 0.35f), new(1f, 0.8f, 0.15f), new(0.25f, 0.8f, 1f), new(0.4f, 0.95f, 0.45f), new(0.75f, 0.45f, 1f), new(1f, 0.55f, 0.2f),
-        ];
-
-        public static readonly Rgba[] CoinColors = [new(1f, 0.82f, 0.2f), new(1f, 0.9f, 0.4f), new(0.95f, 0.7f, 0.15f)];
     }
 }

@@ -9,10 +9,11 @@ using Plankwheel.Game.Ladders;
 namespace Plankwheel.Game.Scenes.Prefabs;
 
 /// <summary>
-/// A plank: the root carries the controller and its tween, the visible board carries the collider on the plank
-/// layer. At rest (no rotation) it lies flat, long along x, its centre at the root; taken, the carried scale turns
-/// it into a slat of the wheel 1.1 wide, 0.12 along the rim and 0.15 deep; put down under a racer it is a rung of
-/// the bridge, 1.1 wide, 0.12 thick and 0.15 along the way.
+/// A plank: the root carries the controller; its board carries the collider on the plank layer and the carried
+/// scale; the board's model is what is drawn and what the plank's tween animates. At rest (no rotation) it lies
+/// flat, long along x, its centre at the root; taken, the carried scale turns it into a slat of the wheel 1.1 wide,
+/// 0.12 along the rim and 0.15 deep; put down under a racer it is a rung of the bridge, 1.1 wide, 0.12 thick and
+/// 0.15 along the way.
 /// </summary>
 public static class PlankPrefab
 {
@@ -35,21 +36,24 @@ public static class PlankPrefab
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(wood);
         root.Layer = Constants.PlankLayer;
-        var visuals = new SceneObject("Board", root)
+        var board = new SceneObject("Board", root)
         {
             Layer = Constants.PlankLayer,
             Tag = Constants.LadderTag,
         };
-        visuals.AddComponent<MeshFilter>().Mesh = BoardMesh.Value;
-        MeshRenderer renderer = visuals.AddComponent<MeshRenderer>();
-        renderer.SharedMaterial = wood;
-        renderer.CastShadows = true;
-        BoxCollider box = visuals.AddComponent<BoxCollider>();
+        BoxCollider box = board.AddComponent<BoxCollider>();
         box.Size = BoardSize;
 
+        // The appear animation pops and rocks only what is drawn: the collider keeps the pose the plank was laid in.
+        var model = new SceneObject("Model", board) { Layer = Constants.PlankLayer };
+        model.AddComponent<MeshFilter>().Mesh = BoardMesh.Value;
+        MeshRenderer renderer = model.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = wood;
+        renderer.CastShadows = true;
+
         PlankController plank = root.AddComponent<PlankController>();
-        plank.plankTween = root.AddComponent<PlankTween>();
-        plank.visualsObj = visuals;
+        plank.plankTween = model.AddComponent<PlankTween>();
+        plank.visualsObj = board;
         plank.collider = box;
     }
 }

@@ -34,34 +34,27 @@ public static class RacerPrefab
     /// <summary>Width of the wheel's collider across the run.</summary>
     public const float WheelWidth = 1.2f;
 
-    /// <summary>How far ahead of the wheel's lowest point the probes look and the planks go down.</summary>
-    public const float ProbeLead = 1.1f;
-
-    /// <summary>Height of the probes' origins: the axle, above any pile the wheel could roll onto.</summary>
-    public const float ProbeHeight = 1f;
-
-    public const float LadderLead = 0.5f;
-
     /// <summary>Ring radius of the shipped layout in the holder's local units.</summary>
     private const float LayoutRadius = 1.8f;
 
     /// <summary>The ring's speed in degrees per second: it rolls at the running speed.</summary>
     public static float RingSpeedFor(float moveSpeed) => moveSpeed / WheelRadius * MathX.Rad2Deg;
 
-    /// <summary>A prefab of a racer steered by <typeparamref name="T"/>.</summary>
-    public static Prefab Create<T>(string name, RacerLook look)
+    /// <summary>A prefab of a racer steered by <typeparamref name="T"/>, tuned by <paramref name="tuning"/> (the shipped values when null).</summary>
+    public static Prefab Create<T>(string name, RacerLook look, RacerTuning? tuning = null)
         where T : Character, new()
     {
         ArgumentNullException.ThrowIfNull(look);
-        return new Prefab(name, root => Build<T>(root, look));
+        return new Prefab(name, root => Build<T>(root, look, tuning));
     }
 
-    /// <summary>Builds a racer into <paramref name="root"/> and returns its racer component.</summary>
-    public static T Build<T>(SceneObject root, RacerLook look)
+    /// <summary>Builds a racer into <paramref name="root"/>, tuned by <paramref name="tuning"/> (the shipped values when null), and returns its racer component.</summary>
+    public static T Build<T>(SceneObject root, RacerLook look, RacerTuning? tuning = null)
         where T : Character, new()
     {
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(look);
+        RacerTuning t = tuning ?? RacerTuning.Default;
 
         Rigidbody rb = root.AddComponent<Rigidbody>();
         rb.Mass = 1f;
@@ -83,11 +76,11 @@ public static class RacerPrefab
         animator.Controller = RacerAnimations.Controller;
 
         // The probes look from the axle to just past the front of the wheel, so a pile is taken as the wheel reaches it.
-        SceneObject left = Pivot("LeftRaycast", rotationg, new Vector3(-0.42f, ProbeHeight, ProbeLead));
-        SceneObject right = Pivot("RightRaycast", rotationg, new Vector3(0.42f, ProbeHeight, ProbeLead));
-        SceneObject center = Pivot("CenterRaycast", rotationg, new Vector3(0f, ProbeHeight, ProbeLead));
+        SceneObject left = Pivot("LeftRaycast", rotationg, new Vector3(-t.ProbeSide, t.ProbeHeight, t.ProbeLead));
+        SceneObject right = Pivot("RightRaycast", rotationg, new Vector3(t.ProbeSide, t.ProbeHeight, t.ProbeLead));
+        SceneObject center = Pivot("CenterRaycast", rotationg, new Vector3(0f, t.ProbeHeight, t.ProbeLead));
         // A placed plank lies ahead of the wheel's lowest point as a rung across the run, as the racer is turned.
-        SceneObject ladder = Pivot("LadderPosition", rotationg, new Vector3(0f, -RungHalfThickness, LadderLead));
+        SceneObject ladder = Pivot("LadderPosition", rotationg, new Vector3(0f, -RungHalfThickness, t.LadderLead));
 
         SceneObject wheel = Pivot("HamsterWheel", rotationg, new Vector3(0f, WheelRadius + SlatHalfThickness, 0f));
         SceneObject pivot = Pivot("OuterRingPivot", wheel, Vector3.Zero);
@@ -122,43 +115,41 @@ public static class RacerPrefab
         racer.outerRing = ring.Transform;
         racer.outerRingPivot = pivot.Transform;
         racer.hamsterWheelToDrop = wheel;
-        Tune(racer);
+        Tune(racer, t);
 
         root.SetLayerRecursively(Constants.PlayerLayer);
         ragdoll.SceneObject.SetLayerRecursively(Constants.DeadRagdollLayer);
         return racer;
     }
 
-    /// <summary>
-    /// The editor values of every racer. Speeds are chosen for a race of 15 to 25 seconds over levels about 100
-    /// units long; jumps are lower than the components' defaults so a ramp throws a racer a few units, not a level.
-    /// </summary>
-    public static void Tune(Character racer)
+    /// <summary>The editor values of every racer, from <paramref name="tuning"/> (the shipped values when null).</summary>
+    public static void Tune(Character racer, RacerTuning? tuning = null)
     {
         ArgumentNullException.ThrowIfNull(racer);
-        racer.moveSpeed = 6f;
-        racer.surfaceSnapRotationSmoothing = 6f;
-        racer.animSpeedOnBoost = 1.6f;
-        racer.activateBoostAfter = 2f;
-        racer.boostMult = 1.3f;
-        racer.forceBoostDuration = 2f;
-        racer.raycastDistance = ProbeHeight + 0.6f;
+        RacerTuning t = tuning ?? RacerTuning.Default;
+        racer.moveSpeed = t.MoveSpeed;
+        racer.surfaceSnapRotationSmoothing = t.SurfaceSnapSmoothing;
+        racer.animSpeedOnBoost = t.BoostAnimationSpeed;
+        racer.activateBoostAfter = t.BoostAfter;
+        racer.boostMult = t.BoostMultiplier;
+        racer.forceBoostDuration = t.PadBoostDuration;
+        racer.raycastDistance = t.ProbeHeight + t.ProbeReach;
         racer.raycastLayers = Physics.LayerMask(Constants.PlatformLayer, Constants.PlankLayer);
         racer.setRotationLayers = Physics.LayerMask(Constants.PlatformLayer, Constants.PlankLayer);
         racer.StopLadderCreatingLayers = Physics.LayerMask(Constants.PlatformLayer);
-        racer.distancebetweenLadders = 0.2f;
+        racer.distancebetweenLadders = t.LadderSpacing;
         racer.ringRotationSpeed = RingSpeedFor(racer.moveSpeed);
-        racer.ragdollDeathUpForce = 6f;
-        racer.lastChanceDuration = 1.2f;
-        racer.lastaChanceForce = 4f;
-        racer.lastChanceForceYDirection = 1f;
-        racer.jumpDuration = 1.8f;
-        racer.jumpForce = 6f;
-        racer.jumpForceYDirection = 2f;
+        racer.ragdollDeathUpForce = t.RagdollUpForce;
+        racer.lastChanceDuration = t.LastChanceDuration;
+        racer.lastaChanceForce = t.LastChanceForce;
+        racer.lastChanceForceYDirection = t.LastChanceUpward;
+        racer.jumpDuration = t.JumpDuration;
+        racer.jumpForce = t.JumpForce;
+        racer.jumpForceYDirection = t.JumpUpward;
         if (racer is PlayerController player)
         {
-            player.minInputSize = 0.02f;
-            player.sensitivity = 0.35f;
+            player.minInputSize = t.SteeringDeadZone;
+            player.sensitivity = t.SteeringSensitivity;
         }
     }
 
@@ -182,24 +173,7 @@ public static class RacerPrefab
         var fire = new SceneObject("Fire", parent);
         fire.Transform.LocalPosition = new Vector3(0f, 0.35f, -0.5f);
         fire.Transform.LocalRotation = MathX.Euler(-50f, 0f, 0f);
-        ParticleSystem ps = fire.AddComponent<ParticleSystem>();
-        ps.PlayOnAwake = false;
-        ps.Loop = true;
-        ps.Duration = 1f;
-        ps.MaxParticles = 160;
-        ps.RateOverTime = 70f;
-        ps.StartLifetime = new FloatRange(0.3f, 0.55f);
-        ps.StartSpeed = new FloatRange(1.5f, 2.8f);
-        ps.StartSize = new FloatRange(0.3f, 0.5f);
-        ps.StartColor = new Rgba(1f, 0.78f, 0.3f, 0.9f);
-        ps.EndColorMultiplier = new Rgba(1f, 0.35f, 0.15f, 0f);
-        ps.EndSizeMultiplier = 0.3f;
-        ps.Shape = ParticleShape.Cone;
-        ps.ShapeRadius = 0.3f;
-        ps.ShapeAngle = 15f;
-        ps.GravityModifier = -0.1f;
-        ps.Additive = true;
-        ps.SimulationSpace = ParticleSimulationSpace.World;
+        ParticleSystem.Add(fire, ParticlePresets.Fire);
         return fire;
     }
 
@@ -216,27 +190,8 @@ public static class RacerPrefab
         return glow;
     }
 
-    private static ParticleSystem Splash(string name, SceneObject parent)
-    {
-        var splash = new SceneObject(name, parent);
-        ParticleSystem ps = splash.AddComponent<ParticleSystem>();
-        ps.PlayOnAwake = false;
-        ps.Loop = false;
-        ps.Duration = 0.2f;
-        ps.MaxParticles = 60;
-        ps.RateOverTime = 0f;
-        ps.Bursts.Add(new ParticleBurst(0f, 45));
-        ps.StartLifetime = new FloatRange(0.6f, 1.1f);
-        ps.StartSpeed = new FloatRange(2.5f, 5.5f);
-        ps.StartSize = new FloatRange(0.15f, 0.35f);
-        ps.StartColor = new Rgba(0.85f, 0.95f, 1f, 0.95f);
-        ps.EndColorMultiplier = new Rgba(1f, 1f, 1f, 0f);
-        ps.Shape = ParticleShape.Hemisphere;
-        ps.ShapeRadius = 0.35f;
-        ps.GravityModifier = 1.2f;
-        ps.SimulationSpace = ParticleSimulationSpace.World;
-        return ps;
-    }
+    private static ParticleSystem Splash(string name, SceneObject parent) =>
+        ParticleSystem.Add(new SceneObject(name, parent), ParticlePresets.Splash);
 
     // A pelvis body with head, arms and legs on ball joints; it lies dormant under the racer until the racer dies.
     private static Rigidbody Ragdoll(SceneObject root, SceneObject runner, RacerLook look)

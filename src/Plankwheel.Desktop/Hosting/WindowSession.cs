@@ -1,0 +1,101 @@
+using Plankwheel.Desktop.Audio;
+using Plankwheel.Desktop.Diagnostics;
+using Plankwheel.Desktop.Input;
+using Plankwheel.Desktop.Rendering;
+using Plankwheel.Desktop.UI;
+using Plankwheel.Engine;
+using Plankwheel.Engine.Audio;
+using Raylib_cs;
+
+namespace Plankwheel.Desktop.Hosting;
+
+/// <summary>
+/// The window and everything that draws into it: the engine with its scenes loaded, the renderer, the UI, the audio
+/// device and the frame statistics. The window loop and the window benchmarks run its frames; disposing it closes
+/// the window.
+/// </summary>
+internal sealed class WindowSession : IDisposable
+{
+    private readonly UiRenderer _ui;
+
+    private WindowSession(Engine.Engine engine, UiRenderer ui, RaylibRenderer renderer, FrameStats stats)
+    {
+        Engine = engine;
+        _ui = ui;
+        Renderer = renderer;
+        Stats = stats;
+        Overlay = new FrameStatsOverlay(stats);
+    }
+
+    public Engine.Engine Engine { get; }
+
+    public RaylibRenderer Renderer { get; }
+
+    public FrameStats Stats { get; }
+
+    public FrameStatsOverlay Overlay { get; }
+
+    /// <summary>Opens the window and loads the scenes <paramref name="options"/> ask for; null (with a message on standard error) when there is no display.</summary>
+    /// <param name="x11">The program's own connection to the display, for the raw button events; null reads the buttons from raylib.</param>
+    public static WindowSession? Open(LaunchOptions options, EngineOptions engineOptions, FrameStats stats, X11Connection? x11 = null)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, WindowHost.WindowTitle);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("plankwheel: no window could be opened (is there a display with OpenGL?); --headless runs without one.");
+            return null;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(160, 160);
+        // Frames are paced by the host, not in raylib's end of frame, so the present and the wait are measured apart.
+        Raylib.SetTargetFPS(0);
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+
+        var engine = new Engine.Engine(engineOptions);
+        UiRenderer? ui = null;
+        try
+        {
+            ui = new UiRenderer(engine, SdfFont.Load(engine.Content), new SpriteTextures(engine.Content, engine.Log)) { Stats = stats };
+            if (stats.Writer is { } writer) writer.Log = engine.Log;
+            X11PointerButton? button = x11 is null ? null : X11PointerButton.Listen(x11);
+            if (button is null) engine.Log.Info("No raw button events from the window system: a click shorter than a frame may be missed.");
+            engine.Input.Source = new RaylibInputSource(button);
+            int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            engine.Time.DisplayRefreshRate = refresh > 0 ? refresh : 60;
+            RaylibRenderer renderer = engine.AddModule(new RaylibRenderer(options.BatchMode, stats));
+            AudioSystem.Of(engine).Backend = RaylibAudioBackend.Open(engine.Log);
+            ui.OpenGpu();
+            renderer.AddOverlay(ui);
+            DesktopProgram.LoadScenes(engine, options);
+            var session = new WindowSession(engine, ui, renderer, stats);
+            if (options.ShowFrameStats) session.Overlay.Toggle(engine);
+            return session;
+        }
+        catch
+        {
+            ui?.Dispose();
+            engine.Dispose();
+            Raylib.CloseWindow();
+            throw;
+        }
+    }
+
+    /// <summary>Runs and measures one frame of the engine that took <paramref name="deltaSeconds"/> of real time.</summary>
+    public void RunFrame(float deltaSeconds)
+    {
+        Stats.BeginFrame();
+        Engine.RunFrame(deltaSeconds);
+        Stats.EndFrame(Engine.Time.FrameCount, WindowHost.RaceIsOn());
+        Overlay.Update();
+    }
+
+    public void Dispose()
+    {
+        // The GPU side goes before the window that holds its context.
+        _ui.Dispose();
+        Engine.Dispose();
+        Raylib.CloseWindow();
+    }
+}

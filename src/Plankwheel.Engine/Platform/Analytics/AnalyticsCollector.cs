@@ -1,0 +1,37 @@
+namespace Plankwheel.Engine.Platform.Analytics;
+
+/// <summary>
+/// Checks a collector address before events go to it: https anywhere, plain http only to this machine (events
+/// must not cross a network in the clear), and no user name or password in the address (the settings file is
+/// not a place for secrets).
+/// </summary>
+public static class AnalyticsCollector
+{
+    public static bool TryParse(string text, out Uri? address, out string problem)
+    {
+        address = null;
+        problem = "";
+        if (!Uri.TryCreate(text.Trim(), UriKind.Absolute, out Uri? uri))
+        {
+            problem = "it is not an absolute address";
+            return false;
+        }
+        if (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp)
+        {
+            problem = $"its scheme is \"{uri.Scheme}\"";
+            return false;
+        }
+        if (uri.Scheme == Uri.UriSchemeHttp && !uri.IsLoopback)
+        {
+            problem = "plain http is only allowed to this machine (127.0.0.1, ::1, localhost)";
+            return false;
+        }
+        if (uri.UserInfo.Length > 0)
+        {
+            problem = "it holds a user name or password";
+            return false;
+        }
+        address = uri;
+        return true;
+    }
+}

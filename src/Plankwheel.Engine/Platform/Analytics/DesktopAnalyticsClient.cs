@@ -1,0 +1,484 @@
+using System.Collections.Concurrent;
+using System.Text;
+using Plankwheel.Engine.Diagnostics;
+using Plankwheel.Engine.Storage;
+
+namespace Plankwheel.Engine.Platform.Analytics;
+
+/// <summary>
+/// The desktop analytics client. Reported events wait in memory; each send appends them to events.jsonl (the
+/// permanent record, one JSON object per line) and, when a collector address is set, to outbox.jsonl, then posts
+/// the whole outbox to the collector as JSON arrays of up to <see cref="MaxBatchEvents"/> events and removes what
+/// the collector accepted. Files and network are handled by one background thread, so no call waits for either;
+/// failures are logged on the main thread (through <see cref="PumpMessages"/>), once until things work again, and
+/// never thrown. Events the collector did not take stay in the outbox, across runs, until a later send gets them
+/// through; the outbox keeps the newest <see cref="MaxOutboxEvents"/>, and while the files cannot be written
+/// (a full disk) memory keeps the newest <see cref="MaxUnwrittenEvents"/>.
+/// </summary>
+/// <remarks>
+/// Copies of the program sharing one folder take turns: every read or write of the files happens under
+/// <see cref="LockFileName"/>, and only the copy holding <see cref="PostLockFileName"/> posts, so no copy loses
+/// the lines another one added and no event is posted by two copies.
+/// </remarks>
+public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
+{
+    public const string EventsFileName = "events.jsonl";
+    public const string OutboxFileName = "outbox.jsonl";
+
+    /// <summary>The stored setting (a string) holding the collector address; empty or absent means no collector.</summary>
+    public const string CollectorSettingKey = "AnalyticsCollector";
+
+    public const int MaxBatchEvents = 500;
+
+    /// <summary>Events the outbox keeps while the collector does not take them; the oldest go first beyond this.</summary>
+    public const int MaxOutboxEvents = 10_000;
+
+    /// <summary>Events kept in memory while the files cannot be written; the oldest go first beyond this.</summary>
+    public const int MaxUnwrittenEvents = 1_000;
+
+    /// <summary>Locked by the copy of the program that reads or writes the files, for a moment each time.</summary>
+    public const string LockFileName = "analytics.lock";
+
+    /// <summary>Locked by the copy of the program that posts the outbox.</summary>
+    public const string PostLockFileName = "analytics-post.lock";
+
+    private static readonly TimeSpan LockPatience = TimeSpan.FromSeconds(5);
+
+    private static readonly TimeSpan ShutdownGrace = TimeSpan.FromSeconds(2);
+
+    private readonly object _gate = new();
+    private readonly Queue<AnalyticsSendJob> _jobs = new();
+    private readonly ConcurrentQueue<(LogLevel Level, string Message)> _messages = new();
+    private readonly List<string> _buffer = new();
+    private readonly Func<string?>? _collectorAddress;
+    private readonly Log? _log;
+    private readonly TimeProvider _time;
+    private readonly HttpClient _http;
+    private readonly CancellationTokenSource _cancel = new();
+
+    // Touched by the worker only.
+    private readonly List<string> _unwrittenEvents = new();
+    private readonly List<string> _unwrittenOutbox = new();
+    private bool _collectorFailing;
+    private bool _writeFailing;
+    private bool _saidDroppedUnwritten;
+    private bool _saidDroppedOutbox;
+
+    // Touched by the main thread only.
+    private string? _addressText;
+    private Uri? _address;
+    private long _sequence;
+    private bool _disposed;
+
+    // Guarded by _gate.
+    private Thread? _worker;
+    private bool _busy;
+    private bool _stopping;
+
+    /// <param name="directory">Folder of the event files, created when first needed.</param>
+    /// <param name="collectorAddress">Read on the main thread at every send; null or empty means no collector.</param>
+    /// <param name="log">Where problems are reported.</param>
+    /// <param name="time">Clock of the timestamps.</param>
+    public DesktopAnalyticsClient(string directory, Func<string?>? collectorAddress = null, Log? log = null, TimeProvider? time = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(directory);
+        Directory = Path.GetFullPath(directory);
+        _collectorAddress = collectorAddress;
+        _log = log;
+        _time = time ?? TimeProvider.System;
+        // No redirects: a collector must not be able to send the events on to another address.
+        _http = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false, ConnectTimeout = TimeSpan.FromSeconds(5) })
+        {
+            Timeout = Timeout.InfiniteTimeSpan,
+        };
+    }
+
+    public string Directory { get; }
+
+    public string EventsPath => Path.Combine(Directory, EventsFileName);
+
+    public string OutboxPath => Path.Combine(Directory, OutboxFileName);
+
+    /// <summary>Identifies this run in every event line.</summary>
+    public string Session { get; } = Guid.NewGuid().ToString("N");
+
+    /// <summary>Events reported since the last send.</summary>
+    public int BufferedCount => _buffer.Count;
+
+    /// <summary>How long one post may take before it counts as failed; 10 s.</summary>
+    public TimeSpan PostTimeout { get; set; } = TimeSpan.FromSeconds(10);
+
+    public void ReportEvent(string eventName, AnalyticsParameters parameters)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(eventName);
+        ArgumentNullException.ThrowIfNull(parameters);
+        if (_disposed) return;
+        _buffer.Add(AnalyticsJson.Line(new AnalyticsEvent(eventName, parameters, _time.GetUtcNow(), Session, ++_sequence)));
+    }
+
+    public void SendBufferedEvents()
+    {
+        if (_disposed) return;
+        Uri? collector = ResolveCollector();
+        if (_buffer.Count == 0 && collector is null) return;
+        string[] lines = _buffer.ToArray();
+        _buffer.Clear();
+        Enqueue(new AnalyticsSendJob(lines, collector, Post: true));
+    }
+
+    /// <summary>Waits until every send asked for so far has been written and posted (or has failed); false on time-out.</summary>
+    public bool WaitForIdle(TimeSpan timeout)
+    {
+        long deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        lock (_gate)
+        {
+            while (_jobs.Count > 0 || _busy)
+            {
+                long left = deadline - Environment.TickCount64;
+                if (left <= 0) return false;
+                Monitor.Wait(_gate, TimeSpan.FromMilliseconds(left));
+            }
+            return true;
+        }
+    }
+
+    /// <summary>Writes the worker's reports to the log; call on the main thread (the analytics module does, every frame).</summary>
+    public void PumpMessages()
+    {
+        while (_messages.TryDequeue(out var m)) _log?.Write(m.Level, m.Message);
+    }
+
+    /// <summary>Writes what is still buffered to the files (without posting: the next run's first send posts it) and stops the worker.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        if (_buffer.Count > 0)
+        {
+            Enqueue(new AnalyticsSendJob(_buffer.ToArray(), ResolveCollector(), Post: false));
+            _buffer.Clear();
+        }
+        _disposed = true;
+        Thread? worker;
+        lock (_gate)
+        {
+            _stopping = true;
+            Monitor.PulseAll(_gate);
+            worker = _worker;
+        }
+        if (worker is not null && !worker.Join(ShutdownGrace))
+        {
+            // A post still hanging: give it up; its events are in the outbox already.
+            _cancel.Cancel();
+            worker.Join(ShutdownGrace);
+        }
+        _http.Dispose();
+        PumpMessages();
+    }
+
+    private Uri? ResolveCollector()
+    {
+        string? text = _collectorAddress?.Invoke();
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        if (text == _addressText) return _address;
+        _addressText = text;
+        if (AnalyticsCollector.TryParse(text, out _address, out string problem)) return _address;
+        _log?.Error($"Analytics collector address \"{text}\" (setting \"{CollectorSettingKey}\") is not used: {problem}. Expected https://host/path, or http:// to this machine. Events go to {EventsPath} only.");
+        return null;
+    }
+
+    private void Enqueue(AnalyticsSendJob job)
+    {
+        lock (_gate)
+        {
+            _jobs.Enqueue(job);
+            if (_worker is null)
+            {
+                _worker = new Thread(Run) { IsBackground = true, Name = "Analytics sender" };
+                _worker.Start();
+            }
+            Monitor.PulseAll(_gate);
+        }
+    }
+
+    private void Run()
+    {
+        while (true)
+        {
+            AnalyticsSendJob job;
+            lock (_gate)
+            {
+                while (_jobs.Count == 0 && !_stopping) Monitor.Wait(_gate);
+                if (_jobs.Count == 0) return;
+                job = _jobs.Dequeue();
+                _busy = true;
+            }
+            try
+            {
+                Process(job);
+            }
+#pragma warning disable CA1031 // The worker must survive anything a send throws; the game goes on without analytics.
+            catch (Exception e)
+#pragma warning restore CA1031
+            {
+                Report(LogLevel.Error, $"Analytics send failed: {e}");
+            }
+            lock (_gate)
+            {
+                _busy = false;
+                Monitor.PulseAll(_gate);
+            }
+        }
+    }
+
+    private void Process(AnalyticsSendJob job)
+    {
+        Keep(_unwrittenEvents, job.Lines, EventsPath);
+        if (job.Collector is not null) Keep(_unwrittenOutbox, job.Lines, OutboxPath);
+        if (_unwrittenEvents.Count == 0 && _unwrittenOutbox.Count == 0 && (job.Collector is null || !job.Post)) return;
+
+        List<string>? outbox = null;
+        using (FileStream? files = LockFiles())
+        {
+            if (files is null) return;
+            if (_unwrittenEvents.Count > 0 && Append(EventsPath, _unwrittenEvents)) _unwrittenEvents.Clear();
+            if (job.Collector is null) return;
+            outbox = ReadOutbox();
+            if (outbox is null) return;
+            if (_unwrittenOutbox.Count > 0 && AddToOutbox(outbox, _unwrittenOutbox)) _unwrittenOutbox.Clear();
+        }
+        if (!job.Post || outbox.Count == 0) return;
+        // One copy posts at a time; another one posting now takes this copy's lines with the rest of the outbox.
+        using FileStream? posting = DataFiles.TryLock(Path.Combine(Directory, PostLockFileName), TimeSpan.Zero);
+        if (posting is not null) PostOutbox(job.Collector, outbox);
+    }
+
+    /// <summary>Adds lines that wait for a write, dropping the oldest beyond <see cref="MaxUnwrittenEvents"/>, said once.</summary>
+    private void Keep(List<string> waiting, string[] lines, string path)
+    {
+        waiting.AddRange(lines);
+        int over = waiting.Count - MaxUnwrittenEvents;
+        if (over <= 0) return;
+        waiting.RemoveRange(0, over);
+        if (!_saidDroppedUnwritten)
+            Report(LogLevel.Error, $"Analytics: {path} still cannot be written and only the newest {MaxUnwrittenEvents} events wait in memory; the oldest are dropped from here on.");
+        _saidDroppedUnwritten = true;
+    }
+
+    /// <summary>The lock of the event files, shared with other copies of the program on this folder; null (said once) when it cannot be had.</summary>
+    private FileStream? LockFiles()
+    {
+        string path = Path.Combine(Directory, LockFileName);
+        try
+        {
+            System.IO.Directory.CreateDirectory(Directory);
+            FileStream? held = DataFiles.TryLock(path, LockPatience);
+            if (held is not null) return held;
+            Fail(path, $"another copy of the program held it for more than {LockPatience.TotalSeconds:0} s");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Fail(path, DataFiles.Reason(e));
+        }
+        return null;
+    }
+
+    private bool Append(string path, List<string> lines)
+    {
+        try
+        {
+            // Unbuffered, so that a write the disk refuses fails here, with nothing left pending in the stream.
+            using var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0);
+            long start = stream.Length;
+            try
+            {
+                // A line cut short by a crash must not swallow the first new one.
+                if (start > 0)
+                {
+                    stream.Seek(-1, SeekOrigin.End);
+                    if (stream.ReadByte() != '\n') stream.WriteByte((byte)'\n');
+                }
+                stream.Seek(0, SeekOrigin.End);
+                stream.Write(Encoding.UTF8.GetBytes(Text(lines)));
+                stream.Flush(flushToDisk: true);
+            }
+            catch (IOException)
+            {
+                // A full disk can take part of the lines: cut them off, or the next try would write them twice.
+                stream.SetLength(start);
+                throw;
+            }
+            Recovered(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Fail(path, DataFiles.Reason(e));
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Adds <paramref name="lines"/> to the outbox (read into <paramref name="outbox"/>), keeping at most
+    /// <see cref="MaxOutboxEvents"/>: past that the oldest are dropped, said once.
+    /// </summary>
+    private bool AddToOutbox(List<string> outbox, List<string> lines)
+    {
+        int over = outbox.Count + lines.Count - MaxOutboxEvents;
+        if (over <= 0)
+        {
+            if (!Append(OutboxPath, lines)) return false;
+            outbox.AddRange(lines);
+            return true;
+        }
+        var kept = new List<string>(MaxOutboxEvents);
+        for (int i = Math.Min(over, outbox.Count); i < outbox.Count; i++) kept.Add(outbox[i]);
+        for (int i = Math.Max(0, over - outbox.Count); i < lines.Count; i++) kept.Add(lines[i]);
+        if (!Rewrite(OutboxPath, kept)) return false;
+        if (!_saidDroppedOutbox)
+            Report(LogLevel.Error, $"Analytics: the collector has not taken the events for a while and {OutboxPath} keeps the newest {MaxOutboxEvents}; the oldest are dropped from here on.");
+        _saidDroppedOutbox = true;
+        outbox.Clear();
+        outbox.AddRange(kept);
+        return true;
+    }
+
+    private void PostOutbox(Uri collector, List<string> lines)
+    {
+        int sent = 0;
+        while (sent < lines.Count)
+        {
+            int count = Math.Min(MaxBatchEvents, lines.Count - sent);
+            string? failure = TryPost(collector, "[" + string.Join(",", lines.GetRange(sent, count)) + "]");
+            if (failure is not null)
+            {
+                if (!_collectorFailing)
+                    Report(LogLevel.Error, $"Analytics collector {collector} did not take the events ({failure}); {lines.Count - sent} event(s) kept in {OutboxPath} for the next send.");
+                _collectorFailing = true;
+                return;
+            }
+            if (!RemoveFromOutbox(lines.GetRange(sent, count))) return;
+            sent += count;
+        }
+        if (_collectorFailing && lines.Count > 0)
+        {
+            Report(LogLevel.Info, $"Analytics collector {collector} took {lines.Count} event(s) again.");
+            _collectorFailing = false;
+        }
+    }
+
+    /// <summary>The outbox's complete lines, or null when it cannot be read.</summary>
+    private List<string>? ReadOutbox()
+    {
+        var lines = new List<string>();
+        try
+        {
+            if (!File.Exists(OutboxPath)) return lines;
+            int broken = 0;
+            foreach (string line in File.ReadAllLines(OutboxPath, Encoding.UTF8))
+            {
+                if (line.Length == 0) continue;
+                if (AnalyticsJson.IsComplete(line)) lines.Add(line);
+                else broken++;
+            }
+            if (broken > 0) Report(LogLevel.Error, $"Analytics: {OutboxPath} held {broken} incomplete line(s), which were left out.");
+            return lines;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Fail(OutboxPath, DataFiles.Reason(e));
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Takes the posted lines out of the outbox as it is now: another copy may have added lines since it was read,
+    /// and they stay.
+    /// </summary>
+    private bool RemoveFromOutbox(List<string> posted)
+    {
+        using FileStream? files = LockFiles();
+        // The collector may get these events twice; session and sequence let it tell.
+        if (files is null) return false;
+        List<string>? now = ReadOutbox();
+        if (now is null) return false;
+        var taken = new HashSet<string>(posted, StringComparer.Ordinal);
+        now.RemoveAll(taken.Contains);
+        if (now.Count > 0) return Rewrite(OutboxPath, now);
+        try
+        {
+            File.Delete(OutboxPath);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Fail(OutboxPath, DataFiles.Reason(e));
+            return false;
+        }
+    }
+
+    private bool Rewrite(string path, List<string> lines)
+    {
+        try
+        {
+            DataFiles.WriteAtomically(path, stream => stream.Write(Encoding.UTF8.GetBytes(Text(lines))));
+            Recovered(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Fail(path, DataFiles.Reason(e));
+            return false;
+        }
+    }
+
+    private static string Text(List<string> lines)
+    {
+        var text = new StringBuilder();
+        foreach (string line in lines) text.Append(line).Append('\n');
+        return text.ToString();
+    }
+
+    /// <summary>A file that cannot be written is said once until writing works again; the events wait in memory.</summary>
+    private void Fail(string path, string reason)
+    {
+        if (!_writeFailing)
+            Report(LogLevel.Error, $"Analytics: cannot write {path} ({reason}); the events wait in memory for the next send.");
+        _writeFailing = true;
+    }
+
+    private void Recovered(string path)
+    {
+        if (!_writeFailing) return;
+        _writeFailing = false;
+        Report(LogLevel.Info, $"Analytics: {path} written again.");
+    }
+
+    private string? TryPost(Uri collector, string body)
+    {
+        try
+        {
+            using var timeout = CancellationTokenSource.CreateLinkedTokenSource(_cancel.Token);
+            timeout.CancelAfter(PostTimeout);
+            using var request = new HttpRequestMessage(HttpMethod.Post, collector)
+            {
+                Content = new StringContent(body, Encoding.UTF8, "application/json"),
+            };
+            using HttpResponseMessage response = _http.Send(request, timeout.Token);
+            return response.IsSuccessStatusCode ? null : $"HTTP {(int)response.StatusCode} {response.ReasonPhrase}";
+        }
+        catch (HttpRequestException e)
+        {
+            return e.Message;
+        }
+        catch (OperationCanceledException)
+        {
+            return $"no answer within {PostTimeout.TotalSeconds:0.#} s";
+        }
+        catch (ObjectDisposedException)
+        {
+            return "the client was shut down";
+        }
+    }
+
+    private void Report(LogLevel level, string message) => _messages.Enqueue((level, message));
+}

@@ -1,4 +1,0 @@
-namespace Plankwheel.Engine.Platform;
-
-/// <summary>One send request handed to the analytics worker: the event lines, where to post them, and whether to post now.</summary>
-internal sealed record AnalyticsSendJob(string[] Lines, Uri? Collector, bool Post);

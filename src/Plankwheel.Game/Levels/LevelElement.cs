@@ -1,0 +1,37 @@
+using System.Numerics;
+
+namespace Plankwheel.Game.Levels;
+
+/// <summary>
+/// One element of a level as read from its file: a piece of ground, a group of planks, the water, the finish, ...
+/// Each kind reads itself from the level file, checks what spans its fields and builds its part of the level.
+/// </summary>
+public abstract record LevelElement
+{
+    /// <summary>Where the element stands in its file, as a JSON path such as "platforms[2]"; empty for the root's own fields or an element made in code.</summary>
+    public string Field { get; init; } = "";
+
+    /// <summary>Loose planks this element lays out, counted against <see cref="LevelLimits.MaxPlanks"/>.</summary>
+    public virtual int LoosePlanks => 0;
+
+    /// <summary>Adds a problem for every fault that spans fields or elements; single fields are checked as they are read.</summary>
+    public virtual void Check(LevelCheck check)
+    {
+    }
+
+    public abstract void Build(LevelBuild build);
+
+    /// <summary>The height of this element's top straight under <paramref name="point"/>, when it is ground a racer could be set down on there.</summary>
+    public virtual float? GroundUnder(Vector3 point) => null;
+
+    /// <summary>The path of one of this element's fields.</summary>
+    public string FieldOf(string member) => Field.Length == 0 ? member : Field + "." + member;
+
+    /// <summary>Ground of a box of <paramref name="size"/> centred on <paramref name="centre"/>, turned by <paramref name="rotation"/>: its top under the point, in the box's own frame.</summary>
+    protected static float? BoxTopUnder(Vector3 point, Vector3 centre, Quaternion rotation, Vector3 size)
+    {
+        Vector3 local = Vector3.Transform(point - centre, Quaternion.Inverse(rotation));
+        if (MathF.Abs(local.X) > size.X / 2f || MathF.Abs(local.Z) > size.Z / 2f) return null;
+        return (centre + Vector3.Transform(new Vector3(local.X, size.Y / 2f, local.Z), rotation)).Y;
+    }
+}

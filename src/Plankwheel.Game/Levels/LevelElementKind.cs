@@ -1,0 +1,7 @@
+namespace Plankwheel.Game.Levels;
+
+/// <summary>Reads the elements of one kind from the root object of a level file, adding each to <paramref name="into"/>.</summary>
+public delegate void LevelElementReader(JsonObjectReader root, List<LevelElement> into);
+
+/// <summary>One kind of level element: its name in the file (the root field or fields it reads) and its reader.</summary>
+public sealed record LevelElementKind(string Name, LevelElementReader Read);

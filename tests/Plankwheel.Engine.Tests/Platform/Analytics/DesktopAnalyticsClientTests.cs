@@ -1,0 +1,351 @@
+using System.Net;
+using System.Text.Json;
+using Plankwheel.Engine.Diagnostics;
+using Plankwheel.Engine.Platform.Analytics;
+using Plankwheel.Tests.Shared;
+
+namespace Plankwheel.Engine.Tests.Platform.Analytics;
+
+public sealed class DesktopAnalyticsClientTests : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "plankwheel-analytics-" + Guid.NewGuid().ToString("N"));
+    private readonly Log _log = new();
+    private readonly MemoryLogSink _lines = new();
+
+    public DesktopAnalyticsClientTests() => _log.AddSink(_lines);
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    [Fact]
+    public void Events_wait_for_a_send_and_are_then_appended_one_object_per_line_in_order_with_their_types()
+    {
+        using var client = new DesktopAnalyticsClient(_dir, log: _log);
+        client.ReportEvent("level_start", new AnalyticsParameters().Add("level_number", 3).Add("level_name", "Level 3").Add("won", true));
+        Assert.False(File.Exists(client.EventsPath));
+        Assert.Equal(1, client.BufferedCount);
+
+        client.SendBufferedEvents();
+        client.ReportEvent("tutorial", new AnalyticsParameters());
+        client.SendBufferedEvents();
+        Assert.True(client.WaitForIdle(Patience));
+
+        string[] lines = File.ReadAllLines(client.EventsPath);
+        Assert.Equal(2, lines.Length);
+        using JsonDocument first = JsonDocument.Parse(lines[0]);
+        JsonElement e = first.RootElement;
+        Assert.Equal("level_start", e.GetProperty("name").GetString());
+        Assert.Equal(client.Session, e.GetProperty("session").GetString());
+        Assert.Equal(1, e.GetProperty("sequence").GetInt64());
+        Assert.True(DateTimeOffset.TryParse(e.GetProperty("timestamp").GetString(), out _));
+        var parameters = e.GetProperty("parameters").EnumerateArray()
+            .Select(static p => (p.GetProperty("key").GetString(), p.GetProperty("type").GetString(), p.GetProperty("value").ToString()))
+            .ToArray();
+        Assert.Equal([("level_number", "int", "3"), ("level_name", "string", "Level 3"), ("won", "bool", "True")], parameters);
+        Assert.Empty(AnalyticsJson.Parse(lines[1]).Parameters);
+        Assert.Equal(2, AnalyticsJson.Parse(lines[1]).Sequence);
+        Assert.False(File.Exists(client.OutboxPath));
+    }
+
+    [Fact]
+    public void A_collector_gets_the_batch_posted_in_the_background_and_the_outbox_empties()
+    {
+        using var collector = new CollectorStub(CollectorStub.FreePort());
+        using var client = new DesktopAnalyticsClient(_dir, () => collector.Address, _log);
+        client.ReportEvent("level_start", new AnalyticsParameters().Add("level_number", 1));
+        client.ReportEvent("level_finish", new AnalyticsParameters().Add("result", "win"));
+
+        // The send returns before the collector has answered: this thread is the collector.
+        client.SendBufferedEvents();
+        var (method, contentType, events) = collector.Answer();
+        Assert.True(client.WaitForIdle(Patience));
+
+        Assert.Equal("POST", method);
+        Assert.StartsWith("application/json", contentType, StringComparison.Ordinal);
+        Assert.Equal(["level_start", "level_finish"], events.Select(static e => e.GetProperty("name").GetString()));
+        Assert.Equal("win", events[1].GetProperty("parameters")[0].GetProperty("value").GetString());
+        Assert.False(File.Exists(client.OutboxPath));
+        Assert.Equal(2, File.ReadAllLines(client.EventsPath).Length);
+    }
+
+    [Fact]
+    public void With_the_collector_down_nothing_is_lost_and_a_later_send_even_of_another_run_delivers_everything()
+    {
+        int port = CollectorStub.FreePort();
+        using (var down = new DesktopAnalyticsClient(_dir, () => CollectorStub.AddressOn(port), _log))
+        {
+            down.ReportEvent("level_start", new AnalyticsParameters().Add("level_number", 1));
+            down.SendBufferedEvents();
+            down.ReportEvent("level_finish", new AnalyticsParameters().Add("level_number", 1));
+            down.SendBufferedEvents();
+            Assert.True(down.WaitForIdle(Patience));
+            down.PumpMessages();
+            Assert.Equal(2, File.ReadAllLines(down.OutboxPath).Length);
+            // Reported once for the outage, not once per send.
+            Assert.Single(_lines.Lines, static l => l.Level == LogLevel.Error && l.Message.Contains("did not take", StringComparison.Ordinal));
+            down.ReportEvent("video_ads_available", new AnalyticsParameters());
+        }
+
+        using var collector = new CollectorStub(port);
+        using var next = new DesktopAnalyticsClient(_dir, () => collector.Address, _log);
+        next.ReportEvent("level_start", new AnalyticsParameters().Add("level_number", 2));
+        next.SendBufferedEvents();
+        var (_, _, events) = collector.Answer();
+        Assert.True(next.WaitForIdle(Patience));
+
+        Assert.Equal(["level_start", "level_finish", "video_ads_available", "level_start"], events.Select(static e => e.GetProperty("name").GetString()));
+        Assert.Equal(2, events.Select(static e => e.GetProperty("session").GetString()).Distinct().Count());
+        Assert.False(File.Exists(next.OutboxPath));
+        Assert.Equal(4, File.ReadAllLines(next.EventsPath).Length);
+    }
+
+    [Theory]
+    [InlineData(HttpStatusCode.InternalServerError)]
+    [InlineData(HttpStatusCode.NotFound)]
+    [InlineData(HttpStatusCode.Redirect)]
+    public void A_collector_that_refuses_the_batch_leaves_it_in_the_outbox(HttpStatusCode status)
+    {
+        using var collector = new CollectorStub(CollectorStub.FreePort());
+        using var client = new DesktopAnalyticsClient(_dir, () => collector.Address, _log);
+        client.ReportEvent("level_start", new AnalyticsParameters());
+        client.SendBufferedEvents();
+        collector.Answer(status);
+        Assert.True(client.WaitForIdle(Patience));
+        Assert.Single(File.ReadAllLines(client.OutboxPath));
+
+        client.SendBufferedEvents();
+        Assert.Single(collector.Answer().Events);
+        Assert.True(client.WaitForIdle(Patience));
+        Assert.False(File.Exists(client.OutboxPath));
+    }
+
+    [Theory]
+    [InlineData("https://collector.example/events", true)]
+    [InlineData("http://127.0.0.1:8080/e", true)]
+    [InlineData("http://localhost/e", true)]
+    [InlineData("http://[::1]:9/e", true)]
+    [InlineData("http://collector.example/events", false)]
+    [InlineData("https://user:secret@collector.example/events", false)]
+    [InlineData("ftp://collector.example/events", false)]
+    [InlineData("collector.example/events", false)]
+    public void Collector_addresses_are_https_or_this_machine_and_carry_no_credentials(string address, bool usable)
+    {
+        Assert.Equal(usable, AnalyticsCollector.TryParse(address, out Uri? uri, out string problem));
+        Assert.Equal(usable, uri is not null);
+        Assert.Equal(usable, problem.Length == 0);
+    }
+
+    [Fact]
+    public void An_unusable_collector_address_is_logged_once_and_the_events_still_reach_the_file()
+    {
+        using var client = new DesktopAnalyticsClient(_dir, () => "http://collector.example/events", _log);
+        client.ReportEvent("level_start", new AnalyticsParameters());
+        client.SendBufferedEvents();
+        client.SendBufferedEvents();
+        Assert.True(client.WaitForIdle(Patience));
+        var errors = _lines.Lines.Where(static l => l.Level == LogLevel.Error).ToList();
+        Assert.Single(errors);
+        Assert.Contains("http://collector.example/events", errors[0].Message, StringComparison.Ordinal);
+        Assert.Contains(DesktopAnalyticsClient.CollectorSettingKey, errors[0].Message, StringComparison.Ordinal);
+        Assert.Single(File.ReadAllLines(client.EventsPath));
+        Assert.False(File.Exists(client.OutboxPath));
+    }
+
+    [Fact]
+    public void Closing_writes_what_was_never_sent_and_a_cut_off_line_does_not_swallow_the_next()
+    {
+        Directory.CreateDirectory(_dir);
+        string events = Path.Combine(_dir, DesktopAnalyticsClient.EventsFileName);
+        File.WriteAllText(events, "{\"name\":\"level_st");
+        using (var client = new DesktopAnalyticsClient(_dir, log: _log))
+        {
+            client.ReportEvent("skin_unlock", new AnalyticsParameters().Add("skin_type", "hat"));
+        }
+        string[] lines = File.ReadAllLines(events);
+        Assert.Equal(2, lines.Length);
+        Assert.Equal("skin_unlock", AnalyticsJson.Parse(lines[1]).Name);
+    }
+
+    [Fact]
+    public void The_engine_writes_analytics_under_its_data_directory_flushes_them_on_shutdown_and_logs_failures_on_the_main_thread()
+    {
+        int port = CollectorStub.FreePort();
+        var sink = new MemoryLogSink();
+        using (var host = new HeadlessHost(new EngineOptions { DataDirectory = _dir, ErrorsToConsole = false }))
+        {
+            host.Engine.Log.AddSink(sink);
+            host.Engine.Settings.SetString(DesktopAnalyticsClient.CollectorSettingKey, CollectorStub.AddressOn(port));
+            var client = Assert.IsType<DesktopAnalyticsClient>(AnalyticsService.Of(host.Engine).Client);
+            Assert.Equal(Path.Combine(_dir, AnalyticsService.FolderName), client.Directory);
+            client.ReportEvent("level_start", new AnalyticsParameters());
+            client.SendBufferedEvents();
+            Assert.True(client.WaitForIdle(Patience));
+            Assert.DoesNotContain(sink.Lines, static l => l.Level == LogLevel.Error);
+            host.Step();
+            Assert.Contains(sink.Lines, static l => l.Level == LogLevel.Error && l.Message.Contains("did not take", StringComparison.Ordinal));
+            client.ReportEvent("video_ads_started", new AnalyticsParameters());
+        }
+        Assert.Equal(2, File.ReadAllLines(Path.Combine(_dir, AnalyticsService.FolderName, DesktopAnalyticsClient.EventsFileName)).Length);
+    }
+
+    [Fact]
+    public void Turned_off_analytics_write_nothing_and_without_a_data_directory_events_stay_in_memory()
+    {
+        using (var host = new HeadlessHost(new EngineOptions { DataDirectory = _dir, ErrorsToConsole = false }))
+        {
+            IAnalyticsClient client = AnalyticsService.Install(host.Engine, enabled: false).Client;
+            Assert.IsType<DisabledAnalyticsClient>(client);
+            client.ReportEvent("level_start", new AnalyticsParameters());
+            client.SendBufferedEvents();
+        }
+        Assert.False(Directory.Exists(Path.Combine(_dir, AnalyticsService.FolderName)));
+
+        using var memoryHost = new HeadlessHost();
+        var memory = Assert.IsType<MemoryAnalyticsClient>(AnalyticsService.Of(memoryHost.Engine).Client);
+        var parameters = new AnalyticsParameters().Add("a", 1);
+        memory.ReportEvent("level_start", parameters);
+        parameters.Add("b", 2);
+        Assert.Single(memory.Buffered[0].Parameters);
+        memory.SendBufferedEvents();
+        Assert.Empty(memory.Buffered);
+        Assert.Single(memory.Sent);
+    }
+
+    [Fact]
+    public void Parameters_keep_their_order_refuse_a_repeated_key_and_read_back_from_a_line()
+    {
+        var parameters = new AnalyticsParameters().Add("z", 1).Add("a", "text").Add("m", false).Add("n", (string?)null);
+        Assert.Throws<ArgumentException>(() => parameters.Add("a", 2));
+        var e = new AnalyticsEvent("x", parameters, DateTimeOffset.UnixEpoch, "s", 7);
+        AnalyticsEvent back = AnalyticsJson.Parse(AnalyticsJson.Line(e));
+        Assert.Equal(["z", "a", "m", "n"], back.Parameters.Select(static p => p.Key));
+        Assert.Equal([AnalyticsValue.FromInt(1), "text", false, ""], back.Parameters.Select(static p => p.Value));
+        Assert.Equal(DateTimeOffset.UnixEpoch, back.Timestamp);
+        Assert.Equal(7, back.Sequence);
+    }
+
+    [Fact]
+    public void Two_copies_on_one_folder_lose_none_of_each_others_lines_and_every_event_reaches_the_collector_once()
+    {
+        int port = CollectorStub.FreePort();
+        using var a = new DesktopAnalyticsClient(_dir, () => CollectorStub.AddressOn(port), _log);
+        using var b = new DesktopAnalyticsClient(_dir, () => CollectorStub.AddressOn(port), _log);
+        // Sends of both copies, interleaved and overlapping in the background, while the collector is down.
+        for (int i = 0; i < 40; i++)
+        {
+            DesktopAnalyticsClient copy = i % 2 == 0 ? a : b;
+            copy.ReportEvent("level_start", new AnalyticsParameters().Add("level_number", i));
+            copy.ReportEvent("level_finish", new AnalyticsParameters().Add("level_number", i));
+            copy.SendBufferedEvents();
+        }
+        Assert.True(a.WaitForIdle(Patience) && b.WaitForIdle(Patience));
+        Assert.Equal(80, File.ReadAllLines(a.EventsPath).Length);
+        Assert.Equal(80, File.ReadAllLines(a.OutboxPath).Distinct().Count());
+
+        using var collector = new CollectorStub(port);
+        b.SendBufferedEvents();
+        var (_, _, events) = collector.Answer();
+        Assert.True(b.WaitForIdle(Patience));
+        a.SendBufferedEvents();
+        Assert.True(a.WaitForIdle(Patience));
+
+        Assert.Equal(80, events.Select(static e => (e.GetProperty("session").GetString(), e.GetProperty("sequence").GetInt64())).Distinct().Count());
+        Assert.False(File.Exists(a.OutboxPath));
+        Assert.Equal(80, File.ReadAllLines(a.EventsPath).Select(AnalyticsJson.Parse).Select(static e => (e.Session, e.Sequence)).Distinct().Count());
+    }
+
+    [Fact]
+    public void Lines_one_copy_adds_while_another_posts_stay_in_the_outbox_and_go_out_with_that_copys_next_send()
+    {
+        using var collector = new CollectorStub(CollectorStub.FreePort());
+        using var a = new DesktopAnalyticsClient(_dir, () => collector.Address, _log);
+        using var b = new DesktopAnalyticsClient(_dir, () => collector.Address, _log);
+        a.ReportEvent("level_start", new AnalyticsParameters());
+        a.ReportEvent("level_finish", new AnalyticsParameters());
+        a.SendBufferedEvents();
+        CollectorStub.PendingPost first = collector.Next();
+
+        // While a's post waits for its answer, b adds its own events; the post is a's to finish.
+        b.ReportEvent("level_start", new AnalyticsParameters());
+        b.ReportEvent("level_finish", new AnalyticsParameters());
+        b.SendBufferedEvents();
+        Assert.True(b.WaitForIdle(Patience));
+        Assert.Equal(4, File.ReadAllLines(a.OutboxPath).Length);
+        first.Respond(HttpStatusCode.OK);
+        Assert.True(a.WaitForIdle(Patience));
+
+        Assert.Equal([b.Session, b.Session], File.ReadAllLines(a.OutboxPath).Select(static l => AnalyticsJson.Parse(l).Session));
+        b.SendBufferedEvents();
+        var (_, _, second) = collector.Answer();
+        Assert.True(b.WaitForIdle(Patience));
+        Assert.Equal([a.Session, a.Session], first.Events.Select(static e => e.GetProperty("session").GetString()));
+        Assert.Equal([b.Session, b.Session], second.Select(static e => e.GetProperty("session").GetString()));
+        Assert.False(File.Exists(a.OutboxPath));
+    }
+
+    [TmpfsFact]
+    public void On_a_full_disk_memory_keeps_only_the_newest_unwritten_events_says_so_once_and_writes_them_when_space_returns()
+    {
+        using var disk = new TmpfsMount();
+        using var client = new DesktopAnalyticsClient(disk.Path, log: _log);
+        client.ReportEvent("level_start", new AnalyticsParameters());
+        client.SendBufferedEvents();
+        Assert.True(client.WaitForIdle(Patience));
+        disk.Fill();
+
+        int reported = DesktopAnalyticsClient.MaxUnwrittenEvents + 300;
+        for (int i = 0; i < reported; i++)
+        {
+            client.ReportEvent("level_finish", new AnalyticsParameters().Add("attempt", i));
+            if (i % 10 == 9) client.SendBufferedEvents();
+        }
+        Assert.True(client.WaitForIdle(Patience));
+        client.PumpMessages();
+        var errors = _lines.Lines.Where(static l => l.Level == LogLevel.Error).Select(static l => l.Message).ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.Contains("No space left on device", errors[0], StringComparison.Ordinal);
+        Assert.Contains($"newest {DesktopAnalyticsClient.MaxUnwrittenEvents} events", errors[1], StringComparison.Ordinal);
+
+        disk.Free();
+        client.ReportEvent("level_finish", new AnalyticsParameters().Add("attempt", reported));
+        client.SendBufferedEvents();
+        Assert.True(client.WaitForIdle(Patience));
+        // What fitted in the file's last block before the disk was full, then the newest that memory kept: in order,
+        // none twice, none cut.
+        var attempts = File.ReadAllLines(client.EventsPath).Skip(1).Select(AnalyticsJson.Parse).Select(static e => e.Parameters.Single().Value.IntValue).ToList();
+        int written = attempts.Count - DesktopAnalyticsClient.MaxUnwrittenEvents;
+        Assert.InRange(written, 0, 299);
+        Assert.Equal(Enumerable.Range(0, written), attempts.Take(written));
+        Assert.Equal(Enumerable.Range(reported + 1 - DesktopAnalyticsClient.MaxUnwrittenEvents, DesktopAnalyticsClient.MaxUnwrittenEvents), attempts.Skip(written));
+    }
+
+    [Fact]
+    public void While_the_collector_is_down_the_outbox_keeps_the_newest_events_and_says_once_that_the_oldest_went()
+    {
+        Directory.CreateDirectory(_dir);
+        string outbox = Path.Combine(_dir, DesktopAnalyticsClient.OutboxFileName);
+        var old = new DateTimeOffset(2030, 1, 1, 0, 0, 0, TimeSpan.Zero);
+        File.WriteAllLines(outbox, Enumerable.Range(1, DesktopAnalyticsClient.MaxOutboxEvents)
+            .Select(i => AnalyticsJson.Line(new AnalyticsEvent("level_start", new AnalyticsParameters(), old, "earlier", i))));
+        int port = CollectorStub.FreePort();
+        using var client = new DesktopAnalyticsClient(_dir, () => CollectorStub.AddressOn(port), _log);
+        for (int send = 0; send < 3; send++)
+        {
+            client.ReportEvent("level_finish", new AnalyticsParameters());
+            client.ReportEvent("level_start", new AnalyticsParameters());
+            client.SendBufferedEvents();
+        }
+        Assert.True(client.WaitForIdle(Patience));
+        client.PumpMessages();
+
+        var kept = File.ReadAllLines(outbox).Select(AnalyticsJson.Parse).ToList();
+        Assert.Equal(DesktopAnalyticsClient.MaxOutboxEvents, kept.Count);
+        Assert.Equal(7, kept[0].Sequence);
+        Assert.Equal((client.Session, 6L), (kept[^1].Session, kept[^1].Sequence));
+        Assert.Single(_lines.Lines, static l => l.Message.Contains("oldest are dropped", StringComparison.Ordinal));
+    }
+}
