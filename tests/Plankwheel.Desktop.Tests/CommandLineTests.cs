@@ -55,6 +55,14 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void A_persona_is_named_for_the_autopilot()
+    {
+        var (code, o, _) = Parse("--autoplay", "--persona", "Expert");
+        Assert.Equal((0, "Expert"), (code, o!.Persona));
+        Assert.Null(Parse("--autoplay").Options!.Persona);
+    }
+
+    [Fact]
     public void Defaults_are_a_portrait_window_with_nothing_else_asked()
     {
         var (code, o, _) = Parse();
@@ -74,6 +82,13 @@ public class CommandLineTests
     [InlineData("--headless --show-frame-stats", "--show-frame-stats needs a window")]
     [InlineData("--seed many", "many")]
     [InlineData("--content no/such/folder", "--content no/such/folder: no such folder")]
+    [InlineData("--persona expert", "--persona expert needs --autoplay")]
+    [InlineData("--autoplay --persona wizard", "--persona wizard: expected novice, average or expert")]
+    [InlineData("--level 99999999999", "--level 99999999999: expected a whole number from 0 to 999999999.")]
+    [InlineData("--level 1000000000", "--level 1000000000: expected a whole number from 0 to 999999999.")]
+    [InlineData("--level -1", "--level -1: expected a whole number from 0 to 999999999.")]
+    [InlineData("--attempts 99999999999999999999", "--attempts 99999999999999999999: expected a whole number from 1 to 2147483647.")]
+    [InlineData("--max-frames 3.5", "--max-frames 3.5: expected a whole number of 1 or more.")]
     public void Bad_values_are_refused_with_a_message_naming_them(string args, string expected)
     {
         var (code, o, errors) = Parse(args.Split(' '));

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Plankwheel.Game.Flow;
 
 namespace Plankwheel.Desktop.Hosting;
 
@@ -12,11 +13,16 @@ public static class CommandLine
         ArgumentNullException.ThrowIfNull(run);
         var headless = new Option<bool>("--headless") { Description = "Run without a window or audio device, at a fixed 1/60 s per frame, as fast as possible." };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let an autopilot steer the player's racer and press the buttons." };
+        var persona = new Option<string?>("--persona")
+        {
+            Description = "How the --autoplay autopilot plays: novice, average (the default) or expert.",
+            HelpName = "NAME",
+        };
         var attempts = Positive("--attempts", "N", "Stop after N attempts.");
         var maxFrames = Positive("--max-frames", "N", "Stop after N frames.");
         var seed = new Option<int?>("--seed") { Description = "Seed of the random source (default: from the clock).", HelpName = "S" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for settings, logs and analytics (default: plankwheel/ under the XDG config and data directories).", HelpName = "DIR" };
-        var level = AtLeast("--level", "N", "Store N as the level index before the first load (0 is the first level).", 0);
+        var level = AtLeast("--level", "N", "Store N as the level index before the first load (0 is the first level).", 0, SceneManeger.MaxLevelIndex);
         var content = new Option<string?>("--content") { Description = "A content folder searched before the shipped one: levels/ with its order.json, palettes.json.", HelpName = "DIR" };
         var report = new Option<string?>("--report") { Description = "Write a JSON summary of every attempt to FILE.", HelpName = "FILE" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of frame --screenshot-at to FILE, then exit.", HelpName = "FILE" };
@@ -43,7 +49,7 @@ public static class CommandLine
 
         var root = new RootCommand("Plankwheel: race inside a wheel of planks, bridge the gaps, beat the bots to the finish tower.")
         {
-            headless, autoplay, attempts, maxFrames, seed, dataDir, level, content, report, screenshot, screenshotAt, window, fullscreen, noAnalytics, benchPlanks, batchMode, demo, fixedStep, frameStats, showFrameStats, finishPasses,
+            headless, autoplay, persona, attempts, maxFrames, seed, dataDir, level, content, report, screenshot, screenshotAt, window, fullscreen, noAnalytics, benchPlanks, batchMode, demo, fixedStep, frameStats, showFrameStats, finishPasses,
         };
         root.Subcommands.Add(Commands.WheelsCommand.Create());
         root.Subcommands.Add(Commands.LevelsCommand.Create());
@@ -57,6 +63,11 @@ public static class CommandLine
                 result.AddError("--screenshot-at needs --screenshot FILE.");
             if (result.GetValue(content) is string folder && !Directory.Exists(folder))
                 result.AddError($"--content {folder}: no such folder; expected a folder holding levels/ or palettes.json.");
+            if (result.GetValue(persona) is string name)
+            {
+                if (!result.GetValue(autoplay)) result.AddError($"--persona {name} needs --autoplay.");
+                else if (Game.Racers.AutopilotPersona.Find(name) is null) result.AddError($"--persona {name}: expected novice, average or expert.");
+            }
             if (result.GetValue(benchPlanks) < 0)
                 result.AddError($"--bench-draw {result.GetValue(benchPlanks)}: expected 0 or more planks.");
         });
@@ -67,6 +78,7 @@ public static class CommandLine
             {
                 Headless = result.GetValue(headless),
                 Autoplay = result.GetValue(autoplay),
+                Persona = result.GetValue(persona),
                 Attempts = result.GetValue(attempts),
                 MaxFrames = result.GetValue(maxFrames),
                 Seed = result.GetValue(seed),
@@ -97,15 +109,26 @@ public static class CommandLine
 
     private static Option<int?> Positive(string name, string helpName, string description) => AtLeast(name, helpName, description, 1);
 
-    private static Option<int?> AtLeast(string name, string helpName, string description, int minimum)
-    {
-        var option = new Option<int?>(name) { Description = description, HelpName = helpName };
-        option.Validators.Add(result =>
+    private static Option<int?> AtLeast(string name, string helpName, string description, int minimum, int maximum = int.MaxValue) =>
+        new(name)
         {
-            if (result.GetValueOrDefault<int?>() is int v && v < minimum) result.AddError($"{name} {v}: expected a whole number of {minimum} or more.");
-        });
-        return option;
-    }
+            Description = description,
+            HelpName = helpName,
+            // Parsed here rather than by the default converter, so that a number too large for it gets the same plain
+            // line as any other value out of range.
+            CustomParser = result =>
+            {
+                string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+                if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long v) && v >= minimum && v <= maximum)
+                    return (int)v;
+                bool tooLarge = long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out v) ? v > maximum
+                    : text.Length > 0 && text.TrimStart('+').All(char.IsAsciiDigit);
+                result.AddError(tooLarge || maximum != int.MaxValue
+                    ? string.Create(CultureInfo.InvariantCulture, $"{name} {text}: expected a whole number from {minimum} to {maximum}.")
+                    : string.Create(CultureInfo.InvariantCulture, $"{name} {text}: expected a whole number of {minimum} or more."));
+                return null;
+            },
+        };
 
     private static (int Width, int Height)? ParseWindow(ArgumentResult result)
     {

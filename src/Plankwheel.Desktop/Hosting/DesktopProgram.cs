@@ -58,7 +58,7 @@ public static class DesktopProgram
             return;
         }
         GameScene.Register(engine);
-        if (options.Autoplay) Autopilot.Install(engine);
+        if (options.Autoplay) Autopilot.Install(engine, options.Persona is string name ? AutopilotPersona.Find(name) : null);
         GameScene.Launch(engine, options.Level, options.ReportFile, options.Attempts);
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Plankwheel.Engine.Diagnostics;
 
@@ -22,6 +23,15 @@ public sealed class SettingsStore : IDisposable
 
     /// <summary>Held locked by the store that keeps the folder; it stays in the folder, empty.</summary>
     public const string LockFileName = "settings.lock";
+
+    /// <summary>The largest settings file read; a larger one is set aside. The game's own settings take a few hundred bytes.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
+    /// <summary>The longest key, in characters.</summary>
+    public const int MaxKeyLength = 256;
+
+    /// <summary>The longest string value, in characters.</summary>
+    public const int MaxStringLength = 16 * 1024;
 
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
@@ -88,7 +98,7 @@ public sealed class SettingsStore : IDisposable
 
     public void SetInt(string key, int value)
     {
-        ArgumentNullException.ThrowIfNull(key);
+        CheckKey(key);
         if (_ints.TryGetValue(key, out int old) && old == value) return;
         _floats.Remove(key);
         _strings.Remove(key);
@@ -96,9 +106,11 @@ public sealed class SettingsStore : IDisposable
         Save();
     }
 
+    /// <exception cref="ArgumentOutOfRangeException">The value is not finite: it could not be saved.</exception>
     public void SetFloat(string key, float value)
     {
-        ArgumentNullException.ThrowIfNull(key);
+        CheckKey(key);
+        if (!float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, $"Setting \"{key}\": a stored float must be finite.");
         if (_floats.TryGetValue(key, out float old) && old.Equals(value)) return;
         _ints.Remove(key);
         _strings.Remove(key);
@@ -106,10 +118,13 @@ public sealed class SettingsStore : IDisposable
         Save();
     }
 
+    /// <exception cref="ArgumentOutOfRangeException">The value is longer than <see cref="MaxStringLength"/>.</exception>
     public void SetString(string key, string value)
     {
-        ArgumentNullException.ThrowIfNull(key);
+        CheckKey(key);
         ArgumentNullException.ThrowIfNull(value);
+        if (value.Length > MaxStringLength)
+            throw new ArgumentOutOfRangeException(nameof(value), value.Length, $"Setting \"{key}\": a stored string holds at most {MaxStringLength} characters.");
         if (_strings.TryGetValue(key, out string? old) && old == value) return;
         _ints.Remove(key);
         _floats.Remove(key);
@@ -131,60 +146,84 @@ public sealed class SettingsStore : IDisposable
         Save();
     }
 
+    private static void CheckKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (key.Length > MaxKeyLength)
+            throw new ArgumentOutOfRangeException(nameof(key), key.Length, $"A setting's key holds at most {MaxKeyLength} characters.");
+    }
+
     private void Load()
     {
-        if (FilePath is null || !File.Exists(FilePath)) return;
+        if (FilePath is null) return;
+        bool isFolder = Directory.Exists(FilePath);
+        if (!isFolder && !File.Exists(FilePath)) return;
+        // A folder, a pipe or a device where the file belongs would fail every save, block the start or never end.
+        if (isFolder || !DataFiles.IsRegularFile(FilePath))
+        {
+            MoveAside(isFolder ? "is a folder, not a file" : "is not a regular file");
+            return;
+        }
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(FilePath);
+            bytes = ReadAtMost(FilePath, MaxFileBytes + 1);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            SetAside($"cannot be read ({e.Message})");
+            SetAside($"cannot be read ({DataFiles.Reason(e)})");
             return;
         }
-        catch (UnauthorizedAccessException e)
+        if (bytes.Length > MaxFileBytes)
         {
-            SetAside($"cannot be read ({e.Message})");
+            MoveAside(string.Create(CultureInfo.InvariantCulture, $"is larger than the {MaxFileBytes / 1024} KiB a settings file may hold"));
             return;
         }
 
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(bytes);
+            ReadOnlyMemory<byte> json = bytes;
+            // Editors such as Notepad start UTF-8 files with a byte-order mark.
+            if (json.Span.StartsWith(Encoding.UTF8.Preamble)) json = json[Encoding.UTF8.Preamble.Length..];
+            using JsonDocument doc = JsonDocument.Parse(json);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 throw new FormatException("the top level is not an object");
             foreach (JsonProperty section in doc.RootElement.EnumerateObject())
             {
                 if (section.Value.ValueKind != JsonValueKind.Object)
-                    throw new FormatException($"\"{section.Name}\" is not an object");
+                    throw new FormatException($"{Quote(section.Name)} is not an object");
                 foreach (JsonProperty entry in section.Value.EnumerateObject())
                 {
+                    if (entry.Name.Length > MaxKeyLength)
+                        throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"the key {Quote(entry.Name)} is {entry.Name.Length} characters long, expected at most {MaxKeyLength}"));
+                    JsonElement value = entry.Value;
                     switch (section.Name)
                     {
                         case "ints":
-                            _ints[entry.Name] = entry.Value.TryGetInt32(out int i)
+                            _ints[entry.Name] = value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i)
                                 ? i
-                                : throw new FormatException($"int \"{entry.Name}\" has the value {entry.Value.GetRawText()}, expected a 32-bit integer");
+                                : throw WrongValue("int", entry.Name, value, "a whole number from -2147483648 to 2147483647");
                             break;
                         case "floats":
-                            _floats[entry.Name] = entry.Value.TryGetSingle(out float f)
+                            _floats[entry.Name] = value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out float f) && float.IsFinite(f)
                                 ? f
-                                : throw new FormatException($"float \"{entry.Name}\" has the value {entry.Value.GetRawText()}, expected a number");
+                                : throw WrongValue("float", entry.Name, value, "a finite number of at most about 3.4e38");
                             break;
                         case "strings":
-                            _strings[entry.Name] = entry.Value.ValueKind == JsonValueKind.String
-                                ? entry.Value.GetString()!
-                                : throw new FormatException($"string \"{entry.Name}\" has the value {entry.Value.GetRawText()}, expected a string");
+                            string text = value.ValueKind == JsonValueKind.String
+                                ? value.GetString()!
+                                : throw WrongValue("string", entry.Name, value, "a string");
+                            if (text.Length > MaxStringLength)
+                                throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"string {Quote(entry.Name)} is {text.Length} characters long, expected at most {MaxStringLength}"));
+                            _strings[entry.Name] = text;
                             break;
                         default:
-                            throw new FormatException($"unknown section \"{section.Name}\", expected ints, floats or strings");
+                            throw new FormatException($"unknown section {Quote(section.Name)}, expected ints, floats or strings");
                     }
                 }
             }
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException)
         {
             _ints.Clear();
             _floats.Clear();
@@ -193,9 +232,78 @@ public sealed class SettingsStore : IDisposable
         }
     }
 
+    private static FormatException WrongValue(string type, string key, JsonElement value, string expected) =>
+        new($"{type} {Quote(key)} has the value {Printable(value.GetRawText())}, expected {expected}");
+
+    /// <summary>A name from the file, quoted and made safe for a log line.</summary>
+    private static string Quote(string text) => "\"" + Printable(text) + "\"";
+
+    /// <summary>
+    /// Text from a file that may hold anything, for a log line: control characters are escaped (no terminal
+    /// sequences, no broken lines) and long text is cut.
+    /// </summary>
+    private static string Printable(string text)
+    {
+        const int Shown = 60;
+        var result = new StringBuilder();
+        foreach (char c in text.Length > Shown ? text.AsSpan(0, Shown) : text.AsSpan())
+        {
+            if (char.IsControl(c) || char.IsSurrogate(c) || c == '\uFFFD') result.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
+            else result.Append(c);
+        }
+        if (text.Length > Shown) result.Append(CultureInfo.InvariantCulture, $"… ({text.Length} characters)");
+        return result.ToString();
+    }
+
+    private static byte[] ReadAtMost(string path, int limit)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var buffer = new byte[(int)Math.Min(limit, Math.Max(stream.Length, 4096))];
+        int total = 0;
+        while (total < buffer.Length)
+        {
+            int read = stream.Read(buffer, total, buffer.Length - total);
+            if (read == 0) break;
+            total += read;
+        }
+        return total == buffer.Length ? buffer : buffer[..total];
+    }
+
+    /// <summary>
+    /// What cannot be read as a file goes aside whole, by a rename (a copy of a device would never end), so that the
+    /// next save can put a file in its place. Only the store that keeps the folder moves anything.
+    /// </summary>
+    private void MoveAside(string reason)
+    {
+        if (Persistence != SettingsPersistence.Kept)
+        {
+            _log?.Error($"Settings file {FilePath} {reason}; started on defaults.");
+            return;
+        }
+        string aside = CorruptName();
+        try
+        {
+            if (Directory.Exists(FilePath)) Directory.Move(FilePath!, aside);
+            else File.Move(FilePath!, aside);
+            CorruptCopyPath = aside;
+            _log?.Error($"Settings file {FilePath} {reason}; moved it to {aside} and started on defaults.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log?.Error($"Settings file {FilePath} {reason}; could not move it aside ({DataFiles.Reason(e)}); started on defaults.");
+        }
+    }
+
+    private string CorruptName() => FilePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddTHHmmssfff", CultureInfo.InvariantCulture);
+
     private void SetAside(string reason)
     {
-        string copy = FilePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddTHHmmssfff", CultureInfo.InvariantCulture);
+        string copy = CorruptName();
+        if (Persistence != SettingsPersistence.Kept)
+        {
+            _log?.Error($"Settings file {FilePath} {reason}; started on defaults.");
+            return;
+        }
         try
         {
             File.Copy(FilePath!, copy, overwrite: false);
@@ -204,7 +312,7 @@ public sealed class SettingsStore : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log?.Error($"Settings file {FilePath} {reason}; could not keep a copy ({e.Message}); started on defaults.");
+            _log?.Error($"Settings file {FilePath} {reason}; could not keep a copy ({DataFiles.Reason(e)}); started on defaults.");
         }
     }
 

@@ -20,4 +20,22 @@ public sealed record AttemptRecord(
     int Frames)
 {
     public string Result => Won ? "win" : "lose";
+
+    /// <summary>What ended the attempt.</summary>
+    public AttemptEnd End { get; init; } = AttemptEnd.Finish;
+
+    /// <summary>Times the player's racer was put back on the ground (see <c>RescueRule</c>).</summary>
+    public int Rescues { get; init; }
+
+    /// <summary>Times a bot was put back on the ground.</summary>
+    public int BotRescues { get; init; }
+
+    /// <summary>The end as the report writes it: "finish", "water", "stuck" or "time".</summary>
+    public string EndName => End switch
+    {
+        AttemptEnd.Finish => "finish",
+        AttemptEnd.Water => "water",
+        AttemptEnd.Stuck => "stuck",
+        _ => "time",
+    };
 }

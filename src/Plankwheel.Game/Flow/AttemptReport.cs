@@ -88,6 +88,9 @@ public sealed class AttemptReport : EngineModule
                     writer.WriteNumber("planksPlaced", a.PlanksPlaced);
                     writer.WriteNumber("botsFinished", a.BotsFinished);
                     writer.WriteNumber("frames", a.Frames);
+                    writer.WriteString("end", a.EndName);
+                    writer.WriteNumber("rescues", a.Rescues);
+                    writer.WriteNumber("botRescues", a.BotRescues);
                     writer.WriteEndObject();
                 }
                 writer.WriteEndArray();

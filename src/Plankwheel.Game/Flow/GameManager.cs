@@ -70,6 +70,14 @@ public class GameManager : Component
     /// <summary>Planks the player's racer has put down as ladders in this attempt.</summary>
     public int PlanksPlaced { get; private set; }
 
+    /// <summary>Times the player's racer and the bots were put back on the ground in this attempt (see <see cref="RescueRule"/>).</summary>
+    public int PlayerRescues { get; private set; }
+
+    public int BotRescues { get; private set; }
+
+    /// <summary>Seconds from the start tap after which this level's attempt ends as lost (<see cref="RescueRule.TimeLimitFor"/>).</summary>
+    public float AttemptTimeLimit { get; private set; } = RescueRule.TimeLimitSlack;
+
     public static GameManager? GetInstance() => Instance;
 
     protected override void Awake()
@@ -100,6 +108,7 @@ public class GameManager : Component
 
         _playerController.Transform.Position = level.playerStartPos.Position;
         _playerController.Initialise();
+        AttemptTimeLimit = RescueRule.TimeLimitFor(level, _playerController.moveSpeed);
 
         List<Transform> starts = level.BotStartPositions;
         starts.Shuffle();
@@ -129,13 +138,49 @@ public class GameManager : Component
         _startLevelIndex = _sceneManager.realLevelIndex;
         botsFinishedCount = 0;
         PlanksPlaced = 0;
-        _sceneManager.totalLevelsCount = _sceneManager.totalLevelsCount + 1;
+        PlayerRescues = 0;
+        BotRescues = 0;
+        _sceneManager.CountPlayedLevel();
         AnalyticsController.Instance?.GameStart(
             _sceneManager.ScaledlevelIndex, _sceneManager.currentLevelName, _sceneManager.totalLevelsCount, LevelType, _sceneManager.levelLoop);
         Engine.Log.Info("GameIsStarted");
     }
 
-    public void GameOver()
+    public void GameOver() => Lose(AttemptEnd.Water);
+
+    /// <summary>Counts a rescue of <paramref name="racer"/> for the attempt's report.</summary>
+    public void RacerRescued(Character racer)
+    {
+        ArgumentNullException.ThrowIfNull(racer);
+        if (racer == _playerController) PlayerRescues++;
+        else BotRescues++;
+    }
+
+    /// <summary>
+    /// A racer stuck once more after its last rescue is out of the attempt: the player's racer loses it, a bot sits the
+    /// rest of the race out.
+    /// </summary>
+    public void RacerOut(Character racer)
+    {
+        ArgumentNullException.ThrowIfNull(racer);
+        if (racer == _playerController)
+        {
+            Lose(AttemptEnd.Stuck);
+            return;
+        }
+        racer.SceneObject.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (!gameIsAvtive || Engine.Time.Time - levelStartTime < AttemptTimeLimit) return;
+        Engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"The attempt at {_sceneManager.currentLevelName} reached its time limit of {AttemptTimeLimit:0.#} s: lost."));
+        _playerController.rb.IsKinematic = true;
+        Lose(AttemptEnd.TimeLimit);
+    }
+
+    private void Lose(AttemptEnd end)
     {
         if (!gameIsAvtive) return;
         gameIsAvtive = false;
@@ -145,7 +190,7 @@ public class GameManager : Component
         camController.canRotate = false;
         HapticFeedbackController.Instance?.MakeHapticFeedback(2);
         Engine.Log.Info("Game Over");
-        ReportEnd(won: false);
+        ReportEnd(won: false, end);
     }
 
     public void GameWin()
@@ -160,7 +205,7 @@ public class GameManager : Component
         SoundController? sound = SoundController.Instance;
         sound?.PlaySoundUnrestricted(sound.winSound);
         Engine.Log.Info("Game Win");
-        ReportEnd(won: true);
+        ReportEnd(won: true, AttemptEnd.Finish);
     }
 
     /// <summary>Reloads the game scene: a retry after a loss, the next level after a win.</summary>
@@ -182,7 +227,7 @@ public class GameManager : Component
         for (int i = 0; i < AIs.Count; i++) AIs[i].StartGame();
     }
 
-    private void ReportEnd(bool won)
+    private void ReportEnd(bool won, AttemptEnd end)
     {
         float elapsed = Engine.Time.Time - levelStartTime;
         float progress = _sceneManager.currentLevel?.getProgress() ?? 0f;
@@ -209,6 +254,11 @@ public class GameManager : Component
             PlanksPickedUp: _score,
             PlanksPlaced: PlanksPlaced,
             BotsFinished: botsFinishedCount,
-            Frames: Engine.Time.FrameCount - _startFrame));
+            Frames: Engine.Time.FrameCount - _startFrame)
+        {
+            End = end,
+            Rescues = PlayerRescues,
+            BotRescues = BotRescues,
+        });
     }
 }

@@ -16,10 +16,18 @@ public class LevelInfo : Component
     public Collider? water;
     public FinishController finish = null!;
 
+    private readonly List<Collider> _colliderScratch = new();
     private float _lastLevelProgress;
+    private Bounds? _extent;
 
     /// <summary>Straight-line distance from the player's start to the finish, less the tower's reach on both sides.</summary>
     public float LevelSize => Vector3.Distance(playerStartPos.Position, finish.Transform.Position) - 2f * finish.blockRadius;
+
+    /// <summary>
+    /// The world box around every collider of the level as it was built (platforms, planks, pads, water, finish), worked
+    /// out on first use; racers far outside it have left the level (see <see cref="RescueRule"/>).
+    /// </summary>
+    public Bounds Extent => _extent ??= MeasureExtent();
 
     /// <summary>
     /// Progress in 0..1 by straight-line distance from the start; it never falls while this level exists. A level without a
@@ -35,5 +43,21 @@ public class LevelInfo : Component
         p = Math.Clamp(p, _lastLevelProgress, 1f);
         _lastLevelProgress = p;
         return p;
+    }
+
+    private Bounds MeasureExtent()
+    {
+        _colliderScratch.Clear();
+        SceneObject.GetComponentsInChildren(_colliderScratch);
+        if (_colliderScratch.Count == 0) return new Bounds(playerStartPos.Position, Vector3.Zero);
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        for (int i = 0; i < _colliderScratch.Count; i++)
+        {
+            Bounds b = _colliderScratch[i].Bounds;
+            min = Vector3.Min(min, b.Min);
+            max = Vector3.Max(max, b.Max);
+        }
+        _colliderScratch.Clear();
+        return new Bounds((min + max) / 2f, max - min);
     }
 }

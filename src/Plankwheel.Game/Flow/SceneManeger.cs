@@ -14,6 +14,12 @@ public class SceneManeger : Component
     public const string LevelIndexPrefsKey = "LevelInd";
     public const string TotalLevelsCountPrefsKey = "TotalLevelsCount";
 
+    /// <summary>
+    /// The highest level index: level 1,000,000,000. No player gets there; the limit keeps a hand-edited index and
+    /// the level numbers shown from it (index + 2 for the next one) inside an int.
+    /// </summary>
+    public const int MaxLevelIndex = 999_999_999;
+
     [ThreadStatic]
     private static SceneManeger? _instance;
 
@@ -67,8 +73,27 @@ public class SceneManeger : Component
 
     private SettingsStore Settings => Engine.Settings;
 
-    /// <summary>Advances the stored index only; the numbering keeps describing the level just played until the next load.</summary>
-    public void LevelEnd() => levelIndex = levelIndex + 1;
+    /// <summary>
+    /// Advances the stored index only; the numbering keeps describing the level just played until the next load. The
+    /// last level (<see cref="MaxLevelIndex"/>) is played again.
+    /// </summary>
+    public void LevelEnd()
+    {
+        int index = levelIndex;
+        if (index < MaxLevelIndex)
+        {
+            levelIndex = index + 1;
+            return;
+        }
+        Engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Level {MaxLevelIndex + 1L} is the last level number; it is played again."));
+    }
+
+    /// <summary>Counts a started level; the count stops at the largest int rather than turning negative.</summary>
+    public void CountPlayedLevel()
+    {
+        int count = totalLevelsCount;
+        if (count < int.MaxValue) totalLevelsCount = count + 1;
+    }
 
     protected override void Awake()
     {
@@ -134,13 +159,13 @@ public class SceneManeger : Component
         platformMat.SetColor("Color_3D1F76AD", pallete.CylinderBackColor);
     }
 
-    /// <summary>The stored index; a negative one (a hand-edited settings file) is reported and reset to the first level.</summary>
+    /// <summary>The stored index; one out of range (a hand-edited settings file) is reported and reset to the first level.</summary>
     private int ReadLevelIndex()
     {
         int stored = levelIndex;
-        if (stored >= 0) return stored;
+        if (stored is >= 0 and <= MaxLevelIndex) return stored;
         Engine.Log.Error(string.Create(CultureInfo.InvariantCulture,
-            $"Stored setting \"{LevelIndexPrefsKey}\" in {Settings.FilePath ?? "memory"} is {stored}, expected 0 or more; starting again from the first level."));
+            $"Stored setting \"{LevelIndexPrefsKey}\" in {Settings.FilePath ?? "memory"} is {stored}, expected 0 to {MaxLevelIndex}; starting again from the first level."));
         levelIndex = 0;
         return 0;
     }

@@ -98,11 +98,17 @@ public abstract partial class Character : Component, ICollisionListener, ITrigge
         StopForceBoost();
         StopBoost();
         _curSpeed = moveSpeed;
+        ResetRescue();
     }
 
     protected abstract void OnUpdate();
 
-    public virtual void StartGame() => animator.SetTrigger(Constants.PlayerGameStartedAnimTrigger);
+    public virtual void StartGame()
+    {
+        animator.SetTrigger(Constants.PlayerGameStartedAnimTrigger);
+        // Waiting for the start was no lack of progress.
+        RestartProgress();
+    }
 
     protected override void Update()
     {
@@ -112,6 +118,7 @@ public abstract partial class Character : Component, ICollisionListener, ITrigge
         RayCastDown();
         Move();
         FixGeneralRotation();
+        WatchProgress();
     }
 
     public void RayCastDown()
@@ -139,6 +146,8 @@ public abstract partial class Character : Component, ICollisionListener, ITrigge
         else StartLadderCreating();
 
         _surfaceNormal = centerHit && InMask(center.Collider.SceneObject.Layer, setRotationLayers) ? center.Normal : Vector3.UnitY;
+        NoteGround(leftLayer == Constants.PlatformLayer && rightLayer == Constants.PlatformLayer && centerHit
+            && center.Collider.SceneObject.Layer == Constants.PlatformLayer);
 
         if (leftLayer == Constants.PlankLayer || rightLayer == Constants.PlankLayer)
         {

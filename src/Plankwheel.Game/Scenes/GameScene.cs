@@ -66,7 +66,8 @@ public static class GameScene
         ArgumentNullException.ThrowIfNull(engine);
         if (level is int n)
         {
-            if (n < 0) throw new ArgumentOutOfRangeException(nameof(level), n, "The level index must be 0 or more.");
+            if (n is < 0 or > SceneManeger.MaxLevelIndex)
+                throw new ArgumentOutOfRangeException(nameof(level), n, $"The level index must be from 0 to {SceneManeger.MaxLevelIndex}.");
             engine.Settings.SetInt(SceneManeger.LevelIndexPrefsKey, n);
         }
         if (reportFile is not null || attempts is not null) engine.AddModule(new AttemptReport(reportFile, attempts ?? 0));

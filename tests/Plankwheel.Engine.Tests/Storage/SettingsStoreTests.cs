@@ -1,3 +1,4 @@
+using System.Text;
 using Plankwheel.Engine.Diagnostics;
 using Plankwheel.Engine.Storage;
 using Plankwheel.Tests.Shared;
@@ -154,6 +155,119 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Contains("progress will not be kept", said.Message, StringComparison.Ordinal);
         Assert.Equal(files, Directory.GetFiles(disk.Path));
         Assert.Equal(saved, File.ReadAllText(disk.File(SettingsStore.FileName)));
+    }
+
+    public static TheoryData<string, string> UnsaveableValues => new()
+    {
+        { "{\"floats\":{\"Volume\":1e39}}", "float \"Volume\" has the value 1e39, expected a finite number" },
+        { "{\"floats\":{\"Volume\":-1e39}}", "float \"Volume\" has the value -1e39, expected a finite number" },
+        { "{\"strings\":{\"Skin\":\"" + new string('x', SettingsStore.MaxStringLength + 1) + "\"}}", "string \"Skin\" is 16385 characters long, expected at most 16384" },
+        { "{\"ints\":{\"" + new string('k', SettingsStore.MaxKeyLength + 1) + "\":1}}", "the key \"kkkk" },
+        { "{\"ints\":{\"Coin\":\"lots\"}}", "int \"Coin\" has the value \"lots\", expected a whole number" },
+        { "{\"ints\":{\"Coin\":1.5}}", "int \"Coin\" has the value 1.5, expected a whole number" },
+        { "{\"ints\":{\"Coin\":99999999999}}", "int \"Coin\" has the value 99999999999, expected a whole number from -2147483648 to 2147483647" },
+        { "{\"floats\":{\"Volume\":true}}", "float \"Volume\" has the value true, expected a finite number" },
+        { "{\"strings\":{\"Name\":[1]}}", "string \"Name\" has the value [1], expected a string" },
+        { "{\"ints\":{\"\\u001b[31mred\":\"\\u0007\"}}", "int \"\\u001b[31mred\" has the value \"\\u0007\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnsaveableValues))]
+    public void A_value_that_could_not_be_saved_again_names_its_key_and_the_file_is_set_aside(string content, string reason)
+    {
+        Directory.CreateDirectory(_dir);
+        string path = Path.Combine(_dir, SettingsStore.FileName);
+        File.WriteAllText(path, content);
+        var (log, sink) = Logged();
+
+        using var store = new SettingsStore(_dir, log);
+
+        Assert.False(store.HasKey("Volume") || store.HasKey("Coin") || store.HasKey("Skin") || store.HasKey("Name"));
+        string said = Assert.Single(sink.Lines).Message;
+        Assert.Contains(reason, said, StringComparison.Ordinal);
+        Assert.DoesNotContain(said, static c => char.IsControl(c));
+        Assert.True(said.Length < 600, said);
+        Assert.Equal(content, File.ReadAllText(store.CorruptCopyPath!));
+        store.SetFloat("Volume", 0.5f);
+        Assert.Equal(0.5f, new SettingsStore(_dir, null).GetFloat("Volume"));
+    }
+
+    [Fact]
+    public void Random_bytes_never_reach_the_log_raw()
+    {
+        Directory.CreateDirectory(_dir);
+        var random = new Random(5);
+        var bytes = new byte[400];
+        random.NextBytes(bytes);
+        // A file that starts as JSON and then holds anything.
+        byte[] content = [.. "{\"strings\":{\""u8, .. bytes];
+        File.WriteAllBytes(Path.Combine(_dir, SettingsStore.FileName), content);
+        var (log, sink) = Logged();
+
+        using var store = new SettingsStore(_dir, log);
+
+        string said = Assert.Single(sink.Lines).Message;
+        Assert.DoesNotContain(said, static c => char.IsControl(c) || c == '\uFFFD');
+    }
+
+    [Fact]
+    public void A_byte_order_mark_as_Notepad_writes_it_is_read_as_any_other_file()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllBytes(Path.Combine(_dir, SettingsStore.FileName), [.. Encoding.UTF8.Preamble, .. "{\"ints\":{\"LevelInd\":4}}"u8]);
+        var (log, sink) = Logged();
+        using var store = new SettingsStore(_dir, log);
+        Assert.Equal(4, store.GetInt("LevelInd"));
+        Assert.Empty(sink.Lines);
+    }
+
+    [Theory]
+    [InlineData("folder", "is a folder, not a file")]
+    [InlineData("zero", "is not a regular file")]
+    [InlineData("fifo", "is not a regular file")]
+    [InlineData("huge", "is larger than the 1024 KiB a settings file may hold")]
+    public void What_is_no_settings_file_is_moved_aside_at_once_and_the_store_saves_in_its_place(string kind, string reason)
+    {
+        Directory.CreateDirectory(_dir);
+        string path = Path.Combine(_dir, SettingsStore.FileName);
+        switch (kind)
+        {
+            case "folder":
+                Directory.CreateDirectory(Path.Combine(path, "inside"));
+                break;
+            case "zero":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "fifo":
+                System.Diagnostics.Process.Start("mkfifo", path).WaitForExit();
+                break;
+            case "huge":
+                File.WriteAllText(path, "{\"ints\":{\"LevelInd\":4}" + new string(' ', SettingsStore.MaxFileBytes) + "}");
+                break;
+        }
+        var (log, sink) = Logged();
+
+        using var store = new SettingsStore(_dir, log);
+        store.SetInt("LevelInd", 2);
+
+        string said = Assert.Single(sink.Lines).Message;
+        Assert.Contains(reason, said, StringComparison.Ordinal);
+        Assert.Contains(store.CorruptCopyPath!, said, StringComparison.Ordinal);
+        Assert.True(Path.Exists(store.CorruptCopyPath));
+        Assert.True(DataFiles.IsRegularFile(path));
+        Assert.Equal(2, new SettingsStore(_dir, null).GetInt("LevelInd"));
+    }
+
+    [Fact]
+    public void Values_that_could_not_be_saved_are_refused_when_set()
+    {
+        using var store = new SettingsStore(_dir, null);
+        Assert.Throws<ArgumentOutOfRangeException>(() => store.SetFloat("Volume", float.NaN));
+        Assert.Throws<ArgumentOutOfRangeException>(() => store.SetFloat("Volume", float.PositiveInfinity));
+        Assert.Throws<ArgumentOutOfRangeException>(() => store.SetString("Skin", new string('x', SettingsStore.MaxStringLength + 1)));
+        Assert.Throws<ArgumentOutOfRangeException>(() => store.SetInt(new string('k', SettingsStore.MaxKeyLength + 1), 1));
+        store.SetString("Skin", new string('x', SettingsStore.MaxStringLength));
+        Assert.Equal(SettingsStore.MaxStringLength, new SettingsStore(_dir, null).GetString("Skin").Length);
     }
 
     private static (Log Log, MemoryLogSink Sink) Logged()

@@ -25,6 +25,8 @@ internal sealed class FailingVersionRuntime(EmulatedAndroidRuntime inner) : IJav
     public JavaValue Call(JavaObject target, string methodName, string descriptor, ReadOnlySpan<JavaValue> args) =>
         Wrap(Inner.Call(new JavaObject(Inner, target.Id, target.ClassName), methodName, descriptor, args));
 
+    public bool IsInstanceOf(JavaObject obj, string className) => Inner.IsInstanceOf(new JavaObject(Inner, obj.Id, obj.ClassName), className);
+
     public void Release(JavaHandle handle) =>
         Inner.Release(handle is JavaClass c ? Unwrap(c) : new JavaObject(Inner, handle.Id, handle.ClassName));
 

@@ -21,6 +21,9 @@ public sealed class AttemptReportTests : IDisposable
         world.Race();
         world.Manager.Score = 7;
         world.Manager.PlayerPlacedPlank();
+        world.Manager.RacerRescued(world.Manager._playerController);
+        world.Manager.RacerRescued(world.Manager.AIs[0]);
+        world.Manager.RacerRescued(world.Manager.AIs[1]);
         world.Manager.GameWin();
         int coins = world.Manager.Coins;
         Assert.False(world.Engine.QuitRequested);
@@ -46,6 +49,9 @@ public sealed class AttemptReportTests : IDisposable
         Assert.Equal(0, win.GetProperty("botsFinished").GetInt32());
         Assert.True(win.GetProperty("frames").GetInt32() > 0);
         Assert.True(win.GetProperty("seconds").GetDouble() > 0.9);
+        Assert.Equal("finish", win.GetProperty("end").GetString());
+        Assert.Equal(1, win.GetProperty("rescues").GetInt32());
+        Assert.Equal(2, win.GetProperty("botRescues").GetInt32());
 
         JsonElement loss = attempts[1];
         Assert.Equal(2, loss.GetProperty("storedLevelIndex").GetInt32());
@@ -55,6 +61,9 @@ public sealed class AttemptReportTests : IDisposable
         Assert.Equal(0, loss.GetProperty("totalScore").GetInt32());
         Assert.Equal(0, loss.GetProperty("planksPickedUp").GetInt32());
         Assert.Equal(0, loss.GetProperty("planksPlaced").GetInt32());
+        Assert.Equal("water", loss.GetProperty("end").GetString());
+        Assert.Equal(0, loss.GetProperty("rescues").GetInt32());
+        Assert.Equal(0, loss.GetProperty("botRescues").GetInt32());
         Assert.False(File.Exists(file + ".tmp"));
     }
 

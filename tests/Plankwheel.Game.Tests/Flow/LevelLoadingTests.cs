@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Scenes;
@@ -165,16 +166,41 @@ public sealed class LevelLoadingTests
         Assert.NotSame(manager, world.Manager);
     }
 
-    [Fact]
-    public void A_negative_stored_index_is_reported_and_plays_the_first_level()
+    [Theory]
+    [InlineData(-3)]
+    [InlineData(int.MinValue)]
+    [InlineData(SceneManeger.MaxLevelIndex + 1)]
+    [InlineData(int.MaxValue)]
+    public void A_stored_index_out_of_range_is_reported_with_its_value_and_plays_the_first_level(int stored)
     {
         using var world = new FlowWorld();
-        world.Engine.Settings.SetInt(SceneManeger.LevelIndexPrefsKey, -3);
+        world.Engine.Settings.SetInt(SceneManeger.LevelIndexPrefsKey, stored);
         world.Launch();
 
         Assert.Equal("template 0", world.Level.Name);
         Assert.Equal(0, world.Engine.Settings.GetInt(SceneManeger.LevelIndexPrefsKey));
-        Assert.Contains(world.Log.Lines, l => l.Level == Plankwheel.Engine.Diagnostics.LogLevel.Error && l.Message.Contains("is -3", StringComparison.Ordinal));
+        var said = Assert.Single(world.Log.Lines, static l => l.Level == Plankwheel.Engine.Diagnostics.LogLevel.Error);
+        Assert.Contains(string.Create(CultureInfo.InvariantCulture, $"is {stored}, expected 0 to {SceneManeger.MaxLevelIndex}"), said.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Winning_the_last_level_number_plays_it_again_and_no_count_turns_negative()
+    {
+        using var world = new FlowWorld(TestLevels.Many(2), botCount: 1);
+        world.Engine.Settings.SetInt(SceneManeger.LevelIndexPrefsKey, SceneManeger.MaxLevelIndex);
+        world.Engine.Settings.SetInt(SceneManeger.TotalLevelsCountPrefsKey, int.MaxValue - 1);
+        world.Launch();
+        for (int attempt = 0; attempt < 2; attempt++)
+        {
+            world.Race();
+            world.Manager.GameWin();
+            world.Restart();
+        }
+
+        Assert.Equal(SceneManeger.MaxLevelIndex, world.Engine.Settings.GetInt(SceneManeger.LevelIndexPrefsKey));
+        Assert.Equal(int.MaxValue, world.Engine.Settings.GetInt(SceneManeger.TotalLevelsCountPrefsKey));
+        Assert.Equal((SceneManeger.MaxLevelIndex + 1).ToString(CultureInfo.InvariantCulture), world.Manager.uiManager.currentLevel.Text);
+        Assert.DoesNotContain(world.Log.Lines, static l => l.Level == Plankwheel.Engine.Diagnostics.LogLevel.Error);
     }
 
     [Fact]

@@ -5,7 +5,9 @@ namespace Plankwheel.Engine.Platform.Java;
 /// vibrator service, android.os.Build$VERSION and android.os.VibrationEffect, and for nothing else: any other
 /// class, field or method, or a known one with another descriptor, fails as it would through JNI
 /// (ClassNotFoundException, NoSuchFieldError, NoSuchMethodError). Arguments are validated as Android validates
-/// them. Performed vibrations are raised as <see cref="Vibrated"/>, so that a desktop can show them.
+/// them; where Android only logs a refusal (the millisecond and pattern vibrations from API level 26 on), the line
+/// is raised as <see cref="Logged"/> and nothing vibrates. Performed vibrations are raised as <see cref="Vibrated"/>,
+/// so that a desktop can show them.
 /// </summary>
 public sealed class EmulatedAndroidRuntime : IJavaRuntime
 {
@@ -16,6 +18,13 @@ public sealed class EmulatedAndroidRuntime : IJavaRuntime
     public const int DefaultAmplitude = -1;
 
     private const string EffectDescriptor = "Landroid/os/VibrationEffect;";
+
+    private const string ObjectClassName = "java/lang/Object";
+
+    // The classes each kind of object is an instance of, besides its own and java.lang.Object.
+    private static readonly string[] ActivityAncestors = ["android/app/Activity", "android/view/ContextThemeWrapper", "android/content/ContextWrapper", "android/content/Context"];
+    private static readonly string[] VibratorAncestors = ["android/os/Vibrator"];
+    private static readonly string[] EffectAncestors = [VibrationEffectClassName, "android/os/Parcelable"];
 
     private readonly Dictionary<long, EmulatedReference> _references = new();
     private readonly List<JavaCall> _calls = new();
@@ -31,6 +40,9 @@ public sealed class EmulatedAndroidRuntime : IJavaRuntime
 
     /// <summary>Vibrator.cancel() was called.</summary>
     public event Action? Cancelled;
+
+    /// <summary>A line the device wrote to its log (tag: text), such as a vibration it refused without throwing.</summary>
+    public event Action<string>? Logged;
 
     public EmulatedAndroidDevice Device { get; set; }
 
@@ -134,7 +146,7 @@ public sealed class EmulatedAndroidRuntime : IJavaRuntime
             case (EmulatedObjectKind.Vibrator, "vibrate", "(J)V"):
             {
                 long milliseconds = args[0].AsLong();
-                if (Device.SdkInt >= 26) Perform(OneShot(milliseconds, DefaultAmplitude));
+                if (Device.SdkInt >= 26) PerformOrLog(milliseconds, null, -1);
                 else if (milliseconds > 0) Perform(new EmulatedVibration([milliseconds], [DefaultAmplitude], -1));
                 return JavaValue.Void;
             }
@@ -142,9 +154,11 @@ public sealed class EmulatedAndroidRuntime : IJavaRuntime
             {
                 long[] pattern = args[0].AsLongArray() ?? throw NullPointer("pattern");
                 int repeat = args[1].AsInt();
+                // A repeat index out of bounds still throws, as it did before API level 26; anything else is only logged.
                 if (repeat < -1 || repeat >= pattern.Length)
                     throw new JavaException(JavaException.ArrayIndexOutOfBoundsException, $"length={pattern.Length}; index={repeat}");
-                Perform(new EmulatedVibration((long[])pattern.Clone(), AlternatingAmplitudes(pattern.Length), repeat));
+                if (Device.SdkInt >= 26) PerformOrLog(0, pattern, repeat);
+                else Perform(new EmulatedVibration((long[])pattern.Clone(), AlternatingAmplitudes(pattern.Length), repeat));
                 return JavaValue.Void;
             }
             case (EmulatedObjectKind.Vibrator, "hasVibrator", "()Z"):
@@ -159,12 +173,45 @@ public sealed class EmulatedAndroidRuntime : IJavaRuntime
         }
     }
 
+    public bool IsInstanceOf(JavaObject obj, string className)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        EmulatedReference reference = Resolve(obj);
+        string name = JavaSignature.SlashedName(className);
+        if (name == ObjectClassName || name == reference.ClassName) return true;
+        string[] ancestors = reference.Kind switch
+        {
+            EmulatedObjectKind.Activity => ActivityAncestors,
+            EmulatedObjectKind.Vibrator => VibratorAncestors,
+            EmulatedObjectKind.Effect => EffectAncestors,
+            _ => [],
+        };
+        return Array.IndexOf(ancestors, name) >= 0;
+    }
+
     public void Release(JavaHandle handle)
     {
         ArgumentNullException.ThrowIfNull(handle);
         if (!ReferenceEquals(handle.Runtime, this) || !_references.Remove(handle.Id))
             throw new InvalidOperationException($"{handle} is not a live handle of this runtime; was it released twice?");
         Record(JavaCallKind.Release, handle.ClassName, "", "", default);
+    }
+
+    // From API level 26 the millisecond and pattern calls make an effect and vibrate with it; an effect Android will
+    // not make is logged, not thrown, to stay compatible with the older calls.
+    private void PerformOrLog(long milliseconds, long[]? pattern, int repeat)
+    {
+        EmulatedVibration effect;
+        try
+        {
+            effect = pattern is null ? OneShot(milliseconds, DefaultAmplitude) : Waveform(pattern, AlternatingAmplitudes(pattern.Length), repeat);
+        }
+        catch (JavaException e) when (e.JavaClassName == JavaException.IllegalArgumentException)
+        {
+            Logged?.Invoke($"Vibrator: Failed to create VibrationEffect: {e.Message}");
+            return;
+        }
+        Perform(effect);
     }
 
     private static EmulatedVibration OneShot(long milliseconds, int amplitude)

@@ -19,6 +19,12 @@ public interface IJavaRuntime
     /// <summary>Calls an instance method; the arguments already match the descriptor's parameters.</summary>
     JavaValue Call(JavaObject target, string methodName, string descriptor, ReadOnlySpan<JavaValue> args);
 
+    /// <summary>
+    /// Whether <paramref name="obj"/> is an instance of <paramref name="className"/> (slashed), its own class or one it
+    /// extends or implements, as JNI's IsInstanceOf answers.
+    /// </summary>
+    bool IsInstanceOf(JavaObject obj, string className);
+
     /// <summary>Lets the runtime drop what the handle refers to; the handle is unusable afterwards.</summary>
     void Release(JavaHandle handle);
 }

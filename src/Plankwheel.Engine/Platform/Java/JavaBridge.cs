@@ -4,7 +4,7 @@ namespace Plankwheel.Engine.Platform.Java;
 
 /// <summary>
 /// The engine's bridge to the Android Java runtime. Off Android it is an <see cref="EmulatedAndroidRuntime"/>, whose
-/// vibrations become <see cref="HapticShake"/> requests of the same engine.
+/// vibrations become <see cref="HapticShake"/> requests of the same engine and whose log lines go to its log.
 /// </summary>
 public sealed class JavaBridge : EngineModule
 {
@@ -29,12 +29,14 @@ public sealed class JavaBridge : EngineModule
             {
                 old.Vibrated -= OnVibrated;
                 old.Cancelled -= OnCancelled;
+                old.Logged -= OnLogged;
             }
             _runtime = value;
             if (value is EmulatedAndroidRuntime emulated)
             {
                 emulated.Vibrated += OnVibrated;
                 emulated.Cancelled += OnCancelled;
+                emulated.Logged += OnLogged;
             }
         }
     }
@@ -58,6 +60,13 @@ public sealed class JavaBridge : EngineModule
     {
         if (Engine is null) return;
         HapticShake.Of(Engine).Request(vibration.PeakAmplitude / 255f, vibration.OnMilliseconds / 1000f);
+    }
+
+    // The device's own log lines go to the engine's log, where a desktop player's logcat would be.
+    private void OnLogged(string line)
+    {
+        if (Engine is null) return;
+        Engine.Log.Error(line);
     }
 
     private void OnCancelled()

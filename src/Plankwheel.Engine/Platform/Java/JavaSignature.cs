@@ -32,7 +32,8 @@ public static class JavaSignature
 
     /// <summary>
     /// Checks that <paramref name="args"/> match the parameters of the method descriptor and returns the kind of its
-    /// result. A null string, object or array fits any reference parameter.
+    /// result. A null string, object or array fits any reference parameter; an object fits a class parameter only
+    /// when its runtime says it is an instance of that class.
     /// </summary>
     public static JavaValueKind CheckArguments(string descriptor, ReadOnlySpan<JavaValue> args, string className, string methodName)
     {
@@ -68,15 +69,18 @@ public static class JavaSignature
 
     /// <summary>
     /// The descriptor of a method taking <paramref name="args"/> and returning <paramref name="returnDescriptor"/>:
-    /// (J, I) and "Landroid/os/VibrationEffect;" give "(JI)Landroid/os/VibrationEffect;". An object argument
-    /// stands for its own class, a null one for java.lang.Object.
+    /// (J, I) and "Landroid/os/VibrationEffect;" give "(JI)Landroid/os/VibrationEffect;". Object arguments are
+    /// refused: a method is found by the classes it declares, which an object's own class does not tell (an effect
+    /// made by createOneShot is a VibrationEffect$OneShot, passed where VibrationEffect is declared); write such a
+    /// descriptor out.
     /// </summary>
     public static string MethodDescriptor(ReadOnlySpan<JavaValue> args, string returnDescriptor)
     {
         ArgumentException.ThrowIfNullOrEmpty(returnDescriptor);
         var text = new System.Text.StringBuilder("(");
-        foreach (JavaValue arg in args)
+        for (int i = 0; i < args.Length; i++)
         {
+            JavaValue arg = args[i];
             text.Append(arg.Kind switch
             {
                 JavaValueKind.Boolean => "Z",
@@ -85,7 +89,9 @@ public static class JavaSignature
                 JavaValueKind.String => StringDescriptor,
                 JavaValueKind.LongArray => "[J",
                 JavaValueKind.IntArray => "[I",
-                JavaValueKind.Object => arg.AsObject() is JavaObject o ? "L" + o.ClassName + ";" : "Ljava/lang/Object;",
+                JavaValueKind.Object => throw new ArgumentException(
+                    $"Argument {i + 1} ({arg}) is an object: the class its parameter declares cannot be told from it; write the method's descriptor instead.",
+                    nameof(args)),
                 _ => throw new ArgumentException("A void value cannot be an argument.", nameof(args)),
             });
         }
@@ -107,8 +113,13 @@ public static class JavaSignature
 
     private static bool Fits(JavaValue arg, JavaValueKind parameter, ReadOnlySpan<char> type)
     {
-        if (arg.Kind == parameter) return true;
         if (IsReference(parameter) && IsReference(arg.Kind) && arg.IsNull) return true;
+        if (arg.Kind == JavaValueKind.Object && parameter == JavaValueKind.Object)
+        {
+            JavaObject obj = arg.AsObject()!;
+            return obj.Runtime.IsInstanceOf(obj, type[1..^1].ToString());
+        }
+        if (arg.Kind == parameter) return true;
         // A string is an object: it may go where java.lang.Object or CharSequence is declared.
         return parameter == JavaValueKind.Object && arg.Kind == JavaValueKind.String
             && (type.SequenceEqual("Ljava/lang/Object;") || type.SequenceEqual("Ljava/lang/CharSequence;"));

@@ -53,8 +53,8 @@ public class EmulatedAndroidRuntimeTests
         { JavaException.IllegalArgumentException, 33, w => w.Effects!.CallStatic("createWaveform", "([J[II)" + Effect, new long[] { 10, 20 }, new[] { 50 }, -1) },
         { JavaException.IllegalArgumentException, 33, w => w.Effects!.CallStatic("createWaveform", "([JI)" + Effect, new long[] { 0, 0 }, -1) },
         { JavaException.IllegalArgumentException, 33, w => w.Effects!.CallStatic("createWaveform", "([JI)" + Effect, new long[] { 10, 20 }, 2) },
-        { JavaException.IllegalArgumentException, 33, w => w.Vibrator.Call("vibrate", "(J)V", 0L) },
         { JavaException.ArrayIndexOutOfBoundsException, 25, w => w.Vibrator.Call("vibrate", "([JI)V", new long[] { 0, 30 }, 2) },
+        { JavaException.ArrayIndexOutOfBoundsException, 33, w => w.Vibrator.Call("vibrate", "([JI)V", new long[] { 0, 30 }, -2) },
         { JavaException.NullPointerException, 33, w => w.Vibrator.Call("vibrate", "(" + Effect + ")V", JavaValue.FromObject(null)) },
     };
 
@@ -66,6 +66,48 @@ public class EmulatedAndroidRuntimeTests
         JavaException e = Assert.Throws<JavaException>(() => call(world));
         Assert.Equal(javaClass, e.JavaClassName);
         Assert.StartsWith(javaClass, e.Message, StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string, Action<World>, string> LoggedRefusals => new()
+    {
+        { "no time", w => w.Vibrator.Call("vibrate", "(J)V", 0L), "duration must be positive (duration=0)" },
+        { "negative time", w => w.Vibrator.Call("vibrate", "(J)V", -40L), "duration must be positive (duration=-40)" },
+        { "silent pattern", w => w.Vibrator.Call("vibrate", "([JI)V", new long[] { 0, 0, 0 }, -1), "at least one timing must be non-zero" },
+        { "negative step", w => w.Vibrator.Call("vibrate", "([JI)V", new long[] { 10, -5, 20 }, 0), "timings must all be >= 0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LoggedRefusals))]
+    public void From_api_26_the_old_vibrate_calls_log_what_android_refuses_and_do_not_vibrate(string _, Action<World> call, string reason)
+    {
+        var world = new World(33);
+        var lines = new List<string>();
+        world.Runtime.Logged += lines.Add;
+        call(world);
+        Assert.Equal(0, world.Runtime.VibrationCount);
+        string line = Assert.Single(lines);
+        Assert.StartsWith("Vibrator: Failed to create VibrationEffect: ", line, StringComparison.Ordinal);
+        Assert.Contains(reason, line, StringComparison.Ordinal);
+
+        // Before API level 26 a pattern is handed to the motor as it is, and no time means no vibration.
+        var old = new World(25);
+        old.Runtime.Logged += lines.Add;
+        call(old);
+        Assert.Single(lines);
+    }
+
+    [Fact]
+    public void A_refused_vibration_reaches_the_engine_log_and_shakes_nothing()
+    {
+        using var host = new HeadlessHost(new EngineOptions { ErrorsToConsole = false });
+        var sink = new Plankwheel.Engine.Diagnostics.MemoryLogSink();
+        host.Engine.Log.AddSink(sink);
+        var runtime = (EmulatedAndroidRuntime)JavaBridge.Of(host.Engine).Runtime;
+        runtime.Device = new EmulatedAndroidDevice { SdkInt = 30 };
+        using var world = World.On(runtime);
+        world.Vibrator.Call("vibrate", "(J)V", 0L);
+        Assert.Equal(1, sink.Count(Plankwheel.Engine.Diagnostics.LogLevel.Error, "Vibrator: Failed to create VibrationEffect: java.lang.IllegalArgumentException: duration must be positive (duration=0)"));
+        Assert.False(HapticShake.Of(host.Engine).IsShaking);
     }
 
     [Fact]

@@ -16,7 +16,42 @@ public class JavaSignatureTests
         Assert.Equal("([JI)" + effect, JavaSignature.MethodDescriptor([new long[] { 0, 10 }, -1], effect));
         Assert.Equal("([J[II)" + effect, JavaSignature.MethodDescriptor([new long[] { 10 }, new[] { 20 }, -1], effect));
         Assert.Equal("(ZLjava/lang/String;)V", JavaSignature.MethodDescriptor([true, "x"], "V"));
-        Assert.Equal($"(L{EmulatedAndroidRuntime.ActivityClassName};Ljava/lang/Object;)V", JavaSignature.MethodDescriptor([activity, JavaValue.FromObject(null)], "V"));
+
+        // An object's own class is not the class a method declares for it, and a null tells nothing at all.
+        ArgumentException e = Assert.Throws<ArgumentException>(() => JavaSignature.MethodDescriptor([25L, activity], "V"));
+        Assert.Contains("Argument 2", e.Message, StringComparison.Ordinal);
+        Assert.Contains("write the method's descriptor", e.Message, StringComparison.Ordinal);
+        Assert.Throws<ArgumentException>(() => JavaSignature.MethodDescriptor([JavaValue.FromObject(null)], "V"));
+    }
+
+    [Theory]
+    // what is passed, the class the parameter declares, whether it is refused
+    [InlineData("effect", "android/os/VibrationEffect", false)]
+    [InlineData("effect", "android/os/Parcelable", false)]
+    [InlineData("effect", "java/lang/Object", false)]
+    [InlineData("vibrator", "android/os/VibrationEffect", true)]
+    [InlineData("vibrator", "android/os/Vibrator", false)]
+    [InlineData("activity", "android/content/Context", false)]
+    [InlineData("activity", "android/os/Vibrator", true)]
+    [InlineData("effect", "android/os/VibrationEffect$Waveform", true)]
+    public void An_object_fits_a_class_parameter_only_when_it_is_an_instance_of_that_class(string passed, string declared, bool rejected)
+    {
+        var runtime = new EmulatedAndroidRuntime(new EmulatedAndroidDevice { SdkInt = 33 });
+        using JavaClass player = runtime.FindClass(JavaBridge.PlayerClassName);
+        using JavaObject activity = player.GetStaticObject("currentActivity", "Landroid/app/Activity;")!;
+        using JavaObject vibrator = activity.CallObject("getSystemService", "(Ljava/lang/String;)Ljava/lang/Object;", "vibrator")!;
+        using JavaClass effects = runtime.FindClass("android.os.VibrationEffect");
+        using JavaObject effect = effects.CallStaticObject("createOneShot", "(JI)Landroid/os/VibrationEffect;", 30L, 100)!;
+        JavaObject value = passed switch { "effect" => effect, "vibrator" => vibrator, _ => activity };
+
+        void Check() => JavaSignature.CheckArguments($"(L{declared};)V", [value], "a/B", "m");
+        if (!rejected)
+        {
+            Check();
+            return;
+        }
+        ArgumentException e = Assert.Throws<ArgumentException>(Check);
+        Assert.Contains($"declares L{declared};", e.Message, StringComparison.Ordinal);
     }
 
     [Theory]

@@ -1,0 +1,142 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Plankwheel.Engine.Physics;
+using Plankwheel.Engine.Rendering;
+using Plankwheel.Engine.Routines;
+using Plankwheel.Game.Flow;
+using Plankwheel.Game.Toolkit;
+
+namespace Plankwheel.Game.Racers;
+
+// The safety net of RescueRule: the last ground the racer stood on, its progress, and putting it back.
+public abstract partial class Character
+{
+    private const int PlatformMask = 1 << Constants.PlatformLayer;
+
+    private readonly List<MeshRenderer> _blinking = new();
+    private readonly List<bool> _blinkShown = new();
+    private Vector3 _progressFrom;
+    private float _progressSince;
+    private RoutineHandle? _blink;
+
+    /// <summary>
+    /// The last point of a platform that the racer's wheel stood on while its three probes also saw platform ahead; until
+    /// it first does, where it was placed for the start. A rescue puts it back here, so it never gains ground by one.
+    /// </summary>
+    public Vector3 LastGround { get; private set; }
+
+    /// <summary>Rescues in this attempt.</summary>
+    public int Rescues { get; private set; }
+
+    /// <summary>Out of the attempt after one rescue too many: a bot sitting out, or the player who lost by it.</summary>
+    public bool IsOut { get; private set; }
+
+    private void ResetRescue()
+    {
+        LastGround = Transform.Position;
+        Rescues = 0;
+        IsOut = false;
+        RestartProgress();
+    }
+
+    /// <summary>
+    /// With all three probes over a platform, looks straight down under the wheel: a platform within
+    /// <see cref="RescueRule.GroundReach"/> of the wheel's lowest point is ground it stands on.
+    /// </summary>
+    private void NoteGround(bool allProbesOnPlatform)
+    {
+        if (!allProbesOnPlatform) return;
+        Vector3 from = Transform.Position + new Vector3(0f, RescueRule.GroundLookHeight, 0f);
+        if (Engine.Physics.Raycast(from, -Vector3.UnitY, out RaycastHit under, RescueRule.GroundLookHeight + RescueRule.GroundReach, PlatformMask))
+            LastGround = under.Point;
+    }
+
+    /// <summary>Runs at the end of every racing frame: a racer stuck, or gone from the level without drowning, is rescued.</summary>
+    private void WatchProgress()
+    {
+        Vector3 position = Transform.Position;
+        // Only a racer that should be running can be stuck; one in its finish, or a bot told to stand, is not.
+        if (_isInFinishSequence || _curSpeed <= 0f)
+        {
+            RestartProgress();
+            return;
+        }
+        LevelInfo? level = SceneManeger.Instance?.currentLevel;
+        if (level is not null && RescueRule.IsOutside(level.Extent, position))
+        {
+            Rescue(RescueCause.OutOfBounds);
+            return;
+        }
+        if (Vector3.DistanceSquared(position, _progressFrom) >= RescueRule.ProgressDistance * RescueRule.ProgressDistance)
+        {
+            RestartProgress();
+            return;
+        }
+        if (Engine.Time.Time - _progressSince >= RescueRule.StuckSeconds) Rescue(RescueCause.Stuck);
+    }
+
+    /// <summary>
+    /// Puts the racer back on <see cref="LastGround"/>, still, with its planks and a short blink; after
+    /// <see cref="RescueRule.RescuesPerAttempt"/> rescues it is out of the attempt instead.
+    /// </summary>
+    public void Rescue(RescueCause cause)
+    {
+        if (PlayerIsDead || IsOut) return;
+        Vector3 from = Transform.Position;
+        GameManager? manager = GameManager.Instance;
+        if (Rescues >= RescueRule.RescuesPerAttempt)
+        {
+            IsOut = true;
+            Engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"{SceneObject.Name} {Describe(cause)} at {from} once more after {Rescues} rescues: out of the attempt."));
+            StopCreatingLadders();
+            rb.IsKinematic = true;
+            manager?.RacerOut(this);
+            return;
+        }
+
+        Rescues++;
+        manager?.RacerRescued(this);
+        Engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"{SceneObject.Name} {Describe(cause)} at {from}: rescue {Rescues} of {RescueRule.RescuesPerAttempt}, back on the ground at {LastGround}."));
+        StopCreatingLadders();
+        StopJump();
+        StopForceBoost();
+        StopBoost();
+        if (SceneObject.Layer == Constants.DeadPlayerLayer) SceneObject.SetLayerRecursively(Constants.PlayerLayer);
+        Transform.Position = LastGround + new Vector3(0f, RescueRule.DropHeight, 0f);
+        rb.Velocity = Vector3.Zero;
+        RestartProgress();
+        if (_blink is not null) StopRoutine(_blink);
+        _blink = StartRoutine(Blink());
+    }
+
+    private static string Describe(RescueCause cause) =>
+        cause == RescueCause.Stuck ? $"got no further than {RescueRule.ProgressDistance} in {RescueRule.StuckSeconds} s" : "left the level without touching the water";
+
+    private void RestartProgress()
+    {
+        _progressFrom = Transform.Position;
+        _progressSince = Engine.Time.Time;
+    }
+
+    // Hides and shows the racer's meshes by turns, then leaves each as it was.
+    private IEnumerator Blink()
+    {
+        // Gathered afresh: the carried planks come and go.
+        _blinking.Clear();
+        _blinkShown.Clear();
+        SceneObject.GetComponentsInChildren(_blinking);
+        for (int i = 0; i < _blinking.Count; i++) _blinkShown.Add(_blinking[i].Enabled);
+        bool shown = true;
+        for (float t = 0f; t < RescueRule.BlinkSeconds; t += RescueRule.BlinkSpell)
+        {
+            shown = !shown;
+            for (int i = 0; i < _blinking.Count; i++) _blinking[i].Enabled = shown && _blinkShown[i];
+            yield return Wait.Seconds(RescueRule.BlinkSpell);
+        }
+        for (int i = 0; i < _blinking.Count; i++) _blinking[i].Enabled = _blinkShown[i];
+        _blink = null;
+    }
+}
