@@ -79,7 +79,7 @@ internal sealed class GameWindow : IDisposable
         Tap("F12");
         _shots++;
         string[] files = [];
-        Assert.True(WaitUntil(() => (files = OwnScreenshots()).Length >= _shots, Patience), $"F12 saved no screenshot number {_shots} into {Shots}.");
+        Assert.True(WaitUntil(() => (files = OwnScreenshots()).Length >= _shots, Patience), $"F12 saved no screenshot number {_shots} into {Shots}. {State()}");
         Assert.True(files.Length == _shots, $"one F12 press saved {files.Length - _shots + 1} screenshots");
         string newest = files[_shots - 1];
         // The file is written in one go during a frame; give it that frame to finish.
@@ -101,8 +101,14 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Waits until the log has said <paramref name="line"/> <paramref name="times"/> times.</summary>
     public void WaitForLog(string line, int times = 1)
     {
-        Assert.True(WaitUntil(() => Count(ReadLog(), line) >= times, Patience), $"The log never said \"{line}\" {times} time(s). Log:\n{ReadLog()}");
+        Assert.True(WaitUntil(() => Count(ReadLog(), line) >= times, Patience), $"The log never said \"{line}\" {times} time(s). {State()}");
     }
+
+    /// <summary>Whether the program still runs, and what it said, for a failure message.</summary>
+    public string State() =>
+        (Program.HasExited ? "The program has ended." : "The program still runs.")
+        + $" Its window {Window}; the focus {XDoTool.Run("getwindowfocus")}; the pointer {XDoTool.Run("getmouselocation")}."
+        + $" Its standard error:\n{Program.StandardError}\nIts log:\n{ReadLog()}";
 
     public string ReadLog()
     {
