@@ -33,10 +33,10 @@ internal sealed class ProgramProcess : IDisposable
         }
     }
 
-    public static ProgramProcess Start(params string[] args) => Start(null, args);
+    public static ProgramProcess Start(params string[] args) => Start(new Dictionary<string, string?>(), args);
 
-    /// <summary>Starts the program with <paramref name="environment"/> changed (a null value removes the variable).</summary>
-    public static ProgramProcess Start(IReadOnlyDictionary<string, string?>? environment, params string[] args)
+    /// <summary>Starts the program with <paramref name="environment"/> changed: a value sets a variable, null removes it.</summary>
+    public static ProgramProcess Start(IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "plankwheel.dll");
         Assert.True(File.Exists(dll), $"The program was not built next to the tests: {dll}");
@@ -47,15 +47,12 @@ internal sealed class ProgramProcess : IDisposable
             UseShellExecute = false,
         };
         info.ArgumentList.Add(dll);
-        foreach (string a in args) info.ArgumentList.Add(a);
-        if (environment is not null)
+        foreach (var (name, value) in environment)
         {
-            foreach ((string name, string? value) in environment)
-            {
-                if (value is null) info.Environment.Remove(name);
-                else info.Environment[name] = value;
-            }
+            if (value is null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
         }
+        foreach (string a in args) info.ArgumentList.Add(a);
         var process = new Process { StartInfo = info };
         var p = new ProgramProcess(process);
         process.OutputDataReceived += (_, e) =>
@@ -75,11 +72,9 @@ internal sealed class ProgramProcess : IDisposable
     }
 
     /// <summary>Runs the program to its end and returns its exit code.</summary>
-    public static (int ExitCode, string Out, string Err) Run(TimeSpan timeout, params string[] args) => Run(timeout, null, args);
-
-    public static (int ExitCode, string Out, string Err) Run(TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment, params string[] args)
+    public static (int ExitCode, string Out, string Err) Run(TimeSpan timeout, params string[] args)
     {
-        using ProgramProcess p = Start(environment, args);
+        using ProgramProcess p = Start(args);
         int code = p.WaitForExit(timeout);
         return (code, p.StandardOutput, p.StandardError);
     }

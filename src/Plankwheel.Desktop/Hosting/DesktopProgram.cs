@@ -2,7 +2,9 @@ using Plankwheel.Desktop.Demo;
 using Plankwheel.Desktop.Diagnostics;
 using Plankwheel.Engine;
 using Plankwheel.Engine.Platform.Analytics;
+using Plankwheel.Game.Feedback;
 using Plankwheel.Game.Flow;
+using Plankwheel.Game.Levels;
 using Plankwheel.Game.Racers;
 using Plankwheel.Game.Scenes;
 
@@ -14,6 +16,8 @@ public static class DesktopProgram
     public static int Run(LaunchOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        // The game's sounds are synthesised in code: on a worker, while the window opens and the content is read.
+        if (options.BenchPlanks == 0 && !options.Demo) GameSounds.MakeAhead();
         // Refused before anything runs: a report that cannot be written would fail after every attempt.
         if (options.ReportFile is string report && AttemptReport.PathProblem(report) is string problem)
         {
@@ -47,18 +51,37 @@ public static class DesktopProgram
         return options.Headless ? HeadlessRunner.Run(options, engineOptions, stats) : WindowHost.Run(options, engineOptions, dirs, stats);
     }
 
-    /// <summary>Registers the scenes and loads the first one.</summary>
-    internal static void LoadScenes(Engine.Engine engine, LaunchOptions options)
+    /// <summary>The line, logged as an error, that says no level can be played; it names the levels folder.</summary>
+    public const string EmptyLevelList = "The level list is empty";
+
+    /// <summary>
+    /// Registers the scenes and loads the first one. False when no level can be played: the error is logged once and
+    /// the scene loaded instead says so on screen.
+    /// </summary>
+    internal static bool LoadScenes(Engine.Engine engine, LaunchOptions options)
     {
         AnalyticsService.Install(engine, enabled: !options.NoAnalytics);
         if (options.BenchPlanks > 0 || options.Demo)
         {
             engine.Scenes.Register(0, "Demo", _ => DemoScene.Build(options.BenchPlanks));
             engine.Scenes.Load(0);
-            return;
+            return true;
         }
-        GameScene.Register(engine);
+        IReadOnlyList<LevelFile> levels = GameScene.LoadLevels(engine);
+        if (levels.Count == 0)
+        {
+            string folder = engine.Content.FindDirectory(LevelLibrary.ContentFolder) ?? string.Join(", ", engine.Content.Directories);
+            string order = Path.Combine(folder, LevelLibrary.OrderFileName);
+            engine.Log.Error($"{EmptyLevelList}: no level listed in {order} can be played.");
+            string detail = $"No level listed in {order} can be played. `plankwheel levels validate` says why.";
+            engine.Scenes.Register(0, MessageScene.SceneName, _ => MessageScene.Build(EmptyLevelList, detail));
+            engine.Scenes.Load(0);
+            return false;
+        }
+        GameScene.Register(engine, levels, GameScene.LoadPalettes(engine), GameScene.BotCount, GameScene.LoadTuning(engine));
+        if (options.Watch) LevelWatch.Install(engine);
         if (options.Autoplay) Autopilot.Install(engine, options.Persona is string name ? AutopilotPersona.Find(name) : null);
         GameScene.Launch(engine, options.Level, options.ReportFile, options.Attempts);
+        return true;
     }
 }

@@ -57,7 +57,7 @@ internal sealed class WindowSession : IDisposable
         UiRenderer? ui = null;
         try
         {
-            ui = new UiRenderer(engine, SdfFont.Load(engine.Content), new SpriteTextures(engine.Content, engine.Log)) { Stats = stats };
+            ui = new UiRenderer(engine, SdfFont.Load(engine.Content, engine.Log), new SpriteTextures(engine.Content, engine.Log)) { Stats = stats };
             if (stats.Writer is { } writer) writer.Log = engine.Log;
             X11PointerButton? button = x11 is null ? null : X11PointerButton.Listen(x11);
             if (button is null) engine.Log.Info("No raw button events from the window system: a click shorter than a frame may be missed.");

@@ -147,7 +147,8 @@ public sealed class Autopilot : Component
         }
         Release();
         bool won = player._hasCompletedFinishSequence;
-        bool ended = player.PlayerIsDead || won;
+        // A racer that drowned before the start still plays its attempt: started, it is lost at once and counted.
+        bool ended = manager.AttemptOver;
         if (Engine.Time.UnscaledTime - _screenSince < screenPause) return;
         if (!ended && !_startPressed)
         {

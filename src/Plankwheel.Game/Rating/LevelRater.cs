@@ -55,7 +55,7 @@ public sealed class LevelRater
             }
             if (report.Attempts.Count == 0) return new PlayOutcome(seed, false, false, MaxSeconds, 0, false, 0, errors.Count, errors.First);
             AttemptRecord a = report.Attempts[0];
-            return new PlayOutcome(seed, true, a.Won, a.Seconds, a.Won ? a.Multiplier : 0, a.Won && botsAtFinish > 0, 0, errors.Count, errors.First);
+            return new PlayOutcome(seed, true, a.Won, a.Seconds, a.Won ? a.Multiplier : 0, a.Won && botsAtFinish > 0, a.Rescues, errors.Count, errors.First);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -29,9 +29,19 @@ public sealed class ShippedWheelLayoutTests : IDisposable
         WheelDataGenerator shipped = WheelDataGenerator.ReadFromBinary(binaryAsset)!;
 
         // Sines may differ in the last bit between maths libraries; the values must still be the generator's.
-        LayoutAssert.Same(WheelLayoutTool.GenerateLayout(new GenerationData()), shipped, tolerance: 1e-6f);
+        LayoutAssert.Same(DefaultWheelLayout.Generated, shipped, tolerance: 1e-6f);
         Assert.Equal(binaryAsset.Bytes, WheelLayoutNrbfWriter.Write(shipped));
         Assert.Equal(jsonAsset.Text, WheelLayoutJsonWriter.Write(shipped, jsonAsset.Name));
+    }
+
+    [Fact]
+    public void Checking_a_sound_layout_puts_no_place_into_words()
+    {
+        // The shipped layout holds some hundred thousand numbers; naming the place of each, wrong or not, once made
+        // loading it allocate six times what the decoder does.
+        WheelDataGenerator layout = WheelDataGenerator.ReadFromBinary(Shipped("WheelPrecalculatedBinaryData"))!;
+        WheelLayoutCheck.Check(layout, "warm-up");
+        Assert.Equal(0, ThreadAllocations.During(() => WheelLayoutCheck.Check(layout, "shipped")));
     }
 
     [Fact]
