@@ -214,6 +214,64 @@ public sealed class DesktopAnalyticsClientTests : IDisposable
         public override DateTimeOffset GetUtcNow() => now;
     }
 
+    [Theory]
+    [InlineData("", "", "http://127.0.0.1:{0}/", "/v1/logs")]
+    [InlineData("", "", "http://127.0.0.1:{0}/base", "/base/v1/logs")]
+    [InlineData("", "", "http://127.0.0.1:{0}/v1/logs", "/v1/logs/v1/logs")]
+    [InlineData("", "http://127.0.0.1:{0}/custom/logs", "http://127.0.0.1:1/ignored", "/custom/logs")]
+    [InlineData("http://127.0.0.1:{0}", "http://127.0.0.1:1/v1/logs", "http://127.0.0.1:1", "/v1/logs")]
+    [InlineData("http://127.0.0.1:{0}/own", "http://127.0.0.1:1/v1/logs", "http://127.0.0.1:1", "/own")]
+    public void The_setting_wins_then_the_logs_endpoint_variable_then_the_base_endpoint_variable(
+        string setting, string logsVariable, string baseVariable, string path)
+    {
+        using var collector = new OtlpReceiver();
+        string Fill(string text) => string.Format(System.Globalization.CultureInfo.InvariantCulture, text, collector.Port);
+        var environment = new Dictionary<string, string>
+        {
+            [DesktopAnalyticsClient.LogsEndpointVariable] = Fill(logsVariable),
+            [DesktopAnalyticsClient.EndpointVariable] = Fill(baseVariable),
+        };
+        using var client = new DesktopAnalyticsClient(_dir, () => Fill(setting), _log, environment: name => environment.GetValueOrDefault(name));
+        client.ReportEvent("level_start", new AnalyticsParameters());
+        client.SendBufferedEvents();
+        Assert.True(client.WaitForIdle(Patience));
+
+        Assert.Equal(path, Assert.Single(collector.Requests).Path);
+        Assert.Empty(_lines.Lines);
+    }
+
+    [Fact]
+    public void An_address_from_the_environment_follows_the_same_rules_and_is_logged_without_its_password()
+    {
+        var environment = new Dictionary<string, string> { [DesktopAnalyticsClient.EndpointVariable] = "http://user:secret@collector.example:4318" };
+        using var client = new DesktopAnalyticsClient(_dir, () => "", _log, environment: name => environment.GetValueOrDefault(name));
+        client.ReportEvent("level_start", new AnalyticsParameters());
+        client.SendBufferedEvents();
+        Assert.True(client.WaitForIdle(Patience));
+        client.PumpMessages();
+
+        string said = Assert.Single(_lines.Lines).Message;
+        Assert.Contains("http://***@collector.example:4318", said, StringComparison.Ordinal);
+        Assert.Contains(DesktopAnalyticsClient.EndpointVariable, said, StringComparison.Ordinal);
+        Assert.DoesNotContain("secret", said, StringComparison.Ordinal);
+        Assert.False(File.Exists(client.OutboxPath));
+    }
+
+    [Fact]
+    public void A_collector_that_redirects_is_not_followed_and_the_events_stay()
+    {
+        using var elsewhere = new OtlpReceiver();
+        using var redirecting = new RecordingListener($"307 Temporary Redirect\r\nLocation: {elsewhere.Address}");
+        using var client = new DesktopAnalyticsClient(_dir, () => redirecting.Address + "v1/logs", _log);
+        client.ReportEvent("level_start", new AnalyticsParameters());
+        client.SendBufferedEvents();
+        Assert.True(client.WaitForIdle(Patience));
+
+        Assert.Single(redirecting.Requests);
+        Assert.Empty(elsewhere.Requests);
+        Assert.Single(File.ReadAllLines(client.OutboxPath));
+    }
+
     /// <summary>A proxy for every address, this machine included, as HTTP_PROXY without NO_PROXY is.</summary>
     private sealed class EveryAddressProxy(string address) : IWebProxy
     {
