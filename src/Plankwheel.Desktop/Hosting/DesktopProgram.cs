@@ -79,6 +79,7 @@ public static class DesktopProgram
             return false;
         }
         GameScene.Register(engine, levels, GameScene.LoadPalettes(engine), GameScene.BotCount, GameScene.LoadTuning(engine));
+        if (options.Watch) LevelWatch.Install(engine);
         if (options.Autoplay) Autopilot.Install(engine, options.Persona is string name ? AutopilotPersona.Find(name) : null);
         GameScene.Launch(engine, options.Level, options.ReportFile, options.Attempts);
         return true;
