@@ -1,7 +1,9 @@
+using System.Reflection;
 using Plankwheel.Desktop.Demo;
 using Plankwheel.Desktop.Diagnostics;
 using Plankwheel.Engine;
 using Plankwheel.Engine.Platform.Analytics;
+using Plankwheel.Game.Feedback;
 using Plankwheel.Game.Flow;
 using Plankwheel.Game.Levels;
 using Plankwheel.Game.Racers;
@@ -15,6 +17,8 @@ public static class DesktopProgram
     public static int Run(LaunchOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        // The game's sounds are synthesised in code: on a worker, while the window opens and the content is read.
+        if (options.BenchPlanks == 0 && !options.Demo) GameSounds.MakeAhead();
         // Refused before anything runs: a report that cannot be written would fail after every attempt.
         if (options.ReportFile is string report && AttemptReport.PathProblem(report) is string problem)
         {
@@ -31,6 +35,8 @@ public static class DesktopProgram
             Seed = options.Seed,
             ContentDirectories = options.ContentDirectory is string content ? [content] : [],
             ErrorsToConsole = true,
+            ApplicationName = WindowHost.WindowTitle,
+            ApplicationVersion = typeof(DesktopProgram).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion,
         };
         using var stats = new FrameStats { FinishPasses = options.FinishPasses };
         if (options.FrameStatsFile is string file)
