@@ -37,7 +37,7 @@ if [[ "$rid" == linux-x64 && "$host" == Linux-x86_64 ]]; then
         fi
     fi
 else
-    mode=(-p:PublishReadyToRun=true)
+    mode=(-p:PublishReadyToRun=true -p:PublishTrimmed=true)
 fi
 
 out=${2:-publish/$rid}
