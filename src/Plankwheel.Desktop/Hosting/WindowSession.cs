@@ -36,14 +36,15 @@ internal sealed class WindowSession : IDisposable
     public FrameStatsOverlay Overlay { get; }
 
     /// <summary>Opens the window and loads the scenes <paramref name="options"/> ask for; null (with a message on standard error) when there is no display.</summary>
-    public static WindowSession? Open(LaunchOptions options, EngineOptions engineOptions, FrameStats stats)
+    /// <param name="x11">The program's own connection to the display, for the raw button events; null reads the buttons from raylib.</param>
+    public static WindowSession? Open(LaunchOptions options, EngineOptions engineOptions, FrameStats stats, X11Connection? x11 = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, WindowHost.WindowTitle);
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("plankwheel: no window could be opened (is there a display?); --headless runs without one.");
+            Console.Error.WriteLine("plankwheel: no window could be opened (is there a display with OpenGL?); --headless runs without one.");
             return null;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -58,7 +59,9 @@ internal sealed class WindowSession : IDisposable
         {
             ui = new UiRenderer(engine, SdfFont.Load(engine.Content, engine.Log), new SpriteTextures(engine.Content, engine.Log)) { Stats = stats };
             if (stats.Writer is { } writer) writer.Log = engine.Log;
-            engine.Input.Source = new RaylibInputSource();
+            X11PointerButton? button = x11 is null ? null : X11PointerButton.Listen(x11);
+            if (button is null) engine.Log.Info("No raw button events from the window system: a click shorter than a frame may be missed.");
+            engine.Input.Source = new RaylibInputSource(button);
             int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             engine.Time.DisplayRefreshRate = refresh > 0 ? refresh : 60;
             RaylibRenderer renderer = engine.AddModule(new RaylibRenderer(options.BatchMode, stats));
