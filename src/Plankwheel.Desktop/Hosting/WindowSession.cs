@@ -18,9 +18,10 @@ internal sealed class WindowSession : IDisposable
 {
     private readonly UiRenderer _ui;
 
-    private WindowSession(Engine.Engine engine, UiRenderer ui, RaylibRenderer renderer, FrameStats stats)
+    private WindowSession(Engine.Engine engine, UiRenderer ui, RaylibRenderer renderer, FrameStats stats, RaylibInputSource input)
     {
         Engine = engine;
+        Input = input;
         _ui = ui;
         Renderer = renderer;
         Stats = stats;
@@ -30,6 +31,9 @@ internal sealed class WindowSession : IDisposable
     public Engine.Engine Engine { get; }
 
     public RaylibRenderer Renderer { get; }
+
+    /// <summary>The window's input, which also says whether the close button was pressed.</summary>
+    public RaylibInputSource Input { get; }
 
     public FrameStats Stats { get; }
 
@@ -61,7 +65,8 @@ internal sealed class WindowSession : IDisposable
             if (stats.Writer is { } writer) writer.Log = engine.Log;
             X11PointerButton? button = x11 is null ? null : X11PointerButton.Listen(x11);
             if (button is null) engine.Log.Info("No raw button events from the window system: a click shorter than a frame may be missed.");
-            engine.Input.Source = new RaylibInputSource(button);
+            var input = new RaylibInputSource(button);
+            engine.Input.Source = input;
             int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             engine.Time.DisplayRefreshRate = refresh > 0 ? refresh : 60;
             RaylibRenderer renderer = engine.AddModule(new RaylibRenderer(options.BatchMode, stats));
@@ -69,7 +74,7 @@ internal sealed class WindowSession : IDisposable
             ui.OpenGpu();
             renderer.AddOverlay(ui);
             DesktopProgram.LoadScenes(engine, options);
-            var session = new WindowSession(engine, ui, renderer, stats);
+            var session = new WindowSession(engine, ui, renderer, stats, input);
             if (options.ShowFrameStats) session.Overlay.Toggle(engine);
             return session;
         }
