@@ -3,7 +3,9 @@ using Plankwheel.Desktop.Diagnostics;
 using Plankwheel.Engine;
 using Plankwheel.Engine.Platform.Analytics;
 using Plankwheel.Game.Flow;
+using Plankwheel.Game.Levels;
 using Plankwheel.Game.Racers;
+using Plankwheel.Game.Replays;
 using Plankwheel.Game.Scenes;
 
 namespace Plankwheel.Desktop.Hosting;
@@ -57,8 +59,22 @@ public static class DesktopProgram
             engine.Scenes.Load(0);
             return;
         }
-        GameScene.Register(engine);
+        IReadOnlyList<LevelFile> levels = GameScene.LoadLevels(engine);
+        GameScene.Register(engine, levels, GameScene.LoadPalettes(engine), GameScene.BotCount, GameScene.LoadTuning(engine));
+        if (!options.NoReplays) ReplayRecorder.Install(engine, levels, ReplayRecorder.TuningHashOf(engine), ReplayStoreOf(engine), options.Autoplay);
         if (options.Autoplay) Autopilot.Install(engine);
         GameScene.Launch(engine, options.Level, options.ReportFile, options.Attempts);
+    }
+
+    /// <summary>The replays folder of the data folder; none (said once) when the data folder cannot be written.</summary>
+    private static ReplayStore? ReplayStoreOf(Engine.Engine engine)
+    {
+        if (engine.Options.DataDirectory is not string data) return null;
+        if (engine.DataDirectoryProblem is not null)
+        {
+            engine.Log.Info("Replays are not kept: the data folder cannot be written.");
+            return null;
+        }
+        return ReplayStore.InDataFolder(data);
     }
 }

@@ -40,6 +40,10 @@ public sealed class Autopilot : Component
     private readonly List<Waypoint> _route = new();
     private bool _routePlanned;
     private AutopilotInput _input = null!;
+
+    // A person's choices are not the game's: the autopilot draws from a source of its own, so that a replay, which has
+    // its pointer but not its thoughts, leaves the game's random sequence as it was.
+    private RandomSource _random = new();
     private int _sceneLoad = -1;
     private bool _startPressed;
     private bool _restartPressed;
@@ -69,6 +73,7 @@ public sealed class Autopilot : Component
         obj.MarkPersistent();
         Autopilot pilot = obj.AddComponent<Autopilot>();
         pilot._input = input;
+        pilot._random = new RandomSource(engine.Options.Seed is int seed ? unchecked(seed * 7919 + 1) : null);
         return pilot;
     }
 
@@ -142,7 +147,7 @@ public sealed class Autopilot : Component
     private void PlanRoute(PlayerController player)
     {
         _routePlanned = true;
-        List<Waypoint>? path = SceneManeger.Instance?.currentLevel?.wayPointManager?.GeneratePath();
+        List<Waypoint>? path = SceneManeger.Instance?.currentLevel?.wayPointManager?.GeneratePath(_random);
         if (path is not null) _route.AddRange(path);
         _aimOffset = DrawOffset();
         _nextLook = 0f;
@@ -268,8 +273,8 @@ public sealed class Autopilot : Component
 
     private Vector3 DrawOffset()
     {
-        Vector2 c = Engine.Random.InsideUnitCircle();
-        float r = Engine.Random.Range(0f, Engine.Random.Value < lapseChance ? lapseNoise : aimNoise);
+        Vector2 c = _random.InsideUnitCircle();
+        float r = _random.Range(0f, _random.Value < lapseChance ? lapseNoise : aimNoise);
         return new Vector3(c.X * r, 0f, c.Y * r);
     }
 }

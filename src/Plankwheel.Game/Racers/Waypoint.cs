@@ -1,3 +1,4 @@
+using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Game.Toolkit;
 
@@ -10,5 +11,12 @@ public class Waypoint : Component
     public List<Waypoint> nextWaypoints = new();
 
     /// <summary>One successor picked uniformly (a successor listed twice is twice as likely), or null at the end of a route.</summary>
-    public Waypoint? GetNextWaypoint() => nextWaypoints.Count == 0 ? null : nextWaypoints.GetRandomElement();
+    public Waypoint? GetNextWaypoint() => GetNextWaypoint(Engine.Random);
+
+    /// <summary>As <see cref="GetNextWaypoint()"/>, drawing from <paramref name="random"/>.</summary>
+    public Waypoint? GetNextWaypoint(RandomSource random)
+    {
+        ArgumentNullException.ThrowIfNull(random);
+        return nextWaypoints.Count == 0 ? null : nextWaypoints[random.Range(0, nextWaypoints.Count)];
+    }
 }
