@@ -9,6 +9,7 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == DrawBenchmark.Command) return DrawBenchmark.Run(args[1..]);
         if (args.Length > 0 && args[0] == UiDrawBenchmark.Command) return UiDrawBenchmark.Run(args[1..]);
+        if (args.Length > 0 && args[0] == RaceWindowBenchmark.Command) return RaceWindowBenchmark.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

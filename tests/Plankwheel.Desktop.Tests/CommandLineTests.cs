@@ -55,6 +55,14 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void A_persona_is_named_for_the_autopilot()
+    {
+        var (code, o, _) = Parse("--autoplay", "--persona", "Expert");
+        Assert.Equal((0, "Expert"), (code, o!.Persona));
+        Assert.Null(Parse("--autoplay").Options!.Persona);
+    }
+
+    [Fact]
     public void Defaults_are_a_portrait_window_with_nothing_else_asked()
     {
         var (code, o, _) = Parse();
@@ -74,6 +82,8 @@ public class CommandLineTests
     [InlineData("--headless --show-frame-stats", "--show-frame-stats needs a window")]
     [InlineData("--seed many", "many")]
     [InlineData("--content no/such/folder", "--content no/such/folder: no such folder")]
+    [InlineData("--persona expert", "--persona expert needs --autoplay")]
+    [InlineData("--autoplay --persona wizard", "--persona wizard: expected novice, average or expert")]
     [InlineData("--level 99999999999", "--level 99999999999: expected a whole number from 0 to 999999999.")]
     [InlineData("--level 1000000000", "--level 1000000000: expected a whole number from 0 to 999999999.")]
     [InlineData("--level -1", "--level -1: expected a whole number from 0 to 999999999.")]

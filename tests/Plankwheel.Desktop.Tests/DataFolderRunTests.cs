@@ -35,8 +35,10 @@ public class DataFolderRunTests
         var (code, _, error) = ProgramProcess.Run(Patience, "--headless", "--autoplay", "--attempts", "2", "--seed", "4", "--data-dir", dir.Path, "--report", dir.File("report.json"));
 
         Assert.True(code == 0, error);
-        Assert.StartsWith($"error: Log file {dir.File(Path.Combine("logs", "plankwheel.log"))} cannot be opened", Lines(error)[0], StringComparison.Ordinal);
-        Assert.Single(Lines(error), static l => l.StartsWith("error: ", StringComparison.Ordinal));
+        string[] lines = Lines(error);
+        Assert.True(lines[0].StartsWith($"error: Log file {dir.File(Path.Combine("logs", "plankwheel.log"))} cannot be opened", StringComparison.Ordinal), error);
+        // Said once; the rest of standard error is the log itself.
+        Assert.True(lines.Count(static l => l.Contains("plankwheel.log", StringComparison.Ordinal)) == 1, error);
         Assert.Equal(2, Attempts(dir.File("report.json")));
     }
 

@@ -33,7 +33,10 @@ internal sealed class ProgramProcess : IDisposable
         }
     }
 
-    public static ProgramProcess Start(params string[] args)
+    public static ProgramProcess Start(params string[] args) => Start(new Dictionary<string, string?>(), args);
+
+    /// <summary>Starts the program with <paramref name="environment"/> changed: a value sets a variable, null removes it.</summary>
+    public static ProgramProcess Start(IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "plankwheel.dll");
         Assert.True(File.Exists(dll), $"The program was not built next to the tests: {dll}");
@@ -44,6 +47,11 @@ internal sealed class ProgramProcess : IDisposable
             UseShellExecute = false,
         };
         info.ArgumentList.Add(dll);
+        foreach (var (name, value) in environment)
+        {
+            if (value is null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
+        }
         foreach (string a in args) info.ArgumentList.Add(a);
         var process = new Process { StartInfo = info };
         var p = new ProgramProcess(process);

@@ -1,9 +1,10 @@
 using System.CommandLine;
 using Plankwheel.Game.Levels;
+using Plankwheel.Game.Rating;
 
 namespace Plankwheel.Desktop.Commands;
 
-/// <summary><c>plankwheel levels validate [DIR]</c>.</summary>
+/// <summary><c>plankwheel levels validate [DIR]</c> and <c>plankwheel levels rate [DIR] [--plays N] [--persona NAME] [--json FILE] [--jobs N]</c>.</summary>
 internal static class LevelsCommand
 {
     public static Command Create()
@@ -21,6 +22,51 @@ internal static class LevelsCommand
             result.GetValue(directory),
             result.InvocationConfiguration.Output,
             result.InvocationConfiguration.Error));
-        return new Command("levels", "Tools for the level files.") { validate };
+        return new Command("levels", "Tools for the level files.") { validate, Rate() };
+    }
+
+    private static Command Rate()
+    {
+        var directory = new Argument<string?>("DIR")
+        {
+            Description = "A folder of level files with its order.json (default: the shipped levels).",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
+        var plays = new Option<int>("--plays")
+        {
+            Description = $"Plays of every level per persona, with seeds 1 to N (default {RateTool.DefaultPlays}).",
+            HelpName = "N",
+            DefaultValueFactory = _ => RateTool.DefaultPlays,
+        };
+        plays.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int>() < 1) r.AddError($"--plays {r.GetValueOrDefault<int>()}: expected a whole number of 1 or more.");
+        });
+        var persona = new Option<string?>("--persona") { Description = "Rate with one persona only: novice, average or expert (default: all three).", HelpName = "NAME" };
+        var json = new Option<string?>("--json") { Description = "Also write the rows to FILE as a JSON array of objects.", HelpName = "FILE" };
+        var jobs = new Option<int>("--jobs")
+        {
+            Description = "Plays run at once (default: one per core).",
+            HelpName = "N",
+            DefaultValueFactory = _ => Environment.ProcessorCount,
+        };
+        jobs.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int>() < 1) r.AddError($"--jobs {r.GetValueOrDefault<int>()}: expected a whole number of 1 or more.");
+        });
+        var rate = new Command("rate", "Let the autopilot play every level of the order list, headless, and print pass rate, times and tower heights per level and persona.")
+        {
+            directory, plays, persona, json, jobs,
+        };
+        rate.SetAction(result => RateTool.Run(
+            result.GetValue(directory),
+            result.GetValue(plays),
+            result.GetValue(persona),
+            result.GetValue(json),
+            result.GetValue(jobs),
+            result.InvocationConfiguration.Output,
+            result.InvocationConfiguration.Error,
+            interactive: !Console.IsErrorRedirected));
+        return rate;
     }
 }

@@ -4,6 +4,7 @@ using Plankwheel.Engine.Particles;
 using Plankwheel.Engine.Rendering;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Game.Scenes.Prefabs;
+using Plankwheel.Game.Scenes;
 
 namespace Plankwheel.Desktop.Demo;
 
@@ -27,15 +28,15 @@ internal static class DemoScene
     public static void Build(int planks)
     {
         var wood = new Material(Shader.Lit, "Wood") { Color = new Rgba(0.62f, 0.40f, 0.22f) };
-        var platform = new Material(Shader.PlatformGradient, "Platform");
+        var platform = new Material(GameShaders.PlatformGradient, "Platform");
         platform.SetColor("Color_6BF0E282", PlatformFront);
         platform.SetColor("Color_3D1F76AD", PlatformBack);
-        var water = new Material(Shader.Water, "Water") { Color = new Rgba(0.10f, 0.45f, 0.78f, 0.85f) };
-        water.SetColor(Shader.DeepColorId, new Rgba(0.02f, 0.14f, 0.34f));
+        var water = new Material(GameShaders.Water, "Water") { Color = new Rgba(0.10f, 0.45f, 0.78f, 0.85f) };
+        water.SetColor(GameShaders.DeepColorId, new Rgba(0.02f, 0.14f, 0.34f));
         var racer = new Material(Shader.Lit, "Racer") { Color = new Rgba(1f, 0.42f, 0.16f) };
         racer.SetColor(Shader.EmissionColorId, new Rgba(0.12f, 0.04f, 0f));
         var marker = new Material(Shader.Lit, "Marker") { Color = MarkerColor };
-        var block = new Material(Shader.TopColor, "FinishBlock") { Color = new Rgba(0.92f, 0.92f, 0.95f) };
+        var block = new Material(GameShaders.TopColor, "FinishBlock") { Color = new Rgba(0.92f, 0.92f, 0.95f) };
 
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.Transform.Position = new Vector3(2.6f, 6.2f, -8f);
@@ -68,7 +69,7 @@ internal static class DemoScene
             var props = new MaterialPropertyBlock();
             MeshRenderer r = b.GetComponent<MeshRenderer>()!;
             r.GetPropertyBlock(props);
-            props.SetColor(Shader.TopColorId, Rgba.Lerp(new Rgba(1f, 0.85f, 0.2f), new Rgba(0.95f, 0.2f, 0.45f), i / 4f));
+            props.SetColor(GameShaders.TopColorId, Rgba.Lerp(new Rgba(1f, 0.85f, 0.2f), new Rgba(0.95f, 0.2f, 0.45f), i / 4f));
             r.SetPropertyBlock(props);
         }
 

@@ -13,6 +13,11 @@ public static class CommandLine
         ArgumentNullException.ThrowIfNull(run);
         var headless = new Option<bool>("--headless") { Description = "Run without a window or audio device, at a fixed 1/60 s per frame, as fast as possible." };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let an autopilot steer the player's racer and press the buttons." };
+        var persona = new Option<string?>("--persona")
+        {
+            Description = "How the --autoplay autopilot plays: novice, average (the default) or expert.",
+            HelpName = "NAME",
+        };
         var attempts = Positive("--attempts", "N", "Stop after N attempts.");
         var maxFrames = Positive("--max-frames", "N", "Stop after N frames.");
         var seed = new Option<int?>("--seed") { Description = "Seed of the random source (default: from the clock).", HelpName = "S" };
@@ -45,7 +50,7 @@ public static class CommandLine
 
         var root = new RootCommand("Plankwheel: race inside a wheel of planks, bridge the gaps, beat the bots to the finish tower.")
         {
-            headless, autoplay, attempts, maxFrames, seed, dataDir, level, content, report, screenshot, screenshotAt, window, fullscreen, noAnalytics, noReplays, benchPlanks, batchMode, demo, fixedStep, frameStats, showFrameStats, finishPasses,
+            headless, autoplay, persona, attempts, maxFrames, seed, dataDir, level, content, report, screenshot, screenshotAt, window, fullscreen, noAnalytics, noReplays, benchPlanks, batchMode, demo, fixedStep, frameStats, showFrameStats, finishPasses,
         };
         root.Subcommands.Add(Commands.WheelsCommand.Create());
         root.Subcommands.Add(Commands.LevelsCommand.Create());
@@ -60,6 +65,11 @@ public static class CommandLine
                 result.AddError("--screenshot-at needs --screenshot FILE.");
             if (result.GetValue(content) is string folder && !Directory.Exists(folder))
                 result.AddError($"--content {folder}: no such folder; expected a folder holding levels/ or palettes.json.");
+            if (result.GetValue(persona) is string name)
+            {
+                if (!result.GetValue(autoplay)) result.AddError($"--persona {name} needs --autoplay.");
+                else if (Game.Racers.AutopilotPersona.Find(name) is null) result.AddError($"--persona {name}: expected novice, average or expert.");
+            }
             if (result.GetValue(benchPlanks) < 0)
                 result.AddError($"--bench-draw {result.GetValue(benchPlanks)}: expected 0 or more planks.");
         });
@@ -70,6 +80,7 @@ public static class CommandLine
             {
                 Headless = result.GetValue(headless),
                 Autoplay = result.GetValue(autoplay),
+                Persona = result.GetValue(persona),
                 Attempts = result.GetValue(attempts),
                 MaxFrames = result.GetValue(maxFrames),
                 Seed = result.GetValue(seed),

@@ -49,21 +49,38 @@ public static class DesktopProgram
         return options.Headless ? HeadlessRunner.Run(options, engineOptions, stats) : WindowHost.Run(options, engineOptions, dirs, stats);
     }
 
-    /// <summary>Registers the scenes and loads the first one.</summary>
-    internal static void LoadScenes(Engine.Engine engine, LaunchOptions options)
+    /// <summary>The line, logged as an error, that says no level can be played; it names the levels folder.</summary>
+    public const string EmptyLevelList = "The level list is empty";
+
+    /// <summary>
+    /// Registers the scenes and loads the first one. False when no level can be played: the error is logged once and
+    /// the scene loaded instead says so on screen.
+    /// </summary>
+    internal static bool LoadScenes(Engine.Engine engine, LaunchOptions options)
     {
         AnalyticsService.Install(engine, enabled: !options.NoAnalytics);
         if (options.BenchPlanks > 0 || options.Demo)
         {
             engine.Scenes.Register(0, "Demo", _ => DemoScene.Build(options.BenchPlanks));
             engine.Scenes.Load(0);
-            return;
+            return true;
         }
         IReadOnlyList<LevelFile> levels = GameScene.LoadLevels(engine);
+        if (levels.Count == 0)
+        {
+            string folder = engine.Content.FindDirectory(LevelLibrary.ContentFolder) ?? string.Join(", ", engine.Content.Directories);
+            string order = Path.Combine(folder, LevelLibrary.OrderFileName);
+            engine.Log.Error($"{EmptyLevelList}: no level listed in {order} can be played.");
+            string detail = $"No level listed in {order} can be played. `plankwheel levels validate` says why.";
+            engine.Scenes.Register(0, MessageScene.SceneName, _ => MessageScene.Build(EmptyLevelList, detail));
+            engine.Scenes.Load(0);
+            return false;
+        }
         GameScene.Register(engine, levels, GameScene.LoadPalettes(engine), GameScene.BotCount, GameScene.LoadTuning(engine));
         if (!options.NoReplays) ReplayRecorder.Install(engine, levels, ReplayRecorder.TuningHashOf(engine), ReplayStoreOf(engine), options.Autoplay);
-        if (options.Autoplay) Autopilot.Install(engine);
+        if (options.Autoplay) Autopilot.Install(engine, options.Persona is string name ? AutopilotPersona.Find(name) : null);
         GameScene.Launch(engine, options.Level, options.ReportFile, options.Attempts);
+        return true;
     }
 
     /// <summary>The replays folder of the data folder; none (said once) when the data folder cannot be written.</summary>

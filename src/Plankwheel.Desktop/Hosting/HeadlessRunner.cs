@@ -11,7 +11,8 @@ internal static class HeadlessRunner
         using var host = new HeadlessHost(engineOptions);
         Engine.Engine engine = host.Engine;
         if (stats.Writer is { } writer) writer.Log = engine.Log;
-        DesktopProgram.LoadScenes(engine, options);
+        // Without a level a run could only spin: the reason is logged, and the run ends at once.
+        if (!DesktopProgram.LoadScenes(engine, options)) return 2;
         int frames = 0;
         while (!engine.QuitRequested && (options.MaxFrames is not int max || frames < max))
         {

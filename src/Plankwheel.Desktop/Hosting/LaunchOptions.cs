@@ -7,6 +7,9 @@ public sealed record LaunchOptions
 
     public bool Autoplay { get; init; }
 
+    /// <summary>Name of the autopilot's persona (novice, average, expert); null plays as the average one.</summary>
+    public string? Persona { get; init; }
+
     public int? Attempts { get; init; }
 
     public int? MaxFrames { get; init; }

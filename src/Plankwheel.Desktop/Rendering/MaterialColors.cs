@@ -1,5 +1,6 @@
 using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Rendering;
+using Plankwheel.Game.Scenes;
 
 namespace Plankwheel.Desktop.Rendering;
 
@@ -11,10 +12,10 @@ internal static class MaterialColors
 
     public static ShaderMode ModeOf(Shader shader)
     {
-        if (ReferenceEquals(shader, Shader.PlatformGradient)) return ShaderMode.PlatformGradient;
-        if (ReferenceEquals(shader, Shader.TopColor)) return ShaderMode.TopColor;
+        if (ReferenceEquals(shader, GameShaders.PlatformGradient)) return ShaderMode.PlatformGradient;
+        if (ReferenceEquals(shader, GameShaders.TopColor)) return ShaderMode.TopColor;
         if (ReferenceEquals(shader, Shader.Unlit)) return ShaderMode.Unlit;
-        if (ReferenceEquals(shader, Shader.Water)) return ShaderMode.Water;
+        if (ReferenceEquals(shader, GameShaders.Water)) return ShaderMode.Water;
         return ShaderMode.Lit;
     }
 
@@ -22,20 +23,20 @@ internal static class MaterialColors
     {
         if (mode == ShaderMode.PlatformGradient)
         {
-            color = Get(material, renderer, Shader.GradientFrontId, Rgba.White);
-            extra = Get(material, renderer, Shader.GradientBackId, color);
+            color = Get(material, renderer, GameShaders.GradientFrontId, Rgba.White);
+            extra = Get(material, renderer, GameShaders.GradientBackId, color);
         }
         else
         {
             color = Get(material, renderer, Shader.ColorId, Rgba.White);
             if (mode == ShaderMode.TopColor)
             {
-                bool has = renderer.TryGetBlockColor(Shader.TopColorId, out Rgba top) || material.TryGetColor(Shader.TopColorId, out top);
+                bool has = renderer.TryGetBlockColor(GameShaders.TopColorId, out Rgba top) || material.TryGetColor(GameShaders.TopColorId, out top);
                 extra = has ? top with { A = 1f } : DefaultTop;
             }
             else
             {
-                extra = mode == ShaderMode.Water ? Get(material, renderer, Shader.DeepColorId, DefaultDeep) : DefaultTop;
+                extra = mode == ShaderMode.Water ? Get(material, renderer, GameShaders.DeepColorId, DefaultDeep) : DefaultTop;
             }
         }
         emission = Get(material, renderer, Shader.EmissionColorId, Rgba.Black);

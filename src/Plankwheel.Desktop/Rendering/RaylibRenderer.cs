@@ -28,6 +28,7 @@ internal sealed unsafe class RaylibRenderer : EngineModule
     private readonly BatchMode _mode;
     private readonly FrameStats _stats;
     private readonly List<IOverlay> _overlays = new();
+    private readonly bool[] _skipped = new bool[PassTimes.Count];
     private readonly List<GpuMesh> _meshes = new();
     private readonly Dictionary<BatchKey, InstanceBatch> _dynamic = new();
     private readonly Dictionary<BatchKey, InstanceBatch> _static = new();
@@ -59,7 +60,7 @@ internal sealed unsafe class RaylibRenderer : EngineModule
         _sky = new GpuProgram("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         _quads = new QuadRenderer(stats);
         _l = new LitLocations(_lit);
-        _water = new GpuProgram("water", ShaderSources.WaterVertex, ShaderSources.LitFragment);
+        _water = new GpuProgram("water", WaterShader.Vertex, WaterShader.Fragment);
         _w = new LitLocations(_water);
         Vector3[] tri = [new(-1f, -1f, 0f), new(3f, -1f, 0f), new(-1f, 3f, 0f)];
         _skyVao = Rlgl.LoadVertexArray();
@@ -74,6 +75,15 @@ internal sealed unsafe class RaylibRenderer : EngineModule
     public int DrawCalls { get; private set; }
 
     public void AddOverlay(IOverlay overlay) => _overlays.Add(overlay);
+
+    /// <summary>Whether the overlays (the UI) are drawn; the window benchmark turns them off to measure their cost.</summary>
+    public bool DrawOverlays { get; set; } = true;
+
+    /// <summary>Draws round meshes that are small on screen with their coarser levels; the window benchmark turns it off to measure what it saves.</summary>
+    public bool UseLevelsOfDetail { get; set; } = true;
+
+    /// <summary>Leaves <paramref name="pass"/> out of the frames (a skipped sky clears to the horizon colour), or puts it back, to measure what it costs.</summary>
+    public void SetSkipped(RenderPass pass, bool skipped) => _skipped[(int)pass] = skipped;
 
     /// <summary>Saves the next drawn frame as a PNG at <paramref name="path"/>.</summary>
     public void RequestScreenshot(string path) => _screenshotPath = path;
@@ -93,7 +103,8 @@ internal sealed unsafe class RaylibRenderer : EngineModule
         for (int i = 0; i < _cameras.Count; i++) DrawCamera(world, _cameras[i]);
         _stats.EndScene();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        for (int i = 0; i < _overlays.Count; i++) _overlays[i].Draw(w, h);
+        if (DrawOverlays)
+            for (int i = 0; i < _overlays.Count; i++) _overlays[i].Draw(w, h);
         _stats.EndUi();
         if (_screenshotPath is { } path)
         {
@@ -172,9 +183,8 @@ internal sealed unsafe class RaylibRenderer : EngineModule
             new Vector3(settings.FogStart, settings.FogEnd, settings.FogEnabled ? 1f : 0f),
             Engine.Time.Time);
 
-        _stats.BeginPass(RenderPass.Sky);
-        if (camera.DrawSky) DrawSky(viewProj, settings);
-        else Raylib.ClearBackground(ToColor(camera.BackgroundColor));
+        bool sky = camera.DrawSky && !_skipped[(int)RenderPass.Sky];
+        if (!sky) Raylib.ClearBackground(ToColor(camera.DrawSky ? settings.SkyHorizonColor : camera.BackgroundColor));
 
         _stats.BeginPass(RenderPass.Opaque);
 
@@ -190,11 +200,17 @@ internal sealed unsafe class RaylibRenderer : EngineModule
 
         _activeProgram = _lit.Id;
         RefreshStatic(world);
-        FillDynamic(world);
-        DrawBatches(_static.Values, SurfaceKind.Opaque, uploaded: true);
+        FillDynamic(world, camera);
+        // The racers are nearest the camera: drawn first, they hide the ground behind them before it is shaded.
         DrawBatches(_dynamic.Values, SurfaceKind.Opaque, uploaded: false);
+        DrawBatches(_static.Values, SurfaceKind.Opaque, uploaded: true);
+
+        // The sky after everything opaque: the depth test leaves out the pixels the level covers.
+        _stats.BeginPass(RenderPass.Sky);
+        if (sky) DrawSky(viewProj, settings);
 
         Rlgl.EnableColorBlend();
+        Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         _lit.Use();
@@ -207,10 +223,10 @@ internal sealed unsafe class RaylibRenderer : EngineModule
         DrawBatches(_static.Values, SurfaceKind.Transparent, uploaded: true);
         DrawBatches(_dynamic.Values, SurfaceKind.Transparent, uploaded: false);
         _stats.BeginPass(RenderPass.Shadows);
-        DrawShadows(world, settings);
+        if (!_skipped[(int)RenderPass.Shadows]) DrawShadows(world, settings);
         _quads.Flush(view);
         _stats.BeginPass(RenderPass.Particles);
-        DrawParticles(view);
+        if (!_skipped[(int)RenderPass.Particles]) DrawParticles(view);
         _quads.Flush(view);
         _stats.EndPass();
 
@@ -223,9 +239,10 @@ internal sealed unsafe class RaylibRenderer : EngineModule
     private void DrawSky(in Matrix4x4 viewProj, RenderSettings s)
     {
         Matrix4x4.Invert(viewProj, out Matrix4x4 inverse);
-        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableColorBlend();
         _sky.Use();
         GpuProgram.Set(_sky.Location("uInverseViewProj"), inverse);
         GpuProgram.Set(_sky.Location("uTop"), Rgb(s.SkyTopColor));
@@ -316,14 +333,25 @@ internal sealed unsafe class RaylibRenderer : EngineModule
         }
     }
 
-    private void FillDynamic(RenderWorld world)
+    private void FillDynamic(RenderWorld world, Camera camera)
     {
         foreach (InstanceBatch b in _dynamic.Values) b.Clear();
+        float pixelsPerUnit = LevelOfDetail.PixelsPerUnit(camera, Raylib.GetScreenHeight());
+        Vector3 eye = camera.Transform.Position;
+        float near = MathF.Max(camera.NearClipPlane, 0.01f);
         IReadOnlyList<Renderer> list = world.DynamicRenderers;
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i] is not MeshRenderer r || r.Mesh is not { } mesh || r.SharedMaterial is not { } material) continue;
-            Batch(_dynamic, mesh, material).Add(r.Transform.LocalToWorldMatrix, r, MaterialColors.ModeOf(material.Shader));
+            Matrix4x4 m = r.Transform.LocalToWorldMatrix;
+            if (UseLevelsOfDetail && mesh.CoarserLevels.Count > 0)
+            {
+                Bounds b = mesh.Bounds.Transform(m);
+                float radius = MathF.Max(b.Extents.X, MathF.Max(b.Extents.Y, b.Extents.Z));
+                float distance = camera.Orthographic ? 1f : MathF.Max(Vector3.Distance(b.Center, eye) - radius, near);
+                mesh = LevelOfDetail.Pick(mesh, radius * pixelsPerUnit / distance);
+            }
+            Batch(_dynamic, mesh, material).Add(m, r, MaterialColors.ModeOf(material.Shader));
         }
     }
 
@@ -344,6 +372,8 @@ internal sealed unsafe class RaylibRenderer : EngineModule
 
     private void DrawBatches(Dictionary<BatchKey, InstanceBatch>.ValueCollection batches, SurfaceKind kind, bool uploaded)
     {
+        RenderPass pass = kind == SurfaceKind.Opaque ? RenderPass.Opaque : kind == SurfaceKind.Water ? RenderPass.Water : RenderPass.Transparent;
+        if (_skipped[(int)pass]) return;
         foreach (InstanceBatch batch in batches)
         {
             if (batch.Count == 0 || KindOf(batch.Material.Shader) != kind) continue;
@@ -382,6 +412,7 @@ internal sealed unsafe class RaylibRenderer : EngineModule
         Material material = batch.Material;
         Bounds b = batch.Mesh.Mesh.Bounds;
         GpuProgram.Set(l.Mode, (int)MaterialColors.ModeOf(material.Shader));
+        GpuProgram.Set(l.Textured, material.Texture is null ? 0 : 1);
         GpuProgram.Set(l.BoundsY, new Vector2(b.Min.Y, b.Size.Y));
         Vector2 scale = material.MainTextureScale, offset = material.MainTextureOffset;
         GpuProgram.Set(l.UvTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
@@ -475,6 +506,7 @@ internal sealed unsafe class RaylibRenderer : EngineModule
         public readonly int BoundsY = p.Location("uBoundsY");
         public readonly int UvTransform = p.Location("uUvTransform");
         public readonly int Texture = p.Location("uTexture");
+        public readonly int Textured = p.Location("uTextured");
         public readonly int SunDirection = p.Location("uSunDirection");
         public readonly int SunColor = p.Location("uSunColor");
         public readonly int Ambient = p.Location("uAmbient");

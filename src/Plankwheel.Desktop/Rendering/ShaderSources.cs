@@ -11,22 +11,7 @@ internal static class ShaderSources
     public const int MaxPointLights = 4;
 
     /// <summary>Per vertex: position, normal, uv, colour; per instance: three rows of the model matrix with its translation in w, then _Color, _EmissionColor and an extra colour.</summary>
-    public static readonly string LitVertex = LitVertexTemplate.Replace("//WAVES", "", StringComparison.Ordinal);
-
-    /// <summary>The lit vertex program with the water surface's waves; a program of its own because the software rasteriser pays for a branch on every vertex.</summary>
-    public static readonly string WaterVertex = LitVertexTemplate.Replace("//WAVES", Waves, StringComparison.Ordinal);
-
-    private const string Waves = """
-            {
-                float a = world.x * 0.55 + uTime * 1.7, b = world.z * 0.8 + uTime * 1.3, c = (world.x + world.z) * 1.9 + uTime * 2.6;
-                world.y += 0.12 * (0.5 * sin(a) + 0.35 * sin(b) + 0.15 * sin(c));
-                float dx = 0.12 * (0.275 * cos(a) + 0.285 * cos(c));
-                float dz = 0.12 * (0.28 * cos(b) + 0.285 * cos(c));
-                n = vec3(-dx, 1.0, -dz);
-            }
-        """;
-
-    private const string LitVertexTemplate = """
+    public const string LitVertex = """
         #version 330
         layout(location = 0) in vec3 aPosition;
         layout(location = 1) in vec3 aNormal;
@@ -42,15 +27,14 @@ internal static class ShaderSources
         uniform mat4 uViewProj;
         uniform vec2 uBoundsY;
         uniform vec4 uUvTransform;
-        uniform float uTime;
-        uniform int uMode;
 
         out vec3 vWorld;
         out vec3 vNormal;
         out vec2 vUv;
         out vec4 vColor;
-        out vec4 vEmission;
-        out vec4 vExtra;
+        // One value per instance: not interpolated, which the software rasteriser would do for every pixel.
+        flat out vec4 vEmission;
+        flat out vec4 vExtra;
         out float vHeight;
 
         void main()
@@ -59,10 +43,8 @@ internal static class ShaderSources
             vec3 world = aPosition.x * r0 + aPosition.y * r1 + aPosition.z * r2 + vec3(iRow0.w, iRow1.w, iRow2.w);
             // The model matrix itself, not its inverse-transpose: exact for box faces and uniform scales, close enough
             // elsewhere, and the software rasteriser shades every vertex on one thread.
-            vec3 n = aNormal.x * r0 + aNormal.y * r1 + aNormal.z * r2;
-            //WAVES
             vWorld = world;
-            vNormal = n;
+            vNormal = aNormal.x * r0 + aNormal.y * r1 + aNormal.z * r2;
             vUv = aUv * uUvTransform.xy + uUvTransform.zw;
             vColor = iColor * aColor;
             vEmission = iEmission;
@@ -72,18 +54,19 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>Modes: 0 lit, 1 platform gradient (extra = back colour), 2 top colour (extra), 3 unlit, 4 water (extra = deep colour).</summary>
+    /// <summary>Modes: 0 lit, 1 platform gradient (extra = back colour), 2 top colour (extra), 3 unlit. The texture is read only for a material that has one.</summary>
     public const string LitFragment = """
         #version 330
         in vec3 vWorld;
         in vec3 vNormal;
         in vec2 vUv;
         in vec4 vColor;
-        in vec4 vEmission;
-        in vec4 vExtra;
+        flat in vec4 vEmission;
+        flat in vec4 vExtra;
         in float vHeight;
 
         uniform sampler2D uTexture;
+        uniform int uTextured;
         uniform int uMode;
         uniform vec3 uSunDirection;
         uniform vec3 uSunColor;
@@ -94,14 +77,15 @@ internal static class ShaderSources
         uniform vec3 uCameraPosition;
         uniform vec3 uFogColor;
         uniform vec3 uFog;
-        uniform float uTime;
 
         out vec4 fragColor;
 
         void main()
         {
             vec3 n = normalize(vNormal);
-            vec4 base = vColor * texture(uTexture, vUv);
+            vec4 base = vColor;
+            // Most surfaces have no texture: sampling the blank one would cost every pixel a filtered read.
+            if (uTextured != 0) base *= texture(uTexture, vUv);
             if (uMode == 1)
             {
                 float t = max(vHeight, smoothstep(0.55, 0.8, n.y));
@@ -131,15 +115,6 @@ internal static class ShaderSources
                     light += uPointColor[i].rgb * fall * fall * max(dot(n, d / max(len, 0.0001)) * 0.75 + 0.25, 0.0);
                 }
                 color = base.rgb * light;
-                if (uMode == 4)
-                {
-                    vec3 v = toCamera / max(distance, 0.0001);
-                    float fresnel = pow(1.0 - max(dot(n, v), 0.0), 3.0);
-                    color = mix(vExtra.rgb * light, base.rgb * light, 0.55 + 0.45 * n.y) + vec3(0.18) * fresnel;
-                    vec3 h = normalize(v - uSunDirection);
-                    color += uSunColor * pow(max(dot(n, h), 0.0), 80.0) * 0.6;
-                    base.a = mix(base.a, 1.0, fresnel);
-                }
                 color += vEmission.rgb;
             }
             if (uFog.z > 0.5)

@@ -18,6 +18,7 @@ public sealed class Mesh
     private Vector2[] _uv = [];
     private Rgba[]? _colors;
     private int[] _triangles = [];
+    private Mesh[] _coarserLevels = [];
 
     public Mesh(string name = "Mesh")
     {
@@ -48,6 +49,16 @@ public sealed class Mesh
 
     /// <summary>Rises on every change of the data.</summary>
     public int Version { get; private set; }
+
+    /// <summary>
+    /// For a mesh with a round outline (sphere, capsule, cylinder, ring): the straight edges that make one full turn of
+    /// it; 0 for a mesh without one. A host picks the coarsest of <see cref="CoarserLevels"/> whose outline is still
+    /// round at the size it draws the mesh.
+    /// </summary>
+    public int RoundSegments { get; set; }
+
+    /// <summary>The same shape with fewer triangles, each level coarser than the one before; empty when there are none.</summary>
+    public IReadOnlyList<Mesh> CoarserLevels => _coarserLevels;
 
     /// <summary>Opaque slot for the host that uploads the mesh (its GPU buffers).</summary>
     public object? HostData { get; set; }
@@ -83,6 +94,26 @@ public sealed class Mesh
         if (normals is null) RecalculateNormals();
         RecalculateBounds();
         Version++;
+    }
+
+    /// <summary>
+    /// Gives this round mesh coarser versions of itself for small or far copies, finest first; each must be round with
+    /// fewer <see cref="RoundSegments"/> than the level before it.
+    /// </summary>
+    public void SetCoarserLevels(params Mesh[] levels)
+    {
+        ArgumentNullException.ThrowIfNull(levels);
+        int segments = RoundSegments;
+        if (levels.Length > 0 && segments <= 0)
+            throw new InvalidOperationException($"Mesh \"{Name}\" has no round outline (RoundSegments is 0), so it takes no coarser levels.");
+        foreach (Mesh level in levels)
+        {
+            ArgumentNullException.ThrowIfNull(level, nameof(levels));
+            if (level.RoundSegments <= 0 || level.RoundSegments >= segments)
+                throw new ArgumentException($"Mesh \"{Name}\": a coarser level must have fewer round segments than {segments}; \"{level.Name}\" has {level.RoundSegments}.", nameof(levels));
+            segments = level.RoundSegments;
+        }
+        _coarserLevels = (Mesh[])levels.Clone();
     }
 
     /// <summary>Smooth normals: the area-weighted face normals around each vertex.</summary>

@@ -11,13 +11,38 @@ public static class Primitives
     private static readonly Lock Gate = new();
     private static readonly Mesh?[] Shared = new Mesh?[Enum.GetValues<PrimitiveType>().Length];
 
-    /// <summary>The shared mesh of <paramref name="type"/>.</summary>
+    /// <summary>The shared mesh of <paramref name="type"/>; the round ones come with coarser levels for small or far copies.</summary>
     public static Mesh Get(PrimitiveType type)
     {
         lock (Gate)
         {
-            return Shared[(int)type] ??= Create(type);
+            return Shared[(int)type] ??= CreateWithLevels(type);
         }
+    }
+
+    /// <summary>
+    /// The mesh of <paramref name="type"/> and, for the round ones, its coarser levels: down to eight segments, which a
+    /// host draws only where that still looks round (a few pixels across).
+    /// </summary>
+    public static Mesh CreateWithLevels(PrimitiveType type)
+    {
+        Mesh mesh = Create(type);
+        switch (type)
+        {
+            case PrimitiveType.Sphere:
+                mesh.SetCoarserLevels(CreateSphere(16, 10), CreateSphere(12, 8), CreateSphere(8, 6));
+                break;
+            case PrimitiveType.Capsule:
+                mesh.SetCoarserLevels(CreateCapsule(16, 5), CreateCapsule(12, 4), CreateCapsule(8, 3));
+                break;
+            case PrimitiveType.Cylinder:
+                mesh.SetCoarserLevels(CreateCylinder(16), CreateCylinder(12), CreateCylinder(8));
+                break;
+            case PrimitiveType.Ring:
+                mesh.SetCoarserLevels(CreateRing(segments: 24), CreateRing(segments: 16), CreateRing(segments: 12));
+                break;
+        }
+        return mesh;
     }
 
     public static Mesh Create(PrimitiveType type) => type switch
@@ -47,7 +72,7 @@ public static class Primitives
     {
         var b = new MeshBuilder();
         AddSphereBand(b, Vector3.Zero, 0.5f, segments, rings, 0, rings);
-        return b.ToMesh("Sphere");
+        return Round(b.ToMesh("Sphere"), segments);
     }
 
     /// <summary>A cylinder of diameter 1 and height 2 along y, with caps.</summary>
@@ -57,7 +82,7 @@ public static class Primitives
         AddTube(b, 0.5f, -1f, 1f, segments, outward: true);
         AddDisc(b, 0.5f, 1f, segments, up: true);
         AddDisc(b, 0.5f, -1f, segments, up: false);
-        return b.ToMesh("Cylinder");
+        return Round(b.ToMesh("Cylinder"), segments);
     }
 
     /// <summary>A capsule of diameter 1 and height 2 along y.</summary>
@@ -67,7 +92,7 @@ public static class Primitives
         AddSphereBand(b, new Vector3(0f, 0.5f, 0f), 0.5f, segments, hemisphereRings * 2, 0, hemisphereRings);
         AddTube(b, 0.5f, -0.5f, 0.5f, segments, outward: true);
         AddSphereBand(b, new Vector3(0f, -0.5f, 0f), 0.5f, segments, hemisphereRings * 2, hemisphereRings, hemisphereRings * 2);
-        return b.ToMesh("Capsule");
+        return Round(b.ToMesh("Capsule"), segments);
     }
 
     /// <summary>A 10 x 10 plane in x-z facing up, in <paramref name="cells"/> x <paramref name="cells"/> cells.</summary>
@@ -132,7 +157,7 @@ public static class Primitives
         if (innerRadius > 0f) AddTube(b, innerRadius, -h, h, segments, outward: false);
         AddAnnulus(b, innerRadius, outerRadius, h, segments, up: true);
         AddAnnulus(b, innerRadius, outerRadius, -h, segments, up: false);
-        return b.ToMesh("Ring");
+        return Round(b.ToMesh("Ring"), segments);
     }
 
     internal static void AddBoxFaces(MeshBuilder b, Vector3 min, Vector3 max)
@@ -151,6 +176,12 @@ public static class Primitives
         b.AddQuad(c001, c000, c100, c101, -Vector3.UnitY);
         b.AddQuad(c101, c111, c011, c001, Vector3.UnitZ);
         b.AddQuad(c000, c010, c110, c100, -Vector3.UnitZ);
+    }
+
+    private static Mesh Round(Mesh mesh, int segments)
+    {
+        mesh.RoundSegments = segments;
+        return mesh;
     }
 
     private static Vector3 OnCircle(float radius, int i, int segments, float y)

@@ -3,8 +3,9 @@ using System.Collections.Concurrent;
 namespace Plankwheel.Engine.Rendering;
 
 /// <summary>
-/// A named surface program. The engine only names it and the properties it reads; the host that draws maps
-/// each shader to its own GPU program. Property ids are process-wide, like the names they stand for.
+/// A named surface program. The engine names only the general ones; a game declares its own with
+/// <see cref="Register"/>, and the host that draws maps each shader to a GPU program of its own. Property ids are
+/// process-wide, like the names they stand for.
 /// </summary>
 public sealed class Shader
 {
@@ -15,17 +16,8 @@ public sealed class Shader
     /// <summary>Ambient, one directional light, point lights, fog and emission, with "_Color" and "_EmissionColor".</summary>
     public static readonly Shader Lit = Register("Plankwheel/Lit", transparent: false);
 
-    /// <summary>Lit, with a gradient from "Color_3D1F76AD" (back, bottom) to "Color_6BF0E282" (front, top).</summary>
-    public static readonly Shader PlatformGradient = Register("Plankwheel/PlatformGradient", transparent: false);
-
-    /// <summary>Lit, with "_TopColor" on the faces that look up (the finish blocks).</summary>
-    public static readonly Shader TopColor = Register("Plankwheel/TopColor", transparent: false);
-
     /// <summary>Flat "_Color", no lighting.</summary>
     public static readonly Shader Unlit = Register("Plankwheel/Unlit", transparent: false);
-
-    /// <summary>An animated, partly transparent water surface in "_Color" with "_DeepColor" below.</summary>
-    public static readonly Shader Water = Register("Plankwheel/Water", transparent: true);
 
     /// <summary>Lit and alpha-blended.</summary>
     public static readonly Shader Transparent = Register("Plankwheel/Transparent", transparent: true);
@@ -45,16 +37,6 @@ public sealed class Shader
 
     public static int EmissionColorId { get; } = PropertyToID("_EmissionColor");
 
-    public static int TopColorId { get; } = PropertyToID("_TopColor");
-
-    /// <summary>The platform gradient's front colour.</summary>
-    public static int GradientFrontId { get; } = PropertyToID("Color_6BF0E282");
-
-    /// <summary>The platform gradient's back colour.</summary>
-    public static int GradientBackId { get; } = PropertyToID("Color_3D1F76AD");
-
-    public static int DeepColorId { get; } = PropertyToID("_DeepColor");
-
     /// <summary>The id of the property <paramref name="name"/>; the same name always gives the same id.</summary>
     public static int PropertyToID(string name)
     {
@@ -65,12 +47,18 @@ public sealed class Shader
     /// <summary>The shader named <paramref name="name"/>, or null when there is none.</summary>
     public static Shader? Find(string name) => ByName.TryGetValue(name, out Shader? s) ? s : null;
 
-    public override string ToString() => Name;
-
-    private static Shader Register(string name, bool transparent)
+    /// <summary>
+    /// Declares the shader <paramref name="name"/>; declaring a name again gives the same shader. A name is one program,
+    /// so declaring it again as <paramref name="transparent"/> when it is not (or the other way round) is refused.
+    /// </summary>
+    public static Shader Register(string name, bool transparent)
     {
-        var shader = new Shader(name, transparent);
-        ByName[name] = shader;
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        Shader shader = ByName.GetOrAdd(name, static (n, t) => new Shader(n, t), transparent);
+        if (shader.IsTransparent != transparent)
+            throw new ArgumentException($"Shader \"{name}\" is already declared {(shader.IsTransparent ? "transparent" : "opaque")}; it cannot be declared {(transparent ? "transparent" : "opaque")} too.", nameof(transparent));
         return shader;
     }
+
+    public override string ToString() => Name;
 }

@@ -24,6 +24,15 @@ public sealed class GameSounds
 
     public AudioClip MainTheme { get; private init; } = null!;
 
+    /// <summary>The track's own sounds: a moving platform, a sinking raft, mud and a side wind.</summary>
+    public AudioClip Clank { get; private init; } = null!;
+
+    public AudioClip Gurgle { get; private init; } = null!;
+
+    public AudioClip Squelch { get; private init; } = null!;
+
+    public AudioClip Gust { get; private init; } = null!;
+
     public static GameSounds Create()
     {
         var place = new AudioClip[SoundRecipes.WoodPlaceVariantCount];
@@ -37,6 +46,10 @@ public sealed class GameSounds
             Pop = Clip("Pop", SoundRecipes.Pop()),
             Coin = Clip("Coin", SoundRecipes.Coin()),
             MainTheme = Clip("MainTheme", SoundRecipes.MainTheme()),
+            Clank = Clip("Clank", SoundRecipes.Clank()),
+            Gurgle = Clip("Gurgle", SoundRecipes.Gurgle()),
+            Squelch = Clip("Squelch", SoundRecipes.Squelch()),
+            Gust = Clip("Gust", SoundRecipes.Gust()),
         };
     }
 

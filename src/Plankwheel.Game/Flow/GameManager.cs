@@ -17,6 +17,12 @@ public class GameManager : Component
 {
     public const string LevelType = "normal";
 
+    /// <summary>
+    /// Seconds of real time after a load of the scene before a retry or next level may load it again: a level that ends
+    /// at once cannot loop faster than a person could play it. A restart asked sooner waits for it.
+    /// </summary>
+    public const float RestartFloorSeconds = 1f;
+
     [ThreadStatic]
     private static GameManager? _instance;
 
@@ -32,6 +38,8 @@ public class GameManager : Component
     private int _coins;
 
     private Action? _onCameraArrived;
+    private float _loadedAt;
+    private bool _restartPending;
     private int _startFrame;
     private int _startLevelIndex;
 
@@ -44,6 +52,9 @@ public class GameManager : Component
 
     /// <summary>True from the moment the racers start running until game over or game win.</summary>
     public bool gameIsAvtive { get; private set; }
+
+    /// <summary>True once this scene's attempt has ended, lost or won.</summary>
+    public bool AttemptOver { get; private set; }
 
     public int GetHowManyBotsFinished => botsFinishedCount;
 
@@ -89,6 +100,7 @@ public class GameManager : Component
         GameManager? live = Instance;
         if (live is null) Instance = this;
         else if (live != this) SceneObject.Destroy();
+        _loadedAt = Engine.Time.UnscaledTime;
     }
 
     /// <summary>Called by the level loader after every level load: finds the scene's parts and places the racers.</summary>
@@ -179,6 +191,11 @@ public class GameManager : Component
 
     protected override void Update()
     {
+        if (_restartPending && Engine.Time.UnscaledTime - _loadedAt >= RestartFloorSeconds)
+        {
+            _restartPending = false;
+            Engine.Scenes.Reload();
+        }
         if (!gameIsAvtive || Engine.Time.Time - levelStartTime < AttemptTimeLimit) return;
         Engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"The attempt at {_sceneManager.currentLevelName} reached its time limit of {AttemptTimeLimit:0.#} s: lost."));
@@ -190,6 +207,7 @@ public class GameManager : Component
     {
         if (!gameIsAvtive) return;
         gameIsAvtive = false;
+        AttemptOver = true;
         uiManager.gameOverpanel.SetActive(true);
         uiManager.inGamePanel.SetActive(false);
         camController.canMove = false;
@@ -205,6 +223,7 @@ public class GameManager : Component
         Coins = Engine.Random.Range(50, 100);
         _sceneManager.LevelEnd();
         gameIsAvtive = false;
+        AttemptOver = true;
         camController.isWiningCondition = true;
         uiManager.UiOnGameWin();
         HapticFeedbackController.Instance?.MakeHapticFeedback(2);
@@ -215,7 +234,12 @@ public class GameManager : Component
     }
 
     /// <summary>Reloads the game scene: a retry after a loss, the next level after a win.</summary>
-    public void RestartTheGame() => Engine.Scenes.Reload();
+    public void RestartTheGame()
+    {
+        if (_restartPending) return;
+        if (Engine.Time.UnscaledTime - _loadedAt >= RestartFloorSeconds) Engine.Scenes.Reload();
+        else _restartPending = true;
+    }
 
     public void BotFinishedGame() => botsFinishedCount++;
 
@@ -236,6 +260,12 @@ public class GameManager : Component
     {
         gameIsAvtive = true;
         Engine.GetModule<ReplayRecorder>()?.RaceStarted();
+        // A racer that fell in the water before the start has lost this attempt before it began.
+        if (_playerController.PlayerIsDead)
+        {
+            Lose(AttemptEnd.Water);
+            return;
+        }
         _playerController.StartGame();
         for (int i = 0; i < AIs.Count; i++) AIs[i].StartGame();
     }

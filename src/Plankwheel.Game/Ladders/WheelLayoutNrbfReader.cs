@@ -9,8 +9,8 @@ namespace Plankwheel.Game.Ladders;
 /// since a run of nulls lets a few bytes declare an array of billions of elements.</remarks>
 internal sealed class WheelLayoutNrbfReader
 {
-    private const int PositionLength = 3;
-    private const int RotationLength = 4;
+    private const int PositionLength = WheelLayoutCheck.PositionLength;
+    private const int RotationLength = WheelLayoutCheck.RotationLength;
 
     private readonly string _source;
     private readonly Dictionary<SerializationRecord, Array> _mappedArrays = new(ReferenceEqualityComparer.Instance);
@@ -35,15 +35,20 @@ internal sealed class WheelLayoutNrbfReader
         }
 
         var reader = new WheelLayoutNrbfReader(source, bytes.Length);
+        WheelDataGenerator layout;
         try
         {
-            return reader.MapGenerator(rootClass);
+            layout = reader.MapGenerator(rootClass);
         }
-        catch (Exception e) when (e is InvalidOperationException or SerializationException)
+        catch (Exception e) when (e is InvalidOperationException or SerializationException or InvalidCastException
+            or NotSupportedException or ArgumentException or OverflowException)
         {
-            // The decoder's typed getters report a member holding another kind of value this way.
+            // The decoder's typed getters report a member holding another kind of value this way; whatever else a
+            // malformed stream makes them throw is the same kind of fault.
             throw reader.Fault(e.Message.TrimEnd('.'), e);
         }
+
+        return WheelLayoutCheck.Check(layout, source);
     }
 
     /// <summary>The root record's type name, for a caller that must explain an absent result.</summary>
@@ -106,7 +111,9 @@ internal sealed class WheelLayoutNrbfReader
     {
         if (_mappedArrays.TryGetValue(array, out Array? done))
         {
-            return (T?[])done;
+            // One array referred to from two places of different kinds, such as an entry list used as a record list.
+            return done as T?[]
+                ?? throw Fault($"array {Describe(array)} is referred to as an array of {elementClassName} objects, but it was read as an array of {done.GetType().GetElementType()!.Name} objects");
         }
 
         if (array is not SZArrayRecord<SerializationRecord> elements || array.Rank != 1)

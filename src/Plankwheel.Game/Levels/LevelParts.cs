@@ -1,18 +1,21 @@
 using Plankwheel.Engine.Scenes;
+using Plankwheel.Game.Feedback;
 using Plankwheel.Game.Scenes;
 using Plankwheel.Game.Scenes.Prefabs;
 
 namespace Plankwheel.Game.Levels;
 
-/// <summary>What a level is built from besides its file: the shared materials and the loose plank's template.</summary>
+/// <summary>What a level is built from besides its file: the shared materials, the loose plank's template and the track's sounds.</summary>
 public sealed class LevelParts
 {
     /// <param name="plank">Template of one loose plank, its board centred on its root; the game's plank when null.</param>
     /// <param name="plankThickness">Thickness of that board, which lifts a plank onto the ground and stacks a pile.</param>
-    public LevelParts(GameMaterials materials, Prefab? plank = null, float plankThickness = 0f)
+    /// <param name="sounds">The clips the track plays for the player; none (silent track) when null.</param>
+    public LevelParts(GameMaterials materials, Prefab? plank = null, float plankThickness = 0f, GameSounds? sounds = null)
     {
         ArgumentNullException.ThrowIfNull(materials);
         Materials = materials;
+        Sounds = sounds;
         Plank = plank ?? PlankPrefab.Create(materials.Wood);
         PlankThickness = plankThickness > 0f ? plankThickness : PlankPrefab.BoardSize.Y;
     }
@@ -23,4 +26,6 @@ public sealed class LevelParts
     public Prefab Plank { get; }
 
     public float PlankThickness { get; }
+
+    public GameSounds? Sounds { get; }
 }

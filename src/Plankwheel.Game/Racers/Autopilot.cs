@@ -4,6 +4,7 @@ using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Engine.UI;
 using Plankwheel.Game.Flow;
+using Plankwheel.Game.Ladders;
 using Plankwheel.Game.UI;
 
 namespace Plankwheel.Game.Racers;
@@ -12,8 +13,9 @@ namespace Plankwheel.Game.Racers;
 /// Plays the player's racer the way a person would: it presses, drags and releases the pointer that the engine
 /// reads, aiming the racer along a route through the level's waypoint graph, and clicks the start, retry and
 /// next-level buttons of the screens.
-/// It plays well but not perfectly: it aims at a random point near each waypoint, now and then well off it, and
-/// re-aims only every <see cref="reactionTime"/> seconds, so it misses planks and sometimes runs off an edge.
+/// How well it plays is its <see cref="AutopilotPersona"/>: it aims at a random point near each waypoint, now and then
+/// well off it, re-aims only every <see cref="reactionTime"/> seconds, may look away for a moment, and either draws its
+/// route at random or plans the one that gathers the most planks, so it misses planks and sometimes runs off an edge.
 /// </summary>
 public sealed class Autopilot : Component
 {
@@ -36,6 +38,19 @@ public sealed class Autopilot : Component
 
     /// <summary>Seconds of running into something before the autopilot turns aside, as a person would.</summary>
     public float stuckTime = 0.75f;
+
+    /// <summary>Chance per second of looking away for <see cref="distractionTime"/> seconds.</summary>
+    public float distractionChance;
+
+    public float distractionTime;
+
+    /// <summary>Worth of a plank near the route against a unit of its length when planning; 0 draws the route at random.</summary>
+    public float plankValue;
+
+    public float shortcutValue;
+
+    private readonly List<Vector3> _planks = new();
+    private readonly List<PlankController> _plankControllers = new();
 
     private readonly List<Waypoint> _route = new();
     private bool _routePlanned;
@@ -63,8 +78,11 @@ public sealed class Autopilot : Component
     /// <summary>The pointer the autopilot drives.</summary>
     public AutopilotInput Input => _input;
 
-    /// <summary>Makes the engine read its pointer from a new autopilot, which lives across scene loads.</summary>
-    public static Autopilot Install(Plankwheel.Engine.Engine engine)
+    /// <summary>The persona the autopilot plays as.</summary>
+    public AutopilotPersona Persona { get; private set; } = AutopilotPersona.Average;
+
+    /// <summary>Makes the engine read its pointer from a new autopilot playing as <paramref name="persona"/> (the average one when null), which lives across scene loads.</summary>
+    public static Autopilot Install(Plankwheel.Engine.Engine engine, AutopilotPersona? persona = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var input = new AutopilotInput(engine.Input.Source);
@@ -74,7 +92,22 @@ public sealed class Autopilot : Component
         Autopilot pilot = obj.AddComponent<Autopilot>();
         pilot._input = input;
         pilot._random = new RandomSource(engine.Options.Seed is int seed ? unchecked(seed * 7919 + 1) : null);
+        pilot.PlayAs(persona ?? AutopilotPersona.Average);
         return pilot;
+    }
+
+    public void PlayAs(AutopilotPersona persona)
+    {
+        ArgumentNullException.ThrowIfNull(persona);
+        Persona = persona;
+        aimNoise = persona.AimNoise;
+        lapseChance = persona.LapseChance;
+        lapseNoise = persona.LapseNoise;
+        reactionTime = persona.ReactionTime;
+        distractionChance = persona.DistractionChance;
+        distractionTime = persona.DistractionTime;
+        plankValue = persona.PlankValue;
+        shortcutValue = persona.ShortcutValue;
     }
 
     protected override void Update()
@@ -119,7 +152,8 @@ public sealed class Autopilot : Component
         }
         Release();
         bool won = player._hasCompletedFinishSequence;
-        bool ended = player.PlayerIsDead || won;
+        // A racer that drowned before the start still plays its attempt: started, it is lost at once and counted.
+        bool ended = manager.AttemptOver;
         if (Engine.Time.UnscaledTime - _screenSince < screenPause) return;
         if (!ended && !_startPressed)
         {
@@ -147,8 +181,16 @@ public sealed class Autopilot : Component
     private void PlanRoute(PlayerController player)
     {
         _routePlanned = true;
-        List<Waypoint>? path = SceneManeger.Instance?.currentLevel?.wayPointManager?.GeneratePath(_random);
-        if (path is not null) _route.AddRange(path);
+        WaypointManager? graph = SceneManeger.Instance?.currentLevel?.wayPointManager;
+        if (graph is not null && plankValue > 0f)
+        {
+            LoosePlanks();
+            RoutePlanner.Plan(graph, player.Transform.Position, _planks, plankValue, shortcutValue, _route);
+        }
+        else if (graph?.GeneratePath(_random) is { } path)
+        {
+            _route.AddRange(path);
+        }
         _aimOffset = DrawOffset();
         _nextLook = 0f;
         _targetYaw = player._yRot;
@@ -174,7 +216,9 @@ public sealed class Autopilot : Component
         if (now >= _nextLook)
         {
             _nextLook = now + reactionTime;
-            Look(player);
+            // Looking away keeps the last aim: the racer runs on as it was steered.
+            if (distractionChance > 0f && _random.Value < distractionChance * reactionTime) _nextLook = now + distractionTime;
+            else Look(player);
         }
         Drag(player);
     }
@@ -269,6 +313,20 @@ public sealed class Autopilot : Component
     {
         _anchored = false;
         _input.Release();
+    }
+
+    // Where the loose planks lie now: those still on the ground, not those carried or laid.
+    private void LoosePlanks()
+    {
+        _planks.Clear();
+        _plankControllers.Clear();
+        Engine.Scenes.FindObjectsOfType(_plankControllers);
+        for (int i = 0; i < _plankControllers.Count; i++)
+        {
+            PlankController plank = _plankControllers[i];
+            if (!plank.isPlaced && plank.collider is { Enabled: true }) _planks.Add(plank.Transform.Position);
+        }
+        _plankControllers.Clear();
     }
 
     private Vector3 DrawOffset()

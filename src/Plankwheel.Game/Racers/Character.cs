@@ -78,6 +78,7 @@ public abstract partial class Character : Component, ICollisionListener, ITrigge
     public List<Action<Collision>> onPlatformCollision = new();
     public RoutineHandle? finishSequenceRoutine;
 
+    private readonly List<RacerInfluence> _influences = new(4);
     private readonly Action _stopForceBoost;
     private readonly Action _stopJump;
 
@@ -164,9 +165,35 @@ public abstract partial class Character : Component, ICollisionListener, ITrigge
     public void Move()
     {
         if (_hasCompletedFinishSequence) return;
+        float factor = 1f;
+        Vector3 push = Vector3.Zero;
+        for (int i = _influences.Count - 1; i >= 0; i--)
+        {
+            RacerInfluence influence = _influences[i];
+            // One that went with its level, or was switched off, no longer holds the racer.
+            if (influence.IsDestroyed || !influence.IsActiveAndEnabled)
+            {
+                _influences.RemoveAt(i);
+                continue;
+            }
+            factor *= influence.SpeedFactor;
+            push += influence.PushOn(this);
+        }
         Vector3 f = Transform.Forward;
-        rb.Velocity = new Vector3(f.X * _curSpeed, rb.Velocity.Y, f.Z * _curSpeed);
+        float speed = _curSpeed * factor;
+        rb.Velocity = new Vector3(f.X * speed + push.X, rb.Velocity.Y, f.Z * speed + push.Z);
     }
+
+    /// <summary>The track influences the racer is inside now (moving ground, wind, mud).</summary>
+    public IReadOnlyList<RacerInfluence> Influences => _influences;
+
+    public void AddInfluence(RacerInfluence influence)
+    {
+        ArgumentNullException.ThrowIfNull(influence);
+        if (!_influences.Contains(influence)) _influences.Add(influence);
+    }
+
+    public void RemoveInfluence(RacerInfluence influence) => _influences.Remove(influence);
 
     public void FixGeneralRotation()
     {

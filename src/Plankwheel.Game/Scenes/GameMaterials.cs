@@ -13,7 +13,7 @@ public sealed class GameMaterials : EngineModule
     public Material Player { get; } = new(Shader.Lit, "Player");
 
     /// <summary>Ground: a gradient between the palette's two cylinder colours.</summary>
-    public Material Platform { get; } = new(Shader.PlatformGradient, "Platform");
+    public Material Platform { get; } = new(GameShaders.PlatformGradient, "Platform");
 
     public Material Sphere { get; } = new(Shader.Lit, "Sphere");
 
@@ -24,7 +24,7 @@ public sealed class GameMaterials : EngineModule
     public Material Water { get; } = CreateWater();
 
     /// <summary>The finish blocks, each coloured through its own property block.</summary>
-    public Material FinishBlock { get; } = new(Shader.TopColor, "FinishBlock") { Color = new Rgba(0.93f, 0.93f, 0.96f) };
+    public Material FinishBlock { get; } = new(GameShaders.TopColor, "FinishBlock") { Color = new Rgba(0.93f, 0.93f, 0.96f) };
 
     public static GameMaterials Of(Engine.Engine engine)
     {
@@ -34,8 +34,8 @@ public sealed class GameMaterials : EngineModule
 
     private static Material CreateWater()
     {
-        var water = new Material(Shader.Water, "Water") { Color = new Rgba(0.12f, 0.5f, 0.82f, 0.85f) };
-        water.SetColor(Shader.DeepColorId, new Rgba(0.03f, 0.16f, 0.36f));
+        var water = new Material(GameShaders.Water, "Water") { Color = new Rgba(0.12f, 0.5f, 0.82f, 0.85f) };
+        water.SetColor(GameShaders.DeepColorId, new Rgba(0.03f, 0.16f, 0.36f));
         return water;
     }
 }

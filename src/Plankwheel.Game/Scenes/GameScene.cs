@@ -48,11 +48,11 @@ public static class GameScene
         ArgumentNullException.ThrowIfNull(levels);
         ArgumentNullException.ThrowIfNull(palettes);
         GameMaterials materials = GameMaterials.Of(engine);
-        var parts = new LevelParts(materials);
+        GameSounds sounds = GameSounds.Create();
+        var parts = new LevelParts(materials, sounds: sounds);
         // Templates are made once: every reload instantiates the same ones.
         var templates = new Prefab[levels.Count];
         for (int i = 0; i < levels.Count; i++) templates[i] = LevelBuilder.CreatePrefab(levels[i], parts);
-        GameSounds sounds = GameSounds.Create();
         RacerTuning racers = tuning ?? RacerTuning.Default;
         engine.Scenes.Register(BuildIndex, SceneName, _ => Build(materials, templates, palettes, sounds, botCount, racers));
     }

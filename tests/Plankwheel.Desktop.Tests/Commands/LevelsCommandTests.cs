@@ -31,6 +31,20 @@ public sealed class LevelsCommandTests : IDisposable
         Assert.Contains("3 level files", output, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("--plays", "0", "--plays 0: expected a whole number of 1 or more")]
+    [InlineData("--jobs", "-1", "--jobs -1: expected a whole number of 1 or more")]
+    [InlineData("--persona", "wizard", "--persona wizard: expected novice, average or expert")]
+    public void Rating_refuses_a_bad_value_before_playing(string option, string value, string message)
+    {
+        (int exit, string output, string error) = Tool("levels", "rate", option, value);
+
+        Assert.NotEqual(0, exit);
+        Assert.Contains(message, error, StringComparison.Ordinal);
+        Assert.DoesNotContain("plays (", error, StringComparison.Ordinal);
+        Assert.DoesNotContain("persona  plays", output, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_cycle_in_the_waypoints_fails_naming_the_file_and_the_field()
     {

@@ -9,6 +9,11 @@ public class MaterialTests
     private static readonly Rgba Red = new(1f, 0f, 0f);
     private static readonly Rgba Blue = new(0f, 0f, 1f);
 
+    // A game declares its own shaders and the properties they read; these stand for them.
+    private static readonly Shader Gradient = Shader.Register("Tests/Gradient", transparent: false);
+    private static readonly int FrontId = Shader.PropertyToID("Color_6BF0E282");
+    private static readonly int TopId = Shader.PropertyToID("_TopColor");
+
     private static MeshRenderer MakeRenderer(Material material, string name = "Box")
     {
         var o = new SceneObject(name);
@@ -21,13 +26,28 @@ public class MaterialTests
     [Fact]
     public void Property_ids_and_names_reach_the_same_colour()
     {
-        var m = new Material(Shader.PlatformGradient);
+        var m = new Material(Gradient);
         m.SetColor("Color_6BF0E282", Red);
-        Assert.Equal(Shader.PropertyToID("Color_6BF0E282"), Shader.GradientFrontId);
-        Assert.Equal(Red, m.GetColor(Shader.GradientFrontId));
+        Assert.Equal(Red, m.GetColor(FrontId));
         Assert.False(m.HasProperty("_TopColor"));
         Assert.Equal(Rgba.White, m.Color);
         Assert.NotEqual(Shader.PropertyToID("_Color"), Shader.PropertyToID("_color"));
+    }
+
+    [Fact]
+    public void A_declared_shader_is_found_by_name_and_keeps_its_blending()
+    {
+        Assert.Same(Gradient, Shader.Register("Tests/Gradient", transparent: false));
+        Assert.Same(Gradient, Shader.Find("Tests/Gradient"));
+        Shader glass = Shader.Register("Tests/Glass", transparent: true);
+        Assert.True(glass.IsTransparent);
+        Assert.False(Gradient.IsTransparent);
+        ArgumentException e = Assert.Throws<ArgumentException>(() => Shader.Register("Tests/Glass", transparent: false));
+        Assert.Contains("\"Tests/Glass\" is already declared transparent", e.Message, StringComparison.Ordinal);
+        Assert.Null(Shader.Find("Tests/Nothing"));
+        // The engine names only its general programs.
+        Assert.Null(Shader.Find("Plankwheel/Water"));
+        Assert.NotNull(Shader.Find("Plankwheel/Lit"));
     }
 
     [Fact]
@@ -57,18 +77,18 @@ public class MaterialTests
     public void Property_blocks_are_copied_in_and_out()
     {
         using var host = new HeadlessHost();
-        var shared = new Material(Shader.TopColor);
+        var shared = new Material(Gradient);
         MeshRenderer r = MakeRenderer(shared);
         var block = new MaterialPropertyBlock();
         r.GetPropertyBlock(block);
         Assert.True(block.IsEmpty);
-        block.SetColor(Shader.TopColorId, Red);
+        block.SetColor(TopId, Red);
         Assert.False(r.HasPropertyBlock);
         r.SetPropertyBlock(block);
-        block.SetColor(Shader.TopColorId, Blue);
-        Assert.True(r.TryGetBlockColor(Shader.TopColorId, out Rgba stored));
+        block.SetColor(TopId, Blue);
+        Assert.True(r.TryGetBlockColor(TopId, out Rgba stored));
         Assert.Equal(Red, stored);
-        Assert.False(shared.HasProperty(Shader.TopColorId));
+        Assert.False(shared.HasProperty(TopId));
 
         var read = new MaterialPropertyBlock();
         read.SetFloat("_Unrelated", 3f);

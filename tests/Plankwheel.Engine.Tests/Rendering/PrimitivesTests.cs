@@ -70,6 +70,43 @@ public class PrimitivesTests
         Assert.Equal(Vector3.Zero, b.Center, new Vector3Comparer(1e-4f));
     }
 
+    [Theory]
+    [InlineData(PrimitiveType.Sphere, 24)]
+    [InlineData(PrimitiveType.Capsule, 24)]
+    [InlineData(PrimitiveType.Cylinder, 24)]
+    [InlineData(PrimitiveType.Ring, 32)]
+    public void Shared_round_primitives_come_with_coarser_levels_of_the_same_shape(PrimitiveType type, int segments)
+    {
+        Mesh mesh = Primitives.Get(type);
+        Assert.Equal(segments, mesh.RoundSegments);
+        Assert.NotEmpty(mesh.CoarserLevels);
+        Mesh finer = mesh;
+        foreach (Mesh level in mesh.CoarserLevels)
+        {
+            Assert.True(level.RoundSegments < finer.RoundSegments && level.TriangleCount < finer.TriangleCount,
+                $"{type}: a level of {level.RoundSegments} segments and {level.TriangleCount} triangles after {finer.RoundSegments} and {finer.TriangleCount}");
+            // The same size and place: only the outline gets coarser (a polygon's flats fall a little inside the circle).
+            Assert.Equal(mesh.Bounds.Size.Y, level.Bounds.Size.Y, 3);
+            Assert.InRange(level.Bounds.Size.X, mesh.Bounds.Size.X * MathF.Cos(MathF.PI / level.RoundSegments) - 1e-4f, mesh.Bounds.Size.X + 1e-4f);
+            Assert.Empty(level.CoarserLevels);
+            finer = level;
+        }
+        Assert.Empty(Primitives.Create(type).CoarserLevels);
+    }
+
+    [Fact]
+    public void Coarser_levels_must_be_round_and_coarser_than_the_one_before()
+    {
+        Mesh sphere = Primitives.CreateSphere();
+        Assert.Throws<InvalidOperationException>(() => Primitives.CreateCube().SetCoarserLevels(Primitives.CreateSphere(8, 6)));
+        ArgumentException same = Assert.Throws<ArgumentException>(() => sphere.SetCoarserLevels(Primitives.CreateSphere(12, 8), Primitives.CreateSphere(12, 8)));
+        Assert.Contains("fewer round segments than 12", same.Message, StringComparison.Ordinal);
+        Assert.Throws<ArgumentException>(() => sphere.SetCoarserLevels(Primitives.CreateCube()));
+        Assert.Throws<ArgumentException>(() => sphere.SetCoarserLevels(Primitives.CreateSphere(32, 20)));
+        sphere.SetCoarserLevels(Primitives.CreateSphere(12, 8), Primitives.CreateSphere(8, 6));
+        Assert.Equal([12, 8], sphere.CoarserLevels.Select(m => m.RoundSegments));
+    }
+
     [Fact]
     public void Ramp_rises_towards_plus_z()
     {

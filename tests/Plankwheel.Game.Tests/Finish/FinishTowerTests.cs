@@ -6,6 +6,7 @@ using Plankwheel.Engine.Rendering;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Game.Finish;
 using Plankwheel.Game.Flow;
+using Plankwheel.Game.Scenes;
 
 namespace Plankwheel.Game.Tests.Finish;
 
@@ -111,7 +112,7 @@ public sealed class FinishTowerTests : IDisposable
     [InlineData(null, "1x")]
     public void A_block_shows_its_multiplier_and_colours_only_its_own_renderer(int? multiplier, string label)
     {
-        var material = new Material(Shader.TopColor, "Shared") { Color = Rgba.White };
+        var material = new Material(GameShaders.TopColor, "Shared") { Color = Rgba.White };
         var colour = new Rgba(0.2f, 0.6f, 1f);
         var obj = new SceneObject("Block");
         var cap = new SceneObject("Cap", obj);

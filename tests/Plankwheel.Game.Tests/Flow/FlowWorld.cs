@@ -54,10 +54,16 @@ internal sealed class FlowWorld : IDisposable
         Assert.True(Host.StepUntil(() => Manager.gameIsAvtive, 300), "The race never started.");
     }
 
-    /// <summary>Reloads as the retry and next-level buttons do, and runs the frame in which the load happens.</summary>
+    /// <summary>
+    /// Reloads as the retry and next-level buttons do, and runs frames until the load has happened (no sooner than
+    /// <see cref="GameManager.RestartFloorSeconds"/> after the last one).
+    /// </summary>
     public void Restart()
     {
+        int load = Engine.Scenes.ActiveScene!.LoadNumber;
         Manager.RestartTheGame();
+        Assert.True(Host.StepUntil(() => Engine.Scenes.ActiveScene!.LoadNumber != load, 2 + (int)(GameManager.RestartFloorSeconds * 60f)),
+            "The scene did not reload.");
         Host.Step();
     }
 

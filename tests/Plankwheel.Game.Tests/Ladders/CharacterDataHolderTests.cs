@@ -70,6 +70,17 @@ public sealed class CharacterDataHolderTests : IDisposable
         { "a JSON text as the binary file", DeserializeType.Binary, "{\"wheelDataCalculations\":[]}"u8.ToArray(), "Broken: not an [MS-NRBF] stream" },
         { "JSON of the wrong shape", DeserializeType.Json, "{\"wheelDataCalculations\":{}}"u8.ToArray(), "Broken: not a wheel layout JSON text" },
         { "a missing resource", (DeserializeType)2, null, "Missing: no shipped resource of that name" },
+        {
+            "an entry list used as a record list", DeserializeType.Binary,
+            new NrbfBytes().Header(1).Library().GeneratorClass(1).Reference(3)
+                .ClassArray(3, 1, "WheelDataGenerator+WheelData").WheelDataClass(4, 1f).Reference(3).End().ToArray(),
+            "Broken: array BinaryArray record is referred to as an array of WheelDataGenerator+ladderData objects"
+        },
+        {
+            "a rotation of four zeros", DeserializeType.Json,
+            """{"wheelDataCalculations":[{"ladders":[{"localPosition":[1,2,3],"localRotation":[0,0,0,0]}]}]}"""u8.ToArray(),
+            "Broken: $.wheelDataCalculations[0].ladders[0].localRotation is (0, 0, 0, 0), no rotation"
+        },
     };
 
     [Theory]

@@ -35,6 +35,16 @@ public sealed class ShippedWheelLayoutTests : IDisposable
     }
 
     [Fact]
+    public void Checking_a_sound_layout_puts_no_place_into_words()
+    {
+        // The shipped layout holds some hundred thousand numbers; naming the place of each, wrong or not, once made
+        // loading it allocate six times what the decoder does.
+        WheelDataGenerator layout = WheelDataGenerator.ReadFromBinary(Shipped("WheelPrecalculatedBinaryData"))!;
+        WheelLayoutCheck.Check(layout, "warm-up");
+        Assert.Equal(0, ThreadAllocations.During(() => WheelLayoutCheck.Check(layout, "shipped")));
+    }
+
+    [Fact]
     public void Every_carried_count_has_its_scale_and_a_unit_rotation_per_plank()
     {
         var data = new GenerationData();

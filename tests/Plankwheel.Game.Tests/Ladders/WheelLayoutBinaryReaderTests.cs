@@ -82,19 +82,20 @@ public sealed class WheelLayoutBinaryReaderTests
             .ClassArray(3, 6, WheelDataName)
                 .WheelDataClass(4, 1f).Reference(5)
                 .Nulls256(3)
-                .ClassWithId(6, 4).Float(3f).Null()
+                .ClassWithId(6, 4).Float(3f).Reference(10)
                 .Null()
             .ClassArray(5, 4, LadderDataName)
                 .NullsMultiple(2)
                 .LadderDataClass(7).Singles(8, PositionA).Singles(9, RotationA)
                 .Null()
+            .ClassArray(10, 0, LadderDataName)
             .End().ToArray();
 
         var expected = new WheelDataGenerator(
         [
             new WheelData { scaleVal = 1f, ladders = [null, null, Ladder(PositionA, RotationA), null] },
             null, null, null,
-            new WheelData { scaleVal = 3f, ladders = null },
+            new WheelData { scaleVal = 3f, ladders = [] },
             null,
         ]);
         LayoutAssert.Same(expected, WheelLayoutNrbfReader.Read(stream, Source));
@@ -263,6 +264,44 @@ public sealed class WheelLayoutBinaryReaderTests
                 .Int(7).Null()
                 .End().ToArray(),
             "member scaleVal of WheelDataGenerator+WheelData is not a Single"
+        },
+        {
+            "an entry list used as a record list",
+            new NrbfBytes().Header(1).Library().GeneratorClass(1).Reference(3)
+                .ClassArray(3, 1, WheelDataName).WheelDataClass(4, 1f).Reference(3)
+                .End().ToArray(),
+            "is referred to as an array of WheelDataGenerator+ladderData objects, but it was read as an array of WheelData objects"
+        },
+        {
+            "a NaN scale",
+            new NrbfBytes().Header(1).Library().GeneratorClass(1).Reference(3)
+                .ClassArray(3, 1, WheelDataName).WheelDataClass(4, float.NaN).Reference(5)
+                .ClassArray(5, 0, LadderDataName)
+                .End().ToArray(),
+            "$.wheelDataCalculations[0].scaleVal is NaN, expected a finite number"
+        },
+        {
+            "a NaN in a rotation",
+            new NrbfBytes().Header(1).Library().GeneratorClass(1).Reference(3)
+                .ClassArray(3, 1, WheelDataName).WheelDataClass(4, 1f).Reference(5)
+                .ClassArray(5, 1, LadderDataName).LadderDataClass(6).Singles(7, PositionA).Singles(8, 0f, float.NaN, 0f, 1f)
+                .End().ToArray(),
+            "$.wheelDataCalculations[0].ladders[0].localRotation[1] is NaN"
+        },
+        {
+            "an entry without its records",
+            new NrbfBytes().Header(1).Library().GeneratorClass(1).Reference(3)
+                .ClassArray(3, 1, WheelDataName).WheelDataClass(4, 1f).Null()
+                .End().ToArray(),
+            "$.wheelDataCalculations[0].ladders is null"
+        },
+        {
+            "a rotation of four zeros",
+            new NrbfBytes().Header(1).Library().GeneratorClass(1).Reference(3)
+                .ClassArray(3, 1, WheelDataName).WheelDataClass(4, 1f).Reference(5)
+                .ClassArray(5, 1, LadderDataName).LadderDataClass(6).Singles(7, PositionA).Singles(8, 0f, 0f, 0f, 0f)
+                .End().ToArray(),
+            "$.wheelDataCalculations[0].ladders[0].localRotation is (0, 0, 0, 0), no rotation"
         },
         {
             "an unknown record kind",

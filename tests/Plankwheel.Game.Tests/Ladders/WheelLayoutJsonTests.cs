@@ -17,7 +17,7 @@ public sealed class WheelLayoutJsonTests
                 { "scaleVal": 1.015625, "ladders": [
                     { "localRotation": [0.70710677, 0, 0, 0.70710677], "extra": [1, 2], "localPosition": [0, -1.8, 0] },
                     null ] },
-                { "scaleVal": 2.5, "ladders": null },
+                { "scaleVal": 2.5, "ladders": [] },
                 { "ladders": [] }
               ] }
             """;
@@ -31,7 +31,7 @@ public sealed class WheelLayoutJsonTests
                 scaleVal = 1.015625f,
                 ladders = [new ladderData { localPosition = [0f, -1.8f, 0f], localRotation = [0.70710677f, 0f, 0f, 0.70710677f] }, null],
             },
-            new WheelData { scaleVal = 2.5f, ladders = null },
+            new WheelData { scaleVal = 2.5f, ladders = [] },
             new WheelData { scaleVal = 1f, ladders = [] },
         ]);
         LayoutAssert.Same(expected, WheelLayoutJsonReader.Read(text, Source));
@@ -78,6 +78,17 @@ public sealed class WheelLayoutJsonTests
             "localPosition"
         },
         { "an infinite number", """{"wheelDataCalculations":[{"scaleVal":1e39,"ladders":[]}]}""", "scaleVal" },
+        { "an entry without its records", """{"wheelDataCalculations":[{"scaleVal":1},{"scaleVal":1,"ladders":null}]}""", "$.wheelDataCalculations[0].ladders is null" },
+        {
+            "a rotation of four zeros",
+            """{"wheelDataCalculations":[{"ladders":[{"localPosition":[1,2,3],"localRotation":[0,0,0,0]}]}]}""",
+            "$.wheelDataCalculations[0].ladders[0].localRotation is (0, 0, 0, 0), no rotation"
+        },
+        {
+            "an infinite coordinate",
+            """{"wheelDataCalculations":[{"ladders":[{"localPosition":[1,-1e39,3],"localRotation":[0,0,0,1]}]}]}""",
+            "$.wheelDataCalculations[0].ladders[0].localPosition[1] is beyond the single-precision range"
+        },
     };
 
     [Theory]
@@ -111,7 +122,7 @@ public sealed class WheelLayoutJsonTests
                     },
                 ],
             },
-            new WheelData { scaleVal = 1f, ladders = null },
+            new WheelData { scaleVal = 1f, ladders = [] },
         ]);
 
         LayoutAssert.Same(layout, WheelLayoutJsonReader.Read(WheelLayoutJsonWriter.Write(layout, "test"), Source));

@@ -45,7 +45,7 @@ public sealed class WheelLayoutToolTests : IDisposable
         [
             new WheelData { scaleVal = 1.5f, ladders = [null, new ladderData { localPosition = [1f, 2f, 3f], localRotation = [0f, 0f, 0f, 1f] }] },
             null,
-            new WheelData { scaleVal = 2f, ladders = null },
+            new WheelData { scaleVal = 2f, ladders = [] },
         ]);
         File.WriteAllBytes(PathOf("a.bytes"), WheelLayoutNrbfWriter.Write(layout));
 
@@ -69,6 +69,24 @@ public sealed class WheelLayoutToolTests : IDisposable
             "in.bytes: the stream's root object is SaveGame, expected a WheelDataGenerator."
         },
         { "in.bytes", new NrbfBytes().Header(1).Library().GeneratorClass(1).ToArray(), "out.json", "in.bytes: the [MS-NRBF] stream is truncated" },
+        {
+            "in.bytes",
+            new NrbfBytes().Header(1).Library().GeneratorClass(1).Reference(3)
+                .ClassArray(3, 1, "WheelDataGenerator+WheelData").WheelDataClass(4, 1f).Reference(3)
+                .End().ToArray(),
+            "out.json",
+            "in.bytes: array BinaryArray record is referred to as an array of WheelDataGenerator+ladderData objects"
+        },
+        {
+            // Binary to binary used to copy this through unchecked.
+            "in.bytes",
+            new NrbfBytes().Header(1).Library().GeneratorClass(1).Reference(3)
+                .ClassArray(3, 1, "WheelDataGenerator+WheelData").WheelDataClass(4, float.NaN).Reference(5)
+                .ClassArray(5, 0, "WheelDataGenerator+ladderData")
+                .End().ToArray(),
+            "out.bytes",
+            "in.bytes: $.wheelDataCalculations[0].scaleVal is NaN, expected a finite number."
+        },
     };
 
     [Theory]

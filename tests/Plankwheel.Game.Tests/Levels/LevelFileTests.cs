@@ -24,6 +24,10 @@ public sealed class LevelFileTests
           "water": { "surfaceY": -2.2, "center": [0, 20], "size": [100, 100] },
           "speedUps": [{ "position": [0, 0, 12] }],
           "jumps": [{ "position": [0, 0, 30] }],
+          "movers": [{ "position": [0, -0.3, 50], "travel": [4, 0, 0] }],
+          "sinkers": [{ "position": [0, -0.25, 56] }],
+          "mud": [{ "position": [0, 0, 18], "size": [8, 0.04, 3] }],
+          "winds": [{ "position": [0, 0, 24], "direction": 90 }],
           "waypoints": [
             { "id": "a", "position": [0, 0, 5], "next": ["b", "c"] },
             { "id": "b", "position": [-2, 0, 20], "next": ["d"] },
@@ -53,6 +57,10 @@ public sealed class LevelFileTests
         Assert.Equal(["b", "c"], level.Waypoints[0].Next);
         Assert.Equal((new Vector3(2.5f, 0.1f, 2.5f), "SpeedUp"), (level.Find<SpeedUpSpec>()!.Size, level.Find<SpeedUpSpec>()!.Tag));
         Assert.Equal((new Vector3(3f, 0.8f, 2.5f), "Jump"), (level.Find<JumpSpec>()!.Size, level.Find<JumpSpec>()!.Tag));
+        Assert.Equal(new MoverSpec(new Vector3(0f, -0.3f, 50f), 0f, MoverSpec.DefaultSize, new Vector3(4f, 0f, 0f), 4f, 0f) { Field = "movers[0]" }, level.Find<MoverSpec>());
+        Assert.Equal(new SinkerSpec(new Vector3(0f, -0.25f, 56f), 0f, SinkerSpec.DefaultSize, 0.5f, 1.2f, 4f) { Field = "sinkers[0]" }, level.Find<SinkerSpec>());
+        Assert.Equal(0.5f, level.Find<MudSpec>()!.SpeedFactor);
+        Assert.Equal(new Vector3(2f, 0f, 0f), level.Find<WindSpec>()!.Blow, new Plankwheel.Game.Tests.Racers.VectorComparer(1e-5f));
     }
 
     private static string Set(string path, string value) => $$"""{ "op": "set", "path": "{{path}}", "value": {{value}} }""";
@@ -110,6 +118,17 @@ public sealed class LevelFileTests
         { Set("planks.0.step", "[0, 0, 0]"), "planks[0].step", "expected a step that moves each plank" },
         { Set("planks.0.layout", "\"heap\""), "planks[0].layout", "expected single, row or pile" },
 
+        // The moving and living track.
+        { Set("movers.0.travel", "[0, 0, 0]"), "movers[0].travel", "expected the way the platform moves" },
+        { Set("movers.0.period", "0.1"), "movers[0].period", "is 0.1, expected a number from 0.5 to 60" },
+        { Set("movers.0.phase", "2"), "movers[0].phase", "is 2, expected a number from 0 to 1" },
+        { Set("movers.0.size", "[4, -1, 4]"), "movers[0].size", "expected three sizes above 0" },
+        { Set("sinkers.0.sinkSpeed", "0"), "sinkers[0].sinkSpeed", "is 0, expected a number from 0.1 to 20" },
+        { Set("sinkers.0.delay", "-1"), "sinkers[0].delay", "is -1, expected a number from 0 to 10" },
+        { Set("mud.0.speedFactor", "2"), "mud[0].speedFactor", "is 2, expected a number from 0.1 to 1" },
+        { Set("winds.0.strength", "0"), "winds[0].strength", "is 0, expected a number from 0.1 to 10" },
+        { Set("winds", "[{ \"position\": [0, 0, 24], \"direction\": 1e6 }]"), "winds[0].direction", "expected a number from -5000 to 5000" },
+
         // Required fields, on every kind of object.
         { Remove("name"), "name", "is missing" },
         { Remove("playerStart"), "playerStart", "is missing" },
@@ -137,6 +156,11 @@ public sealed class LevelFileTests
         { Remove("finish.blocks"), "finish.blocks", "is missing" },
         { Remove("finish.blocks.0.multiplier"), "finish.blocks[0].multiplier", "is missing" },
         { Remove("finish.blocks.0.color"), "finish.blocks[0].color", "is missing" },
+        { Remove("movers.0.position"), "movers[0].position", "is missing" },
+        { Remove("movers.0.travel"), "movers[0].travel", "is missing" },
+        { Remove("sinkers.0.position"), "sinkers[0].position", "is missing" },
+        { Remove("mud.0.position"), "mud[0].position", "is missing" },
+        { Remove("winds.0.direction"), "winds[0].direction", "is missing" },
 
         // A misspelt field, on every kind of object.
         { Set("sise", "1"), "sise", "is not a known field" },
@@ -149,6 +173,10 @@ public sealed class LevelFileTests
         { Set("waypoints.0.nxt", "[]"), "waypoints[0].nxt", "is not a known field" },
         { Set("finish.blokRadius", "1"), "finish.blokRadius", "is not a known field" },
         { Set("finish.blocks.0.colour", "\"#FFFFFF\""), "finish.blocks[0].colour", "is not a known field" },
+        { Set("movers.0.speed", "3"), "movers[0].speed", "is not a known field" },
+        { Set("sinkers.0.travel", "[1, 0, 0]"), "sinkers[0].travel", "is not a known field" },
+        { Set("mud.0.tag", "\"Platform\""), "mud[0].tag", "is not a known field" },
+        { Set("winds.0.speedFactor", "0.5"), "winds[0].speedFactor", "is not a known field" },
 
         // The format's limits: what no real level reaches.
         { Set("planks.1.count", "1000000"), "planks[1].count", "expected a whole number from 1 to 500" },

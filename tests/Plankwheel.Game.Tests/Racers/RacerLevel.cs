@@ -50,6 +50,13 @@ internal sealed class RacerLevel
         return this;
     }
 
+    /// <summary>Any other element of the level format, built after the ground, pads and planks.</summary>
+    public RacerLevel Add(LevelElement element)
+    {
+        _extras.Add(element);
+        return this;
+    }
+
     public RacerLevel Row(Vector3 first, int count, float step)
     {
         _planks.Add(new PlankGroupSpec(PlankLayout.Row, first, 0f, count, new Vector3(0f, 0f, step)));

@@ -15,6 +15,22 @@ public sealed class WaypointRouteTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
+    public void A_shortcut_is_taken_half_as_often_as_an_ordinary_way_on()
+    {
+        // a forks into the ordinary way c, the shortcut s and c again: weights 1, 0.5, 1.
+        Waypoint a = Node("a"), c = Node("c"), s = Node("s");
+        s.isShortcut = true;
+        a.nextWaypoints.AddRange([c, s, c]);
+
+        const int draws = 5000;
+        int shortcuts = 0;
+        for (int i = 0; i < draws; i++)
+            if (a.GetNextWaypoint() == s) shortcuts++;
+
+        Assert.InRange(shortcuts / (double)draws, 0.2 - 0.025, 0.2 + 0.025);
+    }
+
+    [Fact]
     public void The_first_waypoint_is_drawn_at_random_and_every_fork_is_decided_once_per_route_by_its_successors()
     {
         // a and b start routes; a forks evenly into c and d, b lists d twice beside c.

@@ -3,7 +3,7 @@ namespace Plankwheel.Engine.Platform.Analytics;
 /// <summary>
 /// Checks a collector address before events go to it: https anywhere, plain http only to this machine (events
 /// must not cross a network in the clear), and no user name or password in the address (the settings file is
-/// not a place for secrets).
+/// not a place for secrets, and an address is logged: <see cref="Redact"/> keeps a password out of the log).
 /// </summary>
 public static class AnalyticsCollector
 {
@@ -33,5 +33,21 @@ public static class AnalyticsCollector
         }
         address = uri;
         return true;
+    }
+
+    /// <summary>
+    /// The address as it may be logged: whatever stands before an "@" in its authority (a user name and password)
+    /// becomes "***". Works on text that is no valid address too, since that is what a refusal prints.
+    /// </summary>
+    public static string Redact(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        int scheme = text.IndexOf("://", StringComparison.Ordinal);
+        int start = scheme < 0 ? 0 : scheme + 3;
+        int end = text.IndexOfAny(['/', '?', '#'], start);
+        if (end < 0) end = text.Length;
+        if (end <= start) return text;
+        int at = text.LastIndexOf('@', end - 1, end - start);
+        return at < 0 ? text : string.Concat(text.AsSpan(0, start), "***", text.AsSpan(at));
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Net;
 using System.Text;
 using Plankwheel.Engine.Diagnostics;
 using Plankwheel.Engine.Storage;
@@ -63,6 +64,8 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
     private bool _writeFailing;
     private bool _saidDroppedUnwritten;
     private bool _saidDroppedOutbox;
+    private List<string>? _outbox;
+    private (long Length, long Ticks) _outboxStamp;
 
     // Touched by the main thread only.
     private string? _addressText;
@@ -79,15 +82,24 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
     /// <param name="collectorAddress">Read on the main thread at every send; null or empty means no collector.</param>
     /// <param name="log">Where problems are reported.</param>
     /// <param name="time">Clock of the timestamps.</param>
-    public DesktopAnalyticsClient(string directory, Func<string?>? collectorAddress = null, Log? log = null, TimeProvider? time = null)
+    /// <param name="proxy">The proxy for collectors on other machines; null means the system's (HTTP_PROXY and the like).</param>
+    public DesktopAnalyticsClient(string directory, Func<string?>? collectorAddress = null, Log? log = null, TimeProvider? time = null, IWebProxy? proxy = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(directory);
         Directory = Path.GetFullPath(directory);
         _collectorAddress = collectorAddress;
         _log = log;
         _time = time ?? TimeProvider.System;
-        // No redirects: a collector must not be able to send the events on to another address.
-        _http = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false, ConnectTimeout = TimeSpan.FromSeconds(5) })
+        // No redirects: a collector must not be able to send the events on to another address. A collector on this
+        // machine is posted to directly, never through a proxy, which would carry the events off the machine in the
+        // clear; an https collector elsewhere goes through the proxy as a tunnel, which sees only its host name.
+        _http = new HttpClient(new SocketsHttpHandler
+        {
+            AllowAutoRedirect = false,
+            ConnectTimeout = TimeSpan.FromSeconds(5),
+            Proxy = new LoopbackBypassProxy(proxy ?? HttpClient.DefaultProxy),
+            UseProxy = true,
+        })
         {
             Timeout = Timeout.InfiniteTimeSpan,
         };
@@ -182,7 +194,7 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
         if (text == _addressText) return _address;
         _addressText = text;
         if (AnalyticsCollector.TryParse(text, out _address, out string problem)) return _address;
-        _log?.Error($"Analytics collector address \"{text}\" (setting \"{CollectorSettingKey}\") is not used: {problem}. Expected https://host/path, or http:// to this machine. Events go to {EventsPath} only.");
+        _log?.Error($"Analytics collector address \"{AnalyticsCollector.Redact(text)}\" (setting \"{CollectorSettingKey}\") is not used: {problem}. Expected https://host/path, or http:// to this machine. Events go to {EventsPath} only.");
         return null;
     }
 
@@ -319,23 +331,27 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
 
     /// <summary>
     /// Adds <paramref name="lines"/> to the outbox (read into <paramref name="outbox"/>), keeping at most
-    /// <see cref="MaxOutboxEvents"/>: past that the oldest are dropped, said once.
+    /// <see cref="MaxOutboxEvents"/>: past that the oldest are dropped, said once, down to nine tenths of the
+    /// bound, so that a collector that stays down costs one rewrite of the file every few hundred events rather
+    /// than one every send.
     /// </summary>
     private bool AddToOutbox(List<string> outbox, List<string> lines)
     {
-        int over = outbox.Count + lines.Count - MaxOutboxEvents;
-        if (over <= 0)
+        if (outbox.Count + lines.Count <= MaxOutboxEvents)
         {
             if (!Append(OutboxPath, lines)) return false;
             outbox.AddRange(lines);
+            Remember(outbox);
             return true;
         }
+        int over = outbox.Count + lines.Count - MaxOutboxEvents * 9 / 10;
         var kept = new List<string>(MaxOutboxEvents);
         for (int i = Math.Min(over, outbox.Count); i < outbox.Count; i++) kept.Add(outbox[i]);
         for (int i = Math.Max(0, over - outbox.Count); i < lines.Count; i++) kept.Add(lines[i]);
         if (!Rewrite(OutboxPath, kept)) return false;
+        Remember(kept);
         if (!_saidDroppedOutbox)
-            Report(LogLevel.Error, $"Analytics: the collector has not taken the events for a while and {OutboxPath} keeps the newest {MaxOutboxEvents}; the oldest are dropped from here on.");
+            Report(LogLevel.Error, $"Analytics: the collector has not taken the events for a while and {OutboxPath} keeps at most the newest {MaxOutboxEvents}; the oldest are dropped from here on.");
         _saidDroppedOutbox = true;
         outbox.Clear();
         outbox.AddRange(kept);
@@ -366,13 +382,24 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
         }
     }
 
-    /// <summary>The outbox's complete lines, or null when it cannot be read.</summary>
+    /// <summary>
+    /// The outbox's complete lines, or null when it cannot be read. Read under the files' lock; the file is read
+    /// again only when its size or time differ from what this client last read or wrote, that is when another
+    /// copy changed it.
+    /// </summary>
     private List<string>? ReadOutbox()
     {
-        var lines = new List<string>();
         try
         {
-            if (!File.Exists(OutboxPath)) return lines;
+            var file = new FileInfo(OutboxPath);
+            (long, long) stamp = file.Exists ? (file.Length, file.LastWriteTimeUtc.Ticks) : (-1, 0);
+            if (_outbox is not null && stamp == _outboxStamp) return new List<string>(_outbox);
+            var lines = new List<string>();
+            if (!file.Exists)
+            {
+                Remember(lines);
+                return lines;
+            }
             int broken = 0;
             foreach (string line in File.ReadAllLines(OutboxPath, Encoding.UTF8))
             {
@@ -381,13 +408,24 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
                 else broken++;
             }
             if (broken > 0) Report(LogLevel.Error, $"Analytics: {OutboxPath} held {broken} incomplete line(s), which were left out.");
+            _outbox = new List<string>(lines);
+            _outboxStamp = stamp;
             return lines;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            _outbox = null;
             Fail(OutboxPath, DataFiles.Reason(e));
             return null;
         }
+    }
+
+    /// <summary>What the outbox holds after this client wrote it, so that the next send need not read it again.</summary>
+    private void Remember(List<string> lines)
+    {
+        var file = new FileInfo(OutboxPath);
+        _outbox = new List<string>(lines);
+        _outboxStamp = file.Exists ? (file.Length, file.LastWriteTimeUtc.Ticks) : (-1, 0);
     }
 
     /// <summary>
@@ -403,17 +441,24 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
         if (now is null) return false;
         var taken = new HashSet<string>(posted, StringComparer.Ordinal);
         now.RemoveAll(taken.Contains);
-        if (now.Count > 0) return Rewrite(OutboxPath, now);
         try
         {
-            File.Delete(OutboxPath);
-            return true;
+            if (now.Count > 0)
+            {
+                if (!Rewrite(OutboxPath, now)) return false;
+            }
+            else
+            {
+                File.Delete(OutboxPath);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Fail(OutboxPath, DataFiles.Reason(e));
             return false;
         }
+        Remember(now);
+        return true;
     }
 
     private bool Rewrite(string path, List<string> lines)

@@ -139,6 +139,69 @@ public sealed class DesktopAnalyticsClientTests : IDisposable
         Assert.Equal(usable, problem.Length == 0);
     }
 
+    [Theory]
+    [InlineData("https://user:secret@collector.example/events", "https://***@collector.example/events")]
+    [InlineData("http://u:p@127.0.0.1:8080/e?who=a@b", "http://***@127.0.0.1:8080/e?who=a@b")]
+    [InlineData("https://a@b:secret@collector.example", "https://***@collector.example")]
+    [InlineData("user:secret@collector.example/events", "***@collector.example/events")]
+    [InlineData("ftp://u:secret@host", "ftp://***@host")]
+    [InlineData("https://collector.example/path@part", "https://collector.example/path@part")]
+    [InlineData("http://[::1]:9/e", "http://[::1]:9/e")]
+    [InlineData("not an address", "not an address")]
+    [InlineData("", "")]
+    public void A_user_name_and_password_never_reach_a_log_line(string address, string logged)
+    {
+        Assert.Equal(logged, AnalyticsCollector.Redact(address));
+        using var client = new DesktopAnalyticsClient(_dir, () => address, _log);
+        client.ReportEvent("level_start", new AnalyticsParameters());
+        client.SendBufferedEvents();
+        Assert.True(client.WaitForIdle(Patience));
+        client.PumpMessages();
+        Assert.All(_lines.Lines, static l => Assert.DoesNotContain("secret", l.Message, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_collector_on_this_machine_is_posted_to_directly_though_a_proxy_is_set_for_every_address()
+    {
+        using var proxy = new RecordingListener("502 Bad Gateway");
+        using var collector = new RecordingListener();
+        using var client = new DesktopAnalyticsClient(_dir, () => collector.Address + "collect/", _log, proxy: new EveryAddressProxy(proxy.Address));
+        client.ReportEvent("level_start", new AnalyticsParameters().Add("level_number", 1));
+        client.SendBufferedEvents();
+        Assert.True(client.WaitForIdle(Patience));
+
+        string post = Assert.Single(collector.Requests);
+        Assert.StartsWith("POST /collect/ HTTP/1.1", post, StringComparison.Ordinal);
+        Assert.Contains("\"level_start\"", post, StringComparison.Ordinal);
+        Assert.Empty(proxy.Requests);
+        Assert.False(File.Exists(client.OutboxPath));
+    }
+
+    [Fact]
+    public void An_https_collector_elsewhere_is_reached_through_the_proxy_as_a_tunnel_that_never_sees_the_events()
+    {
+        using var proxy = new RecordingListener("502 Bad Gateway");
+        using var client = new DesktopAnalyticsClient(_dir, () => "https://collector.example/collect", _log, proxy: new EveryAddressProxy(proxy.Address));
+        client.ReportEvent("level_start", new AnalyticsParameters().Add("level_number", 1));
+        client.SendBufferedEvents();
+        Assert.True(client.WaitForIdle(Patience));
+
+        string request = Assert.Single(proxy.Requests);
+        Assert.StartsWith("CONNECT collector.example:443 HTTP/1.1", request, StringComparison.Ordinal);
+        Assert.DoesNotContain("level_start", request, StringComparison.Ordinal);
+        Assert.Single(File.ReadAllLines(client.OutboxPath));
+    }
+
+    /// <summary>A proxy for every address, this machine included, as HTTP_PROXY without NO_PROXY is.</summary>
+    private sealed class EveryAddressProxy(string address) : IWebProxy
+    {
+        public ICredentials? Credentials { get; set; }
+
+        public Uri GetProxy(Uri destination) => new(address);
+
+        public bool IsBypassed(Uri host) => false;
+    }
+
     [Fact]
     public void An_unusable_collector_address_is_logged_once_and_the_events_still_reach_the_file()
     {
@@ -342,10 +405,12 @@ public sealed class DesktopAnalyticsClientTests : IDisposable
         Assert.True(client.WaitForIdle(Patience));
         client.PumpMessages();
 
+        // The first send went past the bound and dropped the oldest down to nine tenths of it; the next two only added.
         var kept = File.ReadAllLines(outbox).Select(AnalyticsJson.Parse).ToList();
-        Assert.Equal(DesktopAnalyticsClient.MaxOutboxEvents, kept.Count);
-        Assert.Equal(7, kept[0].Sequence);
-        Assert.Equal((client.Session, 6L), (kept[^1].Session, kept[^1].Sequence));
+        int trimmedTo = DesktopAnalyticsClient.MaxOutboxEvents * 9 / 10;
+        Assert.Equal(trimmedTo + 4, kept.Count);
+        Assert.Equal(DesktopAnalyticsClient.MaxOutboxEvents + 2 - trimmedTo + 1, kept[0].Sequence);
+        Assert.Equal(Enumerable.Range(1, 6).Select(static i => (long)i), kept.Where(e => e.Session == client.Session).Select(static e => e.Sequence));
         Assert.Single(_lines.Lines, static l => l.Message.Contains("oldest are dropped", StringComparison.Ordinal));
     }
 }

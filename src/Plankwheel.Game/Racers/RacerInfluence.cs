@@ -1,0 +1,43 @@
+using System.Numerics;
+using Plankwheel.Engine.Physics;
+using Plankwheel.Engine.Scenes;
+
+namespace Plankwheel.Game.Racers;
+
+/// <summary>
+/// Something of the track that changes how a racer inside its trigger runs: ground that carries it (a moving
+/// platform), air that pushes it (a side wind), ground that holds it back (mud). A racer adds every influence it enters
+/// to its run and drops it when it leaves.
+/// </summary>
+public abstract class RacerInfluence : Component, ITriggerListener
+{
+    /// <summary>Multiplier of the racer's running speed while inside.</summary>
+    public virtual float SpeedFactor => 1f;
+
+    /// <summary>Velocity added to the racer's run while inside, units per second; only its horizontal part counts.</summary>
+    public virtual Vector3 PushOn(Character racer) => Vector3.Zero;
+
+    /// <summary>The racer a collider belongs to (its wheel's), or null for anything else: planks, ragdolls, pads.</summary>
+    public static Character? RacerOf(Collider other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        return other.AttachedRigidbody?.SceneObject.GetComponent<Character>();
+    }
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (RacerOf(other) is not { } racer) return;
+        racer.AddInfluence(this);
+        OnRacerEnter(racer);
+    }
+
+    public void OnTriggerExit(Collider other)
+    {
+        if (RacerOf(other) is { } racer) racer.RemoveInfluence(this);
+    }
+
+    /// <summary>A racer has just come in; the player's racer is the one that hears the track.</summary>
+    protected virtual void OnRacerEnter(Character racer)
+    {
+    }
+}

@@ -1,0 +1,8 @@
+namespace Plankwheel.Game.Rating;
+
+/// <summary>
+/// How one rated play ended: won or lost, after how many seconds from the start tap, on which block's multiplier,
+/// whether a bot had crossed the finish line before the player did, how often the racer was rescued, and whether the
+/// attempt ended at all within the frame limit. <see cref="Rescues"/> counts the player's racer only.
+/// </summary>
+public sealed record PlayOutcome(int Seed, bool Ended, bool Won, float Seconds, int Multiplier, bool BotAhead, int Rescues, int Errors, string? FirstError);

@@ -1,0 +1,41 @@
+using System.Text.Json;
+using Plankwheel.Engine.Storage;
+using Plankwheel.Tests.Shared;
+
+namespace Plankwheel.Desktop.Tests;
+
+public class AnalyticsProxyRunTests
+{
+    [Fact]
+    public void With_HTTP_PROXY_set_a_collector_on_this_machine_gets_the_events_and_the_proxy_gets_nothing()
+    {
+        using var dir = new TempDirectory();
+        using var proxy = new RecordingListener("502 Bad Gateway");
+        using var collector = new RecordingListener();
+        File.WriteAllText(dir.File(SettingsStore.FileName), JsonSerializer.Serialize(new
+        {
+            ints = new { },
+            floats = new { },
+            strings = new { AnalyticsCollector = collector.Address + "collect/" },
+        }));
+        var environment = new Dictionary<string, string?>
+        {
+            ["HTTP_PROXY"] = proxy.Address,
+            ["http_proxy"] = proxy.Address,
+            ["HTTPS_PROXY"] = proxy.Address,
+            ["https_proxy"] = proxy.Address,
+            ["ALL_PROXY"] = proxy.Address,
+            ["NO_PROXY"] = null,
+            ["no_proxy"] = null,
+        };
+
+        using ProgramProcess program = ProgramProcess.Start(environment, "--headless", "--autoplay", "--attempts", "2", "--seed", "3", "--data-dir", dir.Path);
+        int code = program.WaitForExit(TimeSpan.FromSeconds(120));
+
+        Assert.True(code == 0, program.StandardError);
+        Assert.NotEmpty(collector.Requests);
+        Assert.All(collector.Requests, static r => Assert.StartsWith("POST /collect/ ", r, StringComparison.Ordinal));
+        Assert.Contains(collector.Requests, static r => r.Contains("\"level_start\"", StringComparison.Ordinal));
+        Assert.Empty(proxy.Requests);
+    }
+}

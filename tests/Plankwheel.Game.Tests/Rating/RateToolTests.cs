@@ -1,0 +1,92 @@
+using System.Text.Json;
+using Plankwheel.Game.Levels;
+using Plankwheel.Game.Racers;
+using Plankwheel.Game.Rating;
+
+namespace Plankwheel.Game.Tests.Rating;
+
+public sealed class RateToolTests
+{
+    private static string Fixtures => Path.Combine(AppContext.BaseDirectory, "Rating", "Fixtures", "levels");
+
+    /// <summary>A short wide level without a gap, which no persona can lose, and one with water too wide to cross and no plank, which none can win.</summary>
+    [Fact]
+    public void A_level_that_cannot_be_lost_and_one_that_cannot_be_won_rate_as_such()
+    {
+        string json = Path.Combine(Directory.CreateTempSubdirectory("rate-").FullName, "rows.json");
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+
+        int exit = RateTool.Run(Fixtures, plays: 3, persona: null, json, jobs: 3, output, error);
+
+        Assert.Equal(0, exit);
+        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(json));
+        var rows = doc.RootElement.EnumerateArray().Select(r => (
+            File: r.GetProperty("file").GetString(),
+            Persona: r.GetProperty("persona").GetString(),
+            Plays: r.GetProperty("plays").GetInt32(),
+            Pass: r.GetProperty("passRate").GetDouble(),
+            Median: r.GetProperty("medianSeconds"),
+            Best: r.GetProperty("highestBlock").GetInt32(),
+            Unfinished: r.GetProperty("unfinished").GetInt32())).ToList();
+        Assert.Equal(
+        [
+            ("sure.json", "novice", 1.0), ("sure.json", "average", 1.0), ("sure.json", "expert", 1.0),
+            ("hopeless.json", "novice", 0.0), ("hopeless.json", "average", 0.0), ("hopeless.json", "expert", 0.0),
+        ], rows.Select(r => (r.File, r.Persona, r.Pass)));
+        Assert.All(rows, r => Assert.Equal((3, 0), (r.Plays, r.Unfinished)));
+        // A level that is won has a length and a tower; one never won has neither.
+        Assert.All(rows.Where(r => r.File == "sure.json"), r => Assert.InRange(r.Median.GetDouble(), 4.0, 20.0));
+        Assert.All(rows.Where(r => r.File == "sure.json"), r => Assert.InRange(r.Best, 1, 3));
+        Assert.All(rows.Where(r => r.File == "hopeless.json"), r => Assert.Equal((JsonValueKind.Null, 0), (r.Median.ValueKind, r.Best)));
+
+        // The same rows as a table, one line per row under the header.
+        string[] lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(7, lines.Length);
+        Assert.StartsWith("file ", lines[0], StringComparison.Ordinal);
+        Assert.Matches(@"^hopeless\.json\s+expert\s+3\s+0\.0 %\s+-", lines[6]);
+        Assert.Contains("levels rate: 18/18 plays (100 %)", error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Plays_on_several_threads_end_exactly_as_on_one()
+    {
+        var problems = new List<LevelProblem>();
+        List<LevelFile> levels = LevelLibrary.Load(Fixtures, Plankwheel.Game.Scenes.GameScene.BotCount, problems);
+        Assert.Empty(problems);
+        var rater = new LevelRater(Plankwheel.Game.Tests.Flow.FlowWorld.Palettes);
+        AutopilotPersona[] personas = [AutopilotPersona.Novice, AutopilotPersona.Expert];
+
+        var one = rater.Rate(levels, personas, plays: 3, jobs: 1);
+        var many = rater.Rate(levels, personas, plays: 3, jobs: 4);
+
+        Assert.Equal(one.Select(r => r.Row), many.Select(r => r.Row));
+        Assert.Equal(one.SelectMany(r => r.Plays), many.SelectMany(r => r.Plays));
+        // The plays differ from seed to seed, so that equal outcomes say something.
+        Assert.True(one.SelectMany(r => r.Plays).Where(p => p.Won).Select(p => p.Seconds).Distinct().Count() > 1);
+    }
+
+    [Theory]
+    [InlineData(null, "wizard", "--persona wizard: expected novice, average or expert", 2)]
+    [InlineData("no-such-folder", null, "is not a folder of level files", 1)]
+    public void A_bad_argument_is_named_and_nothing_is_played(string? folder, string? persona, string message, int expected)
+    {
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+
+        int exit = RateTool.Run(folder is null ? Fixtures : Path.Combine(Fixtures, folder), plays: 1, persona, null, jobs: 1, output, error);
+
+        Assert.Equal(expected, exit);
+        Assert.Contains(message, error.ToString(), StringComparison.Ordinal);
+        Assert.Equal("", output.ToString());
+    }
+
+    [Fact]
+    public void Percentiles_take_the_nearest_rank()
+    {
+        double[] sorted = [10, 20, 30, 40, 50, 60, 70, 80, 90, 100];
+
+        Assert.Equal((50.0, 90.0, 10.0), (LevelRating.Percentile(sorted, 0.5), LevelRating.Percentile(sorted, 0.9), LevelRating.Percentile([10.0], 0.9)));
+        Assert.Null(LevelRating.Percentile([], 0.5));
+    }
+}
