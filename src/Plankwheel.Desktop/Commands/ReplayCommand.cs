@@ -18,14 +18,17 @@ internal static class ReplayCommand
             HelpName = "WxH",
             CustomParser = CommandLine.ParseWindow,
         };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG when the replay reaches frame --screenshot-at, then exit.", HelpName = "FILE" };
+        var screenshotAt = new Option<int?>("--screenshot-at") { Description = "The replay's frame --screenshot saves (default 1).", HelpName = "FRAME" };
         var play = new Command("replay", "Watch a replay in a window: Space pauses, 1 to 4 play at x0.5, x1, x2 or x4, R restarts, Esc quits.")
         {
-            file, headless, content, window,
+            file, headless, content, window, screenshot, screenshotAt,
         };
         play.Validators.Add(result =>
         {
             if (result.GetValue(content) is string folder && !Directory.Exists(folder))
                 result.AddError($"--content {folder}: no such folder; expected a folder holding levels/.");
+            if (result.GetValue(screenshotAt) is < 1) result.AddError($"--screenshot-at {result.GetValue(screenshotAt)}: expected a frame of 1 or more.");
         });
         play.SetAction(result =>
         {
@@ -40,6 +43,8 @@ internal static class ReplayCommand
                 ContentDirectory = dirs.Length > 0 ? dirs[0] : null,
                 WindowWidth = size?.Width ?? 540,
                 WindowHeight = size?.Height ?? 960,
+                ScreenshotFile = result.GetValue(screenshot) is string shot ? Path.GetFullPath(shot) : null,
+                ScreenshotAt = result.GetValue(screenshotAt) ?? 1,
                 NoAnalytics = true,
                 NoReplays = true,
             });

@@ -16,6 +16,11 @@ public static class DesktopProgram
     public static int Run(LaunchOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        if (options.ReplayFile is not null)
+        {
+            using var replayStats = new FrameStats();
+            return ReplayViewer.Run(options, replayStats);
+        }
         // Refused before anything runs: a report that cannot be written would fail after every attempt.
         if (options.ReportFile is string report && AttemptReport.PathProblem(report) is string problem)
         {

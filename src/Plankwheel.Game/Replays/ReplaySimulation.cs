@@ -53,10 +53,7 @@ public sealed class ReplaySimulation
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(replay);
         if (engine.Scenes.ActiveScene is not null) throw new InvalidOperationException("A replay is played in an engine that has loaded no scene yet.");
-        LevelFile level = FindLevel(engine, replay, path);
-        byte[] tuningHash = ReplayRecorder.TuningHashOf(engine);
-        if (!tuningHash.AsSpan().SequenceEqual(replay.Level.TuningHash))
-            throw new ReplayFileException(path, $"the racers' tuning ({RacerTuningFile.ContentName}) has changed since the replay was recorded, so it would play differently");
+        LevelFile level = CheckContent(engine, replay, path);
 
         // The level list as the recording saw it: as long, so the level numbers and names come out alike, and the
         // recorded level at every place, so the stored index selects it whatever the list held then.
@@ -82,6 +79,21 @@ public sealed class ReplaySimulation
         if (start.FirstLoad) GameScene.Launch(engine);
         else engine.Scenes.Reload();
         return new ReplaySimulation(engine, replay, input, recorder);
+    }
+
+    /// <summary>
+    /// The replay's level from the engine's content folders, once it is found unchanged and the racers' tuning is the
+    /// recorded one; else <see cref="ReplayFileException"/> naming what is missing or has changed.
+    /// </summary>
+    public static LevelFile CheckContent(Engine.Engine engine, Replay replay, string path)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(replay);
+        LevelFile level = FindLevel(engine, replay, path);
+        byte[] tuningHash = ReplayRecorder.TuningHashOf(engine);
+        if (!tuningHash.AsSpan().SequenceEqual(replay.Level.TuningHash))
+            throw new ReplayFileException(path, $"the racers' tuning ({RacerTuningFile.ContentName}) has changed since the replay was recorded, so it would play differently");
+        return level;
     }
 
     /// <summary>Runs the next recorded frame; false when there was none left.</summary>
