@@ -83,6 +83,7 @@ public class CommandLineTests
     [InlineData("--seed many", "many")]
     [InlineData("--content no/such/folder", "--content no/such/folder: no such folder")]
     [InlineData("--persona expert", "--persona expert needs --autoplay")]
+    [InlineData("--headless --watch", "--watch needs a window")]
     [InlineData("--autoplay --persona wizard", "--persona wizard: expected novice, average or expert")]
     [InlineData("--level 99999999999", "--level 99999999999: expected a whole number from 0 to 999999999.")]
     [InlineData("--level 1000000000", "--level 1000000000: expected a whole number from 0 to 999999999.")]

@@ -13,6 +13,7 @@ public static class CommandLine
         ArgumentNullException.ThrowIfNull(run);
         var headless = new Option<bool>("--headless") { Description = "Run without a window or audio device, at a fixed 1/60 s per frame, as fast as possible." };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let an autopilot steer the player's racer and press the buttons." };
+        var watch = new Option<bool>("--watch") { Description = "In a window, rebuild the level being played whenever its file changes; a broken file keeps the old level and shows its faults." };
         var persona = new Option<string?>("--persona")
         {
             Description = "How the --autoplay autopilot plays: novice, average (the default) or expert.",
@@ -50,11 +51,12 @@ public static class CommandLine
 
         var root = new RootCommand("Plankwheel: race inside a wheel of planks, bridge the gaps, beat the bots to the finish tower.")
         {
-            headless, autoplay, persona, attempts, maxFrames, seed, dataDir, level, content, report, screenshot, screenshotAt, window, fullscreen, noAnalytics, noReplays, benchPlanks, batchMode, demo, fixedStep, frameStats, showFrameStats, finishPasses,
+            headless, autoplay, persona, watch, attempts, maxFrames, seed, dataDir, level, content, report, screenshot, screenshotAt, window, fullscreen, noAnalytics, noReplays, benchPlanks, batchMode, demo, fixedStep, frameStats, showFrameStats, finishPasses,
         };
         root.Subcommands.Add(Commands.WheelsCommand.Create());
         root.Subcommands.Add(Commands.LevelsCommand.Create());
         root.Subcommands.Add(Commands.ReplayCommand.Create(run));
+        root.Subcommands.Add(Commands.FontCommand.Create());
         root.Validators.Add(result =>
         {
             if (result.GetValue(headless) && result.GetValue(screenshot) is not null)
@@ -65,6 +67,8 @@ public static class CommandLine
                 result.AddError("--screenshot-at needs --screenshot FILE.");
             if (result.GetValue(content) is string folder && !Directory.Exists(folder))
                 result.AddError($"--content {folder}: no such folder; expected a folder holding levels/ or palettes.json.");
+            if (result.GetValue(headless) && result.GetValue(watch))
+                result.AddError("--watch needs a window; it cannot be used with --headless.");
             if (result.GetValue(persona) is string name)
             {
                 if (!result.GetValue(autoplay)) result.AddError($"--persona {name} needs --autoplay.");
@@ -81,6 +85,7 @@ public static class CommandLine
                 Headless = result.GetValue(headless),
                 Autoplay = result.GetValue(autoplay),
                 Persona = result.GetValue(persona),
+                Watch = result.GetValue(watch),
                 Attempts = result.GetValue(attempts),
                 MaxFrames = result.GetValue(maxFrames),
                 Seed = result.GetValue(seed),

@@ -2,6 +2,7 @@ using Plankwheel.Desktop.Demo;
 using Plankwheel.Desktop.Diagnostics;
 using Plankwheel.Engine;
 using Plankwheel.Engine.Platform.Analytics;
+using Plankwheel.Game.Feedback;
 using Plankwheel.Game.Flow;
 using Plankwheel.Game.Levels;
 using Plankwheel.Game.Racers;
@@ -16,6 +17,8 @@ public static class DesktopProgram
     public static int Run(LaunchOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        // The game's sounds are synthesised in code: on a worker, while the window opens and the content is read.
+        if (options.BenchPlanks == 0 && !options.Demo) GameSounds.MakeAhead();
         if (options.ReplayFile is not null)
         {
             using var replayStats = new FrameStats();
@@ -82,7 +85,8 @@ public static class DesktopProgram
             return false;
         }
         GameScene.Register(engine, levels, GameScene.LoadPalettes(engine), GameScene.BotCount, GameScene.LoadTuning(engine));
-        if (!options.NoReplays) ReplayRecorder.Install(engine, levels, ReplayRecorder.TuningHashOf(engine), ReplayStoreOf(engine), options.Autoplay);
+        if (!options.NoReplays) ReplayRecorder.Install(engine, ReplayRecorder.TuningHashOf(engine), ReplayStoreOf(engine), options.Autoplay);
+        if (options.Watch) LevelWatch.Install(engine);
         if (options.Autoplay) Autopilot.Install(engine, options.Persona is string name ? AutopilotPersona.Find(name) : null);
         GameScene.Launch(engine, options.Level, options.ReportFile, options.Attempts);
         return true;

@@ -7,6 +7,9 @@ public sealed record LaunchOptions
 
     public bool Autoplay { get; init; }
 
+    /// <summary>A window run rebuilds the level being played when its file changes.</summary>
+    public bool Watch { get; init; }
+
     /// <summary>Name of the autopilot's persona (novice, average, expert); null plays as the average one.</summary>
     public string? Persona { get; init; }
 

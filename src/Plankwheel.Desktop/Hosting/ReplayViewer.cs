@@ -41,7 +41,7 @@ internal static class ReplayViewer
 
         var status = new ReplayStatus(replay);
         ReplaySimulation? play = null;
-        using WindowSession? session = WindowSession.Open(options, engineOptions, stats, engine =>
+        using WindowSession? session = WindowSession.Open(options, engineOptions, stats, load: engine =>
         {
             engine.GetModule<RaylibRenderer>()!.AddOverlay(status);
             play = ReplaySimulation.Start(engine, replay, path);

@@ -19,10 +19,12 @@ internal sealed class WindowSession : IDisposable
     private readonly LaunchOptions _options;
     private readonly EngineOptions _engineOptions;
     private readonly Func<Engine.Engine, bool> _load;
+    private readonly X11Connection? _x11;
     private UiRenderer _ui = null!;
 
-    private WindowSession(LaunchOptions options, EngineOptions engineOptions, FrameStats stats, Func<Engine.Engine, bool> load)
+    private WindowSession(LaunchOptions options, EngineOptions engineOptions, FrameStats stats, X11Connection? x11, Func<Engine.Engine, bool> load)
     {
+        _x11 = x11;
         _options = options;
         _engineOptions = engineOptions;
         _load = load;
@@ -42,14 +44,16 @@ internal sealed class WindowSession : IDisposable
     /// Opens the window and loads the scenes <paramref name="options"/> ask for (or what <paramref name="load"/> loads
     /// into the new engine); null (with a message on standard error) when there is no display.
     /// </summary>
-    public static WindowSession? Open(LaunchOptions options, EngineOptions engineOptions, FrameStats stats, Func<Engine.Engine, bool>? load = null)
+    /// <param name="x11">The program's own connection to the display, for the raw button events; null reads the buttons from raylib.</param>
+    public static WindowSession? Open(LaunchOptions options, EngineOptions engineOptions, FrameStats stats, X11Connection? x11 = null,
+        Func<Engine.Engine, bool>? load = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, WindowHost.WindowTitle);
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("plankwheel: no window could be opened (is there a display?); --headless runs without one.");
+            Console.Error.WriteLine("plankwheel: no window could be opened (is there a display with OpenGL?); --headless runs without one.");
             return null;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -58,7 +62,7 @@ internal sealed class WindowSession : IDisposable
         Raylib.SetTargetFPS(0);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
-        var session = new WindowSession(options, engineOptions, stats, load ?? (e => DesktopProgram.LoadScenes(e, options)));
+        var session = new WindowSession(options, engineOptions, stats, x11, load ?? (e => DesktopProgram.LoadScenes(e, options)));
         try
         {
             session.Build();
@@ -87,9 +91,11 @@ internal sealed class WindowSession : IDisposable
         UiRenderer? ui = null;
         try
         {
-            ui = new UiRenderer(engine, SdfFont.Load(engine.Content), new SpriteTextures(engine.Content, engine.Log)) { Stats = Stats };
+            ui = new UiRenderer(engine, SdfFont.Load(engine.Content, engine.Log), new SpriteTextures(engine.Content, engine.Log)) { Stats = Stats };
             if (Stats.Writer is { } writer) writer.Log = engine.Log;
-            engine.Input.Source = new RaylibInputSource();
+            X11PointerButton? button = _x11 is null ? null : X11PointerButton.Listen(_x11);
+            if (button is null) engine.Log.Info("No raw button events from the window system: a click shorter than a frame may be missed.");
+            engine.Input.Source = new RaylibInputSource(button);
             int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             engine.Time.DisplayRefreshRate = refresh > 0 ? refresh : 60;
             RaylibRenderer renderer = engine.AddModule(new RaylibRenderer(_options.BatchMode, Stats));

@@ -1,4 +1,5 @@
 using Plankwheel.Engine.Content;
+using Plankwheel.Engine.Diagnostics;
 using Raylib_cs;
 
 namespace Plankwheel.Desktop.UI;
@@ -6,7 +7,8 @@ namespace Plankwheel.Desktop.UI;
 /// <summary>
 /// The shipped TTF as one signed distance field atlas: each glyph rasterised four times finer than the base size, its
 /// exact distance transform averaged down, so one texture draws crisp text at any size (a 9 px hint or a 200 px title)
-/// and outlines come from the same field. Built once at start-up; sizes never need atlases of their own.
+/// and outlines come from the same field. The build is shipped beside the font (<see cref="SdfFontFile"/>) and read at
+/// start-up; where that file is missing or of another font, it is built then. Sizes never need atlases of their own.
 /// </summary>
 internal sealed unsafe class SdfFont : IDisposable
 {
@@ -21,8 +23,11 @@ internal sealed unsafe class SdfFont : IDisposable
     public const char FirstChar = ' ';
     public const char LastChar = '\u00ff';
 
-    private const int Supersample = 4;
-    private const int AtlasWidth = 1024;
+    /// <summary>How much finer than the base size glyphs are rasterised before their field is averaged down.</summary>
+    public const int Supersample = 4;
+
+    public const int AtlasWidth = 1024;
+
     private const int Gap = 2;
 
     private static readonly SdfGlyph Nothing = default;
@@ -55,8 +60,22 @@ internal sealed unsafe class SdfFont : IDisposable
     /// <summary>The GPU copy, once <see cref="Upload"/> has run.</summary>
     public uint TextureId => _texture;
 
-    /// <summary>The font of <paramref name="content"/>.</summary>
-    public static SdfFont Load(ContentLibrary content) => Build(content.GetBytes(FontName), FontName);
+    /// <summary>
+    /// The font of <paramref name="content"/>: its shipped atlas when that was built from this font with these settings,
+    /// else built now (said in <paramref name="log"/>, with the command that makes the file).
+    /// </summary>
+    public static SdfFont Load(ContentLibrary content, Log? log = null)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        byte[] ttf = content.GetBytes(FontName);
+        string why = "there is none";
+        if (content.TryGetBytes(SdfFontFile.ContentName, out byte[] file) && SdfFontFile.TryRead(file, ttf, out why) is { } font) return font;
+        log?.Info($"Font atlas \"{SdfFontFile.ContentName}\" not used ({why}); building it from {FontName} (plankwheel font generate FILE writes it).");
+        return Build(ttf, FontName);
+    }
+
+    /// <summary>A font of glyphs and an atlas built before.</summary>
+    internal static SdfFont FromParts(SdfGlyph[] glyphs, byte[] atlas, int height) => new(glyphs, atlas, height);
 
     /// <summary>Builds the atlas from TTF bytes; <paramref name="name"/> names them in errors.</summary>
     public static SdfFont Build(byte[] ttf, string name)

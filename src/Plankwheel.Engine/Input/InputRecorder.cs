@@ -14,8 +14,6 @@ public sealed class InputRecorder
     /// <summary>An hour at 60 frames a second; a longer recording is given up.</summary>
     public const int MaxFrames = 216_000;
 
-    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
-
     private RecordedFrame[] _frames = new RecordedFrame[InitialCapacity];
     private int _count;
 
@@ -61,41 +59,17 @@ public sealed class InputRecorder
         _frames[_count++] = Capture(realDeltaSeconds, input);
     }
 
-    /// <summary>The frame's delta and everything the input state holds.</summary>
+    /// <summary>The frame's delta and the input state's record of the frame.</summary>
     public static RecordedFrame Capture(float realDeltaSeconds, InputState input)
     {
         ArgumentNullException.ThrowIfNull(input);
-        uint down = 0, pressed = 0;
-        for (int i = 0; i < AllKeys.Length; i++)
-        {
-            Key k = AllKeys[i];
-            if (input.IsKeyDown(k)) down |= 1u << (int)k;
-            if (input.WasKeyPressed(k)) pressed |= 1u << (int)k;
-        }
-        return new RecordedFrame
-        {
-            Delta = realDeltaSeconds,
-            PointerPosition = input.PointerPosition,
-            PointerHeld = input.PointerHeld,
-            PointerPressed = input.PointerPressed,
-            PointerReleased = input.PointerReleased,
-            KeysDown = down,
-            KeysPressed = pressed,
-            ScreenWidth = input.ScreenWidth,
-            ScreenHeight = input.ScreenHeight,
-        };
+        return new RecordedFrame(realDeltaSeconds, input.Frame);
     }
 
     /// <summary>Sets the input state to the recorded frame's input (the source calls it while the engine polls).</summary>
     public static void Apply(in RecordedFrame frame, InputState input)
     {
         ArgumentNullException.ThrowIfNull(input);
-        input.SetScreenSize(frame.ScreenWidth, frame.ScreenHeight);
-        input.SetPointer(frame.PointerHeld, frame.PointerPosition);
-        for (int i = 0; i < AllKeys.Length; i++)
-        {
-            Key k = AllKeys[i];
-            input.SetKey(k, (frame.KeysDown & (1u << (int)k)) != 0);
-        }
+        input.SetFrame(frame.Input);
     }
 }

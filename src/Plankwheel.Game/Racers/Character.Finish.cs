@@ -14,18 +14,20 @@ public abstract partial class Character
     /// <summary>Called after the chest has opened for this racer.</summary>
     public abstract void OnChestTaken();
 
+    // The forced flag goes before the boost stop in both: a boost stop leaves a pad's boost alone, so the other order
+    // would keep the fire burning on a racer that has finished.
     public virtual void Won()
     {
         StopCreatingLadders();
-        StopBoost();
         StopForceBoost();
+        StopBoost();
     }
 
     public virtual void OnFinishDenied()
     {
         rb.IsKinematic = true;
-        StopBoost();
         StopForceBoost();
+        StopBoost();
     }
 
     public void MoveToMainFinishBlock()

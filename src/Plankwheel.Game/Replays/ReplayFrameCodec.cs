@@ -27,23 +27,24 @@ internal static class ReplayFrameCodec
     {
         var previous = default(RecordedFrame);
         int at = 0;
-        foreach (ref readonly RecordedFrame f in frames)
+        foreach (ref readonly RecordedFrame recorded in frames)
         {
+            InputFrame f = recorded.Input;
+            InputFrame p = previous.Input;
             byte flags = 0;
-            if (!Same(f.Delta, previous.Delta)) flags |= DeltaChanged;
-            if (!Same(f.PointerPosition, previous.PointerPosition)) flags |= PositionChanged;
+            if (!Same(recorded.Delta, previous.Delta)) flags |= DeltaChanged;
+            if (!Same(f.PointerPosition, p.PointerPosition)) flags |= PositionChanged;
             if (f.PointerHeld) flags |= Held;
             if (f.PointerPressed) flags |= Pressed;
             if (f.PointerReleased) flags |= Released;
-            if (f.KeysDown != previous.KeysDown || f.KeysPressed != previous.KeysPressed) flags |= KeysChanged;
-            if (f.ScreenWidth != previous.ScreenWidth || f.ScreenHeight != previous.ScreenHeight) flags |= ScreenChanged;
-            if (f.PadConnected != previous.PadConnected || !Same(f.LeftStick, previous.LeftStick) || f.PadDown != previous.PadDown
-                || f.PadPressed != previous.PadPressed)
+            if (f.KeysDown != p.KeysDown || f.KeysPressed != p.KeysPressed) flags |= KeysChanged;
+            if (f.ScreenWidth != p.ScreenWidth || f.ScreenHeight != p.ScreenHeight) flags |= ScreenChanged;
+            if (f.PadConnected != p.PadConnected || !Same(f.LeftStick, p.LeftStick) || f.PadDown != p.PadDown || f.PadPressed != p.PadPressed)
             {
                 flags |= PadChanged;
             }
             output[at++] = flags;
-            if ((flags & DeltaChanged) != 0) at += Put(output[at..], f.Delta);
+            if ((flags & DeltaChanged) != 0) at += Put(output[at..], recorded.Delta);
             if ((flags & PositionChanged) != 0)
             {
                 at += Put(output[at..], f.PointerPosition.X);
@@ -51,8 +52,8 @@ internal static class ReplayFrameCodec
             }
             if ((flags & KeysChanged) != 0)
             {
-                BinaryPrimitives.WriteUInt32LittleEndian(output[at..], f.KeysDown);
-                BinaryPrimitives.WriteUInt32LittleEndian(output[(at + 4)..], f.KeysPressed);
+                BinaryPrimitives.WriteUInt32LittleEndian(output[at..], f.KeysDown.Bits);
+                BinaryPrimitives.WriteUInt32LittleEndian(output[(at + 4)..], f.KeysPressed.Bits);
                 at += 8;
             }
             if ((flags & ScreenChanged) != 0)
@@ -66,11 +67,11 @@ internal static class ReplayFrameCodec
                 output[at++] = f.PadConnected ? (byte)1 : (byte)0;
                 at += Put(output[at..], f.LeftStick.X);
                 at += Put(output[at..], f.LeftStick.Y);
-                BinaryPrimitives.WriteUInt32LittleEndian(output[at..], f.PadDown);
-                BinaryPrimitives.WriteUInt32LittleEndian(output[(at + 4)..], f.PadPressed);
+                BinaryPrimitives.WriteUInt32LittleEndian(output[at..], (uint)f.PadDown);
+                BinaryPrimitives.WriteUInt32LittleEndian(output[(at + 4)..], (uint)f.PadPressed);
                 at += 8;
             }
-            previous = f;
+            previous = recorded;
         }
         return at;
     }
@@ -83,16 +84,17 @@ internal static class ReplayFrameCodec
         for (int i = 0; i < frames.Length; i++)
         {
             byte flags = reader.Byte("frame flags");
-            RecordedFrame f = previous;
+            float delta = previous.Delta;
+            InputFrame f = previous.Input;
             f.PointerHeld = (flags & Held) != 0;
             f.PointerPressed = (flags & Pressed) != 0;
             f.PointerReleased = (flags & Released) != 0;
-            if ((flags & DeltaChanged) != 0) f.Delta = reader.Single("frame delta");
+            if ((flags & DeltaChanged) != 0) delta = reader.Single("frame delta");
             if ((flags & PositionChanged) != 0) f.PointerPosition = new Vector2(reader.Single("pointer x"), reader.Single("pointer y"));
             if ((flags & KeysChanged) != 0)
             {
-                f.KeysDown = reader.UInt32("keys down");
-                f.KeysPressed = reader.UInt32("keys pressed");
+                f.KeysDown = new KeySet(reader.UInt32("keys down"));
+                f.KeysPressed = new KeySet(reader.UInt32("keys pressed"));
             }
             if ((flags & ScreenChanged) != 0)
             {
@@ -103,12 +105,12 @@ internal static class ReplayFrameCodec
             {
                 f.PadConnected = reader.Bool("gamepad connected");
                 f.LeftStick = new Vector2(reader.Single("stick x"), reader.Single("stick y"));
-                f.PadDown = reader.UInt32("gamepad buttons down");
-                f.PadPressed = reader.UInt32("gamepad buttons pressed");
+                f.PadDown = (PadButton)reader.UInt32("gamepad buttons down");
+                f.PadPressed = (PadButton)reader.UInt32("gamepad buttons pressed");
             }
-            if (!float.IsFinite(f.Delta) || f.Delta < 0f) throw new ReplayFormatException($"frame {i} lasts {f.Delta} s, expected a finite time of 0 or more");
-            frames[i] = f;
-            previous = f;
+            if (!float.IsFinite(delta) || delta < 0f) throw new ReplayFormatException($"frame {i} lasts {delta} s, expected a finite time of 0 or more");
+            frames[i] = new RecordedFrame(delta, f);
+            previous = frames[i];
         }
         if (reader.Remaining != 0) throw new ReplayFormatException($"{reader.Remaining} bytes follow the last frame");
     }

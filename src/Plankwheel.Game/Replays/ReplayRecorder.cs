@@ -20,8 +20,6 @@ public sealed class ReplayRecorder : EngineModule
     public static readonly string[] PlayStringKeys = [];
 
     private readonly InputRecorder _input = new();
-    private readonly IReadOnlyList<LevelFile> _levels;
-    private readonly byte[][] _levelHashes;
     private readonly byte[] _tuningHash;
     private readonly ReplayStore? _store;
     private readonly bool _autoplay;
@@ -30,16 +28,11 @@ public sealed class ReplayRecorder : EngineModule
     private int _tapFrame = -1;
     private int _raceStartFrame = -1;
 
-    /// <param name="levels">The level list the game scene was registered with, in its order.</param>
     /// <param name="tuningHash">SHA-256 of the racers' tuning file (<see cref="TuningHashOf"/>), or null for the built-in tuning.</param>
     /// <param name="store">Where finished replays are kept; null keeps only <see cref="Last"/>.</param>
     /// <param name="autoplay">Whether the autopilot plays (noted in each replay).</param>
-    public ReplayRecorder(IReadOnlyList<LevelFile> levels, byte[]? tuningHash, ReplayStore? store, bool autoplay)
+    public ReplayRecorder(byte[]? tuningHash, ReplayStore? store, bool autoplay)
     {
-        ArgumentNullException.ThrowIfNull(levels);
-        _levels = levels;
-        _levelHashes = new byte[levels.Count][];
-        for (int i = 0; i < levels.Count; i++) _levelHashes[i] = HashFile(levels[i].FileName);
         _tuningHash = tuningHash ?? new byte[ReplayLevel.HashLength];
         _store = store;
         _autoplay = autoplay;
@@ -62,10 +55,10 @@ public sealed class ReplayRecorder : EngineModule
     public event Action<Replay>? Recorded;
 
     /// <summary>Adds a recorder to <paramref name="engine"/> that records at its input boundary from the next scene load on.</summary>
-    public static ReplayRecorder Install(Engine.Engine engine, IReadOnlyList<LevelFile> levels, byte[]? tuningHash, ReplayStore? store, bool autoplay)
+    public static ReplayRecorder Install(Engine.Engine engine, byte[]? tuningHash, ReplayStore? store, bool autoplay)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var recorder = engine.AddModule(new ReplayRecorder(levels, tuningHash, store, autoplay));
+        var recorder = engine.AddModule(new ReplayRecorder(tuningHash, store, autoplay));
         engine.InputRecorder = recorder._input;
         recorder._onLoading = recorder.OnSceneLoading;
         engine.Scenes.SceneLoading += recorder._onLoading;
@@ -77,19 +70,6 @@ public sealed class ReplayRecorder : EngineModule
     {
         ArgumentNullException.ThrowIfNull(engine);
         return engine.Content.TryGetBytes(RacerTuningFile.ContentName, out byte[] bytes) ? SHA256.HashData(bytes) : new byte[ReplayLevel.HashLength];
-    }
-
-    /// <summary>The SHA-256 of a file's bytes, or all zeros when it cannot be read (its level then never matches a replay).</summary>
-    public static byte[] HashFile(string path)
-    {
-        try
-        {
-            return SHA256.HashData(File.ReadAllBytes(path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return new byte[ReplayLevel.HashLength];
-        }
     }
 
     /// <summary>The start button was pressed in this frame.</summary>
@@ -115,15 +95,17 @@ public sealed class ReplayRecorder : EngineModule
         }
         _input.Stop();
         int index = SceneManeger.Instance?.realLevelIndex ?? attempt.StoredLevelIndex;
-        if (_levels.Count == 0) return;
-        int template = (int)((uint)index % (uint)_levels.Count);
-        LevelFile level = _levels[template];
+        // The level as it is now built: an edit under --watch replaces it, and the next load plays the new file.
+        IReadOnlyList<LevelFile> levels = LevelTemplates.Of(Engine).Files;
+        if (levels.Count == 0) return;
+        int template = (int)((uint)index % (uint)levels.Count);
+        LevelFile level = levels[template];
         var replay = new Replay
         {
             GameVersion = GameVersion,
             RecordedAtUtc = DateTime.UtcNow,
             Autoplay = _autoplay,
-            Level = new ReplayLevel(Path.GetFileName(level.FileName), level.Name, _levelHashes[template], index, _levels.Count, _tuningHash),
+            Level = new ReplayLevel(Path.GetFileName(level.FileName), level.Name, level.ContentHash ?? new byte[ReplayLevel.HashLength], index, levels.Count, _tuningHash),
             Start = _start,
             Outcome = new ReplayOutcome(attempt, finalPosition, finishLineSeconds),
             Frames = _input.Frames.ToArray(),

@@ -61,7 +61,7 @@ public sealed class ReplaySimulation
         Array.Fill(levels, level);
         AnalyticsService.Install(engine, enabled: false);
         GameScene.Register(engine, levels, GameScene.LoadPalettes(engine), GameScene.BotCount, GameScene.LoadTuning(engine));
-        ReplayRecorder recorder = ReplayRecorder.Install(engine, levels, replay.Level.TuningHash, store: null, autoplay: replay.Autoplay);
+        ReplayRecorder recorder = ReplayRecorder.Install(engine, replay.Level.TuningHash, store: null, autoplay: replay.Autoplay);
         var input = new RecordedInput(replay.Frames);
 
         ReplayStart start = replay.Start;

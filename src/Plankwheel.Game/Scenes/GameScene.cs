@@ -50,9 +50,10 @@ public static class GameScene
         GameMaterials materials = GameMaterials.Of(engine);
         GameSounds sounds = GameSounds.Create();
         var parts = new LevelParts(materials, sounds: sounds);
-        // Templates are made once: every reload instantiates the same ones.
-        var templates = new Prefab[levels.Count];
-        for (int i = 0; i < levels.Count; i++) templates[i] = LevelBuilder.CreatePrefab(levels[i], parts);
+        // Templates are made once: every reload instantiates the same ones (or one a designer's edit replaced).
+        LevelTemplates set = LevelTemplates.Of(engine);
+        set.Use(levels, parts, botCount);
+        Prefab[] templates = set.Templates;
         RacerTuning racers = tuning ?? RacerTuning.Default;
         engine.Scenes.Register(BuildIndex, SceneName, _ => Build(materials, templates, palettes, sounds, botCount, racers));
     }

@@ -27,7 +27,7 @@ public class InputRecorderTests
         }
 
         Assert.Equal(seen, recorder.Frames.ToArray());
-        Assert.True(recorder.Before.PointerHeld);
+        Assert.True(recorder.Before.Input.PointerHeld);
 
         using var playback = new Engine(new EngineOptions());
         var recorded = new RecordedInput(recorder.Frames.ToArray());
@@ -42,9 +42,10 @@ public class InputRecorderTests
         }
 
         Assert.Equal(seen, played);
-        Assert.Contains(played, f => f.PointerReleased);
-        Assert.Contains(played, f => f.PointerPressed);
-        Assert.Contains(played, f => f.KeysPressed != 0);
+        Assert.Contains(played, f => f.Input.PointerReleased && !f.Input.PointerPressed);
+        Assert.Contains(played, f => f.Input.PointerPressed && f.Input.PointerReleased);
+        Assert.Contains(played, f => f.Input.KeysPressed.Contains(Key.Space) && !f.Input.KeysDown.Contains(Key.Space));
+        Assert.Contains(played, f => f.Input.PadPressed == PadButton.South && f.Input.LeftStick.X < 0f);
     }
 
     [Fact]
@@ -91,18 +92,23 @@ public class InputRecorderTests
         Assert.Equal(0, recorder.Count);
     }
 
-    // Drags the pointer, lets go, presses again and taps keys, as a frame number says.
+    // Drags the pointer, lets go, taps within a frame, holds and taps keys and moves the stick, as a frame number says.
     private sealed class SteppedSource : IInputSource
     {
         public int Frame { get; set; } = -1;
 
         public void Poll(InputState state)
         {
-            bool held = Frame is < 0 or (>= 3 and < 6);
-            state.SetPointer(held, new Vector2(100f + 13.25f * Frame, 400f - 2.5f * Frame));
+            var at = new Vector2(100f + 13.25f * Frame, 400f - 2.5f * Frame);
+            if (Frame == 2) state.TapPointer(at);
+            else state.SetPointer(Frame is < 0 or (>= 3 and < 6), at);
             state.SetScreenSize(Frame >= 5 ? 800 : 540, 960);
             state.SetKey(Key.Left, Frame % 3 == 1);
-            state.SetKey(Key.Space, Frame == 4);
+            if (Frame == 4) state.PressKey(Key.Space);
+            state.SetPadConnected(Frame >= 6);
+            if (Frame < 6) return;
+            state.SetLeftStick(new Vector2(-0.4f, 0.125f * Frame));
+            state.SetPadButton(PadButton.South, Frame == 7);
         }
     }
 }

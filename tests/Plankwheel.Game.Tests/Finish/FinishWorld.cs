@@ -1,6 +1,7 @@
 using System.Numerics;
 using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Physics;
+using Plankwheel.Engine.Platform.Java;
 using Plankwheel.Game.Feedback;
 using Plankwheel.Game.Finish;
 using Plankwheel.Game.Flow;
@@ -18,11 +19,13 @@ internal sealed class FinishWorld : IDisposable
 {
     public const float FinishZ = 40f;
 
-    public FinishWorld(int[] multipliers, int bots = 0, int seed = 1)
+    public FinishWorld(int[] multipliers, int bots = 0, int seed = 1, Vector3? blockStep = null, Vector3? blockSize = null)
     {
         var blocks = new List<FinishBlockSpec>();
         for (int i = 0; i < multipliers.Length; i++) blocks.Add(new FinishBlockSpec(multipliers[i], ColorOf(i)));
-        Racers = new RacerWorld(new RacerLevel { FinishZ = FinishZ, Blocks = blocks }.Ground(-6f, FinishZ - 4f), bots, seed);
+        var level = new RacerLevel { FinishZ = FinishZ, Blocks = blocks };
+        if (blockStep is { } step) level = new RacerLevel { FinishZ = FinishZ, Blocks = blocks, BlockStep = step, BlockSize = blockSize ?? level.BlockSize };
+        Racers = new RacerWorld(level.Ground(-6f, FinishZ - 4f), bots, seed);
         Racers.Race();
         // The racers stay where the tests put them: in front of the finish, running nowhere.
         Racers.Place(Player, new Vector3(0f, 0f, FinishZ - 6f));
@@ -47,6 +50,9 @@ internal sealed class FinishWorld : IDisposable
     public Collider Trigger => Finish.Transform.Find("FinishTrigger")!.SceneObject.GetComponent<Collider>()!;
 
     public SoundController Sound => SoundController.Instance!;
+
+    /// <summary>The emulated phone the haptics vibrate.</summary>
+    public EmulatedAndroidRuntime Android => (EmulatedAndroidRuntime)JavaBridge.Of(Racers.Engine).Runtime;
 
     /// <summary>The pitch the finish sound was last given.</summary>
     public float BlockSoundPitch => Sound.OneShotAudioSourceUnpitched.Pitch;

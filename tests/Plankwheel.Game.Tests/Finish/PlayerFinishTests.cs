@@ -21,6 +21,8 @@ public class PlayerFinishTests
         PlayerController player = world.Player;
         world.Racers.GivePlanks(player, planks);
         world.Manager.botsFinishedCount = botsFinished;
+        // Not the scene's 1, so that leaving it alone and setting it to 1 differ.
+        world.Manager.uiManager.scoreMultiplayer = 7;
 
         world.Enter(player);
 
@@ -37,7 +39,7 @@ public class PlayerFinishTests
         Assert.True(Vector3.Distance(world.Finish.mainFinishPlatform.Position, player.Transform.Position) < 0.01f);
         Assert.True(player.animator.IsInState(RacerAnimations.DanceState) || player.animator.IsTriggerSet(Plankwheel.Game.Flow.Constants.PlayerDanceTrigger));
         for (int i = 0; i < world.Finish.blocksParent.ChildCount; i++) Assert.False(world.Finish.blocksParent.GetChild(i).SceneObject.ActiveSelf);
-        Assert.Equal(1, world.Manager.uiManager.scoreMultiplayer);
+        Assert.Equal(7, world.Manager.uiManager.scoreMultiplayer);
     }
 
     [Fact]
@@ -71,14 +73,17 @@ public class PlayerFinishTests
         world.Racers.GivePlanks(player, 12);
         world.Enter(player);
         FinishMultBlock two = world.Block(2), three = world.Block(3), five = world.Block(5);
+        int vibrations = world.Android.VibrationCount;
 
         world.Land(player, two);
         Assert.Same(two, player.lastBlockTouched);
         AssertShockwave(world, two, pitch: 1.004f);
+        AssertShockwaveVibration(world, ++vibrations);
 
         world.Land(player, five);
         Assert.Same(five, player.lastBlockTouched);
         AssertShockwave(world, five, pitch: 1.01f);
+        AssertShockwaveVibration(world, ++vibrations);
 
         // A pitch no block gives shows whether the 3x contact sounds at all.
         world.Sound.OneShotAudioSourceUnpitched.Pitch = 0.5f;
@@ -88,6 +93,7 @@ public class PlayerFinishTests
         // Landing on the 5x block once more is no new best either.
         world.Land(player, five);
         AssertShockwave(world, five, pitch: 0.5f);
+        Assert.Equal(vibrations, world.Android.VibrationCount);
         Assert.False(player._hasCompletedFinishSequence);
         Assert.True(world.Manager.gameIsAvtive);
     }
@@ -116,6 +122,11 @@ public class PlayerFinishTests
         world.Racers.GivePlanks(player, 3);
         world.Enter(player);
         world.Land(player, world.Block(5));
+        Assert.False(player._hasCompletedFinishSequence);
+
+        // Two planks still bridge a gap: a contact with two left goes on climbing.
+        player._plankCount = 2;
+        world.Land(player, world.Block(3));
         Assert.False(player._hasCompletedFinishSequence);
 
         // Planks laid as a bridge leave one; standing on without a new contact ends nothing.
@@ -157,17 +168,113 @@ public class PlayerFinishTests
         world.Land(player, world.Block(3));
         Assert.True(player._hasCompletedFinishSequence);
         Vector3 confetti = world.Finish.particlesTransform.Position;
+        int vibrations = world.Android.VibrationCount;
+        world.Sound.OneShotAudioSourceUnpitched.Pitch = 0.5f;
+        world.Finish.shockwaveParticle.Loop = false;
 
         // Still moving onto the block, the racer brushes a higher one, then falls in the water.
         world.Land(player, world.Block(8));
         player.Death();
         world.Step(40);
 
+        // No second landing: no shockwave, block sound or vibration again.
+        Assert.Equal(vibrations, world.Android.VibrationCount);
+        Assert.Equal(0.5f, world.BlockSoundPitch);
+        Assert.False(world.Finish.shockwaveParticle.Loop);
         Assert.Same(world.Block(3), player.lastBlockTouched);
         Assert.Equal(3, world.Manager.uiManager.scoreMultiplayer);
         Assert.Equal(confetti, world.Finish.particlesTransform.Position);
         Assert.True(Vector3.Distance(world.Block(3).Transform.Position, player.Transform.Position) < 0.01f);
         Assert.Equal(1, world.Racers.Log.Count(LogLevel.Info, "Game Win"));
+    }
+
+    public enum Ending
+    {
+        BotAhead,
+        FallBeforeAnyBlock,
+        HighestBlock,
+        FallAfterABlock,
+    }
+
+    [Theory]
+    [InlineData(Ending.BotAhead)]
+    [InlineData(Ending.FallBeforeAnyBlock)]
+    [InlineData(Ending.HighestBlock)]
+    [InlineData(Ending.FallAfterABlock)]
+    public void Every_ending_wins_with_the_boost_out_and_no_more_planks_laid(Ending ending)
+    {
+        using var world = new FinishWorld(Tower);
+        PlayerController player = world.Player;
+        world.Racers.GivePlanks(player, 10);
+        world.Manager.uiManager.scoreMultiplayer = 7;
+        // A pad's boost still burning and a bridge under way when the racer gets there.
+        void Racing()
+        {
+            player.StartForceBoost();
+            player.StartLadderCreating();
+            Assert.True(player._isBoosting && player._isForceBoosting && player.ladderCor is not null);
+        }
+
+        if (ending == Ending.BotAhead)
+        {
+            world.Manager.botsFinishedCount = 1;
+            Racing();
+            world.Enter(player);
+        }
+        else
+        {
+            world.Enter(player);
+            if (ending == Ending.FallAfterABlock) world.Land(player, world.Block(3));
+            Racing();
+            if (ending == Ending.HighestBlock) world.Land(player, world.Finish.highestMultBlock);
+            else player.Death();
+        }
+
+        Assert.True(player._hasCompletedFinishSequence);
+        Assert.Equal(1, world.Racers.Log.Count(LogLevel.Info, "Game Win"));
+        Assert.Equal(0, world.Racers.Log.Count(LogLevel.Info, "Game Over"));
+        Assert.False(player._isBoosting);
+        Assert.False(player._isForceBoosting);
+        Assert.False(player.firePFX.IsEmitting);
+        Assert.False(player.fireLightObj.ActiveSelf);
+        Assert.Null(player.ladderCor);
+
+        // The move onto the block or the platform covers many plank spacings; none is laid on the way.
+        int planks = player._plankCount;
+        world.Step(40);
+        Assert.Equal(planks, player._plankCount);
+        (Vector3 at, int multiplier) = ending switch
+        {
+            Ending.HighestBlock => (world.Finish.highestMultBlock.Transform.Position, world.Finish.highestMultBlock.MultNum),
+            Ending.FallAfterABlock => (world.Block(3).Transform.Position, 3),
+            _ => (world.Finish.mainFinishPlatform.Position, 7),
+        };
+        Assert.True(Vector3.Distance(at, player.Transform.Position) < 0.01f);
+        Assert.Equal(multiplier, world.Manager.uiManager.scoreMultiplayer);
+    }
+
+    [Fact]
+    public void Running_into_the_finish_the_racer_bridges_the_water_and_the_physics_lands_it_on_the_tower()
+    {
+        // The shipped tower: each block 0.45 higher and 4.6 further than the one before, 2 long, so water lies before every lip.
+        using var world = new FinishWorld([2, 3, 5, 8, 10], blockStep: new Vector3(0f, 0.45f, 4.6f), blockSize: new Vector3(3f, 0.6f, 2f));
+        PlayerController player = world.Player;
+        world.Racers.GivePlanks(player, 10);
+        world.Racers.Place(player, new Vector3(0f, 0.6f, FinishWorld.FinishZ - 10f));
+        RacerWorld.Unfreeze(player);
+
+        // No contact is made up here: the trigger, the block tops and the water are met by the bodies themselves.
+        Assert.True(world.Racers.StepUntil(() => player._hasCompletedFinishSequence, 900), "The climb never ended.");
+
+        FinishMultBlock? block = player.lastBlockTouched;
+        Assert.NotNull(block);
+        Assert.True(block.MultNum >= 3, $"ended on the {block.MultNum}x block, short of the first bridge");
+        Assert.True(player._plankCount < 10, "no plank was laid over the water");
+        Assert.Equal(block.MultNum, world.Manager.uiManager.scoreMultiplayer);
+        Assert.False(player.PlayerIsDead);
+        Assert.Equal(1, world.Racers.Log.Count(LogLevel.Info, "Game Win"));
+        world.Step(40);
+        Assert.True(Vector3.Distance(block.Transform.Position, player.Transform.Position) < 0.01f);
     }
 
     [Fact]
@@ -212,6 +319,14 @@ public class PlayerFinishTests
         Assert.All(finish.novaParticles, nova => Assert.Equal(at.blockColor, nova.StartColor));
         Assert.False(finish.shockwaveParticle.Loop);
         Assert.Equal(pitch, world.BlockSoundPitch, 5);
+    }
+
+    /// <summary>A shockwave's vibration: strength 1, 50 ms at amplitude 60.</summary>
+    private static void AssertShockwaveVibration(FinishWorld world, int count)
+    {
+        Assert.Equal(count, world.Android.VibrationCount);
+        Assert.Equal([50L], world.Android.LastVibration!.Timings);
+        Assert.Equal([60], world.Android.LastVibration.Amplitudes);
     }
 
     private static void AssertEndedOn(FinishWorld world, FinishMultBlock block)

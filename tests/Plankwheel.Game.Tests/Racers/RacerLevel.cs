@@ -20,6 +20,12 @@ internal sealed class RacerLevel
     /// <summary>The finish tower's blocks in child order; by default a 1x and a 2x block.</summary>
     public IReadOnlyList<FinishBlockSpec>? Blocks { get; init; }
 
+    /// <summary>Where each block of the tower stands from the one before; by default a short rise with no water between.</summary>
+    public Vector3 BlockStep { get; init; } = new(0f, 0.5f, 1.6f);
+
+    /// <summary>The size of a block of the tower.</summary>
+    public Vector3 BlockSize { get; init; } = new(3f, 0.5f, 1.6f);
+
     /// <summary>The route through the level; by default straight down z to the finish.</summary>
     public IReadOnlyList<Vector3>? Route { get; init; }
 
@@ -78,8 +84,8 @@ internal sealed class RacerLevel
             .. _extras,
             new WaypointGraphSpec(RouteSpecs(), ["w0"]),
             new StartsSpec(Vector3.Zero, starts),
-            new FinishSpec(new Vector3(0f, 0f, FinishZ), 0f, 1.5f, new Vector3(8f, 1f, 6f), new Vector3(0f, 0.5f, 1.6f),
-                new Vector3(3f, 0.5f, 1.6f), Blocks ?? [new FinishBlockSpec(1, Rgba.White), new FinishBlockSpec(2, Rgba.Black)]),
+            new FinishSpec(new Vector3(0f, 0f, FinishZ), 0f, 1.5f, new Vector3(8f, 1f, 6f), BlockStep, BlockSize,
+                Blocks ?? [new FinishBlockSpec(1, Rgba.White), new FinishBlockSpec(2, Rgba.Black)]),
         ]);
     }
 

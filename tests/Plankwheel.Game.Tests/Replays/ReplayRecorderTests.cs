@@ -11,7 +11,7 @@ public class ReplayRecorderTests
     {
         RacerLevel level = new RacerLevel().Ground(-6f, 150f, width: 20f);
         ReplayRecorder? recorder = null;
-        using var world = new RacerWorld(level, bots: 4, beforeLaunch: e => recorder = ReplayRecorder.Install(e, [level.Build()], null, null, autoplay: false));
+        using var world = new RacerWorld(level, bots: 4, beforeLaunch: e => recorder = ReplayRecorder.Install(e, null, null, autoplay: false));
         foreach (TapToPlayAnim hand in world.Engine.Scenes.FindObjectsOfType<TapToPlayAnim>(includeInactive: true)) hand.Enabled = false;
         world.Race();
         world.Step(240);
@@ -28,7 +28,7 @@ public class ReplayRecorderTests
     {
         RacerLevel level = new RacerLevel().Ground(-6f, 12f);
         ReplayRecorder? recorder = null;
-        using var world = new RacerWorld(level, beforeLaunch: e => recorder = ReplayRecorder.Install(e, [level.Build()], null, null, autoplay: false));
+        using var world = new RacerWorld(level, beforeLaunch: e => recorder = ReplayRecorder.Install(e, null, null, autoplay: false));
         world.Race();
         world.Step(30);
         // Outside a frame the reload happens at once.

@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Security.Cryptography;
 using Plankwheel.Game.Flow;
+using Plankwheel.Game.Levels;
 using Plankwheel.Game.Replays;
 using Plankwheel.Game.UI;
 
@@ -38,7 +40,7 @@ public sealed class ReplayRoundTripTests : IDisposable
             Assert.Equal([ReplayContent.Dash, ReplayContent.Plunge, ReplayContent.Wall], new[] { win, water, stuck }.Select(r => r.Level.FileName));
             Assert.True(win.Start.FirstLoad);
             Assert.False(water.Start.FirstLoad);
-            Assert.Contains(win.Frames, f => f.PointerHeld && f.PointerPosition.X > 280f);
+            Assert.Contains(win.Frames, f => f.Input.PointerHeld && f.Input.PointerPosition.X > 280f);
         }
 
         List<string> files = new ReplayStore(Path.Combine(_data, ReplayStore.FolderName)).Attempts();
@@ -103,6 +105,24 @@ public sealed class ReplayRoundTripTests : IDisposable
         Assert.Contains(lines, l => l.StartsWith("DIFFERS " + planks, StringComparison.Ordinal) && l.Contains("planks picked up", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith("FAILED " + cut + ": is truncated", StringComparison.Ordinal));
         Assert.StartsWith("ok " + good, alone.ToString());
+    }
+
+    [Fact]
+    public void An_attempt_on_a_level_rebuilt_after_an_edit_names_the_edited_file_and_plays_again_on_it()
+    {
+        string level = _content.LevelPath(ReplayContent.Dash);
+        using var session = new ReplaySession(_content.Directory, _data);
+        LevelWatch watch = LevelWatch.Install(session.Engine);
+        session.Host.Step(40);
+        File.WriteAllText(level, File.ReadAllText(level).Replace("\"count\": 8", "\"count\": 12", StringComparison.Ordinal));
+        Assert.True(session.Host.StepUntil(() => watch.Rebuilds == 1, 300), "The edit was never built.");
+
+        Replay replay = session.PlayAttempt();
+        string file = session.Store.Attempts().Single();
+        ReplayOutcome? outcome = ReplayTool.Simulate(ReplayFile.Load(file), file, [_content.Directory], out int played);
+
+        Assert.Equal(SHA256.HashData(File.ReadAllBytes(level)), replay.Level.Hash);
+        Assert.Null(ReplayComparison.Differences(replay.Outcome, outcome, played));
     }
 
     private string RecordOneWin()

@@ -15,19 +15,20 @@ internal static class ReplaySamples
         var f = new RecordedFrame[frames];
         for (int i = 0; i < frames; i++)
         {
-            f[i] = new RecordedFrame
+            f[i] = new RecordedFrame(i % 7 == 0 ? 0.0171f : 1f / 60f, new InputFrame
             {
-                Delta = i % 7 == 0 ? 0.0171f : 1f / 60f,
                 PointerPosition = new Vector2(270f + (i % 50), 300.5f),
                 PointerHeld = i % 50 < 25,
                 PointerPressed = i % 50 == 0,
                 PointerReleased = i % 50 == 25,
-                KeysDown = i % 90 < 3 ? 1u << 2 : 0u,
+                KeysDown = i % 90 < 3 ? KeySet.Of(Key.Left) : KeySet.Empty,
+                KeysPressed = i % 90 == 0 ? KeySet.Of(Key.Left, Key.Enter) : KeySet.Empty,
                 ScreenWidth = 540,
                 ScreenHeight = i < 300 ? 960 : 1000,
                 PadConnected = i > 400,
                 LeftStick = i > 400 ? new Vector2(-0.25f, 0.5f) : Vector2.Zero,
-            };
+                PadDown = i > 450 ? PadButton.Start : PadButton.None,
+            });
         }
         var hash = new byte[ReplayLevel.HashLength];
         Array.Fill(hash, hashByte);

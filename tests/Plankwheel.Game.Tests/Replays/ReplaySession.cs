@@ -24,7 +24,7 @@ internal sealed class ReplaySession : IDisposable
         AnalyticsService.Install(engine, enabled: false);
         GameScene.Register(engine, levels, GameScene.LoadPalettes(engine), GameScene.BotCount, GameScene.LoadTuning(engine));
         Store = ReplayStore.InDataFolder(dataDirectory);
-        Recorder = ReplayRecorder.Install(engine, levels, ReplayRecorder.TuningHashOf(engine), Store, autoplay: false);
+        Recorder = ReplayRecorder.Install(engine, ReplayRecorder.TuningHashOf(engine), Store, autoplay: false);
         Recorder.Recorded += Replays.Add;
         GameScene.Launch(engine);
     }

@@ -95,11 +95,30 @@ public sealed class MoneyCountTests : IDisposable
     [InlineData("AB", 28)]
     [InlineData("ZZ", 702)]
     [InlineData("AAA", 703)]
+    [InlineData("ZZZ", 18_278)]
+    [InlineData("AAAA", 18_279)]
+    [InlineData("ZZZZZZZZZZZZZ", 2_580_398_988_131_886_038)]
+    [InlineData("AAAAAAAAAAAAAA", 2_580_398_988_131_886_039)]
+    [InlineData("CRPXNLSKVLJFHG", long.MaxValue)]
+    [InlineData("CRPXNLSKVLJFHH", -1)]
     [InlineData("K1", -1)]
-    public void SuffixRank_counts_multi_letter_suffixes_after_Z(string suffix, int rank)
+    public void SuffixRank_counts_multi_letter_suffixes_after_Z(string suffix, long rank)
     {
         Assert.Equal(rank, MoneyCount.SuffixRank(suffix));
         if (rank >= 0) Assert.Equal(suffix, MoneyCount.SuffixOfRank(rank));
+    }
+
+    [Fact]
+    public void SuffixOfRank_and_SuffixRank_undo_each_other_and_follow_NextStringValue()
+    {
+        var rnd = new Random(11);
+        for (int i = 0; i < 2000; i++)
+        {
+            long rank = i < 1000 ? i : rnd.NextInt64(long.MaxValue);
+            string suffix = MoneyCount.SuffixOfRank(rank);
+            Assert.Equal(rank, MoneyCount.SuffixRank(suffix));
+            if (rank < long.MaxValue) Assert.Equal(MoneyCount.SuffixOfRank(rank + 1), MoneyCount.NextStringValue(suffix));
+        }
     }
 
     [Theory]
@@ -224,45 +243,86 @@ public sealed class MoneyCountTests : IDisposable
         Assert.False(a.Equals("1.5K"));
     }
 
-    public static TheoryData<long, string, long, string, double, string> SumCases => new()
+    // a, b, a + b: each mantissa with its suffix.
+    public static TheoryData<double, string, double, string, double, string> SumCases => new()
     {
+        { 5, "", 3, "K", 3.005, "K" },
         { 1500, "", 600, "", 2.1, "K" },
+        { 999, "", 1, "", 1, "K" },
         { 1, "M", 500, "K", 1.5, "M" },
         { 999, "K", 1, "K", 1, "M" },
+        { 999, "T", 1, "T", 1, "A" },
+        { 999, "J", 1, "J", 1, "L" },
+        { 999, "S", 1, "S", 1, "U" },
+        { 999, "Z", 1, "Z", 1, "AA" },
+        { 1, "AA", 500, "Z", 1.5, "AA" },
+        { 999, "AZ", 1, "AZ", 1, "BA" },
+        { 999, "ZZ", 1, "ZZ", 1, "AAA" },
+        { 2, "", 1, "AA", 1, "AA" },
+        { 5, "ZZZZZ", 7, "ZZZZZ", 12, "ZZZZZ" },
+        { 999, "ZZZZZZ", 1, "ZZZZZZ", 1, "AAAAAAA" },
+        { 4, "AAAAAAAAAAAAAAAA", 500, "ZZZZZZZZZZZZZZZ", 4.5, "AAAAAAAAAAAAAAAA" },
+        { 4, "ZZZZZZZZZZZZZZZZ", 500, "ZZZZZZZZZZZZZZZ", 4, "ZZZZZZZZZZZZZZZZ" },
+        { 1, "BAAAAAAAAAAAAAA", 500, "AZZZZZZZZZZZZZZ", 1.5, "BAAAAAAAAAAAAAA" },
+        { 1, "AAAAAAAAAAAAAAC", 1, "AAAAAAAAAAAAAAA", 1.000001, "AAAAAAAAAAAAAAC" },
         { 3, "", 0, "", 3, "" },
+        { 0, "B", 0, "K", 0, "" },
     };
 
     [Theory]
     [MemberData(nameof(SumCases))]
-    public void Sum_adds_the_amounts(long aNum, string aSuffix, long bNum, string bSuffix, double num, string suffix)
+    public void Sum_adds_the_amounts_in_either_order(double aNum, string aSuffix, double bNum, string bSuffix, double num, string suffix)
     {
         var a = new MoneyCount(aSuffix) { NumValue = aNum };
         var b = new MoneyCount(bSuffix) { NumValue = bNum };
-        MoneyCount sum = a + b;
-        Assert.Equal(num, sum.NumValue, 9);
-        Assert.Equal(suffix, sum.StringValue);
+        foreach (MoneyCount sum in new[] { a + b, b + a })
+        {
+            Assert.Equal(num, sum.NumValue, 9);
+            Assert.Equal(suffix, sum.StringValue);
+        }
+        Assert.Equal(0, IncorrectLines);
     }
 
-    [Fact]
-    public void Difference_subtracts_and_steps_down_a_suffix_when_below_one()
+    // a, b, a - b.
+    public static TheoryData<double, string, double, string, double, string> DifferenceCases => new()
     {
-        MoneyCount d = new MoneyCount(1, "M") - new MoneyCount(999_500);
-        Assert.Equal(500, d.NumValue, 6);
-        Assert.Equal("", d.StringValue);
+        { 1, "M", 999_500, "", 500, "" },
+        { 3, "K", 5, "", 2.995, "K" },
+        { 5, "", 3, "K", -2.995, "K" },
+        { 1, "K", 1, "", 999, "" },
+        { 1, "A", 999, "T", 1, "T" },
+        { 1, "L", 1, "J", 999, "J" },
+        { 1, "AA", 1, "Z", 999, "Z" },
+        { 1, "AAA", 1, "ZZ", 999, "ZZ" },
+        { 1, "AAA", 999.9990234375, "ZZ", 976.5625, "ZX" },
+        { 1, "AA", 999.9990234375, "Z", 976.5625, "X" },
+        { 1, "AAA", 1, "", 1, "AAA" },
+        { 1, "AAAAAAAAAAAAAAA", 1, "ZZZZZZZZZZZZZZ", 999, "ZZZZZZZZZZZZZZ" },
+        { 7, "B", 7, "B", 0, "" },
+        { 2, "K", 3, "K", -1, "K" },
+    };
 
-        MoneyCount zero = new MoneyCount(7, "B") - new MoneyCount(7, "B");
-        Assert.Equal((0d, ""), (zero.NumValue, zero.StringValue));
-
-        MoneyCount negative = new MoneyCount(2, "K") - new MoneyCount(3, "K");
-        Assert.Equal((-1d, "K"), (negative.NumValue, negative.StringValue));
+    [Theory]
+    [MemberData(nameof(DifferenceCases))]
+    public void Difference_subtracts_and_steps_the_suffix_down_when_below_one(double aNum, string aSuffix, double bNum, string bSuffix, double num, string suffix)
+    {
+        MoneyCount d = new MoneyCount(aSuffix) { NumValue = aNum } - new MoneyCount(bSuffix) { NumValue = bNum };
+        Assert.Equal(num, d.NumValue, 6);
+        Assert.Equal(suffix, d.StringValue);
     }
 
     [Fact]
-    public void Sum_with_an_invalid_suffix_is_reported_and_gives_zero()
+    public void Sum_with_an_invalid_suffix_or_an_infinite_mantissa_is_reported_and_gives_zero()
     {
         MoneyCount sum = new MoneyCount(5, "K") + new MoneyCount(5, "k");
         Assert.Equal((0d, ""), (sum.NumValue, sum.StringValue));
         Assert.True(IncorrectLines >= 1);
+
+        // Negative infinity is stored as written; summing it must not spin on the normalisation.
+        int before = IncorrectLines;
+        MoneyCount infinite = new MoneyCount { NumValue = double.NegativeInfinity } + new MoneyCount(5, "K");
+        Assert.Equal((0d, ""), (infinite.NumValue, infinite.StringValue));
+        Assert.Equal(before + 1, IncorrectLines);
     }
 
     [Fact]
