@@ -1,3 +1,4 @@
+using System.Reflection;
 using Plankwheel.Desktop.Demo;
 using Plankwheel.Desktop.Diagnostics;
 using Plankwheel.Engine;
@@ -40,6 +41,8 @@ public static class DesktopProgram
             Seed = options.Seed,
             ContentDirectories = options.ContentDirectory is string content ? [content] : [],
             ErrorsToConsole = true,
+            ApplicationName = WindowHost.WindowTitle,
+            ApplicationVersion = typeof(DesktopProgram).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion,
         };
         using var stats = new FrameStats { FinishPasses = options.FinishPasses };
         if (options.FrameStatsFile is string file)

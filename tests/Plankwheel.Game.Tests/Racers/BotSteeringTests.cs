@@ -123,6 +123,29 @@ public class BotSteeringTests
         Assert.False(world.Finish.blocksParent.GetChild(0).SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void Bots_start_running_with_the_race_each_aiming_off_its_waypoints_anew_at_every_one()
+    {
+        using var world = new RacerWorld(new RacerLevel().Ground(-6f, 60f), bots: 3);
+        // Before the start no bot runs; each has drawn its own offset already.
+        foreach (AI b in world.Bots) Assert.False(b.animator.IsTriggerSet(Plankwheel.Game.Flow.Constants.PlayerGameStartedAnimTrigger));
+        Assert.Equal(3, world.Bots.Select(static b => b.waypointOffset).Distinct().Count());
+        Assert.All(world.Bots, static b => Assert.NotEqual(Vector3.Zero, b.waypointOffset));
+
+        world.Race();
+        world.Step(10);
+        Assert.All(world.Bots, static b => Assert.True(b.animator.IsInState(RacerAnimations.RunState), $"{b.Name} is not running"));
+
+        AI bot = world.Bots[0];
+        RacerWorld.Freeze(bot);
+        Vector3 first = bot.waypointOffset;
+        bot.currentPath = [Waypoint(bot.Transform.Position - first), Waypoint(new Vector3(0f, 0f, 50f))];
+        world.Step();
+        Assert.Single(bot.currentPath);
+        Assert.NotEqual(first, bot.waypointOffset);
+        Assert.InRange(bot.waypointOffset.Length(), 0f, bot.waypointOffsetMaxRadius);
+    }
+
     private static RacerWorld RacingBot(out AI bot)
     {
         var world = new RacerWorld(new RacerLevel().Ground(-6f, 60f), bots: 1);

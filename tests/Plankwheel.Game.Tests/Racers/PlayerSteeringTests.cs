@@ -47,6 +47,22 @@ public class PlayerSteeringTests
     }
 
     [Fact]
+    public void A_pointer_that_moves_without_being_pressed_does_not_steer()
+    {
+        var (world, player, pointer) = Steerable();
+        using (world)
+        {
+            // Hovering a mouse far across the window is no drag.
+            pointer.MoveTo(PressAt);
+            world.Step();
+            pointer.MoveTo(PressAt + new Vector2(200f, 0f));
+            world.Step(40);
+
+            Assert.Equal(0f, player._yRot);
+        }
+    }
+
+    [Fact]
     public void The_drag_is_absolute_from_the_press_and_a_release_keeps_the_yaw_for_the_next_press()
     {
         var (world, player, pointer) = Steerable();
