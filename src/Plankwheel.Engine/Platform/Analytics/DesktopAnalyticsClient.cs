@@ -322,6 +322,12 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
 
     private bool Append(string path, List<string> lines)
     {
+        // A pipe in place of the file would hold the worker for ever, a device would swallow the events.
+        if (File.Exists(path) && !DataFiles.IsRegularFile(path))
+        {
+            Fail(path, "it is not a regular file");
+            return false;
+        }
         try
         {
             // Unbuffered, so that a write the disk refuses fails here, with nothing left pending in the stream.
@@ -446,6 +452,12 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
         try
         {
             var file = new FileInfo(OutboxPath);
+            if (file.Exists && !DataFiles.IsRegularFile(OutboxPath))
+            {
+                _outbox = null;
+                Fail(OutboxPath, "it is not a regular file");
+                return null;
+            }
             (long, long) stamp = file.Exists ? (file.Length, file.LastWriteTimeUtc.Ticks) : (-1, 0);
             if (_outbox is not null && stamp == _outboxStamp) return new List<string>(_outbox);
             var lines = new List<string>();

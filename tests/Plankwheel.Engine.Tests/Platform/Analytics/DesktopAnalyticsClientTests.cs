@@ -434,6 +434,22 @@ public sealed class DesktopAnalyticsClientTests : IDisposable
         Assert.False(File.Exists(a.OutboxPath));
     }
 
+    [Fact]
+    public void A_pipe_in_place_of_the_event_file_holds_nothing_up_and_is_said_once()
+    {
+        Directory.CreateDirectory(_dir);
+        System.Diagnostics.Process.Start("mkfifo", Path.Combine(_dir, DesktopAnalyticsClient.EventsFileName)).WaitForExit();
+        using var client = new DesktopAnalyticsClient(_dir, log: _log);
+        for (int i = 0; i < 3; i++)
+        {
+            client.ReportEvent("level_start", new AnalyticsParameters());
+            client.SendBufferedEvents();
+        }
+        Assert.True(client.WaitForIdle(Patience));
+        client.PumpMessages();
+        Assert.Contains("is not a regular file", Assert.Single(_lines.Lines).Message, StringComparison.Ordinal);
+    }
+
     [TmpfsFact]
     public void On_a_full_disk_memory_keeps_only_the_newest_unwritten_events_says_so_once_and_writes_them_when_space_returns()
     {
