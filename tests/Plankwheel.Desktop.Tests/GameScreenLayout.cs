@@ -21,6 +21,7 @@ internal static class GameScreenLayout
         ui.inGamePanel.SetActive(true);
         ui.gameOverpanel.SetActive(true);
         ui.gameWinPanel.SetActive(true);
+        ui.shop.panel.SetActive(true);
         arrange?.Invoke(ui);
         Canvas.ForceUpdateCanvases();
         RectTransform rect = Find(ui.Transform, element)?.SceneObject.GetComponent<RectTransform>()

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Plankwheel.Engine.Storage;
 
 namespace Plankwheel.Game.Flow;
@@ -34,17 +33,10 @@ public static class AppData
         set => Store.SetInt(Constants.CurrentLevelPrefsTag, value);
     }
 
-    /// <summary>The stored decimal text as a signed 64-bit value; text that is no such number reads as 0 and is logged.</summary>
+    /// <summary>The stored decimal text as a signed 64-bit value; text that is no such number reads as 0 and is logged. The wallet keeps its coins here.</summary>
     public static long currentMoney
     {
-        get
-        {
-            string text = Store.GetString(Constants.CurrentMoneyPrefsTag, "0");
-            if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long value)) return value;
-            Engine.Engine.Current.Log.Error(
-                $"Stored setting \"{Constants.CurrentMoneyPrefsTag}\" is \"{text}\", expected a signed 64-bit decimal integer; reading it as 0.");
-            return 0;
-        }
-        set => Store.SetString(Constants.CurrentMoneyPrefsTag, value.ToString(CultureInfo.InvariantCulture));
+        get => Shop.Wallet.ReadStored(Store, Engine.Engine.Current.Log);
+        set => Shop.Wallet.Write(Store, value);
     }
 }

@@ -4,6 +4,7 @@ using Plankwheel.Game.Camera;
 using Plankwheel.Game.Feedback;
 using Plankwheel.Game.Racers;
 using Plankwheel.Game.Replays;
+using Plankwheel.Game.Shop;
 using Plankwheel.Game.Toolkit;
 using Plankwheel.Game.UI;
 
@@ -208,6 +209,7 @@ public class GameManager : Component
         if (!gameIsAvtive) return;
         gameIsAvtive = false;
         AttemptOver = true;
+        uiManager.UiOnGameOver(_score, PlanksPlaced, _playerController.AvailablePlankCount);
         uiManager.gameOverpanel.SetActive(true);
         uiManager.inGamePanel.SetActive(false);
         camController.canMove = false;
@@ -225,6 +227,9 @@ public class GameManager : Component
         gameIsAvtive = false;
         AttemptOver = true;
         camController.isWiningCondition = true;
+        // The fresh coin count stays as it is; what the win is worth goes into the wallet, which keeps it.
+        uiManager.walletBefore = Wallet.Balance;
+        Wallet.Add((long)_coins * uiManager.scoreMultiplayer);
         uiManager.UiOnGameWin();
         HapticFeedbackController.Instance?.MakeHapticFeedback(2);
         SoundController? sound = SoundController.Instance;

@@ -154,6 +154,8 @@ public sealed class Autopilot : Component
         bool won = player._hasCompletedFinishSequence;
         // A racer that drowned before the start still plays its attempt: started, it is lost at once and counted.
         bool ended = manager.AttemptOver;
+        // The win screen waits for the landing to play and then counts; the pause on it starts when it has.
+        if (won && manager.uiManager is { IsDestroyed: false } ui && ui.winScreen.IsPlaying) _screenSince = Engine.Time.UnscaledTime;
         if (Engine.Time.UnscaledTime - _screenSince < screenPause) return;
         if (!ended && !_startPressed)
         {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Engine.UI;
+using Plankwheel.Game.Finish;
 using Plankwheel.Game.Flow;
 
 namespace Plankwheel.Game.UI;
@@ -11,6 +12,8 @@ public class UiManager : Component
     public const string LevelPassedPrefix = "LEVEL ";
     public const string LevelPassedSuffix = " PASSED";
     public const string TotalScorePrefix = "TOTAL SCORE: ";
+    public const string OutOfPlanksHint = "Out of planks over the water. Grab more before a gap!";
+    public const string FellOffHint = "You fell in with planks to spare. Steer along the track!";
 
     public SceneObject startPanel = null!;
     public SceneObject gameOverpanel = null!;
@@ -25,10 +28,18 @@ public class UiManager : Component
     internal Label scoreText = null!;
     internal Label winText = null!;
     internal Label levelPassedTxt = null!;
+    internal Label loseHintText = null!;
+    internal Label loseStatsText = null!;
     public Image progressBar = null!;
     public Label currentLevel = null!;
     public Label nextLevel = null!;
     public int scoreMultiplayer = 1;
+
+    /// <summary>The wallet before this win's total went in; the win screen counts up from it.</summary>
+    public long walletBefore;
+
+    public WinScreen winScreen = null!;
+    public ShopScreen shop = null!;
 
     private Action? _onRetry;
     private Action? _onNext;
@@ -77,14 +88,44 @@ public class UiManager : Component
 
     public void OnNextLvlbtnClick() => Manager.RestartTheGame();
 
+    /// <summary>
+    /// Fills the lose screen from the attempt's plank counts: the hint says what went wrong (no planks left for the
+    /// gap, or a fall with planks in the wheel) and the line under it adds up as the HUD showed it.
+    /// </summary>
+    public void UiOnGameOver(int pickedUp, int laid, int carried)
+    {
+        loseHintText.Text = carried <= 0 ? OutOfPlanksHint : FellOffHint;
+        loseStatsText.Text = LoseStats(pickedUp, laid, carried);
+    }
+
+    public static string LoseStats(int pickedUp, int laid, int carried) => string.Create(CultureInfo.InvariantCulture,
+        $"PICKED UP {pickedUp}  ·  LAID {laid}  ·  IN THE WHEEL {carried}");
+
+    /// <summary>
+    /// Fills the win screen and hides the HUD; the screen itself comes up once the landing and the confetti have
+    /// played (<see cref="WinScreen"/>).
+    /// </summary>
     public void UiOnGameWin()
     {
-        gameWinPanel.SetActive(true);
         inGamePanel.SetActive(false);
         levelPassedTxt.Text = LevelPassedPrefix + StoredLevelIndex.ToString(CultureInfo.InvariantCulture) + LevelPassedSuffix;
         int coins = Manager.Coins;
         Engine.Log.Info(coins.ToString(CultureInfo.InvariantCulture) + "  " + scoreMultiplayer.ToString(CultureInfo.InvariantCulture));
         winText.Text = TotalScorePrefix + (coins * scoreMultiplayer).ToString(CultureInfo.InvariantCulture);
+
+        FinishMultBlock? block = Manager._playerController.lastBlockTouched;
+        int reached = 0, blocks = 0;
+        if (SceneManeger.Instance?.currentLevel?.finish is { IsDestroyed: false } finish)
+        {
+            Transform parent = finish.blocksParent;
+            for (int i = 0; i < parent.ChildCount; i++)
+            {
+                if (parent.GetChild(i).SceneObject.GetComponent<FinishMultBlock>() is not { } b) continue;
+                blocks++;
+                if (block is not null && b.MultNum <= block.MultNum) reached++;
+            }
+        }
+        winScreen.Show(coins, scoreMultiplayer, block?.blockColor, block is null ? 0 : reached, blocks, walletBefore);
     }
 
     protected override void Update() => RefresProgressBar();

@@ -66,8 +66,10 @@ public sealed class GameManagerTests
         int reward = world.Manager.Coins;
         Assert.InRange(reward, 50, 99);
         Assert.Equal(reward, world.Engine.Settings.GetInt("Coin"));
-        Assert.True(world.Manager.uiManager.gameWinPanel.ActiveSelf);
+        // The HUD goes at once; the win screen comes up once the landing has played.
         Assert.False(world.Manager.uiManager.inGamePanel.ActiveSelf);
+        Assert.False(world.Manager.uiManager.gameWinPanel.ActiveSelf);
+        Assert.True(world.Host.StepUntil(() => world.Manager.uiManager.gameWinPanel.ActiveSelf, 150));
         Assert.True(world.Manager.camController.isWiningCondition);
         Assert.True(world.Log.Contains(LogLevel.Info, "Game Win"));
 

@@ -72,8 +72,8 @@ public sealed class UiManagerTests : IDisposable
         _world.Race();
         _world.Manager.GameWin();
 
-        Assert.True(Ui.gameWinPanel.ActiveSelf);
         Assert.False(Ui.inGamePanel.ActiveSelf);
+        Assert.True(_world.Host.StepUntil(() => Ui.gameWinPanel.ActiveSelf, 150));
         Assert.Equal("LEVEL 1 PASSED", Ui.levelPassedTxt.Text);
         int coins = _world.Manager.Coins;
         Assert.InRange(coins, 50, 99);
