@@ -44,9 +44,10 @@ import collections, json, os, re, sys
 
 work, first, seeds, attempts, wall = sys.argv[1], int(sys.argv[2]), int(sys.argv[3]), int(sys.argv[4]), int(sys.argv[5])
 rescue = re.compile(r"INFO\s+(?P<who>.+?) (?P<cause>got no further than \S+ in \S+ s|left the level without touching the water)"
-                    r" at <(?P<at>[^>]*)> on \"(?P<level>[^\"]*)\"(?P<out> once more)?")
+                    r" at <(?P<at>[^>]*)> on \"(?P<level>[^\"]*)\"(?: with (?P<planks>\d+) planks)?(?P<out> once more)?")
 ends, results = collections.Counter(), collections.Counter()
 by_level, by_cause, places = collections.Counter(), collections.Counter(), collections.Counter()
+with_planks = collections.Counter()
 failures, errors, exceptions = [], 0, 0
 total = player_rescues = bot_rescues = outs = 0
 longest = (0.0, None)
@@ -80,6 +81,7 @@ for s in range(first, first + seeds):
         if m["out"]: outs += 1
         by_level[(m["level"], who)] += 1
         by_cause[(who, cause)] += 1
+        if m["planks"] is not None: with_planks[(who, "with planks" if int(m["planks"]) > 0 else "no planks")] += 1
         x_, y_, z_ = (float(v) for v in m["at"].split(","))
         places[(m["level"], round(x_), round(y_, 0), round(z_))] += 1
     if code != 0 or len(runs) != attempts or e or x:
@@ -90,6 +92,7 @@ print(f"results {dict(results)}, ends {dict(ends)}, longest attempt {longest[0]:
 print(f"error lines {errors}, exceptions {exceptions}")
 print(f"rescues: player {player_rescues}, bots {bot_rescues}; racers out of their attempt: {outs}")
 for (who, cause), n in sorted(by_cause.items()): print(f"  {who:6} {cause:14} {n}")
+for (who, planks), n in sorted(with_planks.items()): print(f"  {who:6} {planks:14} {n}")
 print("rescues by level:")
 for (level, who), n in sorted(by_level.items()): print(f"  {level:24} {who:6} {n}")
 print("most frequent places (level, x, y, z rounded):")

@@ -99,7 +99,7 @@ public abstract partial class Character
         Rescues++;
         manager?.RacerRescued(this);
         Engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"{SceneObject.Name} {Describe(cause)} at {from} on {LevelName()}: rescue {Rescues} of {RescueRule.RescuesPerAttempt}, back on the ground at {LastGround}."));
+            $"{SceneObject.Name} {Describe(cause)} at {from} on {LevelName()} with {_plankCount} planks: rescue {Rescues} of {RescueRule.RescuesPerAttempt}, back on the ground at {LastGround}."));
         StopCreatingLadders();
         StopJump();
         StopForceBoost();

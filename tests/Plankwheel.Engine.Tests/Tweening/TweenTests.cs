@@ -109,6 +109,30 @@ public class TweenTests
         Assert.Equal(0, host.Engine.Tweens.ActiveCount);
     }
 
+    // Linear 0.5 s tweens of x from 0 to 1 under a time scale; where they are after 15, 30 and 60 frames of 1/60 s.
+    [Theory]
+    [InlineData(1f, false, 0f, 0.5f, 1f, 1f)]
+    [InlineData(0.5f, false, 0f, 0.25f, 0.5f, 1f)]
+    [InlineData(0.5f, true, 0f, 0.5f, 1f, 1f)]
+    [InlineData(1f, false, 0.25f, 0f, 0.5f, 1f)]
+    [InlineData(0.5f, false, 0.25f, 0f, 0f, 0.5f)]
+    [InlineData(0.5f, true, 0.25f, 0f, 0.5f, 1f)]
+    public void Scaled_tweens_and_their_delays_slow_with_the_time_scale_and_unscaled_ones_keep_real_time(
+        float timeScale, bool unscaled, float delay, float at15, float at30, float at60)
+    {
+        using var host = new HeadlessHost();
+        host.Engine.Time.TimeScale = timeScale;
+        var obj = new SceneObject("o");
+        obj.Transform.TweenLocalPosition(Vector3.UnitX, 0.5f).SetEase(Ease.Linear).SetDelay(delay).SetUnscaled(unscaled);
+
+        host.Step(15);
+        Assert.Equal(at15, obj.Transform.LocalPosition.X, 3);
+        host.Step(15);
+        Assert.Equal(at30, obj.Transform.LocalPosition.X, 3);
+        host.Step(30);
+        Assert.Equal(at60, obj.Transform.LocalPosition.X, 3);
+    }
+
     [Fact]
     public void Local_euler_rotation_takes_the_shortest_way_to_an_absolute_target()
     {

@@ -278,6 +278,23 @@ public class PlayerFinishTests
     }
 
     [Fact]
+    public void In_slow_motion_the_move_onto_the_block_still_takes_its_time_in_real_seconds()
+    {
+        using var world = new FinishWorld(Tower);
+        PlayerController player = world.Player;
+        world.Racers.GivePlanks(player, 10);
+        world.Enter(player);
+        world.Racers.Engine.Time.TimeScale = 0.25f;
+
+        world.Land(player, world.Finish.highestMultBlock);
+        Vector3 block = world.Finish.highestMultBlock.Transform.Position;
+        world.Step((int)(player.lastJumpDuration * 60f * 0.5f));
+        Assert.True(Vector3.Distance(block, player.Transform.Position) > 0.05f, "half way through the move it is not there yet");
+        world.Step((int)(player.lastJumpDuration * 60f * 0.5f) + 1);
+        Assert.True(Vector3.Distance(block, player.Transform.Position) < 0.01f);
+    }
+
+    [Fact]
     public void A_platform_contact_without_a_block_above_it_is_ignored()
     {
         using var world = new FinishWorld(Tower);
