@@ -1,5 +1,6 @@
 using Plankwheel.Engine.Diagnostics;
 using Plankwheel.Engine.Mathematics;
+using Plankwheel.Engine.Platform.Analytics;
 using Plankwheel.Engine.UI;
 using Plankwheel.Game.Flow;
 using Plankwheel.Game.Scenes;
@@ -22,6 +23,8 @@ public sealed class SkinShopTests : IDisposable
     public void A_skin_is_bought_once_for_its_price_never_without_the_coins_and_worn_at_once()
     {
         using var world = new FlowWorld(botCount: 0).Launch();
+        var analytics = new MemoryAnalyticsClient();
+        AnalyticsService.Of(world.Engine).Client = analytics;
         Wallet.Add(550);
         int tiger = Index("tiger"), grape = Index("grape"), cherry = Index("cherry");
 
@@ -44,6 +47,14 @@ public sealed class SkinShopTests : IDisposable
         Assert.Equal(PurchaseResult.Bought, SkinShop.Buy(cherry));
         Assert.Equal(0, Wallet.Balance);
         Assert.Equal("tiger,cherry", world.Engine.Settings.GetString(Constants.ItemUnlockStatusPrefsTag));
+
+        // One unlock event per skin bought, none for a refusal.
+        AnalyticsEvent[] unlocks = analytics.Reported.Where(e => e.Name == "skin_unlock").ToArray();
+        Assert.Equal(2, unlocks.Length);
+        Assert.Equal(AnalyticsValue.FromString("tiger"), unlocks[0].Parameters["skin_name"]);
+        Assert.Equal(AnalyticsValue.FromString("rare"), unlocks[0].Parameters["skin_rarity"]);
+        Assert.Equal(AnalyticsValue.FromString("coins"), unlocks[0].Parameters["unlock_type"]);
+        Assert.Equal(AnalyticsValue.FromString("cherry"), unlocks[1].Parameters["skin_name"]);
     }
 
     [Fact]
