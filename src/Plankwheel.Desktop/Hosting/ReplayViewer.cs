@@ -53,7 +53,7 @@ internal static class ReplayViewer
         bool told = false;
         int exit = 0;
         Console.WriteLine($"replay {path}: {replay.Frames.Length} frames of {replay.Level.FileName}");
-        while (!Raylib.WindowShouldClose() && !Raylib.IsKeyPressed(KeyboardKey.Escape))
+        while (!Raylib.WindowShouldClose() && !session.Input.CloseRequested && !Raylib.IsKeyPressed(KeyboardKey.Escape))
         {
             if (Raylib.IsKeyPressed(KeyboardKey.Space))
             {

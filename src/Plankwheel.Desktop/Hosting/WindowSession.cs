@@ -36,6 +36,9 @@ internal sealed class WindowSession : IDisposable
 
     public RaylibRenderer Renderer { get; private set; } = null!;
 
+    /// <summary>The window's input, which also says whether the close button was pressed.</summary>
+    public RaylibInputSource Input { get; private set; } = null!;
+
     public FrameStats Stats { get; }
 
     public FrameStatsOverlay Overlay { get; private set; }
@@ -95,7 +98,8 @@ internal sealed class WindowSession : IDisposable
             if (Stats.Writer is { } writer) writer.Log = engine.Log;
             X11PointerButton? button = _x11 is null ? null : X11PointerButton.Listen(_x11);
             if (button is null) engine.Log.Info("No raw button events from the window system: a click shorter than a frame may be missed.");
-            engine.Input.Source = new RaylibInputSource(button);
+            var input = new RaylibInputSource(button);
+            engine.Input.Source = input;
             int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             engine.Time.DisplayRefreshRate = refresh > 0 ? refresh : 60;
             RaylibRenderer renderer = engine.AddModule(new RaylibRenderer(_options.BatchMode, Stats));
@@ -104,6 +108,7 @@ internal sealed class WindowSession : IDisposable
             renderer.AddOverlay(ui);
             _load(engine);
             Engine = engine;
+            Input = input;
             _ui = ui;
             Renderer = renderer;
         }

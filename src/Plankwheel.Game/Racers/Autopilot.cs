@@ -282,7 +282,7 @@ public sealed class Autopilot : Component
             Release();
             return;
         }
-        float sensitivity = player.sensitivity;
+        float sensitivity = player.DragSensitivity;
         if (MathF.Abs(sensitivity) < 1e-6f) return;
         float deadZone = player.minInputSize * width;
 
