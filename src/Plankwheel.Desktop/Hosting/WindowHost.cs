@@ -54,13 +54,10 @@ internal static class WindowHost
             if (session is null) return NoDisplayExitCode;
             Engine.Engine engine = session.Engine;
             var pacer = new FramePacer();
-            while (!Raylib.WindowShouldClose() && !engine.QuitRequested && frames < maxFrames)
+            while (!Raylib.WindowShouldClose() && !session.Input.CloseRequested && !engine.QuitRequested && frames < maxFrames)
             {
                 bool shotFrame = options.ScreenshotFile is not null && engine.Time.FrameCount + 1 == options.ScreenshotAt;
                 if (shotFrame) session.Renderer.RequestScreenshot(options.ScreenshotFile!);
-                // raylib takes its own capture in this frame's end of drawing when it sees F12 go down.
-                bool raylibShot = Raylib.IsKeyPressed(KeyboardKey.F12);
-
                 float delta = pacer.BeginFrame();
                 session.RunFrame(options.FixedStep ? HeadlessHost.FrameSeconds : delta);
                 if (benchTimes is not null) benchTimes[frames] = stats.Last.WorkMs;
@@ -71,7 +68,8 @@ internal static class WindowHost
                     break;
                 }
 
-                if (raylibShot) DeleteRaylibScreenshots(dirs.ScreenshotDirectory, engine);
+                // raylib takes its own capture after the poll that ends its drawing, when that poll saw F12 go down.
+                if (Raylib.IsKeyPressed(KeyboardKey.F12)) DeleteRaylibScreenshots(dirs.ScreenshotDirectory, engine);
                 InputState input = engine.Input;
                 if (input.WasKeyPressed(Key.Escape)) break;
                 if (input.WasKeyPressed(Key.F3)) session.Overlay.Toggle(engine);

@@ -8,6 +8,8 @@ namespace Plankwheel.Desktop.Input;
 /// Feeds the engine from the window: mouse button 0, or the first touch, is the primary pointer, with its position turned
 /// to the engine's bottom-left origin; the window size is the screen size; the keys, and gamepad 0 with its left stick.
 /// A key pressed and let go within one frame still counts: raylib queues every key press, and the source reads the queue.
+/// The source brings raylib's input up to date itself as the frame starts (raylib's own poll at the end of the frame
+/// before is a wait earlier), so what raylib reports and the raw button events describe the same moment.
 /// </summary>
 internal sealed class RaylibInputSource : IInputSource
 {
@@ -48,8 +50,15 @@ internal sealed class RaylibInputSource : IInputSource
         _button = button;
     }
 
+    /// <summary>The window's close button was pressed (raylib forgets that at its next poll, so the source keeps it).</summary>
+    public bool CloseRequested { get; private set; }
+
     public void Poll(InputState state)
     {
+        // Keys raylib queued in its poll at the end of the last frame, before the poll below starts its queue again.
+        DrainKeyQueue(state);
+        Raylib.PollInputEvents();
+        if (Raylib.WindowShouldClose()) CloseRequested = true;
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         state.SetScreenSize(width, height);
         PollPointer(state, height);
@@ -106,7 +115,12 @@ internal sealed class RaylibInputSource : IInputSource
         for (int i = 0; i < Keys.Length; i++)
             if (Raylib.IsKeyDown(Keys[i].Raylib)) down = down.With(Keys[i].Key);
         for (int i = 0; i < Keys.Length; i++) state.SetKey(Keys[i].Key, down.Contains(Keys[i].Key));
-        // Raylib queues every press; a tap that was over before this frame began shows only there.
+        DrainKeyQueue(state);
+    }
+
+    // Raylib queues every press; a tap that was over before the frame began shows only there.
+    private static void DrainKeyQueue(InputState state)
+    {
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
             Key key = ToKey(code);

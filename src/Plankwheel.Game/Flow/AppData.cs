@@ -21,6 +21,13 @@ public static class AppData
         set => Store.SetInt(Constants.VibrationPrefsTag, value ? 1 : 0);
     }
 
+    /// <summary>The player's steering sensitivity, 1 meaning 100 %; a stored value out of 0.5..2 reads as the nearest end, one that is no number as 1.</summary>
+    public static float SteeringSensitivity
+    {
+        get => SteeringSettings.Clamp(Store.GetFloat(Constants.SteeringSensitivityPrefsTag, SteeringSettings.Default));
+        set => Store.SetFloat(Constants.SteeringSensitivityPrefsTag, SteeringSettings.Clamp(value));
+    }
+
     public static bool isFirstRun
     {
         get => Store.GetInt(Constants.IsFirstRunPrefsTag, 1) == 1;

@@ -27,6 +27,9 @@ public static class GameCanvasBuilder
     public const string SettingsButtonName = "Settings Button";
     public const string SoundButtonName = "Sound Button";
     public const string VibrationButtonName = "Vibration Button";
+    public const string SteeringSlowerButtonName = "Steering Slower Button";
+    public const string SteeringFasterButtonName = "Steering Faster Button";
+    public const string SteeringValueName = "Steering Value";
     public const string CarriedPillName = "Carried Planks";
     public const string WinWalletName = "Win Wallet";
     public const string ProgressNoticeName = "Progress Notice";
@@ -187,7 +190,7 @@ public static class GameCanvasBuilder
         Vector2 closedAt = new(-40f, -110f), openAt = new(-40f, -190f);
         SceneObject closed = AddRect("Drawer Closed", panel, TopRight, TopRight, closedAt, new Vector2(10f, 10f));
         SceneObject open = AddRect("Drawer Open", panel, TopRight, TopRight, openAt, new Vector2(10f, 10f));
-        Image drawer = AddImage("Settings Drawer", panel, TopRight, TopRight, closedAt, new Vector2(600f, 330f), Night);
+        Image drawer = AddImage("Settings Drawer", panel, TopRight, TopRight, closedAt, new Vector2(600f, 490f), Night);
         drawer.CornerRadius = 40f;
         drawer.ShadowOffset = new Vector2(0f, -10f);
         drawer.ShadowColor = TextShadow;
@@ -206,8 +209,9 @@ public static class GameCanvasBuilder
         settings.VibrationOnSprite = Sprite.Icon(VibrationOnIcon);
         settings.VibrationOffdSprite = Sprite.Icon(VibrationOffIcon);
 
-        (settings.SoundImage, ui.soundCheckMark) = SettingsRow(drawer.SceneObject, SoundButtonName, "SOUND", 80f);
-        (settings.vibrationImage, ui.vibrationCheckMark) = SettingsRow(drawer.SceneObject, VibrationButtonName, "VIBRATION", -80f);
+        (settings.SoundImage, ui.soundCheckMark) = SettingsRow(drawer.SceneObject, SoundButtonName, "SOUND", 160f);
+        (settings.vibrationImage, ui.vibrationCheckMark) = SettingsRow(drawer.SceneObject, VibrationButtonName, "VIBRATION", 0f);
+        SteeringRow(drawer.SceneObject, -160f);
 
         // The picture buttons and the check marks show the same two switches, so each keeps the other in step.
         Button soundButton = settings.SoundImage.GetComponentInParent<Button>()!;
@@ -233,6 +237,39 @@ public static class GameCanvasBuilder
             GameManager.Instance?.ChangeVibrationState(on);
             settings.Refresh_UI();
         });
+    }
+
+    // The caption where the other rows have their pictures, then minus, the value in per cent and plus at the right.
+    private static void SteeringRow(SceneObject drawer, float y)
+    {
+        Label label = AddLabel("STEERING Label", drawer, Left, Left, new Vector2(34f, y), new Vector2(210f, 70f), "STEERING", 42f);
+        label.Alignment = TextAlignment.Left;
+        label.ShrinkToFit = true;
+        Button slower = SignButton(SteeringSlowerButtonName, drawer, new Vector2(-254f, y), plus: false);
+        Label value = AddLabel(SteeringValueName, drawer, Right, Right, new Vector2(-134f, y), new Vector2(120f, 70f), "100%", 42f);
+        value.Color = Gold;
+        value.ShrinkToFit = true;
+        Button faster = SignButton(SteeringFasterButtonName, drawer, new Vector2(-34f, y), plus: true);
+        SensitivitySetting setting = drawer.AddComponent<SensitivitySetting>();
+        setting.minusButton = slower;
+        setting.plusButton = faster;
+        setting.valueText = value;
+    }
+
+    // A round white button with a minus or plus drawn in bars.
+    private static Button SignButton(string name, SceneObject drawer, Vector2 position, bool plus)
+    {
+        Button button = AddButton(name, drawer, Right, Right, position, new Vector2(90f, 90f), Rgba.White, null, 0f);
+        Image across = AddImage("Bar", button.SceneObject, Centre, Centre, Vector2.Zero, new Vector2(44f, 12f), Ink);
+        across.CornerRadius = 6f;
+        across.RaycastTarget = false;
+        if (plus)
+        {
+            Image up = AddImage("Bar Up", button.SceneObject, Centre, Centre, Vector2.Zero, new Vector2(12f, 44f), Ink);
+            up.CornerRadius = 6f;
+            up.RaycastTarget = false;
+        }
+        return button;
     }
 
     private static (Image Picture, Toggle CheckMark) SettingsRow(SceneObject drawer, string buttonName, string caption, float y)

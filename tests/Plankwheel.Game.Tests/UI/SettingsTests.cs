@@ -119,4 +119,49 @@ public sealed class SettingsTests : IDisposable
         UIBlockDetector blocker = Ui.GetComponent<UIBlockDetector>()!;
         Assert.False(blocker.IsBlockedByUI(where));
     }
+
+    private float StoredSteering => _world.Engine.Settings.GetFloat(Constants.SteeringSensitivityPrefsTag, 99f);
+
+    private string SteeringText => ScreenDriver.Component<Label>(_world.Engine, GameCanvasBuilder.SteeringValueName).Text;
+
+    [Fact]
+    public void The_steering_row_steps_the_stored_sensitivity_and_stops_at_its_ends_and_a_reload_keeps_it()
+    {
+        LaunchWithDrawerOpen();
+        Assert.Equal("100%", SteeringText);
+
+        ScreenDriver.Click(_world.Host, GameCanvasBuilder.SteeringFasterButtonName);
+        ScreenDriver.Click(_world.Host, GameCanvasBuilder.SteeringFasterButtonName);
+        Assert.Equal((1.5f, "150%"), (StoredSteering, SteeringText));
+        for (int i = 0; i < 5; i++) ScreenDriver.Click(_world.Host, GameCanvasBuilder.SteeringFasterButtonName);
+        Assert.Equal((2f, "200%"), (StoredSteering, SteeringText));
+        Assert.False(ScreenDriver.Component<Button>(_world.Engine, GameCanvasBuilder.SteeringFasterButtonName).Interactable);
+
+        for (int i = 0; i < 8; i++) ScreenDriver.Click(_world.Host, GameCanvasBuilder.SteeringSlowerButtonName);
+        Assert.Equal((0.5f, "50%"), (StoredSteering, SteeringText));
+        Assert.False(ScreenDriver.Component<Button>(_world.Engine, GameCanvasBuilder.SteeringSlowerButtonName).Interactable);
+        ScreenDriver.Click(_world.Host, GameCanvasBuilder.SteeringFasterButtonName);
+
+        _world.Restart();
+        ScreenDriver.Click(_world.Host, GameCanvasBuilder.SettingsButtonName);
+        _world.Host.Step(20);
+        Assert.Equal((0.75f, "75%"), (StoredSteering, SteeringText));
+        Assert.Contains(_world.Log.Lines, l => l.Message == "Steering sensitivity 75%");
+    }
+
+    [Theory]
+    [InlineData(7f, 2f, "200%", -1, 1.75f)]
+    [InlineData(0.1f, 0.5f, "50%", 1, 0.75f)]
+    [InlineData(-3f, 0.5f, "50%", 1, 0.75f)]
+    [InlineData(1.1f, 1.1f, "110%", 1, 1.25f)]
+    [InlineData(1.1f, 1.1f, "110%", -1, 0.75f)]
+    public void A_stored_sensitivity_out_of_range_reads_as_the_nearest_end_and_a_step_starts_from_the_nearest_step(
+        float stored, float reads, string shown, int step, float after)
+    {
+        _world.Engine.Settings.SetFloat(Constants.SteeringSensitivityPrefsTag, stored);
+        LaunchWithDrawerOpen();
+        Assert.Equal((reads, shown), (AppData.SteeringSensitivity, SteeringText));
+        ScreenDriver.Click(_world.Host, step > 0 ? GameCanvasBuilder.SteeringFasterButtonName : GameCanvasBuilder.SteeringSlowerButtonName);
+        Assert.Equal(after, StoredSteering);
+    }
 }

@@ -150,6 +150,8 @@ public static class RacerPrefab
         {
             player.minInputSize = t.SteeringDeadZone;
             player.sensitivity = t.SteeringSensitivity;
+            player.turnRate = t.SteeringTurnRate;
+            player.stickDeadZone = t.StickDeadZone;
         }
     }
 
