@@ -42,6 +42,8 @@ internal sealed unsafe class RaylibRenderer : EngineModule
     private readonly GpuProgram _lit;
     private readonly GpuProgram _water;
     private readonly LitLocations _w;
+    private readonly GpuProgram _foam;
+    private readonly LitLocations _f;
     private readonly GpuProgram _sky;
     private readonly QuadRenderer _quads;
     private readonly uint _skyVao;
@@ -62,6 +64,8 @@ internal sealed unsafe class RaylibRenderer : EngineModule
         _l = new LitLocations(_lit);
         _water = new GpuProgram("water", WaterShader.Vertex, WaterShader.Fragment);
         _w = new LitLocations(_water);
+        _foam = new GpuProgram("foam", WaterShader.FoamVertex, WaterShader.FoamFragment);
+        _f = new LitLocations(_foam);
         Vector3[] tri = [new(-1f, -1f, 0f), new(3f, -1f, 0f), new(-1f, 3f, 0f)];
         _skyVao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_skyVao);
@@ -138,6 +142,7 @@ internal sealed unsafe class RaylibRenderer : EngineModule
         Rlgl.UnloadVertexBuffer(_skyVbo);
         _lit.Release();
         _water.Release();
+        _foam.Release();
         _sky.Release();
     }
 
@@ -204,6 +209,8 @@ internal sealed unsafe class RaylibRenderer : EngineModule
         Rlgl.DisableColorBlend();
         _water.Use();
         SetFrameUniforms(world, view, settings, _w);
+        _foam.Use();
+        SetFrameUniforms(world, view, settings, _f);
         _lit.Use();
         SetFrameUniforms(world, view, settings, _l);
 
@@ -224,10 +231,12 @@ internal sealed unsafe class RaylibRenderer : EngineModule
         Rlgl.DisableBackfaceCulling();
         _lit.Use();
         _activeProgram = _lit.Id;
-        // Water lies under everything else that blends, so it goes first.
+        // Water lies under everything else that blends, so it goes first, and the foam on it right after.
         _stats.BeginPass(RenderPass.Water);
         DrawBatches(_static.Values, SurfaceKind.Water, uploaded: true);
         DrawBatches(_dynamic.Values, SurfaceKind.Water, uploaded: false);
+        DrawBatches(_static.Values, SurfaceKind.Foam, uploaded: true);
+        DrawBatches(_dynamic.Values, SurfaceKind.Foam, uploaded: false);
         _stats.BeginPass(RenderPass.Transparent);
         DrawBatches(_static.Values, SurfaceKind.Transparent, uploaded: true);
         DrawBatches(_dynamic.Values, SurfaceKind.Transparent, uploaded: false);
@@ -381,7 +390,12 @@ internal sealed unsafe class RaylibRenderer : EngineModule
 
     private void DrawBatches(Dictionary<BatchKey, InstanceBatch>.ValueCollection batches, SurfaceKind kind, bool uploaded)
     {
-        RenderPass pass = kind == SurfaceKind.Opaque ? RenderPass.Opaque : kind == SurfaceKind.Water ? RenderPass.Water : RenderPass.Transparent;
+        RenderPass pass = kind switch
+        {
+            SurfaceKind.Opaque => RenderPass.Opaque,
+            SurfaceKind.Water or SurfaceKind.Foam => RenderPass.Water,
+            _ => RenderPass.Transparent,
+        };
         if (_skipped[(int)pass]) return;
         foreach (InstanceBatch batch in batches)
         {
@@ -391,14 +405,14 @@ internal sealed unsafe class RaylibRenderer : EngineModule
                 GpuMesh.For(batch.Mesh.Mesh, _meshes).LastUsedFrame = _frame;
                 batch.LastUsedFrame = _frame;
             }
-            bool water = MaterialColors.ModeOf(batch.Material.Shader) == ShaderMode.Water;
-            GpuProgram program = water ? _water : _lit;
+            ShaderMode mode = MaterialColors.ModeOf(batch.Material.Shader);
+            GpuProgram program = mode == ShaderMode.Water ? _water : mode == ShaderMode.Foam ? _foam : _lit;
             if (program.Id != _activeProgram)
             {
                 program.Use();
                 _activeProgram = program.Id;
             }
-            SetMaterialUniforms(batch, water ? _w : _l);
+            SetMaterialUniforms(batch, mode == ShaderMode.Water ? _w : mode == ShaderMode.Foam ? _f : _l);
             long triangles = batch.Mesh.IndexCount / 3;
             if (_mode == BatchMode.Individual)
             {
@@ -492,8 +506,12 @@ internal sealed unsafe class RaylibRenderer : EngineModule
 
     private static SurfaceKind KindOf(Shader shader) =>
         !shader.IsTransparent ? SurfaceKind.Opaque
-        : MaterialColors.ModeOf(shader) == ShaderMode.Water ? SurfaceKind.Water
-        : SurfaceKind.Transparent;
+        : MaterialColors.ModeOf(shader) switch
+        {
+            ShaderMode.Water => SurfaceKind.Water,
+            ShaderMode.Foam => SurfaceKind.Foam,
+            _ => SurfaceKind.Transparent,
+        };
 
     private static Vector3 Rgb(Rgba c) => new(c.R, c.G, c.B);
 
@@ -504,6 +522,7 @@ internal sealed unsafe class RaylibRenderer : EngineModule
     {
         Opaque,
         Water,
+        Foam,
         Transparent,
     }
 
