@@ -35,7 +35,7 @@ internal sealed unsafe class RaylibRenderer : EngineModule
     private readonly List<InstanceBatch> _drawList = new();
     private readonly List<BatchKey> _releaseKeys = new();
     private readonly List<Camera> _cameras = new();
-    private readonly List<Bounds> _staticBounds = new();
+    private readonly ShadowGround _ground = new();
     private readonly Dictionary<Material, int> _staticMaterialVersions = new();
     private readonly Vector4[] _pointPositions = new Vector4[ShaderSources.MaxPointLights];
     private readonly Vector4[] _pointColors = new Vector4[ShaderSources.MaxPointLights];
@@ -327,7 +327,7 @@ internal sealed unsafe class RaylibRenderer : EngineModule
         if (!stale) return;
         _staticVersion = world.StaticVersion;
         foreach (InstanceBatch b in _static.Values) b.Clear();
-        _staticBounds.Clear();
+        _ground.Clear();
         _staticMaterialVersions.Clear();
         IReadOnlyList<Renderer> list = world.StaticRenderers;
         for (int i = 0; i < list.Count; i++)
@@ -335,9 +335,10 @@ internal sealed unsafe class RaylibRenderer : EngineModule
             if (list[i] is not MeshRenderer r || r.Mesh is not { } mesh || r.SharedMaterial is not { } material) continue;
             Matrix4x4 m = r.Transform.LocalToWorldMatrix;
             Batch(_static, mesh, material).Add(m, r, MaterialColors.ModeOf(material.Shader));
-            _staticBounds.Add(mesh.Bounds.Transform(m));
+            if (!material.Shader.IsTransparent) _ground.Add(mesh, m);
             _staticMaterialVersions[material] = material.Version;
         }
+        _ground.Finish();
         _releaseKeys.Clear();
         foreach (KeyValuePair<BatchKey, InstanceBatch> kv in _static)
         {
@@ -445,31 +446,32 @@ internal sealed unsafe class RaylibRenderer : EngineModule
 
     private void DrawShadows(RenderWorld world, RenderSettings s)
     {
-        if (s.ShadowStrength <= 0f || _staticBounds.Count == 0) return;
+        if (s.ShadowStrength <= 0f || _ground.PieceCount == 0) return;
+        // One blob per caster: a racer's many parts cast none of their own, its blob shadow stands for all of them.
         IReadOnlyList<Renderer> list = world.DynamicRenderers;
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i] is not MeshRenderer { CastShadows: true } r || r.Mesh is null) continue;
             Bounds caster = r.Bounds;
             Vector3 c = caster.Center;
-            float bottom = caster.Min.Y;
-            float ground = float.NegativeInfinity;
-            for (int k = 0; k < _staticBounds.Count; k++)
-            {
-                Bounds g = _staticBounds[k];
-                Vector3 min = g.Min, max = g.Max;
-                if (c.X < min.X || c.X > max.X || c.Z < min.Z || c.Z > max.Z) continue;
-                if (max.Y <= bottom + 0.25f && max.Y > ground) ground = max.Y;
-            }
-            if (float.IsNegativeInfinity(ground)) continue;
-            float height = bottom - ground;
-            float fade = MathX.Clamp01(1f - height / 4f);
-            if (fade <= 0f) continue;
-            float radius = MathF.Max(caster.Extents.X, caster.Extents.Z) * (1.15f + height * 0.15f);
-            var centre = new Vector3(c.X, ground + 0.02f, c.Z);
-            _quads.Add(centre, new Vector3(radius, 0f, 0f), new Vector3(0f, 0f, radius), new Rgba(0f, 0f, 0f, s.ShadowStrength * fade));
+            if (!_ground.TryPlace(c, caster.Min.Y, MathF.Max(caster.Extents.X, caster.Extents.Z), out float ground, out float radius, out float strength)) continue;
+            AddShadow(c, ground, radius, s.ShadowStrength * strength);
+        }
+        IReadOnlyList<BlobShadow> blobs = world.BlobShadows;
+        for (int i = 0; i < blobs.Count; i++)
+        {
+            BlobShadow b = blobs[i];
+            Vector3 c = b.Transform.Position;
+            if (_ground.TryPlace(c, c.Y - b.Drop, b.Radius, out float ground, out float radius, out float strength))
+                AddShadow(c, ground, radius, s.ShadowStrength * b.Darkness * strength);
         }
         _quads.EndRun(0, additive: false);
+    }
+
+    private void AddShadow(Vector3 caster, float ground, float radius, float alpha)
+    {
+        var centre = new Vector3(caster.X, ground + 0.02f, caster.Z);
+        _quads.Add(centre, new Vector3(radius, 0f, 0f), new Vector3(0f, 0f, radius), new Rgba(0f, 0f, 0f, MathX.Clamp01(alpha)));
     }
 
     private void DrawParticles(in FrameView view)
