@@ -193,7 +193,7 @@ public class TweenTests
         obj.Transform.LocalEulerAngles = new Vector3(0, 0, 350);
         obj.Transform.TweenLocalEuler(new Vector3(0, 0, 20), 1f).SetEase(Ease.Linear);
         host.Step(30);
-        Assert.Equal(5f, Mathematics.MathX.Wrap180(obj.Transform.LocalEulerAngles.Z), 0);
+        Assert.Equal(5f, Plankwheel.Engine.Mathematics.MathX.Wrap180(obj.Transform.LocalEulerAngles.Z), 0);
         host.Step(40);
         Assert.Equal(20f, obj.Transform.LocalEulerAngles.Z, 2);
     }
