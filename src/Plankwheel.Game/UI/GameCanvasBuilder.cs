@@ -27,6 +27,7 @@ public static class GameCanvasBuilder
     public const string SettingsButtonName = "Settings Button";
     public const string SoundButtonName = "Sound Button";
     public const string VibrationButtonName = "Vibration Button";
+    public const string GhostToggleName = "GHOST Toggle";
     public const string SteeringSlowerButtonName = "Steering Slower Button";
     public const string SteeringFasterButtonName = "Steering Faster Button";
     public const string SteeringValueName = "Steering Value";
@@ -190,7 +191,7 @@ public static class GameCanvasBuilder
         Vector2 closedAt = new(-40f, -110f), openAt = new(-40f, -190f);
         SceneObject closed = AddRect("Drawer Closed", panel, TopRight, TopRight, closedAt, new Vector2(10f, 10f));
         SceneObject open = AddRect("Drawer Open", panel, TopRight, TopRight, openAt, new Vector2(10f, 10f));
-        Image drawer = AddImage("Settings Drawer", panel, TopRight, TopRight, closedAt, new Vector2(600f, 490f), Night);
+        Image drawer = AddImage("Settings Drawer", panel, TopRight, TopRight, closedAt, new Vector2(600f, 650f), Night);
         drawer.CornerRadius = 40f;
         drawer.ShadowOffset = new Vector2(0f, -10f);
         drawer.ShadowColor = TextShadow;
@@ -209,9 +210,10 @@ public static class GameCanvasBuilder
         settings.VibrationOnSprite = Sprite.Icon(VibrationOnIcon);
         settings.VibrationOffdSprite = Sprite.Icon(VibrationOffIcon);
 
-        (settings.SoundImage, ui.soundCheckMark) = SettingsRow(drawer.SceneObject, SoundButtonName, "SOUND", 160f);
-        (settings.vibrationImage, ui.vibrationCheckMark) = SettingsRow(drawer.SceneObject, VibrationButtonName, "VIBRATION", 0f);
-        SteeringRow(drawer.SceneObject, -160f);
+        (settings.SoundImage, ui.soundCheckMark) = SettingsRow(drawer.SceneObject, SoundButtonName, "SOUND", 240f);
+        (settings.vibrationImage, ui.vibrationCheckMark) = SettingsRow(drawer.SceneObject, VibrationButtonName, "VIBRATION", 80f);
+        SteeringRow(drawer.SceneObject, -80f);
+        GhostRow(drawer.SceneObject, -240f);
 
         // The picture buttons and the check marks show the same two switches, so each keeps the other in step.
         Button soundButton = settings.SoundImage.GetComponentInParent<Button>()!;
@@ -237,6 +239,20 @@ public static class GameCanvasBuilder
             GameManager.Instance?.ChangeVibrationState(on);
             settings.Refresh_UI();
         });
+    }
+
+    // A ring where the other rows have their pictures (the ghost is a racer's wheel), the caption and the check at the right.
+    private static void GhostRow(SceneObject drawer, float y)
+    {
+        Image ring = AddImage("Ghost Icon", drawer, Left, Left, new Vector2(52f, y), new Vector2(80f, 80f), new Rgba(0.75f, 0.9f, 1f, 0.8f));
+        ring.Sprite = Sprite.Icon(IconNames.Ring);
+        ring.RaycastTarget = false;
+        Label label = AddLabel("GHOST Label", drawer, Left, Left, new Vector2(172f, y), new Vector2(270f, 70f), "GHOST", 42f);
+        label.Alignment = TextAlignment.Left;
+        label.ShrinkToFit = true;
+        Toggle toggle = CheckToggle(drawer, GhostToggleName, y);
+        toggle.SetIsOnWithoutNotify(AppData.Ghost);
+        toggle.OnValueChanged.AddListener(static on => AppData.Ghost = on);
     }
 
     // The caption where the other rows have their pictures, then minus, the value in per cent and plus at the right.
@@ -272,18 +288,10 @@ public static class GameCanvasBuilder
         return button;
     }
 
-    private static (Image Picture, Toggle CheckMark) SettingsRow(SceneObject drawer, string buttonName, string caption, float y)
+    // The white box at the right of a drawer row with its green check mark.
+    private static Toggle CheckToggle(SceneObject drawer, string name, float y)
     {
-        Button button = AddButton(buttonName, drawer, Left, Left, new Vector2(34f, y), new Vector2(116f, 116f), Rgba.White, null, 0f);
-        button.GetComponent<Image>()!.CornerRadius = 58f;
-        Image picture = AddImage("Icon", button.SceneObject, Centre, Centre, Vector2.Zero, new Vector2(74f, 74f), Ink);
-        picture.RaycastTarget = false;
-
-        Label label = AddLabel(caption + " Label", drawer, Left, Left, new Vector2(172f, y), new Vector2(270f, 70f), caption, 42f);
-        label.Alignment = TextAlignment.Left;
-        label.ShrinkToFit = true;
-
-        var toggleObject = new SceneObject(caption + " Toggle", drawer) { Layer = Constants.UIlayer };
+        var toggleObject = new SceneObject(name, drawer) { Layer = Constants.UIlayer };
         Image box = toggleObject.AddComponent<Image>();
         box.Color = Rgba.White;
         box.CornerRadius = 20f;
@@ -295,6 +303,21 @@ public static class GameCanvasBuilder
         check.Sprite = Sprite.Icon(CheckIcon);
         check.RaycastTarget = false;
         toggle.Graphic = check;
+        return toggle;
+    }
+
+    private static (Image Picture, Toggle CheckMark) SettingsRow(SceneObject drawer, string buttonName, string caption, float y)
+    {
+        Button button = AddButton(buttonName, drawer, Left, Left, new Vector2(34f, y), new Vector2(116f, 116f), Rgba.White, null, 0f);
+        button.GetComponent<Image>()!.CornerRadius = 58f;
+        Image picture = AddImage("Icon", button.SceneObject, Centre, Centre, Vector2.Zero, new Vector2(74f, 74f), Ink);
+        picture.RaycastTarget = false;
+
+        Label label = AddLabel(caption + " Label", drawer, Left, Left, new Vector2(172f, y), new Vector2(270f, 70f), caption, 42f);
+        label.Alignment = TextAlignment.Left;
+        label.ShrinkToFit = true;
+
+        Toggle toggle = CheckToggle(drawer, caption + " Toggle", y);
         return (picture, toggle);
     }
 
