@@ -1,4 +1,7 @@
+using Plankwheel.Engine.UI;
+using Plankwheel.Game.Flow;
 using Plankwheel.Game.Replays;
+using Plankwheel.Game.UI;
 
 namespace Plankwheel.Game.Tests.Replays;
 
@@ -50,6 +53,15 @@ public sealed class GhostTests : IDisposable
             });
             ghosted = session.Replays[before];
             gap = runner.GapText;
+
+            // The drawer's switch: stored, and the ghost is gone from the next frame on.
+            Toggle ghostSwitch = session.Engine.Scenes.FindObjectsOfType<Toggle>(includeInactive: true).Single(t => t.Name == GameCanvasBuilder.GhostToggleName);
+            Assert.True(ghostSwitch.IsOn);
+            Assert.True(runner.DrawnParts > 0);
+            ghostSwitch.IsOn = false;
+            session.Host.Step();
+            Assert.Equal(0, runner.DrawnParts);
+            Assert.Equal(0, session.Engine.Settings.GetInt(Constants.GhostPrefsTag, 1));
         }
 
         Assert.Equal(plain.Frames, ghosted.Frames);
