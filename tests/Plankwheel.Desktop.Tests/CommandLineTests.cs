@@ -98,6 +98,17 @@ public class CommandLineTests
         Assert.Contains(expected, errors);
     }
 
+    [Theory]
+    [InlineData("--level 99999999999", "--level 99999999999: expected a whole number from 0 to 999999999.")]
+    [InlineData("--window 12x", "--window \"12x\": expected WIDTHxHEIGHT in pixels, each from 64 to 16384, such as 540x960.")]
+    public void The_program_refuses_a_bad_value_in_one_line_without_the_help(string args, string line)
+    {
+        var (code, output, error) = ProgramProcess.Run(TimeSpan.FromSeconds(60), args.Split(' '));
+        Assert.NotEqual(0, code);
+        Assert.Equal("", output.Trim());
+        Assert.Equal([line], error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+    }
+
     [Fact]
     public void Help_lists_the_options_but_not_the_benchmark_switches()
     {

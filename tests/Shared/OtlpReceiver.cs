@@ -16,10 +16,9 @@ internal sealed class OtlpReceiver : IDisposable
     private readonly List<OtlpRequest> _requests = new();
     private readonly Thread _thread;
 
-    /// <param name="port">The port to listen on; 0 takes a free one.</param>
-    public OtlpReceiver(int port = 0)
+    public OtlpReceiver()
     {
-        _listener = new TcpListener(IPAddress.Loopback, port);
+        _listener = new TcpListener(IPAddress.Loopback, 0);
         _listener.Start();
         Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
         _thread = new Thread(Serve) { IsBackground = true, Name = "OTLP receiver" };
@@ -33,6 +32,12 @@ internal sealed class OtlpReceiver : IDisposable
 
     /// <summary>Status lines to answer with, in order, such as "503 Service Unavailable"; then "200 OK".</summary>
     public Queue<string> Statuses { get; } = new();
+
+    /// <summary>
+    /// While true the receiver is down: it takes each connection and closes it at once, reading nothing, as a
+    /// collector that is not there (without giving its port back for another program to take).
+    /// </summary>
+    public bool Down { get; set; }
 
     /// <summary>While reset, a request is read (and counted) but not answered: the client waits, as on a slow collector.</summary>
     public ManualResetEventSlim Answering { get; } = new(initialState: true);
@@ -52,16 +57,6 @@ internal sealed class OtlpReceiver : IDisposable
         {
             lock (_requests) return _requests.Where(static r => r.Status.StartsWith("200", StringComparison.Ordinal)).SelectMany(static r => r.Records).ToArray();
         }
-    }
-
-    /// <summary>A port nothing listens on (yet).</summary>
-    public static int FreePort()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
     }
 
     public bool WaitFor(int requests, TimeSpan timeout)
@@ -100,6 +95,11 @@ internal sealed class OtlpReceiver : IDisposable
             }
             using (client)
             {
+                if (Down)
+                {
+                    client.Client.LingerState = new LingerOption(true, 0);
+                    continue;
+                }
                 try
                 {
                     Answer(client.GetStream());

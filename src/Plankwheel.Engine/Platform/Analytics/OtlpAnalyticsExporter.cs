@@ -91,8 +91,10 @@ internal sealed class OtlpAnalyticsExporter : IAnalyticsExporter
             _logger.Log(LogLevel.Information, new EventId(0, e.Name), attributes, null, static (_, _) => "");
 #pragma warning restore CA1848, CA2254
         }
+        // The flush can return once the batch is taken, before the collector has answered; the answer decides.
+        long deadline = Environment.TickCount64 + _timeoutMilliseconds * 2L;
         bool flushed = _batch.ForceFlush(_timeoutMilliseconds * 2);
-        return _answers.Outcome(flushed);
+        return _answers.Outcome(flushed, deadline);
     }
 
     public void Dispose()
@@ -126,66 +128,93 @@ internal sealed class OtlpAnalyticsExporter : IAnalyticsExporter
     {
         private readonly object _gate = new();
         private string? _last;
-        private int _requests;
+        private int _answered;
+        private int _waiting;
 
         public void Reset()
         {
             lock (_gate)
             {
                 _last = null;
-                _requests = 0;
+                _answered = 0;
             }
         }
 
-        public string? Outcome(bool flushed)
+        /// <summary>Waits, until <paramref name="deadline"/>, for the export's request to be answered, then says how it went.</summary>
+        public string? Outcome(bool flushed, long deadline)
         {
             lock (_gate)
             {
-                if (_requests == 0) return flushed ? "nothing was sent" : "the export did not finish in time";
+                while (_answered == 0 || _waiting > 0)
+                {
+                    long left = deadline - Environment.TickCount64;
+                    if (left <= 0) return _answered == 0 ? (flushed ? "nothing was sent" : "the export did not finish in time") : "no answer in time";
+                    Monitor.Wait(_gate, TimeSpan.FromMilliseconds(left));
+                }
                 return _last;
             }
         }
 
         protected override HttpResponseMessage Send(HttpRequestMessage request, CancellationToken cancellationToken)
         {
+            Start();
+            string? outcome = "no answer";
             try
             {
                 HttpResponseMessage response = base.Send(request, cancellationToken);
-                Note(response);
+                outcome = Describe(response);
                 return response;
             }
-            catch (Exception e) when (e is HttpRequestException or OperationCanceledException)
+            catch (Exception e)
             {
-                Note(e);
+                outcome = Describe(e);
                 throw;
+            }
+            finally
+            {
+                Note(outcome);
             }
         }
 
         protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
         {
+            Start();
+            string? outcome = "no answer";
             try
             {
                 HttpResponseMessage response = await base.SendAsync(request, cancellationToken).ConfigureAwait(false);
-                Note(response);
+                outcome = Describe(response);
                 return response;
             }
-            catch (Exception e) when (e is HttpRequestException or OperationCanceledException)
+            catch (Exception e)
             {
-                Note(e);
+                outcome = Describe(e);
                 throw;
+            }
+            finally
+            {
+                Note(outcome);
             }
         }
 
-        private void Note(HttpResponseMessage response) => Note(response.IsSuccessStatusCode ? null : $"HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
+        private static string? Describe(HttpResponseMessage response) =>
+            response.IsSuccessStatusCode ? null : $"HTTP {(int)response.StatusCode} {response.ReasonPhrase}";
 
-        private void Note(Exception e) => Note(e is OperationCanceledException ? "no answer in time" : e.Message);
+        private static string Describe(Exception e) => e is OperationCanceledException ? "no answer in time" : e.Message;
+
+        private void Start()
+        {
+            lock (_gate) _waiting++;
+        }
 
         private void Note(string? outcome)
         {
             lock (_gate)
             {
-                _requests++;
+                _waiting--;
+                _answered++;
                 _last = outcome;
+                Monitor.PulseAll(_gate);
             }
         }
     }

@@ -85,9 +85,8 @@ public sealed class DesktopAnalyticsClientTests : IDisposable
     [Fact]
     public void With_the_collector_down_nothing_is_lost_and_a_later_send_even_of_another_run_delivers_every_event_once()
     {
-        int port = OtlpReceiver.FreePort();
-        string address = $"http://127.0.0.1:{port}/v1/logs";
-        using (var down = new DesktopAnalyticsClient(_dir, () => address, _log))
+        using var collector = new OtlpReceiver { Down = true };
+        using (var down = new DesktopAnalyticsClient(_dir, () => collector.Address, _log))
         {
             down.ReportEvent("level_start", new AnalyticsParameters().Add("level_number", 1));
             down.SendBufferedEvents();
@@ -101,7 +100,7 @@ public sealed class DesktopAnalyticsClientTests : IDisposable
             down.ReportEvent("video_ads_available", new AnalyticsParameters());
         }
 
-        using var collector = new OtlpReceiver(port);
+        collector.Down = false;
         using var next = new DesktopAnalyticsClient(_dir, () => collector.Address, _log);
         next.ReportEvent("level_start", new AnalyticsParameters().Add("level_number", 2));
         next.SendBufferedEvents();
@@ -136,7 +135,8 @@ public sealed class DesktopAnalyticsClientTests : IDisposable
 
         client.SendBufferedEvents();
         Assert.True(client.WaitForIdle(Patience));
-        Assert.Equal(3, collector.Requests.Count);
+        client.PumpMessages();
+        Assert.True(collector.Requests.Count == 3, string.Join(" | ", collector.Requests.Select(static r => r.Status)) + " || " + string.Join(" | ", _lines.Lines.Select(static l => l.Message)) + " || outbox " + File.Exists(client.OutboxPath));
         Assert.Equal(["level_start"], collector.Accepted.Select(static r => r.EventName));
         Assert.All(collector.Requests, static r => Assert.Equal("/v1/logs", r.Path));
         Assert.False(File.Exists(client.OutboxPath));
@@ -316,12 +316,12 @@ public sealed class DesktopAnalyticsClientTests : IDisposable
     [Fact]
     public void The_engine_writes_analytics_under_its_data_directory_flushes_them_on_shutdown_and_logs_failures_on_the_main_thread()
     {
-        int port = OtlpReceiver.FreePort();
+        using var collector = new OtlpReceiver { Down = true };
         var sink = new MemoryLogSink();
         using (var host = new HeadlessHost(new EngineOptions { DataDirectory = _dir, ErrorsToConsole = false }))
         {
             host.Engine.Log.AddSink(sink);
-            host.Engine.Settings.SetString(DesktopAnalyticsClient.CollectorSettingKey, $"http://127.0.0.1:{port}");
+            host.Engine.Settings.SetString(DesktopAnalyticsClient.CollectorSettingKey, $"http://127.0.0.1:{collector.Port}");
             var client = Assert.IsType<DesktopAnalyticsClient>(AnalyticsService.Of(host.Engine).Client);
             Assert.Equal(Path.Combine(_dir, AnalyticsService.FolderName), client.Directory);
             client.ReportEvent("level_start", new AnalyticsParameters());
@@ -330,7 +330,7 @@ public sealed class DesktopAnalyticsClientTests : IDisposable
             Assert.DoesNotContain(sink.Lines, static l => l.Level == LogLevel.Error);
             host.Step();
             // An address without a path means the collector's OTLP logs path.
-            Assert.Contains(sink.Lines, l => l.Level == LogLevel.Error && l.Message.Contains($"collector http://127.0.0.1:{port}/v1/logs did not take", StringComparison.Ordinal));
+            Assert.Contains(sink.Lines, l => l.Level == LogLevel.Error && l.Message.Contains($"collector http://127.0.0.1:{collector.Port}/v1/logs did not take", StringComparison.Ordinal));
             client.ReportEvent("video_ads_started", new AnalyticsParameters());
         }
         Assert.Equal(2, File.ReadAllLines(Path.Combine(_dir, AnalyticsService.FolderName, DesktopAnalyticsClient.EventsFileName)).Length);
@@ -375,10 +375,9 @@ public sealed class DesktopAnalyticsClientTests : IDisposable
     [Fact]
     public void Two_copies_on_one_folder_lose_none_of_each_others_lines_and_every_event_reaches_the_collector_once()
     {
-        int port = OtlpReceiver.FreePort();
-        string address = $"http://127.0.0.1:{port}/v1/logs";
-        using var a = new DesktopAnalyticsClient(_dir, () => address, _log);
-        using var b = new DesktopAnalyticsClient(_dir, () => address, _log);
+        using var collector = new OtlpReceiver { Down = true };
+        using var a = new DesktopAnalyticsClient(_dir, () => collector.Address, _log);
+        using var b = new DesktopAnalyticsClient(_dir, () => collector.Address, _log);
         // Sends of both copies, interleaved and overlapping in the background, while the collector is down.
         for (int i = 0; i < 40; i++)
         {
@@ -391,7 +390,7 @@ public sealed class DesktopAnalyticsClientTests : IDisposable
         Assert.Equal(80, File.ReadAllLines(a.EventsPath).Length);
         Assert.Equal(80, File.ReadAllLines(a.OutboxPath).Distinct().Count());
 
-        using var collector = new OtlpReceiver(port);
+        collector.Down = false;
         b.SendBufferedEvents();
         Assert.True(b.WaitForIdle(Patience));
         a.SendBufferedEvents();
@@ -494,8 +493,8 @@ public sealed class DesktopAnalyticsClientTests : IDisposable
         var old = new DateTimeOffset(2030, 1, 1, 0, 0, 0, TimeSpan.Zero);
         File.WriteAllLines(outbox, Enumerable.Range(1, DesktopAnalyticsClient.MaxOutboxEvents)
             .Select(i => AnalyticsJson.Line(new AnalyticsEvent("level_start", new AnalyticsParameters(), old, "earlier", i))));
-        int port = OtlpReceiver.FreePort();
-        using var client = new DesktopAnalyticsClient(_dir, () => $"http://127.0.0.1:{port}/v1/logs", _log);
+        using var collector = new OtlpReceiver { Down = true };
+        using var client = new DesktopAnalyticsClient(_dir, () => collector.Address, _log);
         for (int send = 0; send < 3; send++)
         {
             client.ReportEvent("level_finish", new AnalyticsParameters());
