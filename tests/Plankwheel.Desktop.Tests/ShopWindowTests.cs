@@ -48,7 +48,8 @@ public class ShopWindowTests
         Screenshot open = shots.TakeUntil(s => Centre(s, startButton, IsStartGreen) < 0.05 && Band(s, sheet, IsSheet) > 0.5, "the shop's sheet over the start screen", Timeout);
         Assert.True(Border(open, classicCard, IsMarker) > 0.6, "the free skin's card is outlined as worn");
 
-        Click(window, tigerCard);
+        // A quick tap, as on a touchpad: 20 ms between press and release.
+        QuickClick(window, tigerCard);
         WaitForSettings(dir.Path, s => s.String("ItemUnlockStatus") == "tiger" && s.String("CurrentMoney") == "100" && s.Int("lastSelectedItemIndex") == tiger,
             "tiger bought for 400 of the 500 coins and worn");
         shots.TakeUntil(s => Border(s, tigerCard, IsMarker) > 0.3 && Border(s, classicCard, IsMarker) < 0.05, "the tiger's card outlined as worn", Timeout);
@@ -92,6 +93,15 @@ public class ShopWindowTests
     }
 
     private static void Click(string window, (int X0, int Y0, int X1, int Y1) r) => XDoTool.Click(window, (r.X0 + r.X1) / 2, (r.Y0 + r.Y1) / 2);
+
+    private static void QuickClick(string window, (int X0, int Y0, int X1, int Y1) r)
+    {
+        XDoTool.Point(window, (r.X0 + r.X1) / 2, (r.Y0 + r.Y1) / 2);
+        Thread.Sleep(200);
+        XDoTool.Run("mousedown", "1", "sleep", "0.020", "mouseup", "1");
+        Thread.Sleep(200);
+        XDoTool.Point(window, 20, 20);
+    }
 
     // The program's own record of the player's state: its settings file, read as it is on the disk (the program holds
     // the folder, so no second store may open it), until it shows what the test waits for.

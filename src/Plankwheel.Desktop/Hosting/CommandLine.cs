@@ -36,6 +36,7 @@ public static class CommandLine
         };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles)." };
         var noAnalytics = new Option<bool>("--no-analytics") { Description = "Report no analytics events: nothing is written to analytics/ or sent." };
+        var noReplays = new Option<bool>("--no-replays") { Description = "Record no replays: nothing is written to replays/ in the data folder." };
         var benchPlanks = new Option<int>("--bench-draw") { Description = "Draw benchmark: the demonstration scene with N planks.", HelpName = "N", Hidden = true };
         var demo = new Option<bool>("--demo") { Description = "Show the engine's demonstration scene instead of the game.", Hidden = true };
         var batchMode = new Option<BatchMode>("--batch-mode") { Description = "Draw benchmark: instanced or individual draws.", Hidden = true };
@@ -50,10 +51,11 @@ public static class CommandLine
 
         var root = new RootCommand("Plankwheel: race inside a wheel of planks, bridge the gaps, beat the bots to the finish tower.")
         {
-            headless, autoplay, persona, watch, attempts, maxFrames, seed, dataDir, level, content, report, screenshot, screenshotAt, window, fullscreen, noAnalytics, benchPlanks, batchMode, demo, fixedStep, frameStats, showFrameStats, finishPasses,
+            headless, autoplay, persona, watch, attempts, maxFrames, seed, dataDir, level, content, report, screenshot, screenshotAt, window, fullscreen, noAnalytics, noReplays, benchPlanks, batchMode, demo, fixedStep, frameStats, showFrameStats, finishPasses,
         };
         root.Subcommands.Add(Commands.WheelsCommand.Create());
         root.Subcommands.Add(Commands.LevelsCommand.Create());
+        root.Subcommands.Add(Commands.ReplayCommand.Create(run));
         root.Subcommands.Add(Commands.FontCommand.Create());
         root.Validators.Add(result =>
         {
@@ -97,6 +99,7 @@ public static class CommandLine
                 WindowHeight = size?.Height ?? 960,
                 Fullscreen = result.GetValue(fullscreen),
                 NoAnalytics = result.GetValue(noAnalytics),
+                NoReplays = result.GetValue(noReplays),
                 BenchPlanks = result.GetValue(benchPlanks),
                 Demo = result.GetValue(demo),
                 BatchMode = result.GetValue(batchMode),
@@ -135,7 +138,7 @@ public static class CommandLine
             },
         };
 
-    private static (int Width, int Height)? ParseWindow(ArgumentResult result)
+    internal static (int Width, int Height)? ParseWindow(ArgumentResult result)
     {
         string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
         string[] parts = text.Split('x', 'X');

@@ -7,6 +7,7 @@ using Plankwheel.Game.Feedback;
 using Plankwheel.Game.Flow;
 using Plankwheel.Game.Levels;
 using Plankwheel.Game.Racers;
+using Plankwheel.Game.Replays;
 using Plankwheel.Game.Scenes;
 
 namespace Plankwheel.Desktop.Hosting;
@@ -19,6 +20,11 @@ public static class DesktopProgram
         ArgumentNullException.ThrowIfNull(options);
         // The game's sounds are synthesised in code: on a worker, while the window opens and the content is read.
         if (options.BenchPlanks == 0 && !options.Demo) GameSounds.MakeAhead();
+        if (options.ReplayFile is not null)
+        {
+            using var replayStats = new FrameStats();
+            return ReplayViewer.Run(options, replayStats);
+        }
         // Refused before anything runs: a report that cannot be written would fail after every attempt.
         if (options.ReportFile is string report && AttemptReport.PathProblem(report) is string problem)
         {
@@ -82,9 +88,22 @@ public static class DesktopProgram
             return false;
         }
         GameScene.Register(engine, levels, GameScene.LoadPalettes(engine), GameScene.BotCount, GameScene.LoadTuning(engine));
+        if (!options.NoReplays) ReplayRecorder.Install(engine, ReplayRecorder.TuningHashOf(engine), ReplayStoreOf(engine), options.Autoplay);
         if (options.Watch) LevelWatch.Install(engine);
         if (options.Autoplay) Autopilot.Install(engine, options.Persona is string name ? AutopilotPersona.Find(name) : null);
         GameScene.Launch(engine, options.Level, options.ReportFile, options.Attempts);
         return true;
+    }
+
+    /// <summary>The replays folder of the data folder; none (said once) when the data folder cannot be written.</summary>
+    private static ReplayStore? ReplayStoreOf(Engine.Engine engine)
+    {
+        if (engine.Options.DataDirectory is not string data) return null;
+        if (engine.DataDirectoryProblem is not null)
+        {
+            engine.Log.Info("Replays are not kept: the data folder cannot be written.");
+            return null;
+        }
+        return ReplayStore.InDataFolder(data);
     }
 }

@@ -91,7 +91,16 @@ internal sealed unsafe class RaylibRenderer : EngineModule
     /// <summary>Set after a screenshot was written: its path.</summary>
     public string? LastScreenshot { get; private set; }
 
+    /// <summary>Whether the engine's frames draw; a replay played faster than real time turns it off for the frames between two it shows.</summary>
+    public bool DrawFrames { get; set; } = true;
+
     public override void Draw()
+    {
+        if (DrawFrames) DrawNow();
+    }
+
+    /// <summary>Draws the scene and the overlays as they are now, inside a frame or between frames (a paused replay).</summary>
+    public void DrawNow()
     {
         _frame++;
         DrawCalls = 0;

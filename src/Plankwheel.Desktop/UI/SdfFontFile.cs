@@ -1,5 +1,5 @@
 using System.IO.Compression;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 
 namespace Plankwheel.Desktop.UI;
@@ -7,7 +7,8 @@ namespace Plankwheel.Desktop.UI;
 /// <summary>
 /// A built <see cref="SdfFont"/> kept in a file, so start-up reads the atlas instead of building it (the build
 /// rasterises and measures every glyph at four times its size). The file names the TTF it was built from by its
-/// SHA-256 and the build's settings; a file of another font or other settings is not used. Little-endian: the magic
+/// 128-bit xxHash (not a cryptographic one, which would load the system's TLS library for this alone) and the build's
+/// settings; a file of another font or other settings is not used. Little-endian: the magic
 /// "PWSDF", a version, the settings, the font's hash, the atlas size, the glyphs (nine floats each), then the atlas
 /// bytes deflated.
 /// </summary>
@@ -16,7 +17,7 @@ internal static class SdfFontFile
     /// <summary>The shipped atlas of <see cref="SdfFont.FontName"/>, in the content folders.</summary>
     public const string ContentName = "fonts/DejaVuSans-Bold.sdf";
 
-    private const int Version = 1;
+    private const int Version = 2;
     private static readonly byte[] Magic = "PWSDF"u8.ToArray();
 
     /// <summary>Writes <paramref name="font"/>, built from <paramref name="ttf"/>, to <paramref name="stream"/>.</summary>
@@ -26,7 +27,7 @@ internal static class SdfFontFile
         w.Write(Magic);
         w.Write(Version);
         WriteSettings(w);
-        w.Write(SHA256.HashData(ttf));
+        w.Write(XxHash128.Hash(ttf));
         w.Write(font.Width);
         w.Write(font.Height);
         int count = SdfFont.LastChar - SdfFont.FirstChar + 1;
@@ -65,7 +66,7 @@ internal static class SdfFontFile
                 using (var w = new BinaryWriter(expected, Encoding.UTF8, leaveOpen: true)) WriteSettings(w);
                 if (!r.ReadBytes((int)expected.Length).AsSpan().SequenceEqual(expected.ToArray())) return Fail("it was built with other settings", out why);
             }
-            if (!r.ReadBytes(32).AsSpan().SequenceEqual(SHA256.HashData(ttf))) return Fail("it was built from another font file", out why);
+            if (!r.ReadBytes(16).AsSpan().SequenceEqual(XxHash128.Hash(ttf))) return Fail("it was built from another font file", out why);
             int width = r.ReadInt32(), height = r.ReadInt32();
             if (width != SdfFont.AtlasWidth || height <= 0 || height > 16384) return Fail($"its atlas is {width} x {height}", out why);
             var glyphs = new SdfGlyph[SdfFont.LastChar - SdfFont.FirstChar + 1];

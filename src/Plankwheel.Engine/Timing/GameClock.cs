@@ -55,6 +55,26 @@ public sealed class GameClock
 
     private float _fixedAccumulator;
 
+    /// <summary>How far game time is past the last fixed step, as a fraction of a step (0 to 1).</summary>
+    public float FixedStepProgress => FixedDeltaTime > 0f ? Math.Clamp(_fixedAccumulator / FixedDeltaTime, 0f, 1f) : 0f;
+
+    /// <summary>Every value the clock carries from frame to frame; restoring it makes the following frames count time alike.</summary>
+    public ClockState State => new(Time, UnscaledTime, FixedTime, _fixedAccumulator, FrameCount, _timeScale, FixedDeltaTime);
+
+    /// <summary>Sets the clock to <paramref name="state"/>, as it was when the state was taken.</summary>
+    public void Restore(in ClockState state)
+    {
+        if (!float.IsFinite(state.FixedDeltaTime) || state.FixedDeltaTime <= 0f)
+            throw new ArgumentOutOfRangeException(nameof(state), state.FixedDeltaTime, "A clock state's fixed step must be a finite time greater than 0.");
+        TimeScale = state.TimeScale;
+        Time = state.Time;
+        UnscaledTime = state.UnscaledTime;
+        FixedTime = state.FixedTime;
+        _fixedAccumulator = state.FixedAccumulator;
+        FrameCount = state.FrameCount;
+        FixedDeltaTime = state.FixedDeltaTime;
+    }
+
     internal void Advance(float realDelta)
     {
         if (float.IsNaN(realDelta) || realDelta < 0f) realDelta = 0f;

@@ -3,6 +3,7 @@ using Plankwheel.Game.Analytics;
 using Plankwheel.Game.Camera;
 using Plankwheel.Game.Feedback;
 using Plankwheel.Game.Racers;
+using Plankwheel.Game.Replays;
 using Plankwheel.Game.Shop;
 using Plankwheel.Game.Toolkit;
 using Plankwheel.Game.UI;
@@ -90,6 +91,9 @@ public class GameManager : Component
     /// <summary>Seconds from the start tap after which this level's attempt ends as lost (<see cref="RescueRule.TimeLimitFor"/>).</summary>
     public float AttemptTimeLimit { get; private set; } = RescueRule.TimeLimitSlack;
 
+    /// <summary>Game seconds from the start tap to the player's racer entering the finish; -1 until it does.</summary>
+    public float FinishLineSeconds { get; private set; } = -1f;
+
     public static GameManager? GetInstance() => Instance;
 
     protected override void Awake()
@@ -153,6 +157,8 @@ public class GameManager : Component
         PlanksPlaced = 0;
         PlayerRescues = 0;
         BotRescues = 0;
+        FinishLineSeconds = -1f;
+        Engine.GetModule<ReplayRecorder>()?.Tapped();
         _sceneManager.CountPlayedLevel();
         AnalyticsController.Instance?.GameStart(
             _sceneManager.ScaledlevelIndex, _sceneManager.currentLevelName, _sceneManager.totalLevelsCount, LevelType, _sceneManager.levelLoop);
@@ -246,12 +252,19 @@ public class GameManager : Component
 
     public void ChangeVibrationState(bool val) => AppData.Vibration = val;
 
+    /// <summary>The player's racer entered the finish: the moment the race against a ghost is timed by.</summary>
+    public void PlayerReachedFinish()
+    {
+        if (gameIsAvtive && FinishLineSeconds < 0f) FinishLineSeconds = Engine.Time.Time - levelStartTime;
+    }
+
     /// <summary>Counts a plank that the player's racer put down as a ladder.</summary>
     public void PlayerPlacedPlank() => PlanksPlaced++;
 
     private void OnCameraArrived()
     {
         gameIsAvtive = true;
+        Engine.GetModule<ReplayRecorder>()?.RaceStarted();
         // A racer that fell in the water before the start has lost this attempt before it began.
         if (_playerController.PlayerIsDead)
         {
@@ -273,10 +286,11 @@ public class GameManager : Component
             _sceneManager.levelLoop, 0);
 
         AttemptReport? report = Engine.GetModule<AttemptReport>();
-        if (report is null) return;
+        ReplayRecorder? replays = Engine.GetModule<ReplayRecorder>();
+        if (report is null && replays is null) return;
         int templates = _sceneManager.levelData.Levels.Length;
         int multiplier = uiManager.scoreMultiplayer;
-        report.Record(new AttemptRecord(
+        var attempt = new AttemptRecord(
             StoredLevelIndex: _startLevelIndex,
             TemplateIndex: templates == 0 ? -1 : _startLevelIndex % templates,
             LevelName: _sceneManager.currentLevelName,
@@ -294,6 +308,8 @@ public class GameManager : Component
             End = end,
             Rescues = PlayerRescues,
             BotRescues = BotRescues,
-        });
+        };
+        replays?.AttemptEnded(attempt, _playerController.Transform.Position, FinishLineSeconds);
+        report?.Record(attempt);
     }
 }

@@ -35,6 +35,7 @@ public partial class PlayerController
     {
         PlayShockwave(Rgba.White, looped: false);
         GameManager? manager = GameManager.Instance;
+        manager?.PlayerReachedFinish();
         // A bot ahead, or too few planks to bridge even one gap: no climb.
         if ((manager is not null && manager.botsFinishedCount != 0) || _plankCount < 2)
         {
