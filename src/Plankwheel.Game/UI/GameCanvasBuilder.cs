@@ -30,6 +30,7 @@ public static class GameCanvasBuilder
     public const string SteeringSlowerButtonName = "Steering Slower Button";
     public const string SteeringFasterButtonName = "Steering Faster Button";
     public const string SteeringValueName = "Steering Value";
+    public const string StartKeyHintName = "Start Key Hint";
     public const string CarriedPillName = "Carried Planks";
     public const string WinWalletName = "Win Wallet";
     public const string ProgressNoticeName = "Progress Notice";
@@ -111,6 +112,16 @@ public static class GameCanvasBuilder
         BuildGameOverPanel(root, ui);
         BuildGameWinPanel(root, ui);
 
+        // Pause and the question before quitting lie over every screen, and the settings drawer over them, since the
+        // pause screen opens it too.
+        Settings settings = ui.startPanel.GetComponent<Settings>()!;
+        PauseMenu pause = PauseScreenBuilder.Build(root, ui.inGamePanel, settings);
+        settings.SettingsScrollView.Transform.SetParent(root.Transform, worldPositionStays: false);
+        ScreenKeys keys = root.AddComponent<ScreenKeys>();
+        keys.ui = ui;
+        keys.pause = pause;
+        keys.settings = settings;
+
         UIBlockDetector blocker = root.AddComponent<UIBlockDetector>();
         blocker.m_EventSystem = EventSystem.Of(root.Engine);
         blocker.UI_Raycasters = [canvas.Raycaster ?? root.AddComponent<GraphicRaycaster>()];
@@ -132,14 +143,22 @@ public static class GameCanvasBuilder
         hint.OutlineWidth = 5f;
         TextChangingAnimation hints = hint.SceneObject.AddComponent<TextChangingAnimation>();
         hints.textToAnimate = hint;
-        hints.TextsToDisplay = Hints;
+        // The first hint follows the device in use, so each screen gets its own copy.
+        hints.TextsToDisplay = (string[])Hints.Clone();
         hints.Delay = 1.6f;
 
-        BuildTapHint(panel);
+        SceneObject tapHint = BuildTapHint(panel);
 
         Button start = AddButton(StartButtonName, panel, Bottom, Bottom, new Vector2(0f, 200f), new Vector2(620f, 180f), Go, StartText, 92f);
         start.OnClick.AddListener(ui.OnStartGamebtnClick);
         ui.StartGamebtn = start;
+        Label startHint = AddLabel(StartKeyHintName, start.SceneObject, Top, Bottom, new Vector2(0f, 12f), new Vector2(600f, 64f), DeviceHints.KeyboardStartHint, 44f);
+        startHint.RaycastTarget = false;
+        DeviceHints deviceHints = panel.AddComponent<DeviceHints>();
+        deviceHints.hints = hints;
+        deviceHints.hintLabel = hint;
+        deviceHints.tapHint = tapHint;
+        deviceHints.startHint = startHint;
         // A phone with a home-indicator strip gets the button lifted clear of it.
         start.SceneObject.AddComponent<ChangeUiElementYIfNotch>().Yoffset = 60f;
 
@@ -159,7 +178,7 @@ public static class GameCanvasBuilder
         text.OutlineWidth = 0f;
     }
 
-    private static void BuildTapHint(SceneObject panel)
+    private static SceneObject BuildTapHint(SceneObject panel)
     {
         SceneObject area = AddRect("Tap Hint", panel, Bottom, Bottom, new Vector2(0f, 410f), new Vector2(700f, 260f));
         // A sideways swing between the hint and the button: the drag that steers.
@@ -176,6 +195,7 @@ public static class GameCanvasBuilder
         anim.hand = hand.Transform;
         anim.points = points;
         anim.animDuration = 2.4f;
+        return area;
     }
 
     private static void BuildSettings(SceneObject panel, UiManager ui)

@@ -68,6 +68,18 @@ public class Settings : Component
     /// <summary>Slides the drawer open when it is closed and closed when it is open.</summary>
     public void ToggleDrawer() => PlaceDrawer(!settingsOpen, animate: true);
 
+    /// <summary>Slides the drawer closed when it is open.</summary>
+    public void CloseDrawer()
+    {
+        if (settingsOpen) PlaceDrawer(open: false, animate: true);
+    }
+
+    // The drawer is drawn above every screen, so it goes with the screen it was opened from.
+    protected override void OnDisable()
+    {
+        if (settingsOpen && SettingsScrollView is not null) PlaceDrawer(open: false, animate: false);
+    }
+
     private void PlaceDrawer(bool open, bool animate)
     {
         settingsOpen = open;
@@ -81,7 +93,8 @@ public class Settings : Component
             SettingsScrollView.SceneObject.SetActive(open);
             return;
         }
-        Tween slide = SettingsScrollView.TweenAnchoredPosition(goal, SettingsDownAnimDuration).SetEase(Ease.OutCubic);
+        // The pause screen opens the drawer too, so it slides on the interface's clock.
+        Tween slide = SettingsScrollView.TweenAnchoredPosition(goal, SettingsDownAnimDuration).SetEase(Ease.OutCubic).SetRunWhilePaused();
         if (!open) slide.OnComplete(HideDrawer);
     }
 
