@@ -229,34 +229,9 @@ public static class GameCanvasBuilder
         settings.VibrationOnSprite = Sprite.Icon(VibrationOnIcon);
         settings.VibrationOffdSprite = Sprite.Icon(VibrationOffIcon);
 
-        (settings.SoundImage, ui.soundCheckMark) = SettingsRow(drawer.SceneObject, SoundButtonName, "SOUND", 160f);
-        (settings.vibrationImage, ui.vibrationCheckMark) = SettingsRow(drawer.SceneObject, VibrationButtonName, "VIBRATION", 0f);
+        (settings.SoundImage, ui.soundCheckMark) = SettingsRow(drawer.SceneObject, settings, SoundButtonName, "SOUND", 160f, vibration: false);
+        (settings.vibrationImage, ui.vibrationCheckMark) = SettingsRow(drawer.SceneObject, settings, VibrationButtonName, "VIBRATION", 0f, vibration: true);
         SteeringRow(drawer.SceneObject, -160f);
-
-        // The picture buttons and the check marks show the same two switches, so each keeps the other in step.
-        Button soundButton = settings.SoundImage.GetComponentInParent<Button>()!;
-        Button vibrationButton = settings.vibrationImage.GetComponentInParent<Button>()!;
-        Toggle sound = ui.soundCheckMark, vibration = ui.vibrationCheckMark;
-        soundButton.OnClick.AddListener(() =>
-        {
-            settings.SoundToggle();
-            sound.SetIsOnWithoutNotify(AppData.Sound > 0f);
-        });
-        vibrationButton.OnClick.AddListener(() =>
-        {
-            settings.VibrationToggle();
-            vibration.SetIsOnWithoutNotify(AppData.Vibration);
-        });
-        sound.OnValueChanged.AddListener(on =>
-        {
-            GameManager.Instance?.ChangeSoundState(on);
-            settings.Refresh_UI();
-        });
-        vibration.OnValueChanged.AddListener(on =>
-        {
-            GameManager.Instance?.ChangeVibrationState(on);
-            settings.Refresh_UI();
-        });
     }
 
     // The caption where the other rows have their pictures, then minus, the value in per cent and plus at the right.
@@ -292,29 +267,41 @@ public static class GameCanvasBuilder
         return button;
     }
 
-    private static (Image Picture, Toggle CheckMark) SettingsRow(SceneObject drawer, string buttonName, string caption, float y)
+    // One control per switch: the whole row (picture, caption and the sliding switch) is the toggle.
+    private static (Image Picture, Toggle Switch) SettingsRow(SceneObject drawer, Settings settings, string name, string caption, float y, bool vibration)
     {
-        Button button = AddButton(buttonName, drawer, Left, Left, new Vector2(34f, y), new Vector2(116f, 116f), Rgba.White, null, 0f);
-        button.GetComponent<Image>()!.CornerRadius = 58f;
-        Image picture = AddImage("Icon", button.SceneObject, Centre, Centre, Vector2.Zero, new Vector2(74f, 74f), Ink);
+        Image row = AddImage(name, drawer, Centre, Centre, new Vector2(0f, y), new Vector2(540f, 128f), new Rgba(1f, 1f, 1f, 0.07f));
+        row.CornerRadius = 64f;
+        Toggle toggle = row.SceneObject.AddComponent<Toggle>();
+        toggle.Colors = ButtonColors;
+        toggle.PressedScale = 0.96f;
+
+        Image disc = AddImage("Picture", row.SceneObject, Left, Left, new Vector2(6f, 0f), new Vector2(116f, 116f), Rgba.White);
+        disc.CornerRadius = 58f;
+        disc.RaycastTarget = false;
+        Image picture = AddImage("Icon", disc.SceneObject, Centre, Centre, Vector2.Zero, new Vector2(74f, 74f), Ink);
         picture.RaycastTarget = false;
 
-        Label label = AddLabel(caption + " Label", drawer, Left, Left, new Vector2(172f, y), new Vector2(270f, 70f), caption, 42f);
+        Label label = AddLabel(caption + " Label", row.SceneObject, Left, Left, new Vector2(142f, 0f), new Vector2(220f, 70f), caption, 42f);
         label.Alignment = TextAlignment.Left;
         label.ShrinkToFit = true;
 
-        var toggleObject = new SceneObject(caption + " Toggle", drawer) { Layer = Constants.UIlayer };
-        Image box = toggleObject.AddComponent<Image>();
-        box.Color = Rgba.White;
-        box.CornerRadius = 20f;
-        Place(toggleObject, Right, Right, new Vector2(-34f, y), new Vector2(90f, 90f));
-        Toggle toggle = toggleObject.AddComponent<Toggle>();
-        toggle.Colors = ButtonColors;
-        toggle.PressedScale = 0.92f;
-        Image check = AddImage("Check", toggleObject, Centre, Centre, Vector2.Zero, new Vector2(70f, 70f), Go);
-        check.Sprite = Sprite.Icon(CheckIcon);
-        check.RaycastTarget = false;
-        toggle.Graphic = check;
+        Image track = AddImage("Switch", row.SceneObject, Right, Right, new Vector2(-16f, 0f), new Vector2(150f, 84f), Go);
+        track.CornerRadius = 42f;
+        track.RaycastTarget = false;
+        Image knob = AddImage("Knob", track.SceneObject, Centre, Centre, new Vector2(33f, 0f), new Vector2(68f, 68f), Rgba.White);
+        knob.CornerRadius = 34f;
+        knob.RaycastTarget = false;
+        knob.ShadowOffset = new Vector2(0f, -4f);
+        knob.ShadowColor = TextShadow;
+
+        SettingsSwitch look = row.SceneObject.AddComponent<SettingsSwitch>();
+        look.toggle = toggle;
+        look.settings = settings;
+        look.vibration = vibration;
+        look.track = track;
+        look.knob = knob.RectTransform;
+        look.knobOffX = -33f;
         return (picture, toggle);
     }
 

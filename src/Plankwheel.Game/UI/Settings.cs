@@ -7,8 +7,8 @@ using Plankwheel.Game.Flow;
 namespace Plankwheel.Game.UI;
 
 /// <summary>
-/// The settings panel: pictures of the sound and vibration states that flip the stored switches when pressed, in a drawer
-/// that the pull button slides between its closed and open places.
+/// The settings panel: pictures of the sound and vibration states and the rules that flip the stored switches (each row of
+/// the drawer is one <see cref="SettingsSwitch"/>), in a drawer that the pull button slides between its closed and open places.
 /// </summary>
 public class Settings : Component
 {
