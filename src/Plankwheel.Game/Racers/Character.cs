@@ -104,6 +104,11 @@ public abstract partial class Character : Component, ICollisionListener, ITrigge
 
     protected abstract void OnUpdate();
 
+    /// <summary>Called instead of the frame's update while the clock is paused.</summary>
+    protected virtual void WhilePaused()
+    {
+    }
+
     public virtual void StartGame()
     {
         animator.SetTrigger(Constants.PlayerGameStartedAnimTrigger);
@@ -113,6 +118,12 @@ public abstract partial class Character : Component, ICollisionListener, ITrigge
 
     protected override void Update()
     {
+        // A paused race stands still: steering, probes and speeds wait for the resume, so it goes on exactly from here.
+        if (Engine.Time.Paused)
+        {
+            WhilePaused();
+            return;
+        }
         GameManager? manager = GameManager.Instance;
         if (manager is null || !manager.gameIsAvtive || PlayerIsDead || _hasCompletedFinishSequence) return;
         OnUpdate();

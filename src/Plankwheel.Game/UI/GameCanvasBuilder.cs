@@ -27,10 +27,11 @@ public static class GameCanvasBuilder
     public const string SettingsButtonName = "Settings Button";
     public const string SoundButtonName = "Sound Button";
     public const string VibrationButtonName = "Vibration Button";
-    public const string GhostToggleName = "GHOST Toggle";
+    public const string GhostButtonName = "Ghost Button";
     public const string SteeringSlowerButtonName = "Steering Slower Button";
     public const string SteeringFasterButtonName = "Steering Faster Button";
     public const string SteeringValueName = "Steering Value";
+    public const string StartKeyHintName = "Start Key Hint";
     public const string CarriedPillName = "Carried Planks";
     public const string WinWalletName = "Win Wallet";
     public const string ProgressNoticeName = "Progress Notice";
@@ -112,6 +113,16 @@ public static class GameCanvasBuilder
         BuildGameOverPanel(root, ui);
         BuildGameWinPanel(root, ui);
 
+        // Pause and the question before quitting lie over every screen, and the settings drawer over them, since the
+        // pause screen opens it too.
+        Settings settings = ui.startPanel.GetComponent<Settings>()!;
+        PauseMenu pause = PauseScreenBuilder.Build(root, ui.inGamePanel, settings);
+        settings.SettingsScrollView.Transform.SetParent(root.Transform, worldPositionStays: false);
+        ScreenKeys keys = root.AddComponent<ScreenKeys>();
+        keys.ui = ui;
+        keys.pause = pause;
+        keys.settings = settings;
+
         UIBlockDetector blocker = root.AddComponent<UIBlockDetector>();
         blocker.m_EventSystem = EventSystem.Of(root.Engine);
         blocker.UI_Raycasters = [canvas.Raycaster ?? root.AddComponent<GraphicRaycaster>()];
@@ -133,14 +144,22 @@ public static class GameCanvasBuilder
         hint.OutlineWidth = 5f;
         TextChangingAnimation hints = hint.SceneObject.AddComponent<TextChangingAnimation>();
         hints.textToAnimate = hint;
-        hints.TextsToDisplay = Hints;
+        // The first hint follows the device in use, so each screen gets its own copy.
+        hints.TextsToDisplay = (string[])Hints.Clone();
         hints.Delay = 1.6f;
 
-        BuildTapHint(panel);
+        SceneObject tapHint = BuildTapHint(panel);
 
         Button start = AddButton(StartButtonName, panel, Bottom, Bottom, new Vector2(0f, 200f), new Vector2(620f, 180f), Go, StartText, 92f);
         start.OnClick.AddListener(ui.OnStartGamebtnClick);
         ui.StartGamebtn = start;
+        Label startHint = AddLabel(StartKeyHintName, start.SceneObject, Top, Bottom, new Vector2(0f, 12f), new Vector2(600f, 64f), DeviceHints.KeyboardStartHint, 44f);
+        startHint.RaycastTarget = false;
+        DeviceHints deviceHints = panel.AddComponent<DeviceHints>();
+        deviceHints.hints = hints;
+        deviceHints.hintLabel = hint;
+        deviceHints.tapHint = tapHint;
+        deviceHints.startHint = startHint;
         // A phone with a home-indicator strip gets the button lifted clear of it.
         start.SceneObject.AddComponent<ChangeUiElementYIfNotch>().Yoffset = 60f;
 
@@ -160,7 +179,7 @@ public static class GameCanvasBuilder
         text.OutlineWidth = 0f;
     }
 
-    private static void BuildTapHint(SceneObject panel)
+    private static SceneObject BuildTapHint(SceneObject panel)
     {
         SceneObject area = AddRect("Tap Hint", panel, Bottom, Bottom, new Vector2(0f, 410f), new Vector2(700f, 260f));
         // A sideways swing between the hint and the button: the drag that steers.
@@ -177,6 +196,7 @@ public static class GameCanvasBuilder
         anim.hand = hand.Transform;
         anim.points = points;
         anim.animDuration = 2.4f;
+        return area;
     }
 
     private static void BuildSettings(SceneObject panel, UiManager ui)
@@ -210,49 +230,14 @@ public static class GameCanvasBuilder
         settings.VibrationOnSprite = Sprite.Icon(VibrationOnIcon);
         settings.VibrationOffdSprite = Sprite.Icon(VibrationOffIcon);
 
-        (settings.SoundImage, ui.soundCheckMark) = SettingsRow(drawer.SceneObject, SoundButtonName, "SOUND", 240f);
-        (settings.vibrationImage, ui.vibrationCheckMark) = SettingsRow(drawer.SceneObject, VibrationButtonName, "VIBRATION", 80f);
+        (settings.SoundImage, ui.soundCheckMark) = SettingsRow(drawer.SceneObject, settings, SoundButtonName, "SOUND", 240f, vibration: false);
+        (settings.vibrationImage, ui.vibrationCheckMark) = SettingsRow(drawer.SceneObject, settings, VibrationButtonName, "VIBRATION", 80f, vibration: true);
         SteeringRow(drawer.SceneObject, -80f);
-        GhostRow(drawer.SceneObject, -240f);
-
-        // The picture buttons and the check marks show the same two switches, so each keeps the other in step.
-        Button soundButton = settings.SoundImage.GetComponentInParent<Button>()!;
-        Button vibrationButton = settings.vibrationImage.GetComponentInParent<Button>()!;
-        Toggle sound = ui.soundCheckMark, vibration = ui.vibrationCheckMark;
-        soundButton.OnClick.AddListener(() =>
-        {
-            settings.SoundToggle();
-            sound.SetIsOnWithoutNotify(AppData.Sound > 0f);
-        });
-        vibrationButton.OnClick.AddListener(() =>
-        {
-            settings.VibrationToggle();
-            vibration.SetIsOnWithoutNotify(AppData.Vibration);
-        });
-        sound.OnValueChanged.AddListener(on =>
-        {
-            GameManager.Instance?.ChangeSoundState(on);
-            settings.Refresh_UI();
-        });
-        vibration.OnValueChanged.AddListener(on =>
-        {
-            GameManager.Instance?.ChangeVibrationState(on);
-            settings.Refresh_UI();
-        });
-    }
-
-    // A ring where the other rows have their pictures (the ghost is a racer's wheel), the caption and the check at the right.
-    private static void GhostRow(SceneObject drawer, float y)
-    {
-        Image ring = AddImage("Ghost Icon", drawer, Left, Left, new Vector2(52f, y), new Vector2(80f, 80f), new Rgba(0.75f, 0.9f, 1f, 0.8f));
-        ring.Sprite = Sprite.Icon(IconNames.Ring);
-        ring.RaycastTarget = false;
-        Label label = AddLabel("GHOST Label", drawer, Left, Left, new Vector2(172f, y), new Vector2(270f, 70f), "GHOST", 42f);
-        label.Alignment = TextAlignment.Left;
-        label.ShrinkToFit = true;
-        Toggle toggle = CheckToggle(drawer, GhostToggleName, y);
-        toggle.SetIsOnWithoutNotify(AppData.Ghost);
-        toggle.OnValueChanged.AddListener(static on => AppData.Ghost = on);
+        // The ghost of the best run: its picture is a racer's wheel.
+        (Image ghostPicture, Toggle ghost) = SettingsRow(drawer.SceneObject, settings, GhostButtonName, "GHOST", -240f, vibration: false);
+        ghostPicture.Sprite = Sprite.Icon(IconNames.Ring);
+        ghost.GetComponent<SettingsSwitch>()!.ghost = true;
+        ghost.SetIsOnWithoutNotify(AppData.Ghost);
     }
 
     // The caption where the other rows have their pictures, then minus, the value in per cent and plus at the right.
@@ -288,36 +273,41 @@ public static class GameCanvasBuilder
         return button;
     }
 
-    // The white box at the right of a drawer row with its green check mark.
-    private static Toggle CheckToggle(SceneObject drawer, string name, float y)
+    // One control per switch: the whole row (picture, caption and the sliding switch) is the toggle.
+    private static (Image Picture, Toggle Switch) SettingsRow(SceneObject drawer, Settings settings, string name, string caption, float y, bool vibration)
     {
-        var toggleObject = new SceneObject(name, drawer) { Layer = Constants.UIlayer };
-        Image box = toggleObject.AddComponent<Image>();
-        box.Color = Rgba.White;
-        box.CornerRadius = 20f;
-        Place(toggleObject, Right, Right, new Vector2(-34f, y), new Vector2(90f, 90f));
-        Toggle toggle = toggleObject.AddComponent<Toggle>();
+        Image row = AddImage(name, drawer, Centre, Centre, new Vector2(0f, y), new Vector2(540f, 128f), new Rgba(1f, 1f, 1f, 0.07f));
+        row.CornerRadius = 64f;
+        Toggle toggle = row.SceneObject.AddComponent<Toggle>();
         toggle.Colors = ButtonColors;
-        toggle.PressedScale = 0.92f;
-        Image check = AddImage("Check", toggleObject, Centre, Centre, Vector2.Zero, new Vector2(70f, 70f), Go);
-        check.Sprite = Sprite.Icon(CheckIcon);
-        check.RaycastTarget = false;
-        toggle.Graphic = check;
-        return toggle;
-    }
+        toggle.PressedScale = 0.96f;
 
-    private static (Image Picture, Toggle CheckMark) SettingsRow(SceneObject drawer, string buttonName, string caption, float y)
-    {
-        Button button = AddButton(buttonName, drawer, Left, Left, new Vector2(34f, y), new Vector2(116f, 116f), Rgba.White, null, 0f);
-        button.GetComponent<Image>()!.CornerRadius = 58f;
-        Image picture = AddImage("Icon", button.SceneObject, Centre, Centre, Vector2.Zero, new Vector2(74f, 74f), Ink);
+        Image disc = AddImage("Picture", row.SceneObject, Left, Left, new Vector2(6f, 0f), new Vector2(116f, 116f), Rgba.White);
+        disc.CornerRadius = 58f;
+        disc.RaycastTarget = false;
+        Image picture = AddImage("Icon", disc.SceneObject, Centre, Centre, Vector2.Zero, new Vector2(74f, 74f), Ink);
         picture.RaycastTarget = false;
 
-        Label label = AddLabel(caption + " Label", drawer, Left, Left, new Vector2(172f, y), new Vector2(270f, 70f), caption, 42f);
+        Label label = AddLabel(caption + " Label", row.SceneObject, Left, Left, new Vector2(142f, 0f), new Vector2(220f, 70f), caption, 42f);
         label.Alignment = TextAlignment.Left;
         label.ShrinkToFit = true;
 
-        Toggle toggle = CheckToggle(drawer, caption + " Toggle", y);
+        Image track = AddImage("Switch", row.SceneObject, Right, Right, new Vector2(-16f, 0f), new Vector2(150f, 84f), Go);
+        track.CornerRadius = 42f;
+        track.RaycastTarget = false;
+        Image knob = AddImage("Knob", track.SceneObject, Centre, Centre, new Vector2(33f, 0f), new Vector2(68f, 68f), Rgba.White);
+        knob.CornerRadius = 34f;
+        knob.RaycastTarget = false;
+        knob.ShadowOffset = new Vector2(0f, -4f);
+        knob.ShadowColor = TextShadow;
+
+        SettingsSwitch look = row.SceneObject.AddComponent<SettingsSwitch>();
+        look.toggle = toggle;
+        look.settings = settings;
+        look.vibration = vibration;
+        look.track = track;
+        look.knob = knob.RectTransform;
+        look.knobOffX = -33f;
         return (picture, toggle);
     }
 
