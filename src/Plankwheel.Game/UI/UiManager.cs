@@ -98,6 +98,10 @@ public class UiManager : Component
         loseStatsText.Text = LoseStats(pickedUp, laid, carried);
     }
 
+    /// <summary>The log's line for a win: the coins, the multiplier of the block and their product.</summary>
+    public static string WinLine(int coins, int multiplier) => string.Create(CultureInfo.InvariantCulture,
+        $"Win: {coins} coins x {multiplier} = total score {coins * multiplier}");
+
     public static string LoseStats(int pickedUp, int laid, int carried) => string.Create(CultureInfo.InvariantCulture,
         $"PICKED UP {pickedUp}  ·  LAID {laid}  ·  IN THE WHEEL {carried}");
 
@@ -110,7 +114,7 @@ public class UiManager : Component
         inGamePanel.SetActive(false);
         levelPassedTxt.Text = LevelPassedPrefix + StoredLevelIndex.ToString(CultureInfo.InvariantCulture) + LevelPassedSuffix;
         int coins = Manager.Coins;
-        Engine.Log.Info(coins.ToString(CultureInfo.InvariantCulture) + "  " + scoreMultiplayer.ToString(CultureInfo.InvariantCulture));
+        Engine.Log.Info(WinLine(coins, scoreMultiplayer));
         winText.Text = TotalScorePrefix + (coins * scoreMultiplayer).ToString(CultureInfo.InvariantCulture);
 
         FinishMultBlock? block = Manager._playerController.lastBlockTouched;
