@@ -176,7 +176,8 @@ public static class GameScene
         CameraRigBuilder.Build(player.Transform);
         GameCanvasBuilder.Build(player);
 
-        FeedbackObjects.CreateSoundController(sounds);
+        // The sound controller lives across reloads; a second one would only remove itself again, and say so.
+        if (SoundController.Instance is null) FeedbackObjects.CreateSoundController(sounds);
         FeedbackObjects.CreateHapticFeedbackController();
 
         new SceneObject("Analytics").AddComponent<AnalyticsController>();

@@ -22,6 +22,9 @@ public class SettingsSwitch : Component
     /// <summary>The vibration switch; otherwise the sound switch.</summary>
     public bool vibration;
 
+    /// <summary>The ghost switch (before <see cref="vibration"/> and sound).</summary>
+    public bool ghost;
+
     public Image track = null!;
     public RectTransform knob = null!;
 
@@ -36,7 +39,7 @@ public class SettingsSwitch : Component
     private float _knobX;
 
     /// <summary>Whether the stored setting is on now.</summary>
-    public bool StoredOn => vibration ? AppData.Vibration : AppData.Sound > 0f;
+    public bool StoredOn => ghost ? AppData.Ghost : vibration ? AppData.Vibration : AppData.Sound > 0f;
 
     protected override void Awake()
     {
@@ -58,7 +61,11 @@ public class SettingsSwitch : Component
 
     private void Flip(bool wanted)
     {
-        if (vibration)
+        if (ghost)
+        {
+            AppData.Ghost = wanted;
+        }
+        else if (vibration)
         {
             settings.VibrationToggle();
         }

@@ -125,6 +125,10 @@ public class UiManager : Component
     public static string LoseProgress(float progress) =>
         string.Create(CultureInfo.InvariantCulture, $"YOU GOT {(int)(Math.Clamp(progress, 0f, 1f) * 100f)}% OF THE WAY");
 
+    /// <summary>The log's line for a win: the coins, the multiplier of the block and their product.</summary>
+    public static string WinLine(int coins, int multiplier) => string.Create(CultureInfo.InvariantCulture,
+        $"Win: {coins} coins x {multiplier} = total score {coins * multiplier}");
+
     public static string LoseStats(int pickedUp, int laid, int carried) => string.Create(CultureInfo.InvariantCulture,
         $"PICKED UP {pickedUp}  ·  LAID {laid}  ·  IN THE WHEEL {carried}");
 
@@ -137,7 +141,7 @@ public class UiManager : Component
         inGamePanel.SetActive(false);
         levelPassedTxt.Text = LevelPassedPrefix + StoredLevelIndex.ToString(CultureInfo.InvariantCulture) + LevelPassedSuffix;
         int coins = Manager.Coins;
-        Engine.Log.Info(coins.ToString(CultureInfo.InvariantCulture) + "  " + scoreMultiplayer.ToString(CultureInfo.InvariantCulture));
+        Engine.Log.Info(WinLine(coins, scoreMultiplayer));
         winText.Text = TotalScorePrefix + (coins * scoreMultiplayer).ToString(CultureInfo.InvariantCulture);
 
         PlayerController player = Manager._playerController;

@@ -80,7 +80,8 @@ public sealed class SettingsTests : IDisposable
         foreach (Selectable s in Panel.SettingsScrollView.SceneObject.GetComponentsInChildren<Selectable>())
             if (s.IsActiveAndEnabled) controls.Add(s.SceneObject.Name);
         Assert.Equal(
-            [GameCanvasBuilder.SoundButtonName, GameCanvasBuilder.VibrationButtonName, GameCanvasBuilder.SteeringSlowerButtonName, GameCanvasBuilder.SteeringFasterButtonName],
+            [GameCanvasBuilder.SoundButtonName, GameCanvasBuilder.VibrationButtonName, GameCanvasBuilder.SteeringSlowerButtonName, GameCanvasBuilder.SteeringFasterButtonName,
+                GameCanvasBuilder.GhostButtonName],
             controls);
 
         // Wherever the row is pressed, it is the same one switch: each press flips the stored sound once.
