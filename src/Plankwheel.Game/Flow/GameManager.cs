@@ -213,7 +213,7 @@ public class GameManager : Component
         if (!gameIsAvtive) return;
         gameIsAvtive = false;
         AttemptOver = true;
-        uiManager.UiOnGameOver(_score, PlanksPlaced, _playerController.AvailablePlankCount);
+        uiManager.UiOnGameOver(_score, PlanksPlaced, _playerController.AvailablePlankCount, end);
         uiManager.gameOverpanel.SetActive(true);
         uiManager.inGamePanel.SetActive(false);
         camController.canMove = false;

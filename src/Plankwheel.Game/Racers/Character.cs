@@ -109,6 +109,9 @@ public abstract partial class Character : Component, ICollisionListener, ITrigge
     {
     }
 
+    /// <summary>Whether the racer runs this frame: while the attempt is on (a bot runs on after it has ended).</summary>
+    protected virtual bool StillRacing(GameManager manager) => manager.gameIsAvtive;
+
     public virtual void StartGame()
     {
         animator.SetTrigger(Constants.PlayerGameStartedAnimTrigger);
@@ -124,8 +127,13 @@ public abstract partial class Character : Component, ICollisionListener, ITrigge
             WhilePaused();
             return;
         }
+        if (_runningToSpot)
+        {
+            RunToSpot();
+            return;
+        }
         GameManager? manager = GameManager.Instance;
-        if (manager is null || !manager.gameIsAvtive || PlayerIsDead || _hasCompletedFinishSequence) return;
+        if (manager is null || !StillRacing(manager) || PlayerIsDead || _hasCompletedFinishSequence) return;
         OnUpdate();
         RayCastDown();
         Move();

@@ -12,6 +12,7 @@ using Plankwheel.Game.Levels;
 using Plankwheel.Game.Racers;
 using Plankwheel.Game.Scenes.Prefabs;
 using Plankwheel.Game.Shop;
+using Plankwheel.Game.Standings;
 using Plankwheel.Game.UI;
 
 namespace Plankwheel.Game.Scenes;
@@ -170,6 +171,7 @@ public static class GameScene
         GameManager manager = managerObject.AddComponent<GameManager>();
         manager._playerController = player;
         manager.gameData = new GameData();
+        managerObject.AddComponent<RaceStandings>();
 
         CameraRigBuilder.Build(player.Transform);
         GameCanvasBuilder.Build(player);

@@ -34,6 +34,7 @@ public static class GameCanvasBuilder
     public const string StartKeyHintName = "Start Key Hint";
     public const string CarriedPillName = "Carried Planks";
     public const string WinWalletName = "Win Wallet";
+    public const string TowerReasonName = "Tower Reason";
     public const string ProgressNoticeName = "Progress Notice";
 
     public const string StartText = "START";
@@ -348,6 +349,7 @@ public static class GameCanvasBuilder
         plank.Sprite = Sprite.Icon(PlankIcon);
         plank.RaycastTarget = false;
         carried = PillText("Carried Count", wheel);
+        RaceHudBuilder.Build(panel);
 
         return BuildPopup(panel);
     }
@@ -387,6 +389,18 @@ public static class GameCanvasBuilder
         Label stats = AddLabel("Plank Counts Text", card.SceneObject, Centre, Centre, Vector2.Zero, new Vector2(860f, 80f), UiManager.LoseStats(0, 0, 0), 44f);
         stats.ShrinkToFit = true;
         ui.loseStatsText = stats;
+        // How far along the level the attempt got.
+        ui.loseProgressText = AddLabel("Progress Reached", panel, Centre, Centre, new Vector2(0f, -110f), new Vector2(900f, 80f), UiManager.LoseProgress(0f), 52f);
+        ui.loseProgressText.ShrinkToFit = true;
+        Image track = AddImage("Progress Reached Track", panel, Centre, Centre, new Vector2(0f, -195f), new Vector2(720f, 44f), Track);
+        track.CornerRadius = 22f;
+        track.RaycastTarget = false;
+        Image fill = AddImage("Progress Reached Fill", track.SceneObject, Centre, Centre, Vector2.Zero, new Vector2(720f, 44f), Gold);
+        fill.CornerRadius = 22f;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        fill.RaycastTarget = false;
+        ui.loseProgressBar = fill;
         ui.RetryGamebtn = AddButton(RetryButtonName, panel, Bottom, Bottom, new Vector2(0f, 300f), new Vector2(620f, 180f), Warm, RetryText, 92f);
     }
 
@@ -451,6 +465,14 @@ public static class GameCanvasBuilder
         walletCoin.Sprite = Sprite.Icon(CoinIcon);
         walletCoin.RaycastTarget = false;
         show.walletText = PillText("Wallet Count", wallet);
+
+        // Why the tower rose or stayed down: what the player brought to the finish line.
+        Image reason = AddImage(TowerReasonName, panel, Centre, Centre, new Vector2(0f, -350f), new Vector2(900f, 130f), Glass);
+        reason.CornerRadius = 40f;
+        reason.RaycastTarget = false;
+        ui.towerText = AddLabel("Text", reason.SceneObject, Centre, Centre, Vector2.Zero, new Vector2(840f, 110f), "", 46f);
+        ui.towerText.Wrap = true;
+        ui.towerText.ShrinkToFit = true;
 
         ui.NextLevelbtn = AddButton(NextLevelButtonName, panel, Bottom, Bottom, new Vector2(0f, 300f), new Vector2(680f, 180f), Go, NextLevelText, 84f);
     }
