@@ -21,21 +21,8 @@ esac
 host=$(uname -s)-$(uname -m)
 if [[ "$rid" == linux-x64 && "$host" == Linux-x86_64 ]]; then
     mode=(-p:PublishAot=true)
-    packages=(clang zlib1g-dev)
-    missing=()
-    for p in "${packages[@]}"; do
-        dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")
-    done
-    if ((${#missing[@]} > 0)); then
-        if [[ $(id -u) -eq 0 ]] && command -v apt-get >/dev/null; then
-            echo "publish.sh: installing ${missing[*]}" >&2
-            export DEBIAN_FRONTEND=noninteractive
-            apt-get update -qq >/dev/null
-            apt-get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null
-        else
-            echo "publish.sh: missing Debian packages ${missing[*]}; the native compiler needs them to link (run as root to install)." >&2
-        fi
-    fi
+    . scripts/debian-packages.sh
+    ensure_debian_packages publish.sh "the native compiler needs them to link" clang zlib1g-dev
 else
     mode=(-p:PublishReadyToRun=true -p:PublishTrimmed=true)
 fi

@@ -30,6 +30,16 @@ internal static class GameScreenLayout
         return ((int)MathF.Ceiling(r.X), (int)MathF.Ceiling(height - r.YMax), (int)MathF.Floor(r.XMax), (int)MathF.Floor(height - r.Y));
     }
 
+    /// <summary>Puts the settings drawer where it stands open, for <see cref="WindowRect"/>'s arrange.</summary>
+    public static void OpenDrawer(UiManager ui)
+    {
+        ArgumentNullException.ThrowIfNull(ui);
+        Transform drawer = Find(ui.Transform, "Settings Drawer")!;
+        Transform open = Find(ui.Transform, "Drawer Open")!;
+        drawer.SceneObject.SetActive(true);
+        drawer.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = open.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition;
+    }
+
     public static (int X, int Y) WindowCentre(string element, int width, int height)
     {
         var (x0, y0, x1, y1) = WindowRect(element, width, height);

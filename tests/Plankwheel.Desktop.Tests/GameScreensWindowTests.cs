@@ -57,7 +57,9 @@ public class GameScreensWindowTests
         Screenshot again = shots.TakeUntil(s => Area(s, startButton, IsStartGreen) > 0.6, "the start screen again after retry", wait);
         Assert.True(Area(again, retryButton, IsRetryOrange) < 0.05, "the lose screen is gone after retry");
 
+        // Away from a race Esc asks whether to quit, and Enter says yes.
         XDoTool.Press("Escape");
+        XDoTool.Press("Return");
         Assert.Equal(0, program.WaitForExit(TimeSpan.FromSeconds(20)));
 
         string text = File.ReadAllText(log);

@@ -16,7 +16,7 @@ public class QuickInputWindowTests
         using GameWindow game = GameWindow.Start();
         var gear = GameScreenLayout.WindowRect(GameCanvasBuilder.SettingsButtonName, GameWindow.Width, GameWindow.Height);
         var start = GameScreenLayout.WindowRect(GameCanvasBuilder.StartButtonName, GameWindow.Width, GameWindow.Height);
-        var drawer = GameScreenLayout.WindowRect("Settings Drawer", GameWindow.Width, GameWindow.Height, OpenDrawer);
+        var drawer = GameScreenLayout.WindowRect("Settings Drawer", GameWindow.Width, GameWindow.Height, GameScreenLayout.OpenDrawer);
         // Below the gear, where only the open drawer is.
         var belowGear = (drawer.X0 + 20, gear.Y1 + 20, drawer.X1 - 20, drawer.Y1 - 20);
         Screenshot closed = game.Shoot();
@@ -34,25 +34,16 @@ public class QuickInputWindowTests
         // Each F12 tap made one file, the program's own: raylib's screenshot000.png is gone.
         foreach (string file in game.ScreenshotFiles()) Assert.StartsWith("plankwheel-", Path.GetFileName(file));
 
+        // Esc taps: one pauses the race, one resumes it; then Enter, on the pause screen, presses resume.
         GameWindow.Tap("Escape");
-        Assert.Equal(0, game.Program.WaitForExit(TimeSpan.FromSeconds(20)));
+        game.WaitForLog("Paused");
+        GameWindow.Tap("Escape");
+        game.WaitForLog("Resumed");
+        GameWindow.Tap("Escape");
+        game.WaitForLog("Paused", 2);
+        GameWindow.Tap("Return");
+        game.WaitForLog("Resumed", 2);
         Assert.Equal(1, GameWindow.Count(game.ReadLog(), "GameIsStarted"));
-    }
-
-    private static void OpenDrawer(UiManager ui)
-    {
-        Transform drawer = Find(ui.Transform, "Settings Drawer")!;
-        Transform open = Find(ui.Transform, "Drawer Open")!;
-        drawer.SceneObject.SetActive(true);
-        drawer.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = open.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition;
-    }
-
-    private static Transform? Find(Transform t, string name)
-    {
-        if (t.SceneObject.Name == name) return t;
-        for (int i = 0; i < t.ChildCount; i++)
-            if (Find(t.GetChild(i), name) is { } found) return found;
-        return null;
     }
 
     private static double Share(Screenshot shot, (int X0, int Y0, int X1, int Y1) r, Func<(int R, int G, int B), bool> test) =>

@@ -10,22 +10,12 @@ namespace Plankwheel.Tests.Shared;
 /// ExportLogsServiceRequest with the field numbers the OpenTelemetry protocol documents, and answers with the next
 /// status of <see cref="Statuses"/> (200 once they run out). Plain HTTP/1.1, one request per connection.
 /// </summary>
-internal sealed class OtlpReceiver : IDisposable
+internal sealed class OtlpReceiver : LoopbackServer<OtlpRequest>
 {
-    private readonly TcpListener _listener;
-    private readonly List<OtlpRequest> _requests = new();
-    private readonly Thread _thread;
-
     public OtlpReceiver()
+        : base("OTLP receiver")
     {
-        _listener = new TcpListener(IPAddress.Loopback, 0);
-        _listener.Start();
-        Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
-        _thread = new Thread(Serve) { IsBackground = true, Name = "OTLP receiver" };
-        _thread.Start();
     }
-
-    public int Port { get; }
 
     /// <summary>The logs endpoint, as a collector address.</summary>
     public string Address => $"http://127.0.0.1:{Port}/v1/logs";
@@ -42,76 +32,19 @@ internal sealed class OtlpReceiver : IDisposable
     /// <summary>While reset, a request is read (and counted) but not answered: the client waits, as on a slow collector.</summary>
     public ManualResetEventSlim Answering { get; } = new(initialState: true);
 
-    public IReadOnlyList<OtlpRequest> Requests
-    {
-        get
-        {
-            lock (_requests) return _requests.ToArray();
-        }
-    }
-
     /// <summary>Every record of every request answered with 200, in order.</summary>
-    public IReadOnlyList<OtlpLogRecord> Accepted
-    {
-        get
-        {
-            lock (_requests) return _requests.Where(static r => r.Status.StartsWith("200", StringComparison.Ordinal)).SelectMany(static r => r.Records).ToArray();
-        }
-    }
+    public IReadOnlyList<OtlpLogRecord> Accepted =>
+        Locked(static requests => requests.Where(static r => r.Status.StartsWith("200", StringComparison.Ordinal)).SelectMany(static r => r.Records).ToArray());
 
-    public bool WaitFor(int requests, TimeSpan timeout)
-    {
-        long deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
-        lock (_requests)
-        {
-            while (_requests.Count < requests)
-            {
-                long left = deadline - Environment.TickCount64;
-                if (left <= 0) return false;
-                Monitor.Wait(_requests, TimeSpan.FromMilliseconds(left));
-            }
-            return true;
-        }
-    }
-
-    public void Dispose()
+    public override void Dispose()
     {
         Answering.Set();
-        _listener.Stop();
+        base.Dispose();
     }
 
-    private void Serve()
-    {
-        while (true)
-        {
-            TcpClient client;
-            try
-            {
-                client = _listener.AcceptTcpClient();
-            }
-            catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidOperationException)
-            {
-                return;
-            }
-            using (client)
-            {
-                if (Down)
-                {
-                    client.Client.LingerState = new LingerOption(true, 0);
-                    continue;
-                }
-                try
-                {
-                    Answer(client.GetStream());
-                }
-                catch (IOException)
-                {
-                }
-            }
-        }
-    }
+    protected override bool RefusesConnections => Down;
 
-    private void Answer(NetworkStream stream)
+    protected override void Answer(NetworkStream stream)
     {
         stream.ReadTimeout = 10_000;
         var reader = new BufferedReader(stream);
@@ -128,14 +61,10 @@ internal sealed class OtlpReceiver : IDisposable
             ? reader.ReadChunked()
             : reader.ReadExactly(headers.TryGetValue("Content-Length", out string? cl) ? int.Parse(cl, System.Globalization.CultureInfo.InvariantCulture) : 0);
         string status;
-        lock (_requests) status = Statuses.Count > 0 ? Statuses.Dequeue() : "200 OK";
+        lock (Statuses) status = Statuses.Count > 0 ? Statuses.Dequeue() : "200 OK";
         string[] start = lines[0].Split(' ');
         var request = new OtlpRequest(start[0], start.Length > 1 ? start[1] : "", headers, body, status, Decode(body));
-        lock (_requests)
-        {
-            _requests.Add(request);
-            Monitor.PulseAll(_requests);
-        }
+        Keep(request);
         Answering.Wait(TimeSpan.FromSeconds(60));
         stream.Write(Encoding.ASCII.GetBytes($"HTTP/1.1 {status}\r\nContent-Type: application/x-protobuf\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"));
     }

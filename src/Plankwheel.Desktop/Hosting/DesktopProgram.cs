@@ -88,7 +88,12 @@ public static class DesktopProgram
             return false;
         }
         GameScene.Register(engine, levels, GameScene.LoadPalettes(engine), GameScene.BotCount, GameScene.LoadTuning(engine));
-        if (!options.NoReplays) ReplayRecorder.Install(engine, ReplayRecorder.TuningHashOf(engine), ReplayStoreOf(engine), options.Autoplay);
+        if (!options.NoReplays && ReplayStoreOf(engine) is { } replays)
+        {
+            ReplayRecorder.Install(engine, ReplayRecorder.TuningHashOf(engine), replays, options.Autoplay);
+            // A ghost is only to be seen: a headless run does not make one.
+            if (!options.Headless) GhostService.Install(engine, replays);
+        }
         if (options.Watch) LevelWatch.Install(engine);
         if (options.Autoplay) Autopilot.Install(engine, options.Persona is string name ? AutopilotPersona.Find(name) : null);
         GameScene.Launch(engine, options.Level, options.ReportFile, options.Attempts);

@@ -10,8 +10,9 @@ namespace Plankwheel.Desktop.Hosting;
 
 /// <summary>
 /// The windowed run: runs the window's frames at the game's frame rate and handles the host keys (F3 frame statistics,
-/// F11 full screen, F12 screenshot, Esc quit), --screenshot, --max-frames and the draw benchmark. The host keys are
-/// read from the engine's input, which counts every press however short.
+/// F11 full screen, F12 screenshot), --screenshot, --max-frames and the draw benchmark. The host keys are read from the
+/// engine's input, which counts every press however short. Esc belongs to the scene (the game pauses a race with it);
+/// the window's close button ends the run at once.
 /// </summary>
 internal static class WindowHost
 {
@@ -71,7 +72,6 @@ internal static class WindowHost
                 // raylib takes its own capture after the poll that ends its drawing, when that poll saw F12 go down.
                 if (Raylib.IsKeyPressed(KeyboardKey.F12)) DeleteRaylibScreenshots(dirs.ScreenshotDirectory, engine);
                 InputState input = engine.Input;
-                if (input.WasKeyPressed(Key.Escape)) break;
                 if (input.WasKeyPressed(Key.F3)) session.Overlay.Toggle(engine);
                 if (input.WasKeyPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
                 // The capture is of the next frame.

@@ -292,7 +292,7 @@ internal sealed unsafe class RaylibRenderer : EngineModule
             }
             else if (points < ShaderSources.MaxPointLights)
             {
-                Vector3 p = light.Transform.Position;
+                Vector3 p = light.Transform.RenderPosition;
                 _pointPositions[points] = new Vector4(p, MathF.Max(0.01f, light.Range));
                 _pointColors[points] = new Vector4(Rgb(light.Color) * light.Intensity, 1f);
                 points++;
@@ -362,7 +362,8 @@ internal sealed unsafe class RaylibRenderer : EngineModule
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i] is not MeshRenderer r || r.Mesh is not { } mesh || r.SharedMaterial is not { } material) continue;
-            Matrix4x4 m = r.Transform.LocalToWorldMatrix;
+            // Where it is drawn: between physics steps for what an interpolated body carries.
+            Matrix4x4 m = r.Transform.RenderMatrix;
             if (UseLevelsOfDetail && mesh.CoarserLevels.Count > 0)
             {
                 Bounds b = mesh.Bounds.Transform(m);
@@ -451,8 +452,8 @@ internal sealed unsafe class RaylibRenderer : EngineModule
         IReadOnlyList<Renderer> list = world.DynamicRenderers;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is not MeshRenderer { CastShadows: true } r || r.Mesh is null) continue;
-            Bounds caster = r.Bounds;
+            if (list[i] is not MeshRenderer { CastShadows: true } r || r.Mesh is not { } mesh) continue;
+            Bounds caster = mesh.Bounds.Transform(r.Transform.RenderMatrix);
             Vector3 c = caster.Center;
             if (!_ground.TryPlace(c, caster.Min.Y, MathF.Max(caster.Extents.X, caster.Extents.Z), out float ground, out float radius, out float strength)) continue;
             AddShadow(c, ground, radius, s.ShadowStrength * strength);
@@ -461,7 +462,7 @@ internal sealed unsafe class RaylibRenderer : EngineModule
         for (int i = 0; i < blobs.Count; i++)
         {
             BlobShadow b = blobs[i];
-            Vector3 c = b.Transform.Position;
+            Vector3 c = b.Transform.RenderPosition;
             if (_ground.TryPlace(c, c.Y - b.Drop, b.Radius, out float ground, out float radius, out float strength))
                 AddShadow(c, ground, radius, s.ShadowStrength * b.Darkness * strength);
         }

@@ -25,18 +25,7 @@ internal static class WaterShader
         }
         """;
 
-    public const string Vertex = """
-        #version 330
-        layout(location = 0) in vec3 aPosition;
-        layout(location = 3) in vec4 aColor;
-        layout(location = 4) in vec4 iRow0;
-        layout(location = 5) in vec4 iRow1;
-        layout(location = 6) in vec4 iRow2;
-        layout(location = 7) in vec4 iColor;
-        layout(location = 8) in vec4 iEmission;
-        layout(location = 9) in vec4 iExtra;
-
-        uniform mat4 uViewProj;
+    public const string Vertex = ShaderSources.InstancedVertexInputs + """
         uniform float uTime;
 
         out vec3 vWorld;
@@ -121,17 +110,9 @@ internal static class WaterShader
         """;
 
     /// <summary>The foam band: uv.x runs along the ground's edge in units, uv.y across the band, 0 at the ground, 1 at its outer edge.</summary>
-    public const string FoamVertex = """
-        #version 330
-        layout(location = 0) in vec3 aPosition;
+    public const string FoamVertex = ShaderSources.InstancedVertexInputs + """
         layout(location = 2) in vec2 aUv;
-        layout(location = 3) in vec4 aColor;
-        layout(location = 4) in vec4 iRow0;
-        layout(location = 5) in vec4 iRow1;
-        layout(location = 6) in vec4 iRow2;
-        layout(location = 7) in vec4 iColor;
 
-        uniform mat4 uViewProj;
         uniform float uTime;
 
         out vec3 vWorld;

@@ -1,6 +1,10 @@
 namespace Plankwheel.Engine.Timing;
 
-/// <summary>Game time (scaled), real time (unscaled), the frame's deltas and the fixed step. All in seconds.</summary>
+/// <summary>
+/// Game time (scaled), unscaled time, the real time of the interface, the frame's deltas and the fixed step, all in
+/// seconds; and the pause. While <see cref="Paused"/>, game time and unscaled time stand still (no fixed step, no
+/// tween or routine on either clock moves) and only <see cref="RealTime"/> goes on, for the screens shown meanwhile.
+/// </summary>
 public sealed class GameClock
 {
     /// <summary>Longest frame delta the game sees, so a stall does not fling bodies across the level.</summary>
@@ -11,8 +15,17 @@ public sealed class GameClock
     /// <summary>Game seconds since the engine started, scaled by <see cref="TimeScale"/>.</summary>
     public float Time { get; private set; }
 
-    /// <summary>Real seconds since the engine started.</summary>
+    /// <summary>Real seconds since the engine started, not counting pauses.</summary>
     public float UnscaledTime { get; private set; }
+
+    /// <summary>Real seconds since the engine started, pauses included: the clock of the interface.</summary>
+    public float RealTime { get; private set; }
+
+    /// <summary>Real seconds of this frame, capped like the game delta, also while paused.</summary>
+    public float RealDeltaTime { get; private set; }
+
+    /// <summary>Game and unscaled time stand still from the next frame on; the time scale is kept for the resume.</summary>
+    public bool Paused { get; set; }
 
     /// <summary>Game seconds of this frame; the fixed step while fixed-step callbacks run.</summary>
     public float DeltaTime => InFixedStep ? FixedDeltaTime : FrameDeltaTime;
@@ -20,7 +33,7 @@ public sealed class GameClock
     /// <summary>Game seconds of this frame, outside fixed steps too.</summary>
     public float FrameDeltaTime { get; private set; }
 
-    /// <summary>Real seconds of this frame, capped like the game delta.</summary>
+    /// <summary>Real seconds of this frame, capped like the game delta; 0 while paused.</summary>
     public float UnscaledDeltaTime { get; private set; }
 
     /// <summary>Length of one fixed step in game seconds (default 0.02).</summary>
@@ -79,6 +92,9 @@ public sealed class GameClock
     {
         if (float.IsNaN(realDelta) || realDelta < 0f) realDelta = 0f;
         float capped = MathF.Min(realDelta, MaxDeltaTime);
+        RealDeltaTime = capped;
+        RealTime += capped;
+        if (Paused) capped = 0f;
         UnscaledDeltaTime = capped;
         UnscaledTime += capped;
         FrameDeltaTime = capped * _timeScale;

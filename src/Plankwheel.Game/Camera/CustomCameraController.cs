@@ -51,7 +51,7 @@ public class CustomCameraController : Component
 
     protected override void LateUpdate()
     {
-        if (canRotate) lookAhead?.Update(target.Position, target.Forward, Engine.Time.DeltaTime);
+        if (canRotate) lookAhead?.Update(target.RenderPosition, target.Forward, Engine.Time.DeltaTime);
         if (canMove) UpdateFollowerPosition();
         if (canRotate) follower.Rotation = BendTurn * target.Rotation * offsetRot * BendRise;
         if (isWiningCondition) WinOrbit();
@@ -102,13 +102,16 @@ public class CustomCameraController : Component
         offsetRot = Quaternion.Inverse(target.Rotation) * follower.Rotation;
     }
 
-    // The turn into a bend swings the follower round the racer, not round its own place.
+    // The camera follows the target as it is drawn (between physics steps), so the two move together on screen; the
+    // turn into a bend swings the follower round the racer, not round its own place.
     private Vector3 Goal
     {
         get
         {
-            Vector3 goal = target.TransformPoint(offsetPos);
-            return lookAhead is null ? goal : target.Position + Vector3.Transform(goal - target.Position, BendTurn);
+            Vector3 goal = Vector3.Transform(offsetPos, target.RenderMatrix);
+            if (lookAhead is null) return goal;
+            Vector3 racer = target.RenderPosition;
+            return racer + Vector3.Transform(goal - racer, BendTurn);
         }
     }
 
@@ -138,6 +141,6 @@ public class CustomCameraController : Component
         follower.Position = Goal;
         canMove = false;
         canRotate = false;
-        camObject.RotateAround(target.Position, Vector3.UnitY, Engine.Time.DeltaTime * WinOrbitDegreesPerSecond);
+        camObject.RotateAround(target.RenderPosition, Vector3.UnitY, Engine.Time.DeltaTime * WinOrbitDegreesPerSecond);
     }
 }

@@ -28,6 +28,13 @@ public static class AppData
         set => Store.SetFloat(Constants.SteeringSensitivityPrefsTag, SteeringSettings.Clamp(value));
     }
 
+    /// <summary>Whether the ghost of the best run races beside the player; on unless the stored value is 0.</summary>
+    public static bool Ghost
+    {
+        get => Store.GetInt(Constants.GhostPrefsTag, 1) != 0;
+        set => Store.SetInt(Constants.GhostPrefsTag, value ? 1 : 0);
+    }
+
     public static bool isFirstRun
     {
         get => Store.GetInt(Constants.IsFirstRunPrefsTag, 1) == 1;

@@ -91,6 +91,9 @@ public class GameManager : Component
     /// <summary>Seconds from the start tap after which this level's attempt ends as lost (<see cref="RescueRule.TimeLimitFor"/>).</summary>
     public float AttemptTimeLimit { get; private set; } = RescueRule.TimeLimitSlack;
 
+    /// <summary>Whether start has been pressed in this attempt (<see cref="levelStartTime"/> is its moment from then on).</summary>
+    public bool Tapped { get; private set; }
+
     /// <summary>Game seconds from the start tap to the player's racer entering the finish; -1 until it does.</summary>
     public float FinishLineSeconds { get; private set; } = -1f;
 
@@ -151,6 +154,7 @@ public class GameManager : Component
         _onCameraArrived ??= OnCameraArrived;
         camController.StartGame(_onCameraArrived);
         levelStartTime = Engine.Time.Time;
+        Tapped = true;
         _startFrame = Engine.Time.FrameCount;
         _startLevelIndex = _sceneManager.realLevelIndex;
         botsFinishedCount = 0;
@@ -209,7 +213,7 @@ public class GameManager : Component
         if (!gameIsAvtive) return;
         gameIsAvtive = false;
         AttemptOver = true;
-        uiManager.UiOnGameOver(_score, PlanksPlaced, _playerController.AvailablePlankCount);
+        uiManager.UiOnGameOver(_score, PlanksPlaced, _playerController.AvailablePlankCount, end);
         uiManager.gameOverpanel.SetActive(true);
         uiManager.inGamePanel.SetActive(false);
         camController.canMove = false;

@@ -50,6 +50,8 @@ public sealed record MoverSpec(Vector3 Position, float Yaw, Vector3 Size, Vector
         Rigidbody body = mover.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;
+        // It moves at every step: drawn between steps, as the racers it carries are.
+        body.Interpolation = RigidbodyInterpolation.Interpolate;
 
         SceneObject deck = MeshParts.Shape("Deck", mover, Vector3.Zero, Quaternion.Identity, Size, Constants.PlatformTag, Constants.PlatformLayer);
         Draw(deck, Primitives.Get(PrimitiveType.Cube), TrackLooks.Steel, isStatic: false);

@@ -50,6 +50,8 @@ public sealed record SinkerSpec(Vector3 Position, float Yaw, Vector3 Size, float
         Rigidbody body = raft.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;
+        // It moves at every step: drawn between steps, as the racers it carries are.
+        body.Interpolation = RigidbodyInterpolation.Interpolate;
 
         SceneObject deck = MeshParts.Shape("Deck", raft, Vector3.Zero, Quaternion.Identity, Size, Constants.PlatformTag, Constants.PlatformLayer);
         Draw(deck, Primitives.Get(PrimitiveType.Cube), TrackLooks.RaftWood, isStatic: false);

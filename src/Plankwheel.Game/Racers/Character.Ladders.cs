@@ -43,6 +43,7 @@ public abstract partial class Character
         wheel.SetLayerRecursively(Constants.DeadPlayerLayer);
         wheel.Transform.SetParent(null, worldPositionStays: true);
         Rigidbody body = wheel.AddComponent<Rigidbody>();
+        body.Interpolation = RigidbodyInterpolation.Interpolate;
         body.AddTorque(3f * Engine.Random.OnUnitSphere(), ForceMode.Force);
         body.Velocity = Vector3.Zero;
     }

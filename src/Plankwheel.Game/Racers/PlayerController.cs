@@ -50,17 +50,23 @@ public partial class PlayerController : Character
         }
     }
 
+    private bool _wasPaused;
+
     protected override void OnUpdate() => ProcessInput();
+
+    // Presses on the pause screen are not steering: after the resume a drag still held goes on from where it is then.
+    protected override void WhilePaused() => _wasPaused = true;
 
     public void ProcessInput()
     {
         InputState input = Engine.Input;
         var pointer = new Vector3(input.PointerPosition.X, input.PointerPosition.Y, 0f);
-        if (input.PointerPressed)
+        if (input.PointerPressed || (_wasPaused && input.PointerHeld))
         {
             lastClickPos = pointer;
             _lastYRot = _yRot;
         }
+        _wasPaused = false;
         float steer = KeyAndStickSteer(input);
         if (steer != 0f)
         {

@@ -50,15 +50,15 @@ public sealed class ReplayStore
     /// The best win kept for the level, when it was recorded on the same level file (same hash); null when there is none,
     /// it is of another version of the level, or it cannot be read.
     /// </summary>
-    public Replay? LoadBest(ReplayLevel level, Log? log = null)
+    public Replay? LoadBest(string levelFileName, byte[] levelHash, Log? log = null)
     {
-        ArgumentNullException.ThrowIfNull(level);
-        string path = BestPath(level.FileName);
+        ArgumentNullException.ThrowIfNull(levelHash);
+        string path = BestPath(levelFileName);
         if (!File.Exists(path)) return null;
         try
         {
             Replay best = ReplayFile.Load(path);
-            return best.Level.Hash.AsSpan().SequenceEqual(level.Hash) ? best : null;
+            return best.Level.Hash.AsSpan().SequenceEqual(levelHash) ? best : null;
         }
         catch (ReplayFileException e)
         {

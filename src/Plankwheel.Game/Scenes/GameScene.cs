@@ -12,6 +12,7 @@ using Plankwheel.Game.Levels;
 using Plankwheel.Game.Racers;
 using Plankwheel.Game.Scenes.Prefabs;
 using Plankwheel.Game.Shop;
+using Plankwheel.Game.Standings;
 using Plankwheel.Game.UI;
 
 namespace Plankwheel.Game.Scenes;
@@ -171,11 +172,13 @@ public static class GameScene
         GameManager manager = managerObject.AddComponent<GameManager>();
         manager._playerController = player;
         manager.gameData = new GameData();
+        managerObject.AddComponent<RaceStandings>();
 
         CameraRigBuilder.Build(player.Transform);
         GameCanvasBuilder.Build(player);
 
-        FeedbackObjects.CreateSoundController(sounds);
+        // The sound controller lives across reloads; a second one would only remove itself again, and say so.
+        if (SoundController.Instance is null) FeedbackObjects.CreateSoundController(sounds);
         FeedbackObjects.CreateHapticFeedbackController();
 
         new SceneObject("Analytics").AddComponent<AnalyticsController>();

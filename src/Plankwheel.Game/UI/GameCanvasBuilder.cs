@@ -27,11 +27,14 @@ public static class GameCanvasBuilder
     public const string SettingsButtonName = "Settings Button";
     public const string SoundButtonName = "Sound Button";
     public const string VibrationButtonName = "Vibration Button";
+    public const string GhostButtonName = "Ghost Button";
     public const string SteeringSlowerButtonName = "Steering Slower Button";
     public const string SteeringFasterButtonName = "Steering Faster Button";
     public const string SteeringValueName = "Steering Value";
+    public const string StartKeyHintName = "Start Key Hint";
     public const string CarriedPillName = "Carried Planks";
     public const string WinWalletName = "Win Wallet";
+    public const string TowerReasonName = "Tower Reason";
     public const string ProgressNoticeName = "Progress Notice";
 
     public const string StartText = "START";
@@ -111,6 +114,16 @@ public static class GameCanvasBuilder
         BuildGameOverPanel(root, ui);
         BuildGameWinPanel(root, ui);
 
+        // Pause and the question before quitting lie over every screen, and the settings drawer over them, since the
+        // pause screen opens it too.
+        Settings settings = ui.startPanel.GetComponent<Settings>()!;
+        PauseMenu pause = PauseScreenBuilder.Build(root, ui.inGamePanel, settings);
+        settings.SettingsScrollView.Transform.SetParent(root.Transform, worldPositionStays: false);
+        ScreenKeys keys = root.AddComponent<ScreenKeys>();
+        keys.ui = ui;
+        keys.pause = pause;
+        keys.settings = settings;
+
         UIBlockDetector blocker = root.AddComponent<UIBlockDetector>();
         blocker.m_EventSystem = EventSystem.Of(root.Engine);
         blocker.UI_Raycasters = [canvas.Raycaster ?? root.AddComponent<GraphicRaycaster>()];
@@ -132,14 +145,22 @@ public static class GameCanvasBuilder
         hint.OutlineWidth = 5f;
         TextChangingAnimation hints = hint.SceneObject.AddComponent<TextChangingAnimation>();
         hints.textToAnimate = hint;
-        hints.TextsToDisplay = Hints;
+        // The first hint follows the device in use, so each screen gets its own copy.
+        hints.TextsToDisplay = (string[])Hints.Clone();
         hints.Delay = 1.6f;
 
-        BuildTapHint(panel);
+        SceneObject tapHint = BuildTapHint(panel);
 
         Button start = AddButton(StartButtonName, panel, Bottom, Bottom, new Vector2(0f, 200f), new Vector2(620f, 180f), Go, StartText, 92f);
         start.OnClick.AddListener(ui.OnStartGamebtnClick);
         ui.StartGamebtn = start;
+        Label startHint = AddLabel(StartKeyHintName, start.SceneObject, Top, Bottom, new Vector2(0f, 12f), new Vector2(600f, 64f), DeviceHints.KeyboardStartHint, 44f);
+        startHint.RaycastTarget = false;
+        DeviceHints deviceHints = panel.AddComponent<DeviceHints>();
+        deviceHints.hints = hints;
+        deviceHints.hintLabel = hint;
+        deviceHints.tapHint = tapHint;
+        deviceHints.startHint = startHint;
         // A phone with a home-indicator strip gets the button lifted clear of it.
         start.SceneObject.AddComponent<ChangeUiElementYIfNotch>().Yoffset = 60f;
 
@@ -159,7 +180,7 @@ public static class GameCanvasBuilder
         text.OutlineWidth = 0f;
     }
 
-    private static void BuildTapHint(SceneObject panel)
+    private static SceneObject BuildTapHint(SceneObject panel)
     {
         SceneObject area = AddRect("Tap Hint", panel, Bottom, Bottom, new Vector2(0f, 410f), new Vector2(700f, 260f));
         // A sideways swing between the hint and the button: the drag that steers.
@@ -176,6 +197,7 @@ public static class GameCanvasBuilder
         anim.hand = hand.Transform;
         anim.points = points;
         anim.animDuration = 2.4f;
+        return area;
     }
 
     private static void BuildSettings(SceneObject panel, UiManager ui)
@@ -190,7 +212,7 @@ public static class GameCanvasBuilder
         Vector2 closedAt = new(-40f, -110f), openAt = new(-40f, -190f);
         SceneObject closed = AddRect("Drawer Closed", panel, TopRight, TopRight, closedAt, new Vector2(10f, 10f));
         SceneObject open = AddRect("Drawer Open", panel, TopRight, TopRight, openAt, new Vector2(10f, 10f));
-        Image drawer = AddImage("Settings Drawer", panel, TopRight, TopRight, closedAt, new Vector2(600f, 490f), Night);
+        Image drawer = AddImage("Settings Drawer", panel, TopRight, TopRight, closedAt, new Vector2(600f, 650f), Night);
         drawer.CornerRadius = 40f;
         drawer.ShadowOffset = new Vector2(0f, -10f);
         drawer.ShadowColor = TextShadow;
@@ -209,34 +231,14 @@ public static class GameCanvasBuilder
         settings.VibrationOnSprite = Sprite.Icon(VibrationOnIcon);
         settings.VibrationOffdSprite = Sprite.Icon(VibrationOffIcon);
 
-        (settings.SoundImage, ui.soundCheckMark) = SettingsRow(drawer.SceneObject, SoundButtonName, "SOUND", 160f);
-        (settings.vibrationImage, ui.vibrationCheckMark) = SettingsRow(drawer.SceneObject, VibrationButtonName, "VIBRATION", 0f);
-        SteeringRow(drawer.SceneObject, -160f);
-
-        // The picture buttons and the check marks show the same two switches, so each keeps the other in step.
-        Button soundButton = settings.SoundImage.GetComponentInParent<Button>()!;
-        Button vibrationButton = settings.vibrationImage.GetComponentInParent<Button>()!;
-        Toggle sound = ui.soundCheckMark, vibration = ui.vibrationCheckMark;
-        soundButton.OnClick.AddListener(() =>
-        {
-            settings.SoundToggle();
-            sound.SetIsOnWithoutNotify(AppData.Sound > 0f);
-        });
-        vibrationButton.OnClick.AddListener(() =>
-        {
-            settings.VibrationToggle();
-            vibration.SetIsOnWithoutNotify(AppData.Vibration);
-        });
-        sound.OnValueChanged.AddListener(on =>
-        {
-            GameManager.Instance?.ChangeSoundState(on);
-            settings.Refresh_UI();
-        });
-        vibration.OnValueChanged.AddListener(on =>
-        {
-            GameManager.Instance?.ChangeVibrationState(on);
-            settings.Refresh_UI();
-        });
+        (settings.SoundImage, ui.soundCheckMark) = SettingsRow(drawer.SceneObject, settings, SoundButtonName, "SOUND", 240f, vibration: false);
+        (settings.vibrationImage, ui.vibrationCheckMark) = SettingsRow(drawer.SceneObject, settings, VibrationButtonName, "VIBRATION", 80f, vibration: true);
+        SteeringRow(drawer.SceneObject, -80f);
+        // The ghost of the best run: its picture is a racer's wheel.
+        (Image ghostPicture, Toggle ghost) = SettingsRow(drawer.SceneObject, settings, GhostButtonName, "GHOST", -240f, vibration: false);
+        ghostPicture.Sprite = Sprite.Icon(IconNames.Ring);
+        ghost.GetComponent<SettingsSwitch>()!.ghost = true;
+        ghost.SetIsOnWithoutNotify(AppData.Ghost);
     }
 
     // The caption where the other rows have their pictures, then minus, the value in per cent and plus at the right.
@@ -272,29 +274,41 @@ public static class GameCanvasBuilder
         return button;
     }
 
-    private static (Image Picture, Toggle CheckMark) SettingsRow(SceneObject drawer, string buttonName, string caption, float y)
+    // One control per switch: the whole row (picture, caption and the sliding switch) is the toggle.
+    private static (Image Picture, Toggle Switch) SettingsRow(SceneObject drawer, Settings settings, string name, string caption, float y, bool vibration)
     {
-        Button button = AddButton(buttonName, drawer, Left, Left, new Vector2(34f, y), new Vector2(116f, 116f), Rgba.White, null, 0f);
-        button.GetComponent<Image>()!.CornerRadius = 58f;
-        Image picture = AddImage("Icon", button.SceneObject, Centre, Centre, Vector2.Zero, new Vector2(74f, 74f), Ink);
+        Image row = AddImage(name, drawer, Centre, Centre, new Vector2(0f, y), new Vector2(540f, 128f), new Rgba(1f, 1f, 1f, 0.07f));
+        row.CornerRadius = 64f;
+        Toggle toggle = row.SceneObject.AddComponent<Toggle>();
+        toggle.Colors = ButtonColors;
+        toggle.PressedScale = 0.96f;
+
+        Image disc = AddImage("Picture", row.SceneObject, Left, Left, new Vector2(6f, 0f), new Vector2(116f, 116f), Rgba.White);
+        disc.CornerRadius = 58f;
+        disc.RaycastTarget = false;
+        Image picture = AddImage("Icon", disc.SceneObject, Centre, Centre, Vector2.Zero, new Vector2(74f, 74f), Ink);
         picture.RaycastTarget = false;
 
-        Label label = AddLabel(caption + " Label", drawer, Left, Left, new Vector2(172f, y), new Vector2(270f, 70f), caption, 42f);
+        Label label = AddLabel(caption + " Label", row.SceneObject, Left, Left, new Vector2(142f, 0f), new Vector2(220f, 70f), caption, 42f);
         label.Alignment = TextAlignment.Left;
         label.ShrinkToFit = true;
 
-        var toggleObject = new SceneObject(caption + " Toggle", drawer) { Layer = Constants.UIlayer };
-        Image box = toggleObject.AddComponent<Image>();
-        box.Color = Rgba.White;
-        box.CornerRadius = 20f;
-        Place(toggleObject, Right, Right, new Vector2(-34f, y), new Vector2(90f, 90f));
-        Toggle toggle = toggleObject.AddComponent<Toggle>();
-        toggle.Colors = ButtonColors;
-        toggle.PressedScale = 0.92f;
-        Image check = AddImage("Check", toggleObject, Centre, Centre, Vector2.Zero, new Vector2(70f, 70f), Go);
-        check.Sprite = Sprite.Icon(CheckIcon);
-        check.RaycastTarget = false;
-        toggle.Graphic = check;
+        Image track = AddImage("Switch", row.SceneObject, Right, Right, new Vector2(-16f, 0f), new Vector2(150f, 84f), Go);
+        track.CornerRadius = 42f;
+        track.RaycastTarget = false;
+        Image knob = AddImage("Knob", track.SceneObject, Centre, Centre, new Vector2(33f, 0f), new Vector2(68f, 68f), Rgba.White);
+        knob.CornerRadius = 34f;
+        knob.RaycastTarget = false;
+        knob.ShadowOffset = new Vector2(0f, -4f);
+        knob.ShadowColor = TextShadow;
+
+        SettingsSwitch look = row.SceneObject.AddComponent<SettingsSwitch>();
+        look.toggle = toggle;
+        look.settings = settings;
+        look.vibration = vibration;
+        look.track = track;
+        look.knob = knob.RectTransform;
+        look.knobOffX = -33f;
         return (picture, toggle);
     }
 
@@ -335,6 +349,7 @@ public static class GameCanvasBuilder
         plank.Sprite = Sprite.Icon(PlankIcon);
         plank.RaycastTarget = false;
         carried = PillText("Carried Count", wheel);
+        RaceHudBuilder.Build(panel);
 
         return BuildPopup(panel);
     }
@@ -374,6 +389,18 @@ public static class GameCanvasBuilder
         Label stats = AddLabel("Plank Counts Text", card.SceneObject, Centre, Centre, Vector2.Zero, new Vector2(860f, 80f), UiManager.LoseStats(0, 0, 0), 44f);
         stats.ShrinkToFit = true;
         ui.loseStatsText = stats;
+        // How far along the level the attempt got.
+        ui.loseProgressText = AddLabel("Progress Reached", panel, Centre, Centre, new Vector2(0f, -110f), new Vector2(900f, 80f), UiManager.LoseProgress(0f), 52f);
+        ui.loseProgressText.ShrinkToFit = true;
+        Image track = AddImage("Progress Reached Track", panel, Centre, Centre, new Vector2(0f, -195f), new Vector2(720f, 44f), Track);
+        track.CornerRadius = 22f;
+        track.RaycastTarget = false;
+        Image fill = AddImage("Progress Reached Fill", track.SceneObject, Centre, Centre, Vector2.Zero, new Vector2(720f, 44f), Gold);
+        fill.CornerRadius = 22f;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        fill.RaycastTarget = false;
+        ui.loseProgressBar = fill;
         ui.RetryGamebtn = AddButton(RetryButtonName, panel, Bottom, Bottom, new Vector2(0f, 300f), new Vector2(620f, 180f), Warm, RetryText, 92f);
     }
 
@@ -438,6 +465,14 @@ public static class GameCanvasBuilder
         walletCoin.Sprite = Sprite.Icon(CoinIcon);
         walletCoin.RaycastTarget = false;
         show.walletText = PillText("Wallet Count", wallet);
+
+        // Why the tower rose or stayed down: what the player brought to the finish line.
+        Image reason = AddImage(TowerReasonName, panel, Centre, Centre, new Vector2(0f, -350f), new Vector2(900f, 130f), Glass);
+        reason.CornerRadius = 40f;
+        reason.RaycastTarget = false;
+        ui.towerText = AddLabel("Text", reason.SceneObject, Centre, Centre, Vector2.Zero, new Vector2(840f, 110f), "", 46f);
+        ui.towerText.Wrap = true;
+        ui.towerText.ShrinkToFit = true;
 
         ui.NextLevelbtn = AddButton(NextLevelButtonName, panel, Bottom, Bottom, new Vector2(0f, 300f), new Vector2(680f, 180f), Go, NextLevelText, 84f);
     }

@@ -3,6 +3,8 @@ using Plankwheel.Engine.Scenes;
 using Plankwheel.Engine.UI;
 using Plankwheel.Game.Finish;
 using Plankwheel.Game.Flow;
+using Plankwheel.Game.Racers;
+using Plankwheel.Game.Standings;
 
 namespace Plankwheel.Game.UI;
 
@@ -13,7 +15,10 @@ public class UiManager : Component
     public const string LevelPassedSuffix = " PASSED";
     public const string TotalScorePrefix = "TOTAL SCORE: ";
     public const string OutOfPlanksHint = "Out of planks over the water. Grab more before a gap!";
-    public const string FellOffHint = "You fell in with planks to spare. Steer along the track!";
+    public const string FellOffHint = "You fell off the edge with planks to spare. Steer along the track!";
+    public const string BotBumpHint = "A bot crowded you off the edge. Keep clear of the pack!";
+    public const string StuckHint = "Your racer got stuck. Keep rolling along the track!";
+    public const string OutOfTimeHint = "Out of time. Head for the finish!";
 
     public SceneObject startPanel = null!;
     public SceneObject gameOverpanel = null!;
@@ -30,6 +35,9 @@ public class UiManager : Component
     internal Label levelPassedTxt = null!;
     internal Label loseHintText = null!;
     internal Label loseStatsText = null!;
+    internal Image loseProgressBar = null!;
+    internal Label loseProgressText = null!;
+    internal Label towerText = null!;
     public Image progressBar = null!;
     public Label currentLevel = null!;
     public Label nextLevel = null!;
@@ -89,14 +97,37 @@ public class UiManager : Component
     public void OnNextLvlbtnClick() => Manager.RestartTheGame();
 
     /// <summary>
-    /// Fills the lose screen from the attempt's plank counts: the hint says what went wrong (no planks left for the
-    /// gap, or a fall with planks in the wheel) and the line under it adds up as the HUD showed it.
+    /// Fills the lose screen: the hint says what went wrong, from how the attempt ended, the planks left in the wheel and
+    /// whether a bot's wheel had just touched the player's; the line under it adds up the plank counts as the HUD showed
+    /// them; the bar and the figure show how far along the level the player got.
     /// </summary>
-    public void UiOnGameOver(int pickedUp, int laid, int carried)
+    public void UiOnGameOver(int pickedUp, int laid, int carried, AttemptEnd end)
     {
-        loseHintText.Text = carried <= 0 ? OutOfPlanksHint : FellOffHint;
+        bool touched = GameManager.Instance?.GetComponent<RaceStandings>() is { } standings && standings.BotTouchedWithin(LoseCauses.BumpWindow);
+        LoseCause cause = LoseCauses.Of(end, carried, touched);
+        loseHintText.Text = HintFor(cause);
         loseStatsText.Text = LoseStats(pickedUp, laid, carried);
+        float progress = SceneManeger.Instance?.currentLevel is { IsDestroyed: false } level ? level.getProgress() : 0f;
+        loseProgressBar.FillAmount = progress;
+        loseProgressText.Text = LoseProgress(progress);
     }
+
+    public static string HintFor(LoseCause cause) => cause switch
+    {
+        LoseCause.OutOfPlanks => OutOfPlanksHint,
+        LoseCause.BotBump => BotBumpHint,
+        LoseCause.Stuck => StuckHint,
+        LoseCause.OutOfTime => OutOfTimeHint,
+        _ => FellOffHint,
+    };
+
+    /// <summary>How far the player got, in whole per cent as the attempt's report counts it.</summary>
+    public static string LoseProgress(float progress) =>
+        string.Create(CultureInfo.InvariantCulture, $"YOU GOT {(int)(Math.Clamp(progress, 0f, 1f) * 100f)}% OF THE WAY");
+
+    /// <summary>The log's line for a win: the coins, the multiplier of the block and their product.</summary>
+    public static string WinLine(int coins, int multiplier) => string.Create(CultureInfo.InvariantCulture,
+        $"Win: {coins} coins x {multiplier} = total score {coins * multiplier}");
 
     public static string LoseStats(int pickedUp, int laid, int carried) => string.Create(CultureInfo.InvariantCulture,
         $"PICKED UP {pickedUp}  ·  LAID {laid}  ·  IN THE WHEEL {carried}");
@@ -110,10 +141,13 @@ public class UiManager : Component
         inGamePanel.SetActive(false);
         levelPassedTxt.Text = LevelPassedPrefix + StoredLevelIndex.ToString(CultureInfo.InvariantCulture) + LevelPassedSuffix;
         int coins = Manager.Coins;
-        Engine.Log.Info(coins.ToString(CultureInfo.InvariantCulture) + "  " + scoreMultiplayer.ToString(CultureInfo.InvariantCulture));
+        Engine.Log.Info(WinLine(coins, scoreMultiplayer));
         winText.Text = TotalScorePrefix + (coins * scoreMultiplayer).ToString(CultureInfo.InvariantCulture);
 
-        FinishMultBlock? block = Manager._playerController.lastBlockTouched;
+        PlayerController player = Manager._playerController;
+        towerText.Text = TowerReason.For(player.botsHomeAtFinish, player.planksAtFinish);
+
+        FinishMultBlock? block = player.lastBlockTouched;
         int reached = 0, blocks = 0;
         if (SceneManeger.Instance?.currentLevel?.finish is { IsDestroyed: false } finish)
         {

@@ -34,7 +34,7 @@ public class WorldAnchor : Component
             InView = false;
             return;
         }
-        Vector3 p = camera.WorldToScreenPoint(target.Position + worldOffset + camera.Transform.Right * cameraRight);
+        Vector3 p = camera.WorldToScreenPoint(target.RenderPosition + worldOffset + camera.Transform.Right * cameraRight);
         InView = p.Z > camera.NearClipPlane;
         if (InView) rect.AnchoredPosition = layer.ScreenToLocal(new Vector2(p.X, p.Y)) + screenOffset;
     }

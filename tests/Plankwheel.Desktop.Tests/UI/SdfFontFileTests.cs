@@ -96,4 +96,25 @@ public class SdfFontFileTests
         Assert.Equal(1, Desktop.Commands.FontCommand.Generate(Path.Combine(blocker, "atlas.sdf"), output, error));
         Assert.Contains(Path.Combine(blocker, "atlas.sdf"), error.ToString(), StringComparison.Ordinal);
     }
+
+    [Theory]
+    // width, height, levels, bytes of the whole chain
+    [InlineData(1024, 336, 11, 1024 * 336 + 512 * 168 + 256 * 84 + 128 * 42 + 64 * 21 + 32 * 10 + 16 * 5 + 8 * 2 + 4 * 1 + 2 * 1 + 1)]
+    [InlineData(5, 3, 3, 15 + 2 + 1)]
+    [InlineData(1, 1, 1, 1)]
+    public void The_mipmaps_halve_each_side_down_to_one_texel_as_OpenGL_sizes_them(int width, int height, int levels, int bytes)
+    {
+        byte[] chain = SdfFont.MipChain(new byte[width * height], width, height, out int count);
+        Assert.Equal((levels, bytes), (count, chain.Length));
+    }
+
+    [Fact]
+    public void A_mipmap_texel_is_the_mean_of_the_texels_above_it()
+    {
+        // 4 x 2, then 2 x 1, then 1 x 1; an odd side repeats its last texel.
+        byte[] chain = SdfFont.MipChain([0, 100, 200, 255, 40, 60, 0, 1], 4, 2, out int count);
+        Assert.Equal(3, count);
+        Assert.Equal([(0 + 100 + 40 + 60 + 2) / 4, (200 + 255 + 0 + 1 + 2) / 4], chain[8..10]);
+        Assert.Equal((chain[8] + chain[9] + chain[8] + chain[9] + 2) / 4, chain[10]);
+    }
 }

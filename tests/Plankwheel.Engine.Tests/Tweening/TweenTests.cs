@@ -133,6 +133,58 @@ public class TweenTests
         Assert.Equal(at60, obj.Transform.LocalPosition.X, 3);
     }
 
+    // A linear 0.5 s tween of x from 0 to 10, looped; where it is after so many frames of 1/60 s, and whether it is done.
+    [Theory]
+    [InlineData(LoopType.Restart, 3, 15, 5f, false)]
+    [InlineData(LoopType.Restart, 3, 48, 6f, false)]
+    [InlineData(LoopType.Restart, 3, 100, 10f, true)]
+    [InlineData(LoopType.Yoyo, 3, 36, 8f, false)]
+    [InlineData(LoopType.Yoyo, 3, 66, 2f, false)]
+    [InlineData(LoopType.Yoyo, 3, 100, 10f, true)]
+    [InlineData(LoopType.Yoyo, 2, 100, 0f, true)]
+    [InlineData(LoopType.Restart, -1, 615, 5f, false)]
+    [InlineData(LoopType.Yoyo, -1, 636, 8f, false)]
+    public void Loops_restart_or_come_back_and_end_where_their_last_loop_does(LoopType type, int loops, int frames, float x, bool done)
+    {
+        using var host = new HeadlessHost();
+        var obj = new SceneObject("o");
+        int completions = 0;
+        Tween tween = obj.Transform.TweenLocalPosition(new Vector3(10f, 0f, 0f), 0.5f).SetEase(Ease.Linear).SetLoops(loops, type).OnComplete(() => completions++);
+
+        host.Step(frames);
+
+        Assert.Equal(x, obj.Transform.LocalPosition.X, 2);
+        Assert.Equal(done, tween.IsComplete);
+        Assert.Equal(done ? 1 : 0, completions);
+    }
+
+    [Fact]
+    public void A_tween_of_no_duration_puts_its_target_at_the_end_in_the_next_update()
+    {
+        using var host = new HeadlessHost();
+        var obj = new SceneObject("o");
+        obj.Transform.TweenLocalPosition(new Vector3(4f, 0f, 0f), 0f);
+        host.Step();
+        Assert.Equal(4f, obj.Transform.LocalPosition.X);
+    }
+
+    [Fact]
+    public void Killing_the_tweens_of_one_target_leaves_the_others_running()
+    {
+        using var host = new HeadlessHost();
+        var killed = new SceneObject("killed");
+        var other = new SceneObject("other");
+        killed.Transform.TweenLocalPosition(Vector3.UnitX, 0.5f).SetEase(Ease.Linear);
+        other.Transform.TweenLocalPosition(Vector3.UnitX, 0.5f).SetEase(Ease.Linear);
+        host.Step(15);
+
+        host.Engine.Tweens.Kill(killed.Transform, complete: false);
+        host.Step(15);
+
+        Assert.Equal(0.5f, killed.Transform.LocalPosition.X, 3);
+        Assert.Equal(1f, other.Transform.LocalPosition.X, 3);
+    }
+
     [Fact]
     public void Local_euler_rotation_takes_the_shortest_way_to_an_absolute_target()
     {

@@ -2,7 +2,7 @@ namespace Plankwheel.Game.Tests.Replays;
 
 /// <summary>
 /// A content folder of three short levels whose ends do not depend on steering: "dash" runs straight over a row of
-/// planks into the finish (a win), "plunge" ends in the water, and "wall" is blocked by a wall across the whole
+/// planks, bridges a gap of one unit with them and runs into the finish (a win), "plunge" ends in the water, and "wall" is blocked by a wall across the whole
 /// track, so a racer left to run into it is rescued again and again until it is out.
 /// </summary>
 internal sealed class ReplayContent : IDisposable
@@ -30,7 +30,7 @@ internal sealed class ReplayContent : IDisposable
             {
               "name": "Dash",
               {{Starts}}
-              "platforms": [{ "shape": "box", "position": [0, -0.5, 18], "size": [8, 1, 46] }],
+              "platforms": [{ "shape": "box", "position": [0, -0.5, 7], "size": [8, 1, 24] }, { "shape": "box", "position": [0, -0.5, 32], "size": [8, 1, 24] }],
               "planks": [{ "layout": "row", "position": [0, 0, 4], "step": [0, 0, 0.7], "count": 8 }],
               "water": { "center": [0, 20], "size": [100, 120] },
               "waypoints": [{ "id": "a", "position": [0, 0, 10], "next": ["b"] }, { "id": "b", "position": [0, 0, 36] }],

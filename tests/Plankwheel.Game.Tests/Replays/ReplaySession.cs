@@ -1,5 +1,6 @@
 using System.Numerics;
 using Plankwheel.Engine;
+using Plankwheel.Engine.Diagnostics;
 using Plankwheel.Engine.Platform.Analytics;
 using Plankwheel.Engine.UI;
 using Plankwheel.Game.Flow;
@@ -16,20 +17,26 @@ namespace Plankwheel.Game.Tests.Replays;
 /// </summary>
 internal sealed class ReplaySession : IDisposable
 {
-    public ReplaySession(string contentDirectory, string dataDirectory, int seed = 5)
+    /// <param name="ghosts">Whether the ghosts of the best runs race along, as in a window.</param>
+    /// <param name="level">The stored level index to start at, or null for the one the data folder keeps.</param>
+    public ReplaySession(string contentDirectory, string dataDirectory, int seed = 5, bool ghosts = false, int? level = null)
     {
         Host = new HeadlessHost(new EngineOptions { Seed = seed, ContentDirectories = [contentDirectory], DataDirectory = dataDirectory, ErrorsToConsole = false });
         Engine.Engine engine = Host.Engine;
+        engine.Log.AddSink(Log);
         IReadOnlyList<LevelFile> levels = GameScene.LoadLevels(engine);
         AnalyticsService.Install(engine, enabled: false);
         GameScene.Register(engine, levels, GameScene.LoadPalettes(engine), GameScene.BotCount, GameScene.LoadTuning(engine));
         Store = ReplayStore.InDataFolder(dataDirectory);
         Recorder = ReplayRecorder.Install(engine, ReplayRecorder.TuningHashOf(engine), Store, autoplay: false);
         Recorder.Recorded += Replays.Add;
-        GameScene.Launch(engine);
+        if (ghosts) GhostService.Install(engine, Store);
+        GameScene.Launch(engine, level);
     }
 
     public HeadlessHost Host { get; }
+
+    public MemoryLogSink Log { get; } = new();
 
     public Engine.Engine Engine => Host.Engine;
 
@@ -56,7 +63,8 @@ internal sealed class ReplaySession : IDisposable
     }
 
     /// <summary>Clicks start, waits for the racers to run, drags sideways and back, and runs until the attempt ends.</summary>
-    public Replay PlayAttempt(float drag = 0f, int maxFrames = 3000)
+    /// <param name="watch">Runs after every frame of the race.</param>
+    public Replay PlayAttempt(float drag = 0f, int maxFrames = 3000, Action? watch = null)
     {
         int before = Replays.Count;
         Click(GameCanvasBuilder.StartButtonName);
@@ -69,10 +77,15 @@ internal sealed class ReplaySession : IDisposable
             {
                 Host.Pointer.MoveTo(from + new Vector2(drag * MathF.Sin(i / 20f * MathF.PI), 3f));
                 Host.Step();
+                watch?.Invoke();
             }
             Host.Pointer.Release();
         }
-        Assert.True(Host.StepUntil(() => Replays.Count > before, maxFrames), "The attempt never ended.");
+        Assert.True(Host.StepUntil(() =>
+        {
+            watch?.Invoke();
+            return Replays.Count > before;
+        }, maxFrames), "The attempt never ended.");
         return Replays[^1];
     }
 

@@ -79,7 +79,7 @@ public sealed class UiManagerTests : IDisposable
         Assert.InRange(coins, 50, 99);
         Assert.Equal("TOTAL SCORE: " + coins, Ui.winText.Text);
         Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), Ui.cointText.Text);
-        Assert.True(_world.Log.Contains(Plankwheel.Engine.Diagnostics.LogLevel.Info, coins + "  1"));
+        Assert.True(_world.Log.Contains(Plankwheel.Engine.Diagnostics.LogLevel.Info, $"Win: {coins} coins x 1 = total score {coins}"));
 
         ScreenDriver.Click(_world.Host, GameCanvasBuilder.NextLevelButtonName);
         _world.Host.Step();
@@ -103,7 +103,7 @@ public sealed class UiManagerTests : IDisposable
         Assert.Equal("TOTAL SCORE: 365", Ui.winText.Text);
         Assert.Equal("12", Ui.scoreText.Text);
         Assert.Equal("73", Ui.cointText.Text);
-        Assert.True(_world.Log.Contains(Plankwheel.Engine.Diagnostics.LogLevel.Info, "73  5"));
+        Assert.True(_world.Log.Contains(Plankwheel.Engine.Diagnostics.LogLevel.Info, "Win: 73 coins x 5 = total score 365"));
     }
 
     [Fact]
