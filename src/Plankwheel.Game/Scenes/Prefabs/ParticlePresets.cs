@@ -15,22 +15,25 @@ public static class ParticlePresets
         new(1f, 0.25f, 0.35f), new(1f, 0.8f, 0.15f), new(0.25f, 0.8f, 1f), new(0.4f, 0.95f, 0.45f), new(0.75f, 0.45f, 1f), new(1f, 0.55f, 0.2f),
     ];
 
-    /// <summary>The boost's flame at a racer's back: a looping stream that cools from yellow to red as it rises.</summary>
+    /// <summary>
+    /// The boost's flame at a racer's back: a looping stream that cools from yellow to red as it rises. Blended over
+    /// what is behind it rather than added to it: added up where the stream trails behind a running racer, the flames
+    /// burnt the pale ground to a white smear.
+    /// </summary>
     public static ParticleSettings Fire { get; } = new()
     {
         Loop = true,
-        MaxParticles = 160,
-        RateOverTime = 70f,
-        StartLifetime = new FloatRange(0.3f, 0.55f),
+        MaxParticles = 140,
+        RateOverTime = 75f,
+        StartLifetime = new FloatRange(0.25f, 0.4f),
         StartSpeed = new FloatRange(1.5f, 2.8f),
-        StartSize = new FloatRange(0.3f, 0.5f),
-        StartColor = new Rgba(1f, 0.78f, 0.3f, 0.9f),
-        EndColorMultiplier = new Rgba(1f, 0.35f, 0.15f, 0f),
+        StartSize = new FloatRange(0.4f, 0.6f),
+        StartColor = new Rgba(1f, 0.7f, 0.2f, 1f),
+        EndColorMultiplier = new Rgba(1f, 0.4f, 0.2f, 0f),
         EndSizeMultiplier = 0.3f,
         ShapeRadius = 0.3f,
         ShapeAngle = 15f,
         GravityModifier = -0.1f,
-        Additive = true,
     };
 
     /// <summary>Water thrown up where a racer or its ragdoll falls in.</summary>

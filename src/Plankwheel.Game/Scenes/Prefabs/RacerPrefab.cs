@@ -193,9 +193,11 @@ public static class RacerPrefab
         glow.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
         Light light = glow.AddComponent<Light>();
         light.Type = LightType.Point;
-        light.Color = new Rgba(1f, 0.55f, 0.2f);
-        light.Intensity = 1.4f;
-        light.Range = 4f;
+        // A warm glow on the racer's back and the ground just behind it; brighter or wider, it lifts the pale grounds
+        // of the palettes to white all round the racer.
+        light.Color = new Rgba(1f, 0.5f, 0.15f);
+        light.Intensity = 0.8f;
+        light.Range = 2f;
         glow.SetActive(false);
         return glow;
     }
