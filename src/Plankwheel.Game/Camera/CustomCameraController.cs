@@ -2,6 +2,7 @@ using System.Numerics;
 using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Engine.Tweening;
+using EngineCamera = Plankwheel.Engine.Rendering.Camera;
 
 namespace Plankwheel.Game.Camera;
 
@@ -10,6 +11,20 @@ public class CustomCameraController : Component
 {
     /// <summary>Degrees per second of the orbit around the winner.</summary>
     public const float WinOrbitDegreesPerSecond = 20f;
+
+    /// <summary>
+    /// Where on the screen, from the bottom (0) to the top (1), the lose view puts a drowned racer's splash: in the
+    /// band above the lose screen's title, which its hint, counts, progress bar and button leave free below.
+    /// </summary>
+    public const float LossViewportHeight = 0.8f;
+
+    /// <summary>Seconds of the move to the lose view.</summary>
+    public const float LossMoveDuration = 0.8f;
+
+    // The lose view: this far from the splash, looking down this steeply, as high over the water as the race view, so
+    // the racers still running pass below it.
+    private const float LossDistance = 12f;
+    private const float LossPitchDegrees = 64f;
 
     public bool canMove = true;
     public bool canRotate = true;
@@ -92,6 +107,27 @@ public class CustomCameraController : Component
         target = newTarget;
         if (updateOffset) GetOffset();
         useCameraMovementSmoothing = enableMoveSmoothing;
+    }
+
+    /// <summary>
+    /// Stops following and moves the camera, from the way it looks now, to frame <paramref name="point"/> (where the
+    /// player's racer went into the water) in the free band of the lose screen, whatever the camera was doing: a racer
+    /// thrown far or fallen off the side of the view is not left off the screen.
+    /// </summary>
+    public void FrameLoss(Vector3 point)
+    {
+        canMove = false;
+        canRotate = false;
+        Vector3 ahead = MathX.NormalizeSafe(new Vector3(camObject.Forward.X, 0f, camObject.Forward.Z));
+        if (ahead == Vector3.Zero) ahead = Vector3.UnitZ;
+        float pitch = LossPitchDegrees * MathX.Deg2Rad;
+        // The splash lies this far above the middle of the view, as the lens's field of view puts that height on the screen.
+        float halfView = 0.5f * (camObject.SceneObject.GetComponentInChildren<EngineCamera>()?.FieldOfView ?? CameraRigBuilder.FieldOfView) * MathX.Deg2Rad;
+        float above = MathF.Atan((2f * LossViewportHeight - 1f) * MathF.Tan(halfView));
+        float down = pitch - above;
+        Vector3 position = point - ahead * (LossDistance * MathF.Cos(down)) + Vector3.UnitY * (LossDistance * MathF.Sin(down));
+        Vector3 look = ahead * MathF.Cos(pitch) - Vector3.UnitY * MathF.Sin(pitch);
+        MoveCameraObject(position, MathX.LookRotation(look), LossMoveDuration, null);
     }
 
     public void ResetCamera() => camObject.SetPositionAndRotation(startPosition.Position, startPosition.Rotation);

@@ -218,6 +218,8 @@ public class GameManager : Component
         uiManager.inGamePanel.SetActive(false);
         camController.canMove = false;
         camController.canRotate = false;
+        // A drowned racer's splash is framed above the lose screen's text, wherever the frozen view would have left it.
+        if (end == AttemptEnd.Water) camController.FrameLoss(_playerController.Transform.RenderPosition);
         HapticFeedbackController.Instance?.MakeHapticFeedback(2);
         Engine.Log.Info("Game Over");
         ReportEnd(won: false, end);

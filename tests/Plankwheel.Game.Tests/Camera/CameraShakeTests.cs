@@ -24,7 +24,8 @@ public sealed class CameraShakeTests : IDisposable
         Assert.Same(cameraObject, Lens.Transform.Parent);
         Assert.Equal(Vector3.Zero, Lens.Offset);
 
-        _world.Manager.GameOver();
+        // A loss that leaves the camera where it is (a drowning moves it on to frame the splash): only the lens moves.
+        _world.Manager.RacerOut(_world.Manager._playerController);
         Vector3 frozen = cameraObject.Position;
         float largest = 0f;
         for (int i = 0; i < 10; i++)
