@@ -47,6 +47,10 @@ public abstract partial class Character
         {
             float s = shown.scaleVal;
             outerRingPivot.LocalScale = new Vector3(1f, s, s);
+            // The wheel grows about its axle, but its body stays the size it rolls on: lifted by what it grew, the ring
+            // still stands on the ground instead of sinking into it (where a block's label, lying on its lip, then
+            // showed across the bottom of the wheel).
+            outerRingPivot.LocalPosition = new Vector3(0f, (s - 1f) * outerRingPivot.Parent!.LocalPosition.Y, 0f);
         }
 
         int records = shown?.ladders?.Length ?? 0;

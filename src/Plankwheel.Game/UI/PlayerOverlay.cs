@@ -62,7 +62,8 @@ public class PlayerOverlay : Component
         {
             // A wheel full of planks grows; the arrow stays over its top.
             float top = RacerPrefab.WheelRadius + RacerPrefab.SlatHalfThickness;
-            marker.worldOffset = new Vector3(0f, top + top * racer.outerRingPivot.LocalScale.Y + PlayerOverlayBuilder.MarkerClearance, 0f);
+            Transform ring = racer.outerRingPivot;
+            marker.worldOffset = new Vector3(0f, top + ring.LocalPosition.Y + top * ring.LocalScale.Y + PlayerOverlayBuilder.MarkerClearance, 0f);
         }
         if (markerCaption is not null)
         {
