@@ -9,20 +9,10 @@ cd "$(dirname "$0")"
 # GLFW loads at run time (GL with Mesa's software rasteriser, and the X11 extension libraries).
 packages=(xvfb xauth xdotool libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libxext6)
 
-missing=()
-for p in "${packages[@]}"; do
-    dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")
-done
-if ((${#missing[@]} > 0)); then
-    if [[ $(id -u) -eq 0 ]] && command -v apt-get >/dev/null; then
-        echo "test.sh: installing ${missing[*]}" >&2
-        export DEBIAN_FRONTEND=noninteractive
-        apt-get update -qq >/dev/null
-        apt-get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null
-    else
-        echo "test.sh: missing Debian packages ${missing[*]}; the window tests will fail without them (run as root to install)." >&2
-    fi
-fi
+. scripts/debian-packages.sh
+ensure_debian_packages test.sh "the window tests will fail without them" "${packages[@]}"
+# The release-build test publishes the native program, which links with the C toolchain.
+ensure_debian_packages test.sh "the release-build test will fail without them" clang zlib1g-dev
 
 runner=()
 if [[ -z "${DISPLAY:-}" ]] && command -v xvfb-run >/dev/null; then

@@ -4,5 +4,5 @@ namespace Plankwheel.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => CommandLine.Build(DesktopProgram.Run).Parse(args).Invoke();
+    public static int Main(string[] args) => CommandLine.Invoke(CommandLine.Build(DesktopProgram.Run), args);
 }

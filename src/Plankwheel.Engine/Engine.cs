@@ -81,6 +81,9 @@ public sealed class Engine : IDisposable
 
     public InputState Input { get; }
 
+    /// <summary>When set, keeps every frame's real delta and input as the engine takes them (see <see cref="Input.InputRecorder"/>).</summary>
+    public InputRecorder? InputRecorder { get; set; }
+
     public SceneLoader Scenes { get; }
 
     public RoutineRunner Routines { get; }
@@ -131,6 +134,7 @@ public sealed class Engine : IDisposable
         {
             Time.Advance(realDeltaSeconds);
             Input.BeginFrame();
+            InputRecorder?.Record(realDeltaSeconds, Input);
 
             // Components new since the last frame start before their first fixed step.
             Components.RunStarts();

@@ -21,6 +21,12 @@ public sealed class EngineOptions
     /// <summary>Let an exception of a component escape the frame instead of logging it and going on (tests).</summary>
     public bool ThrowOnComponentError { get; init; }
 
+    /// <summary>The program's name, as analytics name it to a collector (service.name); null means the entry assembly's name.</summary>
+    public string? ApplicationName { get; init; }
+
+    /// <summary>The program's version, as analytics name it to a collector (service.version); null means the entry assembly's.</summary>
+    public string? ApplicationVersion { get; init; }
+
     /// <summary>Content folders searched for shipped assets, in order; the folder next to the program is added last.</summary>
     public IReadOnlyList<string> ContentDirectories { get; init; } = [];
 }

@@ -11,12 +11,12 @@ public class AnalyticsProxyRunTests
     {
         using var dir = new TempDirectory();
         using var proxy = new RecordingListener("502 Bad Gateway");
-        using var collector = new RecordingListener();
+        using var collector = new OtlpReceiver();
         File.WriteAllText(dir.File(SettingsStore.FileName), JsonSerializer.Serialize(new
         {
             ints = new { },
             floats = new { },
-            strings = new { AnalyticsCollector = collector.Address + "collect/" },
+            strings = new { AnalyticsCollector = collector.Address },
         }));
         var environment = new Dictionary<string, string?>
         {
@@ -34,8 +34,7 @@ public class AnalyticsProxyRunTests
 
         Assert.True(code == 0, program.StandardError);
         Assert.NotEmpty(collector.Requests);
-        Assert.All(collector.Requests, static r => Assert.StartsWith("POST /collect/ ", r, StringComparison.Ordinal));
-        Assert.Contains(collector.Requests, static r => r.Contains("\"level_start\"", StringComparison.Ordinal));
+        Assert.Contains(collector.Accepted, static r => r.EventName == "level_start");
         Assert.Empty(proxy.Requests);
     }
 }

@@ -40,6 +40,10 @@ public class AnalyticsRunTests
             Assert.Equal(Value(start, "level_number").GetInt32(), Value(finish, "level_number").GetInt32());
             Assert.Equal(attempt.GetProperty("result").GetString(), Value(finish, "result").GetString());
             Assert.Equal((int)attempt.GetProperty("seconds").GetDouble(), Value(finish, "time").GetInt32());
+            // A headless run steps 1/60 s a frame, so the frames counted since the start tap give the seconds too, apart
+            // from the float clock's drift of a few hundredths over a minute.
+            double stepped = attempt.GetProperty("frames").GetInt32() / 60.0;
+            Assert.InRange(Value(finish, "time").GetInt32(), (int)(stepped - 0.05), (int)(stepped + 0.05));
             Assert.Equal(attempt.GetProperty("progress").GetInt32(), Value(finish, "progress").GetInt32());
             Assert.Equal(0, Value(finish, "continue").GetInt32());
         }

@@ -15,7 +15,7 @@ public class CommandLineTests
         });
         var error = new StringWriter();
         var config = new InvocationConfiguration { Error = error, Output = new StringWriter() };
-        int code = root.Parse(args).Invoke(config);
+        int code = CommandLine.Invoke(root, args, config);
         return (code, seen, error.ToString());
     }
 
@@ -80,7 +80,14 @@ public class CommandLineTests
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]
     [InlineData("--screenshot-at 5", "--screenshot-at needs --screenshot FILE")]
     [InlineData("--headless --show-frame-stats", "--show-frame-stats needs a window")]
-    [InlineData("--seed many", "many")]
+    [InlineData("--seed many", "--seed many: expected a whole number, such as 42.")]
+    [InlineData("--seed 99999999999", "--seed 99999999999: expected a whole number, such as 42.")]
+    [InlineData("--screenshot a.png --screenshot-at -5", "--screenshot-at -5: expected a whole number of 1 or more.")]
+    [InlineData("--screenshot-at -5", "--screenshot-at needs --screenshot FILE.")]
+    [InlineData("--bench-draw -3", "--bench-draw -3: expected a whole number of 0 or more.")]
+    [InlineData("--level", "--level needs a value: --level N.")]
+    [InlineData("--no-such-thing", "--no-such-thing: no such option.")]
+    [InlineData("levels", "levels needs a command after it: validate, rate.")]
     [InlineData("--content no/such/folder", "--content no/such/folder: no such folder")]
     [InlineData("--persona expert", "--persona expert needs --autoplay")]
     [InlineData("--headless --watch", "--watch needs a window")]
@@ -96,6 +103,32 @@ public class CommandLineTests
         Assert.NotEqual(0, code);
         Assert.Null(o);
         Assert.Contains(expected, errors);
+    }
+
+    [Theory]
+    [InlineData("--level 99999999999", "--level 99999999999: expected a whole number from 0 to 999999999.")]
+    [InlineData("--window 12x", "--window \"12x\": expected WIDTHxHEIGHT in pixels, each from 64 to 16384, such as 540x960.")]
+    [InlineData("--seed abc", "--seed abc: expected a whole number, such as 42.")]
+    [InlineData("--screenshot x.png --screenshot-at -5", "--screenshot-at -5: expected a whole number of 1 or more.")]
+    [InlineData("--bogus", "--bogus: no such option.")]
+    public void The_program_refuses_a_bad_value_in_one_line_and_a_hint_to_the_help_not_the_help_itself(string args, string line)
+    {
+        var (code, output, error) = ProgramProcess.Run(TimeSpan.FromSeconds(60), args.Split(' '));
+        Assert.Equal(1, code);
+        Assert.Equal("", output.Trim());
+        Assert.Equal(["plankwheel: " + line, CommandLine.HelpHint], error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_run_says_what_to_do_in_one_line_instead_of_crashing()
+    {
+        using var dir = new TempDirectory();
+        using ProgramProcess program = ProgramProcess.Start(new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null },
+            "--data-dir", dir.Path, "--max-frames", "5");
+        int code = program.WaitForExit(TimeSpan.FromSeconds(60));
+        Assert.Equal(WindowHost.NoDisplayExitCode, code);
+        Assert.Equal([WindowHost.NoDisplayMessage], program.StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.Equal("", program.StandardOutput.Trim());
     }
 
     [Fact]

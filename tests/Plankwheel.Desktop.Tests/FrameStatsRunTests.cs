@@ -35,6 +35,8 @@ public class FrameStatsRunTests
             if (l.GetProperty("race").GetBoolean()) race.Add(l);
         }
         Assert.True(race.Count > frames / 4, $"the autopilot starts the race: {race.Count} of {frames} frames raced");
+        // Start-up leaves the full collections out: a race that starts with one has paused for it.
+        Assert.Equal(0, race[0].GetProperty("gen2").GetInt32());
         return race;
     }
 

@@ -10,7 +10,8 @@ namespace Plankwheel.Desktop.Tests;
 internal static class GameScreenLayout
 {
     /// <summary>The element's rectangle in window pixels, origin at the top-left as the window system counts.</summary>
-    public static (int X0, int Y0, int X1, int Y1) WindowRect(string element, int width, int height)
+    /// <param name="arrange">Moves elements first, as the game would (an open drawer), once every screen is shown.</param>
+    public static (int X0, int Y0, int X1, int Y1) WindowRect(string element, int width, int height, Action<UiManager>? arrange = null)
     {
         using var host = new HeadlessHost();
         host.Engine.Input.SetScreenSize(width, height);
@@ -20,11 +21,23 @@ internal static class GameScreenLayout
         ui.inGamePanel.SetActive(true);
         ui.gameOverpanel.SetActive(true);
         ui.gameWinPanel.SetActive(true);
+        ui.shop.panel.SetActive(true);
+        arrange?.Invoke(ui);
         Canvas.ForceUpdateCanvases();
         RectTransform rect = Find(ui.Transform, element)?.SceneObject.GetComponent<RectTransform>()
             ?? throw new InvalidOperationException($"The screens have no element \"{element}\".");
         var r = rect.ScreenRect;
         return ((int)MathF.Ceiling(r.X), (int)MathF.Ceiling(height - r.YMax), (int)MathF.Floor(r.XMax), (int)MathF.Floor(height - r.Y));
+    }
+
+    /// <summary>Puts the settings drawer where it stands open, for <see cref="WindowRect"/>'s arrange.</summary>
+    public static void OpenDrawer(UiManager ui)
+    {
+        ArgumentNullException.ThrowIfNull(ui);
+        Transform drawer = Find(ui.Transform, "Settings Drawer")!;
+        Transform open = Find(ui.Transform, "Drawer Open")!;
+        drawer.SceneObject.SetActive(true);
+        drawer.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = open.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition;
     }
 
     public static (int X, int Y) WindowCentre(string element, int width, int height)

@@ -28,46 +28,38 @@ public class GameScreensWindowTests
         using ProgramProcess program = ProgramProcess.Start(
             "--content", Fixture, "--data-dir", dir.Path, "--window", $"{Width}x{Height}", "--seed", "1", "--no-analytics");
         string window = XDoTool.WaitForWindow(program.Id, TimeSpan.FromSeconds(30));
-        string shots = Path.Combine(dir.Path, "screenshots");
         string log = Path.Combine(dir.Path, "logs", "plankwheel.log");
         var startButton = GameScreenLayout.WindowRect(GameCanvasBuilder.StartButtonName, Width, Height);
         var retryButton = GameScreenLayout.WindowRect(GameCanvasBuilder.RetryButtonName, Width, Height);
         var badge = GameScreenLayout.WindowRect("Current Level Badge", Width, Height);
 
-        Point(window, 20, 20);
+        XDoTool.Point(window, 20, 20);
         XDoTool.Run("windowfocus", window);
-        Thread.Sleep(1500);
+        var shots = new F12Screenshots(Path.Combine(dir.Path, "screenshots"));
+        TimeSpan wait = TimeSpan.FromSeconds(30);
 
-        Screenshot start = Shoot(shots, 1);
-        Assert.True(Area(start, startButton, IsStartGreen) > 0.6, "the start screen shows its green start button");
+        Screenshot start = shots.TakeUntil(s => Area(s, startButton, IsStartGreen) > 0.6, "the start screen's green start button", wait);
         Assert.True(Area(start, badge, IsBadgeGold) < 0.05, "the HUD is hidden on the start screen");
 
         Click(window, startButton);
-        // The camera's move into the race view takes a second; the racers run from its end.
-        Thread.Sleep(1700);
-        Screenshot race = Shoot(shots, 2);
-        Thread.Sleep(400);
-        Screenshot later = Shoot(shots, 3);
+        Screenshot race = shots.TakeUntil(s => Area(s, badge, IsBadgeGold) > 0.3, "the HUD's level badge of the race", wait);
         Assert.True(Area(race, startButton, IsStartGreen) < 0.05, "the start button is gone once the race begins");
-        Assert.True(Area(race, badge, IsBadgeGold) > 0.3, "the HUD's level badge shows in the race");
+        // The camera moves into the race view, then the racers run: either way the picture moves from one shot to the next.
+        Screenshot later = shots.Take();
         long moved = race.Difference(later, 0, Height / 4, Width, Height * 3 / 4);
         Assert.True(moved > 200_000, $"the racers and the track move between two race screenshots (difference {moved})");
 
         WaitForLine(log, "Game Over", TimeSpan.FromSeconds(25));
-        Thread.Sleep(600);
-        Screenshot lost = Shoot(shots, 4);
-        Assert.True(Area(lost, retryButton, IsRetryOrange) > 0.6, "the lose screen shows its orange retry button");
+        Screenshot lost = shots.TakeUntil(s => Area(s, retryButton, IsRetryOrange) > 0.6, "the lose screen's orange retry button", wait);
         Assert.True(Area(lost, badge, IsBadgeGold) < 0.05, "the HUD is hidden on the lose screen");
 
         Click(window, retryButton);
-        Thread.Sleep(1200);
-        Screenshot again = Shoot(shots, 5);
-        Assert.True(Area(again, startButton, IsStartGreen) > 0.6, "retry brings back the start screen");
+        Screenshot again = shots.TakeUntil(s => Area(s, startButton, IsStartGreen) > 0.6, "the start screen again after retry", wait);
         Assert.True(Area(again, retryButton, IsRetryOrange) < 0.05, "the lose screen is gone after retry");
 
-        XDoTool.Run("keydown", "Escape");
-        Thread.Sleep(150);
-        XDoTool.Run("keyup", "Escape");
+        // Away from a race Esc asks whether to quit, and Enter says yes.
+        XDoTool.Press("Escape");
+        XDoTool.Press("Return");
         Assert.Equal(0, program.WaitForExit(TimeSpan.FromSeconds(20)));
 
         string text = File.ReadAllText(log);
@@ -88,44 +80,7 @@ public class GameScreensWindowTests
         return all <= 0 ? 0 : shot.Count(x0, y0, x1, y1, test) / (double)all;
     }
 
-    private static void Point(string window, int x, int y) =>
-        XDoTool.Run("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
-
-    private static void Click(string window, (int X0, int Y0, int X1, int Y1) r)
-    {
-        Point(window, (r.X0 + r.X1) / 2, (r.Y0 + r.Y1) / 2);
-        Thread.Sleep(200);
-        XDoTool.Run("mousedown", "1");
-        Thread.Sleep(150);
-        XDoTool.Run("mouseup", "1");
-        Thread.Sleep(150);
-        Point(window, 20, 20);
-    }
-
-    /// <summary>Presses F12 (held for a few frames, as raylib needs) and loads the screenshot it saves.</summary>
-    private static Screenshot Shoot(string folder, int count)
-    {
-        XDoTool.Run("keydown", "F12");
-        Thread.Sleep(150);
-        XDoTool.Run("keyup", "F12");
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(20))
-        {
-            if (Directory.Exists(folder))
-            {
-                string[] files = Directory.GetFiles(folder, "plankwheel-*.png");
-                if (files.Length >= count)
-                {
-                    Array.Sort(files, StringComparer.Ordinal);
-                    Thread.Sleep(300);
-                    return Screenshot.Load(files[count - 1]);
-                }
-            }
-            Thread.Sleep(100);
-        }
-        Assert.Fail($"F12 saved no screenshot number {count} into {folder}.");
-        return null!;
-    }
+    private static void Click(string window, (int X0, int Y0, int X1, int Y1) r) => XDoTool.Click(window, (r.X0 + r.X1) / 2, (r.Y0 + r.Y1) / 2);
 
     private static void WaitForLine(string log, string line, TimeSpan timeout)
     {

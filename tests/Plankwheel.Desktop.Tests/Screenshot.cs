@@ -21,10 +21,19 @@ internal sealed unsafe class Screenshot
     public static Screenshot Load(string path)
     {
         Assert.True(File.Exists(path), $"No screenshot at {path}.");
+        Screenshot? shot = TryLoad(path);
+        Assert.True(shot is not null, $"{path} is not a readable PNG.");
+        return shot;
+    }
+
+    /// <summary>The picture in <paramref name="path"/>, or null while it is missing or not (yet) a whole PNG.</summary>
+    public static Screenshot? TryLoad(string path)
+    {
+        if (!File.Exists(path)) return null;
         Image image = Raylib.LoadImage(path);
         try
         {
-            Assert.True(image.Width > 0 && image.Height > 0, $"{path} is not a readable PNG.");
+            if (image.Width <= 0 || image.Height <= 0) return null;
             Color* colors = Raylib.LoadImageColors(image);
             var rgba = new byte[image.Width * image.Height * 4];
             for (int i = 0; i < image.Width * image.Height; i++)

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Plankwheel.Desktop.Tests;
 
 [Collection(WindowCollection.Name)]
@@ -63,93 +61,39 @@ public class WindowTests
         using var dir = new TempDirectory();
         using ProgramProcess program = ProgramProcess.Start("--demo", "--data-dir", dir.Path, "--window", $"{width}x{height}");
         string window = XDoTool.WaitForWindow(program.Id, TimeSpan.FromSeconds(30));
-        string shots = Path.Combine(dir.Path, "screenshots");
+        var shots = new F12Screenshots(Path.Combine(dir.Path, "screenshots"));
+        TimeSpan wait = TimeSpan.FromSeconds(30);
 
         // Where the toolkit lays the button out in a window of this size, turned to the window's top-left origin.
         (int x0, int y0, int x1, int y1) = DemoLayout.ButtonInWindow(width, height);
         int x = (x0 + x1) / 2, y = (y0 + y1) / 2;
-        XDoTool.Run("mousemove", "--window", window, "20", "20");
+        XDoTool.Point(window, 20, 20);
         XDoTool.Run("windowfocus", window);
-        Thread.Sleep(1500);
+        Screenshot a = shots.TakeUntil(s => s.Count(x0, y0, x1, y1, IsWhite) > 300, "the button with its label", wait);
 
-        Press("F12");
-        string before = WaitForScreenshot(shots, 1);
-
-        Click(window, x, y);
-
-        Press("F12");
-        string after = WaitForScreenshot(shots, 2);
+        XDoTool.Click(window, x, y);
+        Screenshot b = shots.TakeUntil(s => a.Difference(s, x0 + 10, y0 + 10, x1 - 10, y1 - 10) > 20000, "the button's label changed by the click", wait);
 
         // The toggle beside the icons switches its check mark off.
         (int t0, int u0, int t1, int u1) = DemoLayout.ToggleInWindow(width, height);
-        Click(window, (t0 + t1) / 2, (u0 + u1) / 2);
-        Press("F12");
-        string toggled = WaitForScreenshot(shots, 3);
+        XDoTool.Click(window, (t0 + t1) / 2, (u0 + u1) / 2);
+        Screenshot c = shots.TakeUntil(s => s.Count(t0, u0, t1, u1, IsCheckGreen) == 0, "the toggle's check mark gone", wait);
 
-        Press("Escape");
+        XDoTool.Press("Escape");
         Assert.Equal(0, program.WaitForExit(TimeSpan.FromSeconds(20)));
 
         string log = File.ReadAllText(Path.Combine(dir.Path, "logs", "plankwheel.log"));
         Assert.Contains("Demo button clicked: 1", log);
         Assert.DoesNotContain("Demo button clicked: 2", log);
 
-        Screenshot a = Screenshot.Load(before), b = Screenshot.Load(after);
         Assert.Equal((width, height), (a.Width, a.Height));
         long inButton = a.Difference(b, x0 + 10, y0 + 10, x1 - 10, y1 - 10);
         long outside = a.Difference(b, x0 + 10, y0 - 60, x1 - 10, y0 - 20);
-        Assert.True(inButton > 20000, $"the button's label must change after the click (difference {inButton})");
-        Assert.True(a.Count(x0, y0, x1, y1, IsWhite) > 300, "the button shows its label");
         Assert.True(a.Count(x0 + 4, y0 + 4, x1 - 4, y1 - 4, IsButtonOrange) > (x1 - x0) * (y1 - y0) / 3, "the button's face fills the rectangle the click went to");
         Assert.True(outside * 4 < inButton, $"only the button changes (difference {outside} just above it)");
 
-        Screenshot c = Screenshot.Load(toggled);
-        int checkBefore = b.Count(t0, u0, t1, u1, IsCheckGreen), checkAfter = c.Count(t0, u0, t1, u1, IsCheckGreen);
+        int checkBefore = b.Count(t0, u0, t1, u1, IsCheckGreen);
         Assert.True(checkBefore > (t1 - t0) * (u1 - u0) / 10, $"the toggle starts on, its check mark showing ({checkBefore} green pixels)");
-        Assert.Equal(0, checkAfter);
         Assert.True(c.Count(t0 + 4, u0 + 4, t1 - 4, u1 - 4, IsWhite) > (t1 - t0) * (u1 - u0) / 2, "the toggle's box stays");
-    }
-
-    /// <summary>A press and release over (x, y) held for a few frames each, then the pointer moved away so nothing shows hover.</summary>
-    private static void Click(string window, int x, int y)
-    {
-        XDoTool.Run("mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Thread.Sleep(200);
-        XDoTool.Run("mousedown", "1");
-        Thread.Sleep(200);
-        XDoTool.Run("mouseup", "1");
-        Thread.Sleep(300);
-        XDoTool.Run("mousemove", "--window", window, "20", "20");
-        Thread.Sleep(300);
-    }
-
-    /// <summary>A key held for a few frames, as a person presses it (raylib misses a press and release within one frame).</summary>
-    private static void Press(string key)
-    {
-        XDoTool.Run("keydown", key);
-        Thread.Sleep(150);
-        XDoTool.Run("keyup", key);
-    }
-
-    private static string WaitForScreenshot(string folder, int count)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(20))
-        {
-            if (Directory.Exists(folder))
-            {
-                string[] files = Directory.GetFiles(folder, "plankwheel-*.png");
-                if (files.Length >= count)
-                {
-                    Array.Sort(files, StringComparer.Ordinal);
-                    string newest = files[count - 1];
-                    // The file is written in one go before the frame is shown; wait until it is complete.
-                    Thread.Sleep(300);
-                    return newest;
-                }
-            }
-            Thread.Sleep(100);
-        }
-        Assert.Fail($"F12 saved no screenshot number {count} into {folder}.");
-        return "";
     }
 }

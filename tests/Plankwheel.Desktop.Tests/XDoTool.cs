@@ -33,6 +33,29 @@ internal static class XDoTool
         }
     }
 
+    /// <summary>A key held for a few frames, as a person presses it (raylib misses a press and release within one frame).</summary>
+    public static void Press(string key)
+    {
+        Run("keydown", key);
+        Thread.Sleep(150);
+        Run("keyup", key);
+    }
+
+    /// <summary>A press and release over (x, y) of the window, each held for a few frames, then the pointer moved off to (20, 20).</summary>
+    public static void Click(string window, int x, int y)
+    {
+        Point(window, x, y);
+        Thread.Sleep(200);
+        Run("mousedown", "1");
+        Thread.Sleep(200);
+        Run("mouseup", "1");
+        Thread.Sleep(200);
+        Point(window, 20, 20);
+    }
+
+    public static void Point(string window, int x, int y) =>
+        Run("mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
     /// <summary>The visible window of process <paramref name="pid"/>, waiting for it to appear.</summary>
     public static string WaitForWindow(int pid, TimeSpan timeout)
     {

@@ -1,4 +1,3 @@
-using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
@@ -9,81 +8,19 @@ namespace Plankwheel.Tests.Shared;
 /// fixed status: a collector when it says 200, a proxy that refuses when it says 502. It speaks only as much HTTP as
 /// a client's first request needs, so whatever reaches it is seen exactly as sent.
 /// </summary>
-internal sealed class RecordingListener : IDisposable
+internal sealed class RecordingListener : LoopbackServer<string>
 {
-    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
-    private readonly List<string> _requests = new();
     private readonly string _status;
-    private readonly Thread _thread;
 
     public RecordingListener(string status = "200 OK")
+        : base("Recording listener")
     {
         _status = status;
-        _listener.Start();
-        Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
-        _thread = new Thread(Serve) { IsBackground = true, Name = "Recording listener" };
-        _thread.Start();
     }
-
-    public int Port { get; }
 
     public string Address => $"http://127.0.0.1:{Port}/";
 
-    /// <summary>Every request so far: its head and its body as text.</summary>
-    public IReadOnlyList<string> Requests
-    {
-        get
-        {
-            lock (_requests) return _requests.ToArray();
-        }
-    }
-
-    /// <summary>Waits until <paramref name="count"/> requests have come; false when they do not within the time.</summary>
-    public bool WaitFor(int count, TimeSpan timeout)
-    {
-        long deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
-        lock (_requests)
-        {
-            while (_requests.Count < count)
-            {
-                long left = deadline - Environment.TickCount64;
-                if (left <= 0) return false;
-                Monitor.Wait(_requests, TimeSpan.FromMilliseconds(left));
-            }
-            return true;
-        }
-    }
-
-    public void Dispose() => _listener.Stop();
-
-    private void Serve()
-    {
-        while (true)
-        {
-            TcpClient client;
-            try
-            {
-                client = _listener.AcceptTcpClient();
-            }
-            catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidOperationException)
-            {
-                return;
-            }
-            using (client)
-            {
-                try
-                {
-                    Answer(client.GetStream());
-                }
-                catch (IOException)
-                {
-                    // The client went away; what came is kept.
-                }
-            }
-        }
-    }
-
-    private void Answer(NetworkStream stream)
+    protected override void Answer(NetworkStream stream)
     {
         stream.ReadTimeout = 10_000;
         var received = new List<byte>();
@@ -105,11 +42,7 @@ internal sealed class RecordingListener : IDisposable
             received.AddRange(buffer.AsSpan(0, read).ToArray());
         }
         string text = Encoding.UTF8.GetString(received.ToArray());
-        lock (_requests)
-        {
-            _requests.Add(text);
-            Monitor.PulseAll(_requests);
-        }
+        Keep(text);
         stream.Write(Encoding.ASCII.GetBytes($"HTTP/1.1 {_status}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"));
     }
 

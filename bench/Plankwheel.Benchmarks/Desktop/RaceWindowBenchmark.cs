@@ -48,10 +48,7 @@ public static class RaceWindowBenchmark
                     i++;
                     break;
                 case "--window":
-                    string[] parts = value.Split('x');
-                    if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
-                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height) || width < 160 || height < 160)
-                        throw new ArgumentException($"--window \"{value}\": expected WIDTHxHEIGHT, each at least 160, such as 540x960.");
+                    (width, height) = WindowSize.Parse(value);
                     i++;
                     break;
                 case "--finish-passes":

@@ -1,6 +1,7 @@
 using Plankwheel.Engine;
 using Plankwheel.Game.Flow;
 using Plankwheel.Game.Racers;
+using Plankwheel.Game.Replays;
 using Plankwheel.Game.Scenes;
 
 namespace Plankwheel.Benchmarks.Racers;
@@ -11,11 +12,13 @@ namespace Plankwheel.Benchmarks.Racers;
 /// </summary>
 public sealed class RaceSession : IDisposable
 {
-    public RaceSession(int level, int seed = 1)
+    /// <param name="record">Whether every attempt is recorded as a replay (kept in memory), as the program does.</param>
+    public RaceSession(int level, int seed = 1, bool record = false)
     {
         Level = level;
         Host = new HeadlessHost(new EngineOptions { Seed = seed, ErrorsToConsole = true });
         GameScene.Register(Host.Engine);
+        if (record) ReplayRecorder.Install(Host.Engine, ReplayRecorder.TuningHashOf(Host.Engine), store: null, autoplay: true);
         Autopilot.Install(Host.Engine);
         Host.Engine.Settings.SetInt(SceneManeger.LevelIndexPrefsKey, level);
         GameScene.Launch(Host.Engine);

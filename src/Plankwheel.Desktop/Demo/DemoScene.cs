@@ -44,6 +44,7 @@ internal static class DemoScene
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 60f;
         camera.FarClipPlane = 200f;
+        cameraObject.AddComponent<QuitOnEscape>();
 
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = MathX.Euler(50f, 35f, 0f);

@@ -21,7 +21,7 @@ public static class CommandLine
         };
         var attempts = Positive("--attempts", "N", "Stop after N attempts.");
         var maxFrames = Positive("--max-frames", "N", "Stop after N frames.");
-        var seed = new Option<int?>("--seed") { Description = "Seed of the random source (default: from the clock).", HelpName = "S" };
+        var seed = WholeNumber("--seed", "S", "Seed of the random source (default: from the clock).", int.MinValue, int.MaxValue);
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for settings, logs and analytics (default: plankwheel/ under the XDG config and data directories).", HelpName = "DIR" };
         var level = AtLeast("--level", "N", "Store N as the level index before the first load (0 is the first level).", 0, SceneManeger.MaxLevelIndex);
         var content = new Option<string?>("--content") { Description = "A content folder searched before the shipped one: levels/ with its order.json, palettes.json.", HelpName = "DIR" };
@@ -36,7 +36,9 @@ public static class CommandLine
         };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles)." };
         var noAnalytics = new Option<bool>("--no-analytics") { Description = "Report no analytics events: nothing is written to analytics/ or sent." };
-        var benchPlanks = new Option<int>("--bench-draw") { Description = "Draw benchmark: the demonstration scene with N planks.", HelpName = "N", Hidden = true };
+        var noReplays = new Option<bool>("--no-replays") { Description = "Record no replays: nothing is written to replays/ in the data folder." };
+        Option<int?> benchPlanks = WholeNumber("--bench-draw", "N", "Draw benchmark: the demonstration scene with N planks.", 0, int.MaxValue);
+        benchPlanks.Hidden = true;
         var demo = new Option<bool>("--demo") { Description = "Show the engine's demonstration scene instead of the game.", Hidden = true };
         var batchMode = new Option<BatchMode>("--batch-mode") { Description = "Draw benchmark: instanced or individual draws.", Hidden = true };
         var frameStats = new Option<string?>("--frame-stats") { Description = "Write every frame's statistics to FILE, one JSON line a frame: update, scene, UI and present times, draw calls, triangles, collections.", HelpName = "FILE" };
@@ -50,17 +52,20 @@ public static class CommandLine
 
         var root = new RootCommand("Plankwheel: race inside a wheel of planks, bridge the gaps, beat the bots to the finish tower.")
         {
-            headless, autoplay, persona, watch, attempts, maxFrames, seed, dataDir, level, content, report, screenshot, screenshotAt, window, fullscreen, noAnalytics, benchPlanks, batchMode, demo, fixedStep, frameStats, showFrameStats, finishPasses,
+            headless, autoplay, persona, watch, attempts, maxFrames, seed, dataDir, level, content, report, screenshot, screenshotAt, window, fullscreen, noAnalytics, noReplays, benchPlanks, batchMode, demo, fixedStep, frameStats, showFrameStats, finishPasses,
         };
         root.Subcommands.Add(Commands.WheelsCommand.Create());
         root.Subcommands.Add(Commands.LevelsCommand.Create());
+        root.Subcommands.Add(Commands.ReplayCommand.Create(run));
+        root.Subcommands.Add(Commands.FontCommand.Create());
         root.Validators.Add(result =>
         {
-            if (result.GetValue(headless) && result.GetValue(screenshot) is not null)
+            // An option whose own value was refused has said so; here only whether options were given counts for it.
+            if (result.GetValue(headless) && Given(result, screenshot))
                 result.AddError("--screenshot needs a window; it cannot be used with --headless.");
             if (result.GetValue(headless) && result.GetValue(showFrameStats))
                 result.AddError("--show-frame-stats needs a window; with --headless, --frame-stats FILE records the frames.");
-            if (result.GetValue(screenshotAt) is not null && result.GetValue(screenshot) is null)
+            if (Given(result, screenshotAt) && !Given(result, screenshot))
                 result.AddError("--screenshot-at needs --screenshot FILE.");
             if (result.GetValue(content) is string folder && !Directory.Exists(folder))
                 result.AddError($"--content {folder}: no such folder; expected a folder holding levels/ or palettes.json.");
@@ -71,8 +76,6 @@ public static class CommandLine
                 if (!result.GetValue(autoplay)) result.AddError($"--persona {name} needs --autoplay.");
                 else if (Game.Racers.AutopilotPersona.Find(name) is null) result.AddError($"--persona {name}: expected novice, average or expert.");
             }
-            if (result.GetValue(benchPlanks) < 0)
-                result.AddError($"--bench-draw {result.GetValue(benchPlanks)}: expected 0 or more planks.");
         });
         root.SetAction(result =>
         {
@@ -96,7 +99,8 @@ public static class CommandLine
                 WindowHeight = size?.Height ?? 960,
                 Fullscreen = result.GetValue(fullscreen),
                 NoAnalytics = result.GetValue(noAnalytics),
-                BenchPlanks = result.GetValue(benchPlanks),
+                NoReplays = result.GetValue(noReplays),
+                BenchPlanks = result.GetValue(benchPlanks) ?? 0,
                 Demo = result.GetValue(demo),
                 BatchMode = result.GetValue(batchMode),
                 FixedStep = result.GetValue(fixedStep),
@@ -109,32 +113,82 @@ public static class CommandLine
         return root;
     }
 
+    /// <summary>The hint after a refused command line.</summary>
+    public const string HelpHint = "Run plankwheel --help to see every option.";
+
+    /// <summary>
+    /// Parses <paramref name="args"/> and runs what they ask. A command line the program refuses gets one line per
+    /// fault, naming the option and what it takes, then <see cref="HelpHint"/>, on the error writer, and exit code 1;
+    /// not the whole help, which would bury it.
+    /// </summary>
+    public static int Invoke(RootCommand root, string[] args, InvocationConfiguration? configuration = null)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ParseResult parsed = root.Parse(args);
+        if (parsed.Errors.Count == 0) return parsed.Invoke(configuration);
+        TextWriter error = configuration?.Error ?? Console.Error;
+        var said = new HashSet<string>(StringComparer.Ordinal);
+        foreach (ParseError fault in parsed.Errors)
+        {
+            string line = Describe(fault);
+            if (said.Add(line)) error.WriteLine("plankwheel: " + line);
+        }
+        error.WriteLine(HelpHint);
+        return 1;
+    }
+
+    // The parser's own words name .NET types and quote tokens; say what the option takes instead where it is known.
+    private static string Describe(ParseError fault)
+    {
+        string message = fault.Message;
+        if (fault.SymbolResult is OptionResult { Option: { } option } && option.Arity.MinimumNumberOfValues > 0
+            && fault.SymbolResult.Tokens.Count == 0)
+            return $"{option.Name} needs a value: {option.Name} {option.HelpName ?? "VALUE"}.";
+        if (message.StartsWith("Unrecognized command or argument", StringComparison.Ordinal))
+        {
+            int open = message.IndexOf('\''), close = message.LastIndexOf('\'');
+            string token = open >= 0 && close > open ? message[(open + 1)..close] : message;
+            return token.StartsWith('-') ? $"{token}: no such option." : $"{token}: no such command or value.";
+        }
+        if (message.StartsWith("Required command was not provided", StringComparison.Ordinal) && fault.SymbolResult is CommandResult command)
+            return $"{command.Command.Name} needs a command after it: {string.Join(", ", command.Command.Subcommands.Select(c => c.Name))}.";
+        return message;
+    }
+
+    private static bool Given(CommandResult result, Option option) => result.GetResult(option) is not null;
+
     private static string? FullPath(string? path) => string.IsNullOrEmpty(path) ? null : Path.GetFullPath(path);
 
     private static Option<int?> Positive(string name, string helpName, string description) => AtLeast(name, helpName, description, 1);
 
     private static Option<int?> AtLeast(string name, string helpName, string description, int minimum, int maximum = int.MaxValue) =>
+        WholeNumber(name, helpName, description, minimum, maximum);
+
+    // Parsed here rather than by the default converter, so that a word, or a number too large for it, gets the same
+    // plain line as any other value out of range, and not the name of a .NET type.
+    private static Option<int?> WholeNumber(string name, string helpName, string description, int minimum, int maximum) =>
         new(name)
         {
             Description = description,
             HelpName = helpName,
-            // Parsed here rather than by the default converter, so that a number too large for it gets the same plain
-            // line as any other value out of range.
             CustomParser = result =>
             {
                 string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
-                if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long v) && v >= minimum && v <= maximum)
+                bool number = long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long v)
+                    || (text.Length > 0 && text.TrimStart('+', '-').All(char.IsAsciiDigit));
+                if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out v) && v >= minimum && v <= maximum)
                     return (int)v;
-                bool tooLarge = long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out v) ? v > maximum
-                    : text.Length > 0 && text.TrimStart('+').All(char.IsAsciiDigit);
-                result.AddError(tooLarge || maximum != int.MaxValue
-                    ? string.Create(CultureInfo.InvariantCulture, $"{name} {text}: expected a whole number from {minimum} to {maximum}.")
-                    : string.Create(CultureInfo.InvariantCulture, $"{name} {text}: expected a whole number of {minimum} or more."));
+                bool tooLarge = number && (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out v) || v > maximum);
+                result.AddError(minimum == int.MinValue && maximum == int.MaxValue
+                    ? string.Create(CultureInfo.InvariantCulture, $"{name} {text}: expected a whole number, such as 42.")
+                    : tooLarge || maximum != int.MaxValue
+                        ? string.Create(CultureInfo.InvariantCulture, $"{name} {text}: expected a whole number from {minimum} to {maximum}.")
+                        : string.Create(CultureInfo.InvariantCulture, $"{name} {text}: expected a whole number of {minimum} or more."));
                 return null;
             },
         };
 
-    private static (int Width, int Height)? ParseWindow(ArgumentResult result)
+    internal static (int Width, int Height)? ParseWindow(ArgumentResult result)
     {
         string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
         string[] parts = text.Split('x', 'X');

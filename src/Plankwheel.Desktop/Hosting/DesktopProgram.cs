@@ -1,10 +1,13 @@
+using System.Reflection;
 using Plankwheel.Desktop.Demo;
 using Plankwheel.Desktop.Diagnostics;
 using Plankwheel.Engine;
 using Plankwheel.Engine.Platform.Analytics;
+using Plankwheel.Game.Feedback;
 using Plankwheel.Game.Flow;
 using Plankwheel.Game.Levels;
 using Plankwheel.Game.Racers;
+using Plankwheel.Game.Replays;
 using Plankwheel.Game.Scenes;
 
 namespace Plankwheel.Desktop.Hosting;
@@ -15,6 +18,13 @@ public static class DesktopProgram
     public static int Run(LaunchOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        // The game's sounds are synthesised in code: on a worker, while the window opens and the content is read.
+        if (options.BenchPlanks == 0 && !options.Demo) GameSounds.MakeAhead();
+        if (options.ReplayFile is not null)
+        {
+            using var replayStats = new FrameStats();
+            return ReplayViewer.Run(options, replayStats);
+        }
         // Refused before anything runs: a report that cannot be written would fail after every attempt.
         if (options.ReportFile is string report && AttemptReport.PathProblem(report) is string problem)
         {
@@ -31,6 +41,8 @@ public static class DesktopProgram
             Seed = options.Seed,
             ContentDirectories = options.ContentDirectory is string content ? [content] : [],
             ErrorsToConsole = true,
+            ApplicationName = WindowHost.WindowTitle,
+            ApplicationVersion = typeof(DesktopProgram).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion,
         };
         using var stats = new FrameStats { FinishPasses = options.FinishPasses };
         if (options.FrameStatsFile is string file)
@@ -76,9 +88,27 @@ public static class DesktopProgram
             return false;
         }
         GameScene.Register(engine, levels, GameScene.LoadPalettes(engine), GameScene.BotCount, GameScene.LoadTuning(engine));
+        if (!options.NoReplays && ReplayStoreOf(engine) is { } replays)
+        {
+            ReplayRecorder.Install(engine, ReplayRecorder.TuningHashOf(engine), replays, options.Autoplay);
+            // A ghost is only to be seen: a headless run does not make one.
+            if (!options.Headless) GhostService.Install(engine, replays);
+        }
         if (options.Watch) LevelWatch.Install(engine);
         if (options.Autoplay) Autopilot.Install(engine, options.Persona is string name ? AutopilotPersona.Find(name) : null);
         GameScene.Launch(engine, options.Level, options.ReportFile, options.Attempts);
         return true;
+    }
+
+    /// <summary>The replays folder of the data folder; none (said once) when the data folder cannot be written.</summary>
+    private static ReplayStore? ReplayStoreOf(Engine.Engine engine)
+    {
+        if (engine.Options.DataDirectory is not string data) return null;
+        if (engine.DataDirectoryProblem is not null)
+        {
+            engine.Log.Info("Replays are not kept: the data folder cannot be written.");
+            return null;
+        }
+        return ReplayStore.InDataFolder(data);
     }
 }

@@ -42,6 +42,12 @@ public sealed record LaunchOptions
     /// <summary>Analytics events are dropped instead of written to the data directory and sent.</summary>
     public bool NoAnalytics { get; init; }
 
+    /// <summary>A replay file to watch in the window instead of playing, or null.</summary>
+    public string? ReplayFile { get; init; }
+
+    /// <summary>Attempts are not recorded, and nothing is written to replays/.</summary>
+    public bool NoReplays { get; init; }
+
     /// <summary>Show the engine's demonstration scene instead of the game.</summary>
     public bool Demo { get; init; }
 

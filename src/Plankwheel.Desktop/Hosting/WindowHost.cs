@@ -1,6 +1,8 @@
 using System.Globalization;
 using Plankwheel.Desktop.Diagnostics;
+using Plankwheel.Desktop.Input;
 using Plankwheel.Engine;
+using Plankwheel.Engine.Input;
 using Plankwheel.Game.Flow;
 using Raylib_cs;
 
@@ -8,16 +10,31 @@ namespace Plankwheel.Desktop.Hosting;
 
 /// <summary>
 /// The windowed run: runs the window's frames at the game's frame rate and handles the host keys (F3 frame statistics,
-/// F11 full screen, F12 screenshot, Esc quit), --screenshot, --max-frames and the draw benchmark.
+/// F11 full screen, F12 screenshot), --screenshot, --max-frames and the draw benchmark. The host keys are read from the
+/// engine's input, which counts every press however short. Esc belongs to the scene (the game pauses a race with it);
+/// the window's close button ends the run at once.
 /// </summary>
 internal static class WindowHost
 {
     public const string WindowTitle = "Plankwheel";
 
+    /// <summary>What the program says, and the exit code it gives, when there is no display to open a window on.</summary>
+    public const string NoDisplayMessage = "plankwheel: no display: run with --headless, or under xvfb-run";
+
+    public const int NoDisplayExitCode = 3;
+
     public static int Run(LaunchOptions options, EngineOptions engineOptions, DataDirectories dirs, FrameStats stats)
     {
-        // raylib saves its own F12 capture into the working directory; keep it out of the user's folder. A data
-        // directory that cannot be written has said so already.
+        // Without a display GLFW prints warnings and raylib goes on into a crash; say what to do instead.
+        using X11Connection? x11 = OperatingSystem.IsLinux() ? X11Connection.Open() : null;
+        if (OperatingSystem.IsLinux() && x11 is null)
+        {
+            Console.Error.WriteLine(NoDisplayMessage);
+            return NoDisplayExitCode;
+        }
+
+        // raylib saves its own F12 capture into the working directory: keep it out of the user's folder (and delete it,
+        // since the program saves its own). A data directory that cannot be written has said so already.
         try
         {
             Directory.CreateDirectory(dirs.ScreenshotDirectory);
@@ -33,24 +50,15 @@ internal static class WindowHost
         double[]? benchTimes = bench ? new double[maxFrames] : null;
         int exitCode = 0;
         int frames = 0;
-        using (WindowSession? session = WindowSession.Open(options, engineOptions, stats))
+        using (WindowSession? session = WindowSession.Open(options, engineOptions, stats, x11))
         {
-            if (session is null) return 3;
+            if (session is null) return NoDisplayExitCode;
             Engine.Engine engine = session.Engine;
             var pacer = new FramePacer();
-            while (!Raylib.WindowShouldClose() && !engine.QuitRequested && frames < maxFrames)
+            while (!Raylib.WindowShouldClose() && !session.Input.CloseRequested && !engine.QuitRequested && frames < maxFrames)
             {
-                if (Raylib.IsKeyPressed(KeyboardKey.Escape)) break;
-                if (Raylib.IsKeyPressed(KeyboardKey.F3)) session.Overlay.Toggle(engine);
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-                if (Raylib.IsKeyPressed(KeyboardKey.F12))
-                {
-                    string name = "plankwheel-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
-                    session.Renderer.RequestScreenshot(Path.Combine(dirs.ScreenshotDirectory, name));
-                }
                 bool shotFrame = options.ScreenshotFile is not null && engine.Time.FrameCount + 1 == options.ScreenshotAt;
                 if (shotFrame) session.Renderer.RequestScreenshot(options.ScreenshotFile!);
-
                 float delta = pacer.BeginFrame();
                 session.RunFrame(options.FixedStep ? HeadlessHost.FrameSeconds : delta);
                 if (benchTimes is not null) benchTimes[frames] = stats.Last.WorkMs;
@@ -59,6 +67,18 @@ internal static class WindowHost
                 {
                     exitCode = session.Renderer.LastScreenshot == options.ScreenshotFile ? 0 : 1;
                     break;
+                }
+
+                // raylib takes its own capture after the poll that ends its drawing, when that poll saw F12 go down.
+                if (Raylib.IsKeyPressed(KeyboardKey.F12)) DeleteRaylibScreenshots(dirs.ScreenshotDirectory, engine);
+                InputState input = engine.Input;
+                if (input.WasKeyPressed(Key.F3)) session.Overlay.Toggle(engine);
+                if (input.WasKeyPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
+                // The capture is of the next frame.
+                if (input.WasKeyPressed(Key.F12))
+                {
+                    string name = "plankwheel-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
+                    session.Renderer.RequestScreenshot(Path.Combine(dirs.ScreenshotDirectory, name));
                 }
                 pacer.WaitForNextFrame(bench ? 0 : engine.Time.TargetFrameRate > 0 ? engine.Time.TargetFrameRate : engine.Time.DisplayRefreshRate);
             }
@@ -69,6 +89,19 @@ internal static class WindowHost
 
     /// <summary>Whether the game's racers are running (false in the demonstration scene).</summary>
     internal static bool RaceIsOn() => GameManager.Instance is { gameIsAvtive: true };
+
+    // raylib names its captures screenshot000.png, screenshot001.png, ... in the folder it started in.
+    private static void DeleteRaylibScreenshots(string folder, Engine.Engine engine)
+    {
+        try
+        {
+            foreach (string file in Directory.EnumerateFiles(folder, "screenshot???.png")) File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Error($"raylib's own screenshot in \"{folder}\" could not be deleted: {e.Message}");
+        }
+    }
 
     private static string BenchReport(LaunchOptions options, Span<double> frameTimes, int drawCalls)
     {

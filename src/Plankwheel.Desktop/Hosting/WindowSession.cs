@@ -16,34 +16,47 @@ namespace Plankwheel.Desktop.Hosting;
 /// </summary>
 internal sealed class WindowSession : IDisposable
 {
-    private readonly UiRenderer _ui;
+    private readonly LaunchOptions _options;
+    private readonly EngineOptions _engineOptions;
+    private readonly Func<Engine.Engine, bool> _load;
+    private readonly X11Connection? _x11;
+    private UiRenderer _ui = null!;
 
-    private WindowSession(Engine.Engine engine, UiRenderer ui, RaylibRenderer renderer, FrameStats stats)
+    private WindowSession(LaunchOptions options, EngineOptions engineOptions, FrameStats stats, X11Connection? x11, Func<Engine.Engine, bool> load)
     {
-        Engine = engine;
-        _ui = ui;
-        Renderer = renderer;
+        _x11 = x11;
+        _options = options;
+        _engineOptions = engineOptions;
+        _load = load;
         Stats = stats;
         Overlay = new FrameStatsOverlay(stats);
     }
 
-    public Engine.Engine Engine { get; }
+    public Engine.Engine Engine { get; private set; } = null!;
 
-    public RaylibRenderer Renderer { get; }
+    public RaylibRenderer Renderer { get; private set; } = null!;
+
+    /// <summary>The window's input, which also says whether the close button was pressed.</summary>
+    public RaylibInputSource Input { get; private set; } = null!;
 
     public FrameStats Stats { get; }
 
-    public FrameStatsOverlay Overlay { get; }
+    public FrameStatsOverlay Overlay { get; private set; }
 
-    /// <summary>Opens the window and loads the scenes <paramref name="options"/> ask for; null (with a message on standard error) when there is no display.</summary>
-    public static WindowSession? Open(LaunchOptions options, EngineOptions engineOptions, FrameStats stats)
+    /// <summary>
+    /// Opens the window and loads the scenes <paramref name="options"/> ask for (or what <paramref name="load"/> loads
+    /// into the new engine); null (with a message on standard error) when there is no display.
+    /// </summary>
+    /// <param name="x11">The program's own connection to the display, for the raw button events; null reads the buttons from raylib.</param>
+    public static WindowSession? Open(LaunchOptions options, EngineOptions engineOptions, FrameStats stats, X11Connection? x11 = null,
+        Func<Engine.Engine, bool>? load = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, WindowHost.WindowTitle);
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("plankwheel: no window could be opened (is there a display?); --headless runs without one.");
+            Console.Error.WriteLine("plankwheel: no window could be opened (is there a display with OpenGL?); --headless runs without one.");
             return null;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -52,29 +65,57 @@ internal sealed class WindowSession : IDisposable
         Raylib.SetTargetFPS(0);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
-        var engine = new Engine.Engine(engineOptions);
+        var session = new WindowSession(options, engineOptions, stats, x11, load ?? (e => DesktopProgram.LoadScenes(e, options)));
+        try
+        {
+            session.Build();
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
+        }
+        if (options.ShowFrameStats) session.Overlay.Toggle(session.Engine);
+        return session;
+    }
+
+    /// <summary>Puts a new engine, loaded the same way, in place of the present one; the window stays (a replay's restart).</summary>
+    public void Rebuild()
+    {
+        _ui.Dispose();
+        Engine.Dispose();
+        Overlay = new FrameStatsOverlay(Stats);
+        Build();
+    }
+
+    private void Build()
+    {
+        var engine = new Engine.Engine(_engineOptions);
         UiRenderer? ui = null;
         try
         {
-            ui = new UiRenderer(engine, SdfFont.Load(engine.Content), new SpriteTextures(engine.Content, engine.Log)) { Stats = stats };
-            if (stats.Writer is { } writer) writer.Log = engine.Log;
-            engine.Input.Source = new RaylibInputSource();
+            ui = new UiRenderer(engine, SdfFont.Load(engine.Content, engine.Log), new SpriteTextures(engine.Content, engine.Log)) { Stats = Stats };
+            if (Stats.Writer is { } writer) writer.Log = engine.Log;
+            X11PointerButton? button = _x11 is null ? null : X11PointerButton.Listen(_x11);
+            if (button is null) engine.Log.Info("No raw button events from the window system: a click shorter than a frame may be missed.");
+            var input = new RaylibInputSource(button);
+            engine.Input.Source = input;
             int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             engine.Time.DisplayRefreshRate = refresh > 0 ? refresh : 60;
-            RaylibRenderer renderer = engine.AddModule(new RaylibRenderer(options.BatchMode, stats));
+            RaylibRenderer renderer = engine.AddModule(new RaylibRenderer(_options.BatchMode, Stats));
             AudioSystem.Of(engine).Backend = RaylibAudioBackend.Open(engine.Log);
             ui.OpenGpu();
             renderer.AddOverlay(ui);
-            DesktopProgram.LoadScenes(engine, options);
-            var session = new WindowSession(engine, ui, renderer, stats);
-            if (options.ShowFrameStats) session.Overlay.Toggle(engine);
-            return session;
+            _load(engine);
+            Engine = engine;
+            Input = input;
+            _ui = ui;
+            Renderer = renderer;
         }
         catch
         {
             ui?.Dispose();
             engine.Dispose();
-            Raylib.CloseWindow();
             throw;
         }
     }

@@ -10,7 +10,7 @@ internal static class ParticleQuads
     public static void Build(ParticleSystem system, in FrameView view, QuadRenderer quads)
     {
         bool local = system.SimulationSpace == ParticleSimulationSpace.Local;
-        Vector3 origin = system.Transform.Position;
+        Vector3 origin = system.Transform.RenderPosition;
         Quaternion rotation = system.Transform.Rotation;
         ReadOnlySpan<Particle> particles = system.Particles;
         for (int i = 0; i < particles.Length && !quads.IsFull; i++)

@@ -15,7 +15,8 @@ internal sealed class QuadRenderer
     public const int MaxQuads = 16383;
     private const int FloatsPerVertex = 9;
 
-    private readonly float[] _vertices = new float[MaxQuads * 4 * FloatsPerVertex];
+    // Grown as a frame needs, up to MaxQuads: most frames hold a few hundred shadows and particles.
+    private float[] _vertices = new float[256 * 4 * FloatsPerVertex];
     private readonly GpuProgram _program;
     private readonly int _viewProj;
     private readonly int _cameraPosition;
@@ -52,6 +53,7 @@ internal sealed class QuadRenderer
     {
         if (_count >= MaxQuads) return;
         int o = _count * 4 * FloatsPerVertex;
+        if (o + 4 * FloatsPerVertex > _vertices.Length) Array.Resize(ref _vertices, Math.Min(_vertices.Length * 2, MaxQuads * 4 * FloatsPerVertex));
         Span<float> d = _vertices.AsSpan(o, 4 * FloatsPerVertex);
         Vertex(d, 0, centre - halfU - halfV, 0f, 0f, color);
         Vertex(d, 1, centre - halfU + halfV, 0f, 1f, color);

@@ -91,7 +91,16 @@ internal sealed unsafe class RaylibRenderer : EngineModule
     /// <summary>Set after a screenshot was written: its path.</summary>
     public string? LastScreenshot { get; private set; }
 
+    /// <summary>Whether the engine's frames draw; a replay played faster than real time turns it off for the frames between two it shows.</summary>
+    public bool DrawFrames { get; set; } = true;
+
     public override void Draw()
+    {
+        if (DrawFrames) DrawNow();
+    }
+
+    /// <summary>Draws the scene and the overlays as they are now, inside a frame or between frames (a paused replay).</summary>
+    public void DrawNow()
     {
         _frame++;
         DrawCalls = 0;
@@ -274,7 +283,7 @@ internal sealed unsafe class RaylibRenderer : EngineModule
             }
             else if (points < ShaderSources.MaxPointLights)
             {
-                Vector3 p = light.Transform.Position;
+                Vector3 p = light.Transform.RenderPosition;
                 _pointPositions[points] = new Vector4(p, MathF.Max(0.01f, light.Range));
                 _pointColors[points] = new Vector4(Rgb(light.Color) * light.Intensity, 1f);
                 points++;
@@ -343,7 +352,8 @@ internal sealed unsafe class RaylibRenderer : EngineModule
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i] is not MeshRenderer r || r.Mesh is not { } mesh || r.SharedMaterial is not { } material) continue;
-            Matrix4x4 m = r.Transform.LocalToWorldMatrix;
+            // Where it is drawn: between physics steps for what an interpolated body carries.
+            Matrix4x4 m = r.Transform.RenderMatrix;
             if (UseLevelsOfDetail && mesh.CoarserLevels.Count > 0)
             {
                 Bounds b = mesh.Bounds.Transform(m);
@@ -426,8 +436,8 @@ internal sealed unsafe class RaylibRenderer : EngineModule
         IReadOnlyList<Renderer> list = world.DynamicRenderers;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is not MeshRenderer { CastShadows: true } r || r.Mesh is null) continue;
-            Bounds caster = r.Bounds;
+            if (list[i] is not MeshRenderer { CastShadows: true } r || r.Mesh is not { } mesh) continue;
+            Bounds caster = mesh.Bounds.Transform(r.Transform.RenderMatrix);
             Vector3 c = caster.Center;
             float bottom = caster.Min.Y;
             float ground = float.NegativeInfinity;

@@ -10,12 +10,14 @@ internal static class ShaderSources
 {
     public const int MaxPointLights = 4;
 
-    /// <summary>Per vertex: position, normal, uv, colour; per instance: three rows of the model matrix with its translation in w, then _Color, _EmissionColor and an extra colour.</summary>
-    public const string LitVertex = """
+    /// <summary>
+    /// What every instanced surface program reads: per vertex position, normal and colour, per instance the model
+    /// matrix's three rows (translation in w), _Color, _EmissionColor and an extra colour; and the view-projection.
+    /// </summary>
+    public const string InstancedVertexInputs = """
         #version 330
         layout(location = 0) in vec3 aPosition;
         layout(location = 1) in vec3 aNormal;
-        layout(location = 2) in vec2 aUv;
         layout(location = 3) in vec4 aColor;
         layout(location = 4) in vec4 iRow0;
         layout(location = 5) in vec4 iRow1;
@@ -23,8 +25,14 @@ internal static class ShaderSources
         layout(location = 7) in vec4 iColor;
         layout(location = 8) in vec4 iEmission;
         layout(location = 9) in vec4 iExtra;
-
         uniform mat4 uViewProj;
+
+        """;
+
+    /// <summary>Per vertex: position, normal, uv, colour; per instance: three rows of the model matrix with its translation in w, then _Color, _EmissionColor and an extra colour.</summary>
+    public const string LitVertex = InstancedVertexInputs + """
+        layout(location = 2) in vec2 aUv;
+
         uniform vec2 uBoundsY;
         uniform vec4 uUvTransform;
 

@@ -9,19 +9,7 @@ namespace Plankwheel.Desktop.Rendering;
 /// </summary>
 internal static class WaterShader
 {
-    public const string Vertex = """
-        #version 330
-        layout(location = 0) in vec3 aPosition;
-        layout(location = 1) in vec3 aNormal;
-        layout(location = 3) in vec4 aColor;
-        layout(location = 4) in vec4 iRow0;
-        layout(location = 5) in vec4 iRow1;
-        layout(location = 6) in vec4 iRow2;
-        layout(location = 7) in vec4 iColor;
-        layout(location = 8) in vec4 iEmission;
-        layout(location = 9) in vec4 iExtra;
-
-        uniform mat4 uViewProj;
+    public const string Vertex = ShaderSources.InstancedVertexInputs + """
         uniform float uTime;
 
         out vec3 vWorld;

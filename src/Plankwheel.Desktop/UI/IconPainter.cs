@@ -18,6 +18,10 @@ internal static class IconPainter
     private static readonly Rgba CoinFace = new(1f, 0.80f, 0.16f);
     private static readonly Rgba CoinDetail = new(0.93f, 0.60f, 0.08f);
     private static readonly Rgba CoinShine = new(1f, 1f, 0.92f, 0.7f);
+    private static readonly Rgba WoodLight = new(0.85f, 0.58f, 0.31f);
+    private static readonly Rgba WoodDark = new(0.62f, 0.39f, 0.2f);
+    private static readonly Rgba WoodGrain = new(0.45f, 0.27f, 0.13f);
+    private static readonly Rgba Collar = new(0.55f, 0.55f, 0.6f);
 
     /// <summary>Whether <paramref name="id"/> names an icon this painter knows.</summary>
     public static bool Knows(string id) => id switch
@@ -25,7 +29,8 @@ internal static class IconPainter
         IconNames.SoundOn or IconNames.SoundOff or IconNames.VibrationOn or IconNames.VibrationOff or IconNames.Hand
             or IconNames.Coin or IconNames.Gear or IconNames.Settings or IconNames.Circle or IconNames.Ring
             or IconNames.RoundedRect or IconNames.Check or IconNames.Cross or IconNames.Play or IconNames.Pause
-            or IconNames.Retry or IconNames.ArrowRight or IconNames.Star => true,
+            or IconNames.Retry or IconNames.ArrowRight or IconNames.Star or IconNames.ArrowDown or IconNames.Plank
+            or IconNames.Lock or IconNames.Shirt => true,
         _ => false,
     };
 
@@ -128,6 +133,30 @@ internal static class IconPainter
             case IconNames.Star:
                 pen.Star(0f, -0.03f, 0.5f, 5, 2.6f, 0.03f);
                 return true;
+            case IconNames.ArrowDown:
+                pen.Triangle(-0.36f, 0.24f, 0.36f, 0.24f, 0f, -0.32f, 0.08f);
+                return true;
+            case IconNames.Plank:
+                // The lower plank lies askew under the upper one; a grain line and two nails on each.
+                pen.Quad(-0.44f, -0.26f, 0.40f, -0.08f, 0.44f, -0.26f, -0.40f, -0.44f, 0.03f, WoodDark);
+                pen.Box(0f, 0.12f, 0.45f, 0.11f, 0.04f, 0f, 0f, WoodLight);
+                pen.Segment(-0.28f, 0.12f, 0.16f, 0.12f, 0.012f, 0f, WoodGrain);
+                pen.Circle(-0.36f, 0.12f, 0.03f, 0f, WoodGrain);
+                pen.Circle(0.36f, 0.12f, 0.03f, 0f, WoodGrain);
+                return true;
+            case IconNames.Shirt:
+                // Body, shoulders and sleeves, and a collar cut out of the neck in a darker line.
+                pen.Quad(-0.2f, 0.3f, 0.2f, 0.3f, 0.22f, -0.36f, -0.22f, -0.36f, 0.04f);
+                pen.Quad(-0.2f, 0.3f, -0.44f, 0.1f, -0.32f, -0.04f, -0.18f, 0.06f, 0.04f);
+                pen.Quad(0.2f, 0.3f, 0.18f, 0.06f, 0.32f, -0.04f, 0.44f, 0.1f, 0.04f);
+                pen.Arc(0f, 0.31f, 0.09f, 0.03f, 270f, 70f, Collar);
+                return true;
+            case IconNames.Lock:
+                pen.Arc(0f, 0.1f, 0.17f, 0.055f, 90f, 90f);
+                pen.Segment(-0.17f, 0.1f, -0.17f, -0.02f, 0.055f);
+                pen.Segment(0.17f, 0.1f, 0.17f, -0.02f, 0.055f);
+                pen.Box(0f, -0.17f, 0.27f, 0.2f, 0.06f);
+                return true;
             default:
                 return false;
         }
@@ -207,8 +236,8 @@ internal static class IconPainter
         public void Segment(float ax, float ay, float bx, float by, float radius, float extra = 0f, Rgba? color = null) =>
             mesh.Segment(P(ax, ay), P(bx, by), L(radius), Color(color), grow + L(extra));
 
-        public void Quad(float x0, float y0, float x1, float y1, float x2, float y2, float x3, float y3, float rounding) =>
-            mesh.Quad(P(x0, y0), P(x1, y1), P(x2, y2), P(x3, y3), Color(null), L(rounding), grow);
+        public void Quad(float x0, float y0, float x1, float y1, float x2, float y2, float x3, float y3, float rounding, Rgba? color = null) =>
+            mesh.Quad(P(x0, y0), P(x1, y1), P(x2, y2), P(x3, y3), Color(color), L(rounding), grow);
 
         public void QuadUnit(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, float rounding) =>
             Quad(p0.X, p0.Y, p1.X, p1.Y, p2.X, p2.Y, p3.X, p3.Y, rounding);

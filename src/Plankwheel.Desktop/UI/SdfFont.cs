@@ -1,4 +1,5 @@
 using Plankwheel.Engine.Content;
+using Plankwheel.Engine.Diagnostics;
 using Raylib_cs;
 
 namespace Plankwheel.Desktop.UI;
@@ -6,7 +7,8 @@ namespace Plankwheel.Desktop.UI;
 /// <summary>
 /// The shipped TTF as one signed distance field atlas: each glyph rasterised four times finer than the base size, its
 /// exact distance transform averaged down, so one texture draws crisp text at any size (a 9 px hint or a 200 px title)
-/// and outlines come from the same field. Built once at start-up; sizes never need atlases of their own.
+/// and outlines come from the same field. The build is shipped beside the font (<see cref="SdfFontFile"/>) and read at
+/// start-up; where that file is missing or of another font, it is built then. Sizes never need atlases of their own.
 /// </summary>
 internal sealed unsafe class SdfFont : IDisposable
 {
@@ -21,8 +23,11 @@ internal sealed unsafe class SdfFont : IDisposable
     public const char FirstChar = ' ';
     public const char LastChar = '\u00ff';
 
-    private const int Supersample = 4;
-    private const int AtlasWidth = 1024;
+    /// <summary>How much finer than the base size glyphs are rasterised before their field is averaged down.</summary>
+    public const int Supersample = 4;
+
+    public const int AtlasWidth = 1024;
+
     private const int Gap = 2;
 
     private static readonly SdfGlyph Nothing = default;
@@ -55,8 +60,22 @@ internal sealed unsafe class SdfFont : IDisposable
     /// <summary>The GPU copy, once <see cref="Upload"/> has run.</summary>
     public uint TextureId => _texture;
 
-    /// <summary>The font of <paramref name="content"/>.</summary>
-    public static SdfFont Load(ContentLibrary content) => Build(content.GetBytes(FontName), FontName);
+    /// <summary>
+    /// The font of <paramref name="content"/>: its shipped atlas when that was built from this font with these settings,
+    /// else built now (said in <paramref name="log"/>, with the command that makes the file).
+    /// </summary>
+    public static SdfFont Load(ContentLibrary content, Log? log = null)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        byte[] ttf = content.GetBytes(FontName);
+        string why = "there is none";
+        if (content.TryGetBytes(SdfFontFile.ContentName, out byte[] file) && SdfFontFile.TryRead(file, ttf, out why) is { } font) return font;
+        log?.Info($"Font atlas \"{SdfFontFile.ContentName}\" not used ({why}); building it from {FontName} (plankwheel font generate FILE writes it).");
+        return Build(ttf, FontName);
+    }
+
+    /// <summary>A font of glyphs and an atlas built before.</summary>
+    internal static SdfFont FromParts(SdfGlyph[] glyphs, byte[] atlas, int height) => new(glyphs, atlas, height);
 
     /// <summary>Builds the atlas from TTF bytes; <paramref name="name"/> names them in errors.</summary>
     public static SdfFont Build(byte[] ttf, string name)
@@ -182,17 +201,57 @@ internal sealed unsafe class SdfFont : IDisposable
     /// </summary>
     public static float LevelFor(float pixelSize) => pixelSize >= BaseSize * 0.5f ? 0f : MathF.Floor(MathF.Log2(BaseSize * 0.5f / pixelSize)) + 1f;
 
-    /// <summary>Copies the atlas to the GPU with mipmaps (small text samples the smaller levels).</summary>
+    /// <summary>
+    /// Copies the atlas to the GPU with mipmaps (small text samples the smaller levels). The levels are averaged here:
+    /// the software rasteriser would compile a program of its own to make them, a tenth of a second of start-up.
+    /// </summary>
     public void Upload()
     {
         if (_texture != 0) return;
-        fixed (byte* p = Atlas) _texture = Rlgl.LoadTexture(p, AtlasWidth, Height, PixelFormat.UncompressedGrayscale, 1);
-        int mipmaps = 1;
-        Rlgl.GenTextureMipmaps(_texture, AtlasWidth, Height, PixelFormat.UncompressedGrayscale, &mipmaps);
+        byte[] levels = MipChain(Atlas, AtlasWidth, Height, out int count);
+        fixed (byte* p = levels) _texture = Rlgl.LoadTexture(p, AtlasWidth, Height, PixelFormat.UncompressedGrayscale, count);
         Rlgl.TextureParameters(_texture, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
         Rlgl.TextureParameters(_texture, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
         Rlgl.TextureParameters(_texture, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
-        Rlgl.TextureParameters(_texture, Rlgl.TEXTURE_MIN_FILTER, mipmaps > 1 ? Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(_texture, Rlgl.TEXTURE_MIN_FILTER, count > 1 ? Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR);
+    }
+
+    /// <summary>
+    /// The atlas and every level below it down to one texel, one after the other: each texel the mean of the (up to)
+    /// 2 x 2 texels above it, each side halved and rounded down, as OpenGL sizes mipmaps.
+    /// </summary>
+    internal static byte[] MipChain(byte[] level0, int width, int height, out int count)
+    {
+        count = 1;
+        int total = width * height;
+        for (int w = width, h = height; w > 1 || h > 1; count++)
+        {
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+            total += w * h;
+        }
+        var chain = new byte[total];
+        level0.AsSpan(0, width * height).CopyTo(chain);
+        int from = 0, fw = width, fh = height, to = width * height;
+        for (int l = 1; l < count; l++)
+        {
+            int w = Math.Max(1, fw / 2), h = Math.Max(1, fh / 2);
+            for (int y = 0; y < h; y++)
+            {
+                int y0 = Math.Min(2 * y, fh - 1), y1 = Math.Min(2 * y + 1, fh - 1);
+                for (int x = 0; x < w; x++)
+                {
+                    int x0 = Math.Min(2 * x, fw - 1), x1 = Math.Min(2 * x + 1, fw - 1);
+                    int sum = chain[from + y0 * fw + x0] + chain[from + y0 * fw + x1] + chain[from + y1 * fw + x0] + chain[from + y1 * fw + x1];
+                    chain[to + y * w + x] = (byte)((sum + 2) / 4);
+                }
+            }
+            from = to;
+            to += w * h;
+            fw = w;
+            fh = h;
+        }
+        return chain;
     }
 
     public void Dispose()

@@ -27,7 +27,8 @@ internal sealed class UiMesh
 
     private const float Edge = 1f;
 
-    private readonly float[] _vertices = new float[MaxQuads * 4 * FloatsPerVertex];
+    // Grown as a frame needs, up to MaxQuads: most frames hold a few hundred quads.
+    private float[] _vertices = new float[256 * 4 * FloatsPerVertex];
     private readonly List<UiRun> _runs = new();
     private int _count;
     private int _runStart;
@@ -220,6 +221,7 @@ internal sealed class UiMesh
 
         var c = new Vector4(color.R, color.G, color.B, color.A);
         var p = new Vector4(kind, grow, rounding, 0f);
+        if ((_count + 1) * 4 * FloatsPerVertex > _vertices.Length) Array.Resize(ref _vertices, Math.Min(_vertices.Length * 2, MaxQuads * 4 * FloatsPerVertex));
         Span<float> d = _vertices.AsSpan(_count * 4 * FloatsPerVertex, 4 * FloatsPerVertex);
         Vertex(d, 0, cx0, cy0, cu0, cvBottom, c, shapeA, shapeB, p, _maskA, _maskB);
         Vertex(d, 1, cx1, cy0, cu1, cvBottom, c, shapeA, shapeB, p, _maskA, _maskB);

@@ -26,7 +26,8 @@ public sealed class AudioSystem : EngineModule
         return engine.GetModule<AudioSystem>() ?? engine.AddModule(new AudioSystem());
     }
 
-    public override void Update(float deltaTime) => _backend.Update(Engine.Time.UnscaledDeltaTime);
+    // Sounds play on in the device while the game is paused, so their clock is the real one.
+    public override void Update(float deltaTime) => _backend.Update(Engine.Time.RealDeltaTime);
 
     public override void Shutdown() => _backend.Dispose();
 }

@@ -32,6 +32,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         try
         {
+            // Opening a pipe for writing waits for a reader: the program would hang before its first frame.
+            if (Path.Exists(path) && !DataFiles.IsRegularFile(path))
+            {
+                problem = Directory.Exists(path) ? "it is a folder" : "it is not a regular file";
+                return null;
+            }
             problem = null;
             return new FileLogSink(path);
         }

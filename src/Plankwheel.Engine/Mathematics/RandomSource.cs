@@ -2,36 +2,66 @@ using System.Numerics;
 
 namespace Plankwheel.Engine.Mathematics;
 
-/// <summary>The uniform random source all game randomness goes through; seedable, overridable for scripted tests.</summary>
+/// <summary>
+/// The uniform random source all game randomness goes through; seedable, overridable for scripted tests. Its
+/// <see cref="State"/> (the seed and how many numbers the generator has given since) can be captured and restored, so
+/// a run can be played again from any point.
+/// </summary>
 public class RandomSource
 {
     private Random _random;
+    private int _seed;
+    private long _samples;
 
+    /// <param name="seed">The seed; without one a seed is drawn from the shared generator, so the state can still be captured.</param>
     public RandomSource(int? seed = null)
     {
-        _random = seed is int s ? new Random(s) : new Random();
+        _seed = seed ?? Random.Shared.Next();
+        _random = new Random(_seed);
     }
 
     /// <summary>Number of draws made so far (every Range, Value and vector draw counts one).</summary>
     public int DrawCount { get; protected set; }
 
+    /// <summary>The seed and the position in its sequence: restoring it makes every following draw the same.</summary>
+    public RandomState State => new(_seed, _samples);
+
     public void Reseed(int seed)
     {
+        _seed = seed;
         _random = new Random(seed);
+        _samples = 0;
         DrawCount = 0;
+    }
+
+    /// <summary>
+    /// Goes to <paramref name="state"/>: the seed's sequence, advanced past the numbers it had given. Costs about a
+    /// nanosecond per number skipped.
+    /// </summary>
+    public void Restore(RandomState state)
+    {
+        if (state.Samples < 0) throw new ArgumentOutOfRangeException(nameof(state), state.Samples, "A random state's position must be 0 or more.");
+        Reseed(state.Seed);
+        // Next() takes exactly one number of the seeded sequence, as every draw below counts it.
+        for (long i = 0; i < state.Samples; i++) _random.Next();
+        _samples = state.Samples;
     }
 
     /// <summary>An integer in [min, max); min when max is not above min.</summary>
     public virtual int Range(int minInclusive, int maxExclusive)
     {
         DrawCount++;
-        return maxExclusive <= minInclusive ? minInclusive : _random.Next(minInclusive, maxExclusive);
+        if (maxExclusive <= minInclusive) return minInclusive;
+        // The seeded generator takes two numbers for a range wider than int.MaxValue.
+        _samples += (long)maxExclusive - minInclusive > int.MaxValue ? 2 : 1;
+        return _random.Next(minInclusive, maxExclusive);
     }
 
     /// <summary>A float in [min, max], both ends included.</summary>
     public virtual float Range(float minInclusive, float maxInclusive)
     {
         DrawCount++;
+        _samples++;
         // 2^24 + 1 equally likely steps so that both ends can come up.
         float t = _random.Next(0, (1 << 24) + 1) / (float)(1 << 24);
         return minInclusive + (maxInclusive - minInclusive) * t;
@@ -44,6 +74,7 @@ public class RandomSource
     public virtual Vector2 InsideUnitCircle()
     {
         DrawCount++;
+        _samples += 2;
         double r = Math.Sqrt(_random.NextDouble());
         double a = _random.NextDouble() * Math.PI * 2;
         return new Vector2((float)(r * Math.Cos(a)), (float)(r * Math.Sin(a)));
@@ -53,6 +84,7 @@ public class RandomSource
     public virtual Vector3 OnUnitSphere()
     {
         DrawCount++;
+        _samples += 2;
         double z = _random.NextDouble() * 2 - 1;
         double a = _random.NextDouble() * Math.PI * 2;
         double r = Math.Sqrt(Math.Max(0, 1 - z * z));

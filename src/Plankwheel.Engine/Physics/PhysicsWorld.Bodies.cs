@@ -36,6 +36,7 @@ public sealed partial class PhysicsWorld
         rb.LiveIndex = _bodies.Count;
         _bodies.Add(rb);
         ApplyMass(rb);
+        rb.AttachRenderPose();
 
         // Colliders below that belonged to a body further up, or were static, now belong to this one.
         _colliderScratch.Clear();
@@ -50,6 +51,7 @@ public sealed partial class PhysicsWorld
     internal void Unregister(Rigidbody rb)
     {
         if (rb.World != this || rb.Body is null) return;
+        rb.DetachRenderPose();
         _colliderScratch.Clear();
         _colliderScratch.AddRange(rb.Colliders);
         for (int i = 0; i < _colliderScratch.Count; i++)
@@ -336,6 +338,20 @@ public sealed partial class PhysicsWorld
             }
         }
         Flush();
+    }
+
+    /// <summary>Before a step: where each interpolated body starts it from.</summary>
+    private void NoteStepStarts()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+            if (_bodies[i].Interpolation != RigidbodyInterpolation.None) _bodies[i].NoteStepStart();
+    }
+
+    /// <summary>After a step and its write-back: where each interpolated body ended it.</summary>
+    private void NoteStepEnds()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+            if (_bodies[i].Interpolation != RigidbodyInterpolation.None) _bodies[i].NoteStepEnd();
     }
 
     /// <summary>After a step: dynamic bodies that moved write their poses to their transforms, parents before children.</summary>

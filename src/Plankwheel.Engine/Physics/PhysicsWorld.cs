@@ -138,9 +138,11 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
         {
             World world = EnsureWorld();
             SyncToBodies();
+            NoteStepStarts();
             _stepIndex++;
             world.Step(deltaTime, multiThread: false);
             WriteBack();
+            NoteStepEnds();
             CollectCollisionEvents();
             CollectTriggerEvents();
             PrunePlacedOverlaps();

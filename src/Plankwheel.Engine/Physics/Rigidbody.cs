@@ -10,8 +10,11 @@ namespace Plankwheel.Engine.Physics;
 /// dynamic the physics step moves its transform; a transform moved by code teleports it. A kinematic body moves only
 /// with its transform. Units: metres, kilograms, seconds; angular values in radians.
 /// </summary>
-public sealed class Rigidbody : Component
+public sealed class Rigidbody : Component, IRenderPose
 {
+    // A pose counts as the one the last step wrote when it is this close: a teleport by code moves it further.
+    private const float StepPoseTolerance = 1e-4f;
+
     private float _mass = 1f;
     private bool _isKinematic;
     private bool _useGravity = true;
@@ -22,6 +25,12 @@ public sealed class Rigidbody : Component
     private float _angularDamping = 0.005f;
     private float _friction = 0.2f;
     private float _restitution;
+    private RigidbodyInterpolation _interpolation;
+    private Vector3 _stepFromPosition;
+    private Quaternion _stepFromRotation = Quaternion.Identity;
+    private Vector3 _stepToPosition;
+    private Quaternion _stepToRotation = Quaternion.Identity;
+    private bool _stepped;
 
     /// <summary>Mass in kilograms, greater than 0; default 1.</summary>
     public float Mass
@@ -153,6 +162,22 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>
+    /// How the body is drawn between physics steps; default <see cref="RigidbodyInterpolation.None"/>. Interpolation
+    /// moves only the picture (<see cref="Transform.RenderMatrix"/>): the transform, the simulation and everything game
+    /// code reads stay at the last step's pose.
+    /// </summary>
+    public RigidbodyInterpolation Interpolation
+    {
+        get => _interpolation;
+        set
+        {
+            _interpolation = value;
+            _stepped = false;
+            if (Body is not null) AttachRenderPose();
+        }
+    }
+
     /// <summary>Linear velocity in units per second. Writes are ignored while the body is kinematic or not in a world.</summary>
     public Vector3 Velocity
     {
@@ -259,6 +284,70 @@ public sealed class Rigidbody : Component
     protected override void OnEnable() => Engine.Physics.Register(this);
 
     protected override void OnDisable() => World?.Unregister(this);
+
+    /// <summary>The offset from the transform's pose to the pose between the last two steps that game time has reached.</summary>
+    public bool TryGetRenderOffset(out Matrix4x4 offset)
+    {
+        offset = Matrix4x4.Identity;
+        if (!_stepped || World?.Engine is not { } engine) return false;
+        Transform t = Transform;
+        Vector3 position = t.Position;
+        Quaternion rotation = t.Rotation;
+        // What code has moved since the step is drawn where code put it: a teleport is not smeared over a step.
+        bool movePosition = Vector3.DistanceSquared(position, _stepToPosition) <= StepPoseTolerance * StepPoseTolerance;
+        bool moveRotation = MathF.Abs(Quaternion.Dot(rotation, _stepToRotation)) >= 1f - StepPoseTolerance * StepPoseTolerance;
+        if (!movePosition && !moveRotation) return false;
+        float a = engine.Time.FixedStepProgress;
+        Vector3 drawnPosition = movePosition ? Vector3.Lerp(_stepFromPosition, _stepToPosition, a) : position;
+        if (!moveRotation)
+        {
+            offset = Matrix4x4.CreateTranslation(drawnPosition - position);
+            return true;
+        }
+        Quaternion drawnRotation = Quaternion.Slerp(_stepFromRotation, _stepToRotation, a);
+        offset = Matrix4x4.CreateTranslation(-position) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(rotation))
+            * Matrix4x4.CreateFromQuaternion(drawnRotation) * Matrix4x4.CreateTranslation(drawnPosition);
+        return true;
+    }
+
+    /// <summary>
+    /// Before a step: the pose the step starts from. A dynamic body starts where code's moves, already pushed to it, put
+    /// it (so a teleport is not smeared); a kinematic one, which code moves every step (in FixedUpdate, just before
+    /// this), from where the last step left it.
+    /// </summary>
+    internal void NoteStepStart()
+    {
+        if (_isKinematic && _stepped)
+        {
+            _stepFromPosition = _stepToPosition;
+            _stepFromRotation = _stepToRotation;
+            return;
+        }
+        RigidBody body = Body!;
+        _stepFromPosition = body.Position;
+        _stepFromRotation = body.Orientation;
+    }
+
+    /// <summary>After a step and its write-back: the pose it ended at.</summary>
+    internal void NoteStepEnd()
+    {
+        RigidBody body = Body!;
+        _stepToPosition = body.Position;
+        _stepToRotation = body.Orientation;
+        _stepped = true;
+    }
+
+    internal void AttachRenderPose()
+    {
+        if (_interpolation == RigidbodyInterpolation.Interpolate) Transform.RenderPose = this;
+        else if (Transform.RenderPose == this) Transform.RenderPose = null;
+    }
+
+    internal void DetachRenderPose()
+    {
+        _stepped = false;
+        if (Transform.RenderPose == this) Transform.RenderPose = null;
+    }
 
     /// <summary>Copies every setting onto a freshly created Jitter body.</summary>
     internal void Configure(RigidBody body)

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Plankwheel.Engine.Routines;
 
 namespace Plankwheel.Engine.Scenes;
@@ -9,6 +10,9 @@ namespace Plankwheel.Engine.Scenes;
 /// Start once, before its first Update; then every frame FixedUpdate (per fixed step), Update and LateUpdate;
 /// OnDisable when it stops being enabled and active; OnDestroy when its object or itself is removed.
 /// </summary>
+// Every component type keeps its methods through trimming (a natively compiled build): the registry looks up which
+// frame callbacks a type overrides.
+[DynamicallyAccessedMembers(ComponentRegistry.CallbackMembers)]
 public abstract class Component
 {
     private SceneObject? _sceneObject;

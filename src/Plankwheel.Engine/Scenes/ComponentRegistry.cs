@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Plankwheel.Engine.Scenes;
@@ -10,6 +11,9 @@ namespace Plankwheel.Engine.Scenes;
 /// </summary>
 public sealed class ComponentRegistry
 {
+    /// <summary>What the registry reads of a component type: its methods, to see which callbacks it overrides.</summary>
+    internal const DynamicallyAccessedMemberTypes CallbackMembers = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private static readonly ConcurrentDictionary<Type, Overrides> OverridesByType = new();
 
     private readonly Engine _engine;
@@ -39,7 +43,8 @@ public sealed class ComponentRegistry
 
     internal void Register(Component component)
     {
-        Overrides o = OverridesByType.GetOrAdd(component.GetType(), FindOverrides);
+        Type type = component.GetType();
+        if (!OverridesByType.TryGetValue(type, out Overrides o)) o = OverridesByType.GetOrAdd(type, FindOverrides(type));
         if ((o & Overrides.Update) != 0) _updaters.Add(component);
         if ((o & Overrides.LateUpdate) != 0) _lateUpdaters.Add(component);
         if ((o & Overrides.FixedUpdate) != 0) _fixedUpdaters.Add(component);
@@ -122,7 +127,7 @@ public sealed class ComponentRegistry
         }
     }
 
-    private static Overrides FindOverrides(Type type)
+    private static Overrides FindOverrides([DynamicallyAccessedMembers(CallbackMembers)] Type type)
     {
         Overrides o = Overrides.None;
         if (Overridden(type, "Update")) o |= Overrides.Update;
@@ -131,7 +136,7 @@ public sealed class ComponentRegistry
         return o;
     }
 
-    private static bool Overridden(Type type, string name)
+    private static bool Overridden([DynamicallyAccessedMembers(CallbackMembers)] Type type, string name)
     {
         MethodInfo? m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
         return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);

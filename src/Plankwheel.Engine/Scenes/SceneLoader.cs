@@ -24,6 +24,9 @@ public sealed class SceneLoader
         _engine = engine;
     }
 
+    /// <summary>Raised when a load begins, before the active scene is unloaded; the argument is the build index to load.</summary>
+    public event Action<int>? SceneLoading;
+
     /// <summary>Raised after every component of a newly loaded scene has had Awake and OnEnable.</summary>
     public event Action<Scene>? SceneLoaded;
 
@@ -183,6 +186,7 @@ public sealed class SceneLoader
         try
         {
             var (name, build) = _builders[buildIndex];
+            SceneLoading?.Invoke(buildIndex);
             Unload();
             var scene = new Scene(buildIndex, name, ++_loadCount);
             ActiveScene = scene;

@@ -127,6 +127,30 @@ public sealed class Transform
         }
     }
 
+    /// <summary>
+    /// Where the object is drawn: its world matrix, moved as its nearest <see cref="RenderPose"/> (itself or an ancestor)
+    /// says, e.g. between two physics steps. Game code reads <see cref="LocalToWorldMatrix"/>; only drawing and what only
+    /// follows the picture (the camera) read this.
+    /// </summary>
+    public Matrix4x4 RenderMatrix
+    {
+        get
+        {
+            for (Transform? t = this; t is not null; t = t._parent)
+            {
+                if (t.RenderPose is not { } pose) continue;
+                return pose.TryGetRenderOffset(out Matrix4x4 offset) ? LocalToWorldMatrix * offset : LocalToWorldMatrix;
+            }
+            return LocalToWorldMatrix;
+        }
+    }
+
+    /// <summary>Where the object's origin is drawn (see <see cref="RenderMatrix"/>).</summary>
+    public Vector3 RenderPosition => RenderMatrix.Translation;
+
+    /// <summary>Moves where this object and its children are drawn; null draws them where they are.</summary>
+    public IRenderPose? RenderPose { get; set; }
+
     public Matrix4x4 WorldToLocalMatrix
     {
         get

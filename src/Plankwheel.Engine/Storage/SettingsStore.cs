@@ -94,6 +94,12 @@ public sealed class SettingsStore : IDisposable
 
     public string GetString(string key, string defaultValue = "") => _strings.TryGetValue(key, out string? v) ? v : defaultValue;
 
+    /// <summary>Every int value by key, as it stands.</summary>
+    public IReadOnlyDictionary<string, int> Ints => _ints;
+
+    /// <summary>Every float value by key, as it stands.</summary>
+    public IReadOnlyDictionary<string, float> Floats => _floats;
+
     public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
 
     public void SetInt(string key, int value)

@@ -1,7 +1,7 @@
 namespace Plankwheel.Engine.Tweening;
 
 /// <summary>
-/// A value animated over time. Settings are chained (SetEase, SetLoops, SetDelay, SetUnscaled, OnComplete) and
+/// A value animated over time. Settings are chained (SetEase, SetLoops, SetDelay, SetUnscaled, SetRunWhilePaused, OnComplete) and
 /// take effect from the next update. Start values are read when the tween first runs, after its delay.
 /// </summary>
 public abstract class Tween
@@ -65,6 +65,15 @@ public abstract class Tween
     public Tween SetUnscaled(bool unscaled = true)
     {
         Unscaled = unscaled;
+        return this;
+    }
+
+    /// <summary>Whether the tween runs on the interface's real time, going on while the clock is paused (a screen shown during a pause).</summary>
+    public bool RunsWhilePaused { get; private set; }
+
+    public Tween SetRunWhilePaused(bool run = true)
+    {
+        RunsWhilePaused = run;
         return this;
     }
 

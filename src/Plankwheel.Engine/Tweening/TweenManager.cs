@@ -68,6 +68,7 @@ public sealed class TweenManager
     {
         float scaled = _engine.Time.FrameDeltaTime;
         float unscaled = _engine.Time.UnscaledDeltaTime;
+        float real = _engine.Time.RealDeltaTime;
         if (_added.Count > 0)
         {
             _tweens.AddRange(_added);
@@ -78,7 +79,7 @@ public sealed class TweenManager
         for (int i = 0; i < count; i++)
         {
             Tween t = _tweens[i];
-            if (!t.IsActive || !t.Advance(t.Unscaled ? unscaled : scaled)) anyDone = true;
+            if (!t.IsActive || !t.Advance(t.RunsWhilePaused ? real : t.Unscaled ? unscaled : scaled)) anyDone = true;
         }
         if (anyDone) _tweens.RemoveAll(static t => !t.IsActive);
     }

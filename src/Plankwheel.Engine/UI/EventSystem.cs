@@ -61,7 +61,8 @@ public sealed partial class EventSystem : EngineModule
     {
         ForceUpdateLayout();
         if (SendPointerEvents) ProcessPointer();
-        float dt = Engine.Time.UnscaledDeltaTime;
+        // Buttons fade on the interface's clock, so they answer on a pause screen too.
+        float dt = Engine.Time.RealDeltaTime;
         for (int i = 0; i < _selectables.Count; i++) _selectables[i].UpdateVisuals(dt);
     }
 

@@ -39,4 +39,16 @@ public static class IconNames
     public const string Retry = "retry";
     public const string ArrowRight = "arrow-right";
     public const string Star = "star";
+
+    /// <summary>A solid triangle pointing down: the marker over the player's racer.</summary>
+    public const string ArrowDown = "arrow-down";
+
+    /// <summary>Two wooden planks, one over the other, in wood colours.</summary>
+    public const string Plank = "plank";
+
+    /// <summary>A closed padlock.</summary>
+    public const string Lock = "lock";
+
+    /// <summary>A T-shirt: the looks a player can put on.</summary>
+    public const string Shirt = "shirt";
 }

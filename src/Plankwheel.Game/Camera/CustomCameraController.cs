@@ -94,7 +94,8 @@ public class CustomCameraController : Component
         offsetRot = Quaternion.Inverse(target.Rotation) * follower.Rotation;
     }
 
-    private Vector3 Goal => target.TransformPoint(offsetPos);
+    // The camera follows the target as it is drawn (between physics steps), so the two move together on screen.
+    private Vector3 Goal => Vector3.Transform(offsetPos, target.RenderMatrix);
 
     private void UpdateFollowerPosition()
     {
@@ -117,6 +118,6 @@ public class CustomCameraController : Component
         follower.Position = Goal;
         canMove = false;
         canRotate = false;
-        camObject.RotateAround(target.Position, Vector3.UnitY, Engine.Time.DeltaTime * WinOrbitDegreesPerSecond);
+        camObject.RotateAround(target.RenderPosition, Vector3.UnitY, Engine.Time.DeltaTime * WinOrbitDegreesPerSecond);
     }
 }

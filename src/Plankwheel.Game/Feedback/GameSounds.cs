@@ -5,6 +5,8 @@ namespace Plankwheel.Game.Feedback;
 /// <summary>The game's clips, made from <see cref="SoundRecipes"/>; the clips of one set share the recipes' buffers.</summary>
 public sealed class GameSounds
 {
+    private static Task<GameSounds>? _madeAhead;
+
     private GameSounds()
     {
     }
@@ -33,7 +35,23 @@ public sealed class GameSounds
 
     public AudioClip Gust { get; private init; } = null!;
 
+    /// <summary>
+    /// Starts synthesising a set on a worker, for the next <see cref="Create"/> to take: a host calls it first thing, so
+    /// the synthesis runs while it opens its window and reads its content.
+    /// </summary>
+    public static void MakeAhead()
+    {
+        if (Volatile.Read(ref _madeAhead) is null) Interlocked.CompareExchange(ref _madeAhead, Task.Run(Synthesise), null);
+    }
+
+    /// <summary>A set of clips: the one <see cref="MakeAhead"/> started, if there is one not yet taken, else made now.</summary>
     public static GameSounds Create()
+    {
+        Task<GameSounds>? ahead = Interlocked.Exchange(ref _madeAhead, null);
+        return ahead is not null ? ahead.GetAwaiter().GetResult() : Synthesise();
+    }
+
+    private static GameSounds Synthesise()
     {
         var place = new AudioClip[SoundRecipes.WoodPlaceVariantCount];
         for (int v = 0; v < place.Length; v++) place[v] = Clip($"WoodPlace{v + 1}", SoundRecipes.WoodPlace(v));

@@ -18,6 +18,9 @@ public class FinishController : Component
     public Transform blocksParent = null!;
 
     public Transform mainFinishPlatform = null!;
+
+    /// <summary>Size of the main platform, whose top centre <see cref="mainFinishPlatform"/> marks; the finishers' spots are spread over it.</summary>
+    public Vector3 platformSize = new(8f, 1f, 6f);
     public FinishMultBlock highestMultBlock = null!;
 
     /// <summary>Parent of the confetti systems, one per child; moved above the landing block.</summary>
@@ -40,6 +43,21 @@ public class FinishController : Component
     public Transform pivotTran = null!;
 
     public Transform offsetTran = null!;
+
+    private int _spotsTaken;
+
+    /// <summary>Spots handed out so far to racers ending on the main platform.</summary>
+    public int SpotsTaken => _spotsTaken;
+
+    /// <summary>Which way the finishers stand: back along the way in, where the race camera comes from.</summary>
+    public Quaternion FinisherFacing => mainFinishPlatform.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+
+    /// <summary>The world position of the next free spot on the main platform, in the order the racers ask (<see cref="FinisherSpots"/>).</summary>
+    public Vector3 TakeFinisherSpot(int racers)
+    {
+        Vector3 local = FinisherSpots.Local(_spotsTaken++, racers, platformSize);
+        return mainFinishPlatform.Position + Vector3.Transform(local, mainFinishPlatform.Rotation);
+    }
 
     /// <summary>The confetti systems in child order; a child without one leaves an empty slot.</summary>
     public IReadOnlyList<ParticleSystem?> ConfetiParticles => _confetiParticles;

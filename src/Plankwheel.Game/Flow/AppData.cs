@@ -1,4 +1,3 @@
-using System.Globalization;
 using Plankwheel.Engine.Storage;
 
 namespace Plankwheel.Game.Flow;
@@ -22,6 +21,20 @@ public static class AppData
         set => Store.SetInt(Constants.VibrationPrefsTag, value ? 1 : 0);
     }
 
+    /// <summary>The player's steering sensitivity, 1 meaning 100 %; a stored value out of 0.5..2 reads as the nearest end, one that is no number as 1.</summary>
+    public static float SteeringSensitivity
+    {
+        get => SteeringSettings.Clamp(Store.GetFloat(Constants.SteeringSensitivityPrefsTag, SteeringSettings.Default));
+        set => Store.SetFloat(Constants.SteeringSensitivityPrefsTag, SteeringSettings.Clamp(value));
+    }
+
+    /// <summary>Whether the ghost of the best run races beside the player; on unless the stored value is 0.</summary>
+    public static bool Ghost
+    {
+        get => Store.GetInt(Constants.GhostPrefsTag, 1) != 0;
+        set => Store.SetInt(Constants.GhostPrefsTag, value ? 1 : 0);
+    }
+
     public static bool isFirstRun
     {
         get => Store.GetInt(Constants.IsFirstRunPrefsTag, 1) == 1;
@@ -34,17 +47,10 @@ public static class AppData
         set => Store.SetInt(Constants.CurrentLevelPrefsTag, value);
     }
 
-    /// <summary>The stored decimal text as a signed 64-bit value; text that is no such number reads as 0 and is logged.</summary>
+    /// <summary>The stored decimal text as a signed 64-bit value; text that is no such number reads as 0 and is logged. The wallet keeps its coins here.</summary>
     public static long currentMoney
     {
-        get
-        {
-            string text = Store.GetString(Constants.CurrentMoneyPrefsTag, "0");
-            if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long value)) return value;
-            Engine.Engine.Current.Log.Error(
-                $"Stored setting \"{Constants.CurrentMoneyPrefsTag}\" is \"{text}\", expected a signed 64-bit decimal integer; reading it as 0.");
-            return 0;
-        }
-        set => Store.SetString(Constants.CurrentMoneyPrefsTag, value.ToString(CultureInfo.InvariantCulture));
+        get => Shop.Wallet.ReadStored(Store, Engine.Engine.Current.Log);
+        set => Shop.Wallet.Write(Store, value);
     }
 }

@@ -79,7 +79,8 @@ public sealed class AttemptReport : EngineModule
                     writer.WriteNumber("templateIndex", a.TemplateIndex);
                     writer.WriteString("currentLevelName", a.LevelName);
                     writer.WriteString("result", a.Result);
-                    writer.WriteNumber("seconds", Math.Round(a.Seconds, 3));
+                    // Cut to the millisecond, not rounded: the analytics event cuts the same time to whole seconds, and the two agree.
+                    writer.WriteNumber("seconds", Math.Truncate(a.Seconds * 1000.0) / 1000.0);
                     writer.WriteNumber("progress", a.Progress);
                     writer.WriteNumber("coins", a.Coins);
                     writer.WriteNumber("multiplier", a.Multiplier);

@@ -40,6 +40,8 @@ public static class Constants
     public static readonly string IsFirstRunPrefsTag = "FirstRun";
     public static readonly string SoundStatePrefsTag = "Sound";
     public static readonly string VibrationPrefsTag = "Vibration";
+    public const string SteeringSensitivityPrefsTag = "SteeringSensitivity";
+    public const string GhostPrefsTag = "Ghost";
     public static readonly string CoinPrefsTag = "Coin";
     public static readonly string lastSelectedItemIndexPrefsTag = "lastSelectedItemIndex";
     public static readonly string ItemUnlockStatusPrefsTag = "ItemUnlockStatus";

@@ -3,6 +3,8 @@ using Plankwheel.Game.Analytics;
 using Plankwheel.Game.Camera;
 using Plankwheel.Game.Feedback;
 using Plankwheel.Game.Racers;
+using Plankwheel.Game.Replays;
+using Plankwheel.Game.Shop;
 using Plankwheel.Game.Toolkit;
 using Plankwheel.Game.UI;
 
@@ -89,6 +91,12 @@ public class GameManager : Component
     /// <summary>Seconds from the start tap after which this level's attempt ends as lost (<see cref="RescueRule.TimeLimitFor"/>).</summary>
     public float AttemptTimeLimit { get; private set; } = RescueRule.TimeLimitSlack;
 
+    /// <summary>Whether start has been pressed in this attempt (<see cref="levelStartTime"/> is its moment from then on).</summary>
+    public bool Tapped { get; private set; }
+
+    /// <summary>Game seconds from the start tap to the player's racer entering the finish; -1 until it does.</summary>
+    public float FinishLineSeconds { get; private set; } = -1f;
+
     public static GameManager? GetInstance() => Instance;
 
     protected override void Awake()
@@ -146,12 +154,15 @@ public class GameManager : Component
         _onCameraArrived ??= OnCameraArrived;
         camController.StartGame(_onCameraArrived);
         levelStartTime = Engine.Time.Time;
+        Tapped = true;
         _startFrame = Engine.Time.FrameCount;
         _startLevelIndex = _sceneManager.realLevelIndex;
         botsFinishedCount = 0;
         PlanksPlaced = 0;
         PlayerRescues = 0;
         BotRescues = 0;
+        FinishLineSeconds = -1f;
+        Engine.GetModule<ReplayRecorder>()?.Tapped();
         _sceneManager.CountPlayedLevel();
         AnalyticsController.Instance?.GameStart(
             _sceneManager.ScaledlevelIndex, _sceneManager.currentLevelName, _sceneManager.totalLevelsCount, LevelType, _sceneManager.levelLoop);
@@ -202,6 +213,7 @@ public class GameManager : Component
         if (!gameIsAvtive) return;
         gameIsAvtive = false;
         AttemptOver = true;
+        uiManager.UiOnGameOver(_score, PlanksPlaced, _playerController.AvailablePlankCount, end);
         uiManager.gameOverpanel.SetActive(true);
         uiManager.inGamePanel.SetActive(false);
         camController.canMove = false;
@@ -219,6 +231,9 @@ public class GameManager : Component
         gameIsAvtive = false;
         AttemptOver = true;
         camController.isWiningCondition = true;
+        // The fresh coin count stays as it is; what the win is worth goes into the wallet, which keeps it.
+        uiManager.walletBefore = Wallet.Balance;
+        Wallet.Add((long)_coins * uiManager.scoreMultiplayer);
         uiManager.UiOnGameWin();
         HapticFeedbackController.Instance?.MakeHapticFeedback(2);
         SoundController? sound = SoundController.Instance;
@@ -241,12 +256,19 @@ public class GameManager : Component
 
     public void ChangeVibrationState(bool val) => AppData.Vibration = val;
 
+    /// <summary>The player's racer entered the finish: the moment the race against a ghost is timed by.</summary>
+    public void PlayerReachedFinish()
+    {
+        if (gameIsAvtive && FinishLineSeconds < 0f) FinishLineSeconds = Engine.Time.Time - levelStartTime;
+    }
+
     /// <summary>Counts a plank that the player's racer put down as a ladder.</summary>
     public void PlayerPlacedPlank() => PlanksPlaced++;
 
     private void OnCameraArrived()
     {
         gameIsAvtive = true;
+        Engine.GetModule<ReplayRecorder>()?.RaceStarted();
         // A racer that fell in the water before the start has lost this attempt before it began.
         if (_playerController.PlayerIsDead)
         {
@@ -268,10 +290,11 @@ public class GameManager : Component
             _sceneManager.levelLoop, 0);
 
         AttemptReport? report = Engine.GetModule<AttemptReport>();
-        if (report is null) return;
+        ReplayRecorder? replays = Engine.GetModule<ReplayRecorder>();
+        if (report is null && replays is null) return;
         int templates = _sceneManager.levelData.Levels.Length;
         int multiplier = uiManager.scoreMultiplayer;
-        report.Record(new AttemptRecord(
+        var attempt = new AttemptRecord(
             StoredLevelIndex: _startLevelIndex,
             TemplateIndex: templates == 0 ? -1 : _startLevelIndex % templates,
             LevelName: _sceneManager.currentLevelName,
@@ -289,6 +312,8 @@ public class GameManager : Component
             End = end,
             Rescues = PlayerRescues,
             BotRescues = BotRescues,
-        });
+        };
+        replays?.AttemptEnded(attempt, _playerController.Transform.Position, FinishLineSeconds);
+        report?.Record(attempt);
     }
 }

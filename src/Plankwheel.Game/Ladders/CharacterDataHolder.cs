@@ -19,8 +19,27 @@ public sealed class CharacterDataHolder : Component
     /// <summary>The binary layout to load; when unset, the shipped "WheelPrecalculatedBinaryData".</summary>
     public TextAsset? wheelPrecalculatedBinaryData;
 
-    /// <summary>The loaded layout; absent until loaded, and absent for good when loading failed.</summary>
-    public WheelDataGenerator? wheelDataGenerator;
+    private Task<WheelDataGenerator?>? _loading;
+    private string _loadingSource = "";
+    private WheelDataGenerator? _layout;
+
+    /// <summary>
+    /// The loaded layout; absent until loaded, and absent for good when loading failed. The shipped layout is decoded
+    /// on a worker while the scene starts; reading this waits for it (the first carried plank needs it, seconds later).
+    /// </summary>
+    public WheelDataGenerator? wheelDataGenerator
+    {
+        get
+        {
+            if (_loading is not null) FinishLoading();
+            return _layout;
+        }
+        set
+        {
+            _loading = null;
+            _layout = value;
+        }
+    }
 
     /// <summary>The live holder of the running engine; one destroyed with its scene, or left by an earlier
     /// engine on this thread, counts as none.</summary>
@@ -33,6 +52,11 @@ public sealed class CharacterDataHolder : Component
     {
         wheelDataGenerator = null;
         string source;
+        if (dataSource == DeserializeType.Binary && wheelPrecalculatedBinaryData is null)
+        {
+            StartLoadingShipped();
+            return;
+        }
         try
         {
             switch (dataSource)
@@ -44,10 +68,8 @@ public sealed class CharacterDataHolder : Component
                         : WheelDataGenerator.ReadFromJson(wheelPrecalculatedJsonData);
                     break;
                 case DeserializeType.Binary:
-                    source = wheelPrecalculatedBinaryData?.Name ?? WheelLayoutResources.BinaryName;
-                    wheelDataGenerator = wheelPrecalculatedBinaryData is null
-                        ? WheelDataGenerator.ReadFromBinary(WheelLayoutResources.BinaryName)
-                        : WheelDataGenerator.ReadFromBinary(wheelPrecalculatedBinaryData);
+                    source = wheelPrecalculatedBinaryData!.Name;
+                    wheelDataGenerator = WheelDataGenerator.ReadFromBinary(wheelPrecalculatedBinaryData);
                     break;
                 default:
                     Engine.Log.Error("Undefined source, Falling back to Binary");
@@ -63,11 +85,44 @@ public sealed class CharacterDataHolder : Component
             return;
         }
 
-        if (wheelDataGenerator is null)
-        {
-            Engine.Log.Error($"{source}: the stream's root object is not a WheelDataGenerator; no wheel layout loaded.");
-        }
+        if (wheelDataGenerator is null) ReportNoLayout(source);
     }
+
+    private void StartLoadingShipped()
+    {
+        TextAsset asset;
+        try
+        {
+            // The content is read here, on the engine's thread; only the decoding goes to the worker.
+            asset = WheelLayoutResources.Find(WheelLayoutResources.BinaryName);
+        }
+        catch (WheelLayoutException e)
+        {
+            Engine.Log.Error(e.Message);
+            return;
+        }
+        _loadingSource = asset.Name;
+        _loading = Task.Run(() => WheelDataGenerator.ReadFromBinary(asset));
+    }
+
+    private void FinishLoading()
+    {
+        Task<WheelDataGenerator?> loading = _loading!;
+        _loading = null;
+        try
+        {
+            _layout = loading.GetAwaiter().GetResult();
+        }
+        catch (WheelLayoutException e)
+        {
+            Engine.Log.Error(e.Message);
+            return;
+        }
+        if (_layout is null) ReportNoLayout(_loadingSource);
+    }
+
+    private void ReportNoLayout(string source) =>
+        Engine.Log.Error($"{source}: the stream's root object is not a WheelDataGenerator; no wheel layout loaded.");
 
     protected override void Awake()
     {

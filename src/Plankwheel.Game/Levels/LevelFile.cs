@@ -5,6 +5,9 @@ namespace Plankwheel.Game.Levels;
 /// <summary>Everything one level template holds, as read from its file: its name and its elements in build order.</summary>
 public sealed record LevelFile(string FileName, string Name, IReadOnlyList<LevelElement> Elements)
 {
+    /// <summary>The SHA-256 of the file's bytes as they were read, or null for a level made in code; replays name their level by it.</summary>
+    public byte[]? ContentHash { get; init; }
+
     public StartsSpec Starts => One<StartsSpec>();
 
     public Vector3 PlayerStart => Starts.PlayerStart;

@@ -64,7 +64,8 @@ public static class LevelFileReader
     public static LevelFile? Read(ReadOnlySpan<byte> bytes, string fileName, List<LevelProblem> problems)
     {
         string? text = Decode(bytes, fileName, problems);
-        return text is null ? null : Read(text, fileName, problems);
+        LevelFile? level = text is null ? null : Read(text, fileName, problems);
+        return level is null ? null : level with { ContentHash = System.Security.Cryptography.SHA256.HashData(bytes) };
     }
 
     /// <summary>The level described by <paramref name="text"/>, or null when it is not JSON; faults go to <paramref name="problems"/>.</summary>

@@ -57,6 +57,8 @@ public static class RacerTuningFile
                 LadderLead = r.FloatIn("ladderLead", false, d.LadderLead, 0f, 5f),
                 SteeringDeadZone = r.FloatIn("steeringDeadZone", false, d.SteeringDeadZone, 0f, 0.5f),
                 SteeringSensitivity = r.FloatIn("steeringSensitivity", false, d.SteeringSensitivity, 0.01f, 10f),
+                SteeringTurnRate = r.FloatIn("steeringTurnRate", false, d.SteeringTurnRate, 1f, 1000f),
+                StickDeadZone = r.FloatIn("stickDeadZone", false, d.StickDeadZone, 0f, 0.9f),
             };
             r.RejectUnknown();
             return problems.Count > before ? null : tuning;

@@ -27,6 +27,8 @@ public static class RideDeck
         Rigidbody body = root.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;
+        // It moves at every step: drawn between steps, as the racers it carries are.
+        body.Interpolation = RigidbodyInterpolation.Interpolate;
 
         SceneObject deck = MeshParts.Shape("Deck", root, Vector3.Zero, Quaternion.Identity, size, Constants.PlatformTag, Constants.PlatformLayer);
         Draw(deck, Primitives.Get(PrimitiveType.Cube), material, isStatic: false);

@@ -13,6 +13,8 @@ public partial class AI : Character
     public List<Waypoint>? currentPath;
     public Vector3 waypointOffset;
 
+    private bool _started;
+
     public override void Initialise()
     {
         base.Initialise();
@@ -71,9 +73,17 @@ public partial class AI : Character
         rb.IsKinematic = true;
         rb.UseGravity = false;
         _isInFinishSequence = true;
-        MoveToMainFinishBlock();
-        EndFinish();
+        RunToFinisherSpot();
     }
+
+    public override void StartGame()
+    {
+        base.StartGame();
+        _started = true;
+    }
+
+    // The race does not stop for the bots when the player's attempt ends: they run on to the finish, or into the water.
+    protected override bool StillRacing(GameManager manager) => manager.gameIsAvtive || (_started && manager.AttemptOver);
 
     protected override void OnLadderCreate()
     {

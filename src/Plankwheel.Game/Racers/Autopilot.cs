@@ -55,6 +55,10 @@ public sealed class Autopilot : Component
     private readonly List<Waypoint> _route = new();
     private bool _routePlanned;
     private AutopilotInput _input = null!;
+
+    // A person's choices are not the game's: the autopilot draws from a source of its own, so that a replay, which has
+    // its pointer but not its thoughts, leaves the game's random sequence as it was.
+    private RandomSource _random = new();
     private int _sceneLoad = -1;
     private bool _startPressed;
     private bool _restartPressed;
@@ -87,6 +91,7 @@ public sealed class Autopilot : Component
         obj.MarkPersistent();
         Autopilot pilot = obj.AddComponent<Autopilot>();
         pilot._input = input;
+        pilot._random = new RandomSource(engine.Options.Seed is int seed ? unchecked(seed * 7919 + 1) : null);
         pilot.PlayAs(persona ?? AutopilotPersona.Average);
         return pilot;
     }
@@ -149,6 +154,8 @@ public sealed class Autopilot : Component
         bool won = player._hasCompletedFinishSequence;
         // A racer that drowned before the start still plays its attempt: started, it is lost at once and counted.
         bool ended = manager.AttemptOver;
+        // The win screen waits for the landing to play and then counts; the pause on it starts when it has.
+        if (won && manager.uiManager is { IsDestroyed: false } ui && ui.winScreen.IsPlaying) _screenSince = Engine.Time.UnscaledTime;
         if (Engine.Time.UnscaledTime - _screenSince < screenPause) return;
         if (!ended && !_startPressed)
         {
@@ -182,7 +189,7 @@ public sealed class Autopilot : Component
             LoosePlanks();
             RoutePlanner.Plan(graph, player.Transform.Position, _planks, plankValue, shortcutValue, _route);
         }
-        else if (graph?.GeneratePath() is { } path)
+        else if (graph?.GeneratePath(_random) is { } path)
         {
             _route.AddRange(path);
         }
@@ -212,7 +219,7 @@ public sealed class Autopilot : Component
         {
             _nextLook = now + reactionTime;
             // Looking away keeps the last aim: the racer runs on as it was steered.
-            if (distractionChance > 0f && Engine.Random.Value < distractionChance * reactionTime) _nextLook = now + distractionTime;
+            if (distractionChance > 0f && _random.Value < distractionChance * reactionTime) _nextLook = now + distractionTime;
             else Look(player);
         }
         Drag(player);
@@ -275,7 +282,7 @@ public sealed class Autopilot : Component
             Release();
             return;
         }
-        float sensitivity = player.sensitivity;
+        float sensitivity = player.DragSensitivity;
         if (MathF.Abs(sensitivity) < 1e-6f) return;
         float deadZone = player.minInputSize * width;
 
@@ -326,8 +333,8 @@ public sealed class Autopilot : Component
 
     private Vector3 DrawOffset()
     {
-        Vector2 c = Engine.Random.InsideUnitCircle();
-        float r = Engine.Random.Range(0f, Engine.Random.Value < lapseChance ? lapseNoise : aimNoise);
+        Vector2 c = _random.InsideUnitCircle();
+        float r = _random.Range(0f, _random.Value < lapseChance ? lapseNoise : aimNoise);
         return new Vector3(c.X * r, 0f, c.Y * r);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Plankwheel.Engine.Mathematics;
+using Plankwheel.Engine.Tweening;
 using Plankwheel.Game.Finish;
 using Plankwheel.Game.Flow;
 
@@ -30,12 +31,74 @@ public abstract partial class Character
         StopBoost();
     }
 
+    /// <summary>Seconds the racer takes to turn from its run to face the camera at its spot.</summary>
+    public const float FaceCameraDuration = 0.35f;
+
+    private Vector3 _spot;
+    private Quaternion _spotFacing = Quaternion.Identity;
+    private bool _runningToSpot;
+
+    /// <summary>True while the racer runs on from the finish line to its spot on the main platform.</summary>
+    public bool IsRunningToSpot => _runningToSpot;
+
+    /// <summary>Moves the racer onto its own spot of the main platform (the next one free), without turning it.</summary>
     public void MoveToMainFinishBlock()
     {
         rb.IsKinematic = true;
         rb.UseGravity = false;
-        DoMoveToPosition(SceneManeger.Instance!.currentLevel!.finish.mainFinishPlatform.Position, false, null);
+        DoMoveToPosition(Finish.TakeFinisherSpot(RacersInRace), false, null);
     }
+
+    /// <summary>
+    /// Runs on in its wheel from where it crossed the line to its own spot of the main platform (the next one free), then
+    /// turns to face the camera and dances (<see cref="EndFinish"/>). It runs on after the race has ended.
+    /// </summary>
+    public void RunToFinisherSpot()
+    {
+        rb.IsKinematic = true;
+        rb.UseGravity = false;
+        FinishController finish = Finish;
+        _spot = finish.TakeFinisherSpot(RacersInRace);
+        _spotFacing = finish.FinisherFacing;
+        _runningToSpot = true;
+    }
+
+    // A frame of the run to the spot, in place of the race's: no steering, probes or ladders on the way.
+    private void RunToSpot()
+    {
+        float dt = Engine.Time.DeltaTime;
+        Vector3 to = _spot - Transform.Position;
+        float step = MathF.Max(moveSpeed, 1f) * dt;
+        float distance = to.Length();
+        if (distance <= step)
+        {
+            Transform.Position = _spot;
+            _runningToSpot = false;
+            EndFinish();
+            // Standing, the racer's boost flame goes out.
+            StopForceBoost();
+            StopBoost();
+            Transform.TweenRotation(_spotFacing, FaceCameraDuration).SetUnscaled(true);
+            return;
+        }
+        if (to.X * to.X + to.Z * to.Z > 1e-6f)
+        {
+            float turn = MathX.DeltaAngle(_yRot, MathF.Atan2(to.X, to.Z) * MathX.Rad2Deg);
+            _yRot += Math.Clamp(turn, -TurnToSpotRate * dt, TurnToSpotRate * dt);
+        }
+        Transform.Position += to * (step / distance);
+        Transform.Rotation = MathX.Euler(0f, _yRot, 0f);
+        rotationgPart.Rotation = Transform.Rotation;
+        outerRing.Rotate(Vector3.UnitX, ringRotationSpeed * dt);
+    }
+
+    // Degrees per second a racer turns toward its spot while it runs there.
+    private const float TurnToSpotRate = 360f;
+
+    protected static FinishController Finish => SceneManeger.Instance!.currentLevel!.finish;
+
+    // The player's racer and the bots: how many may end on the main platform.
+    private static int RacersInRace => 1 + (GameManager.Instance?.AIs.Count ?? 0);
 
     /// <summary>Ends the racer's finish: it stops updating and dances.</summary>
     public void EndFinish()

@@ -13,6 +13,9 @@ namespace Plankwheel.Game.Racers;
 // Ladder building: planks come off the ring and are put down under the wheel one spacing apart.
 public abstract partial class Character
 {
+    /// <summary>Height in units under the ladder point within which a platform means the racer lands rather than bridges.</summary>
+    public const float LandingReach = 3f;
+
     private readonly WaitUntil _waitFirstSpacing;
     private readonly WaitUntil _waitNextSpacing;
     private readonly WaitUntil _waitJumpOver;
@@ -40,6 +43,7 @@ public abstract partial class Character
         wheel.SetLayerRecursively(Constants.DeadPlayerLayer);
         wheel.Transform.SetParent(null, worldPositionStays: true);
         Rigidbody body = wheel.AddComponent<Rigidbody>();
+        body.Interpolation = RigidbodyInterpolation.Interpolate;
         body.AddTorque(3f * Engine.Random.OnUnitSphere(), ForceMode.Force);
         body.Velocity = Vector3.Zero;
     }
@@ -53,7 +57,7 @@ public abstract partial class Character
         int laddersPlaced = 0;
         while (true)
         {
-            if (isJumping)
+            if (isJumping || AboutToLand())
             {
                 yield return Wait.EndOfFrame;
                 continue;
@@ -111,6 +115,14 @@ public abstract partial class Character
         isJumping = true;
         Schedule(StopJumpCall, lastChanceDuration, _stopJump);
     }
+
+    /// <summary>
+    /// In the air over a platform less than <see cref="LandingReach"/> below the ladder point, on the way to the finish:
+    /// the racer is about to land there, and a rung would only stand in the air at the height of a wheel, a wall across
+    /// the way of every racer running on that platform.
+    /// </summary>
+    private bool AboutToLand() =>
+        !_isInFinishSequence && Engine.Physics.Raycast(ladderPosition.Position, -Vector3.UnitY, LandingReach, 1 << Constants.PlatformLayer);
 
     private bool FirstSpacingCovered() => Vector3.Distance(_ladderStart, ladderPosition.Position) >= distancebetweenLadders;
 

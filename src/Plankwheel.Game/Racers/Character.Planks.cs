@@ -32,6 +32,9 @@ public abstract partial class Character
     public void UpdatePlanksVisuals()
     {
         CharacterDataHolder? holder = CharacterDataHolder.Instance;
+        // An empty ring at its own size has nothing to lay out: a racer placed at the start leaves the layout to finish
+        // loading in the background.
+        if (laddersInCircle.Count == 0 && (holder is null || _plankCount <= holder.wheelGenerationData.planksInWheel)) return;
         WheelData?[]? entries = holder?.wheelDataGenerator?.wheelDataCalculations;
         // Without a loaded layout there is no ring to lay out; the planks stay where the pickup put them.
         if (holder is null || entries is null || entries.Length == 0) return;

@@ -89,7 +89,7 @@ public abstract partial class Character
         {
             IsOut = true;
             Engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
-                $"{SceneObject.Name} {Describe(cause)} at {from} once more after {Rescues} rescues: out of the attempt."));
+                $"{SceneObject.Name} {Describe(cause)} at {from} on {LevelName()} once more after {Rescues} rescues: out of the attempt."));
             StopCreatingLadders();
             rb.IsKinematic = true;
             manager?.RacerOut(this);
@@ -99,7 +99,7 @@ public abstract partial class Character
         Rescues++;
         manager?.RacerRescued(this);
         Engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"{SceneObject.Name} {Describe(cause)} at {from}: rescue {Rescues} of {RescueRule.RescuesPerAttempt}, back on the ground at {LastGround}."));
+            $"{SceneObject.Name} {Describe(cause)} at {from} on {LevelName()} with {_plankCount} planks: rescue {Rescues} of {RescueRule.RescuesPerAttempt}, back on the ground at {LastGround}."));
         StopCreatingLadders();
         StopJump();
         StopForceBoost();
@@ -114,6 +114,8 @@ public abstract partial class Character
 
     private static string Describe(RescueCause cause) =>
         cause == RescueCause.Stuck ? $"got no further than {RescueRule.ProgressDistance} in {RescueRule.StuckSeconds} s" : "left the level without touching the water";
+
+    private static string LevelName() => SceneManeger.Instance?.currentLevel?.Name is { } name ? $"\"{name}\"" : "no level";
 
     private void RestartProgress()
     {

@@ -104,6 +104,14 @@ public abstract partial class Character : Component, ICollisionListener, ITrigge
 
     protected abstract void OnUpdate();
 
+    /// <summary>Called instead of the frame's update while the clock is paused.</summary>
+    protected virtual void WhilePaused()
+    {
+    }
+
+    /// <summary>Whether the racer runs this frame: while the attempt is on (a bot runs on after it has ended).</summary>
+    protected virtual bool StillRacing(GameManager manager) => manager.gameIsAvtive;
+
     public virtual void StartGame()
     {
         animator.SetTrigger(Constants.PlayerGameStartedAnimTrigger);
@@ -113,8 +121,19 @@ public abstract partial class Character : Component, ICollisionListener, ITrigge
 
     protected override void Update()
     {
+        // A paused race stands still: steering, probes and speeds wait for the resume, so it goes on exactly from here.
+        if (Engine.Time.Paused)
+        {
+            WhilePaused();
+            return;
+        }
+        if (_runningToSpot)
+        {
+            RunToSpot();
+            return;
+        }
         GameManager? manager = GameManager.Instance;
-        if (manager is null || !manager.gameIsAvtive || PlayerIsDead || _hasCompletedFinishSequence) return;
+        if (manager is null || !StillRacing(manager) || PlayerIsDead || _hasCompletedFinishSequence) return;
         OnUpdate();
         RayCastDown();
         Move();

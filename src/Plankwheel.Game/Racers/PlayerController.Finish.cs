@@ -10,7 +10,16 @@ namespace Plankwheel.Game.Racers;
 // The player's finish: the climb of the multiplier tower, the block check, the landing and its feedback.
 public partial class PlayerController
 {
+    /// <summary>The fewest planks with which the player, home before every bot, makes the tower rise.</summary>
+    public const int TowerPlanks = 2;
+
     private Action<Collision>? _checkForFinishBlock;
+
+    /// <summary>The planks in the wheel when the racer crossed the finish line; with <see cref="botsHomeAtFinish"/>, what decided the tower.</summary>
+    public int planksAtFinish;
+
+    /// <summary>The bots that had crossed the finish line before this racer did.</summary>
+    public int botsHomeAtFinish;
 
     protected override void Start()
     {
@@ -35,8 +44,11 @@ public partial class PlayerController
     {
         PlayShockwave(Rgba.White, looped: false);
         GameManager? manager = GameManager.Instance;
+        manager?.PlayerReachedFinish();
+        planksAtFinish = _plankCount;
+        botsHomeAtFinish = manager?.botsFinishedCount ?? 0;
         // A bot ahead, or too few planks to bridge even one gap: no climb.
-        if ((manager is not null && manager.botsFinishedCount != 0) || _plankCount < 2)
+        if (botsHomeAtFinish != 0 || _plankCount < TowerPlanks)
         {
             EndOnMainPlatform();
             return;
@@ -109,8 +121,6 @@ public partial class PlayerController
         if (SoundController.Instance is { } sound) sound.PlaySoundUnpitched(sound.finishBlockPassedSound, pitch);
         finish.PlayShockWave(place, looped, newColor);
     }
-
-    private static FinishController Finish => SceneManeger.Instance!.currentLevel!.finish;
 
     // Water during the finish ends it on the best block reached instead of losing the level.
     private void EndFinishAfterFall()

@@ -9,33 +9,104 @@ using Plankwheel.Game.UI;
 
 namespace Plankwheel.Game.Racers;
 
+/// <summary>
+/// The player's racer, steered by a sideways drag of the pointer (measured from the press), by the steering keys (A/D and
+/// the arrows) or by the first gamepad's left stick, all scaled by the player's stored sensitivity.
+/// </summary>
 public partial class PlayerController : Character
 {
+    /// <summary>Width of the layout <see cref="sensitivity"/> is given for; other windows scale it so a drag across the same share turns the same.</summary>
+    public const float ReferenceLayoutWidth = 540f;
+
     public float Y_RotInputSmoothTime = 0.05f;
     public Vector3 lastClickPos;
     public PlusPointsManager? plusPointManager;
     public float minInputSize;
+
+    /// <summary>Degrees per pixel of sideways drag on a <see cref="ReferenceLayoutWidth"/>-wide layout, at 100 %.</summary>
     public float sensitivity;
+
+    /// <summary>Degrees per second of a held steering key, or of the stick pushed all the way, at 100 %.</summary>
+    public float turnRate = 100f;
+
+    /// <summary>Share of the stick's travel, from its centre, that does not steer.</summary>
+    public float stickDeadZone = 0.2f;
+
     public float finishBlockPassSoundPitchMult = 0.002f;
     public FinishMultBlock? lastBlockTouched;
 
+    /// <summary>
+    /// Degrees per pixel a drag turns in this window at the player's sensitivity: a portrait window as wide as the
+    /// reference gets <see cref="sensitivity"/> times the setting, and any other the same turn for the same share of the
+    /// layout (the width of the portrait screens: the window's, or its height's 9:16 in a wide window).
+    /// </summary>
+    public float DragSensitivity
+    {
+        get
+        {
+            InputState input = Engine.Input;
+            float layout = MathF.Min(input.ScreenWidth, input.ScreenHeight * 9f / 16f);
+            return sensitivity * AppData.SteeringSensitivity * ReferenceLayoutWidth / MathF.Max(1f, layout);
+        }
+    }
+
+    private bool _wasPaused;
+
     protected override void OnUpdate() => ProcessInput();
+
+    // Presses on the pause screen are not steering: after the resume a drag still held goes on from where it is then.
+    protected override void WhilePaused() => _wasPaused = true;
 
     public void ProcessInput()
     {
         InputState input = Engine.Input;
         var pointer = new Vector3(input.PointerPosition.X, input.PointerPosition.Y, 0f);
-        if (input.PointerPressed)
+        if (input.PointerPressed || (_wasPaused && input.PointerHeld))
         {
             lastClickPos = pointer;
             _lastYRot = _yRot;
+        }
+        _wasPaused = false;
+        float steer = KeyAndStickSteer(input);
+        if (steer != 0f)
+        {
+            // A steady turn that also carries a drag's starting yaw along, so a drag held meanwhile does not pull back.
+            float turn = steer * turnRate * AppData.SteeringSensitivity * Engine.Time.DeltaTime;
+            _yRot += turn;
+            _lastYRot += turn;
+            _yVelocity = 0f;
         }
         if (!input.PointerHeld) return;
         Vector3 d = pointer - lastClickPos;
         // The dead zone counts the whole drag; only its sideways part steers.
         if (d.Length() >= minInputSize * input.ScreenWidth)
-            _yRot = MathX.SmoothDamp(_yRot, _lastYRot + d.X * sensitivity, ref _yVelocity, Y_RotInputSmoothTime, Engine.Time.DeltaTime);
+            _yRot = MathX.SmoothDamp(_yRot, _lastYRot + d.X * DragSensitivity, ref _yVelocity, Y_RotInputSmoothTime, Engine.Time.DeltaTime);
     }
+
+    /// <summary>
+    /// From -1 (full left) to 1 (full right): the steering keys (a key tapped within the frame counts for the frame), and
+    /// the stick's sideways push beyond its dead zone, rescaled so the edge of the dead zone is 0 and full travel 1.
+    /// </summary>
+    public float KeyAndStickSteer(InputState input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        float steer = 0f;
+        if (Held(input, Key.A) || Held(input, Key.Left)) steer -= 1f;
+        if (Held(input, Key.D) || Held(input, Key.Right)) steer += 1f;
+        if (input.PadConnected)
+        {
+            Vector2 stick = input.LeftStick;
+            float length = stick.Length();
+            if (length > stickDeadZone && length > 1e-6f)
+            {
+                float strength = MathF.Min(1f, (length - stickDeadZone) / MathF.Max(1e-6f, 1f - stickDeadZone));
+                steer += stick.X / length * strength;
+            }
+        }
+        return Math.Clamp(steer, -1f, 1f);
+    }
+
+    private static bool Held(InputState input, Key key) => input.IsKeyDown(key) || input.WasKeyPressed(key);
 
     public override void StartGame()
     {

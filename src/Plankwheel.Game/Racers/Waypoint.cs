@@ -1,5 +1,5 @@
+using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Scenes;
-using Plankwheel.Game.Toolkit;
 
 namespace Plankwheel.Game.Racers;
 
@@ -19,8 +19,12 @@ public class Waypoint : Component
     /// One successor picked at random (a successor listed twice is twice as likely, a shortcut half as likely), or null
     /// at the end of a route.
     /// </summary>
-    public Waypoint? GetNextWaypoint()
+    public Waypoint? GetNextWaypoint() => GetNextWaypoint(Engine.Random);
+
+    /// <summary>As <see cref="GetNextWaypoint()"/>, drawing from <paramref name="random"/>.</summary>
+    public Waypoint? GetNextWaypoint(RandomSource random)
     {
+        ArgumentNullException.ThrowIfNull(random);
         if (nextWaypoints.Count == 0) return null;
         float total = 0f;
         bool anyShortcut = false;
@@ -30,8 +34,8 @@ public class Waypoint : Component
             anyShortcut |= shortcut;
             total += shortcut ? ShortcutWeight : 1f;
         }
-        if (!anyShortcut) return nextWaypoints.GetRandomElement();
-        float pick = Engine.Random.Range(0f, total);
+        if (!anyShortcut) return nextWaypoints[random.Range(0, nextWaypoints.Count)];
+        float pick = random.Range(0f, total);
         for (int i = 0; i < nextWaypoints.Count; i++)
         {
             pick -= nextWaypoints[i].isShortcut ? ShortcutWeight : 1f;

@@ -1,5 +1,5 @@
+using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Scenes;
-using Plankwheel.Game.Toolkit;
 
 namespace Plankwheel.Game.Racers;
 
@@ -9,20 +9,24 @@ public class WaypointManager : Component
     public List<Waypoint> firstWaypoints = new();
 
     /// <summary>A route decided branch by branch now, or null when the level names no first waypoint.</summary>
-    public List<Waypoint>? GeneratePath()
+    public List<Waypoint>? GeneratePath() => GeneratePath(Engine.Random);
+
+    /// <summary>As <see cref="GeneratePath()"/>, drawing from <paramref name="random"/>: the autopilot's own choices stay out of the game's sequence.</summary>
+    public List<Waypoint>? GeneratePath(RandomSource random)
     {
+        ArgumentNullException.ThrowIfNull(random);
         if (firstWaypoints.Count == 0)
         {
             Engine.Log.Error("Initialize First Waypoints!!");
             return null;
         }
         var path = new List<Waypoint>();
-        Waypoint? w = firstWaypoints.GetRandomElement();
+        Waypoint? w = firstWaypoints[random.Range(0, firstWaypoints.Count)];
         // A missing link (a waypoint destroyed or never set) ends the route there.
         while (w is not null && !w.IsDestroyed)
         {
             path.Add(w);
-            w = w.GetNextWaypoint();
+            w = w.GetNextWaypoint(random);
         }
         return path;
     }

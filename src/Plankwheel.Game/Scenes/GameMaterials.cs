@@ -10,7 +10,26 @@ namespace Plankwheel.Game.Scenes;
 /// </summary>
 public sealed class GameMaterials : EngineModule
 {
+    private readonly Dictionary<string, Texture?> _skinTextures = new(StringComparer.Ordinal);
+
+    /// <summary>The palette's player colour; the player's racer itself wears its skin (<see cref="PlayerFur"/>).</summary>
     public Material Player { get; } = new(Shader.Lit, "Player");
+
+    /// <summary>The player's racer: the runner's fur, belly and paws, and the wheel's frame, coloured by the worn skin.</summary>
+    public Material PlayerFur { get; } = new(Shader.Lit, "Player Fur");
+
+    public Material PlayerBelly { get; } = new(Shader.Lit, "Player Belly");
+
+    public Material PlayerFrame { get; } = new(Shader.Lit, "Player Frame");
+
+    /// <summary>The ring under the player's wheel: one colour that no racer wears, the same on every launch.</summary>
+    public Material Marker { get; } = new(Shader.Unlit, "Player Marker") { Color = MarkerColor };
+
+    /// <summary>The dark rim round the ring, so the ring shows on light and dark ground alike.</summary>
+    public Material MarkerRim { get; } = new(Shader.Unlit, "Player Marker Rim") { Color = new Rgba(0.08f, 0.1f, 0.2f) };
+
+    /// <summary>The colour of the player's markers, on the ground and over the wheel.</summary>
+    public static readonly Rgba MarkerColor = Rgba.FromHex("#3DF5C8");
 
     /// <summary>Ground: a gradient between the palette's two cylinder colours.</summary>
     public Material Platform { get; } = new(GameShaders.PlatformGradient, "Platform");
@@ -25,6 +44,16 @@ public sealed class GameMaterials : EngineModule
 
     /// <summary>The finish blocks, each coloured through its own property block.</summary>
     public Material FinishBlock { get; } = new(GameShaders.TopColor, "FinishBlock") { Color = new Rgba(0.93f, 0.93f, 0.96f) };
+
+    /// <summary>The fur texture of <paramref name="skin"/>, made on first use and kept; null for a plain skin.</summary>
+    public Texture? SkinTexture(Shop.RacerSkin skin)
+    {
+        ArgumentNullException.ThrowIfNull(skin);
+        if (_skinTextures.TryGetValue(skin.Id, out Texture? texture)) return texture;
+        texture = Shop.SkinTextures.Create(skin);
+        _skinTextures[skin.Id] = texture;
+        return texture;
+    }
 
     public static GameMaterials Of(Engine.Engine engine)
     {

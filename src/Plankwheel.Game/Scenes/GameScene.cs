@@ -11,6 +11,8 @@ using Plankwheel.Game.Ladders;
 using Plankwheel.Game.Levels;
 using Plankwheel.Game.Racers;
 using Plankwheel.Game.Scenes.Prefabs;
+using Plankwheel.Game.Shop;
+using Plankwheel.Game.Standings;
 using Plankwheel.Game.UI;
 
 namespace Plankwheel.Game.Scenes;
@@ -27,8 +29,8 @@ public static class GameScene
     /// <summary>Bots in every race; each level needs at least this many bot start positions.</summary>
     public const int BotCount = 4;
 
-    // Fur of the bots: warm and cool colours apart from each other and from the palettes' player colours.
-    private static readonly Rgba[] BotFur =
+    // Fur of the bots: a hamster's own browns, cream, grey and tan, apart from each other and from every skin the player can wear.
+    public static readonly IReadOnlyList<Rgba> BotFur =
     [
         new(0.55f, 0.38f, 0.25f), new(0.92f, 0.9f, 0.86f), new(0.45f, 0.47f, 0.52f), new(0.95f, 0.72f, 0.35f),
     ];
@@ -151,11 +153,15 @@ public static class GameScene
         // The wheel layout is loaded before any racer lays out its ring; only the first holder of a run loads it.
         new SceneObject("Wheel Data").AddComponent<CharacterDataHolder>();
 
-        PlayerController player = BuildRacer<PlayerController>("Player", new RacerLook(materials.Player), new Vector3(0f, 0f, 0f), tuning);
+        // The player's racer wears its skin, in colours no bot wears, and a ring that marks it on the ground.
+        SkinLook.ApplySelected(materials);
+        var playerLook = new RacerLook(materials.PlayerFur) { Belly = materials.PlayerBelly, Frame = materials.PlayerFrame };
+        PlayerController player = BuildRacer<PlayerController>("Player", playerLook, new Vector3(0f, 0f, 0f), tuning);
         player.SceneObject.Tag = Constants.PlayerTag;
+        PlayerRingPrefab.Build(player, materials.Marker, materials.MarkerRim);
         for (int i = 0; i < botCount; i++)
         {
-            AI bot = BuildRacer<AI>($"Bot {i + 1}", RacerLook.Of(BotFur[i % BotFur.Length]), new Vector3(-3f + 2f * i, 0f, -3f), tuning);
+            AI bot = BuildRacer<AI>($"Bot {i + 1}", RacerLook.Of(BotFur[i % BotFur.Count]), new Vector3(-3f + 2f * i, 0f, -3f), tuning);
             bot.waypointOffsetMaxRadius = 1f;
             // A bot turns gently, so it counts a waypoint as reached from a stride away rather than circling it.
             bot.waypointSwitchEpsillon = 1.5f;
@@ -165,11 +171,13 @@ public static class GameScene
         GameManager manager = managerObject.AddComponent<GameManager>();
         manager._playerController = player;
         manager.gameData = new GameData();
+        managerObject.AddComponent<RaceStandings>();
 
         CameraRigBuilder.Build(player.Transform);
         GameCanvasBuilder.Build(player);
 
-        FeedbackObjects.CreateSoundController(sounds);
+        // The sound controller lives across reloads; a second one would only remove itself again, and say so.
+        if (SoundController.Instance is null) FeedbackObjects.CreateSoundController(sounds);
         FeedbackObjects.CreateHapticFeedbackController();
 
         new SceneObject("Analytics").AddComponent<AnalyticsController>();

@@ -27,13 +27,20 @@ public static class GameCanvasBuilder
     public const string SettingsButtonName = "Settings Button";
     public const string SoundButtonName = "Sound Button";
     public const string VibrationButtonName = "Vibration Button";
+    public const string GhostButtonName = "Ghost Button";
+    public const string SteeringSlowerButtonName = "Steering Slower Button";
+    public const string SteeringFasterButtonName = "Steering Faster Button";
+    public const string SteeringValueName = "Steering Value";
+    public const string StartKeyHintName = "Start Key Hint";
+    public const string CarriedPillName = "Carried Planks";
+    public const string WinWalletName = "Win Wallet";
+    public const string TowerReasonName = "Tower Reason";
     public const string ProgressNoticeName = "Progress Notice";
 
     public const string StartText = "START";
     public const string RetryText = "RETRY";
     public const string NextLevelText = "NEXT LEVEL";
     public const string LevelFailedText = "LEVEL FAILED";
-    public const string LevelFailedHint = "The water got you. Carry more planks!";
     public const string ProgressNotKeptText = "PROGRESS WILL NOT BE KEPT";
 
     /// <summary>Hints the start screen cycles through.</summary>
@@ -52,29 +59,32 @@ public static class GameCanvasBuilder
     public const string CheckIcon = IconNames.Check;
     public const string CoinIcon = IconNames.Coin;
     public const string StarIcon = IconNames.Star;
+    public const string ScoreIcon = IconNames.Star;
+    public const string PlankIcon = IconNames.Plank;
 
-    private static readonly Rgba Ink = Rgba.FromHex("#1B2440");
-    private static readonly Rgba TextShadow = new(0.05f, 0.07f, 0.16f, 0.45f);
-    private static readonly Rgba Dim = new(0.04f, 0.06f, 0.14f, 0.62f);
-    private static readonly Rgba Glass = new(0.06f, 0.09f, 0.2f, 0.45f);
-    private static readonly Rgba Night = new(0.08f, 0.11f, 0.24f);
-    private static readonly Rgba Go = Rgba.FromHex("#2FCB63");
-    private static readonly Rgba Warm = Rgba.FromHex("#FF8A1F");
-    private static readonly Rgba Gold = Rgba.FromHex("#FFC83D");
-    private static readonly Rgba Track = new(1f, 1f, 1f, 0.35f);
-    private static readonly Rgba Wood = Rgba.FromHex("#C98A4B");
-    private static readonly Rgba WoodDark = Rgba.FromHex("#9A6332");
+    internal static readonly Rgba Ink = Rgba.FromHex("#1B2440");
+    internal static readonly Rgba TextShadow = new(0.05f, 0.07f, 0.16f, 0.45f);
+    internal static readonly Rgba Dim = new(0.04f, 0.06f, 0.14f, 0.62f);
+    internal static readonly Rgba Glass = new(0.06f, 0.09f, 0.2f, 0.45f);
+    internal static readonly Rgba Night = new(0.08f, 0.11f, 0.24f);
+    internal static readonly Rgba Go = Rgba.FromHex("#2FCB63");
+    internal static readonly Rgba Warm = Rgba.FromHex("#FF8A1F");
+    internal static readonly Rgba Gold = Rgba.FromHex("#FFC83D");
+    internal static readonly Rgba Track = new(1f, 1f, 1f, 0.35f);
+    internal static readonly Rgba Wood = Rgba.FromHex("#C98A4B");
+    internal static readonly Rgba WoodDark = Rgba.FromHex("#9A6332");
 
-    private static readonly ColorBlock ButtonColors = new(
+    internal static readonly ColorBlock ButtonColors = new(
         Rgba.White, new Rgba(0.9f, 0.9f, 0.9f), new Rgba(0.72f, 0.72f, 0.72f), new Rgba(0.7f, 0.7f, 0.7f, 0.5f), 0.08f);
 
-    private static readonly Vector2 Centre = new(0.5f, 0.5f);
-    private static readonly Vector2 Top = new(0.5f, 1f);
-    private static readonly Vector2 Bottom = new(0.5f, 0f);
-    private static readonly Vector2 TopLeft = new(0f, 1f);
-    private static readonly Vector2 TopRight = new(1f, 1f);
-    private static readonly Vector2 Left = new(0f, 0.5f);
-    private static readonly Vector2 Right = new(1f, 0.5f);
+    internal static readonly Vector2 Centre = new(0.5f, 0.5f);
+    internal static readonly Vector2 Top = new(0.5f, 1f);
+    internal static readonly Vector2 Bottom = new(0.5f, 0f);
+    internal static readonly Vector2 TopLeft = new(0f, 1f);
+    internal static readonly Vector2 TopRight = new(1f, 1f);
+    internal static readonly Vector2 BottomLeft = new(0f, 0f);
+    internal static readonly Vector2 Left = new(0f, 0.5f);
+    internal static readonly Vector2 Right = new(1f, 0.5f);
 
     /// <summary>
     /// Builds the canvas and its screens, with the start screen shown, and wires the player's racer to the points popup.
@@ -95,10 +105,24 @@ public static class GameCanvasBuilder
         ui.scoreMultiplayer = 1;
 
         int levelIndex = root.Engine.Settings.GetInt(SceneManeger.LevelIndexPrefsKey, 0);
+        // The marks on the player's racer lie under every screen's own elements.
+        var overlayParent = new SceneObject("Overlay Slot", root) { Layer = Constants.UIlayer };
+        overlayParent.AddComponent<RectTransform>().Stretch();
         BuildStartPanel(root, ui, levelIndex);
-        PlusPointsManager popup = BuildInGamePanel(root, ui);
+        PlusPointsManager popup = BuildInGamePanel(root, ui, out Label carried);
+        PlayerOverlayBuilder.Build(overlayParent, player, carried, ui.startPanel, ui.inGamePanel);
         BuildGameOverPanel(root, ui);
         BuildGameWinPanel(root, ui);
+
+        // Pause and the question before quitting lie over every screen, and the settings drawer over them, since the
+        // pause screen opens it too.
+        Settings settings = ui.startPanel.GetComponent<Settings>()!;
+        PauseMenu pause = PauseScreenBuilder.Build(root, ui.inGamePanel, settings);
+        settings.SettingsScrollView.Transform.SetParent(root.Transform, worldPositionStays: false);
+        ScreenKeys keys = root.AddComponent<ScreenKeys>();
+        keys.ui = ui;
+        keys.pause = pause;
+        keys.settings = settings;
 
         UIBlockDetector blocker = root.AddComponent<UIBlockDetector>();
         blocker.m_EventSystem = EventSystem.Of(root.Engine);
@@ -121,18 +145,27 @@ public static class GameCanvasBuilder
         hint.OutlineWidth = 5f;
         TextChangingAnimation hints = hint.SceneObject.AddComponent<TextChangingAnimation>();
         hints.textToAnimate = hint;
-        hints.TextsToDisplay = Hints;
+        // The first hint follows the device in use, so each screen gets its own copy.
+        hints.TextsToDisplay = (string[])Hints.Clone();
         hints.Delay = 1.6f;
 
-        BuildTapHint(panel);
+        SceneObject tapHint = BuildTapHint(panel);
 
         Button start = AddButton(StartButtonName, panel, Bottom, Bottom, new Vector2(0f, 200f), new Vector2(620f, 180f), Go, StartText, 92f);
         start.OnClick.AddListener(ui.OnStartGamebtnClick);
         ui.StartGamebtn = start;
+        Label startHint = AddLabel(StartKeyHintName, start.SceneObject, Top, Bottom, new Vector2(0f, 12f), new Vector2(600f, 64f), DeviceHints.KeyboardStartHint, 44f);
+        startHint.RaycastTarget = false;
+        DeviceHints deviceHints = panel.AddComponent<DeviceHints>();
+        deviceHints.hints = hints;
+        deviceHints.hintLabel = hint;
+        deviceHints.tapHint = tapHint;
+        deviceHints.startHint = startHint;
         // A phone with a home-indicator strip gets the button lifted clear of it.
         start.SceneObject.AddComponent<ChangeUiElementYIfNotch>().Yoffset = 60f;
 
         BuildSettings(panel, ui);
+        ui.shop = ShopScreenBuilder.Build(root, panel);
         if (root.Engine.Settings.NotKeptReason is string reason) BuildProgressNotice(panel, reason);
     }
 
@@ -147,7 +180,7 @@ public static class GameCanvasBuilder
         text.OutlineWidth = 0f;
     }
 
-    private static void BuildTapHint(SceneObject panel)
+    private static SceneObject BuildTapHint(SceneObject panel)
     {
         SceneObject area = AddRect("Tap Hint", panel, Bottom, Bottom, new Vector2(0f, 410f), new Vector2(700f, 260f));
         // A sideways swing between the hint and the button: the drag that steers.
@@ -164,6 +197,7 @@ public static class GameCanvasBuilder
         anim.hand = hand.Transform;
         anim.points = points;
         anim.animDuration = 2.4f;
+        return area;
     }
 
     private static void BuildSettings(SceneObject panel, UiManager ui)
@@ -178,7 +212,7 @@ public static class GameCanvasBuilder
         Vector2 closedAt = new(-40f, -110f), openAt = new(-40f, -190f);
         SceneObject closed = AddRect("Drawer Closed", panel, TopRight, TopRight, closedAt, new Vector2(10f, 10f));
         SceneObject open = AddRect("Drawer Open", panel, TopRight, TopRight, openAt, new Vector2(10f, 10f));
-        Image drawer = AddImage("Settings Drawer", panel, TopRight, TopRight, closedAt, new Vector2(600f, 330f), Night);
+        Image drawer = AddImage("Settings Drawer", panel, TopRight, TopRight, closedAt, new Vector2(600f, 650f), Night);
         drawer.CornerRadius = 40f;
         drawer.ShadowOffset = new Vector2(0f, -10f);
         drawer.ShadowColor = TextShadow;
@@ -197,62 +231,88 @@ public static class GameCanvasBuilder
         settings.VibrationOnSprite = Sprite.Icon(VibrationOnIcon);
         settings.VibrationOffdSprite = Sprite.Icon(VibrationOffIcon);
 
-        (settings.SoundImage, ui.soundCheckMark) = SettingsRow(drawer.SceneObject, SoundButtonName, "SOUND", 80f);
-        (settings.vibrationImage, ui.vibrationCheckMark) = SettingsRow(drawer.SceneObject, VibrationButtonName, "VIBRATION", -80f);
-
-        // The picture buttons and the check marks show the same two switches, so each keeps the other in step.
-        Button soundButton = settings.SoundImage.GetComponentInParent<Button>()!;
-        Button vibrationButton = settings.vibrationImage.GetComponentInParent<Button>()!;
-        Toggle sound = ui.soundCheckMark, vibration = ui.vibrationCheckMark;
-        soundButton.OnClick.AddListener(() =>
-        {
-            settings.SoundToggle();
-            sound.SetIsOnWithoutNotify(AppData.Sound > 0f);
-        });
-        vibrationButton.OnClick.AddListener(() =>
-        {
-            settings.VibrationToggle();
-            vibration.SetIsOnWithoutNotify(AppData.Vibration);
-        });
-        sound.OnValueChanged.AddListener(on =>
-        {
-            GameManager.Instance?.ChangeSoundState(on);
-            settings.Refresh_UI();
-        });
-        vibration.OnValueChanged.AddListener(on =>
-        {
-            GameManager.Instance?.ChangeVibrationState(on);
-            settings.Refresh_UI();
-        });
+        (settings.SoundImage, ui.soundCheckMark) = SettingsRow(drawer.SceneObject, settings, SoundButtonName, "SOUND", 240f, vibration: false);
+        (settings.vibrationImage, ui.vibrationCheckMark) = SettingsRow(drawer.SceneObject, settings, VibrationButtonName, "VIBRATION", 80f, vibration: true);
+        SteeringRow(drawer.SceneObject, -80f);
+        // The ghost of the best run: its picture is a racer's wheel.
+        (Image ghostPicture, Toggle ghost) = SettingsRow(drawer.SceneObject, settings, GhostButtonName, "GHOST", -240f, vibration: false);
+        ghostPicture.Sprite = Sprite.Icon(IconNames.Ring);
+        ghost.GetComponent<SettingsSwitch>()!.ghost = true;
+        ghost.SetIsOnWithoutNotify(AppData.Ghost);
     }
 
-    private static (Image Picture, Toggle CheckMark) SettingsRow(SceneObject drawer, string buttonName, string caption, float y)
+    // The caption where the other rows have their pictures, then minus, the value in per cent and plus at the right.
+    private static void SteeringRow(SceneObject drawer, float y)
     {
-        Button button = AddButton(buttonName, drawer, Left, Left, new Vector2(34f, y), new Vector2(116f, 116f), Rgba.White, null, 0f);
-        button.GetComponent<Image>()!.CornerRadius = 58f;
-        Image picture = AddImage("Icon", button.SceneObject, Centre, Centre, Vector2.Zero, new Vector2(74f, 74f), Ink);
+        Label label = AddLabel("STEERING Label", drawer, Left, Left, new Vector2(34f, y), new Vector2(210f, 70f), "STEERING", 42f);
+        label.Alignment = TextAlignment.Left;
+        label.ShrinkToFit = true;
+        Button slower = SignButton(SteeringSlowerButtonName, drawer, new Vector2(-254f, y), plus: false);
+        Label value = AddLabel(SteeringValueName, drawer, Right, Right, new Vector2(-134f, y), new Vector2(120f, 70f), "100%", 42f);
+        value.Color = Gold;
+        value.ShrinkToFit = true;
+        Button faster = SignButton(SteeringFasterButtonName, drawer, new Vector2(-34f, y), plus: true);
+        SensitivitySetting setting = drawer.AddComponent<SensitivitySetting>();
+        setting.minusButton = slower;
+        setting.plusButton = faster;
+        setting.valueText = value;
+    }
+
+    // A round white button with a minus or plus drawn in bars.
+    private static Button SignButton(string name, SceneObject drawer, Vector2 position, bool plus)
+    {
+        Button button = AddButton(name, drawer, Right, Right, position, new Vector2(90f, 90f), Rgba.White, null, 0f);
+        Image across = AddImage("Bar", button.SceneObject, Centre, Centre, Vector2.Zero, new Vector2(44f, 12f), Ink);
+        across.CornerRadius = 6f;
+        across.RaycastTarget = false;
+        if (plus)
+        {
+            Image up = AddImage("Bar Up", button.SceneObject, Centre, Centre, Vector2.Zero, new Vector2(12f, 44f), Ink);
+            up.CornerRadius = 6f;
+            up.RaycastTarget = false;
+        }
+        return button;
+    }
+
+    // One control per switch: the whole row (picture, caption and the sliding switch) is the toggle.
+    private static (Image Picture, Toggle Switch) SettingsRow(SceneObject drawer, Settings settings, string name, string caption, float y, bool vibration)
+    {
+        Image row = AddImage(name, drawer, Centre, Centre, new Vector2(0f, y), new Vector2(540f, 128f), new Rgba(1f, 1f, 1f, 0.07f));
+        row.CornerRadius = 64f;
+        Toggle toggle = row.SceneObject.AddComponent<Toggle>();
+        toggle.Colors = ButtonColors;
+        toggle.PressedScale = 0.96f;
+
+        Image disc = AddImage("Picture", row.SceneObject, Left, Left, new Vector2(6f, 0f), new Vector2(116f, 116f), Rgba.White);
+        disc.CornerRadius = 58f;
+        disc.RaycastTarget = false;
+        Image picture = AddImage("Icon", disc.SceneObject, Centre, Centre, Vector2.Zero, new Vector2(74f, 74f), Ink);
         picture.RaycastTarget = false;
 
-        Label label = AddLabel(caption + " Label", drawer, Left, Left, new Vector2(172f, y), new Vector2(270f, 70f), caption, 42f);
+        Label label = AddLabel(caption + " Label", row.SceneObject, Left, Left, new Vector2(142f, 0f), new Vector2(220f, 70f), caption, 42f);
         label.Alignment = TextAlignment.Left;
         label.ShrinkToFit = true;
 
-        var toggleObject = new SceneObject(caption + " Toggle", drawer) { Layer = Constants.UIlayer };
-        Image box = toggleObject.AddComponent<Image>();
-        box.Color = Rgba.White;
-        box.CornerRadius = 20f;
-        Place(toggleObject, Right, Right, new Vector2(-34f, y), new Vector2(90f, 90f));
-        Toggle toggle = toggleObject.AddComponent<Toggle>();
-        toggle.Colors = ButtonColors;
-        toggle.PressedScale = 0.92f;
-        Image check = AddImage("Check", toggleObject, Centre, Centre, Vector2.Zero, new Vector2(70f, 70f), Go);
-        check.Sprite = Sprite.Icon(CheckIcon);
-        check.RaycastTarget = false;
-        toggle.Graphic = check;
+        Image track = AddImage("Switch", row.SceneObject, Right, Right, new Vector2(-16f, 0f), new Vector2(150f, 84f), Go);
+        track.CornerRadius = 42f;
+        track.RaycastTarget = false;
+        Image knob = AddImage("Knob", track.SceneObject, Centre, Centre, new Vector2(33f, 0f), new Vector2(68f, 68f), Rgba.White);
+        knob.CornerRadius = 34f;
+        knob.RaycastTarget = false;
+        knob.ShadowOffset = new Vector2(0f, -4f);
+        knob.ShadowColor = TextShadow;
+
+        SettingsSwitch look = row.SceneObject.AddComponent<SettingsSwitch>();
+        look.toggle = toggle;
+        look.settings = settings;
+        look.vibration = vibration;
+        look.track = track;
+        look.knob = knob.RectTransform;
+        look.knobOffX = -33f;
         return (picture, toggle);
     }
 
-    private static PlusPointsManager BuildInGamePanel(SceneObject root, UiManager ui)
+    private static PlusPointsManager BuildInGamePanel(SceneObject root, UiManager ui, out Label carried)
     {
         SceneObject panel = ScreenPanel(InGamePanelName, root, background: null, active: false);
         ui.inGamePanel = panel;
@@ -271,7 +331,7 @@ public static class GameCanvasBuilder
         ui.currentLevel = LevelBadge("Current Level", progress, Left, Gold, Ink);
         ui.nextLevel = LevelBadge("Next Level", progress, Right, Rgba.White, Ink);
 
-        // Coins on the left, picked planks on the right.
+        // Coins on the left; on the right the score (every plank picked up) and under it the planks in the wheel now.
         SceneObject coins = Pill("Coins", panel, TopLeft, new Vector2(40f, -220f));
         Image coin = AddImage("Coin Icon", coins, Left, Left, new Vector2(14f, 0f), new Vector2(68f, 68f), Gold);
         coin.Sprite = Sprite.Icon(CoinIcon);
@@ -279,21 +339,25 @@ public static class GameCanvasBuilder
         ui.cointText = PillText("Coin Count", coins);
 
         SceneObject score = Pill("Score", panel, TopRight, new Vector2(-40f, -220f));
-        Image plankA = AddImage("Plank Icon", score, Left, Left, new Vector2(20f, 10f), new Vector2(64f, 20f), Wood);
-        plankA.CornerRadius = 6f;
-        plankA.RaycastTarget = false;
-        Image plankB = AddImage("Plank Icon 2", score, Left, Left, new Vector2(20f, -14f), new Vector2(64f, 20f), WoodDark);
-        plankB.CornerRadius = 6f;
-        plankB.RaycastTarget = false;
+        Image star = AddImage("Score Icon", score, Left, Left, new Vector2(14f, 0f), new Vector2(68f, 68f), Gold);
+        star.Sprite = Sprite.Icon(ScoreIcon);
+        star.RaycastTarget = false;
         ui.scoreText = PillText("Score Count", score);
+
+        SceneObject wheel = Pill(CarriedPillName, panel, TopRight, new Vector2(-40f, -330f));
+        Image plank = AddImage("Plank Icon", wheel, Left, Left, new Vector2(12f, 0f), new Vector2(74f, 74f), Rgba.White);
+        plank.Sprite = Sprite.Icon(PlankIcon);
+        plank.RaycastTarget = false;
+        carried = PillText("Carried Count", wheel);
+        RaceHudBuilder.Build(panel);
 
         return BuildPopup(panel);
     }
 
     private static PlusPointsManager BuildPopup(SceneObject panel)
     {
-        // Above the racer's wheel as the race view frames it, clear of the bots behind.
-        SceneObject anchor = AddRect("Points Popup", panel, Centre, Centre, new Vector2(0f, 230f), new Vector2(300f, 120f));
+        // Above the racer's wheel and its marker as the race view frames it, clear of the bots behind.
+        SceneObject anchor = AddRect("Points Popup", panel, Centre, Centre, new Vector2(0f, 400f), new Vector2(300f, 120f));
         Label text = AddLabel("Points", anchor, Centre, Centre, Vector2.Zero, new Vector2(300f, 120f), "+1", 96f);
         text.OutlineWidth = 6f;
         // Hidden until the first pickup; the popup fades it in.
@@ -314,7 +378,29 @@ public static class GameCanvasBuilder
         Label title = AddLabel("Title", panel, Centre, Centre, new Vector2(0f, 330f), new Vector2(1000f, 160f), LevelFailedText, 120f);
         title.OutlineWidth = 6f;
         title.Color = Rgba.FromHex("#FF6B6B");
-        AddLabel("Hint", panel, Centre, Centre, new Vector2(0f, 190f), new Vector2(980f, 90f), LevelFailedHint, 54f).ShrinkToFit = true;
+        Label hint = AddLabel("Hint", panel, Centre, Centre, new Vector2(0f, 175f), new Vector2(900f, 150f), UiManager.OutOfPlanksHint, 56f);
+        hint.Wrap = true;
+        hint.ShrinkToFit = true;
+        ui.loseHintText = hint;
+        // The plank counts of the attempt, which add up the way the HUD counted them.
+        Image card = AddImage("Plank Counts", panel, Centre, Centre, new Vector2(0f, 30f), new Vector2(900f, 100f), Glass);
+        card.CornerRadius = 50f;
+        card.RaycastTarget = false;
+        Label stats = AddLabel("Plank Counts Text", card.SceneObject, Centre, Centre, Vector2.Zero, new Vector2(860f, 80f), UiManager.LoseStats(0, 0, 0), 44f);
+        stats.ShrinkToFit = true;
+        ui.loseStatsText = stats;
+        // How far along the level the attempt got.
+        ui.loseProgressText = AddLabel("Progress Reached", panel, Centre, Centre, new Vector2(0f, -110f), new Vector2(900f, 80f), UiManager.LoseProgress(0f), 52f);
+        ui.loseProgressText.ShrinkToFit = true;
+        Image track = AddImage("Progress Reached Track", panel, Centre, Centre, new Vector2(0f, -195f), new Vector2(720f, 44f), Track);
+        track.CornerRadius = 22f;
+        track.RaycastTarget = false;
+        Image fill = AddImage("Progress Reached Fill", track.SceneObject, Centre, Centre, Vector2.Zero, new Vector2(720f, 44f), Gold);
+        fill.CornerRadius = 22f;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        fill.RaycastTarget = false;
+        ui.loseProgressBar = fill;
         ui.RetryGamebtn = AddButton(RetryButtonName, panel, Bottom, Bottom, new Vector2(0f, 300f), new Vector2(620f, 180f), Warm, RetryText, 92f);
     }
 
@@ -322,31 +408,81 @@ public static class GameCanvasBuilder
     {
         SceneObject panel = ScreenPanel(GameWinPanelName, root, background: Dim, active: false);
         ui.gameWinPanel = panel;
-        // Three stars over the passed line, the middle one raised and larger.
+        WinScreen show = root.AddComponent<WinScreen>();
+        show.panel = panel;
+        show.group = panel.AddComponent<CanvasGroup>();
+        ui.winScreen = show;
+
+        // Three stars over the passed line, the middle one raised and larger; the ones not earned stay dark.
+        show.stars = new Image[WinStars.Most];
         for (int i = -1; i <= 1; i++)
         {
             float size = i == 0 ? 190f : 150f;
-            Image star = AddImage($"Star {i + 2}", panel, Centre, Centre, new Vector2(i * 190f, i == 0 ? 580f : 545f), new Vector2(size, size), Gold);
+            Image star = AddImage($"Star {i + 2}", panel, Centre, Centre, new Vector2(i * 190f, i == 0 ? 640f : 605f), new Vector2(size, size), Gold);
             star.Sprite = Sprite.Icon(StarIcon);
             star.RaycastTarget = false;
             star.ShadowOffset = new Vector2(0f, -8f);
             star.ShadowColor = TextShadow;
+            show.stars[i + 1] = star;
         }
-        Label passed = AddLabel("Level Passed", panel, Centre, Centre, new Vector2(0f, 360f), new Vector2(1000f, 160f), "LEVEL 1 PASSED", 112f);
+        show.blocksText = AddLabel("Blocks Reached", panel, Centre, Centre, new Vector2(0f, 490f), new Vector2(800f, 70f), "MAIN PLATFORM", 44f);
+
+        Label passed = AddLabel("Level Passed", panel, Centre, Centre, new Vector2(0f, 370f), new Vector2(1000f, 150f), "LEVEL 1 PASSED", 112f);
         passed.OutlineWidth = 6f;
         passed.Color = Gold;
         passed.ShrinkToFit = true;
         ui.levelPassedTxt = passed;
 
-        SceneObject card = AddRect("Score Card", panel, Centre, Centre, new Vector2(0f, 150f), new Vector2(820f, 150f));
-        Image cardImage = card.AddComponent<Image>();
-        cardImage.Color = Glass;
-        cardImage.CornerRadius = 40f;
-        Label total = AddLabel("Total Score", card, Centre, Centre, Vector2.Zero, new Vector2(780f, 120f), UiManager.TotalScorePrefix + "0", 72f);
+        // The breakdown: the coins of the win times the multiplier of the block landed on, and under it their product.
+        Image card = AddImage("Breakdown", panel, Centre, Centre, new Vector2(0f, 200f), new Vector2(640f, 150f), Glass);
+        card.CornerRadius = 40f;
+        card.RaycastTarget = false;
+        Image coin = AddImage("Coin Icon", card.SceneObject, Centre, Centre, new Vector2(-215f, 0f), new Vector2(86f, 86f), Gold);
+        coin.Sprite = Sprite.Icon(CoinIcon);
+        coin.RaycastTarget = false;
+        show.coinsText = BreakdownText("Coins", card.SceneObject, -90f, 150f, "0", Rgba.White);
+        BreakdownText("Times", card.SceneObject, 25f, 70f, "×", Rgba.White);
+        Image chip = AddImage("Multiplier", card.SceneObject, Centre, Centre, new Vector2(165f, 0f), new Vector2(170f, 100f), Rgba.White);
+        chip.CornerRadius = 24f;
+        chip.OutlineWidth = 5f;
+        chip.OutlineColor = Rgba.White;
+        chip.RaycastTarget = false;
+        show.multiplierChip = chip;
+        show.multiplierText = AddLabel("Multiplier Text", chip.SceneObject, Centre, Centre, new Vector2(0f, 3f), new Vector2(160f, 90f), "1x", 66f);
+        show.multiplierText.ShrinkToFit = true;
+
+        Label total = AddLabel("Total Score", panel, Centre, Centre, new Vector2(0f, 60f), new Vector2(900f, 110f), UiManager.TotalScorePrefix + "0", 76f);
+        total.Color = Gold;
         total.ShrinkToFit = true;
         ui.winText = total;
 
+        // What the win adds to the wallet, and the wallet counting up to its new balance.
+        show.walletGainText = AddLabel("Wallet Gain", panel, Centre, Centre, new Vector2(0f, -70f), new Vector2(600f, 110f), "+0", 96f);
+        show.walletGainText.Color = Go;
+        show.walletGainText.OutlineWidth = 6f;
+        SceneObject wallet = Pill(WinWalletName, panel, Centre, new Vector2(0f, -200f));
+        Image walletCoin = AddImage("Coin Icon", wallet, Left, Left, new Vector2(14f, 0f), new Vector2(68f, 68f), Gold);
+        walletCoin.Sprite = Sprite.Icon(CoinIcon);
+        walletCoin.RaycastTarget = false;
+        show.walletText = PillText("Wallet Count", wallet);
+
+        // Why the tower rose or stayed down: what the player brought to the finish line.
+        Image reason = AddImage(TowerReasonName, panel, Centre, Centre, new Vector2(0f, -350f), new Vector2(900f, 130f), Glass);
+        reason.CornerRadius = 40f;
+        reason.RaycastTarget = false;
+        ui.towerText = AddLabel("Text", reason.SceneObject, Centre, Centre, Vector2.Zero, new Vector2(840f, 110f), "", 46f);
+        ui.towerText.Wrap = true;
+        ui.towerText.ShrinkToFit = true;
+
         ui.NextLevelbtn = AddButton(NextLevelButtonName, panel, Bottom, Bottom, new Vector2(0f, 300f), new Vector2(680f, 180f), Go, NextLevelText, 84f);
+    }
+
+    private static Label BreakdownText(string name, SceneObject card, float x, float width, string text, Rgba colour)
+    {
+        Label label = AddLabel(name, card, Centre, Centre, new Vector2(x, 0f), new Vector2(width, 110f), text, 80f);
+        label.Color = colour;
+        label.ShrinkToFit = true;
+        return label;
     }
 
     private static Label LevelBadge(string name, SceneObject progress, Vector2 side, Rgba fill, Rgba ink)
@@ -365,7 +501,7 @@ public static class GameCanvasBuilder
         return number;
     }
 
-    private static SceneObject Pill(string name, SceneObject panel, Vector2 corner, Vector2 position)
+    internal static SceneObject Pill(string name, SceneObject panel, Vector2 corner, Vector2 position)
     {
         Image pill = AddImage(name, panel, corner, corner, position, new Vector2(270f, 96f), Glass);
         pill.CornerRadius = 48f;
@@ -373,7 +509,7 @@ public static class GameCanvasBuilder
         return pill.SceneObject;
     }
 
-    private static Label PillText(string name, SceneObject pill)
+    internal static Label PillText(string name, SceneObject pill)
     {
         Label text = AddLabel(name, pill, Right, Right, new Vector2(-26f, 0f), new Vector2(160f, 80f), "0", 60f);
         text.Alignment = TextAlignment.Right;
@@ -381,7 +517,7 @@ public static class GameCanvasBuilder
         return text;
     }
 
-    private static SceneObject ScreenPanel(string name, SceneObject root, Rgba? background, bool active)
+    internal static SceneObject ScreenPanel(string name, SceneObject root, Rgba? background, bool active)
     {
         var panel = new SceneObject(name, root) { Layer = Constants.UIlayer };
         if (background is Rgba colour)
@@ -396,14 +532,14 @@ public static class GameCanvasBuilder
         return panel;
     }
 
-    private static SceneObject AddRect(string name, SceneObject parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
+    internal static SceneObject AddRect(string name, SceneObject parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
     {
         var obj = new SceneObject(name, parent) { Layer = Constants.UIlayer };
         Place(obj, anchor, pivot, position, size);
         return obj;
     }
 
-    private static Image AddImage(string name, SceneObject parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, Rgba colour)
+    internal static Image AddImage(string name, SceneObject parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, Rgba colour)
     {
         var obj = new SceneObject(name, parent) { Layer = Constants.UIlayer };
         Image image = obj.AddComponent<Image>();
@@ -412,7 +548,7 @@ public static class GameCanvasBuilder
         return image;
     }
 
-    private static Label AddLabel(string name, SceneObject parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, string text, float fontSize)
+    internal static Label AddLabel(string name, SceneObject parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, string text, float fontSize)
     {
         var obj = new SceneObject(name, parent) { Layer = Constants.UIlayer };
         Label label = obj.AddComponent<Label>();
@@ -428,7 +564,7 @@ public static class GameCanvasBuilder
         return label;
     }
 
-    private static Button AddButton(string name, SceneObject parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, Rgba colour,
+    internal static Button AddButton(string name, SceneObject parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, Rgba colour,
         string? caption, float fontSize)
     {
         Image face = AddImage(name, parent, anchor, pivot, position, size, colour);
@@ -446,7 +582,7 @@ public static class GameCanvasBuilder
         return button;
     }
 
-    private static void Place(SceneObject obj, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
+    internal static void Place(SceneObject obj, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
     {
         RectTransform rect = obj.GetComponent<RectTransform>() ?? obj.AddComponent<RectTransform>();
         rect.Place(anchor, pivot, position, size);

@@ -7,8 +7,8 @@ using Plankwheel.Game.Flow;
 namespace Plankwheel.Game.UI;
 
 /// <summary>
-/// The settings panel: pictures of the sound and vibration states that flip the stored switches when pressed, in a drawer
-/// that the pull button slides between its closed and open places.
+/// The settings panel: pictures of the sound and vibration states and the rules that flip the stored switches (each row of
+/// the drawer is one <see cref="SettingsSwitch"/>), in a drawer that the pull button slides between its closed and open places.
 /// </summary>
 public class Settings : Component
 {
@@ -68,6 +68,18 @@ public class Settings : Component
     /// <summary>Slides the drawer open when it is closed and closed when it is open.</summary>
     public void ToggleDrawer() => PlaceDrawer(!settingsOpen, animate: true);
 
+    /// <summary>Slides the drawer closed when it is open.</summary>
+    public void CloseDrawer()
+    {
+        if (settingsOpen) PlaceDrawer(open: false, animate: true);
+    }
+
+    // The drawer is drawn above every screen, so it goes with the screen it was opened from.
+    protected override void OnDisable()
+    {
+        if (settingsOpen && SettingsScrollView is not null) PlaceDrawer(open: false, animate: false);
+    }
+
     private void PlaceDrawer(bool open, bool animate)
     {
         settingsOpen = open;
@@ -81,7 +93,8 @@ public class Settings : Component
             SettingsScrollView.SceneObject.SetActive(open);
             return;
         }
-        Tween slide = SettingsScrollView.TweenAnchoredPosition(goal, SettingsDownAnimDuration).SetEase(Ease.OutCubic);
+        // The pause screen opens the drawer too, so it slides on the interface's clock.
+        Tween slide = SettingsScrollView.TweenAnchoredPosition(goal, SettingsDownAnimDuration).SetEase(Ease.OutCubic).SetRunWhilePaused();
         if (!open) slide.OnComplete(HideDrawer);
     }
 

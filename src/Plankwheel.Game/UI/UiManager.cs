@@ -1,7 +1,10 @@
 using System.Globalization;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Engine.UI;
+using Plankwheel.Game.Finish;
 using Plankwheel.Game.Flow;
+using Plankwheel.Game.Racers;
+using Plankwheel.Game.Standings;
 
 namespace Plankwheel.Game.UI;
 
@@ -11,6 +14,11 @@ public class UiManager : Component
     public const string LevelPassedPrefix = "LEVEL ";
     public const string LevelPassedSuffix = " PASSED";
     public const string TotalScorePrefix = "TOTAL SCORE: ";
+    public const string OutOfPlanksHint = "Out of planks over the water. Grab more before a gap!";
+    public const string FellOffHint = "You fell off the edge with planks to spare. Steer along the track!";
+    public const string BotBumpHint = "A bot crowded you off the edge. Keep clear of the pack!";
+    public const string StuckHint = "Your racer got stuck. Keep rolling along the track!";
+    public const string OutOfTimeHint = "Out of time. Head for the finish!";
 
     public SceneObject startPanel = null!;
     public SceneObject gameOverpanel = null!;
@@ -25,10 +33,21 @@ public class UiManager : Component
     internal Label scoreText = null!;
     internal Label winText = null!;
     internal Label levelPassedTxt = null!;
+    internal Label loseHintText = null!;
+    internal Label loseStatsText = null!;
+    internal Image loseProgressBar = null!;
+    internal Label loseProgressText = null!;
+    internal Label towerText = null!;
     public Image progressBar = null!;
     public Label currentLevel = null!;
     public Label nextLevel = null!;
     public int scoreMultiplayer = 1;
+
+    /// <summary>The wallet before this win's total went in; the win screen counts up from it.</summary>
+    public long walletBefore;
+
+    public WinScreen winScreen = null!;
+    public ShopScreen shop = null!;
 
     private Action? _onRetry;
     private Action? _onNext;
@@ -77,14 +96,70 @@ public class UiManager : Component
 
     public void OnNextLvlbtnClick() => Manager.RestartTheGame();
 
+    /// <summary>
+    /// Fills the lose screen: the hint says what went wrong, from how the attempt ended, the planks left in the wheel and
+    /// whether a bot's wheel had just touched the player's; the line under it adds up the plank counts as the HUD showed
+    /// them; the bar and the figure show how far along the level the player got.
+    /// </summary>
+    public void UiOnGameOver(int pickedUp, int laid, int carried, AttemptEnd end)
+    {
+        bool touched = GameManager.Instance?.GetComponent<RaceStandings>() is { } standings && standings.BotTouchedWithin(LoseCauses.BumpWindow);
+        LoseCause cause = LoseCauses.Of(end, carried, touched);
+        loseHintText.Text = HintFor(cause);
+        loseStatsText.Text = LoseStats(pickedUp, laid, carried);
+        float progress = SceneManeger.Instance?.currentLevel is { IsDestroyed: false } level ? level.getProgress() : 0f;
+        loseProgressBar.FillAmount = progress;
+        loseProgressText.Text = LoseProgress(progress);
+    }
+
+    public static string HintFor(LoseCause cause) => cause switch
+    {
+        LoseCause.OutOfPlanks => OutOfPlanksHint,
+        LoseCause.BotBump => BotBumpHint,
+        LoseCause.Stuck => StuckHint,
+        LoseCause.OutOfTime => OutOfTimeHint,
+        _ => FellOffHint,
+    };
+
+    /// <summary>How far the player got, in whole per cent as the attempt's report counts it.</summary>
+    public static string LoseProgress(float progress) =>
+        string.Create(CultureInfo.InvariantCulture, $"YOU GOT {(int)(Math.Clamp(progress, 0f, 1f) * 100f)}% OF THE WAY");
+
+    /// <summary>The log's line for a win: the coins, the multiplier of the block and their product.</summary>
+    public static string WinLine(int coins, int multiplier) => string.Create(CultureInfo.InvariantCulture,
+        $"Win: {coins} coins x {multiplier} = total score {coins * multiplier}");
+
+    public static string LoseStats(int pickedUp, int laid, int carried) => string.Create(CultureInfo.InvariantCulture,
+        $"PICKED UP {pickedUp}  ·  LAID {laid}  ·  IN THE WHEEL {carried}");
+
+    /// <summary>
+    /// Fills the win screen and hides the HUD; the screen itself comes up once the landing and the confetti have
+    /// played (<see cref="WinScreen"/>).
+    /// </summary>
     public void UiOnGameWin()
     {
-        gameWinPanel.SetActive(true);
         inGamePanel.SetActive(false);
         levelPassedTxt.Text = LevelPassedPrefix + StoredLevelIndex.ToString(CultureInfo.InvariantCulture) + LevelPassedSuffix;
         int coins = Manager.Coins;
-        Engine.Log.Info(coins.ToString(CultureInfo.InvariantCulture) + "  " + scoreMultiplayer.ToString(CultureInfo.InvariantCulture));
+        Engine.Log.Info(WinLine(coins, scoreMultiplayer));
         winText.Text = TotalScorePrefix + (coins * scoreMultiplayer).ToString(CultureInfo.InvariantCulture);
+
+        PlayerController player = Manager._playerController;
+        towerText.Text = TowerReason.For(player.botsHomeAtFinish, player.planksAtFinish);
+
+        FinishMultBlock? block = player.lastBlockTouched;
+        int reached = 0, blocks = 0;
+        if (SceneManeger.Instance?.currentLevel?.finish is { IsDestroyed: false } finish)
+        {
+            Transform parent = finish.blocksParent;
+            for (int i = 0; i < parent.ChildCount; i++)
+            {
+                if (parent.GetChild(i).SceneObject.GetComponent<FinishMultBlock>() is not { } b) continue;
+                blocks++;
+                if (block is not null && b.MultNum <= block.MultNum) reached++;
+            }
+        }
+        winScreen.Show(coins, scoreMultiplayer, block?.blockColor, block is null ? 0 : reached, blocks, walletBefore);
     }
 
     protected override void Update() => RefresProgressBar();

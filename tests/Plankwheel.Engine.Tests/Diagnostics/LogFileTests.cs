@@ -14,10 +14,15 @@ public sealed class LogFileTests : IDisposable
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
     }
 
-    [Fact]
-    public void A_folder_where_the_log_file_belongs_leaves_the_log_on_standard_error_and_the_engine_running()
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("fifo")]
+    public void What_is_no_log_file_leaves_the_log_on_standard_error_and_the_engine_running(string kind)
     {
-        Directory.CreateDirectory(Path.Combine(_dir, "logs", "plankwheel.log"));
+        string log = Path.Combine(_dir, "logs", "plankwheel.log");
+        Directory.CreateDirectory(Path.GetDirectoryName(log)!);
+        if (kind == "folder") Directory.CreateDirectory(log);
+        else System.Diagnostics.Process.Start("mkfifo", log).WaitForExit();
         using var engine = new Engine(new EngineOptions { DataDirectory = _dir, ErrorsToConsole = false });
         var sink = new MemoryLogSink();
         engine.Log.AddSink(sink);

@@ -42,6 +42,66 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal([SettingsStore.FileName, SettingsStore.LockFileName], Directory.GetFiles(_dir).Select(Path.GetFileName).Order());
     }
 
+    // What is set, and what a second store reading the file then sees: every kind of set reaches the disk at once.
+    public static TheoryData<string, Action<SettingsStore>, Action<SettingsStore>> SetsOnDisk => new()
+    {
+        { "an int", static s => s.SetInt("LevelInd", 3), static d => Assert.Equal(3, d.GetInt("LevelInd")) },
+        { "a float", static s => s.SetFloat("Sound", -1f), static d => { Assert.Equal(-1f, d.GetFloat("Sound", 1f)); Assert.True(d.HasKey("Sound")); } },
+        { "a string", static s => s.SetString("Money", "1.5K"), static d => { Assert.Equal("1.5K", d.GetString("Money")); Assert.True(d.HasKey("Money")); } },
+        {
+            "a new string for a key", static s => { s.SetString("Money", "1.5K"); s.SetString("Money", "2M"); },
+            static d => Assert.Equal("2M", d.GetString("Money"))
+        },
+        {
+            "a new float for a key", static s => { s.SetFloat("Sound", 1f); s.SetFloat("Sound", -1f); },
+            static d => Assert.Equal(-1f, d.GetFloat("Sound"))
+        },
+        {
+            "an int key set as a string", static s => { s.SetInt("Coin", 40); s.SetString("Coin", "many"); },
+            static d => { Assert.Equal("many", d.GetString("Coin")); Assert.Equal(-7, d.GetInt("Coin", -7)); }
+        },
+        {
+            "a string key set as a float", static s => { s.SetString("Sound", "on"); s.SetFloat("Sound", 0.5f); },
+            static d => { Assert.Equal(0.5f, d.GetFloat("Sound")); Assert.Equal("gone", d.GetString("Sound", "gone")); }
+        },
+        {
+            "a float key set as an int", static s => { s.SetFloat("Vibration", 0.5f); s.SetInt("Vibration", 1); },
+            static d => { Assert.Equal(1, d.GetInt("Vibration")); Assert.Equal(-2f, d.GetFloat("Vibration", -2f)); }
+        },
+        {
+            "a string key set as an int", static s => { s.SetString("Coin", "many"); s.SetInt("Coin", 40); },
+            static d => { Assert.Equal(40, d.GetInt("Coin")); Assert.Equal("gone", d.GetString("Coin", "gone")); }
+        },
+        {
+            "an int key set as a float", static s => { s.SetInt("Sound", 1); s.SetFloat("Sound", 0.5f); },
+            static d => { Assert.Equal(0.5f, d.GetFloat("Sound")); Assert.Equal(-7, d.GetInt("Sound", -7)); }
+        },
+        {
+            "a float key set as a string", static s => { s.SetFloat("Money", 2f); s.SetString("Money", "2M"); },
+            static d => { Assert.Equal("2M", d.GetString("Money")); Assert.Equal(-2f, d.GetFloat("Money", -2f)); }
+        },
+        {
+            "a deleted key", static s => { s.SetInt("Coin", 40); s.SetString("Money", "2M"); s.DeleteKey("Coin"); },
+            static d => { Assert.False(d.HasKey("Coin")); Assert.Equal("2M", d.GetString("Money")); }
+        },
+        {
+            "everything deleted", static s => { s.SetInt("Coin", 40); s.SetFloat("Sound", 1f); s.SetString("Money", "2M"); s.DeleteAll(); },
+            static d => { Assert.False(d.HasKey("Coin")); Assert.False(d.HasKey("Sound")); Assert.False(d.HasKey("Money")); }
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(SetsOnDisk))]
+    public void Every_kind_of_set_is_on_disk_as_soon_as_it_is_made(string what, Action<SettingsStore> set, Action<SettingsStore> seen)
+    {
+        using var store = new SettingsStore(_dir, null);
+        set(store);
+        // The first store keeps the folder; a second one reads the file as it is now.
+        using var disk = new SettingsStore(_dir, null);
+        Assert.True(File.Exists(Path.Combine(_dir, SettingsStore.FileName)), what);
+        seen(disk);
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]

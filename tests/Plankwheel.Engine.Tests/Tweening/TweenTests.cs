@@ -109,6 +109,82 @@ public class TweenTests
         Assert.Equal(0, host.Engine.Tweens.ActiveCount);
     }
 
+    // Linear 0.5 s tweens of x from 0 to 1 under a time scale; where they are after 15, 30 and 60 frames of 1/60 s.
+    [Theory]
+    [InlineData(1f, false, 0f, 0.5f, 1f, 1f)]
+    [InlineData(0.5f, false, 0f, 0.25f, 0.5f, 1f)]
+    [InlineData(0.5f, true, 0f, 0.5f, 1f, 1f)]
+    [InlineData(1f, false, 0.25f, 0f, 0.5f, 1f)]
+    [InlineData(0.5f, false, 0.25f, 0f, 0f, 0.5f)]
+    [InlineData(0.5f, true, 0.25f, 0f, 0.5f, 1f)]
+    public void Scaled_tweens_and_their_delays_slow_with_the_time_scale_and_unscaled_ones_keep_real_time(
+        float timeScale, bool unscaled, float delay, float at15, float at30, float at60)
+    {
+        using var host = new HeadlessHost();
+        host.Engine.Time.TimeScale = timeScale;
+        var obj = new SceneObject("o");
+        obj.Transform.TweenLocalPosition(Vector3.UnitX, 0.5f).SetEase(Ease.Linear).SetDelay(delay).SetUnscaled(unscaled);
+
+        host.Step(15);
+        Assert.Equal(at15, obj.Transform.LocalPosition.X, 3);
+        host.Step(15);
+        Assert.Equal(at30, obj.Transform.LocalPosition.X, 3);
+        host.Step(30);
+        Assert.Equal(at60, obj.Transform.LocalPosition.X, 3);
+    }
+
+    // A linear 0.5 s tween of x from 0 to 10, looped; where it is after so many frames of 1/60 s, and whether it is done.
+    [Theory]
+    [InlineData(LoopType.Restart, 3, 15, 5f, false)]
+    [InlineData(LoopType.Restart, 3, 48, 6f, false)]
+    [InlineData(LoopType.Restart, 3, 100, 10f, true)]
+    [InlineData(LoopType.Yoyo, 3, 36, 8f, false)]
+    [InlineData(LoopType.Yoyo, 3, 66, 2f, false)]
+    [InlineData(LoopType.Yoyo, 3, 100, 10f, true)]
+    [InlineData(LoopType.Yoyo, 2, 100, 0f, true)]
+    [InlineData(LoopType.Restart, -1, 615, 5f, false)]
+    [InlineData(LoopType.Yoyo, -1, 636, 8f, false)]
+    public void Loops_restart_or_come_back_and_end_where_their_last_loop_does(LoopType type, int loops, int frames, float x, bool done)
+    {
+        using var host = new HeadlessHost();
+        var obj = new SceneObject("o");
+        int completions = 0;
+        Tween tween = obj.Transform.TweenLocalPosition(new Vector3(10f, 0f, 0f), 0.5f).SetEase(Ease.Linear).SetLoops(loops, type).OnComplete(() => completions++);
+
+        host.Step(frames);
+
+        Assert.Equal(x, obj.Transform.LocalPosition.X, 2);
+        Assert.Equal(done, tween.IsComplete);
+        Assert.Equal(done ? 1 : 0, completions);
+    }
+
+    [Fact]
+    public void A_tween_of_no_duration_puts_its_target_at_the_end_in_the_next_update()
+    {
+        using var host = new HeadlessHost();
+        var obj = new SceneObject("o");
+        obj.Transform.TweenLocalPosition(new Vector3(4f, 0f, 0f), 0f);
+        host.Step();
+        Assert.Equal(4f, obj.Transform.LocalPosition.X);
+    }
+
+    [Fact]
+    public void Killing_the_tweens_of_one_target_leaves_the_others_running()
+    {
+        using var host = new HeadlessHost();
+        var killed = new SceneObject("killed");
+        var other = new SceneObject("other");
+        killed.Transform.TweenLocalPosition(Vector3.UnitX, 0.5f).SetEase(Ease.Linear);
+        other.Transform.TweenLocalPosition(Vector3.UnitX, 0.5f).SetEase(Ease.Linear);
+        host.Step(15);
+
+        host.Engine.Tweens.Kill(killed.Transform, complete: false);
+        host.Step(15);
+
+        Assert.Equal(0.5f, killed.Transform.LocalPosition.X, 3);
+        Assert.Equal(1f, other.Transform.LocalPosition.X, 3);
+    }
+
     [Fact]
     public void Local_euler_rotation_takes_the_shortest_way_to_an_absolute_target()
     {
@@ -117,7 +193,7 @@ public class TweenTests
         obj.Transform.LocalEulerAngles = new Vector3(0, 0, 350);
         obj.Transform.TweenLocalEuler(new Vector3(0, 0, 20), 1f).SetEase(Ease.Linear);
         host.Step(30);
-        Assert.Equal(5f, Mathematics.MathX.Wrap180(obj.Transform.LocalEulerAngles.Z), 0);
+        Assert.Equal(5f, Plankwheel.Engine.Mathematics.MathX.Wrap180(obj.Transform.LocalEulerAngles.Z), 0);
         host.Step(40);
         Assert.Equal(20f, obj.Transform.LocalEulerAngles.Z, 2);
     }

@@ -54,6 +54,8 @@ public class PlayerFinishTests
         Assert.True(player._isInFinishSequence);
         Assert.False(player._hasCompletedFinishSequence);
         Assert.True(world.Manager.gameIsAvtive);
+        // The entrance's shockwave plays once; only the landing's keeps going.
+        Assert.False(world.Finish.shockwaveParticle.Loop);
         Assert.True(world.Finish.blocksParent.GetChild(0).SceneObject.ActiveSelf);
         Assert.False(world.Finish.blocksParent.GetChild(1).SceneObject.ActiveSelf);
         world.Step(60);
@@ -215,10 +217,12 @@ public class PlayerFinishTests
             Assert.True(player._isBoosting && player._isForceBoosting && player.ladderCor is not null);
         }
 
+        int vibrations;
         if (ending == Ending.BotAhead)
         {
             world.Manager.botsFinishedCount = 1;
             Racing();
+            vibrations = world.Android.VibrationCount;
             world.Enter(player);
         }
         else
@@ -226,9 +230,17 @@ public class PlayerFinishTests
             world.Enter(player);
             if (ending == Ending.FallAfterABlock) world.Land(player, world.Block(3));
             Racing();
+            vibrations = world.Android.VibrationCount;
             if (ending == Ending.HighestBlock) world.Land(player, world.Finish.highestMultBlock);
             else player.Death();
         }
+
+        // The win vibrates at the strongest twice (the racer's win and the game's), after the shockwaves: the entrance's,
+        // or the landing's, which on a first block follows that block's own.
+        int shockwaves = ending switch { Ending.FallBeforeAnyBlock => 0, Ending.HighestBlock => 2, _ => 1 };
+        Assert.Equal(vibrations + shockwaves + 2, world.Android.VibrationCount);
+        Assert.Equal([75L], world.Android.LastVibration!.Timings);
+        Assert.Equal([75], world.Android.LastVibration.Amplitudes);
 
         Assert.True(player._hasCompletedFinishSequence);
         Assert.Equal(1, world.Racers.Log.Count(LogLevel.Info, "Game Win"));
@@ -275,6 +287,23 @@ public class PlayerFinishTests
         Assert.Equal(1, world.Racers.Log.Count(LogLevel.Info, "Game Win"));
         world.Step(40);
         Assert.True(Vector3.Distance(block.Transform.Position, player.Transform.Position) < 0.01f);
+    }
+
+    [Fact]
+    public void In_slow_motion_the_move_onto_the_block_still_takes_its_time_in_real_seconds()
+    {
+        using var world = new FinishWorld(Tower);
+        PlayerController player = world.Player;
+        world.Racers.GivePlanks(player, 10);
+        world.Enter(player);
+        world.Racers.Engine.Time.TimeScale = 0.25f;
+
+        world.Land(player, world.Finish.highestMultBlock);
+        Vector3 block = world.Finish.highestMultBlock.Transform.Position;
+        world.Step((int)(player.lastJumpDuration * 60f * 0.5f));
+        Assert.True(Vector3.Distance(block, player.Transform.Position) > 0.05f, "half way through the move it is not there yet");
+        world.Step((int)(player.lastJumpDuration * 60f * 0.5f) + 1);
+        Assert.True(Vector3.Distance(block, player.Transform.Position) < 0.01f);
     }
 
     [Fact]

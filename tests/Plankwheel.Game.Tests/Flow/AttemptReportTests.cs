@@ -24,6 +24,8 @@ public sealed class AttemptReportTests : IDisposable
         world.Manager.RacerRescued(world.Manager._playerController);
         world.Manager.RacerRescued(world.Manager.AIs[0]);
         world.Manager.RacerRescued(world.Manager.AIs[1]);
+        // A block above 1x, so that the total shows the coins multiplied.
+        world.Manager.uiManager.scoreMultiplayer = 4;
         world.Manager.GameWin();
         int coins = world.Manager.Coins;
         Assert.False(world.Engine.QuitRequested);
@@ -42,8 +44,8 @@ public sealed class AttemptReportTests : IDisposable
         Assert.Equal("level_1", win.GetProperty("currentLevelName").GetString());
         Assert.Equal("win", win.GetProperty("result").GetString());
         Assert.Equal(coins, win.GetProperty("coins").GetInt32());
-        Assert.Equal(1, win.GetProperty("multiplier").GetInt32());
-        Assert.Equal(coins, win.GetProperty("totalScore").GetInt32());
+        Assert.Equal(4, win.GetProperty("multiplier").GetInt32());
+        Assert.Equal(coins * 4, win.GetProperty("totalScore").GetInt32());
         Assert.Equal(7, win.GetProperty("planksPickedUp").GetInt32());
         Assert.Equal(1, win.GetProperty("planksPlaced").GetInt32());
         Assert.Equal(0, win.GetProperty("botsFinished").GetInt32());

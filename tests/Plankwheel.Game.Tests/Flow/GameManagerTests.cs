@@ -1,5 +1,6 @@
 using System.Numerics;
 using Plankwheel.Engine.Diagnostics;
+using Plankwheel.Engine.Platform.Analytics;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Game.Flow;
 using Plankwheel.Game.Racers;
@@ -65,8 +66,10 @@ public sealed class GameManagerTests
         int reward = world.Manager.Coins;
         Assert.InRange(reward, 50, 99);
         Assert.Equal(reward, world.Engine.Settings.GetInt("Coin"));
-        Assert.True(world.Manager.uiManager.gameWinPanel.ActiveSelf);
+        // The HUD goes at once; the win screen comes up once the landing has played.
         Assert.False(world.Manager.uiManager.inGamePanel.ActiveSelf);
+        Assert.False(world.Manager.uiManager.gameWinPanel.ActiveSelf);
+        Assert.True(world.Host.StepUntil(() => world.Manager.uiManager.gameWinPanel.ActiveSelf, 150));
         Assert.True(world.Manager.camController.isWiningCondition);
         Assert.True(world.Log.Contains(LogLevel.Info, "Game Win"));
 
@@ -161,18 +164,33 @@ public sealed class GameManagerTests
     [Fact]
     public void The_end_reports_whole_seconds_from_the_start_tap_and_a_whole_percentage()
     {
-        using var world = new FlowWorld([TestLevels.Straight("long", finishZ: 103f)], botCount: 0).Launch();
+        using var world = new FlowWorld([TestLevels.Straight("long", finishZ: 103f)], botCount: 0);
+        var analytics = new MemoryAnalyticsClient();
+        AnalyticsService.Of(world.Engine).Client = analytics;
+        world.Launch();
         // The progress bar reads the progress every frame, and progress never falls: the racer must not run past the
         // point it is placed at below.
         world.Manager._playerController.moveSpeed = 0f;
         world.Manager._playerController._curSpeed = 0f;
         world.Manager.StartTheGame();
-        // 43 frames of 0.3 s: 12.9 s of game time, the camera's move included.
+        AnalyticsEvent start = Assert.Single(analytics.Reported);
+        Assert.Equal("level_start", start.Name);
+        Assert.Equal(world.Loader.currentLevelName, start.Parameters["level_name"].StringValue);
+
+        // 43 frames of 0.3 s: 12.9 s of game time, the camera's move included; 45.6 of the level's 100 units.
+        Assert.Equal(100f, world.Level.LevelSize, 3);
         world.Host.Step(43, 0.3f);
         world.Manager._playerController.Transform.Position = new Vector3(0f, 0f, 45.6f);
 
         world.Manager.GameOver();
 
+        // What is sent is whole: 12 s and 45 %, each cut down, not rounded.
+        AnalyticsEvent finish = analytics.Reported[^1];
+        Assert.Equal(2, analytics.Reported.Count);
+        Assert.Equal("level_finish", finish.Name);
+        Assert.Equal("lose", finish.Parameters["result"].StringValue);
+        Assert.Equal(12, finish.Parameters["time"].IntValue);
+        Assert.Equal(45, finish.Parameters["progress"].IntValue);
         AttemptRecord attempt = Assert.Single(world.Report.Attempts);
         Assert.Equal(12.9f, attempt.Seconds, 3);
         Assert.Equal(45, attempt.Progress);

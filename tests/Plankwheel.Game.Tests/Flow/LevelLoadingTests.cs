@@ -161,7 +161,8 @@ public sealed class LevelLoadingTests
         Assert.Same(sound, Plankwheel.Game.Feedback.SoundController.Instance);
         Assert.Single(world.Engine.Scenes.FindObjectsOfType<Plankwheel.Game.Ladders.CharacterDataHolder>());
         Assert.Single(world.Engine.Scenes.FindObjectsOfType<Plankwheel.Game.Feedback.SoundController>());
-        Assert.Equal(2, world.Log.Count(Plankwheel.Engine.Diagnostics.LogLevel.Info, "More than one SoundController"));
+        // The reloaded scenes bring no second controller, so the log has no duplicate to report at every load.
+        Assert.Equal(0, world.Log.Count(Plankwheel.Engine.Diagnostics.LogLevel.Info, "More than one SoundController"));
         Assert.NotSame(haptics, Plankwheel.Game.Feedback.HapticFeedbackController.Instance);
         Assert.NotSame(manager, world.Manager);
     }

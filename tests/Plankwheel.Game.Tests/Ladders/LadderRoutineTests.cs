@@ -189,29 +189,51 @@ public class LadderRoutineTests
     }
 
     [Fact]
-    public void A_bot_bridging_in_the_air_just_above_the_player_neither_presses_it_into_the_ground_nor_stops_it()
+    public void A_bot_bridging_just_above_the_player_over_the_water_lays_its_rungs_through_the_player_without_pushing_it()
     {
-        using var world = new RacerWorld(new RacerLevel().Ground(-6f, 60f), bots: 1);
+        using var world = new RacerWorld(new RacerLevel().Ground(-6f, 4f), bots: 1);
         PlayerController player = world.Player;
         AI bot = world.Bots[0];
-        world.Place(player, Vector3.Zero);
+        RacerWorld.HoldStill(player);
+        world.Place(player, OverWater);
         RacerWorld.Freeze(bot);
         world.GivePlanks(bot, 20);
         world.Race();
 
-        // Coming down behind the player after a jump, its rungs go down inside the top of the player's wheel.
-        var above = new Vector3(0.16f, 1.55f, -0.8f);
+        // Coming down behind the player, its rungs go down inside the top of the player's wheel.
+        var above = new Vector3(0.16f, 1.55f, -1.2f);
         float lowest = 0f;
-        int placed = world.Manager.PlanksPlaced;
-        for (int i = 0; i < 60; i++)
+        for (int i = 0; i < 20; i++)
         {
-            world.Place(bot, player.Transform.Position + above);
+            world.Place(bot, OverWater + above + new Vector3(0f, 0f, 0.1f * i));
             world.Step();
             lowest = MathF.Min(lowest, player.Transform.Position.Y);
         }
 
         Assert.True(bot.AvailablePlankCount < 15, $"the bot laid only {20 - bot.AvailablePlankCount} rungs");
-        Assert.True(lowest > -0.05f, $"the player was pressed into the ground down to {lowest}");
-        Assert.True(player.Transform.Position.Z > 5f, $"the player only got to {player.Transform.Position}");
+        Assert.True(lowest > -0.05f, $"the rungs pushed the player down to {lowest}");
+    }
+
+    [Theory]
+    [InlineData(1.5f, true, false)]
+    [InlineData(2.9f, true, false)]
+    [InlineData(3.5f, true, true)]
+    [InlineData(1.5f, false, true)]
+    public void In_the_air_a_racer_lays_no_rung_over_a_platform_it_is_about_to_land_on(float height, bool overPlatform, bool lays)
+    {
+        using var world = new RacerWorld(new RacerLevel().Ground(-6f, 4f).Ground(30f, 60f));
+        PlayerController player = world.Player;
+        RacerWorld.Freeze(player);
+        world.GivePlanks(player, 10);
+        world.Race();
+        Vector3 from = new(0f, height, overPlatform ? 40f : 15f);
+        for (int i = 0; i < 20; i++)
+        {
+            world.Place(player, from + new Vector3(0f, 0f, 0.1f * i));
+            world.Step();
+        }
+
+        if (lays) Assert.True(player.AvailablePlankCount < 10, "no rung went down");
+        else Assert.Equal(10, player.AvailablePlankCount);
     }
 }

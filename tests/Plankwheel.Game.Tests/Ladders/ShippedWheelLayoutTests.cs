@@ -29,7 +29,7 @@ public sealed class ShippedWheelLayoutTests : IDisposable
         WheelDataGenerator shipped = WheelDataGenerator.ReadFromBinary(binaryAsset)!;
 
         // Sines may differ in the last bit between maths libraries; the values must still be the generator's.
-        LayoutAssert.Same(WheelLayoutTool.GenerateLayout(new GenerationData()), shipped, tolerance: 1e-6f);
+        LayoutAssert.Same(DefaultWheelLayout.Generated, shipped, tolerance: 1e-6f);
         Assert.Equal(binaryAsset.Bytes, WheelLayoutNrbfWriter.Write(shipped));
         Assert.Equal(jsonAsset.Text, WheelLayoutJsonWriter.Write(shipped, jsonAsset.Name));
     }

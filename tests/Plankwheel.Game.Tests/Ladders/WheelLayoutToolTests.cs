@@ -24,7 +24,7 @@ public sealed class WheelLayoutToolTests : IDisposable
 
         Assert.Equal(WheelLayoutTool.ExitSuccess, exit);
         Assert.Equal("", _error.ToString());
-        WheelDataGenerator expected = WheelLayoutTool.GenerateLayout(new GenerationData());
+        WheelDataGenerator expected = DefaultWheelLayout.Generated;
         LayoutAssert.Same(expected, WheelLayoutTool.ReadFile(PathOf("out/layout.json")));
         LayoutAssert.Same(expected, WheelLayoutTool.ReadFile(PathOf("out/layout.bytes")));
     }

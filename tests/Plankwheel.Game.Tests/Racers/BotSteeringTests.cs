@@ -1,6 +1,7 @@
 using System.Numerics;
 using Plankwheel.Engine.Diagnostics;
 using Plankwheel.Engine.Scenes;
+using Plankwheel.Game.Finish;
 using Plankwheel.Game.Racers;
 using Plankwheel.Game.Tests.Finish;
 
@@ -95,7 +96,7 @@ public class BotSteeringTests
     }
 
     [Fact]
-    public void A_bot_in_the_finish_is_counted_once_ends_on_the_main_platform_and_sends_the_player_there_too()
+    public void A_bot_in_the_finish_is_counted_once_runs_on_to_the_main_platform_and_sends_the_player_there_too()
     {
         using var world = new FinishWorld([2, 3, 5], bots: 1);
         AI bot = world.Bots[0];
@@ -105,12 +106,15 @@ public class BotSteeringTests
 
         Assert.Equal(1, world.Manager.botsFinishedCount);
         Assert.True(bot._isInFinishSequence);
-        Assert.True(bot._hasCompletedFinishSequence);
+        // It runs on to its spot first, and its race is over once it stands there.
+        Assert.True(bot.IsRunningToSpot);
+        Assert.False(bot._hasCompletedFinishSequence);
         Assert.True(bot.rb.IsKinematic);
         Assert.False(bot.rb.UseGravity);
         Assert.False(bot.isJumping);
-        world.Step(40);
-        Assert.True(Vector3.Distance(world.Finish.mainFinishPlatform.Position, bot.Transform.Position) < 0.01f);
+        Assert.True(world.Racers.StepUntil(() => bot._hasCompletedFinishSequence, 180));
+        // Two racers in the race: its spot is one of the two either side of the middle.
+        Assert.Equal(FinisherSpots.Across / 2f, Vector3.Distance(world.Finish.mainFinishPlatform.Position, bot.Transform.Position), 0.01f);
         // A bot never wins the level for the player.
         Assert.True(world.Manager.gameIsAvtive);
         Assert.Equal(0, world.Racers.Log.Count(LogLevel.Info, "Game Win"));
@@ -119,8 +123,32 @@ public class BotSteeringTests
         world.Enter(world.Player);
         Assert.True(world.Player._hasCompletedFinishSequence);
         Assert.Equal(1, world.Racers.Log.Count(LogLevel.Info, "Game Win"));
-        world.Step(20);
+        world.Step(40);
         Assert.False(world.Finish.blocksParent.GetChild(0).SceneObject.ActiveSelf);
+        Assert.Equal(FinisherSpots.Across, Vector3.Distance(world.Player.Transform.Position, bot.Transform.Position), 0.01f);
+    }
+
+    [Fact]
+    public void Bots_start_running_with_the_race_each_aiming_off_its_waypoints_anew_at_every_one()
+    {
+        using var world = new RacerWorld(new RacerLevel().Ground(-6f, 60f), bots: 3);
+        // Before the start no bot runs; each has drawn its own offset already.
+        foreach (AI b in world.Bots) Assert.False(b.animator.IsTriggerSet(Plankwheel.Game.Flow.Constants.PlayerGameStartedAnimTrigger));
+        Assert.Equal(3, world.Bots.Select(static b => b.waypointOffset).Distinct().Count());
+        Assert.All(world.Bots, static b => Assert.NotEqual(Vector3.Zero, b.waypointOffset));
+
+        world.Race();
+        world.Step(10);
+        Assert.All(world.Bots, static b => Assert.True(b.animator.IsInState(RacerAnimations.RunState), $"{b.Name} is not running"));
+
+        AI bot = world.Bots[0];
+        RacerWorld.Freeze(bot);
+        Vector3 first = bot.waypointOffset;
+        bot.currentPath = [Waypoint(bot.Transform.Position - first), Waypoint(new Vector3(0f, 0f, 50f))];
+        world.Step();
+        Assert.Single(bot.currentPath);
+        Assert.NotEqual(first, bot.waypointOffset);
+        Assert.InRange(bot.waypointOffset.Length(), 0f, bot.waypointOffsetMaxRadius);
     }
 
     private static RacerWorld RacingBot(out AI bot)

@@ -55,6 +55,38 @@ public class RacerBoostTests
     }
 
     [Fact]
+    public void A_jump_ends_a_pads_boost_and_no_boost_starts_while_the_racer_is_in_the_air()
+    {
+        // Ground only at the start: over the water the boost would come activateBoostAfter after the platform.
+        using var world = new RacerWorld(new RacerLevel().Ground(-6f, 4f));
+        PlayerController player = world.Player;
+        RacerWorld.Freeze(player);
+        world.Place(player, Vector3.Zero);
+        world.Race();
+        // Standing still, so that the safety net does not take it for stuck over the water and put it back.
+        player.moveSpeed = 0f;
+        player._curSpeed = 0f;
+        player.StartForceBoost();
+        Assert.True(player._isForceBoosting && player._isBoosting);
+
+        player.jumpDuration = player.activateBoostAfter + 1f;
+        player.Jump();
+        Assert.False(player._isForceBoosting);
+        Assert.False(player._isBoosting);
+        Assert.False(player.firePFX.IsEmitting);
+
+        world.Place(player, new Vector3(0f, 0f, 20f));
+        world.Step((int)((player.activateBoostAfter + 0.5f) * 60f));
+        Assert.True(player.isJumping);
+        Assert.False(player._isBoosting);
+
+        // Once it lands, the time away from the platform boosts it at once.
+        Assert.True(world.StepUntil(() => !player.isJumping, 120));
+        world.Step();
+        Assert.True(player._isBoosting);
+    }
+
+    [Fact]
     public void A_forced_boost_over_a_normal_boost_keeps_the_boosted_animation_speed_when_both_end()
     {
         using var world = new RacerWorld(new RacerLevel().Ground(-6f, 80f));

@@ -133,5 +133,31 @@ public class RacerProbeTests
         Assert.True(Vector3.Dot(player.rotationgPart.Up, player._surfaceNormal) > 0.9995f);
     }
 
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(1f)]
+    public void At_the_edge_one_side_probe_over_ground_takes_its_plank_then_stops_the_building_though_the_centre_is_over_water(float side)
+    {
+        // The ground ends at x = +-4; the racer stands just past it, so that one side probe (0.42 off the middle) is
+        // still over the ground while the centre and the other side probe are over the water.
+        using RacerWorld world = FrozenOnGround();
+        PlayerController player = world.Player;
+        world.Place(player, new Vector3(-side * 4.2f, 0f, 0f));
+        Vector3 onGround = side < 0f ? player.leftRaycastPos.Position : player.RightRaycastPos.Position;
+        Assert.InRange(MathF.Abs(onGround.X), 3.5f, 3.95f);
+        Assert.True(MathF.Abs(player.centerRaycastPos.Position.X) > 4.05f);
+        PlankController plank = world.LoosePlank(UnderProbe(onGround), yaw: 90f);
+        player.StartLadderCreating();
+
+        // The plank under that probe is taken; with it gone, the probe sees the platform and the building stops.
+        world.Step();
+        Assert.Equal([plank.SceneObject], player.laddersInCircle);
+        world.Step();
+        Assert.Null(player.ladderCor);
+        Assert.Equal(world.Now, player._lastTimeOnPlatform);
+        world.Step(30);
+        Assert.Null(player.ladderCor);
+    }
+
     private static Vector3 UnderProbe(Vector3 probe) => new(probe.X, 0.04f, probe.Z);
 }

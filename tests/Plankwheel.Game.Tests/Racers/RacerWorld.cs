@@ -20,11 +20,13 @@ internal sealed class RacerWorld : IDisposable
 {
     private static readonly Prefab Plank = PlankPrefab.Create();
 
-    public RacerWorld(RacerLevel level, int bots = 0, int seed = 1)
+    /// <param name="beforeLaunch">Runs after the scene is registered and before it first loads (to add modules that watch the loads).</param>
+    public RacerWorld(RacerLevel level, int bots = 0, int seed = 1, Action<Engine.Engine>? beforeLaunch = null)
     {
         Host = new HeadlessHost(new EngineOptions { Seed = seed, ThrowOnComponentError = true, ErrorsToConsole = false });
         Engine.Log.AddSink(Log);
         GameScene.Register(Engine, [level.Build()], [], bots);
+        beforeLaunch?.Invoke(Engine);
         GameScene.Launch(Engine);
         Host.Step();
     }

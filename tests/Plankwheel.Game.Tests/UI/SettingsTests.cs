@@ -70,22 +70,67 @@ public sealed class SettingsTests : IDisposable
         Assert.True(Ui.vibrationCheckMark.IsOn);
     }
 
+    private SettingsSwitch Switch(string name) => ScreenDriver.Component<SettingsSwitch>(_world.Engine, name);
+
     [Fact]
-    public void The_check_marks_store_their_switch_through_the_game_manager_and_the_pictures_follow()
+    public void Each_switch_is_one_control_that_its_picture_caption_and_switch_all_press()
     {
         LaunchWithDrawerOpen();
+        var controls = new List<string>();
+        foreach (Selectable s in Panel.SettingsScrollView.SceneObject.GetComponentsInChildren<Selectable>())
+            if (s.IsActiveAndEnabled) controls.Add(s.SceneObject.Name);
+        Assert.Equal(
+            [GameCanvasBuilder.SoundButtonName, GameCanvasBuilder.VibrationButtonName, GameCanvasBuilder.SteeringSlowerButtonName, GameCanvasBuilder.SteeringFasterButtonName,
+                GameCanvasBuilder.GhostButtonName],
+            controls);
 
-        ScreenDriver.Click(_world.Host, "SOUND Toggle");
-        Assert.False(Ui.soundCheckMark.IsOn);
-        Assert.Equal(-1f, StoredSound);
-        Assert.Equal(GameCanvasBuilder.SoundOffIcon, Panel.SoundImage.Sprite?.Name);
+        // Wherever the row is pressed, it is the same one switch: each press flips the stored sound once.
+        SettingsSwitch sound = Switch(GameCanvasBuilder.SoundButtonName);
+        float stored = 1f;
+        foreach (RectTransform part in new[] { Panel.SoundImage.RectTransform, ScreenDriver.Component<RectTransform>(_world.Engine, "SOUND Label"), sound.track.RectTransform })
+        {
+            ScreenDriver.Click(_world.Host, part.ScreenRect.Center);
+            stored = -stored;
+            Assert.Equal(stored, StoredSound);
+            Assert.Equal(stored > 0f, Ui.soundCheckMark.IsOn);
+            Assert.Equal(stored > 0f ? GameCanvasBuilder.SoundOnIcon : GameCanvasBuilder.SoundOffIcon, Panel.SoundImage.Sprite?.Name);
+            Assert.Equal(stored > 0f ? sound.onColor : sound.offColor, sound.track.Color);
+        }
+        // The vibration switch was never pressed, so nothing was written for it.
+        Assert.Equal(99, StoredVibration);
+    }
 
-        ScreenDriver.Click(_world.Host, "VIBRATION Toggle");
-        Assert.Equal(0, StoredVibration);
-        Assert.Equal(GameCanvasBuilder.VibrationOffIcon, Panel.vibrationImage.Sprite?.Name);
+    [Theory]
+    [InlineData(false, 1f, -1f, true)]
+    [InlineData(false, -1f, 1f, false)]
+    [InlineData(false, 0.5f, -0.5f, true)]
+    [InlineData(false, -0.25f, 0.25f, false)]
+    // A stored 0 reads as off and negating it changes nothing: the switch stores on, so it can always be turned on.
+    [InlineData(false, 0f, 1f, false)]
+    [InlineData(true, 1f, 0f, true)]
+    [InlineData(true, 0f, 1f, false)]
+    [InlineData(true, 2f, 1f, false)]
+    public void One_press_of_a_switch_stores_what_its_toggle_rule_gives_and_the_row_shows_it(bool vibration, float stored, float after, bool shownBefore)
+    {
+        if (vibration) _world.Engine.Settings.SetInt(Constants.VibrationPrefsTag, (int)stored);
+        else _world.Engine.Settings.SetFloat(Constants.SoundStatePrefsTag, stored);
+        LaunchWithDrawerOpen();
+        string name = vibration ? GameCanvasBuilder.VibrationButtonName : GameCanvasBuilder.SoundButtonName;
+        SettingsSwitch row = Switch(name);
+        Image picture = vibration ? Panel.vibrationImage : Panel.SoundImage;
+        string onIcon = vibration ? GameCanvasBuilder.VibrationOnIcon : GameCanvasBuilder.SoundOnIcon;
+        string offIcon = vibration ? GameCanvasBuilder.VibrationOffIcon : GameCanvasBuilder.SoundOffIcon;
+        Assert.Equal((shownBefore, shownBefore ? onIcon : offIcon), (row.toggle.IsOn, picture.Sprite?.Name));
 
-        ScreenDriver.Click(_world.Host, "SOUND Toggle");
-        Assert.Equal(1f, StoredSound);
+        ScreenDriver.Click(_world.Host, name);
+        _world.Host.Step(20);
+
+        Assert.Equal(after, vibration ? StoredVibration : StoredSound);
+        bool on = after > 0f && (!vibration || after == 1f);
+        Assert.Equal((on, on ? onIcon : offIcon), (row.toggle.IsOn, picture.Sprite?.Name));
+        Assert.Equal(on ? row.onColor : row.offColor, row.track.Color);
+        // The knob has slid to its side: right when on.
+        Assert.Equal(on ? -row.knobOffX : row.knobOffX, row.knob.AnchoredPosition.X);
     }
 
     [Fact]
@@ -118,5 +163,50 @@ public sealed class SettingsTests : IDisposable
         Vector2 where = Panel.SettingsScrollView.ScreenRect.Center;
         UIBlockDetector blocker = Ui.GetComponent<UIBlockDetector>()!;
         Assert.False(blocker.IsBlockedByUI(where));
+    }
+
+    private float StoredSteering => _world.Engine.Settings.GetFloat(Constants.SteeringSensitivityPrefsTag, 99f);
+
+    private string SteeringText => ScreenDriver.Component<Label>(_world.Engine, GameCanvasBuilder.SteeringValueName).Text;
+
+    [Fact]
+    public void The_steering_row_steps_the_stored_sensitivity_and_stops_at_its_ends_and_a_reload_keeps_it()
+    {
+        LaunchWithDrawerOpen();
+        Assert.Equal("100%", SteeringText);
+
+        ScreenDriver.Click(_world.Host, GameCanvasBuilder.SteeringFasterButtonName);
+        ScreenDriver.Click(_world.Host, GameCanvasBuilder.SteeringFasterButtonName);
+        Assert.Equal((1.5f, "150%"), (StoredSteering, SteeringText));
+        for (int i = 0; i < 5; i++) ScreenDriver.Click(_world.Host, GameCanvasBuilder.SteeringFasterButtonName);
+        Assert.Equal((2f, "200%"), (StoredSteering, SteeringText));
+        Assert.False(ScreenDriver.Component<Button>(_world.Engine, GameCanvasBuilder.SteeringFasterButtonName).Interactable);
+
+        for (int i = 0; i < 8; i++) ScreenDriver.Click(_world.Host, GameCanvasBuilder.SteeringSlowerButtonName);
+        Assert.Equal((0.5f, "50%"), (StoredSteering, SteeringText));
+        Assert.False(ScreenDriver.Component<Button>(_world.Engine, GameCanvasBuilder.SteeringSlowerButtonName).Interactable);
+        ScreenDriver.Click(_world.Host, GameCanvasBuilder.SteeringFasterButtonName);
+
+        _world.Restart();
+        ScreenDriver.Click(_world.Host, GameCanvasBuilder.SettingsButtonName);
+        _world.Host.Step(20);
+        Assert.Equal((0.75f, "75%"), (StoredSteering, SteeringText));
+        Assert.Contains(_world.Log.Lines, l => l.Message == "Steering sensitivity 75%");
+    }
+
+    [Theory]
+    [InlineData(7f, 2f, "200%", -1, 1.75f)]
+    [InlineData(0.1f, 0.5f, "50%", 1, 0.75f)]
+    [InlineData(-3f, 0.5f, "50%", 1, 0.75f)]
+    [InlineData(1.1f, 1.1f, "110%", 1, 1.25f)]
+    [InlineData(1.1f, 1.1f, "110%", -1, 0.75f)]
+    public void A_stored_sensitivity_out_of_range_reads_as_the_nearest_end_and_a_step_starts_from_the_nearest_step(
+        float stored, float reads, string shown, int step, float after)
+    {
+        _world.Engine.Settings.SetFloat(Constants.SteeringSensitivityPrefsTag, stored);
+        LaunchWithDrawerOpen();
+        Assert.Equal((reads, shown), (AppData.SteeringSensitivity, SteeringText));
+        ScreenDriver.Click(_world.Host, step > 0 ? GameCanvasBuilder.SteeringFasterButtonName : GameCanvasBuilder.SteeringSlowerButtonName);
+        Assert.Equal(after, StoredSteering);
     }
 }

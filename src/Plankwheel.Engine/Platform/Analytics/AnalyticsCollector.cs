@@ -36,6 +36,19 @@ public static class AnalyticsCollector
     }
 
     /// <summary>
+    /// The OTLP/HTTP logs path under <paramref name="address"/>: "v1/logs" after its path when
+    /// <paramref name="always"/> (a base address), else only when it has no path of its own.
+    /// </summary>
+    public static Uri WithLogsPath(Uri address, bool always)
+    {
+        ArgumentNullException.ThrowIfNull(address);
+        string path = address.AbsolutePath;
+        if (!always && path is not ("" or "/")) return address;
+        var builder = new UriBuilder(address) { Path = path.TrimEnd('/') + "/v1/logs" };
+        return builder.Uri;
+    }
+
+    /// <summary>
     /// The address as it may be logged: whatever stands before an "@" in its authority (a user name and password)
     /// becomes "***". Works on text that is no valid address too, since that is what a refusal prints.
     /// </summary>

@@ -60,7 +60,9 @@ public sealed class AnalyticsService : EngineModule
         return new DesktopAnalyticsClient(
             Path.Combine(dataDirectory, FolderName),
             () => engine.Settings.GetString(DesktopAnalyticsClient.CollectorSettingKey, ""),
-            engine.Log);
+            engine.Log,
+            serviceName: engine.Options.ApplicationName,
+            serviceVersion: engine.Options.ApplicationVersion);
     }
 
     public override void Update(float deltaTime) => _client.PumpMessages();

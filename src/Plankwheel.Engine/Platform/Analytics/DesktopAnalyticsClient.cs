@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Net;
+using System.Reflection;
 using System.Text;
 using Plankwheel.Engine.Diagnostics;
 using Plankwheel.Engine.Storage;
@@ -8,13 +9,14 @@ namespace Plankwheel.Engine.Platform.Analytics;
 
 /// <summary>
 /// The desktop analytics client. Reported events wait in memory; each send appends them to events.jsonl (the
-/// permanent record, one JSON object per line) and, when a collector address is set, to outbox.jsonl, then posts
-/// the whole outbox to the collector as JSON arrays of up to <see cref="MaxBatchEvents"/> events and removes what
-/// the collector accepted. Files and network are handled by one background thread, so no call waits for either;
-/// failures are logged on the main thread (through <see cref="PumpMessages"/>), once until things work again, and
-/// never thrown. Events the collector did not take stay in the outbox, across runs, until a later send gets them
-/// through; the outbox keeps the newest <see cref="MaxOutboxEvents"/>, and while the files cannot be written
-/// (a full disk) memory keeps the newest <see cref="MaxUnwrittenEvents"/>.
+/// permanent record, one JSON object per line) and, when a collector is set, to outbox.jsonl, then exports the whole
+/// outbox to the collector as OpenTelemetry log records over OTLP/HTTP (<see cref="OtlpAnalyticsExporter"/>), in
+/// batches of up to <see cref="MaxBatchEvents"/> events, and removes what the collector accepted. Files and network
+/// are handled by one background thread, so no call waits for either; failures are logged on the main thread
+/// (through <see cref="PumpMessages"/>), once until things work again, and never thrown. Events the collector did
+/// not take stay in the outbox, across runs, until a later send gets them through; the outbox keeps the newest
+/// <see cref="MaxOutboxEvents"/>, and while the files cannot be written (a full disk) memory keeps the newest
+/// <see cref="MaxUnwrittenEvents"/>.
 /// </summary>
 /// <remarks>
 /// Copies of the program sharing one folder take turns: every read or write of the files happens under
@@ -26,8 +28,14 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
     public const string EventsFileName = "events.jsonl";
     public const string OutboxFileName = "outbox.jsonl";
 
-    /// <summary>The stored setting (a string) holding the collector address; empty or absent means no collector.</summary>
+    /// <summary>The stored setting (a string) holding the collector's OTLP/HTTP address; empty or absent leaves it to the environment.</summary>
     public const string CollectorSettingKey = "AnalyticsCollector";
+
+    /// <summary>The OpenTelemetry variable naming the logs endpoint itself.</summary>
+    public const string LogsEndpointVariable = "OTEL_EXPORTER_OTLP_LOGS_ENDPOINT";
+
+    /// <summary>The OpenTelemetry variable naming the base address of every signal; logs go to its "v1/logs".</summary>
+    public const string EndpointVariable = "OTEL_EXPORTER_OTLP_ENDPOINT";
 
     public const int MaxBatchEvents = 500;
 
@@ -54,8 +62,10 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
     private readonly Func<string?>? _collectorAddress;
     private readonly Log? _log;
     private readonly TimeProvider _time;
-    private readonly HttpClient _http;
-    private readonly CancellationTokenSource _cancel = new();
+    private readonly IWebProxy _proxy;
+    private readonly Func<string, string?> _environment;
+    private readonly string _serviceName;
+    private readonly string _serviceVersion;
 
     // Touched by the worker only.
     private readonly List<string> _unwrittenEvents = new();
@@ -66,9 +76,11 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
     private bool _saidDroppedOutbox;
     private List<string>? _outbox;
     private (long Length, long Ticks) _outboxStamp;
+    private IAnalyticsExporter? _exporter;
+    private Uri? _exporterEndpoint;
 
     // Touched by the main thread only.
-    private string? _addressText;
+    private (string Source, string Text)? _addressText;
     private Uri? _address;
     private long _sequence;
     private bool _disposed;
@@ -79,30 +91,29 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
     private bool _stopping;
 
     /// <param name="directory">Folder of the event files, created when first needed.</param>
-    /// <param name="collectorAddress">Read on the main thread at every send; null or empty means no collector.</param>
+    /// <param name="collectorAddress">Read on the main thread at every send; null or empty leaves the collector to the environment.</param>
     /// <param name="log">Where problems are reported.</param>
     /// <param name="time">Clock of the timestamps.</param>
     /// <param name="proxy">The proxy for collectors on other machines; null means the system's (HTTP_PROXY and the like).</param>
-    public DesktopAnalyticsClient(string directory, Func<string?>? collectorAddress = null, Log? log = null, TimeProvider? time = null, IWebProxy? proxy = null)
+    /// <param name="environment">Where OTEL_EXPORTER_OTLP_LOGS_ENDPOINT and OTEL_EXPORTER_OTLP_ENDPOINT are read; null means the process's.</param>
+    /// <param name="serviceName">The program's name, sent as service.name; null means the entry assembly's name.</param>
+    /// <param name="serviceVersion">The program's version, sent as service.version; null means the entry assembly's version.</param>
+    public DesktopAnalyticsClient(string directory, Func<string?>? collectorAddress = null, Log? log = null, TimeProvider? time = null, IWebProxy? proxy = null,
+        Func<string, string?>? environment = null, string? serviceName = null, string? serviceVersion = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(directory);
         Directory = Path.GetFullPath(directory);
         _collectorAddress = collectorAddress;
         _log = log;
         _time = time ?? TimeProvider.System;
-        // No redirects: a collector must not be able to send the events on to another address. A collector on this
-        // machine is posted to directly, never through a proxy, which would carry the events off the machine in the
-        // clear; an https collector elsewhere goes through the proxy as a tunnel, which sees only its host name.
-        _http = new HttpClient(new SocketsHttpHandler
-        {
-            AllowAutoRedirect = false,
-            ConnectTimeout = TimeSpan.FromSeconds(5),
-            Proxy = new LoopbackBypassProxy(proxy ?? HttpClient.DefaultProxy),
-            UseProxy = true,
-        })
-        {
-            Timeout = Timeout.InfiniteTimeSpan,
-        };
+        // A collector on this machine is posted to directly, never through a proxy, which would carry the events off
+        // the machine in the clear; an https collector elsewhere goes through the proxy as a tunnel, which sees only
+        // its host name.
+        _proxy = new LoopbackBypassProxy(proxy ?? HttpClient.DefaultProxy);
+        _environment = environment ?? Environment.GetEnvironmentVariable;
+        AssemblyName? entry = Assembly.GetEntryAssembly()?.GetName();
+        _serviceName = serviceName ?? entry?.Name ?? "unknown_service";
+        _serviceVersion = serviceVersion ?? entry?.Version?.ToString() ?? "0";
     }
 
     public string Directory { get; }
@@ -117,7 +128,7 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
     /// <summary>Events reported since the last send.</summary>
     public int BufferedCount => _buffer.Count;
 
-    /// <summary>How long one post may take before it counts as failed; 10 s.</summary>
+    /// <summary>How long one export may take before it counts as failed; 10 s.</summary>
     public TimeSpan PostTimeout { get; set; } = TimeSpan.FromSeconds(10);
 
     public void ReportEvent(string eventName, AnalyticsParameters parameters)
@@ -177,24 +188,39 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
             Monitor.PulseAll(_gate);
             worker = _worker;
         }
-        if (worker is not null && !worker.Join(ShutdownGrace))
-        {
-            // A post still hanging: give it up; its events are in the outbox already.
-            _cancel.Cancel();
-            worker.Join(ShutdownGrace);
-        }
-        _http.Dispose();
+        // An export still hanging is given up after the grace: its events are in the outbox already.
+        if (worker is null || worker.Join(ShutdownGrace)) _exporter?.Dispose();
         PumpMessages();
     }
 
+    /// <summary>
+    /// The OTLP/HTTP logs endpoint: the stored setting, else OTEL_EXPORTER_OTLP_LOGS_ENDPOINT (as it is), else
+    /// OTEL_EXPORTER_OTLP_ENDPOINT with "v1/logs" after it, as OpenTelemetry's own programs read them. A setting
+    /// without a path gets "/v1/logs" too. Every address must pass <see cref="AnalyticsCollector.TryParse"/>.
+    /// </summary>
     private Uri? ResolveCollector()
     {
         string? text = _collectorAddress?.Invoke();
+        string source = $"setting \"{CollectorSettingKey}\"";
+        bool basePath = true;
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            (source, text, basePath) = _environment(LogsEndpointVariable) is { Length: > 0 } logs
+                ? (LogsEndpointVariable, logs, false)
+                : (EndpointVariable, _environment(EndpointVariable), true);
+        }
         if (string.IsNullOrWhiteSpace(text)) return null;
-        if (text == _addressText) return _address;
-        _addressText = text;
-        if (AnalyticsCollector.TryParse(text, out _address, out string problem)) return _address;
-        _log?.Error($"Analytics collector address \"{AnalyticsCollector.Redact(text)}\" (setting \"{CollectorSettingKey}\") is not used: {problem}. Expected https://host/path, or http:// to this machine. Events go to {EventsPath} only.");
+        if (_addressText == (source, text)) return _address;
+        _addressText = (source, text);
+        if (AnalyticsCollector.TryParse(text, out Uri? address, out string problem))
+        {
+            _address = source == EndpointVariable ? AnalyticsCollector.WithLogsPath(address!, always: true)
+                : basePath ? AnalyticsCollector.WithLogsPath(address!, always: false)
+                : address;
+            return _address;
+        }
+        _address = null;
+        _log?.Error($"Analytics collector address \"{AnalyticsCollector.Redact(text)}\" ({source}) is not used: {problem}. Expected https://host/path, or http:// to this machine. Events go to {EventsPath} only.");
         return null;
     }
 
@@ -296,6 +322,12 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
 
     private bool Append(string path, List<string> lines)
     {
+        // A pipe in place of the file would hold the worker for ever, a device would swallow the events.
+        if (File.Exists(path) && !DataFiles.IsRegularFile(path))
+        {
+            Fail(path, "it is not a regular file");
+            return false;
+        }
         try
         {
             // Unbuffered, so that a write the disk refuses fails here, with nothing left pending in the stream.
@@ -360,11 +392,26 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
 
     private void PostOutbox(Uri collector, List<string> lines)
     {
+        IAnalyticsExporter exporter = ExporterFor(collector);
         int sent = 0;
         while (sent < lines.Count)
         {
             int count = Math.Min(MaxBatchEvents, lines.Count - sent);
-            string? failure = TryPost(collector, "[" + string.Join(",", lines.GetRange(sent, count)) + "]");
+            List<string> batch = lines.GetRange(sent, count);
+            var events = new List<AnalyticsEvent>(count);
+            foreach (string line in batch)
+            {
+                // A line of the right form but not an event (edited by hand) can never be sent: it goes.
+                try
+                {
+                    events.Add(AnalyticsJson.Parse(line));
+                }
+                catch (FormatException)
+                {
+                    Report(LogLevel.Error, $"Analytics: a line of {OutboxPath} is not an event and was left out: {AnalyticsCollector.Redact(line[..Math.Min(line.Length, 80)])}");
+                }
+            }
+            string? failure = exporter.Export(events);
             if (failure is not null)
             {
                 if (!_collectorFailing)
@@ -372,7 +419,7 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
                 _collectorFailing = true;
                 return;
             }
-            if (!RemoveFromOutbox(lines.GetRange(sent, count))) return;
+            if (!RemoveFromOutbox(batch)) return;
             sent += count;
         }
         if (_collectorFailing && lines.Count > 0)
@@ -381,6 +428,19 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
             _collectorFailing = false;
         }
     }
+
+    /// <summary>The exporter for <paramref name="collector"/>, made on first use: until then the SDK is not even loaded.</summary>
+    private IAnalyticsExporter ExporterFor(Uri collector)
+    {
+        if (_exporter is not null && _exporterEndpoint == collector) return _exporter;
+        _exporter?.Dispose();
+        _exporter = CreateExporter(collector);
+        _exporterEndpoint = collector;
+        return _exporter;
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private IAnalyticsExporter CreateExporter(Uri collector) => new OtlpAnalyticsExporter(collector, _serviceName, _serviceVersion, _proxy, PostTimeout);
 
     /// <summary>
     /// The outbox's complete lines, or null when it cannot be read. Read under the files' lock; the file is read
@@ -392,6 +452,12 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
         try
         {
             var file = new FileInfo(OutboxPath);
+            if (file.Exists && !DataFiles.IsRegularFile(OutboxPath))
+            {
+                _outbox = null;
+                Fail(OutboxPath, "it is not a regular file");
+                return null;
+            }
             (long, long) stamp = file.Exists ? (file.Length, file.LastWriteTimeUtc.Ticks) : (-1, 0);
             if (_outbox is not null && stamp == _outboxStamp) return new List<string>(_outbox);
             var lines = new List<string>();
@@ -496,33 +562,6 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
         if (!_writeFailing) return;
         _writeFailing = false;
         Report(LogLevel.Info, $"Analytics: {path} written again.");
-    }
-
-    private string? TryPost(Uri collector, string body)
-    {
-        try
-        {
-            using var timeout = CancellationTokenSource.CreateLinkedTokenSource(_cancel.Token);
-            timeout.CancelAfter(PostTimeout);
-            using var request = new HttpRequestMessage(HttpMethod.Post, collector)
-            {
-                Content = new StringContent(body, Encoding.UTF8, "application/json"),
-            };
-            using HttpResponseMessage response = _http.Send(request, timeout.Token);
-            return response.IsSuccessStatusCode ? null : $"HTTP {(int)response.StatusCode} {response.ReasonPhrase}";
-        }
-        catch (HttpRequestException e)
-        {
-            return e.Message;
-        }
-        catch (OperationCanceledException)
-        {
-            return $"no answer within {PostTimeout.TotalSeconds:0.#} s";
-        }
-        catch (ObjectDisposedException)
-        {
-            return "the client was shut down";
-        }
     }
 
     private void Report(LogLevel level, string message) => _messages.Enqueue((level, message));

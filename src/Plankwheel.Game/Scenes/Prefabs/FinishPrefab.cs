@@ -78,6 +78,7 @@ public static class FinishPrefab
         FinishController finish = root.AddComponent<FinishController>();
         finish.blocksParent = blocks.Transform;
         finish.mainFinishPlatform = main.Transform;
+        finish.platformSize = platform;
         finish.highestMultBlock = highest!;
         finish.particlesTransform = confetti.Transform;
         finish.novaParticles = nova;

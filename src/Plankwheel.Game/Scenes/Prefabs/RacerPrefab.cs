@@ -61,6 +61,8 @@ public static class RacerPrefab
         rb.Constraints = RigidbodyConstraints.FreezeRotation;
         rb.CanSleep = false;
         rb.CollisionDetection = CollisionDetectionMode.Continuous;
+        // Drawn between its steps, so it runs evenly at any frame rate, and the camera that follows the picture with it.
+        rb.Interpolation = RigidbodyInterpolation.Interpolate;
         rb.Friction = 0f;
         rb.LinearDamping = 0f;
         // The cylinder's axis is the axle: turned a quarter about z, its height runs along x.
@@ -150,6 +152,8 @@ public static class RacerPrefab
         {
             player.minInputSize = t.SteeringDeadZone;
             player.sensitivity = t.SteeringSensitivity;
+            player.turnRate = t.SteeringTurnRate;
+            player.stickDeadZone = t.StickDeadZone;
         }
     }
 
@@ -248,6 +252,7 @@ public static class RacerPrefab
         Rigidbody body = obj.AddComponent<Rigidbody>();
         body.Mass = mass;
         body.CanSleep = false;
+        body.Interpolation = RigidbodyInterpolation.Interpolate;
         body.AngularDamping = 0.05f;
         body.LinearDamping = 0.01f;
         body.Friction = 0.6f;

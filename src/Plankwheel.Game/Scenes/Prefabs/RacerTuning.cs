@@ -65,6 +65,12 @@ public sealed record RacerTuning
     /// <summary>The player's dead zone, as a share of the screen's width a drag must cover before it steers.</summary>
     public float SteeringDeadZone { get; init; } = 0.02f;
 
-    /// <summary>Degrees of turn per pixel of sideways drag.</summary>
-    public float SteeringSensitivity { get; init; } = 0.35f;
+    /// <summary>Degrees of turn per pixel of sideways drag on a 540-pixel-wide layout, at the player's 100 %.</summary>
+    public float SteeringSensitivity { get; init; } = 0.2f;
+
+    /// <summary>Degrees per second a held steering key (or the stick pushed all the way) turns the player, at 100 %.</summary>
+    public float SteeringTurnRate { get; init; } = 100f;
+
+    /// <summary>How far the gamepad's stick must be pushed, from 0 to 1, before it steers.</summary>
+    public float StickDeadZone { get; init; } = 0.2f;
 }

@@ -52,31 +52,41 @@ public sealed class DesktopAnalyticsClientTests : IDisposable
     }
 
     [Fact]
-    public void A_collector_gets_the_batch_posted_in_the_background_and_the_outbox_empties()
+    public void A_collector_gets_the_events_as_OTLP_log_records_in_the_background_and_the_outbox_empties()
     {
-        using var collector = new CollectorStub(CollectorStub.FreePort());
-        using var client = new DesktopAnalyticsClient(_dir, () => collector.Address, _log);
-        client.ReportEvent("level_start", new AnalyticsParameters().Add("level_number", 1));
-        client.ReportEvent("level_finish", new AnalyticsParameters().Add("result", "win"));
+        using var collector = new OtlpReceiver();
+        var reported = new DateTimeOffset(2030, 1, 2, 3, 4, 5, 678, TimeSpan.Zero);
+        var clock = new FixedTime(reported);
+        using var client = new DesktopAnalyticsClient(_dir, () => collector.Address, _log, clock, serviceName: "Plankwheel", serviceVersion: "1.2.3");
+        client.ReportEvent("level_start", new AnalyticsParameters().Add("level_number", 1).Add("level_name", "level_0"));
+        client.ReportEvent("level_finish", new AnalyticsParameters().Add("result", "win").Add("won", true).Add("time", 13));
 
-        // The send returns before the collector has answered: this thread is the collector.
+        // The send returns before the collector has answered.
         client.SendBufferedEvents();
-        var (method, contentType, events) = collector.Answer();
+        Assert.True(collector.WaitFor(1, Patience));
         Assert.True(client.WaitForIdle(Patience));
 
-        Assert.Equal("POST", method);
-        Assert.StartsWith("application/json", contentType, StringComparison.Ordinal);
-        Assert.Equal(["level_start", "level_finish"], events.Select(static e => e.GetProperty("name").GetString()));
-        Assert.Equal("win", events[1].GetProperty("parameters")[0].GetProperty("value").GetString());
+        OtlpRequest request = Assert.Single(collector.Requests);
+        Assert.Equal(("POST", "/v1/logs", "application/x-protobuf"), (request.Method, request.Path, request.Headers["Content-Type"]));
+        Assert.Equal(["level_start", "level_finish"], request.Records.Select(static r => r.EventName));
+        OtlpLogRecord start = request.Records[0], finish = request.Records[1];
+        Assert.Equal(["level_number", "level_name", "session", "sequence"], start.Attributes.Select(static a => a.Key));
+        Assert.Equal([1L, "level_0", client.Session, 1L], start.Attributes.Select(static a => a.Value));
+        Assert.Equal([(object?)"win", true, 13L, client.Session, 2L], finish.Attributes.Select(static a => a.Value));
+        Assert.Equal((ulong)(reported.ToUnixTimeMilliseconds() * 1_000_000), start.TimeUnixNano);
+        Assert.Equal(9, start.SeverityNumber);
+        Assert.False(start.HasBody);
+        Assert.Equal(("Plankwheel", "1.2.3"), (start.ResourceAttribute("service.name"), start.ResourceAttribute("service.version")));
+        Assert.Equal(OtlpAnalyticsExporter.ScopeName, start.Scope);
         Assert.False(File.Exists(client.OutboxPath));
         Assert.Equal(2, File.ReadAllLines(client.EventsPath).Length);
     }
 
     [Fact]
-    public void With_the_collector_down_nothing_is_lost_and_a_later_send_even_of_another_run_delivers_everything()
+    public void With_the_collector_down_nothing_is_lost_and_a_later_send_even_of_another_run_delivers_every_event_once()
     {
-        int port = CollectorStub.FreePort();
-        using (var down = new DesktopAnalyticsClient(_dir, () => CollectorStub.AddressOn(port), _log))
+        using var collector = new OtlpReceiver { Down = true };
+        using (var down = new DesktopAnalyticsClient(_dir, () => collector.Address, _log))
         {
             down.ReportEvent("level_start", new AnalyticsParameters().Add("level_number", 1));
             down.SendBufferedEvents();
@@ -90,36 +100,45 @@ public sealed class DesktopAnalyticsClientTests : IDisposable
             down.ReportEvent("video_ads_available", new AnalyticsParameters());
         }
 
-        using var collector = new CollectorStub(port);
+        collector.Down = false;
         using var next = new DesktopAnalyticsClient(_dir, () => collector.Address, _log);
         next.ReportEvent("level_start", new AnalyticsParameters().Add("level_number", 2));
         next.SendBufferedEvents();
-        var (_, _, events) = collector.Answer();
+        Assert.True(next.WaitForIdle(Patience));
+        next.SendBufferedEvents();
         Assert.True(next.WaitForIdle(Patience));
 
-        Assert.Equal(["level_start", "level_finish", "video_ads_available", "level_start"], events.Select(static e => e.GetProperty("name").GetString()));
-        Assert.Equal(2, events.Select(static e => e.GetProperty("session").GetString()).Distinct().Count());
+        Assert.Equal(["level_start", "level_finish", "video_ads_available", "level_start"], collector.Accepted.Select(static r => r.EventName));
+        Assert.Equal(2, collector.Accepted.Select(static r => r.Attribute("session")).Distinct().Count());
+        Assert.Single(collector.Requests);
         Assert.False(File.Exists(next.OutboxPath));
         Assert.Equal(4, File.ReadAllLines(next.EventsPath).Length);
     }
 
     [Theory]
-    [InlineData(HttpStatusCode.InternalServerError)]
-    [InlineData(HttpStatusCode.NotFound)]
-    [InlineData(HttpStatusCode.Redirect)]
-    public void A_collector_that_refuses_the_batch_leaves_it_in_the_outbox(HttpStatusCode status)
+    [InlineData("503 Service Unavailable", "400 Bad Request")]
+    [InlineData("500 Internal Server Error", "404 Not Found")]
+    [InlineData("302 Found", "302 Found")]
+    public void A_collector_that_refuses_keeps_the_events_in_the_outbox_until_it_takes_them(string first, string second)
     {
-        using var collector = new CollectorStub(CollectorStub.FreePort());
+        using var collector = new OtlpReceiver();
+        collector.Statuses.Enqueue(first);
+        collector.Statuses.Enqueue(second);
         using var client = new DesktopAnalyticsClient(_dir, () => collector.Address, _log);
         client.ReportEvent("level_start", new AnalyticsParameters());
         client.SendBufferedEvents();
-        collector.Answer(status);
+        Assert.True(client.WaitForIdle(Patience));
+        Assert.Single(File.ReadAllLines(client.OutboxPath));
+        client.SendBufferedEvents();
         Assert.True(client.WaitForIdle(Patience));
         Assert.Single(File.ReadAllLines(client.OutboxPath));
 
         client.SendBufferedEvents();
-        Assert.Single(collector.Answer().Events);
         Assert.True(client.WaitForIdle(Patience));
+        client.PumpMessages();
+        Assert.True(collector.Requests.Count == 3, string.Join(" | ", collector.Requests.Select(static r => r.Status)) + " || " + string.Join(" | ", _lines.Lines.Select(static l => l.Message)) + " || outbox " + File.Exists(client.OutboxPath));
+        Assert.Equal(["level_start"], collector.Accepted.Select(static r => r.EventName));
+        Assert.All(collector.Requests, static r => Assert.Equal("/v1/logs", r.Path));
         Assert.False(File.Exists(client.OutboxPath));
     }
 
@@ -164,15 +183,13 @@ public sealed class DesktopAnalyticsClientTests : IDisposable
     public void A_collector_on_this_machine_is_posted_to_directly_though_a_proxy_is_set_for_every_address()
     {
         using var proxy = new RecordingListener("502 Bad Gateway");
-        using var collector = new RecordingListener();
-        using var client = new DesktopAnalyticsClient(_dir, () => collector.Address + "collect/", _log, proxy: new EveryAddressProxy(proxy.Address));
+        using var collector = new OtlpReceiver();
+        using var client = new DesktopAnalyticsClient(_dir, () => collector.Address, _log, proxy: new EveryAddressProxy(proxy.Address));
         client.ReportEvent("level_start", new AnalyticsParameters().Add("level_number", 1));
         client.SendBufferedEvents();
         Assert.True(client.WaitForIdle(Patience));
 
-        string post = Assert.Single(collector.Requests);
-        Assert.StartsWith("POST /collect/ HTTP/1.1", post, StringComparison.Ordinal);
-        Assert.Contains("\"level_start\"", post, StringComparison.Ordinal);
+        Assert.Equal(["level_start"], collector.Accepted.Select(static r => r.EventName));
         Assert.Empty(proxy.Requests);
         Assert.False(File.Exists(client.OutboxPath));
     }
@@ -189,6 +206,69 @@ public sealed class DesktopAnalyticsClientTests : IDisposable
         string request = Assert.Single(proxy.Requests);
         Assert.StartsWith("CONNECT collector.example:443 HTTP/1.1", request, StringComparison.Ordinal);
         Assert.DoesNotContain("level_start", request, StringComparison.Ordinal);
+        Assert.Single(File.ReadAllLines(client.OutboxPath));
+    }
+
+    private sealed class FixedTime(DateTimeOffset now) : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => now;
+    }
+
+    [Theory]
+    [InlineData("", "", "http://127.0.0.1:{0}/", "/v1/logs")]
+    [InlineData("", "", "http://127.0.0.1:{0}/base", "/base/v1/logs")]
+    [InlineData("", "", "http://127.0.0.1:{0}/v1/logs", "/v1/logs/v1/logs")]
+    [InlineData("", "http://127.0.0.1:{0}/custom/logs", "http://127.0.0.1:1/ignored", "/custom/logs")]
+    [InlineData("http://127.0.0.1:{0}", "http://127.0.0.1:1/v1/logs", "http://127.0.0.1:1", "/v1/logs")]
+    [InlineData("http://127.0.0.1:{0}/own", "http://127.0.0.1:1/v1/logs", "http://127.0.0.1:1", "/own")]
+    public void The_setting_wins_then_the_logs_endpoint_variable_then_the_base_endpoint_variable(
+        string setting, string logsVariable, string baseVariable, string path)
+    {
+        using var collector = new OtlpReceiver();
+        string Fill(string text) => string.Format(System.Globalization.CultureInfo.InvariantCulture, text, collector.Port);
+        var environment = new Dictionary<string, string>
+        {
+            [DesktopAnalyticsClient.LogsEndpointVariable] = Fill(logsVariable),
+            [DesktopAnalyticsClient.EndpointVariable] = Fill(baseVariable),
+        };
+        using var client = new DesktopAnalyticsClient(_dir, () => Fill(setting), _log, environment: name => environment.GetValueOrDefault(name));
+        client.ReportEvent("level_start", new AnalyticsParameters());
+        client.SendBufferedEvents();
+        Assert.True(client.WaitForIdle(Patience));
+
+        Assert.Equal(path, Assert.Single(collector.Requests).Path);
+        Assert.Empty(_lines.Lines);
+    }
+
+    [Fact]
+    public void An_address_from_the_environment_follows_the_same_rules_and_is_logged_without_its_password()
+    {
+        var environment = new Dictionary<string, string> { [DesktopAnalyticsClient.EndpointVariable] = "http://user:secret@collector.example:4318" };
+        using var client = new DesktopAnalyticsClient(_dir, () => "", _log, environment: name => environment.GetValueOrDefault(name));
+        client.ReportEvent("level_start", new AnalyticsParameters());
+        client.SendBufferedEvents();
+        Assert.True(client.WaitForIdle(Patience));
+        client.PumpMessages();
+
+        string said = Assert.Single(_lines.Lines).Message;
+        Assert.Contains("http://***@collector.example:4318", said, StringComparison.Ordinal);
+        Assert.Contains(DesktopAnalyticsClient.EndpointVariable, said, StringComparison.Ordinal);
+        Assert.DoesNotContain("secret", said, StringComparison.Ordinal);
+        Assert.False(File.Exists(client.OutboxPath));
+    }
+
+    [Fact]
+    public void A_collector_that_redirects_is_not_followed_and_the_events_stay()
+    {
+        using var elsewhere = new OtlpReceiver();
+        using var redirecting = new RecordingListener($"307 Temporary Redirect\r\nLocation: {elsewhere.Address}");
+        using var client = new DesktopAnalyticsClient(_dir, () => redirecting.Address + "v1/logs", _log);
+        client.ReportEvent("level_start", new AnalyticsParameters());
+        client.SendBufferedEvents();
+        Assert.True(client.WaitForIdle(Patience));
+
+        Assert.Single(redirecting.Requests);
+        Assert.Empty(elsewhere.Requests);
         Assert.Single(File.ReadAllLines(client.OutboxPath));
     }
 
@@ -236,12 +316,12 @@ public sealed class DesktopAnalyticsClientTests : IDisposable
     [Fact]
     public void The_engine_writes_analytics_under_its_data_directory_flushes_them_on_shutdown_and_logs_failures_on_the_main_thread()
     {
-        int port = CollectorStub.FreePort();
+        using var collector = new OtlpReceiver { Down = true };
         var sink = new MemoryLogSink();
         using (var host = new HeadlessHost(new EngineOptions { DataDirectory = _dir, ErrorsToConsole = false }))
         {
             host.Engine.Log.AddSink(sink);
-            host.Engine.Settings.SetString(DesktopAnalyticsClient.CollectorSettingKey, CollectorStub.AddressOn(port));
+            host.Engine.Settings.SetString(DesktopAnalyticsClient.CollectorSettingKey, $"http://127.0.0.1:{collector.Port}");
             var client = Assert.IsType<DesktopAnalyticsClient>(AnalyticsService.Of(host.Engine).Client);
             Assert.Equal(Path.Combine(_dir, AnalyticsService.FolderName), client.Directory);
             client.ReportEvent("level_start", new AnalyticsParameters());
@@ -249,7 +329,8 @@ public sealed class DesktopAnalyticsClientTests : IDisposable
             Assert.True(client.WaitForIdle(Patience));
             Assert.DoesNotContain(sink.Lines, static l => l.Level == LogLevel.Error);
             host.Step();
-            Assert.Contains(sink.Lines, static l => l.Level == LogLevel.Error && l.Message.Contains("did not take", StringComparison.Ordinal));
+            // An address without a path means the collector's OTLP logs path.
+            Assert.Contains(sink.Lines, l => l.Level == LogLevel.Error && l.Message.Contains($"collector http://127.0.0.1:{collector.Port}/v1/logs did not take", StringComparison.Ordinal));
             client.ReportEvent("video_ads_started", new AnalyticsParameters());
         }
         Assert.Equal(2, File.ReadAllLines(Path.Combine(_dir, AnalyticsService.FolderName, DesktopAnalyticsClient.EventsFileName)).Length);
@@ -294,9 +375,9 @@ public sealed class DesktopAnalyticsClientTests : IDisposable
     [Fact]
     public void Two_copies_on_one_folder_lose_none_of_each_others_lines_and_every_event_reaches_the_collector_once()
     {
-        int port = CollectorStub.FreePort();
-        using var a = new DesktopAnalyticsClient(_dir, () => CollectorStub.AddressOn(port), _log);
-        using var b = new DesktopAnalyticsClient(_dir, () => CollectorStub.AddressOn(port), _log);
+        using var collector = new OtlpReceiver { Down = true };
+        using var a = new DesktopAnalyticsClient(_dir, () => collector.Address, _log);
+        using var b = new DesktopAnalyticsClient(_dir, () => collector.Address, _log);
         // Sends of both copies, interleaved and overlapping in the background, while the collector is down.
         for (int i = 0; i < 40; i++)
         {
@@ -309,14 +390,15 @@ public sealed class DesktopAnalyticsClientTests : IDisposable
         Assert.Equal(80, File.ReadAllLines(a.EventsPath).Length);
         Assert.Equal(80, File.ReadAllLines(a.OutboxPath).Distinct().Count());
 
-        using var collector = new CollectorStub(port);
+        collector.Down = false;
         b.SendBufferedEvents();
-        var (_, _, events) = collector.Answer();
         Assert.True(b.WaitForIdle(Patience));
         a.SendBufferedEvents();
         Assert.True(a.WaitForIdle(Patience));
 
-        Assert.Equal(80, events.Select(static e => (e.GetProperty("session").GetString(), e.GetProperty("sequence").GetInt64())).Distinct().Count());
+        var keys = collector.Accepted.Select(static r => (r.Attribute("session"), r.Attribute("sequence"))).ToList();
+        Assert.Equal(80, keys.Count);
+        Assert.Equal(80, keys.Distinct().Count());
         Assert.False(File.Exists(a.OutboxPath));
         Assert.Equal(80, File.ReadAllLines(a.EventsPath).Select(AnalyticsJson.Parse).Select(static e => (e.Session, e.Sequence)).Distinct().Count());
     }
@@ -324,30 +406,47 @@ public sealed class DesktopAnalyticsClientTests : IDisposable
     [Fact]
     public void Lines_one_copy_adds_while_another_posts_stay_in_the_outbox_and_go_out_with_that_copys_next_send()
     {
-        using var collector = new CollectorStub(CollectorStub.FreePort());
+        using var collector = new OtlpReceiver();
         using var a = new DesktopAnalyticsClient(_dir, () => collector.Address, _log);
         using var b = new DesktopAnalyticsClient(_dir, () => collector.Address, _log);
+        collector.Answering.Reset();
         a.ReportEvent("level_start", new AnalyticsParameters());
         a.ReportEvent("level_finish", new AnalyticsParameters());
         a.SendBufferedEvents();
-        CollectorStub.PendingPost first = collector.Next();
+        Assert.True(collector.WaitFor(1, Patience));
 
-        // While a's post waits for its answer, b adds its own events; the post is a's to finish.
+        // While a's export waits for its answer, b adds its own events; the post is a's to finish.
         b.ReportEvent("level_start", new AnalyticsParameters());
         b.ReportEvent("level_finish", new AnalyticsParameters());
         b.SendBufferedEvents();
         Assert.True(b.WaitForIdle(Patience));
         Assert.Equal(4, File.ReadAllLines(a.OutboxPath).Length);
-        first.Respond(HttpStatusCode.OK);
+        collector.Answering.Set();
         Assert.True(a.WaitForIdle(Patience));
 
         Assert.Equal([b.Session, b.Session], File.ReadAllLines(a.OutboxPath).Select(static l => AnalyticsJson.Parse(l).Session));
         b.SendBufferedEvents();
-        var (_, _, second) = collector.Answer();
         Assert.True(b.WaitForIdle(Patience));
-        Assert.Equal([a.Session, a.Session], first.Events.Select(static e => e.GetProperty("session").GetString()));
-        Assert.Equal([b.Session, b.Session], second.Select(static e => e.GetProperty("session").GetString()));
+        Assert.Equal(2, collector.Requests.Count);
+        Assert.Equal([a.Session, a.Session], collector.Requests[0].Records.Select(static r => r.Attribute("session")));
+        Assert.Equal([b.Session, b.Session], collector.Requests[1].Records.Select(static r => r.Attribute("session")));
         Assert.False(File.Exists(a.OutboxPath));
+    }
+
+    [Fact]
+    public void A_pipe_in_place_of_the_event_file_holds_nothing_up_and_is_said_once()
+    {
+        Directory.CreateDirectory(_dir);
+        System.Diagnostics.Process.Start("mkfifo", Path.Combine(_dir, DesktopAnalyticsClient.EventsFileName)).WaitForExit();
+        using var client = new DesktopAnalyticsClient(_dir, log: _log);
+        for (int i = 0; i < 3; i++)
+        {
+            client.ReportEvent("level_start", new AnalyticsParameters());
+            client.SendBufferedEvents();
+        }
+        Assert.True(client.WaitForIdle(Patience));
+        client.PumpMessages();
+        Assert.Contains("is not a regular file", Assert.Single(_lines.Lines).Message, StringComparison.Ordinal);
     }
 
     [TmpfsFact]
@@ -394,8 +493,8 @@ public sealed class DesktopAnalyticsClientTests : IDisposable
         var old = new DateTimeOffset(2030, 1, 1, 0, 0, 0, TimeSpan.Zero);
         File.WriteAllLines(outbox, Enumerable.Range(1, DesktopAnalyticsClient.MaxOutboxEvents)
             .Select(i => AnalyticsJson.Line(new AnalyticsEvent("level_start", new AnalyticsParameters(), old, "earlier", i))));
-        int port = CollectorStub.FreePort();
-        using var client = new DesktopAnalyticsClient(_dir, () => CollectorStub.AddressOn(port), _log);
+        using var collector = new OtlpReceiver { Down = true };
+        using var client = new DesktopAnalyticsClient(_dir, () => collector.Address, _log);
         for (int send = 0; send < 3; send++)
         {
             client.ReportEvent("level_finish", new AnalyticsParameters());

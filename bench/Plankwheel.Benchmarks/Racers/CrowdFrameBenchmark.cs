@@ -1,0 +1,31 @@
+using BenchmarkDotNet.Attributes;
+
+namespace Plankwheel.Benchmarks.Racers;
+
+/// <summary>
+/// One race frame (drawing excluded) with five racers, the game's own count, and with fifty: what each racer adds to the
+/// update. Every iteration starts a fresh attempt and measures its first four seconds of racing.
+/// </summary>
+[MemoryDiagnoser]
+[InvocationCount(FramesPerIteration)]
+public class CrowdFrameBenchmark
+{
+    private const int FramesPerIteration = 240;
+
+    private CrowdRaceSession _race = null!;
+
+    [Params(5, 50)]
+    public int Racers { get; set; }
+
+    [GlobalSetup]
+    public void Setup() => _race = new CrowdRaceSession(Racers);
+
+    [IterationSetup]
+    public void StartAttempt() => _race.StartAttempt();
+
+    [GlobalCleanup]
+    public void Cleanup() => _race.Dispose();
+
+    [Benchmark]
+    public void Frame() => _race.Frame();
+}

@@ -1,0 +1,136 @@
+using System.Globalization;
+using Plankwheel.Desktop.Diagnostics;
+using Plankwheel.Desktop.Rendering;
+using Plankwheel.Engine;
+using Plankwheel.Game.Replays;
+using Raylib_cs;
+
+namespace Plankwheel.Desktop.Hosting;
+
+/// <summary>
+/// <c>plankwheel replay FILE</c>: plays a replay in the window at its recorded frame times. Space pauses and goes on,
+/// 1 to 4 play at x0.5, x1, x2 and x4, R starts it again from the beginning, Esc (or the window's close button) quits.
+/// The keys are the viewer's own: the game sees only the recorded input. After the last recorded frame the scene runs
+/// on (the win or lose screen, the camera), with no input. Each key and the end of the attempt are said on standard
+/// output, the end with whether it came out as recorded.
+/// </summary>
+internal static class ReplayViewer
+{
+    public static readonly float[] Speeds = [0.5f, 1f, 2f, 4f];
+
+    // More frames than this per shown frame means the window cannot keep up: the replay slows down instead of stalling.
+    private const int MaxFramesPerShow = 32;
+
+    public static int Run(LaunchOptions options, FrameStats stats)
+    {
+        string path = options.ReplayFile ?? throw new ArgumentException("No replay file to play.", nameof(options));
+        // A replay changes nothing on disk: no data folder, settings in memory.
+        var engineOptions = new EngineOptions { ContentDirectories = options.ContentDirectory is string c ? [c] : [], ErrorsToConsole = true };
+        Replay replay;
+        try
+        {
+            replay = ReplayFile.Load(path);
+            using var probe = new Engine.Engine(new EngineOptions { ContentDirectories = engineOptions.ContentDirectories, ErrorsToConsole = false });
+            ReplaySimulation.CheckContent(probe, replay, path);
+        }
+        catch (ReplayFileException e)
+        {
+            Console.Error.WriteLine("FAILED " + e.Message);
+            return 1;
+        }
+
+        var status = new ReplayStatus(replay);
+        ReplaySimulation? play = null;
+        using WindowSession? session = WindowSession.Open(options, engineOptions, stats, load: engine =>
+        {
+            engine.GetModule<RaylibRenderer>()!.AddOverlay(status);
+            play = ReplaySimulation.Start(engine, replay, path);
+            return true;
+        });
+        if (session is null) return 3;
+        var pacer = new FramePacer();
+        double owed = 0;
+        bool told = false;
+        int exit = 0;
+        Console.WriteLine($"replay {path}: {replay.Frames.Length} frames of {replay.Level.FileName}");
+        while (!Raylib.WindowShouldClose() && !session.Input.CloseRequested && !Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.Space))
+            {
+                status.Paused = !status.Paused;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"replay: {(status.Paused ? "paused" : "playing")} at frame {play!.Position}"));
+            }
+            for (int i = 0; i < Speeds.Length; i++)
+            {
+                if (!Raylib.IsKeyPressed(KeyboardKey.One + i)) continue;
+                status.Speed = Speeds[i];
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"replay: x{status.Speed:0.#} at frame {play!.Position}"));
+            }
+            if (Raylib.IsKeyPressed(KeyboardKey.R))
+            {
+                int from = play!.Position;
+                session.Rebuild();
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"replay: restarted from frame {from}"));
+                owed = 0;
+                told = false;
+                status.Paused = false;
+            }
+            float real = pacer.BeginFrame();
+            ReplaySimulation p = play!;
+            if (!status.Paused) owed = Math.Min(owed + real * status.Speed, 1.0);
+            RaylibRenderer renderer = session.Renderer;
+            renderer.DrawFrames = false;
+            int ran = 0;
+            while (!status.Paused && ran < MaxFramesPerShow)
+            {
+                float next = p.Finished ? HeadlessHost.FrameSeconds : p.NextDelta;
+                if (owed < next) break;
+                owed -= next;
+                if (p.Finished) session.Engine.RunFrame(next);
+                else p.RunFrame();
+                ran++;
+            }
+            if (ran == MaxFramesPerShow) owed = 0;
+            renderer.DrawFrames = true;
+            status.Frame = p.Position;
+            status.Ended = p.Outcome is not null;
+            if (!told && (p.Outcome is not null || p.Finished))
+            {
+                told = true;
+                string? differences = ReplayComparison.Differences(replay.Outcome, p.Outcome, p.Position);
+                Console.WriteLine(differences is null ? "replay: ended as recorded: " + ReplayComparison.Describe(replay.Outcome) : "replay: DIFFERS: " + differences);
+                if (differences is not null) exit = 1;
+            }
+            bool shot = options.ScreenshotFile is not null && p.Position >= options.ScreenshotAt;
+            if (shot) renderer.RequestScreenshot(options.ScreenshotFile!);
+            renderer.DrawNow();
+            if (shot) return renderer.LastScreenshot == options.ScreenshotFile ? exit : 1;
+            pacer.WaitForNextFrame(session.Engine.Time.DisplayRefreshRate);
+        }
+        return exit;
+    }
+
+    /// <summary>The viewer's line at the top of the window: where the replay is, its speed, and the keys.</summary>
+    private sealed class ReplayStatus(Replay replay) : IOverlay
+    {
+        public bool Paused { get; set; }
+
+        public float Speed { get; set; } = 1f;
+
+        public int Frame { get; set; }
+
+        public bool Ended { get; set; }
+
+        public void Draw(int width, int height)
+        {
+            string state = Paused ? "paused" : Ended ? "ended" : string.Create(CultureInfo.InvariantCulture, $"x{Speed:0.#}");
+            string line = string.Create(CultureInfo.InvariantCulture,
+                $"REPLAY {replay.Level.Name}  {state}  {Math.Min(Frame, replay.Frames.Length)}/{replay.Frames.Length}");
+            const string keys = "Space pause  1-4 speed  R restart  Esc quit";
+            int size = Math.Max(12, height / 48);
+            Raylib.DrawRectangle(0, 0, width, size * 2 + 12, new Color(0, 0, 0, 150));
+            Raylib.DrawText(line, 8, 4, size, Color.White);
+            Raylib.DrawText(keys, 8, size + 8, size * 3 / 4, new Color(220, 220, 220, 255));
+        }
+    }
+}

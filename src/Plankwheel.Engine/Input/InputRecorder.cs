@@ -1,0 +1,75 @@
+namespace Plankwheel.Engine.Input;
+
+/// <summary>
+/// Keeps every frame the engine runs while recording: its real delta and the input the sources gave it, taken at the
+/// engine's input boundary (after the source filled the frame's input), so whatever a source reports is in the record.
+/// The buffer is made once and reused; it grows only past <see cref="InitialCapacity"/> frames, up to
+/// <see cref="MaxFrames"/>, past which the recording stops and says so.
+/// </summary>
+public sealed class InputRecorder
+{
+    /// <summary>Frames held without growing: four and a half minutes at 60 frames a second.</summary>
+    public const int InitialCapacity = 16_384;
+
+    /// <summary>An hour at 60 frames a second; a longer recording is given up.</summary>
+    public const int MaxFrames = 216_000;
+
+    private RecordedFrame[] _frames = new RecordedFrame[InitialCapacity];
+    private int _count;
+
+    /// <summary>Whether frames are being kept.</summary>
+    public bool IsRecording { get; private set; }
+
+    /// <summary>True when the recording ran past <see cref="MaxFrames"/> and stopped keeping frames.</summary>
+    public bool Overflowed { get; private set; }
+
+    /// <summary>The input as it stood when the recording began (the last frame before it): a replay starts from it.</summary>
+    public RecordedFrame Before { get; private set; }
+
+    public int Count => _count;
+
+    public ReadOnlySpan<RecordedFrame> Frames => _frames.AsSpan(0, _count);
+
+    /// <summary>Starts a new recording from the input's present state.</summary>
+    public void Begin(InputState input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        _count = 0;
+        Overflowed = false;
+        Before = Capture(0f, input);
+        IsRecording = true;
+    }
+
+    public void Stop() => IsRecording = false;
+
+    /// <summary>Keeps one frame; the engine calls it once per frame, right after the input source.</summary>
+    public void Record(float realDeltaSeconds, InputState input)
+    {
+        if (!IsRecording) return;
+        if (_count == _frames.Length)
+        {
+            if (_frames.Length >= MaxFrames)
+            {
+                Overflowed = true;
+                IsRecording = false;
+                return;
+            }
+            Array.Resize(ref _frames, Math.Min(MaxFrames, _frames.Length * 2));
+        }
+        _frames[_count++] = Capture(realDeltaSeconds, input);
+    }
+
+    /// <summary>The frame's delta and the input state's record of the frame.</summary>
+    public static RecordedFrame Capture(float realDeltaSeconds, InputState input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        return new RecordedFrame(realDeltaSeconds, input.Frame);
+    }
+
+    /// <summary>Sets the input state to the recorded frame's input (the source calls it while the engine polls).</summary>
+    public static void Apply(in RecordedFrame frame, InputState input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        input.SetFrame(frame.Input);
+    }
+}

@@ -1,0 +1,200 @@
+using System.Globalization;
+using System.Numerics;
+using Plankwheel.Engine.Mathematics;
+using Plankwheel.Engine.Rendering;
+using Plankwheel.Engine.Scenes;
+using Plankwheel.Engine.UI;
+using Plankwheel.Game.Flow;
+using Plankwheel.Game.Levels;
+using Plankwheel.Game.UI;
+
+namespace Plankwheel.Game.Replays;
+
+/// <summary>
+/// The ghost of the best run in the live race: translucent copies of the best run's racer parts, each drawn at the
+/// track's world matrix for the time since this attempt's start tap, and the planks that run laid, from the moment it
+/// laid them. The ghost has no colliders and no body and draws nothing from the random source: the live world does not
+/// know it is there. When the player's racer enters the finish the HUD shows the time gap to the ghost there. The
+/// settings drawer's ghost switch hides it at once.
+/// </summary>
+public sealed class GhostRunner : Component
+{
+    public const string ObjectName = "Ghost";
+    public const string GapName = "Ghost Gap";
+
+    /// <summary>How much of a part's own colour a ghost keeps; the rest is a pale blue.</summary>
+    public const float OwnColour = 0.3f;
+
+    public const float Alpha = 0.5f;
+
+    private static readonly Rgba Pale = new(0.75f, 0.9f, 1f);
+
+    public GhostService service = null!;
+
+    private Task<GhostTrack?>? _pending;
+    private GhostTrack? _track;
+    private GhostPart[] _parts = [];
+    private Slot[] _slots = [];
+    private Slot[] _laid = [];
+    private Material[] _materials = [];
+    private SceneObject _gapObject = null!;
+    private Label _gap = null!;
+    private bool _gapShown;
+
+    /// <summary>The track being drawn, once it is made.</summary>
+    public GhostTrack? Track => _track;
+
+    /// <summary>Whether the track is still being made.</summary>
+    public bool Waiting => _pending is { IsCompleted: false };
+
+    /// <summary>Parts of the racer drawn this frame.</summary>
+    public int DrawnParts { get; private set; }
+
+    /// <summary>Laid planks' parts drawn this frame.</summary>
+    public int DrawnLaid { get; private set; }
+
+    /// <summary>What the HUD says of the gap, or null before the finish.</summary>
+    public string? GapText => _gapShown ? _gap.Text : null;
+
+    protected override void Awake() => BuildGap();
+
+    protected override void Start()
+    {
+        if (SceneManeger.Instance is not { } loader) return;
+        IReadOnlyList<LevelFile> levels = LevelTemplates.Of(Engine).Files;
+        if (levels.Count == 0) return;
+        _pending = service.TrackFor(levels[(int)((uint)loader.realLevelIndex % (uint)levels.Count)]);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_track is null)
+        {
+            if (_pending is not { IsCompleted: true } done) return;
+            _pending = null;
+            if (done.IsFaulted) Engine.Log.Error("The ghost of the best run could not be made: " + done.Exception!.InnerException);
+            if (done.IsCompletedSuccessfully && done.Result is { } track) Attach(track);
+            if (_track is null) return;
+        }
+        GameManager? manager = GameManager.Instance;
+        if (!AppData.Ghost || manager is null)
+        {
+            Show(_slots, 0);
+            Show(_laid, 0);
+            DrawnParts = DrawnLaid = 0;
+            _gapObject.SetActive(false);
+            return;
+        }
+        float t = manager.Tapped ? Engine.Time.Time - manager.levelStartTime : 0f;
+        int n = _track.Sample(t, _parts);
+        for (int i = 0; i < n; i++) _slots[i].Set(_parts[i], _track, _materials);
+        Show(_slots, n);
+        DrawnParts = n;
+
+        int laid = 0;
+        IReadOnlyList<(float Time, GhostPart Part)> planks = _track.Laid;
+        while (laid < planks.Count && planks[laid].Time <= t)
+        {
+            _laid[laid].Set(planks[laid].Part, _track, _materials);
+            laid++;
+        }
+        Show(_laid, laid);
+        DrawnLaid = laid;
+
+        if (!_gapShown && manager.FinishLineSeconds >= 0f && _track.FinishLineSeconds >= 0f) ShowGap(manager.FinishLineSeconds - _track.FinishLineSeconds);
+        if (_gapShown && !_gapObject.ActiveSelf) _gapObject.SetActive(true);
+    }
+
+    /// <summary>"GHOST -0.84 s" when the player reached the finish that much sooner, "+1.20 s" later.</summary>
+    public static string GapLabel(float seconds) =>
+        string.Create(CultureInfo.InvariantCulture, $"GHOST {(seconds < 0f ? "-" : "+")}{MathF.Abs(seconds):0.00} s");
+
+    private void ShowGap(float seconds)
+    {
+        _gapShown = true;
+        _gap.Text = GapLabel(seconds);
+        _gap.Color = seconds <= 0f ? GameCanvasBuilder.Go : new Rgba(1f, 0.45f, 0.35f);
+        _gapObject.SetActive(true);
+    }
+
+    private void Attach(GhostTrack track)
+    {
+        _track = track;
+        Engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"A ghost of the best run ({track.Seconds:0.00} s to its end, {track.FinishLineSeconds:0.00} s to the finish) races along."));
+        _parts = new GhostPart[track.MaxParts];
+        _materials = new Material[track.Looks.Count];
+        for (int i = 0; i < _materials.Length; i++)
+        {
+            Rgba c = track.Looks[i].Color;
+            var tint = new Rgba(
+                Pale.R + (c.R - Pale.R) * OwnColour, Pale.G + (c.G - Pale.G) * OwnColour, Pale.B + (c.B - Pale.B) * OwnColour, Alpha);
+            _materials[i] = new Material(Shader.Transparent, "Ghost") { Color = tint };
+        }
+        _slots = MakeSlots("Ghost Part", track.MaxParts);
+        _laid = MakeSlots("Ghost Plank", track.Laid.Count);
+    }
+
+    private Slot[] MakeSlots(string name, int count)
+    {
+        var slots = new Slot[count];
+        for (int i = 0; i < count; i++)
+        {
+            // At the origin, so that its drawn pose is exactly the track's matrix.
+            var part = new SceneObject(name, SceneObject);
+            MeshFilter filter = part.AddComponent<MeshFilter>();
+            MeshRenderer renderer = part.AddComponent<MeshRenderer>();
+            renderer.CastShadows = false;
+            renderer.Enabled = false;
+            var pose = new GhostPose();
+            part.Transform.RenderPose = pose;
+            slots[i] = new Slot(filter, renderer, pose);
+        }
+        return slots;
+    }
+
+    private static void Show(Slot[] slots, int count)
+    {
+        for (int i = 0; i < slots.Length; i++)
+        {
+            bool on = i < count;
+            if (slots[i].Renderer.Enabled != on) slots[i].Renderer.Enabled = on;
+        }
+    }
+
+    private void BuildGap()
+    {
+        var root = new SceneObject("Ghost Canvas", SceneObject) { Layer = Constants.UIlayer };
+        Canvas canvas = root.AddComponent<Canvas>();
+        canvas.ReferenceResolution = GameCanvasBuilder.ReferenceResolution;
+        canvas.SortOrder = 50;
+        _gapObject = new SceneObject(GapName, root) { Layer = Constants.UIlayer };
+        Image strip = _gapObject.AddComponent<Image>();
+        strip.Color = new Rgba(0.05f, 0.07f, 0.12f, 0.72f);
+        strip.CornerRadius = 40f;
+        strip.RaycastTarget = false;
+        _gapObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(560f, 100f));
+        var text = new SceneObject("Text", _gapObject) { Layer = Constants.UIlayer };
+        _gap = text.AddComponent<Label>();
+        _gap.FontSize = 60f;
+        _gap.Bold = true;
+        _gap.Color = Rgba.White;
+        _gap.RaycastTarget = false;
+        text.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(540f, 90f));
+        _gapObject.SetActive(false);
+    }
+
+    private readonly struct Slot(MeshFilter filter, MeshRenderer renderer, GhostPose pose)
+    {
+        public MeshRenderer Renderer { get; } = renderer;
+
+        public void Set(in GhostPart part, GhostTrack track, Material[] materials)
+        {
+            pose.Pose = part.Pose;
+            Mesh mesh = track.Looks[part.Look].Mesh;
+            filter.Mesh = mesh;
+            Material material = materials[part.Look];
+            if (!ReferenceEquals(Renderer.SharedMaterial, material)) Renderer.SharedMaterial = material;
+        }
+    }
+}

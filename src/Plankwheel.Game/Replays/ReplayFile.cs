@@ -1,0 +1,312 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using System.Numerics;
+using System.Security.Cryptography;
+using System.Text;
+using Plankwheel.Engine.Input;
+using Plankwheel.Engine.Mathematics;
+using Plankwheel.Engine.Storage;
+using Plankwheel.Engine.Timing;
+using Plankwheel.Game.Flow;
+
+namespace Plankwheel.Game.Replays;
+
+/// <summary>
+/// The replay file: a small binary format of its own. It opens with the eight bytes "PWREPLAY" and a format version,
+/// then the length of the body, the body (the level, the start state, the outcome, then the frames as a Brotli stream),
+/// and ends with the SHA-256 of everything before it. Every length is checked before it is used, so a truncated,
+/// corrupted, foreign or newer file is refused with one line naming the fault.
+/// </summary>
+public static class ReplayFile
+{
+    public const string Extension = ".pwreplay";
+
+    /// <summary>The format this program writes and the newest it reads.</summary>
+    public const ushort FormatVersion = 1;
+
+    /// <summary>The largest file read: far above an hour of frames, so that no file can exhaust memory.</summary>
+    public const int MaxFileBytes = 16 * 1024 * 1024;
+
+    private const int MaxTextBytes = 1024;
+    private const int MaxSettings = 1000;
+    private const int ChecksumLength = 32;
+    private static readonly byte[] Magic = "PWREPLAY"u8.ToArray();
+    private static readonly int PreambleLength = Magic.Length + 2 + 4;
+
+    /// <summary>The file's bytes.</summary>
+    public static byte[] Write(Replay replay)
+    {
+        ArgumentNullException.ThrowIfNull(replay);
+        var body = new MemoryStream();
+        var w = new BinaryWriter(body, Encoding.UTF8, leaveOpen: true);
+        Text(w, replay.GameVersion);
+        w.Write(replay.RecordedAtUtc.Ticks);
+        w.Write(replay.Autoplay);
+
+        ReplayLevel level = replay.Level;
+        Text(w, level.FileName);
+        Text(w, level.Name);
+        Hash(w, level.Hash);
+        w.Write(level.StoredLevelIndex);
+        w.Write(level.TemplateCount);
+        Hash(w, level.TuningHash);
+
+        ReplayStart start = replay.Start;
+        w.Write(start.FirstLoad);
+        w.Write(start.Random.Seed);
+        w.Write(start.Random.Samples);
+        ClockState c = start.Clock;
+        w.Write(c.Time);
+        w.Write(c.UnscaledTime);
+        w.Write(c.FixedTime);
+        w.Write(c.FixedAccumulator);
+        w.Write(c.FrameCount);
+        w.Write(c.TimeScale);
+        w.Write(c.FixedDeltaTime);
+        WriteFrames(w, [start.Before]);
+        w.Write(start.Ints.Count);
+        foreach (KeyValuePair<string, int> p in start.Ints)
+        {
+            Text(w, p.Key);
+            w.Write(p.Value);
+        }
+        w.Write(start.Floats.Count);
+        foreach (KeyValuePair<string, float> p in start.Floats)
+        {
+            Text(w, p.Key);
+            w.Write(p.Value);
+        }
+        w.Write(start.Strings.Count);
+        foreach (KeyValuePair<string, string> p in start.Strings)
+        {
+            Text(w, p.Key);
+            Text(w, p.Value);
+        }
+
+        ReplayOutcome outcome = replay.Outcome;
+        AttemptRecord a = outcome.Attempt;
+        w.Write(a.StoredLevelIndex);
+        w.Write(a.TemplateIndex);
+        Text(w, a.LevelName);
+        w.Write(a.Won);
+        w.Write((byte)a.End);
+        w.Write(a.Seconds);
+        w.Write(a.Progress);
+        w.Write(a.Coins);
+        w.Write(a.Multiplier);
+        w.Write(a.TotalScore);
+        w.Write(a.PlanksPickedUp);
+        w.Write(a.PlanksPlaced);
+        w.Write(a.BotsFinished);
+        w.Write(a.Frames);
+        w.Write(a.Rescues);
+        w.Write(a.BotRescues);
+        w.Write(outcome.FinalPosition.X);
+        w.Write(outcome.FinalPosition.Y);
+        w.Write(outcome.FinalPosition.Z);
+        w.Write(outcome.FinishLineSeconds);
+
+        w.Write(replay.TapFrame);
+        w.Write(replay.RaceStartFrame);
+        WriteFrames(w, replay.Frames);
+        w.Flush();
+
+        byte[] file = new byte[PreambleLength + body.Length + ChecksumLength];
+        Magic.CopyTo(file, 0);
+        BinaryPrimitives.WriteUInt16LittleEndian(file.AsSpan(Magic.Length), FormatVersion);
+        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(Magic.Length + 2), (int)body.Length);
+        body.GetBuffer().AsSpan(0, (int)body.Length).CopyTo(file.AsSpan(PreambleLength));
+        SHA256.HashData(file.AsSpan(0, file.Length - ChecksumLength), file.AsSpan(file.Length - ChecksumLength));
+        return file;
+    }
+
+    /// <summary>Writes the replay to <paramref name="path"/> through a temporary file, so a reader never sees half of one.</summary>
+    public static void Save(string path, Replay replay)
+    {
+        byte[] bytes = Write(replay);
+        DataFiles.WriteAtomically(path, stream => stream.Write(bytes));
+    }
+
+    /// <summary>Reads the replay file at <paramref name="path"/>; <see cref="ReplayFileException"/> names the file and the fault.</summary>
+    public static Replay Load(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        byte[] bytes;
+        try
+        {
+            if (Directory.Exists(path)) throw new ReplayFileException(path, "is a folder, expected a replay file");
+            if (!File.Exists(path)) throw new ReplayFileException(path, "no such file");
+            if (!DataFiles.IsRegularFile(path)) throw new ReplayFileException(path, "is not a regular file");
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (stream.Length > MaxFileBytes)
+                throw new ReplayFileException(path, $"is {stream.Length} bytes, more than a replay can be ({MaxFileBytes})");
+            bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ReplayFileException(path, $"cannot be read ({DataFiles.Reason(e)})");
+        }
+        return Read(bytes, path);
+    }
+
+    /// <summary>Reads a replay from its bytes; <paramref name="path"/> names the file in the fault.</summary>
+    public static Replay Read(ReadOnlySpan<byte> bytes, string path)
+    {
+        if (bytes.Length < Magic.Length || !bytes[..Magic.Length].SequenceEqual(Magic))
+            throw new ReplayFileException(path, "is not a replay file (it does not begin with \"PWREPLAY\")");
+        if (bytes.Length < PreambleLength)
+            throw new ReplayFileException(path, $"is truncated: {bytes.Length} bytes, too short for the header");
+        ushort version = BinaryPrimitives.ReadUInt16LittleEndian(bytes[Magic.Length..]);
+        if (version == 0 || version > FormatVersion)
+            throw new ReplayFileException(path, $"is format version {version}; this program reads versions 1 to {FormatVersion} (made by a newer program?)");
+        long bodyLength = BinaryPrimitives.ReadUInt32LittleEndian(bytes[(Magic.Length + 2)..]);
+        long expected = PreambleLength + bodyLength + ChecksumLength;
+        if (bytes.Length < expected)
+            throw new ReplayFileException(path, $"is truncated: {bytes.Length} of its {expected} bytes");
+        if (bytes.Length > expected)
+            throw new ReplayFileException(path, $"is corrupted: {bytes.Length - expected} bytes follow the end of the replay");
+        Span<byte> sum = stackalloc byte[ChecksumLength];
+        SHA256.HashData(bytes[..^ChecksumLength], sum);
+        if (!sum.SequenceEqual(bytes[^ChecksumLength..]))
+            throw new ReplayFileException(path, "is corrupted: its checksum does not match its contents");
+        try
+        {
+            return ReadBody(bytes.Slice(PreambleLength, (int)bodyLength));
+        }
+        catch (ReplayFormatException e)
+        {
+            throw new ReplayFileException(path, "is corrupted: " + e.Message);
+        }
+    }
+
+    private static Replay ReadBody(ReadOnlySpan<byte> body)
+    {
+        var r = new ReplayReader(body);
+        string version = r.String("game version", MaxTextBytes);
+        long ticks = r.Int64("recording time");
+        if (ticks < DateTime.MinValue.Ticks || ticks > DateTime.MaxValue.Ticks) throw new ReplayFormatException($"recording time {ticks} is not a time");
+        bool autoplay = r.Bool("autoplay flag");
+
+        var level = new ReplayLevel(
+            r.String("level file name", MaxTextBytes),
+            r.String("level name", MaxTextBytes),
+            r.Take(ReplayLevel.HashLength, "level hash").ToArray(),
+            r.Int32("stored level index"),
+            r.Count("level count", 1_000_000),
+            r.Take(ReplayLevel.HashLength, "tuning hash").ToArray());
+
+        bool firstLoad = r.Bool("first-load flag");
+        var random = new RandomState(r.Int32("random seed"), r.Int64("random position"));
+        if (random.Samples < 0) throw new ReplayFormatException($"random position {random.Samples} is below 0");
+        var clock = new ClockState(r.Single("clock time"), r.Single("clock real time"), r.Single("clock fixed time"), r.Single("clock fixed remainder"),
+            r.Int32("clock frame count"), r.Single("clock time scale"), r.Single("clock fixed step"));
+        if (!float.IsFinite(clock.FixedDeltaTime) || clock.FixedDeltaTime <= 0f || !float.IsFinite(clock.TimeScale) || clock.TimeScale < 0f)
+            throw new ReplayFormatException($"clock fixed step {clock.FixedDeltaTime} or time scale {clock.TimeScale} is out of range");
+        var before = new RecordedFrame[1];
+        ReadFrames(ref r, before, "input before the start");
+
+        int intCount = r.Count("int setting count", MaxSettings);
+        var ints = new List<KeyValuePair<string, int>>(intCount);
+        for (int i = 0; i < intCount; i++) ints.Add(new(r.String("setting name", MaxTextBytes), r.Int32("int setting")));
+        int floatCount = r.Count("float setting count", MaxSettings);
+        var floats = new List<KeyValuePair<string, float>>(floatCount);
+        for (int i = 0; i < floatCount; i++) floats.Add(new(r.String("setting name", MaxTextBytes), r.Single("float setting")));
+        int stringCount = r.Count("string setting count", MaxSettings);
+        var strings = new List<KeyValuePair<string, string>>(stringCount);
+        for (int i = 0; i < stringCount; i++) strings.Add(new(r.String("setting name", MaxTextBytes), r.String("string setting", MaxTextBytes)));
+
+        int storedIndex = r.Int32("attempt level index");
+        int templateIndex = r.Int32("attempt template index");
+        string levelName = r.String("attempt level name", MaxTextBytes);
+        bool won = r.Bool("result");
+        byte end = r.Byte("end");
+        if (end > (byte)AttemptEnd.TimeLimit) throw new ReplayFormatException($"end {end} is not a known way for an attempt to end");
+        float seconds = r.Single("seconds");
+        var attempt = new AttemptRecord(storedIndex, templateIndex, levelName, won, seconds,
+            Progress: r.Int32("progress"), Coins: r.Int32("coins"), Multiplier: r.Int32("multiplier"), TotalScore: r.Int32("total score"),
+            PlanksPickedUp: r.Int32("planks picked up"), PlanksPlaced: r.Int32("planks placed"), BotsFinished: r.Int32("bots finished"),
+            Frames: r.Int32("attempt frames"))
+        {
+            End = (AttemptEnd)end,
+            Rescues = r.Int32("rescues"),
+            BotRescues = r.Int32("bot rescues"),
+        };
+        var position = new Vector3(r.Single("final x"), r.Single("final y"), r.Single("final z"));
+        float finishLine = r.Single("finish line time");
+        var outcome = new ReplayOutcome(attempt, position, finishLine);
+
+        int tap = r.Int32("start tap frame");
+        int raceStart = r.Int32("race start frame");
+        int frameCount = r.Count("frame count", InputRecorder.MaxFrames);
+        var frames = new RecordedFrame[frameCount];
+        ReadFrameStream(ref r, frames);
+        if (r.Remaining != 0) throw new ReplayFormatException($"{r.Remaining} bytes follow the frames");
+        if (tap < -1 || tap >= Math.Max(frameCount, 1) || raceStart < -1 || raceStart >= Math.Max(frameCount, 1))
+            throw new ReplayFormatException($"start tap frame {tap} or race start frame {raceStart} is outside the {frameCount} frames");
+
+        return new Replay
+        {
+            GameVersion = version,
+            RecordedAtUtc = new DateTime(ticks, DateTimeKind.Utc),
+            Autoplay = autoplay,
+            Level = level,
+            Start = new ReplayStart(firstLoad, random, clock, before[0], ints, floats, strings),
+            Outcome = outcome,
+            Frames = frames,
+            TapFrame = tap,
+            RaceStartFrame = raceStart,
+        };
+    }
+
+    private static void WriteFrames(BinaryWriter w, ReadOnlySpan<RecordedFrame> frames)
+    {
+        if (frames.Length != 1) w.Write(frames.Length);
+        byte[] raw = new byte[Math.Max(1, frames.Length * ReplayFrameCodec.MaxFrameBytes)];
+        int rawLength = ReplayFrameCodec.Encode(frames, raw);
+        if (frames.Length == 1)
+        {
+            w.Write((ushort)rawLength);
+            w.Write(raw, 0, rawLength);
+            return;
+        }
+        byte[] packed = new byte[BrotliEncoder.GetMaxCompressedLength(rawLength)];
+        if (!BrotliEncoder.TryCompress(raw.AsSpan(0, rawLength), packed, out int packedLength, quality: 9, window: 22))
+            throw new InvalidOperationException("Brotli could not compress the frames into a buffer of its own maximum size.");
+        w.Write(rawLength);
+        w.Write(packedLength);
+        w.Write(packed, 0, packedLength);
+    }
+
+    private static void ReadFrames(ref ReplayReader r, Span<RecordedFrame> one, string what)
+    {
+        int length = r.UInt16(what);
+        if (length > ReplayFrameCodec.MaxFrameBytes) throw new ReplayFormatException($"{what} is {length} bytes, expected at most {ReplayFrameCodec.MaxFrameBytes}");
+        ReplayFrameCodec.Decode(r.Take(length, what), one);
+    }
+
+    private static void ReadFrameStream(ref ReplayReader r, Span<RecordedFrame> frames)
+    {
+        int rawLength = r.Count("frame bytes", frames.Length * ReplayFrameCodec.MaxFrameBytes);
+        int packedLength = r.Count("compressed frame bytes", r.Remaining);
+        ReadOnlySpan<byte> packed = r.Take(packedLength, "compressed frames");
+        byte[] raw = new byte[rawLength];
+        if (!BrotliDecoder.TryDecompress(packed, raw, out int written) || written != rawLength)
+            throw new ReplayFormatException($"the compressed frames do not unpack to the {rawLength} bytes they should");
+        ReplayFrameCodec.Decode(raw, frames);
+    }
+
+    private static void Text(BinaryWriter w, string text)
+    {
+        byte[] bytes = Encoding.UTF8.GetBytes(text);
+        if (bytes.Length > MaxTextBytes) throw new ArgumentException($"Replay text \"{text[..Math.Min(40, text.Length)]}...\" is {bytes.Length} bytes; at most {MaxTextBytes} fit.", nameof(text));
+        w.Write((ushort)bytes.Length);
+        w.Write(bytes);
+    }
+
+    private static void Hash(BinaryWriter w, byte[] hash)
+    {
+        if (hash.Length != ReplayLevel.HashLength) throw new ArgumentException($"A replay hash is {ReplayLevel.HashLength} bytes, not {hash.Length}.", nameof(hash));
+        w.Write(hash);
+    }
+}

@@ -1,0 +1,127 @@
+using System.Buffers.Binary;
+using System.Numerics;
+using Plankwheel.Engine.Input;
+
+namespace Plankwheel.Game.Replays;
+
+/// <summary>
+/// Frames as bytes: one byte a frame of which parts changed since the frame before (and the pointer's held, pressed and
+/// released bits), then only the parts that changed. A steady headless frame is one byte; the whole stream is then
+/// compressed.
+/// </summary>
+internal static class ReplayFrameCodec
+{
+    /// <summary>The most bytes one frame can take.</summary>
+    public const int MaxFrameBytes = 1 + 4 + 8 + 8 + 8 + 1 + 8 + 8;
+
+    private const byte DeltaChanged = 1 << 0;
+    private const byte PositionChanged = 1 << 1;
+    private const byte Held = 1 << 2;
+    private const byte Pressed = 1 << 3;
+    private const byte Released = 1 << 4;
+    private const byte KeysChanged = 1 << 5;
+    private const byte ScreenChanged = 1 << 6;
+    private const byte PadChanged = 1 << 7;
+
+    public static int Encode(ReadOnlySpan<RecordedFrame> frames, Span<byte> output)
+    {
+        var previous = default(RecordedFrame);
+        int at = 0;
+        foreach (ref readonly RecordedFrame recorded in frames)
+        {
+            InputFrame f = recorded.Input;
+            InputFrame p = previous.Input;
+            byte flags = 0;
+            if (!Same(recorded.Delta, previous.Delta)) flags |= DeltaChanged;
+            if (!Same(f.PointerPosition, p.PointerPosition)) flags |= PositionChanged;
+            if (f.PointerHeld) flags |= Held;
+            if (f.PointerPressed) flags |= Pressed;
+            if (f.PointerReleased) flags |= Released;
+            if (f.KeysDown != p.KeysDown || f.KeysPressed != p.KeysPressed) flags |= KeysChanged;
+            if (f.ScreenWidth != p.ScreenWidth || f.ScreenHeight != p.ScreenHeight) flags |= ScreenChanged;
+            if (f.PadConnected != p.PadConnected || !Same(f.LeftStick, p.LeftStick) || f.PadDown != p.PadDown || f.PadPressed != p.PadPressed)
+            {
+                flags |= PadChanged;
+            }
+            output[at++] = flags;
+            if ((flags & DeltaChanged) != 0) at += Put(output[at..], recorded.Delta);
+            if ((flags & PositionChanged) != 0)
+            {
+                at += Put(output[at..], f.PointerPosition.X);
+                at += Put(output[at..], f.PointerPosition.Y);
+            }
+            if ((flags & KeysChanged) != 0)
+            {
+                BinaryPrimitives.WriteUInt32LittleEndian(output[at..], f.KeysDown.Bits);
+                BinaryPrimitives.WriteUInt32LittleEndian(output[(at + 4)..], f.KeysPressed.Bits);
+                at += 8;
+            }
+            if ((flags & ScreenChanged) != 0)
+            {
+                BinaryPrimitives.WriteInt32LittleEndian(output[at..], f.ScreenWidth);
+                BinaryPrimitives.WriteInt32LittleEndian(output[(at + 4)..], f.ScreenHeight);
+                at += 8;
+            }
+            if ((flags & PadChanged) != 0)
+            {
+                output[at++] = f.PadConnected ? (byte)1 : (byte)0;
+                at += Put(output[at..], f.LeftStick.X);
+                at += Put(output[at..], f.LeftStick.Y);
+                BinaryPrimitives.WriteUInt32LittleEndian(output[at..], (uint)f.PadDown);
+                BinaryPrimitives.WriteUInt32LittleEndian(output[(at + 4)..], (uint)f.PadPressed);
+                at += 8;
+            }
+            previous = recorded;
+        }
+        return at;
+    }
+
+    /// <summary>Decodes exactly <paramref name="frames"/>.Length frames that must use up <paramref name="input"/>.</summary>
+    public static void Decode(ReadOnlySpan<byte> input, Span<RecordedFrame> frames)
+    {
+        var reader = new ReplayReader(input);
+        var previous = default(RecordedFrame);
+        for (int i = 0; i < frames.Length; i++)
+        {
+            byte flags = reader.Byte("frame flags");
+            float delta = previous.Delta;
+            InputFrame f = previous.Input;
+            f.PointerHeld = (flags & Held) != 0;
+            f.PointerPressed = (flags & Pressed) != 0;
+            f.PointerReleased = (flags & Released) != 0;
+            if ((flags & DeltaChanged) != 0) delta = reader.Single("frame delta");
+            if ((flags & PositionChanged) != 0) f.PointerPosition = new Vector2(reader.Single("pointer x"), reader.Single("pointer y"));
+            if ((flags & KeysChanged) != 0)
+            {
+                f.KeysDown = new KeySet(reader.UInt32("keys down"));
+                f.KeysPressed = new KeySet(reader.UInt32("keys pressed"));
+            }
+            if ((flags & ScreenChanged) != 0)
+            {
+                f.ScreenWidth = reader.Int32("screen width");
+                f.ScreenHeight = reader.Int32("screen height");
+            }
+            if ((flags & PadChanged) != 0)
+            {
+                f.PadConnected = reader.Bool("gamepad connected");
+                f.LeftStick = new Vector2(reader.Single("stick x"), reader.Single("stick y"));
+                f.PadDown = (PadButton)reader.UInt32("gamepad buttons down");
+                f.PadPressed = (PadButton)reader.UInt32("gamepad buttons pressed");
+            }
+            if (!float.IsFinite(delta) || delta < 0f) throw new ReplayFormatException($"frame {i} lasts {delta} s, expected a finite time of 0 or more");
+            frames[i] = new RecordedFrame(delta, f);
+            previous = frames[i];
+        }
+        if (reader.Remaining != 0) throw new ReplayFormatException($"{reader.Remaining} bytes follow the last frame");
+    }
+
+    private static int Put(Span<byte> output, float value)
+    {
+        BinaryPrimitives.WriteSingleLittleEndian(output, value);
+        return 4;
+    }
+
+    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    private static bool Same(Vector2 a, Vector2 b) => Same(a.X, b.X) && Same(a.Y, b.Y);
+}

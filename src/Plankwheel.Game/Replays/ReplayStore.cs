@@ -1,0 +1,136 @@
+using System.Globalization;
+using Plankwheel.Engine.Diagnostics;
+using Plankwheel.Engine.Storage;
+
+namespace Plankwheel.Game.Replays;
+
+/// <summary>
+/// The replays folder (<c>replays/</c> of the data folder): the last <see cref="KeptAttempts"/> attempts
+/// ("attempt-TIME-PID-N-LEVEL-RESULT.pwreplay", older ones removed) and the best win of each level ("best-LEVEL.pwreplay":
+/// the highest total score, then the shortest time). A write that fails is said once and the game plays on.
+/// </summary>
+public sealed class ReplayStore
+{
+    public const string FolderName = "replays";
+
+    public const int KeptAttempts = 10;
+
+    private const string AttemptPrefix = "attempt-";
+    private const string BestPrefix = "best-";
+
+    private int _written;
+    private bool _failing;
+
+    public ReplayStore(string directory)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(directory);
+        Directory = Path.GetFullPath(directory);
+    }
+
+    public string Directory { get; }
+
+    /// <summary>The store under a data folder.</summary>
+    public static ReplayStore InDataFolder(string dataDirectory) => new(Path.Combine(dataDirectory, FolderName));
+
+    /// <summary>The best win of the level file <paramref name="levelFileName"/> is kept here.</summary>
+    public string BestPath(string levelFileName) => Path.Combine(Directory, BestPrefix + Path.GetFileNameWithoutExtension(levelFileName) + ReplayFile.Extension);
+
+    /// <summary>Whether <paramref name="a"/> is a better win than <paramref name="b"/>: a higher total score, then less time.</summary>
+    public static bool IsBetterWin(ReplayOutcome a, ReplayOutcome b)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        if (!a.Attempt.Won) return false;
+        if (!b.Attempt.Won) return true;
+        if (a.Attempt.TotalScore != b.Attempt.TotalScore) return a.Attempt.TotalScore > b.Attempt.TotalScore;
+        return a.Attempt.Seconds < b.Attempt.Seconds;
+    }
+
+    /// <summary>
+    /// The best win kept for the level, when it was recorded on the same level file (same hash); null when there is none,
+    /// it is of another version of the level, or it cannot be read.
+    /// </summary>
+    public Replay? LoadBest(string levelFileName, byte[] levelHash, Log? log = null)
+    {
+        ArgumentNullException.ThrowIfNull(levelHash);
+        string path = BestPath(levelFileName);
+        if (!File.Exists(path)) return null;
+        try
+        {
+            Replay best = ReplayFile.Load(path);
+            return best.Level.Hash.AsSpan().SequenceEqual(levelHash) ? best : null;
+        }
+        catch (ReplayFileException e)
+        {
+            log?.Error("Best replay " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Writes the attempt, makes it the level's best when it is a better win, and removes attempts past the last ten.</summary>
+    public void Keep(Replay replay, Log log)
+    {
+        ArgumentNullException.ThrowIfNull(replay);
+        ArgumentNullException.ThrowIfNull(log);
+        string attemptPath = Path.Combine(Directory, AttemptName(replay));
+        string current = attemptPath;
+        try
+        {
+            System.IO.Directory.CreateDirectory(Directory);
+            ReplayFile.Save(attemptPath, replay);
+            if (replay.Outcome.Attempt.Won)
+            {
+                current = BestPath(replay.Level.FileName);
+                if (ShouldReplaceBest(current, replay, log)) ReplayFile.Save(current, replay);
+            }
+            current = Directory;
+            Prune();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!_failing) log.Error($"Replays: cannot write {current} ({DataFiles.Reason(e)}); later attempts are tried again.");
+            _failing = true;
+            return;
+        }
+        if (!_failing) return;
+        _failing = false;
+        log.Info($"Replays: {Directory} written again.");
+    }
+
+    /// <summary>The attempt files, oldest first.</summary>
+    public List<string> Attempts()
+    {
+        var files = new List<string>();
+        if (!System.IO.Directory.Exists(Directory)) return files;
+        foreach (string f in System.IO.Directory.EnumerateFiles(Directory, AttemptPrefix + "*" + ReplayFile.Extension)) files.Add(f);
+        files.Sort(StringComparer.Ordinal);
+        return files;
+    }
+
+    private bool ShouldReplaceBest(string path, Replay replay, Log log)
+    {
+        if (!File.Exists(path)) return true;
+        try
+        {
+            Replay old = ReplayFile.Load(path);
+            // A best of an older version of the level is no longer a run of this one.
+            if (!old.Level.Hash.AsSpan().SequenceEqual(replay.Level.Hash)) return true;
+            return IsBetterWin(replay.Outcome, old.Outcome);
+        }
+        catch (ReplayFileException e)
+        {
+            log.Error($"Best replay {e.Message}; it is replaced by this win.");
+            return true;
+        }
+    }
+
+    private void Prune()
+    {
+        List<string> files = Attempts();
+        for (int i = 0; i < files.Count - KeptAttempts; i++) DataFiles.TryDelete(files[i]);
+    }
+
+    // Sorted by name is oldest first: the time leads, the process and a counter keep two copies' names apart.
+    private string AttemptName(Replay replay) => string.Create(CultureInfo.InvariantCulture,
+        $"{AttemptPrefix}{replay.RecordedAtUtc:yyyyMMdd-HHmmss-fff}-{Environment.ProcessId}-{++_written:D4}-{Path.GetFileNameWithoutExtension(replay.Level.FileName)}-{replay.Outcome.Attempt.Result}{ReplayFile.Extension}");
+}

@@ -1,0 +1,24 @@
+using Plankwheel.Engine.Mathematics;
+using Plankwheel.Engine.Rendering;
+using Plankwheel.Game.Scenes;
+
+namespace Plankwheel.Game.Shop;
+
+/// <summary>Dresses the player's racer: its materials, which every scene load shares, take a skin's colours and pattern.</summary>
+public static class SkinLook
+{
+    public static void Apply(GameMaterials materials, RacerSkin skin)
+    {
+        ArgumentNullException.ThrowIfNull(materials);
+        ArgumentNullException.ThrowIfNull(skin);
+        Texture? pattern = materials.SkinTexture(skin);
+        materials.PlayerFur.Texture = pattern;
+        // The shader multiplies the texture into the colour: white lets a pattern show its own colours.
+        materials.PlayerFur.Color = pattern is null ? skin.Fur : Rgba.White;
+        materials.PlayerBelly.Color = skin.Belly;
+        materials.PlayerFrame.Color = skin.Frame;
+    }
+
+    /// <summary>Puts on the skin the player wears now.</summary>
+    public static void ApplySelected(GameMaterials materials) => Apply(materials, SkinShop.Selected);
+}

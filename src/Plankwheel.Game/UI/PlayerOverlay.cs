@@ -1,0 +1,94 @@
+using System.Numerics;
+using Plankwheel.Engine.Mathematics;
+using Plankwheel.Engine.Scenes;
+using Plankwheel.Engine.UI;
+using Plankwheel.Game.Racers;
+using Plankwheel.Game.Scenes.Prefabs;
+
+namespace Plankwheel.Game.UI;
+
+/// <summary>
+/// What the screens show on the player's racer itself: a bobbing arrow over its wheel, drawn over every racer so it
+/// shows through the pack, and beside the wheel the planks it carries, which the HUD's plank counter shows too. They
+/// and the ring on the ground go once the racer has drowned or finished.
+/// </summary>
+public class PlayerOverlay : Component
+{
+    public PlayerController? player;
+    public WorldAnchor marker = null!;
+    public CanvasGroup markerGroup = null!;
+    public WorldAnchor carriedBadge = null!;
+    public CanvasGroup carriedGroup = null!;
+    public Label carriedText = null!;
+
+    /// <summary>"YOU" over the arrow, shown with <see cref="startPanel"/>: once the race is on, the player knows its racer.</summary>
+    public Label? markerCaption;
+    public SceneObject? startPanel;
+
+    /// <summary>The race HUD: the planks beside the wheel show with it, not on the start line.</summary>
+    public SceneObject? racePanel;
+    public Label? hudCarriedText;
+
+    /// <summary>Height of the arrow's bob, reference units, and its speed, radians per second.</summary>
+    public float bobHeight = 14f;
+    public float bobSpeed = 5f;
+
+    /// <summary>At this many planks or fewer the counts turn to the warning colour: the next gap may be too wide.</summary>
+    public int lowPlanks = 2;
+
+    public Rgba countColor = Rgba.White;
+    public Rgba lowColor = Rgba.FromHex("#FF6B6B");
+
+    private Vector2 _markerOffset;
+    private int _shownCount = -1;
+    private SceneObject? _ring;
+
+    /// <summary>The number of planks the counters show.</summary>
+    public int ShownCount => _shownCount;
+
+    protected override void Start()
+    {
+        _markerOffset = marker.screenOffset;
+        _ring = player?.rotationgPart.Find(PlayerRingPrefab.Name)?.SceneObject;
+    }
+
+    protected override void LateUpdate()
+    {
+        PlayerController? racer = player;
+        bool racing = racer is not null && !racer.IsDestroyed && !racer.PlayerIsDead && !racer._hasCompletedFinishSequence;
+
+        marker.screenOffset = _markerOffset + new Vector2(0f, MathF.Sin(Engine.Time.UnscaledTime * bobSpeed) * bobHeight);
+        if (racer is not null && !racer.IsDestroyed)
+        {
+            // A wheel full of planks grows; the arrow stays over its top.
+            float top = RacerPrefab.WheelRadius + RacerPrefab.SlatHalfThickness;
+            marker.worldOffset = new Vector3(0f, top + top * racer.outerRingPivot.LocalScale.Y + PlayerOverlayBuilder.MarkerClearance, 0f);
+        }
+        if (markerCaption is not null)
+        {
+            bool show = startPanel is { IsDestroyed: false, ActiveSelf: true };
+            if (markerCaption.SceneObject.ActiveSelf != show) markerCaption.SceneObject.SetActive(show);
+        }
+        marker.Follow();
+        carriedBadge.Follow();
+        float markerAlpha = racing && marker.InView ? 1f : 0f;
+        float badgeAlpha = racing && carriedBadge.InView && racePanel is { IsDestroyed: false, ActiveSelf: true } ? 1f : 0f;
+        if (markerGroup.Alpha != markerAlpha) markerGroup.Alpha = markerAlpha;
+        if (carriedGroup.Alpha != badgeAlpha) carriedGroup.Alpha = badgeAlpha;
+        if (_ring is not null && _ring.ActiveSelf != racing) _ring.SetActive(racing);
+
+        if (racer is null || racer.IsDestroyed) return;
+        int carried = racer.AvailablePlankCount;
+        if (carried == _shownCount) return;
+        _shownCount = carried;
+        string text = CountText.Of(carried);
+        Rgba color = carried <= lowPlanks ? lowColor : countColor;
+        carriedText.Text = text;
+        carriedText.Color = color;
+        if (hudCarriedText is not null)
+        {
+            hudCarriedText.Text = text;
+            hudCarriedText.Color = color;
+        }
+    }
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Plankwheel.Engine.Mathematics;
+using Plankwheel.Engine.Scenes;
+using Plankwheel.Engine.UI;
+using static Plankwheel.Game.UI.GameCanvasBuilder;
+
+namespace Plankwheel.Game.UI;
+
+/// <summary>Builds the race's part of the HUD: the place pill under the coins and the bot-home notice under the player's racer.</summary>
+public static class RaceHudBuilder
+{
+    public const string PlacePillName = "Race Place";
+    public const string BotHomeBannerName = "Bot Home Notice";
+
+    public static RaceHud Build(SceneObject panel)
+    {
+        ArgumentNullException.ThrowIfNull(panel);
+        SceneObject pill = Pill(PlacePillName, panel, TopLeft, new Vector2(40f, -330f));
+        Label place = AddLabel("Place", pill, Left, Left, new Vector2(26f, 0f), new Vector2(150f, 80f), "1ST", 60f);
+        place.Alignment = TextAlignment.Left;
+        place.ShrinkToFit = true;
+        place.Color = Gold;
+        Label of = AddLabel("Racers", pill, Right, Right, new Vector2(-26f, -4f), new Vector2(90f, 60f), "/5", 42f);
+        of.Alignment = TextAlignment.Right;
+        of.ShrinkToFit = true;
+        of.Color = new Rgba(1f, 1f, 1f, 0.8f);
+
+        // Under the player's racer, where the pack behind is drawn: clear of the counters, the popup and the racer itself.
+        Image banner = AddImage(BotHomeBannerName, panel, Centre, Centre, new Vector2(0f, -430f), new Vector2(960f, 170f), Night.WithAlpha(0.86f));
+        banner.CornerRadius = 50f;
+        banner.OutlineWidth = 6f;
+        banner.OutlineColor = Warm;
+        banner.ShadowOffset = new Vector2(0f, -8f);
+        banner.ShadowColor = TextShadow;
+        banner.RaycastTarget = false;
+        Label title = AddLabel("Title", banner.SceneObject, Centre, Centre, new Vector2(0f, 30f), new Vector2(900f, 80f), RaceHud.BotHomeTitle, 64f);
+        title.Color = Warm;
+        title.ShrinkToFit = true;
+        Label line = AddLabel("Line", banner.SceneObject, Centre, Centre, new Vector2(0f, -42f), new Vector2(900f, 60f), RaceHud.BotHomeLine, 42f);
+        line.ShrinkToFit = true;
+        CanvasGroup group = banner.SceneObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        banner.SceneObject.SetActive(false);
+
+        RaceHud hud = panel.AddComponent<RaceHud>();
+        hud.placeText = place;
+        hud.ofText = of;
+        hud.banner = banner.SceneObject;
+        hud.bannerGroup = group;
+        return hud;
+    }
+}

@@ -1,0 +1,121 @@
+using System.Globalization;
+using System.Numerics;
+using Plankwheel.Engine.Mathematics;
+using Plankwheel.Engine.Scenes;
+using Plankwheel.Engine.Tweening;
+using Plankwheel.Engine.UI;
+
+namespace Plankwheel.Game.UI;
+
+/// <summary>
+/// The win screen's show: it waits while the landing and the confetti play, fades in, pops in the stars one by one,
+/// then counts up the coins the win (its coins times the block's multiplier) adds to the wallet, and the wallet
+/// itself. Real time throughout, so a stopped game clock does not hold it.
+/// </summary>
+public class WinScreen : Component
+{
+    public SceneObject panel = null!;
+    public CanvasGroup group = null!;
+    public Image[] stars = [];
+    public Label blocksText = null!;
+    public Label coinsText = null!;
+    public Image multiplierChip = null!;
+    public Label multiplierText = null!;
+    public Label walletGainText = null!;
+    public Label walletText = null!;
+
+    /// <summary>Seconds from the win to the screen: the move onto the block takes half a second, the confetti about as long again.</summary>
+    public float delay = 1.6f;
+    public float fadeTime = 0.3f;
+    public float starInterval = 0.25f;
+    public float countTime = 0.9f;
+
+    public Rgba starOn = GameCanvasBuilder.Gold;
+    public Rgba starOff = new(0.16f, 0.2f, 0.36f, 0.9f);
+
+    private float _winAt = float.NaN;
+    private int _stars;
+    private long _total;
+    private long _walletBefore;
+    private long _shownGain = -1;
+    private long _shownWallet = -1;
+
+    /// <summary>Whether a win has been shown to the screen and it is still waiting for the landing to play.</summary>
+    public bool IsWaiting => !float.IsNaN(_winAt) && !panel.ActiveSelf;
+
+    /// <summary>Whether every number has reached its final value.</summary>
+    public bool IsCounted => _shownWallet == _walletBefore + _total;
+
+    /// <summary>Whether a win's show is still on: waiting for the landing, or counting.</summary>
+    public bool IsPlaying => !float.IsNaN(_winAt) && (!panel.ActiveSelf || !IsCounted);
+
+    public int Stars => _stars;
+
+    /// <summary>Sets the screen for a win of <paramref name="coins"/> on a block of <paramref name="multiplier"/> and starts the wait.</summary>
+    public void Show(int coins, int multiplier, Rgba? blockColor, int reached, int blocks, long walletBefore)
+    {
+        _stars = WinStars.For(reached, blocks);
+        _total = (long)coins * multiplier;
+        _walletBefore = walletBefore;
+        _shownGain = _shownWallet = -1;
+        coinsText.Text = coins.ToString(CultureInfo.InvariantCulture);
+        multiplierText.Text = multiplier.ToString(CultureInfo.InvariantCulture) + "x";
+        multiplierChip.Color = blockColor ?? Rgba.White;
+        multiplierText.Color = blockColor is { } c && Brightness(c) > 0.6f ? GameCanvasBuilder.Ink : Rgba.White;
+        blocksText.Text = reached > 0 && blocks > 0
+            ? string.Create(CultureInfo.InvariantCulture, $"BLOCK {reached} OF {blocks}")
+            : "MAIN PLATFORM";
+        for (int i = 0; i < stars.Length; i++)
+        {
+            stars[i].Color = i < _stars ? starOn : starOff;
+            stars[i].Transform.LocalScale = Vector3.Zero;
+        }
+        SetCounts(0f);
+        group.Alpha = 0f;
+        _winAt = Engine.Time.UnscaledTime;
+    }
+
+    /// <summary>Brings the screen up and every count to its end at once.</summary>
+    public void Finish()
+    {
+        if (float.IsNaN(_winAt)) return;
+        _winAt = Engine.Time.UnscaledTime - delay - fadeTime - starInterval * stars.Length - countTime;
+        Update();
+    }
+
+    protected override void Update()
+    {
+        if (float.IsNaN(_winAt)) return;
+        float t = Engine.Time.UnscaledTime - _winAt - delay;
+        if (t < 0f) return;
+        if (!panel.ActiveSelf) panel.SetActive(true);
+        group.Alpha = MathX.Clamp01(t / fadeTime);
+        for (int i = 0; i < stars.Length; i++)
+        {
+            // Each star grows past its size and settles.
+            float s = MathX.Clamp01((t - fadeTime - i * starInterval) / starInterval);
+            stars[i].Transform.LocalScale = new Vector3(s <= 0f ? 0f : EaseCurves.Evaluate(Ease.OutBack, s));
+        }
+        SetCounts(MathX.Clamp01((t - fadeTime - starInterval * stars.Length) / countTime));
+    }
+
+    private void SetCounts(float f)
+    {
+        // The numbers race first and settle on their value.
+        float e = EaseCurves.Evaluate(Ease.OutQuad, f);
+        long gain = (long)MathF.Round(_total * e);
+        long wallet = _walletBefore + gain;
+        if (gain != _shownGain)
+        {
+            _shownGain = gain;
+            walletGainText.Text = "+" + gain.ToString("N0", CultureInfo.InvariantCulture);
+        }
+        if (wallet != _shownWallet)
+        {
+            _shownWallet = wallet;
+            walletText.Text = wallet.ToString("N0", CultureInfo.InvariantCulture);
+        }
+    }
+
+    private static float Brightness(Rgba c) => 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
+}

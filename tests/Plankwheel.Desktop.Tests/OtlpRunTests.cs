@@ -1,0 +1,90 @@
+using System.Globalization;
+using System.Text.Json;
+using Plankwheel.Tests.Shared;
+
+namespace Plankwheel.Desktop.Tests;
+
+/// <summary>Whole autoplayed games that send their analytics to an OTLP/HTTP receiver of the test's own.</summary>
+public class OtlpRunTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);
+
+    [Fact]
+    public void Every_event_of_a_game_reaches_the_collector_once_with_its_name_typed_attributes_time_and_the_game_as_the_service()
+    {
+        using var dir = new TempDirectory();
+        using var collector = new OtlpReceiver();
+        var environment = new Dictionary<string, string?>
+        {
+            ["OTEL_EXPORTER_OTLP_ENDPOINT"] = $"http://127.0.0.1:{collector.Port}",
+            ["OTEL_EXPORTER_OTLP_HEADERS"] = "x-studio-key=studio-secret-7,x-team=racing",
+        };
+
+        using ProgramProcess program = ProgramProcess.Start(environment, "--headless", "--autoplay", "--attempts", "4", "--seed", "9", "--data-dir", dir.Path);
+        Assert.True(program.WaitForExit(Patience) == 0, program.StandardError);
+
+        // The file is the record of what happened; the collector got exactly that, in order, once.
+        var events = File.ReadAllLines(dir.File(Path.Combine("analytics", "events.jsonl"))).Select(static l => JsonDocument.Parse(l).RootElement).ToList();
+        IReadOnlyList<OtlpLogRecord> records = collector.Accepted;
+        Assert.True(events.Count >= 8, $"{events.Count} events");
+        Assert.Equal(events.Count, records.Count);
+        for (int i = 0; i < events.Count; i++)
+        {
+            JsonElement e = events[i];
+            OtlpLogRecord r = records[i];
+            Assert.Equal(e.GetProperty("name").GetString(), r.EventName);
+            var expected = e.GetProperty("parameters").EnumerateArray().Select(static p => new KeyValuePair<string, object?>(
+                p.GetProperty("key").GetString()!,
+                p.GetProperty("type").GetString() switch
+                {
+                    "int" => p.GetProperty("value").GetInt64(),
+                    "bool" => p.GetProperty("value").GetBoolean(),
+                    _ => (object?)p.GetProperty("value").GetString(),
+                })).ToList();
+            expected.Add(new("session", e.GetProperty("session").GetString()));
+            expected.Add(new("sequence", e.GetProperty("sequence").GetInt64()));
+            Assert.Equal(expected, r.Attributes);
+            var time = DateTimeOffset.Parse(e.GetProperty("timestamp").GetString()!, CultureInfo.InvariantCulture);
+            Assert.Equal((ulong)time.ToUnixTimeMilliseconds() * 1_000_000UL, r.TimeUnixNano);
+            Assert.Equal("Plankwheel", r.ResourceAttribute("service.name"));
+            Assert.False(string.IsNullOrEmpty(r.ResourceAttribute("service.version") as string));
+        }
+        Assert.All(collector.Requests, static q => Assert.Equal(("studio-secret-7", "racing"), (q.Headers["x-studio-key"], q.Headers["x-team"])));
+        Assert.DoesNotContain("studio-secret-7", File.ReadAllText(dir.File(Path.Combine("logs", "plankwheel.log"))), StringComparison.Ordinal);
+        Assert.DoesNotContain("studio-secret-7", program.StandardError, StringComparison.Ordinal);
+        Assert.False(File.Exists(dir.File(Path.Combine("analytics", "outbox.jsonl"))));
+    }
+
+    [Fact]
+    public void The_OpenTelemetry_SDK_is_loaded_only_when_a_collector_is_set()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var collector = new OtlpReceiver();
+        Assert.False(LoadsOpenTelemetry(new Dictionary<string, string?> { ["OTEL_EXPORTER_OTLP_ENDPOINT"] = null, ["OTEL_EXPORTER_OTLP_LOGS_ENDPOINT"] = null }));
+        Assert.True(LoadsOpenTelemetry(new Dictionary<string, string?> { ["OTEL_EXPORTER_OTLP_ENDPOINT"] = $"http://127.0.0.1:{collector.Port}" }));
+    }
+
+    /// <summary>Whether a short game maps any OpenTelemetry assembly into the process, read from /proc while it runs.</summary>
+    private static bool LoadsOpenTelemetry(Dictionary<string, string?> environment)
+    {
+        using var dir = new TempDirectory();
+        using ProgramProcess program = ProgramProcess.Start(environment, "--headless", "--autoplay", "--attempts", "2", "--seed", "4", "--data-dir", dir.Path);
+        string maps = $"/proc/{program.Id}/maps";
+        bool loaded = false;
+        long deadline = Environment.TickCount64 + (long)Patience.TotalMilliseconds;
+        while (!program.HasExited && Environment.TickCount64 < deadline)
+        {
+            try
+            {
+                if (File.ReadAllText(maps).Contains("OpenTelemetry", StringComparison.Ordinal)) loaded = true;
+            }
+            catch (IOException)
+            {
+                // The process ended between the check and the read.
+            }
+            Thread.Sleep(20);
+        }
+        Assert.True(program.WaitForExit(Patience) == 0, program.StandardError);
+        return loaded;
+    }
+}

@@ -1,0 +1,103 @@
+using System.Diagnostics;
+using Plankwheel.Game.Replays;
+
+namespace Plankwheel.Desktop.Tests;
+
+[Collection(WindowCollection.Name)]
+public class ReplayWindowTests
+{
+    private static string Tower => Path.Combine(AppContext.BaseDirectory, "Fixtures", "tower");
+
+    [Fact]
+    public void An_attempt_played_in_a_window_at_real_frame_times_verifies_headless()
+    {
+        WindowCollection.RequireDisplay();
+        using var dir = new TempDirectory();
+        using ProgramProcess window = ProgramProcess.Start("--autoplay", "--attempts", "1", "--seed", "3", "--content", Tower,
+            "--data-dir", dir.Path, "--window", "540x960", "--no-analytics");
+        Assert.True(window.WaitForExit(TimeSpan.FromSeconds(180)) == 0, window.StandardError);
+
+        string file = Assert.Single(Directory.GetFiles(Path.Combine(dir.Path, "replays"), "attempt-*.pwreplay"));
+        Replay replay = ReplayFile.Load(file);
+        (int code, string output, string error) = ProgramProcess.Run(TimeSpan.FromSeconds(120), "replay", "verify", file, "--content", Tower);
+
+        // Real frame times: a window never steps the same 1/60 s every frame.
+        Assert.True(replay.Frames.Select(f => f.Delta).Distinct().Count() > 10, "The window's frames all lasted alike.");
+        Assert.True(code == 0, output + error);
+        Assert.StartsWith("ok " + file, output);
+    }
+
+    [Fact]
+    public void The_replay_window_pauses_plays_at_each_speed_and_restarts_at_its_keys()
+    {
+        WindowCollection.RequireDisplay();
+        using var dir = new TempDirectory();
+        (int recorded, _, string recordError) = ProgramProcess.Run(TimeSpan.FromSeconds(120), "--headless", "--autoplay", "--attempts", "1", "--seed", "3",
+            "--content", Tower, "--data-dir", dir.Path, "--no-analytics");
+        Assert.True(recorded == 0, recordError);
+        string file = Directory.GetFiles(Path.Combine(dir.Path, "replays"), "attempt-*.pwreplay").Single();
+
+        using ProgramProcess viewer = ProgramProcess.Start("replay", file, "--content", Tower, "--window", "540x960");
+        string window = XDoTool.WaitForWindow(viewer.Id, TimeSpan.FromSeconds(30));
+        XDoTool.Run("windowfocus", window);
+        WaitFor(viewer, "frames of tower.json");
+
+        Key(window, "2");
+        WaitFor(viewer, "replay: x1 at frame");
+        Key(window, "space");
+        int pausedAt = FrameOf(WaitFor(viewer, "replay: paused at frame"));
+        Thread.Sleep(700);
+        Key(window, "space");
+        int resumedAt = FrameOf(WaitFor(viewer, "replay: playing at frame"));
+        Key(window, "4");
+        int fastAt = FrameOf(WaitFor(viewer, "replay: x4 at frame"));
+        Key(window, "r");
+        WaitFor(viewer, "replay: restarted from frame");
+        Key(window, "1");
+        WaitFor(viewer, "replay: x0.5 at frame");
+        Key(window, "4");
+        string end = WaitFor(viewer, "replay: ended as recorded", seconds: 120);
+        Key(window, "Escape");
+
+        Assert.Equal(0, viewer.WaitForExit(TimeSpan.FromSeconds(20)));
+        Assert.Equal(pausedAt, resumedAt);
+        Assert.True(fastAt >= resumedAt);
+        Assert.Contains("win", end, StringComparison.Ordinal);
+        Assert.Single(viewer.StandardOutput.Split('\n'), l => l.StartsWith("replay: ended", StringComparison.Ordinal));
+    }
+
+    private static void Key(string window, string key)
+    {
+        XDoTool.Run("windowfocus", window);
+        XDoTool.Run("keydown", key);
+        // Held over a few frames of the software renderer: a press within one frame is not seen by raylib's key state.
+        Thread.Sleep(300);
+        XDoTool.Run("keyup", key);
+    }
+
+    private static int FrameOf(string line) => int.Parse(line[(line.LastIndexOf(' ') + 1)..], System.Globalization.CultureInfo.InvariantCulture);
+
+    // The viewer says every key it takes on standard output; the newest line that starts so is the answer.
+    private static string WaitFor(ProgramProcess viewer, string start, int seconds = 30)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(seconds))
+        {
+            string[] lines = viewer.StandardOutput.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+            for (int i = lines.Length - 1; i >= 0; i--)
+                if (lines[i].Contains(start, StringComparison.Ordinal) && !Taken.Contains(lines[i])) return Take(lines[i]);
+            Assert.False(viewer.HasExited, $"The viewer ended before saying \"{start}\": {viewer.StandardOutput} {viewer.StandardError}");
+            Thread.Sleep(50);
+        }
+        Assert.Fail($"The viewer never said \"{start}\" within {seconds} s: {viewer.StandardOutput} {viewer.StandardError}");
+        return "";
+    }
+
+    private static readonly HashSet<string> Taken = new();
+
+    private static string Take(string line)
+    {
+        Taken.Add(line);
+        return line;
+    }
+}

@@ -1,0 +1,81 @@
+using Plankwheel.Engine.UI;
+using Plankwheel.Game.Flow;
+using Plankwheel.Game.Replays;
+using Plankwheel.Game.UI;
+
+namespace Plankwheel.Game.Tests.Replays;
+
+public sealed class GhostTests : IDisposable
+{
+    private readonly ReplayContent _content = new();
+    private readonly string _data = Directory.CreateTempSubdirectory("ghost-data-").FullName;
+
+    public void Dispose()
+    {
+        _content.Dispose();
+        Directory.Delete(_data, recursive: true);
+    }
+
+    [Fact]
+    public void A_race_beside_the_ghost_of_the_best_run_ends_as_the_same_race_without_it_and_the_ghost_is_drawn_and_timed()
+    {
+        using (var first = new ReplaySession(_content.Directory, _data, seed: 2))
+            Assert.True(first.PlayAttempt().Outcome.Attempt.Won);
+        string without = Path.Combine(_data, "copy");
+        Directory.CreateDirectory(Path.Combine(without, ReplayStore.FolderName));
+        foreach (string f in Directory.GetFiles(Path.Combine(_data, ReplayStore.FolderName)))
+            File.Copy(f, Path.Combine(without, ReplayStore.FolderName, Path.GetFileName(f)));
+
+        Replay plain;
+        using (var session = new ReplaySession(_content.Directory, without, seed: 7, level: 0))
+        {
+            session.Host.Step();
+            plain = session.PlayAttempt(drag: -12f);
+        }
+
+        Replay ghosted;
+        int mostParts = 0, mostLaid = 0;
+        string? gap;
+        using (var session = new ReplaySession(_content.Directory, _data, seed: 7, ghosts: true, level: 0))
+        {
+            GhostRunner runner = session.Engine.Scenes.FindObjectOfType<GhostRunner>()!;
+            // The track is asked for in the first frame and made on a worker: waited for in real time, between frames,
+            // so that both races see the same frames.
+            session.Host.Step();
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (runner.Waiting && clock.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(5);
+            Assert.False(runner.Waiting, "The ghost's track was never made.");
+            int before = session.Replays.Count;
+            session.PlayAttempt(drag: -12f, watch: () =>
+            {
+                mostParts = Math.Max(mostParts, runner.DrawnParts);
+                mostLaid = Math.Max(mostLaid, runner.DrawnLaid);
+            });
+            ghosted = session.Replays[before];
+            gap = runner.GapText;
+
+            // The drawer's switch: stored, and the ghost is gone from the next frame on.
+            Toggle ghostSwitch = session.Engine.Scenes.FindObjectsOfType<Toggle>(includeInactive: true).Single(t => t.Name == GameCanvasBuilder.GhostButtonName);
+            Assert.True(ghostSwitch.IsOn);
+            Assert.True(runner.DrawnParts > 0);
+            ghostSwitch.IsOn = false;
+            session.Host.Step();
+            Assert.Equal(0, runner.DrawnParts);
+            Assert.Equal(0, session.Engine.Settings.GetInt(Constants.GhostPrefsTag, 1));
+        }
+
+        Assert.Equal(plain.Frames, ghosted.Frames);
+        Assert.Equal(plain.Outcome, ghosted.Outcome);
+        Assert.Equal(plain.Start.Random, ghosted.Start.Random);
+        // The whole racer and the planks it laid over the gap were drawn.
+        Assert.True(mostParts > 20, $"{mostParts} ghost parts drawn at most.");
+        Assert.True(mostLaid > 0, "No plank the ghost laid was drawn.");
+        Assert.Matches(@"^GHOST [+-]\d+\.\d\d s$", gap);
+    }
+
+    [Theory]
+    [InlineData(-0.841f, "GHOST -0.84 s")]
+    [InlineData(1.2f, "GHOST +1.20 s")]
+    [InlineData(0f, "GHOST +0.00 s")]
+    public void The_gap_reads_minus_when_the_player_was_first(float seconds, string text) => Assert.Equal(text, GhostRunner.GapLabel(seconds));
+}

@@ -1,0 +1,85 @@
+using Plankwheel.Engine.Diagnostics;
+using Plankwheel.Game.Replays;
+
+namespace Plankwheel.Game.Tests.Replays;
+
+public sealed class ReplayStoreTests : IDisposable
+{
+    private readonly string _directory = Directory.CreateTempSubdirectory("replay-store-").FullName;
+    private readonly Log _log = new();
+    private readonly MemoryLogSink _lines = new();
+
+    public ReplayStoreTests() => _log.AddSink(_lines);
+
+    public void Dispose() => Directory.Delete(_directory, recursive: true);
+
+    [Fact]
+    public void Only_the_last_ten_attempts_are_kept()
+    {
+        var store = new ReplayStore(_directory);
+        for (int minute = 0; minute < 13; minute++) store.Keep(ReplaySamples.Make(won: false, minute: minute, frames: 20), _log);
+
+        List<string> kept = store.Attempts();
+
+        Assert.Equal(ReplayStore.KeptAttempts, kept.Count);
+        Assert.Equal(Enumerable.Range(3, 10).Select(m => new DateTime(2025, 3, 1, 12, m, 30, DateTimeKind.Utc)), kept.Select(f => ReplayFile.Load(f).RecordedAtUtc));
+        Assert.False(File.Exists(store.BestPath("dash.json")), "A loss is never a level's best.");
+    }
+
+    // Each row: the wins in the order they come, as (score, seconds, level hash); the one that should be the level's best.
+    [Theory]
+    [InlineData("100 12 7; 90 8 7", 0)]
+    [InlineData("100 12 7; 120 30 7", 1)]
+    [InlineData("100 12 7; 100 11.5 7", 1)]
+    [InlineData("100 12 7; 100 12 7", 0)]
+    [InlineData("100 12 7; 50 30 8", 1)]
+    [InlineData("300 9 7; 100 12 8; 110 14 8", 2)]
+    public void The_best_win_of_a_level_is_the_highest_total_score_then_the_shortest_time_of_its_present_file(string wins, int best)
+    {
+        var store = new ReplayStore(_directory);
+        string[] rows = wins.Split(';');
+        for (int i = 0; i < rows.Length; i++)
+        {
+            string[] v = rows[i].Trim().Split(' ');
+            store.Keep(ReplaySamples.Make(score: int.Parse(v[0]), seconds: float.Parse(v[1], System.Globalization.CultureInfo.InvariantCulture),
+                hashByte: byte.Parse(v[2]), minute: i, frames: 20), _log);
+        }
+
+        Replay kept = ReplayFile.Load(store.BestPath("dash.json"));
+
+        Assert.Equal(new DateTime(2025, 3, 1, 12, best, 30, DateTimeKind.Utc), kept.RecordedAtUtc);
+        Assert.Equal(rows.Length, store.Attempts().Count);
+    }
+
+    [Fact]
+    public void Bests_are_kept_per_level_and_a_corrupt_best_gives_way_to_the_next_win()
+    {
+        var store = new ReplayStore(_directory);
+        store.Keep(ReplaySamples.Make(level: "dash.json", score: 500, frames: 20), _log);
+        store.Keep(ReplaySamples.Make(level: "wall.json", score: 10, minute: 1, frames: 20), _log);
+        File.WriteAllText(store.BestPath("wall.json"), "garbage");
+        store.Keep(ReplaySamples.Make(level: "wall.json", score: 5, minute: 2, frames: 20), _log);
+
+        Assert.Equal(500, ReplayFile.Load(store.BestPath("dash.json")).Outcome.Attempt.TotalScore);
+        Assert.Equal(5, ReplayFile.Load(store.BestPath("wall.json")).Outcome.Attempt.TotalScore);
+        Assert.Contains(_lines.Lines, e => e.Level == LogLevel.Error && e.Message.Contains("best-wall.pwreplay", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_written_is_said_once_and_the_next_write_that_works_says_so()
+    {
+        // A file where the folder should be: every write fails, as on a full or read-only disk.
+        string blocked = Path.Combine(_directory, "blocked");
+        File.WriteAllText(blocked, "");
+        var store = new ReplayStore(blocked);
+
+        store.Keep(ReplaySamples.Make(frames: 20), _log);
+        store.Keep(ReplaySamples.Make(minute: 1, frames: 20), _log);
+        File.Delete(blocked);
+        store.Keep(ReplaySamples.Make(minute: 2, frames: 20), _log);
+
+        Assert.Single(_lines.Lines, e => e.Level == LogLevel.Error);
+        Assert.Contains(_lines.Lines, e => e.Level == LogLevel.Info && e.Message.Contains("written again", StringComparison.Ordinal));
+        Assert.Single(store.Attempts());
+    }
+}
