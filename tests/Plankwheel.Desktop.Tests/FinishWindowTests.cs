@@ -8,11 +8,12 @@ public class FinishWindowTests
     private static string Fixture => Path.Combine(AppContext.BaseDirectory, "Fixtures", "tower");
 
     // Colours of the tower's caps that nothing else in the scene has: the pinks and violets of 6x to 10x (the
-    // lavender ground has far more green), the teal of 20x (the sky and water have far more blue than green) and the
-    // warm yellows and oranges of 2x to 5x (brighter and more saturated than the wood).
+    // lavender ground has far more green), the violet blues of 10x and 12x (the teal water has far more green, the pale
+    // sky far more red and green) and the warm yellows and oranges of 2x to 5x (brighter and more saturated than the
+    // wood).
     private static bool IsMagentaCap((int R, int G, int B) p) => p.R > 180 && p.G < 140 && p.B > 100 && p.R - p.G > 80;
 
-    private static bool IsTealCap((int R, int G, int B) p) => p.G > 170 && p.B > 160 && p.R < 120 && Math.Abs(p.G - p.B) < 40;
+    private static bool IsBlueCap((int R, int G, int B) p) => p.R > 90 && p.B > 220 && p.G < 175 && p.B - p.G > 70;
 
     private static bool IsWarmCap((int R, int G, int B) p) => p.R > 230 && p.G is > 120 and < 200 && p.B < 120 && p.R - p.B > 140;
 
@@ -30,9 +31,9 @@ public class FinishWindowTests
         Screenshot shot = Screenshot.Load(png);
 
         // The tower stands in the upper part of the picture, straight ahead of the camera, from the warm low blocks to
-        // the teal top one in the distance; before the player arrives none of these colours is on the screen.
+        // the blue high ones in the distance; before the player arrives none of these colours is on the screen.
         Assert.True(shot.Count(0, 0, 540, 600, IsWarmCap) > 4000, "the warm caps of the low blocks expected ahead");
         Assert.True(shot.Count(0, 0, 540, 600, IsMagentaCap) > 2000, "the pink and violet caps of the middle blocks expected ahead");
-        Assert.True(shot.Count(0, 0, 540, 600, IsTealCap) > 200, "the teal cap of the top block expected in the distance");
+        Assert.True(shot.Count(180, 0, 360, 200, IsBlueCap) > 1000, "the blue caps of the high blocks expected in the distance");
     }
 }

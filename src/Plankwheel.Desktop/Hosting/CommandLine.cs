@@ -36,7 +36,7 @@ public static class CommandLine
         };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles)." };
         var noAnalytics = new Option<bool>("--no-analytics") { Description = "Report no analytics events: nothing is written to analytics/ or sent." };
-        var noReplays = new Option<bool>("--no-replays") { Description = "Record no replays: nothing is written to replays/ in the data folder." };
+        var noReplays = new Option<bool>("--no-replays") { Description = "Record no replays and race no ghosts: nothing is written to replays/ in the data folder." };
         Option<int?> benchPlanks = WholeNumber("--bench-draw", "N", "Draw benchmark: the demonstration scene with N planks.", 0, int.MaxValue);
         benchPlanks.Hidden = true;
         var demo = new Option<bool>("--demo") { Description = "Show the engine's demonstration scene instead of the game.", Hidden = true };

@@ -16,6 +16,7 @@ internal static class MaterialColors
         if (ReferenceEquals(shader, GameShaders.TopColor)) return ShaderMode.TopColor;
         if (ReferenceEquals(shader, Shader.Unlit)) return ShaderMode.Unlit;
         if (ReferenceEquals(shader, GameShaders.Water)) return ShaderMode.Water;
+        if (ReferenceEquals(shader, GameShaders.Foam)) return ShaderMode.Foam;
         return ShaderMode.Lit;
     }
 

@@ -35,13 +35,15 @@ internal sealed unsafe class RaylibRenderer : EngineModule
     private readonly List<InstanceBatch> _drawList = new();
     private readonly List<BatchKey> _releaseKeys = new();
     private readonly List<Camera> _cameras = new();
-    private readonly List<Bounds> _staticBounds = new();
+    private readonly ShadowGround _ground = new();
     private readonly Dictionary<Material, int> _staticMaterialVersions = new();
     private readonly Vector4[] _pointPositions = new Vector4[ShaderSources.MaxPointLights];
     private readonly Vector4[] _pointColors = new Vector4[ShaderSources.MaxPointLights];
     private readonly GpuProgram _lit;
     private readonly GpuProgram _water;
     private readonly LitLocations _w;
+    private readonly GpuProgram _foam;
+    private readonly LitLocations _f;
     private readonly GpuProgram _sky;
     private readonly QuadRenderer _quads;
     private readonly uint _skyVao;
@@ -62,6 +64,8 @@ internal sealed unsafe class RaylibRenderer : EngineModule
         _l = new LitLocations(_lit);
         _water = new GpuProgram("water", WaterShader.Vertex, WaterShader.Fragment);
         _w = new LitLocations(_water);
+        _foam = new GpuProgram("foam", WaterShader.FoamVertex, WaterShader.FoamFragment);
+        _f = new LitLocations(_foam);
         Vector3[] tri = [new(-1f, -1f, 0f), new(3f, -1f, 0f), new(-1f, 3f, 0f)];
         _skyVao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_skyVao);
@@ -138,6 +142,7 @@ internal sealed unsafe class RaylibRenderer : EngineModule
         Rlgl.UnloadVertexBuffer(_skyVbo);
         _lit.Release();
         _water.Release();
+        _foam.Release();
         _sky.Release();
     }
 
@@ -204,6 +209,8 @@ internal sealed unsafe class RaylibRenderer : EngineModule
         Rlgl.DisableColorBlend();
         _water.Use();
         SetFrameUniforms(world, view, settings, _w);
+        _foam.Use();
+        SetFrameUniforms(world, view, settings, _f);
         _lit.Use();
         SetFrameUniforms(world, view, settings, _l);
 
@@ -224,10 +231,12 @@ internal sealed unsafe class RaylibRenderer : EngineModule
         Rlgl.DisableBackfaceCulling();
         _lit.Use();
         _activeProgram = _lit.Id;
-        // Water lies under everything else that blends, so it goes first.
+        // Water lies under everything else that blends, so it goes first, and the foam on it right after.
         _stats.BeginPass(RenderPass.Water);
         DrawBatches(_static.Values, SurfaceKind.Water, uploaded: true);
         DrawBatches(_dynamic.Values, SurfaceKind.Water, uploaded: false);
+        DrawBatches(_static.Values, SurfaceKind.Foam, uploaded: true);
+        DrawBatches(_dynamic.Values, SurfaceKind.Foam, uploaded: false);
         _stats.BeginPass(RenderPass.Transparent);
         DrawBatches(_static.Values, SurfaceKind.Transparent, uploaded: true);
         DrawBatches(_dynamic.Values, SurfaceKind.Transparent, uploaded: false);
@@ -318,7 +327,7 @@ internal sealed unsafe class RaylibRenderer : EngineModule
         if (!stale) return;
         _staticVersion = world.StaticVersion;
         foreach (InstanceBatch b in _static.Values) b.Clear();
-        _staticBounds.Clear();
+        _ground.Clear();
         _staticMaterialVersions.Clear();
         IReadOnlyList<Renderer> list = world.StaticRenderers;
         for (int i = 0; i < list.Count; i++)
@@ -326,9 +335,10 @@ internal sealed unsafe class RaylibRenderer : EngineModule
             if (list[i] is not MeshRenderer r || r.Mesh is not { } mesh || r.SharedMaterial is not { } material) continue;
             Matrix4x4 m = r.Transform.LocalToWorldMatrix;
             Batch(_static, mesh, material).Add(m, r, MaterialColors.ModeOf(material.Shader));
-            _staticBounds.Add(mesh.Bounds.Transform(m));
+            if (!material.Shader.IsTransparent) _ground.Add(mesh, m);
             _staticMaterialVersions[material] = material.Version;
         }
+        _ground.Finish();
         _releaseKeys.Clear();
         foreach (KeyValuePair<BatchKey, InstanceBatch> kv in _static)
         {
@@ -382,7 +392,12 @@ internal sealed unsafe class RaylibRenderer : EngineModule
 
     private void DrawBatches(Dictionary<BatchKey, InstanceBatch>.ValueCollection batches, SurfaceKind kind, bool uploaded)
     {
-        RenderPass pass = kind == SurfaceKind.Opaque ? RenderPass.Opaque : kind == SurfaceKind.Water ? RenderPass.Water : RenderPass.Transparent;
+        RenderPass pass = kind switch
+        {
+            SurfaceKind.Opaque => RenderPass.Opaque,
+            SurfaceKind.Water or SurfaceKind.Foam => RenderPass.Water,
+            _ => RenderPass.Transparent,
+        };
         if (_skipped[(int)pass]) return;
         foreach (InstanceBatch batch in batches)
         {
@@ -392,14 +407,14 @@ internal sealed unsafe class RaylibRenderer : EngineModule
                 GpuMesh.For(batch.Mesh.Mesh, _meshes).LastUsedFrame = _frame;
                 batch.LastUsedFrame = _frame;
             }
-            bool water = MaterialColors.ModeOf(batch.Material.Shader) == ShaderMode.Water;
-            GpuProgram program = water ? _water : _lit;
+            ShaderMode mode = MaterialColors.ModeOf(batch.Material.Shader);
+            GpuProgram program = mode == ShaderMode.Water ? _water : mode == ShaderMode.Foam ? _foam : _lit;
             if (program.Id != _activeProgram)
             {
                 program.Use();
                 _activeProgram = program.Id;
             }
-            SetMaterialUniforms(batch, water ? _w : _l);
+            SetMaterialUniforms(batch, mode == ShaderMode.Water ? _w : mode == ShaderMode.Foam ? _f : _l);
             long triangles = batch.Mesh.IndexCount / 3;
             if (_mode == BatchMode.Individual)
             {
@@ -432,31 +447,32 @@ internal sealed unsafe class RaylibRenderer : EngineModule
 
     private void DrawShadows(RenderWorld world, RenderSettings s)
     {
-        if (s.ShadowStrength <= 0f || _staticBounds.Count == 0) return;
+        if (s.ShadowStrength <= 0f || _ground.PieceCount == 0) return;
+        // One blob per caster: a racer's many parts cast none of their own, its blob shadow stands for all of them.
         IReadOnlyList<Renderer> list = world.DynamicRenderers;
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i] is not MeshRenderer { CastShadows: true } r || r.Mesh is not { } mesh) continue;
             Bounds caster = mesh.Bounds.Transform(r.Transform.RenderMatrix);
             Vector3 c = caster.Center;
-            float bottom = caster.Min.Y;
-            float ground = float.NegativeInfinity;
-            for (int k = 0; k < _staticBounds.Count; k++)
-            {
-                Bounds g = _staticBounds[k];
-                Vector3 min = g.Min, max = g.Max;
-                if (c.X < min.X || c.X > max.X || c.Z < min.Z || c.Z > max.Z) continue;
-                if (max.Y <= bottom + 0.25f && max.Y > ground) ground = max.Y;
-            }
-            if (float.IsNegativeInfinity(ground)) continue;
-            float height = bottom - ground;
-            float fade = MathX.Clamp01(1f - height / 4f);
-            if (fade <= 0f) continue;
-            float radius = MathF.Max(caster.Extents.X, caster.Extents.Z) * (1.15f + height * 0.15f);
-            var centre = new Vector3(c.X, ground + 0.02f, c.Z);
-            _quads.Add(centre, new Vector3(radius, 0f, 0f), new Vector3(0f, 0f, radius), new Rgba(0f, 0f, 0f, s.ShadowStrength * fade));
+            if (!_ground.TryPlace(c, caster.Min.Y, MathF.Max(caster.Extents.X, caster.Extents.Z), out float ground, out float radius, out float strength)) continue;
+            AddShadow(c, ground, radius, s.ShadowStrength * strength);
+        }
+        IReadOnlyList<BlobShadow> blobs = world.BlobShadows;
+        for (int i = 0; i < blobs.Count; i++)
+        {
+            BlobShadow b = blobs[i];
+            Vector3 c = b.Transform.RenderPosition;
+            if (_ground.TryPlace(c, c.Y - b.Drop, b.Radius, out float ground, out float radius, out float strength))
+                AddShadow(c, ground, radius, s.ShadowStrength * b.Darkness * strength);
         }
         _quads.EndRun(0, additive: false);
+    }
+
+    private void AddShadow(Vector3 caster, float ground, float radius, float alpha)
+    {
+        var centre = new Vector3(caster.X, ground + 0.02f, caster.Z);
+        _quads.Add(centre, new Vector3(radius, 0f, 0f), new Vector3(0f, 0f, radius), new Rgba(0f, 0f, 0f, MathX.Clamp01(alpha)));
     }
 
     private void DrawParticles(in FrameView view)
@@ -493,8 +509,12 @@ internal sealed unsafe class RaylibRenderer : EngineModule
 
     private static SurfaceKind KindOf(Shader shader) =>
         !shader.IsTransparent ? SurfaceKind.Opaque
-        : MaterialColors.ModeOf(shader) == ShaderMode.Water ? SurfaceKind.Water
-        : SurfaceKind.Transparent;
+        : MaterialColors.ModeOf(shader) switch
+        {
+            ShaderMode.Water => SurfaceKind.Water,
+            ShaderMode.Foam => SurfaceKind.Foam,
+            _ => SurfaceKind.Transparent,
+        };
 
     private static Vector3 Rgb(Rgba c) => new(c.R, c.G, c.B);
 
@@ -505,6 +525,7 @@ internal sealed unsafe class RaylibRenderer : EngineModule
     {
         Opaque,
         Water,
+        Foam,
         Transparent,
     }
 

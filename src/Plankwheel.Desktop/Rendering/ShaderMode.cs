@@ -8,4 +8,5 @@ internal enum ShaderMode
     TopColor = 2,
     Unlit = 3,
     Water = 4,
+    Foam = 5,
 }

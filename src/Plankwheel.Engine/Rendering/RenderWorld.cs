@@ -12,6 +12,7 @@ public sealed class RenderWorld : EngineModule
     private readonly List<Renderer> _static = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<Light> _lights = new();
+    private readonly List<BlobShadow> _blobShadows = new();
 
     public RenderSettings Settings { get; } = new();
 
@@ -24,6 +25,9 @@ public sealed class RenderWorld : EngineModule
     public IReadOnlyList<Camera> Cameras => _cameras;
 
     public IReadOnlyList<Light> Lights => _lights;
+
+    /// <summary>The enabled blob shadows, in no particular order.</summary>
+    public IReadOnlyList<BlobShadow> BlobShadows => _blobShadows;
 
     /// <summary>Rises whenever a static renderer comes, goes or changes; a host's static batches are stale when it differs.</summary>
     public int StaticVersion { get; private set; }
@@ -92,6 +96,20 @@ public sealed class RenderWorld : EngineModule
         if (light.WorldIndex < 0) return;
         SwapRemove(_lights, light.WorldIndex, static (l, i) => l.WorldIndex = i);
         light.WorldIndex = -1;
+    }
+
+    internal void Add(BlobShadow shadow)
+    {
+        if (shadow.WorldIndex >= 0) return;
+        shadow.WorldIndex = _blobShadows.Count;
+        _blobShadows.Add(shadow);
+    }
+
+    internal void Remove(BlobShadow shadow)
+    {
+        if (shadow.WorldIndex < 0) return;
+        SwapRemove(_blobShadows, shadow.WorldIndex, static (s, i) => s.WorldIndex = i);
+        shadow.WorldIndex = -1;
     }
 
     private static void SwapRemove<T>(List<T> list, int index, Action<T, int> setIndex)

@@ -26,6 +26,10 @@ public class CustomCameraController : Component
     public Transform finishPosition = null!;
     public Vector3 offsetPos;
     public Quaternion offsetRot = Quaternion.Identity;
+
+    /// <summary>Turns and lifts the view into the bends of the level's track while following; null follows the racer's heading alone.</summary>
+    public BendLookAhead? lookAhead;
+
     private Vector3 dampVelocity;
 
     public bool IsEnabled
@@ -47,10 +51,14 @@ public class CustomCameraController : Component
 
     protected override void LateUpdate()
     {
+        if (canRotate) lookAhead?.Update(target.RenderPosition, target.Forward, Engine.Time.DeltaTime);
         if (canMove) UpdateFollowerPosition();
-        if (canRotate) follower.Rotation = target.Rotation * offsetRot;
+        if (canRotate) follower.Rotation = BendTurn * target.Rotation * offsetRot * BendRise;
         if (isWiningCondition) WinOrbit();
     }
+
+    /// <summary>Looks along <paramref name="route"/> into its bends from now on; null looks along the racer's heading alone.</summary>
+    public void FollowRoute(TrackRoute? route) => lookAhead = route is null ? null : new BendLookAhead(route);
 
     /// <summary>Stops following, moves into the race view, then follows again and reports the arrival.</summary>
     public void StartGame(Action? OnAnimComplete)
@@ -94,8 +102,23 @@ public class CustomCameraController : Component
         offsetRot = Quaternion.Inverse(target.Rotation) * follower.Rotation;
     }
 
-    // The camera follows the target as it is drawn (between physics steps), so the two move together on screen.
-    private Vector3 Goal => Vector3.Transform(offsetPos, target.RenderMatrix);
+    // The camera follows the target as it is drawn (between physics steps), so the two move together on screen; the
+    // turn into a bend swings the follower round the racer, not round its own place.
+    private Vector3 Goal
+    {
+        get
+        {
+            Vector3 goal = Vector3.Transform(offsetPos, target.RenderMatrix);
+            if (lookAhead is null) return goal;
+            Vector3 racer = target.RenderPosition;
+            return racer + Vector3.Transform(goal - racer, BendTurn);
+        }
+    }
+
+    private Quaternion BendTurn => lookAhead is null ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitY, lookAhead.Yaw * MathX.Deg2Rad);
+
+    // About the follower's own right axis: the view swings up over the racer and looks further down.
+    private Quaternion BendRise => lookAhead is null ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitX, lookAhead.Rise * MathX.Deg2Rad);
 
     private void UpdateFollowerPosition()
     {

@@ -275,6 +275,8 @@ public class GameManager : Component
             Lose(AttemptEnd.Water);
             return;
         }
+        // From the race view on, the camera looks into the bends of the track; the start view stays as it was placed.
+        camController.FollowRoute(_sceneManager.currentLevel?.wayPointManager is { } graph ? TrackRoute.From(graph) : null);
         _playerController.StartGame();
         for (int i = 0; i < AIs.Count; i++) AIs[i].StartGame();
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Plankwheel.Engine.Physics;
+using Plankwheel.Engine.Rendering;
 using Plankwheel.Engine.Scenes;
 
 namespace Plankwheel.Game.Ladders;
@@ -19,11 +20,16 @@ public sealed class PlankController : Component
 
     public Collider collider = null!;
 
+    /// <summary>What draws the plank; null for a plank made without one.</summary>
+    public MeshRenderer? model;
+
     public void PickUpPlank()
     {
         if (isPlaced) return;
         collider.Enabled = false;
         visualsObj.Transform.LocalScale = CarriedVisualScale;
+        // A slat of a wheel is in the racer's shadow, and a rung laid from it hangs over water: neither casts its own.
+        if (model is not null) model.CastShadows = false;
     }
 
     public void PlacePlank()

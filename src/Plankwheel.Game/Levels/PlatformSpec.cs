@@ -97,14 +97,16 @@ public sealed record PlatformSpec(PlatformShape Shape, Vector3 Position, Vector3
             {
                 // The cylinder mesh and collider both stand two units tall at their unscaled size.
                 SceneObject cylinder = MeshParts.Shape(name, parent, Position, rotation, new Vector3(Size.X, Size.Y / 2f, Size.Z), Tag, Layer);
-                Draw(cylinder, Primitives.Get(PrimitiveType.Cylinder), material, true);
+                if (!Shore.Stand(build.Group(Shore.GroupName), name, true, Position, rotation, Size, WaterSpec.SurfaceHeight, material, build.Materials.Foam))
+                    Draw(cylinder, Primitives.Get(PrimitiveType.Cylinder), material, true);
                 ground = cylinder.AddComponent<CylinderCollider>();
                 break;
             }
             default:
             {
                 SceneObject box = MeshParts.Shape(name, parent, Position, rotation, Size, Tag, Layer);
-                Draw(box, Primitives.Get(PrimitiveType.Cube), material, true);
+                if (!Shore.Stand(build.Group(Shore.GroupName), name, false, Position, rotation, Size, WaterSpec.SurfaceHeight, material, build.Materials.Foam))
+                    Draw(box, Primitives.Get(PrimitiveType.Cube), material, true);
                 ground = Box(box);
                 break;
             }

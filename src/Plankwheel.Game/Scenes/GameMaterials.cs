@@ -42,6 +42,9 @@ public sealed class GameMaterials : EngineModule
 
     public Material Water { get; } = CreateWater();
 
+    /// <summary>The foam round ground that stands in the water.</summary>
+    public Material Foam { get; } = new(GameShaders.Foam, "Foam") { Color = new Rgba(0.96f, 0.99f, 1f, 0.92f) };
+
     /// <summary>The finish blocks, each coloured through its own property block.</summary>
     public Material FinishBlock { get; } = new(GameShaders.TopColor, "FinishBlock") { Color = new Rgba(0.93f, 0.93f, 0.96f) };
 
@@ -63,8 +66,9 @@ public sealed class GameMaterials : EngineModule
 
     private static Material CreateWater()
     {
-        var water = new Material(GameShaders.Water, "Water") { Color = new Rgba(0.12f, 0.5f, 0.82f, 0.85f) };
-        water.SetColor(GameShaders.DeepColorId, new Rgba(0.03f, 0.16f, 0.36f));
+        // A deep teal: another hue than the sky's pale blue, darker than any palette's ground.
+        var water = new Material(GameShaders.Water, "Water") { Color = new Rgba(0.04f, 0.52f, 0.62f, 0.88f) };
+        water.SetColor(GameShaders.DeepColorId, new Rgba(0.01f, 0.2f, 0.32f));
         return water;
     }
 }

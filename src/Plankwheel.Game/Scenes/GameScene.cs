@@ -131,6 +131,7 @@ public static class GameScene
     private static void Build(GameMaterials materials, Prefab[] templates, ColorPallete[] palettes, GameSounds sounds, int botCount, RacerTuning tuning)
     {
         RacerLayers.Configure(Engine.Engine.Current.Physics);
+        SceneLook.Apply(RenderWorld.Of(Engine.Engine.Current).Settings);
         // Line-of-sight queries walk the platforms only, not planks, pads or water.
         Engine.Navigation.NavMeshService.Require(Engine.Engine.Current).WalkableLayers = 1 << Constants.PlatformLayer;
         var sun = new SceneObject("Directional Light");

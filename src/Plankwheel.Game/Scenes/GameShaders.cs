@@ -14,6 +14,9 @@ public static class GameShaders
     /// <summary>An animated, partly transparent water surface in "_Color" with "_DeepColor" below.</summary>
     public static readonly Shader Water = Shader.Register("Plankwheel/Water", transparent: true);
 
+    /// <summary>The foam on the water round ground that stands in it, in "_Color", riding the water's waves.</summary>
+    public static readonly Shader Foam = Shader.Register("Plankwheel/Foam", transparent: true);
+
     public static int TopColorId { get; } = Shader.PropertyToID("_TopColor");
 
     /// <summary>The platform gradient's front colour.</summary>

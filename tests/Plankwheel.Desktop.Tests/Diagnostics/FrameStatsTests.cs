@@ -19,6 +19,7 @@ public class FrameStatsTests
     public void A_frame_splits_into_parts_that_add_up_to_it_and_counts_what_it_drew()
     {
         var stats = new FrameStats();
+        double previousWork = 0;
         for (int frame = 1; frame <= 2; frame++)
         {
             long outerStart = Stopwatch.GetTimestamp();
@@ -55,9 +56,11 @@ public class FrameStatsTests
             Assert.Equal(0, s.Passes[(int)RenderPass.Water]);
             Assert.True(s.Gen0 >= s.Gen1 && s.Gen1 >= s.Gen2 && s.AllocatedBytes > 0);
             if (frame == 1) Assert.Equal(0, s.IntervalMs);
-            else Assert.True(s.IntervalMs >= s.WorkMs * 0.999, $"interval {s.IntervalMs} < work {s.WorkMs}");
+            // From one frame's start to the next's holds the whole of the first frame's work.
+            else Assert.True(s.IntervalMs >= previousWork * 0.999, $"interval {s.IntervalMs} < the previous frame's work {previousWork}");
             // The parts leave no gap and count nothing twice.
             Assert.InRange(s.WorkMs, inner, outer);
+            previousWork = s.WorkMs;
         }
     }
 

@@ -13,6 +13,7 @@ public class MaterialColorsTests
     [InlineData("Plankwheel/PlatformGradient", nameof(ShaderMode.PlatformGradient))]
     [InlineData("Plankwheel/TopColor", nameof(ShaderMode.TopColor))]
     [InlineData("Plankwheel/Water", nameof(ShaderMode.Water))]
+    [InlineData("Plankwheel/Foam", nameof(ShaderMode.Foam))]
     [InlineData("Tests/Unknown", nameof(ShaderMode.Lit))]
     public void Each_shader_the_game_declares_is_drawn_by_its_own_program_and_others_as_lit(string shader, string mode)
     {

@@ -39,7 +39,10 @@ public static class FinishPrefab
         Vector3 platform = spec.PlatformSize;
         var main = new SceneObject("MainPlatform", root);
         SceneObject ground = Solid("Ground", main, new Vector3(0f, -platform.Y / 2f, 0f), platform);
-        Draw(ground, Primitives.Get(PrimitiveType.Cube), materials.Platform, isStatic: true);
+        // The finish stands turned about the up axis alone, so the water's surface is a height in its own space too.
+        if (!Shore.Stand(main, "Ground Look", false, ground.Transform.LocalPosition, Quaternion.Identity, platform, WaterSpec.SurfaceHeight - spec.Position.Y,
+                materials.Platform, materials.Foam))
+            Draw(ground, Primitives.Get(PrimitiveType.Cube), materials.Platform, isStatic: true);
 
         // Across the front edge of the platform, so a racer is in the finish as soon as it arrives on it; tall, so a
         // racer thrown high by a ramp just before it still counts as arrived.
@@ -132,9 +135,13 @@ public static class FinishPrefab
         float columnBottom = -(obj.Transform.LocalPosition.Y + spec.PlatformSize.Y);
         if (columnTop - columnBottom > 0.01f)
         {
-            SceneObject column = Solid("Column", obj, new Vector3(0f, (columnTop + columnBottom) / 2f, -lip / 2f),
-                new Vector3(width, columnTop - columnBottom, depth));
-            Draw(column, Primitives.Get(PrimitiveType.Cube), materials.FinishBlock, isStatic: false);
+            var columnCentre = new Vector3(0f, (columnTop + columnBottom) / 2f, -lip / 2f);
+            var columnSize = new Vector3(width, columnTop - columnBottom, depth);
+            SceneObject column = Solid("Column", obj, columnCentre, columnSize);
+            // Drawn on down into the water, like the platforms; the blocks grow into place, so the look moves with them.
+            float surface = WaterSpec.SurfaceHeight - spec.Position.Y - obj.Transform.LocalPosition.Y;
+            if (!Shore.Stand(obj, "Column Look", false, columnCentre, Quaternion.Identity, columnSize, surface, materials.FinishBlock, materials.Foam, isStatic: false))
+                Draw(column, Primitives.Get(PrimitiveType.Cube), materials.FinishBlock, isStatic: false);
         }
 
         Solid("Top", obj, new Vector3(0f, -cap / 2f, 0f), new Vector3(width, cap, flat));

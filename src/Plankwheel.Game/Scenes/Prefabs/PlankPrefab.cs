@@ -55,5 +55,6 @@ public static class PlankPrefab
         plank.plankTween = model.AddComponent<PlankTween>();
         plank.visualsObj = board;
         plank.collider = box;
+        plank.model = renderer;
     }
 }

@@ -121,6 +121,12 @@ public static class RacerPrefab
 
         root.SetLayerRecursively(Constants.PlayerLayer);
         ragdoll.SceneObject.SetLayerRecursively(Constants.DeadRagdollLayer);
+        // The racer darkens the ground once, under its wheel, rather than once for each of its many parts.
+        foreach (MeshRenderer part in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) part.CastShadows = false;
+        BlobShadow shadow = root.AddComponent<BlobShadow>();
+        shadow.Radius = WheelRadius + SlatHalfThickness;
+        // Its soft edge reaches well past the wheel, and its dark middle is under it: darker than a lone part's.
+        shadow.Darkness = 1.6f;
         return racer;
     }
 
