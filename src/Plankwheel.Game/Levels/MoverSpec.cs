@@ -1,6 +1,4 @@
 using System.Numerics;
-using Plankwheel.Engine.Mathematics;
-using Plankwheel.Engine.Physics;
 using Plankwheel.Engine.Rendering;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Game.Flow;
@@ -43,19 +41,7 @@ public sealed record MoverSpec(Vector3 Position, float Yaw, Vector3 Size, Vector
     public override void Build(LevelBuild build)
     {
         ArgumentNullException.ThrowIfNull(build);
-        SceneObject group = build.Group("Movers");
-        var mover = new SceneObject($"Mover {group.Transform.ChildCount}", group) { Tag = Constants.PlatformTag, Layer = Constants.PlatformLayer };
-        mover.Transform.LocalPosition = Position;
-        mover.Transform.LocalRotation = MathX.Euler(0f, Yaw, 0f);
-        Rigidbody body = mover.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
-        // It moves at every step: drawn between steps, as the racers it carries are.
-        body.Interpolation = RigidbodyInterpolation.Interpolate;
-
-        SceneObject deck = MeshParts.Shape("Deck", mover, Vector3.Zero, Quaternion.Identity, Size, Constants.PlatformTag, Constants.PlatformLayer);
-        Draw(deck, Primitives.Get(PrimitiveType.Cube), TrackLooks.Steel, isStatic: false);
-        Box(deck);
+        (SceneObject mover, _) = RideDeck.Build(build, "Movers", "Mover", Position, Yaw, Size, TrackLooks.Steel);
         // Yellow and black stripes along both edges a racer runs over: this ground moves.
         int squares = Math.Max(2, (int)MathF.Round(Size.X / 0.5f));
         float square = Size.X / squares;
@@ -67,7 +53,6 @@ public sealed record MoverSpec(Vector3 Position, float Yaw, Vector3 Size, Vector
                     new Vector3(square, 0.012f, StripeDepth)).GetComponent<MeshRenderer>()!.CastShadows = false;
             }
 
-        Box(Zone("Ride", mover, new Vector3(0f, Size.Y / 2f + 0.35f, 0f), new Vector3(Size.X, 0.7f, Size.Z), Constants.UntaggedTag), trigger: true);
         MovingPlatform platform = mover.AddComponent<MovingPlatform>();
         platform.travel = Travel;
         platform.period = Period;

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Particles;
-using Plankwheel.Engine.Physics;
 using Plankwheel.Engine.Rendering;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Game.Flow;
@@ -43,19 +41,7 @@ public sealed record SinkerSpec(Vector3 Position, float Yaw, Vector3 Size, float
     public override void Build(LevelBuild build)
     {
         ArgumentNullException.ThrowIfNull(build);
-        SceneObject group = build.Group("Sinkers");
-        var raft = new SceneObject($"Sinker {group.Transform.ChildCount}", group) { Tag = Constants.PlatformTag, Layer = Constants.PlatformLayer };
-        raft.Transform.LocalPosition = Position;
-        raft.Transform.LocalRotation = MathX.Euler(0f, Yaw, 0f);
-        Rigidbody body = raft.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
-        // It moves at every step: drawn between steps, as the racers it carries are.
-        body.Interpolation = RigidbodyInterpolation.Interpolate;
-
-        SceneObject deck = MeshParts.Shape("Deck", raft, Vector3.Zero, Quaternion.Identity, Size, Constants.PlatformTag, Constants.PlatformLayer);
-        Draw(deck, Primitives.Get(PrimitiveType.Cube), TrackLooks.RaftWood, isStatic: false);
-        Box(deck);
+        (SceneObject raft, SceneObject deck) = RideDeck.Build(build, "Sinkers", "Sinker", Position, Yaw, Size, TrackLooks.RaftWood);
         // Boards across the run, lashed with two ropes: a raft, not a platform.
         int boards = Math.Max(1, (int)(Size.Z / BoardDepth));
         float depth = Size.Z / boards;
@@ -68,7 +54,6 @@ public sealed record SinkerSpec(Vector3 Position, float Yaw, Vector3 Size, float
         SceneObject bubbles = Pivot("Bubbles", raft, new Vector3(0f, Size.Y / 2f, 0f));
         ParticleSystem boil = ParticleSystem.Add(bubbles, TrackLooks.RaftBubbles(MathF.Max(Size.X, Size.Z) / 2f));
 
-        Box(Zone("Ride", raft, new Vector3(0f, Size.Y / 2f + 0.35f, 0f), new Vector3(Size.X, 0.7f, Size.Z), Constants.UntaggedTag), trigger: true);
         SinkingPlatform sinking = raft.AddComponent<SinkingPlatform>();
         sinking.delay = Delay;
         sinking.sinkSpeed = SinkSpeed;

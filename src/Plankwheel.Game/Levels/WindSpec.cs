@@ -23,6 +23,9 @@ public sealed record WindSpec(Vector3 Position, float Yaw, Vector3 Size, float D
 
     private const float PoleHeight = 3.2f;
 
+    // How far from the zone's middle the socks stand, so they are beside the track rather than at a wide zone's ends.
+    private const float SockSpread = 6f;
+
     public static void Read(JsonObjectReader root, List<LevelElement> into)
     {
         ArgumentNullException.ThrowIfNull(root);
@@ -58,14 +61,18 @@ public sealed record WindSpec(Vector3 Position, float Yaw, Vector3 Size, float D
         float reach = MathF.Abs(along.X) * Size.X + MathF.Abs(along.Z) * Size.Z;
         float width = MathF.Abs(across.X) * Size.X + MathF.Abs(across.Z) * Size.Z;
         float speed = 3f * Strength + 4f;
-        SceneObject streaks = Pivot("Streaks", wind, -along * (reach / 2f) + new Vector3(0f, MathF.Min(1.2f, Size.Y * 0.45f), 0f));
+        // At the height of a racer's wheel over the ground the zone stands on (or over the water it spans).
+        float height = Position.Y < 0f ? MathF.Min(Size.Y * 0.8f, -Position.Y + 1.1f) : MathF.Min(Size.Y * 0.6f, 1.1f);
+        SceneObject streaks = Pivot("Streaks", wind, -along * (reach / 2f) + new Vector3(0f, height, 0f));
         streaks.Transform.LocalRotation = TurnUpTo(along);
         ParticleSystem.Add(streaks, TrackLooks.WindStreaks(width, speed, reach / speed));
 
-        // Wind socks on poles at the downwind corners, their socks streaming with the wind.
+        // Wind socks on poles where the wind leaves the track, a few units either side of the zone's middle, their
+        // socks streaming with the wind.
+        float spread = MathF.Min(width / 2f, SockSpread);
         for (int side = -1; side <= 1; side += 2)
         {
-            Vector3 foot = along * (reach / 2f) + across * (side * width / 2f);
+            Vector3 foot = along * MathF.Min(reach / 2f, SockSpread) + across * (side * spread) + new Vector3(0f, height - 1.1f, 0f);
             Part("Pole", wind, PrimitiveType.Cylinder, TrackLooks.Pole, foot + new Vector3(0f, PoleHeight / 2f - 1f, 0f), new Vector3(0.12f, PoleHeight / 2f + 0.5f, 0.12f));
             SceneObject sock = Part("Sock", wind, PrimitiveType.Cylinder, TrackLooks.Sock, foot + new Vector3(0f, PoleHeight - 0.4f, 0f) + along * 0.55f,
                 new Vector3(0.34f, 0.55f, 0.34f));

@@ -28,7 +28,9 @@ public sealed class LevelsCommandTests : IDisposable
         (int exit, string output, string error) = Tool("levels", "validate");
 
         Assert.Equal((0, ""), (exit, error));
-        Assert.Contains("3 level files", output, StringComparison.Ordinal);
+        int shipped = Directory.EnumerateFiles(Path.Combine(AppContext.BaseDirectory, "content", "levels"), "*.json").Count() - 1;
+        Assert.Contains($"{shipped} level files", output, StringComparison.Ordinal);
+        Assert.Contains("racer.json is sound", output, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -50,15 +52,19 @@ public sealed class LevelsCommandTests : IDisposable
     {
         string shipped = Path.Combine(AppContext.BaseDirectory, "content", "levels");
         foreach (string file in Directory.EnumerateFiles(shipped, "*.json")) File.Copy(file, Path.Combine(_directory, Path.GetFileName(file)));
-        string zigzag = Path.Combine(_directory, "zigzag.json");
-        var level = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(zigzag))!;
-        level["waypoints"]![6]!["next"] = new System.Text.Json.Nodes.JsonArray("a");
-        File.WriteAllText(zigzag, level.ToJsonString());
+        // The last waypoint of the first level leads back to its first: a route that never ends.
+        string first = JsonDocument.Parse(File.ReadAllText(Path.Combine(_directory, "order.json"))).RootElement[0].GetString()!;
+        string path = Path.Combine(_directory, first);
+        var level = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!;
+        var waypoints = level["waypoints"]!.AsArray();
+        int last = waypoints.Count - 1;
+        waypoints[last]!["next"] = new System.Text.Json.Nodes.JsonArray(waypoints[0]!["id"]!.GetValue<string>());
+        File.WriteAllText(path, level.ToJsonString());
 
         (int exit, _, string error) = Tool("levels", "validate", _directory);
 
         Assert.Equal(1, exit);
-        Assert.Contains($"{zigzag}: waypoints[6].next[0]: closes the cycle", error, StringComparison.Ordinal);
+        Assert.Contains($"{path}: waypoints[{last}].next[0]: closes the cycle", error, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -16,7 +16,7 @@ public sealed class LevelBuilderTests
 {
     private static SceneObject Instantiate(HeadlessHost host, string file)
     {
-        LevelFile level = LevelFileReader.ReadChecked(File.ReadAllText(Path.Combine(RepositoryContent.Levels, file)), file, GameScene.BotCount);
+        LevelFile level = LevelFileReader.ReadChecked(File.ReadAllText(Path.Combine(RepositoryContent.EarlyLevels, file)), file, GameScene.BotCount);
         Prefab template = LevelBuilder.CreatePrefab(level, new LevelParts(GameMaterials.Of(host.Engine)));
         return template.Instantiate();
     }

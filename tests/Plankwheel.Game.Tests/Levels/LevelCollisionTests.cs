@@ -17,7 +17,7 @@ public sealed class LevelCollisionTests
 
     private static void Load(HeadlessHost host, string file)
     {
-        LevelFile level = LevelFileReader.ReadChecked(File.ReadAllText(Path.Combine(RepositoryContent.Levels, file)), file, GameScene.BotCount);
+        LevelFile level = LevelFileReader.ReadChecked(File.ReadAllText(Path.Combine(RepositoryContent.EarlyLevels, file)), file, GameScene.BotCount);
         LevelBuilder.CreatePrefab(level, new LevelParts(GameMaterials.Of(host.Engine))).Instantiate();
         host.Step();
     }

@@ -7,7 +7,7 @@ namespace Plankwheel.Game.Tests.Levels;
 
 public sealed class LevelFormatCompatibilityTests
 {
-    /// <summary>The shipped files of the first three levels, built exactly as the game built them before their format was split into element kinds.</summary>
+    /// <summary>The game's first three level files, built exactly as the game built them before their format was split into element kinds.</summary>
     [Theory]
     [InlineData("straight")]
     [InlineData("zigzag")]
@@ -16,7 +16,7 @@ public sealed class LevelFormatCompatibilityTests
     {
         using var host = new HeadlessHost();
         string file = name + ".json";
-        LevelFile level = LevelFileReader.ReadChecked(File.ReadAllText(Path.Combine(RepositoryContent.Levels, file)), file, GameScene.BotCount);
+        LevelFile level = LevelFileReader.ReadChecked(File.ReadAllText(Path.Combine(RepositoryContent.EarlyLevels, file)), file, GameScene.BotCount);
         SceneObject root = LevelBuilder.CreatePrefab(level, new LevelParts(GameMaterials.Of(host.Engine))).Instantiate();
 
         string built = SceneSnapshot.Describe(root);

@@ -10,15 +10,29 @@ public sealed class LevelLibraryTests : IDisposable
     public void Dispose() => Directory.Delete(_directory, recursive: true);
 
     [Fact]
-    public void The_shipped_levels_are_sound_and_differ()
+    public void The_shipped_campaign_is_sound_and_its_levels_differ()
     {
         List<LevelProblem> problems = LevelLibrary.Validate(RepositoryContent.Levels, GameScene.BotCount);
         Assert.Empty(problems);
 
         IReadOnlyList<LevelFile> levels = LevelLibrary.Load(RepositoryContent.Levels, GameScene.BotCount);
+        Assert.True(levels.Count >= 20, $"The campaign has {levels.Count} levels.");
+        Assert.Equal(levels.Count, levels.Select(l => l.Name).Distinct().Count());
+        // Every new kind of element is played somewhere, and some level forks.
+        Assert.Contains(levels, l => l.Find<MoverSpec>() is not null);
+        Assert.Contains(levels, l => l.Find<SinkerSpec>() is not null);
+        Assert.Contains(levels, l => l.Find<MudSpec>() is not null);
+        Assert.Contains(levels, l => l.Find<WindSpec>() is not null);
+        Assert.Contains(levels, l => l.Waypoints.Any(w => w.Next.Distinct().Count() == 2));
+    }
+
+    [Fact]
+    public void The_early_levels_still_read_and_differ()
+    {
+        IReadOnlyList<LevelFile> levels = LevelLibrary.Load(RepositoryContent.EarlyLevels, GameScene.BotCount);
         Assert.Equal(["straight.json", "zigzag.json", "fork.json"], levels.Select(l => Path.GetFileName(l.FileName)));
         Assert.Equal(3, levels.Select(l => l.Finish.Position.Length()).Distinct().Count());
-        // The fork's first waypoint branches, and every level has water to fall into.
+        // The fork's first waypoint branches, and the zig-zag turns on round platforms.
         Assert.Contains(levels[2].Waypoints, w => w.Next.Count == 2);
         Assert.Contains(levels[1].Platforms, p => p.Shape == PlatformShape.Cylinder);
     }
@@ -26,7 +40,7 @@ public sealed class LevelLibraryTests : IDisposable
     [Fact]
     public void Validation_checks_unlisted_files_too_and_names_them()
     {
-        CopyShipped();
+        CopyEarly();
         File.WriteAllText(Path.Combine(_directory, "extra.json"), "{ }");
         var unlisted = new List<string>();
         var checkedFiles = new List<string>();
@@ -34,6 +48,7 @@ public sealed class LevelLibraryTests : IDisposable
         List<LevelProblem> problems = LevelLibrary.Validate(_directory, GameScene.BotCount, checkedFiles, unlisted);
 
         Assert.Equal(4, checkedFiles.Count);
+        Assert.Contains(checkedFiles, f => f.EndsWith("fork.json", StringComparison.Ordinal));
         Assert.Equal([Path.Combine(_directory, "extra.json")], unlisted);
         Assert.All(problems, p => Assert.Equal(Path.Combine(_directory, "extra.json"), p.File));
         Assert.Contains(problems, p => p.Field == "finish" && p.Reason == "is missing");
@@ -47,7 +62,7 @@ public sealed class LevelLibraryTests : IDisposable
     [InlineData("""{"levels": []}""", "", "expected an array of level file names")]
     public void A_faulty_order_list_is_named(string order, string field, string reason)
     {
-        CopyShipped();
+        CopyEarly();
         File.WriteAllText(Path.Combine(_directory, LevelLibrary.OrderFileName), order);
 
         var e = Assert.Throws<LevelFileException>(() => LevelLibrary.Load(_directory));
@@ -63,9 +78,10 @@ public sealed class LevelLibraryTests : IDisposable
         (int exit, string output, string error) = Run(RepositoryContent.Levels);
         Assert.Equal(0, exit);
         Assert.Equal("", error);
-        Assert.Contains("3 level files", output, StringComparison.Ordinal);
+        int shipped = Directory.EnumerateFiles(RepositoryContent.Levels, "*.json").Count() - 1;
+        Assert.Contains($"{shipped} level files", output, StringComparison.Ordinal);
 
-        CopyShipped();
+        CopyEarly();
         string straight = Path.Combine(_directory, "straight.json");
         File.WriteAllText(straight, LevelFileTests.Edit(File.ReadAllText(straight), """{ "op": "set", "path": "waypoints.8.next", "value": ["start"] }"""));
         string fork = Path.Combine(_directory, "fork.json");
@@ -87,9 +103,10 @@ public sealed class LevelLibraryTests : IDisposable
         return (exit, output.ToString(), error.ToString());
     }
 
-    private void CopyShipped()
+    /// <summary>Copies the early levels, whose faults the tests below edit in by name.</summary>
+    private void CopyEarly()
     {
-        foreach (string file in Directory.EnumerateFiles(RepositoryContent.Levels, "*.json"))
+        foreach (string file in Directory.EnumerateFiles(RepositoryContent.EarlyLevels, "*.json"))
             File.Copy(file, Path.Combine(_directory, Path.GetFileName(file)), overwrite: true);
     }
 }

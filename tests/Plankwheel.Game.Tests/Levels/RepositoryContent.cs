@@ -17,4 +17,7 @@ internal static class RepositoryContent
     }
 
     public static string Levels => Path.Combine(Directory, "levels");
+
+    /// <summary>The game's first three levels as they shipped before the campaign, kept to test the level format against.</summary>
+    public static string EarlyLevels => Path.Combine(AppContext.BaseDirectory, "Levels", "Fixtures", "early");
 }
