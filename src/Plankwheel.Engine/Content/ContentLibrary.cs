@@ -50,9 +50,8 @@ public sealed class ContentLibrary
     public bool TryGetBytes(string name, out byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(name);
-        if (name.Length == 0 || Path.IsPathRooted(name) || name.Split('/', '\\').Contains(".."))
+        if (!IsContentName(name))
         {
-            // Content names are relative names; a rooted path or a way out of the content folder is no asset.
             bytes = [];
             return false;
         }
@@ -78,6 +77,26 @@ public sealed class ContentLibrary
         return false;
     }
 
+    /// <summary>
+    /// The registered assembly whose embedded resource <paramref name="name"/> resolves to, or null when a content folder's
+    /// file supplies it or nothing does. Embedded resources cannot change while the program runs, so what is made from one
+    /// can be made once per process.
+    /// </summary>
+    public Assembly? ResourceAssemblyOf(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (!IsContentName(name)) return null;
+        foreach (string dir in _directories)
+        {
+            if (FindFile(dir, name) is not null) return null;
+        }
+        foreach (Assembly assembly in _assemblies)
+        {
+            if (FindResource(assembly, name) is not null) return assembly;
+        }
+        return null;
+    }
+
     /// <summary>The first content folder that has the sub-folder <paramref name="relative"/> (the level files, say), or null.</summary>
     public string? FindDirectory(string relative)
     {
@@ -88,6 +107,10 @@ public sealed class ContentLibrary
         }
         return null;
     }
+
+    // Content names are relative names; a rooted path or a way out of the content folder is no asset.
+    private static bool IsContentName(string name) =>
+        name.Length > 0 && !Path.IsPathRooted(name) && !name.Split('/', '\\').Contains("..");
 
     private static string? FindFile(string dir, string name)
     {

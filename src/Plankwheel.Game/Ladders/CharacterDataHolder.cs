@@ -90,6 +90,13 @@ public sealed class CharacterDataHolder : Component
 
     private void StartLoadingShipped()
     {
+        _loadingSource = WheelLayoutResources.BinaryName;
+        if (WheelLayoutResources.SharedBinary() is { } shared)
+        {
+            // Once an earlier engine of the process has decoded it there is nothing left to wait for.
+            _loading = shared.IsValueCreated ? Task.FromResult(shared.Value) : Task.Run(() => shared.Value);
+            return;
+        }
         TextAsset asset;
         try
         {

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Plankwheel.Engine.Content;
 
 namespace Plankwheel.Game.Ladders;
@@ -8,6 +9,13 @@ internal static class WheelLayoutResources
     public const string JsonName = "WheelPrecalculatedJsonData";
     public const string BinaryName = "WheelPrecalculatedBinaryData";
 
+    // Decoding the binary layout allocates some 16 MiB; the rating tool runs thousands of engines in one process, each of
+    // which would decode the same embedded bytes again. The resource cannot change while the program runs, so it is
+    // decoded once (a fault in it once, too) and every engine reads the same records, which nothing writes to.
+    private static readonly Lazy<WheelDataGenerator?> EmbeddedBinary = new(DecodeEmbeddedBinary, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private static Assembly GameAssembly => typeof(WheelLayoutResources).Assembly;
+
     /// <summary>The shipped resource named by the file name of <paramref name="path"/> without directory and extension.</summary>
     /// <exception cref="WheelLayoutException">There is no resource of that name.</exception>
     public static TextAsset Find(string path)
@@ -15,8 +23,30 @@ internal static class WheelLayoutResources
         ArgumentNullException.ThrowIfNull(path);
         string name = Path.GetFileNameWithoutExtension(path);
         ContentLibrary content = Plankwheel.Engine.Engine.Current.Content;
-        content.AddAssembly(typeof(WheelLayoutResources).Assembly);
+        content.AddAssembly(GameAssembly);
         return TextAsset.Load(content, name)
             ?? throw new WheelLayoutException($"{name}: no shipped resource of that name (asked for \"{path}\").");
+    }
+
+    /// <summary>
+    /// The binary layout decoded once for the whole process, when the running engine's content resolves it to the one
+    /// embedded in the game assembly; null when a content folder supplies a layout file of its own, which is then read
+    /// through <see cref="Find"/> as any other.
+    /// </summary>
+    public static Lazy<WheelDataGenerator?>? SharedBinary()
+    {
+        ContentLibrary content = Plankwheel.Engine.Engine.Current.Content;
+        content.AddAssembly(GameAssembly);
+        return content.ResourceAssemblyOf(BinaryName) == GameAssembly ? EmbeddedBinary : null;
+    }
+
+    // Resolved as an engine's content would, with the game assembly as the only source.
+    private static WheelDataGenerator? DecodeEmbeddedBinary()
+    {
+        var embedded = new ContentLibrary();
+        embedded.AddAssembly(GameAssembly);
+        TextAsset asset = TextAsset.Load(embedded, BinaryName)
+            ?? throw new WheelLayoutException($"{BinaryName}: no shipped resource of that name.");
+        return WheelDataGenerator.ReadFromBinary(asset);
     }
 }
