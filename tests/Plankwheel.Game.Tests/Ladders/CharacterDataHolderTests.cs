@@ -43,6 +43,59 @@ public sealed class CharacterDataHolderTests : IDisposable
     }
 
     [Fact]
+    public void Engines_of_one_process_share_one_decoded_shipped_layout()
+    {
+        WheelDataGenerator first = LoadSceneWithHolder(_ => { }).wheelDataGenerator!;
+
+        Assert.Same(first, LayoutOf(null, _log));
+        Assert.Empty(Errors());
+    }
+
+    [Fact]
+    public void A_layout_file_in_a_content_folder_is_read_from_that_file_and_not_shared()
+    {
+        WheelDataGenerator shipped = LoadSceneWithHolder(_ => { }).wheelDataGenerator!;
+        string dir = Path.Combine(Path.GetTempPath(), "plankwheel-layout-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var log = new MemoryLogSink();
+        try
+        {
+            string file = Path.Combine(dir, "WheelPrecalculatedBinaryData.bytes");
+            using (Stream embedded = typeof(CharacterDataHolder).Assembly.GetManifestResourceStream("WheelPrecalculatedBinaryData")!)
+            using (FileStream copy = File.Create(file))
+            {
+                embedded.CopyTo(copy);
+            }
+            WheelDataGenerator? copied = LayoutOf(dir, log);
+            Assert.NotNull(copied);
+            Assert.NotSame(shipped, copied);
+            Assert.Equal(shipped.wheelDataCalculations!.Length, copied.wheelDataCalculations!.Length);
+
+            File.WriteAllBytes(file, "{\"wheelDataCalculations\":[]}"u8.ToArray());
+            Assert.Null(LayoutOf(dir, log));
+            string error = Assert.Single(log.Lines, l => l.Level == LogLevel.Error).Message;
+            Assert.StartsWith("WheelPrecalculatedBinaryData: not an [MS-NRBF] stream", error, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+
+        // The folder's broken file did not reach the layout the other engines share.
+        Assert.Same(shipped, LayoutOf(null, log));
+    }
+
+    // The layout a holder loads in an engine of its own whose content folder is dir (none when null).
+    private static WheelDataGenerator? LayoutOf(string? dir, MemoryLogSink log)
+    {
+        using var engine = new Engine.Engine(new EngineOptions { ErrorsToConsole = false, ContentDirectories = dir is null ? [] : [dir] });
+        engine.Log.AddSink(log);
+        engine.Scenes.Register(0, "Game", _ => new SceneObject("WheelData").AddComponent<CharacterDataHolder>());
+        engine.Scenes.Load(0);
+        return CharacterDataHolder.Instance!.wheelDataGenerator;
+    }
+
+    [Fact]
     public void An_undefined_source_is_reported_and_falls_back_to_the_binary_path()
     {
         CharacterDataHolder holder = LoadSceneWithHolder(h =>
