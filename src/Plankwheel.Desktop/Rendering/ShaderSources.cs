@@ -62,6 +62,44 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// The light of the scene, shared by every lit surface program: the per-frame uniforms, the sun with wrapped
+    /// diffuse (it keeps the shadow side readable on a phone-sized screen) and the ambient, up to
+    /// <see cref="MaxPointLights"/> point lights with a smooth falloff, and the distance fog.
+    /// </summary>
+    public const string SceneLight = """
+        uniform vec3 uSunDirection;
+        uniform vec3 uSunColor;
+        uniform vec3 uAmbient;
+        uniform int uPointCount;
+        uniform vec4 uPointPosition[4];
+        uniform vec4 uPointColor[4];
+        uniform vec3 uCameraPosition;
+        uniform vec3 uFogColor;
+        uniform vec3 uFog;
+
+        vec3 sceneLight(vec3 n, vec3 world)
+        {
+            float sun = max(dot(n, -uSunDirection) * 0.8 + 0.2, 0.0);
+            vec3 light = uAmbient + uSunColor * sun;
+            for (int i = 0; i < uPointCount; i++)
+            {
+                vec3 d = uPointPosition[i].xyz - world;
+                float len = length(d);
+                float fall = clamp(1.0 - len / uPointPosition[i].w, 0.0, 1.0);
+                light += uPointColor[i].rgb * fall * fall * max(dot(n, d / max(len, 0.0001)) * 0.75 + 0.25, 0.0);
+            }
+            return light;
+        }
+
+        vec3 fogged(vec3 color, float distance)
+        {
+            if (uFog.z < 0.5) return color;
+            float f = clamp((distance - uFog.x) / max(uFog.y - uFog.x, 0.0001), 0.0, 1.0);
+            return mix(color, uFogColor, f * f * (3.0 - 2.0 * f));
+        }
+        """;
+
     /// <summary>Modes: 0 lit, 1 platform gradient (extra = back colour), 2 top colour (extra), 3 unlit. The texture is read only for a material that has one.</summary>
     public const string LitFragment = """
         #version 330
@@ -76,15 +114,8 @@ internal static class ShaderSources
         uniform sampler2D uTexture;
         uniform int uTextured;
         uniform int uMode;
-        uniform vec3 uSunDirection;
-        uniform vec3 uSunColor;
-        uniform vec3 uAmbient;
-        uniform int uPointCount;
-        uniform vec4 uPointPosition[4];
-        uniform vec4 uPointColor[4];
-        uniform vec3 uCameraPosition;
-        uniform vec3 uFogColor;
-        uniform vec3 uFog;
+
+        """ + SceneLight + """
 
         out vec4 fragColor;
 
@@ -112,25 +143,10 @@ internal static class ShaderSources
             }
             else
             {
-                // Wrapped diffuse keeps the shadow side readable on a phone-sized screen.
-                float sun = max(dot(n, -uSunDirection) * 0.8 + 0.2, 0.0);
-                vec3 light = uAmbient + uSunColor * sun;
-                for (int i = 0; i < uPointCount; i++)
-                {
-                    vec3 d = uPointPosition[i].xyz - vWorld;
-                    float len = length(d);
-                    float fall = clamp(1.0 - len / uPointPosition[i].w, 0.0, 1.0);
-                    light += uPointColor[i].rgb * fall * fall * max(dot(n, d / max(len, 0.0001)) * 0.75 + 0.25, 0.0);
-                }
-                color = base.rgb * light;
+                color = base.rgb * sceneLight(n, vWorld);
                 color += vEmission.rgb;
             }
-            if (uFog.z > 0.5)
-            {
-                float f = clamp((distance - uFog.x) / max(uFog.y - uFog.x, 0.0001), 0.0, 1.0);
-                color = mix(color, uFogColor, f * f * (3.0 - 2.0 * f));
-            }
-            fragColor = vec4(color, base.a);
+            fragColor = vec4(fogged(color, distance), base.a);
         }
         """;
 

@@ -57,15 +57,8 @@ internal static class WaterShader
         flat in vec4 vDeep;
 
         uniform float uTime;
-        uniform vec3 uSunDirection;
-        uniform vec3 uSunColor;
-        uniform vec3 uAmbient;
-        uniform int uPointCount;
-        uniform vec4 uPointPosition[4];
-        uniform vec4 uPointColor[4];
-        uniform vec3 uCameraPosition;
-        uniform vec3 uFogColor;
-        uniform vec3 uFog;
+
+        """ + ShaderSources.SceneLight + """
 
         out vec4 fragColor;
 
@@ -74,15 +67,7 @@ internal static class WaterShader
             vec3 n = normalize(vNormal);
             vec3 toCamera = uCameraPosition - vWorld;
             float distance = length(toCamera);
-            float sun = max(dot(n, -uSunDirection) * 0.8 + 0.2, 0.0);
-            vec3 light = uAmbient + uSunColor * sun;
-            for (int i = 0; i < uPointCount; i++)
-            {
-                vec3 d = uPointPosition[i].xyz - vWorld;
-                float len = length(d);
-                float fall = clamp(1.0 - len / uPointPosition[i].w, 0.0, 1.0);
-                light += uPointColor[i].rgb * fall * fall * max(dot(n, d / max(len, 0.0001)) * 0.75 + 0.25, 0.0);
-            }
+            vec3 light = sceneLight(n, vWorld);
             vec3 v = toCamera / max(distance, 0.0001);
             // Powers by multiplying: the same values as pow(), without its logarithm and exponential on every pixel.
             float rim = 1.0 - max(dot(n, v), 0.0);
@@ -100,12 +85,7 @@ internal static class WaterShader
             float s2 = s * s, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8, s32 = s16 * s16;
             color += uSunColor * (s32 * s32 * s16) * 0.6;
             color += vEmission.rgb;
-            if (uFog.z > 0.5)
-            {
-                float f = clamp((distance - uFog.x) / max(uFog.y - uFog.x, 0.0001), 0.0, 1.0);
-                color = mix(color, uFogColor, f * f * (3.0 - 2.0 * f));
-            }
-            fragColor = vec4(color, mix(vColor.a, 1.0, max(fresnel, crest * 0.5)));
+            fragColor = vec4(fogged(color, distance), mix(vColor.a, 1.0, max(fresnel, crest * 0.5)));
         }
         """;
 
@@ -141,11 +121,8 @@ internal static class WaterShader
         in vec4 vColor;
 
         uniform float uTime;
-        uniform vec3 uSunColor;
-        uniform vec3 uAmbient;
-        uniform vec3 uCameraPosition;
-        uniform vec3 uFogColor;
-        uniform vec3 uFog;
+
+        """ + ShaderSources.SceneLight + """
 
         out vec4 fragColor;
 
@@ -160,12 +137,7 @@ internal static class WaterShader
             float band = smoothstep(0.0, 0.12, lap) * (1.0 - smoothstep(0.22, 0.45, lap)) * (1.0 - across) * (1.0 - across);
             float alpha = max(line, band * 0.85) * vColor.a;
             vec3 color = vColor.rgb * (uAmbient + uSunColor * 0.9);
-            if (uFog.z > 0.5)
-            {
-                float f = clamp((length(uCameraPosition - vWorld) - uFog.x) / max(uFog.y - uFog.x, 0.0001), 0.0, 1.0);
-                color = mix(color, uFogColor, f * f * (3.0 - 2.0 * f));
-            }
-            fragColor = vec4(color, alpha);
+            fragColor = vec4(fogged(color, length(uCameraPosition - vWorld)), alpha);
         }
         """;
 }
