@@ -30,6 +30,17 @@ public abstract partial class Character : Component, ICollisionListener, ITrigge
     public ParticleSystem firePFX = null!;
     public ParticleSystem splashVFX = null!;
     public SceneObject fireLightObj = null!;
+    /// <summary>
+    /// How far in units a racer in the air may be below its last ground and still drive: a wheel whose lowest point is
+    /// higher than this under the top of a ledge meets its edge at more than the 40° edge snap and is lifted onto it, so
+    /// the drive only matters above it; lower, the edge counts as wall.
+    /// </summary>
+    public const float FallDepth = 0.4f;
+
+    // What a wheel can stand on: the sinking raft's deck is on the default layer while it goes down.
+    private const int GroundMask = (1 << Constants.DefaultLayer) | (1 << Constants.PlatformLayer) | (1 << Constants.PlankLayer)
+        | (1 << Constants.GravitationSurfaceLayer);
+
     public float moveSpeed;
     public float Y_RotationsSmoothing = 5f;
     public float surfaceSnapRotationSmoothing = 3f;
@@ -198,9 +209,25 @@ public abstract partial class Character : Component, ICollisionListener, ITrigge
             factor *= influence.SpeedFactor;
             push += influence.PushOn(this);
         }
+        // Nothing drives a wheel in free fall: it flies on as it left the edge. Driven on, it would press into the far wall
+        // of the gap and hang there by the wall's friction instead of dropping into the water.
+        if (FallingIntoGap()) return;
         Vector3 f = Transform.Forward;
         float speed = _curSpeed * factor;
         rb.Velocity = new Vector3(f.X * speed + push.X, rb.Velocity.Y, f.Z * speed + push.Z);
+    }
+
+    /// <summary>
+    /// True while the racer drops into a gap: in the air with nothing under its wheel, more than <see cref="FallDepth"/>
+    /// below the last ground it stood on, and neither thrown by a jump nor in its finish.
+    /// </summary>
+    public bool FallingIntoGap()
+    {
+        if (isJumping || _isInFinishSequence || rb.IsKinematic) return false;
+        Vector3 position = Transform.Position;
+        if (position.Y > LastGround.Y - FallDepth) return false;
+        Vector3 from = position + new Vector3(0f, RescueRule.GroundLookHeight, 0f);
+        return !Engine.Physics.Raycast(from, -Vector3.UnitY, RescueRule.GroundLookHeight + RescueRule.GroundReach, GroundMask);
     }
 
     /// <summary>The track influences the racer is inside now (moving ground, wind, mud).</summary>
