@@ -81,7 +81,7 @@ public sealed class TrackElementTests
     [Fact]
     public void A_raft_sinks_after_its_delay_under_a_racer_and_floats_back_up()
     {
-        var raft = new SinkerSpec(new Vector3(0f, -0.25f, 14f), 0f, new Vector3(8f, 0.5f, 8f), 0.3f, 2f, 1f);
+        var raft = new SinkerSpec(new Vector3(0f, -0.25f, 14f), 0f, new Vector3(8f, 0.5f, 8f), 1.1f, 2f, 1f);
         using var world = new RacerWorld(new RacerLevel().Ground(-6f, 10f).Ground(18f, 80f).Add(raft)).Race();
         PlayerController player = world.Player;
         SinkingPlatform sinker = world.Engine.Scenes.FindObjectOfType<SinkingPlatform>()!;
@@ -89,12 +89,13 @@ public sealed class TrackElementTests
 
         Assert.True(world.StepUntil(() => sinker.State != SinkState.Afloat, 300), "The racer never came onto the raft.");
         float stepped = world.Now;
-        Assert.True(world.StepUntil(() => sinker.State == SinkState.Sinking, 60));
-        Assert.InRange(world.Now - stepped, 0.28f, 0.36f);
+        Assert.True(world.StepUntil(() => sinker.State == SinkState.Sinking, 120));
+        Assert.InRange(world.Now - stepped, 1.08f, 1.16f);
         Assert.True(world.StepUntil(() => sinker.State == SinkState.Down, 300));
         // Under the water's surface and below the reach of any racer's probes.
         Assert.True(sinker.Transform.Position.Y + 0.25f < WaterSpec.SurfaceHeight - 1f);
-        // The racer crossed before it was gone: 8 units at 6 a second is quicker than 0.3 s and 2 units a second down.
+        // The racer crossed before it was gone: it meets the far edge 7 units on, about 1.17 s at 6 a second, when the raft
+        // has gone down less than the 0.4 a wheel can still be lifted from onto an edge.
         Assert.False(player.PlayerIsDead);
         Assert.True(world.StepUntil(() => sinker.State == SinkState.Afloat, 600), "The raft never came back up.");
         Assert.Equal(top, sinker.Transform.Position.Y, 3);
