@@ -26,15 +26,13 @@ public sealed record MoverSpec(Vector3 Position, float Yaw, Vector3 Size, Vector
         ArgumentNullException.ThrowIfNull(root);
         root.ReadEach(Key, required: false, p =>
         {
-            Vector3 position = p.Vector3("position", required: true, Vector3.Zero);
-            float yaw = p.Float("yaw", required: false, 0f);
-            Vector3 size = p.PositiveVector3("size", required: false, DefaultSize);
+            PlacedBox box = PlacedBox.Read(p, DefaultSize, defaultTag: null);
             Vector3 travel = p.Vector3("travel", required: true, Vector3.UnitX);
             if (travel == Vector3.Zero) p.Problem(p.FieldPath("travel"), "is [0, 0, 0], expected the way the platform moves");
             float period = p.FloatIn("period", required: false, 4f, 0.5f, 60f);
             float phase = p.FloatIn("phase", required: false, 0f, 0f, 1f);
             p.RejectUnknown();
-            return new MoverSpec(position, yaw, size, travel, period, phase) { Field = p.Path };
+            return new MoverSpec(box.Position, box.Yaw, box.Size, travel, period, phase) { Field = p.Path };
         }, into);
     }
 

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Plankwheel.Game.Levels;
 
 /// <summary>
-/// The fields every box-shaped piece set on the ground shares (pads, jumps, zones): a required <c>position</c> at the
+/// The fields every box-shaped piece of a level shares (pads, jumps, zones, movers, rafts): a required <c>position</c> at the
 /// middle of its foot, an optional <c>yaw</c> in degrees, <c>size</c> and, for pads and jumps, <c>tag</c>.
 /// </summary>
 public readonly record struct PlacedBox(Vector3 Position, float Yaw, Vector3 Size, string Tag)

@@ -27,14 +27,12 @@ public sealed record SinkerSpec(Vector3 Position, float Yaw, Vector3 Size, float
         ArgumentNullException.ThrowIfNull(root);
         root.ReadEach(Key, required: false, p =>
         {
-            Vector3 position = p.Vector3("position", required: true, Vector3.Zero);
-            float yaw = p.Float("yaw", required: false, 0f);
-            Vector3 size = p.PositiveVector3("size", required: false, DefaultSize);
+            PlacedBox box = PlacedBox.Read(p, DefaultSize, defaultTag: null);
             float delay = p.FloatIn("delay", required: false, 0.5f, 0f, 10f);
             float sinkSpeed = p.FloatIn("sinkSpeed", required: false, 1.2f, 0.1f, 20f);
             float downTime = p.FloatIn("downTime", required: false, 4f, 0f, 60f);
             p.RejectUnknown();
-            return new SinkerSpec(position, yaw, size, delay, sinkSpeed, downTime) { Field = p.Path };
+            return new SinkerSpec(box.Position, box.Yaw, box.Size, delay, sinkSpeed, downTime) { Field = p.Path };
         }, into);
     }
 
