@@ -160,7 +160,8 @@ public abstract partial class Character : Component, ICollisionListener, ITrigge
         bool rightHit = physics.Raycast(RightRaycastPos.Position, down, out RaycastHit right, raycastDistance, raycastLayers);
         bool centerHit = physics.Raycast(centerRaycastPos.Position, down, out RaycastHit center, raycastDistance, raycastLayers);
 
-        if (!leftHit && !rightHit && !centerHit)
+        OnGround = leftHit || rightHit || centerHit;
+        if (!OnGround)
         {
             StartBoost();
             StartLadderCreating();
@@ -208,6 +209,7 @@ public abstract partial class Character : Component, ICollisionListener, ITrigge
             }
             factor *= influence.SpeedFactor;
             push += influence.PushOn(this);
+            if (influence.Carries) CarriedAt = Engine.Time.Time;
         }
         // Nothing drives a wheel in free fall: it flies on as it left the edge. Driven on, it would press into the far wall
         // of the gap and hang there by the wall's friction instead of dropping into the water.
@@ -299,6 +301,7 @@ public abstract partial class Character : Component, ICollisionListener, ITrigge
     {
         Engine.Log.Info("jupm");
         isJumping = true;
+        ThrownAt = Engine.Time.Time;
         Vector3 f = Transform.Forward;
         Vector3 d = MathX.NormalizeSafe(new Vector3(f.X, jumpForceYDirection, f.Z));
         rb.AddForce(d * jumpForce, ForceMode.VelocityChange);

@@ -31,6 +31,8 @@ public sealed class MovingPlatform : RacerInfluence
 
     public override Vector3 PushOn(Character racer) => _velocity;
 
+    public override bool Carries => true;
+
     protected override void Awake()
     {
         _from = Transform.Position;
