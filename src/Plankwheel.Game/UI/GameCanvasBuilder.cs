@@ -415,7 +415,6 @@ public static class GameCanvasBuilder
         SceneObject panel = ScreenPanel(GameWinPanelName, root, background: Dim, active: false);
         ui.gameWinPanel = panel;
         WinScreen show = root.AddComponent<WinScreen>();
-        show.panel = panel;
         show.group = panel.AddComponent<CanvasGroup>();
         ui.winScreen = show;
 
