@@ -4,7 +4,7 @@ using Plankwheel.Game.Levels;
 using Plankwheel.Game.Racers;
 using Plankwheel.Game.Tests.Flow;
 using Plankwheel.Game.Tests.Racers;
-using Plankwheel.Game.Track;
+using Plankwheel.Game.Track.Movers;
 using Plankwheel.Game.UI;
 
 namespace Plankwheel.Game.Tests.UI;
