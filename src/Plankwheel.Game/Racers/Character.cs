@@ -173,7 +173,11 @@ public abstract partial class Character : Component, ICollisionListener, ITrigge
 
         if (leftLayer == Constants.PlatformLayer || rightLayer == Constants.PlatformLayer) StopBoost();
 
-        if (InMask(leftLayer, StopLadderCreatingLayers) || InMask(rightLayer, StopLadderCreatingLayers)) StopCreatingLadders();
+        if (InMask(leftLayer, StopLadderCreatingLayers) || InMask(rightLayer, StopLadderCreatingLayers))
+        {
+            LandedFromThrow();
+            StopCreatingLadders();
+        }
         else StartLadderCreating();
 
         _surfaceNormal = centerHit && InMask(center.Collider.SceneObject.Layer, setRotationLayers) ? center.Normal : Vector3.UnitY;
@@ -299,6 +303,7 @@ public abstract partial class Character : Component, ICollisionListener, ITrigge
     {
         Engine.Log.Info("jupm");
         isJumping = true;
+        _onThrownArc = true;
         Vector3 f = Transform.Forward;
         Vector3 d = MathX.NormalizeSafe(new Vector3(f.X, jumpForceYDirection, f.Z));
         rb.AddForce(d * jumpForce, ForceMode.VelocityChange);
