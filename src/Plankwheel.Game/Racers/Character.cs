@@ -162,7 +162,8 @@ public abstract partial class Character : Component, ICollisionListener, ITrigge
         bool rightHit = physics.Raycast(RightRaycastPos.Position, down, out RaycastHit right, raycastDistance, raycastLayers);
         bool centerHit = physics.Raycast(centerRaycastPos.Position, down, out RaycastHit center, raycastDistance, raycastLayers);
 
-        if (!leftHit && !rightHit && !centerHit)
+        OnGround = leftHit || rightHit || centerHit;
+        if (!OnGround)
         {
             StartBoost();
             StartLadderCreating();
@@ -210,6 +211,7 @@ public abstract partial class Character : Component, ICollisionListener, ITrigge
             }
             factor *= influence.SpeedFactor;
             push += influence.PushOn(this);
+            if (influence.Carries) CarriedAt = Engine.Time.Time;
         }
         // Nothing drives a wheel in free fall: it flies on as it left the edge. Driven on, it would press into the far wall
         // of the gap and hang there by the wall's friction instead of dropping into the water.
@@ -316,6 +318,7 @@ public abstract partial class Character : Component, ICollisionListener, ITrigge
     public void Throw(Vector3 velocityChange, float airTime)
     {
         isJumping = true;
+        ThrownAt = Engine.Time.Time;
         rb.AddForce(velocityChange, ForceMode.VelocityChange);
         StopForceBoost();
         StopBoost();
