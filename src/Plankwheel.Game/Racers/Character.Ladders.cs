@@ -25,7 +25,7 @@ public abstract partial class Character
     private Vector3 _ladderStart;
     private SceneObject? _prevLadder;
 
-    // Thrown by a jump pad or the last-chance leap, and not yet back on a platform since.
+    // Thrown (by a jump pad, a track element or the last-chance leap), and not yet back on a platform since.
     private bool _onThrownArc;
 
     public void StartLadderCreating()
