@@ -29,7 +29,7 @@ public class PlayerOverlayTests
         Assert.True(overlay.markerCaption!.SceneObject.ActiveSelf);
         Assert.Equal(0f, overlay.carriedGroup.Alpha);
 
-        ScreenDriver.Click(world.Host, GameCanvasBuilder.StartButtonName);
+        ScreenDriver.Click(world.Host, StartScreenBuilder.StartButtonName);
         Assert.True(world.StepUntil(() => world.Manager.gameIsAvtive, 300));
         for (int second = 0; second < 3; second++)
         {
