@@ -45,7 +45,42 @@ public class CustomCameraController : Component
     /// <summary>Turns and lifts the view into the bends of the level's track while following; null follows the racer's heading alone.</summary>
     public BendLookAhead? lookAhead;
 
+    /// <summary>
+    /// The lens's mount under the camera object. It draws the view back along the line from the target, so a wheel grown
+    /// with its planks takes as much of the screen as a small one and the way ahead shows over its top; null never pulls.
+    /// </summary>
+    public Transform? pull;
+
+    /// <summary>The player's wheel: how far its ring has grown over its own size (its scale) sets the pull.</summary>
+    public Transform? wheel;
+
+    /// <summary>How much further away the view stands for each time the wheel's size it has grown by.</summary>
+    public float pullPerGrowth = 1f;
+
+    /// <summary>The furthest the view stands, as a multiple of its own distance.</summary>
+    public float maxPull = 3f;
+
+    /// <summary>Seconds the pull takes to settle when the wheel grows or shrinks.</summary>
+    public float pullSmoothTime = 0.6f;
+
     private Vector3 dampVelocity;
+    private float _pull = 1f;
+    private float _pullVelocity;
+    private bool _pullHeld;
+
+    /// <summary>How far away the view stands now, as a multiple of its own distance.</summary>
+    public float Pull => _pull;
+
+    /// <summary>The pull the wheel asks for: 1 for a wheel of its own size, more as it grows, at most <see cref="maxPull"/>.</summary>
+    public float WantedPull
+    {
+        get
+        {
+            if (_pullHeld || wheel is null || wheel.SceneObject.IsDestroyed) return 1f;
+            float growth = MathF.Max(0f, wheel.LocalScale.Y - 1f);
+            return Math.Clamp(1f + pullPerGrowth * growth, 1f, maxPull);
+        }
+    }
 
     public bool IsEnabled
     {
@@ -70,6 +105,18 @@ public class CustomCameraController : Component
         if (canMove) UpdateFollowerPosition();
         if (canRotate) follower.Rotation = BendTurn * target.Rotation * offsetRot * BendRise;
         if (isWiningCondition) WinOrbit();
+        UpdatePull(Engine.Time.DeltaTime);
+    }
+
+    // Along the line from the target to the camera object, in the object's own space, so whatever moves or turns the
+    // object (the follow, a marker move, the win orbit) the racer stays where it was on the screen.
+    private void UpdatePull(float dt)
+    {
+        if (pull is null) return;
+        _pull = MathX.SmoothDamp(_pull, WantedPull, ref _pullVelocity, pullSmoothTime, dt);
+        Vector3 away = (camObject.Position - target.RenderPosition) * (_pull - 1f);
+        Vector3 local = Vector3.Transform(away, Quaternion.Inverse(camObject.Rotation));
+        if (pull.LocalPosition != local) pull.LocalPosition = local;
     }
 
     /// <summary>Looks along <paramref name="route"/> into its bends from now on; null looks along the racer's heading alone.</summary>
@@ -118,6 +165,8 @@ public class CustomCameraController : Component
     {
         canMove = false;
         canRotate = false;
+        // The lose view is framed for the lens at the camera object; whatever the wheel was, the view comes back in.
+        _pullHeld = true;
         Vector3 ahead = MathX.NormalizeSafe(new Vector3(camObject.Forward.X, 0f, camObject.Forward.Z));
         if (ahead == Vector3.Zero) ahead = Vector3.UnitZ;
         float pitch = LossPitchDegrees * MathX.Deg2Rad;

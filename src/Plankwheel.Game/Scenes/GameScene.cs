@@ -179,7 +179,7 @@ public static class GameScene
         manager.gameData = new GameData();
         managerObject.AddComponent<RaceStandings>();
 
-        CameraRigBuilder.Build(player.Transform);
+        CameraRigBuilder.Build(player.Transform).wheel = player.outerRingPivot;
         GameCanvasBuilder.Build(player);
 
         // The sound controller lives across reloads; a second one would only remove itself again, and say so.
