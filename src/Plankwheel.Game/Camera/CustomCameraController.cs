@@ -2,6 +2,7 @@ using System.Numerics;
 using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Engine.Tweening;
+using Plankwheel.Game.Standings;
 using EngineCamera = Plankwheel.Engine.Rendering.Camera;
 
 namespace Plankwheel.Game.Camera;
@@ -54,6 +55,12 @@ public class CustomCameraController : Component
     /// <summary>The player's wheel: how far its ring has grown over its own size (its scale) sets the pull.</summary>
     public Transform? wheel;
 
+    /// <summary>Whether the player's racer is off the track: the view then turns toward the way on and stands back.</summary>
+    public WayBack? wayBack;
+
+    /// <summary>How far back the view stands while the racer is off the track, so the track beside it comes into view.</summary>
+    public float offTrackPull = 2f;
+
     /// <summary>How much further away the view stands for each time the wheel's size it has grown by.</summary>
     public float pullPerGrowth = 1f;
 
@@ -68,6 +75,8 @@ public class CustomCameraController : Component
     private float _pullVelocity;
     private bool _pullHeld;
 
+    private bool OffTrack => wayBack is { IsDestroyed: false, IsOffTrack: true };
+
     /// <summary>How far away the view stands now, as a multiple of its own distance.</summary>
     public float Pull => _pull;
 
@@ -76,9 +85,11 @@ public class CustomCameraController : Component
     {
         get
         {
-            if (_pullHeld || wheel is null || wheel.SceneObject.IsDestroyed) return 1f;
+            if (_pullHeld) return 1f;
+            float wanted = OffTrack ? offTrackPull : 1f;
+            if (wheel is null || wheel.SceneObject.IsDestroyed) return wanted;
             float growth = MathF.Max(0f, wheel.LocalScale.Y - 1f);
-            return Math.Clamp(1f + pullPerGrowth * growth, 1f, maxPull);
+            return MathF.Max(wanted, Math.Clamp(1f + pullPerGrowth * growth, 1f, maxPull));
         }
     }
 
@@ -101,7 +112,7 @@ public class CustomCameraController : Component
 
     protected override void LateUpdate()
     {
-        if (canRotate) lookAhead?.Update(target.RenderPosition, target.Forward, Engine.Time.DeltaTime);
+        if (canRotate) lookAhead?.Update(target.RenderPosition, target.Forward, Engine.Time.DeltaTime, OffTrack);
         if (canMove) UpdateFollowerPosition();
         if (canRotate) follower.Rotation = BendTurn * target.Rotation * offsetRot * BendRise;
         if (isWiningCondition) WinOrbit();
@@ -165,7 +176,15 @@ public class CustomCameraController : Component
     {
         canMove = false;
         canRotate = false;
-        // The lose view is framed for the lens at the camera object; whatever the wheel was, the view comes back in.
+        // The lose view is framed for the lens at the camera object: the pull so far becomes the object's own place, so
+        // the move starts from the view as it is, and the pull is held back from then on.
+        if (pull is not null && pull.LocalPosition != Vector3.Zero)
+        {
+            camObject.Position = pull.Position;
+            pull.LocalPosition = Vector3.Zero;
+        }
+        _pull = 1f;
+        _pullVelocity = 0f;
         _pullHeld = true;
         Vector3 ahead = MathX.NormalizeSafe(new Vector3(camObject.Forward.X, 0f, camObject.Forward.Z));
         if (ahead == Vector3.Zero) ahead = Vector3.UnitZ;

@@ -178,8 +178,12 @@ public static class GameScene
         manager._playerController = player;
         manager.gameData = new GameData();
         managerObject.AddComponent<RaceStandings>();
+        WayBack wayBack = managerObject.AddComponent<WayBack>();
+        WayBackArrowPrefab.Build(wayBack, player, materials.Marker, materials.MarkerRim);
 
-        CameraRigBuilder.Build(player.Transform).wheel = player.outerRingPivot;
+        CustomCameraController camera = CameraRigBuilder.Build(player.Transform);
+        camera.wheel = player.outerRingPivot;
+        camera.wayBack = wayBack;
         GameCanvasBuilder.Build(player);
 
         // The sound controller lives across reloads; a second one would only remove itself again, and say so.
