@@ -58,6 +58,8 @@ public static class RacerTuningFile
                 SteeringDeadZone = r.FloatIn("steeringDeadZone", false, d.SteeringDeadZone, 0f, 0.5f),
                 SteeringSensitivity = r.FloatIn("steeringSensitivity", false, d.SteeringSensitivity, 0.01f, 10f),
                 SteeringTurnRate = r.FloatIn("steeringTurnRate", false, d.SteeringTurnRate, 1f, 1000f),
+                SteeringKeyLimit = r.FloatIn("steeringKeyLimit", false, d.SteeringKeyLimit, 5f, 90f),
+                SteeringKeyReturn = r.FloatIn("steeringKeyReturn", false, d.SteeringKeyReturn, 0.02f, 10f),
                 StickDeadZone = r.FloatIn("stickDeadZone", false, d.StickDeadZone, 0f, 0.9f),
             };
             r.RejectUnknown();

@@ -90,6 +90,8 @@ public abstract partial class Character : Component, ICollisionListener, ITrigge
     public RoutineHandle? finishSequenceRoutine;
 
     private readonly List<RacerInfluence> _influences = new(4);
+    // The vertical push the body's velocity carries from the last run, taken off before this run's is put on.
+    private float _verticalPush;
     private readonly Action _stopForceBoost;
     private readonly Action _stopJump;
 
@@ -214,7 +216,10 @@ public abstract partial class Character : Component, ICollisionListener, ITrigge
         if (FallingIntoGap()) return;
         Vector3 f = Transform.Forward;
         float speed = _curSpeed * factor;
-        rb.Velocity = new Vector3(f.X * speed + push.X, rb.Velocity.Y, f.Z * speed + push.Z);
+        // The fall is the physics' own; a push up or down rides on it at its speed instead of adding up every frame.
+        float rise = rb.Velocity.Y - _verticalPush + push.Y;
+        _verticalPush = push.Y;
+        rb.Velocity = new Vector3(f.X * speed + push.X, rise, f.Z * speed + push.Z);
     }
 
     /// <summary>
@@ -298,13 +303,23 @@ public abstract partial class Character : Component, ICollisionListener, ITrigge
     public void Jump()
     {
         Engine.Log.Info("jupm");
-        isJumping = true;
         Vector3 f = Transform.Forward;
         Vector3 d = MathX.NormalizeSafe(new Vector3(f.X, jumpForceYDirection, f.Z));
-        rb.AddForce(d * jumpForce, ForceMode.VelocityChange);
+        Throw(d * jumpForce, jumpDuration);
+    }
+
+    /// <summary>
+    /// Throws the racer by <paramref name="velocityChange"/> (units per second, any direction, whatever its mass): for
+    /// <paramref name="airTime"/> seconds it counts as jumping, so no boost starts and no rung is laid under it. A ramp
+    /// jump is such a throw; so is a track element's.
+    /// </summary>
+    public void Throw(Vector3 velocityChange, float airTime)
+    {
+        isJumping = true;
+        rb.AddForce(velocityChange, ForceMode.VelocityChange);
         StopForceBoost();
         StopBoost();
-        Schedule(StopJumpCall, jumpDuration, _stopJump);
+        Schedule(StopJumpCall, airTime, _stopJump);
     }
 
     public void StopJump()

@@ -164,7 +164,8 @@ public static class GameScene
         {
             AI bot = BuildRacer<AI>($"Bot {i + 1}", RacerLook.Of(BotFur[i % BotFur.Count]), new Vector3(-3f + 2f * i, 0f, -3f), tuning);
             bot.waypointOffsetMaxRadius = 1f;
-            // A bot turns gently, so it counts a waypoint as reached from a stride away rather than circling it.
+            // A bot turns gently, so it counts a waypoint as reached from a stride away rather than circling it; one it
+            // passed while giving way, from 1.5 + separationRadius = 4.1 units once behind it (AI.PassedAside).
             bot.waypointSwitchEpsillon = 1.5f;
         }
 

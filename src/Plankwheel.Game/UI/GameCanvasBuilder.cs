@@ -28,6 +28,7 @@ public static class GameCanvasBuilder
     public const string SoundButtonName = "Sound Button";
     public const string VibrationButtonName = "Vibration Button";
     public const string GhostButtonName = "Ghost Button";
+    public const string KeyAssistButtonName = "Key Assist Button";
     public const string SteeringSlowerButtonName = "Steering Slower Button";
     public const string SteeringFasterButtonName = "Steering Faster Button";
     public const string SteeringValueName = "Steering Value";
@@ -212,7 +213,7 @@ public static class GameCanvasBuilder
         Vector2 closedAt = new(-40f, -110f), openAt = new(-40f, -190f);
         SceneObject closed = AddRect("Drawer Closed", panel, TopRight, TopRight, closedAt, new Vector2(10f, 10f));
         SceneObject open = AddRect("Drawer Open", panel, TopRight, TopRight, openAt, new Vector2(10f, 10f));
-        Image drawer = AddImage("Settings Drawer", panel, TopRight, TopRight, closedAt, new Vector2(600f, 650f), Night);
+        Image drawer = AddImage("Settings Drawer", panel, TopRight, TopRight, closedAt, new Vector2(600f, 810f), Night);
         drawer.CornerRadius = 40f;
         drawer.ShadowOffset = new Vector2(0f, -10f);
         drawer.ShadowColor = TextShadow;
@@ -231,11 +232,16 @@ public static class GameCanvasBuilder
         settings.VibrationOnSprite = Sprite.Icon(VibrationOnIcon);
         settings.VibrationOffdSprite = Sprite.Icon(VibrationOffIcon);
 
-        (settings.SoundImage, ui.soundCheckMark) = SettingsRow(drawer.SceneObject, settings, SoundButtonName, "SOUND", 240f, vibration: false);
-        (settings.vibrationImage, ui.vibrationCheckMark) = SettingsRow(drawer.SceneObject, settings, VibrationButtonName, "VIBRATION", 80f, vibration: true);
-        SteeringRow(drawer.SceneObject, -80f);
+        (settings.SoundImage, ui.soundCheckMark) = SettingsRow(drawer.SceneObject, settings, SoundButtonName, "SOUND", 320f, vibration: false);
+        (settings.vibrationImage, ui.vibrationCheckMark) = SettingsRow(drawer.SceneObject, settings, VibrationButtonName, "VIBRATION", 160f, vibration: true);
+        SteeringRow(drawer.SceneObject, 0f);
+        // Keys and stick steer against the track and straighten onto it when let go: its picture is an arrow.
+        (Image assistPicture, Toggle assist) = SettingsRow(drawer.SceneObject, settings, KeyAssistButtonName, "KEY ASSIST", -160f, vibration: false);
+        assistPicture.Sprite = Sprite.Icon(IconNames.ArrowUp);
+        assist.GetComponent<SettingsSwitch>()!.keyAssist = true;
+        assist.SetIsOnWithoutNotify(AppData.KeysFollowTrack);
         // The ghost of the best run: its picture is a racer's wheel.
-        (Image ghostPicture, Toggle ghost) = SettingsRow(drawer.SceneObject, settings, GhostButtonName, "GHOST", -240f, vibration: false);
+        (Image ghostPicture, Toggle ghost) = SettingsRow(drawer.SceneObject, settings, GhostButtonName, "GHOST", -320f, vibration: false);
         ghostPicture.Sprite = Sprite.Icon(IconNames.Ring);
         ghost.GetComponent<SettingsSwitch>()!.ghost = true;
         ghost.SetIsOnWithoutNotify(AppData.Ghost);
@@ -409,7 +415,6 @@ public static class GameCanvasBuilder
         SceneObject panel = ScreenPanel(GameWinPanelName, root, background: Dim, active: false);
         ui.gameWinPanel = panel;
         WinScreen show = root.AddComponent<WinScreen>();
-        show.panel = panel;
         show.group = panel.AddComponent<CanvasGroup>();
         ui.winScreen = show;
 

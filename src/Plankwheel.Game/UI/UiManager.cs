@@ -125,19 +125,19 @@ public class UiManager : Component
     public static string LoseProgress(float progress) =>
         string.Create(CultureInfo.InvariantCulture, $"YOU GOT {(int)(Math.Clamp(progress, 0f, 1f) * 100f)}% OF THE WAY");
 
-    /// <summary>The log's line for a win: the coins, the multiplier of the block and their product.</summary>
-    public static string WinLine(int coins, int multiplier) => string.Create(CultureInfo.InvariantCulture,
-        $"Win: {coins} coins x {multiplier} = total score {coins * multiplier}");
+    /// <summary>The log's line for a win: the coin count, two blanks and the multiplier of the block, as tools reading the log expect it.</summary>
+    public static string WinLine(int coins, int multiplier) => string.Create(CultureInfo.InvariantCulture, $"{coins}  {multiplier}");
 
     public static string LoseStats(int pickedUp, int laid, int carried) => string.Create(CultureInfo.InvariantCulture,
         $"PICKED UP {pickedUp}  ·  LAID {laid}  ·  IN THE WHEEL {carried}");
 
     /// <summary>
-    /// Fills the win screen and hides the HUD; the screen itself comes up once the landing and the confetti have
-    /// played (<see cref="WinScreen"/>).
+    /// Shows the win screen in place of the HUD and fills it; its content fades in once the landing and the confetti
+    /// have played (<see cref="WinScreen"/>).
     /// </summary>
     public void UiOnGameWin()
     {
+        gameWinPanel.SetActive(true);
         inGamePanel.SetActive(false);
         levelPassedTxt.Text = LevelPassedPrefix + StoredLevelIndex.ToString(CultureInfo.InvariantCulture) + LevelPassedSuffix;
         int coins = Manager.Coins;

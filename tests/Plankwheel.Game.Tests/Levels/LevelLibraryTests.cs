@@ -1,5 +1,10 @@
 using Plankwheel.Game.Levels;
 using Plankwheel.Game.Scenes;
+using Plankwheel.Game.Track.Movers;
+using Plankwheel.Game.Track.Mud;
+using Plankwheel.Game.Track.Platforms;
+using Plankwheel.Game.Track.Sinkers;
+using Plankwheel.Game.Track.Winds;
 
 namespace Plankwheel.Game.Tests.Levels;
 

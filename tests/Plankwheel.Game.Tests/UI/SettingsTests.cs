@@ -81,7 +81,7 @@ public sealed class SettingsTests : IDisposable
             if (s.IsActiveAndEnabled) controls.Add(s.SceneObject.Name);
         Assert.Equal(
             [GameCanvasBuilder.SoundButtonName, GameCanvasBuilder.VibrationButtonName, GameCanvasBuilder.SteeringSlowerButtonName, GameCanvasBuilder.SteeringFasterButtonName,
-                GameCanvasBuilder.GhostButtonName],
+                GameCanvasBuilder.KeyAssistButtonName, GameCanvasBuilder.GhostButtonName],
             controls);
 
         // Wherever the row is pressed, it is the same one switch: each press flips the stored sound once.
@@ -208,5 +208,26 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal((reads, shown), (AppData.SteeringSensitivity, SteeringText));
         ScreenDriver.Click(_world.Host, step > 0 ? GameCanvasBuilder.SteeringFasterButtonName : GameCanvasBuilder.SteeringSlowerButtonName);
         Assert.Equal(after, StoredSteering);
+    }
+
+    [Fact]
+    public void The_key_assist_switch_is_on_by_default_and_each_press_flips_it_and_a_reload_keeps_it()
+    {
+        LaunchWithDrawerOpen();
+        SettingsSwitch row = Switch(GameCanvasBuilder.KeyAssistButtonName);
+        Assert.True(row.toggle.IsOn);
+        // Nothing is written until the player presses it.
+        Assert.Equal(99, _world.Engine.Settings.GetInt(Constants.KeysFollowTrackPrefsTag, 99));
+
+        ScreenDriver.Click(_world.Host, GameCanvasBuilder.KeyAssistButtonName);
+        Assert.Equal((0, false), (_world.Engine.Settings.GetInt(Constants.KeysFollowTrackPrefsTag, 99), row.toggle.IsOn));
+        ScreenDriver.Click(_world.Host, GameCanvasBuilder.KeyAssistButtonName);
+        ScreenDriver.Click(_world.Host, GameCanvasBuilder.KeyAssistButtonName);
+
+        _world.Restart();
+        ScreenDriver.Click(_world.Host, GameCanvasBuilder.SettingsButtonName);
+        _world.Host.Step(20);
+        Assert.False(AppData.KeysFollowTrack);
+        Assert.False(Switch(GameCanvasBuilder.KeyAssistButtonName).toggle.IsOn);
     }
 }
