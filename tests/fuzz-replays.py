@@ -102,6 +102,9 @@ class Layout:
             self.num(n, "i")
         for n in ("final x", "final y", "final z", "finish line time"):
             self.num(n, "f")
+        self.num("loss cause", "B")
+        self.num("planks at the line", "i")
+        self.num("bot home first", "B")
         self.frames_at = self.at
         self.num("start tap frame", "i")
         self.num("race start frame", "i")
@@ -130,7 +133,10 @@ class Layout:
         return [f for f in self.fields if f.kind == kind]
 
 
-def seal(body, version=1):
+FORMAT = 2
+
+
+def seal(body, version=FORMAT):
     head = MAGIC + struct.pack("<HI", version, len(body))
     return head + body + sha256(head + body).digest()
 
@@ -308,10 +314,12 @@ def mutants(genuine, rng, flips):
     for length in sorted(rng.sample(range(len(g)), min(25, len(g)))):
         add(f"cut-{length}", g[:length])
     add("appended", g + b"\0" * 7)
-    add("version-2", seal(L.body, version=2))
+    add("version-newer", seal(L.body, version=FORMAT + 1))
+    cause = next(f for f in L.fields if f.name == "loss cause")
+    add("genuine-as-version-1", seal(L.body[:cause.offset] + L.body[cause.offset + 6:], version=1))
     add("version-0", seal(L.body, version=0))
     for claim in (0, 1, len(L.body) - 1, len(L.body) + 1, 2**32 - 1):
-        add(f"body-length-{claim}", MAGIC + struct.pack("<HI", 1, claim) + bytes(L.body) + g[-32:])
+        add(f"body-length-{claim}", MAGIC + struct.pack("<HI", FORMAT, claim) + bytes(L.body) + g[-32:])
     add("magic-only", MAGIC)
     for _ in range(flips):
         src = rng.randrange(len(genuine))
@@ -350,7 +358,7 @@ def special_files(folder, genuine):
             f.truncate(size)
     # A sparse file at the largest size read, whose header claims all of it.
     with open(path("special-sparse-16mb-claimed"), "wb") as f:
-        f.write(MAGIC + struct.pack("<HI", 1, 16 * 1024 * 1024 - PREAMBLE - 32))
+        f.write(MAGIC + struct.pack("<HI", FORMAT, 16 * 1024 * 1024 - PREAMBLE - 32))
         f.truncate(16 * 1024 * 1024)
     open(path("special-empty"), "wb").close()
     return made
@@ -463,6 +471,8 @@ def main():
                 kinds[word] = kinds.get(word, 0) + 1
                 if (word == "ok") != (code == 0):
                     problems.append(f"EXIT {code} FOR {word}: {p}")
+                if word != "ok" and name.startswith("genuine-"):
+                    problems.append(f"GENUINE FILE {word}: {name}: {lines[0][:300]}")
                 if word == "ok" and not name.startswith("genuine-"):
                     # A mutant that verifies must be a genuine file in all that is played (a changed flag of the listing, say).
                     problems.append(f"OK MUTANT (look at it): {name}")

@@ -114,7 +114,7 @@ internal static class ReplayViewer
             if (!told && (p.Outcome is not null || p.Finished))
             {
                 told = true;
-                string? differences = ReplayComparison.Differences(replay.Outcome, p.Outcome, p.Position);
+                string? differences = ReplayComparison.Differences(replay, p.Outcome, p.Position);
                 Console.WriteLine(differences is null ? "replay: ended as recorded: " + ReplayComparison.Describe(replay.Outcome) : "replay: DIFFERS: " + differences);
                 if (differences is not null) exit = 1;
             }

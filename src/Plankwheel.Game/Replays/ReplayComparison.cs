@@ -14,6 +14,22 @@ public static class ReplayComparison
     /// <summary>How far apart, in world units on each axis, the player's two final positions may be.</summary>
     public const float PositionTolerance = 1e-4f;
 
+    /// <summary>
+    /// What differs between the end <paramref name="replay"/> holds and the end it came to when played, or null. A file of
+    /// an older format is compared on what it holds.
+    /// </summary>
+    public static string? Differences(Replay replay, ReplayOutcome? replayed, int framesPlayed)
+    {
+        ArgumentNullException.ThrowIfNull(replay);
+        ReplayOutcome recorded = replay.Outcome;
+        if (replay.FormatVersion < 2 && replayed is not null)
+        {
+            AttemptRecord b = replayed.Attempt;
+            recorded = recorded with { Attempt = recorded.Attempt with { LossCause = b.LossCause, PlanksAtLine = b.PlanksAtLine, BotHomeFirst = b.BotHomeFirst } };
+        }
+        return Differences(recorded, replayed, framesPlayed);
+    }
+
     /// <summary>What differs, as one line ("frames 882 recorded, 880 replayed; ..."), or null when the ends agree.</summary>
     public static string? Differences(ReplayOutcome recorded, ReplayOutcome? replayed, int framesPlayed)
     {
@@ -24,6 +40,7 @@ public static class ReplayComparison
         var text = new StringBuilder();
         AttemptRecord a = recorded.Attempt, b = replayed.Attempt;
         Compare(text, "result", a.Result + "/" + a.EndName, b.Result + "/" + b.EndName);
+        Compare(text, "loss cause", a.LossCause?.ToString() ?? "none", b.LossCause?.ToString() ?? "none");
         Compare(text, "stored level index", a.StoredLevelIndex, b.StoredLevelIndex);
         Compare(text, "template index", a.TemplateIndex, b.TemplateIndex);
         Compare(text, "level name", a.LevelName, b.LevelName);
@@ -37,6 +54,8 @@ public static class ReplayComparison
         Compare(text, "coins", a.Coins, b.Coins);
         Compare(text, "total score", a.TotalScore, b.TotalScore);
         Compare(text, "bots finished", a.BotsFinished, b.BotsFinished);
+        Compare(text, "planks at the line", a.PlanksAtLine, b.PlanksAtLine);
+        Compare(text, "bot home first", a.BotHomeFirst ? "yes" : "no", b.BotHomeFirst ? "yes" : "no");
         Compare(text, "rescues", a.Rescues, b.Rescues);
         Compare(text, "bot rescues", a.BotRescues, b.BotRescues);
         Vector3 d = Vector3.Abs(recorded.FinalPosition - replayed.FinalPosition);

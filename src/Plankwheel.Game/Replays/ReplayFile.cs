@@ -22,8 +22,11 @@ public static class ReplayFile
 {
     public const string Extension = ".pwreplay";
 
-    /// <summary>The format this program writes and the newest it reads.</summary>
-    public const ushort FormatVersion = 1;
+    /// <summary>
+    /// The format this program writes and the newest it reads. Version 2 added the loss cause, the planks at the line
+    /// and whether a bot was home first to the end; a version 1 file reads with those unknown.
+    /// </summary>
+    public const ushort FormatVersion = 2;
 
     /// <summary>The largest file read: far above an hour of frames, so that no file can exhaust memory.</summary>
     public const int MaxFileBytes = 16 * 1024 * 1024;
@@ -41,9 +44,14 @@ public static class ReplayFile
     private static readonly int PreambleLength = Magic.Length + 2 + 4;
 
     /// <summary>The file's bytes.</summary>
-    public static byte[] Write(Replay replay)
+    public static byte[] Write(Replay replay) => Write(replay, FormatVersion);
+
+    /// <summary>The file's bytes in an older format, as an older program wrote them (what the format did not hold is left out).</summary>
+    internal static byte[] Write(Replay replay, ushort formatVersion)
     {
         ArgumentNullException.ThrowIfNull(replay);
+        ArgumentOutOfRangeException.ThrowIfZero(formatVersion);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(formatVersion, FormatVersion);
         var body = new MemoryStream();
         var w = new BinaryWriter(body, Encoding.UTF8, leaveOpen: true);
         Text(w, replay.GameVersion);
@@ -112,6 +120,12 @@ public static class ReplayFile
         w.Write(outcome.FinalPosition.Y);
         w.Write(outcome.FinalPosition.Z);
         w.Write(outcome.FinishLineSeconds);
+        if (formatVersion >= 2)
+        {
+            w.Write(a.LossCause is LoseCause cause ? (byte)(cause + 1) : (byte)0);
+            w.Write(a.PlanksAtLine);
+            w.Write(a.BotHomeFirst);
+        }
 
         w.Write(replay.TapFrame);
         w.Write(replay.RaceStartFrame);
@@ -120,7 +134,7 @@ public static class ReplayFile
 
         byte[] file = new byte[PreambleLength + body.Length + ChecksumLength];
         Magic.CopyTo(file, 0);
-        BinaryPrimitives.WriteUInt16LittleEndian(file.AsSpan(Magic.Length), FormatVersion);
+        BinaryPrimitives.WriteUInt16LittleEndian(file.AsSpan(Magic.Length), formatVersion);
         BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(Magic.Length + 2), (int)body.Length);
         body.GetBuffer().AsSpan(0, (int)body.Length).CopyTo(file.AsSpan(PreambleLength));
         SHA256.HashData(file.AsSpan(0, file.Length - ChecksumLength), file.AsSpan(file.Length - ChecksumLength));
@@ -179,7 +193,7 @@ public static class ReplayFile
             throw new ReplayFileException(path, "is corrupted: its checksum does not match its contents");
         try
         {
-            return ReadBody(bytes.Slice(PreambleLength, (int)bodyLength));
+            return ReadBody(bytes.Slice(PreambleLength, (int)bodyLength), version);
         }
         catch (ReplayFormatException e)
         {
@@ -187,7 +201,7 @@ public static class ReplayFile
         }
     }
 
-    private static Replay ReadBody(ReadOnlySpan<byte> body)
+    private static Replay ReadBody(ReadOnlySpan<byte> body, ushort formatVersion)
     {
         var r = new ReplayReader(body);
         string version = r.Line("game version", MaxTextBytes);
@@ -265,6 +279,17 @@ public static class ReplayFile
         };
         var position = new Vector3(r.Single("final x"), r.Single("final y"), r.Single("final z"));
         float finishLine = r.Single("finish line time");
+        if (formatVersion >= 2)
+        {
+            byte cause = r.Byte("loss cause");
+            if (cause != 0 && !Enum.IsDefined((LoseCause)(cause - 1))) throw new ReplayFormatException($"loss cause {cause} is not a known way to lose");
+            attempt = attempt with
+            {
+                LossCause = cause == 0 ? null : (LoseCause)(cause - 1),
+                PlanksAtLine = r.Int32("planks at the line"),
+                BotHomeFirst = r.Bool("bot home first"),
+            };
+        }
         var outcome = new ReplayOutcome(attempt, position, finishLine);
 
         int tap = r.Int32("start tap frame");
@@ -279,6 +304,7 @@ public static class ReplayFile
 
         return new Replay
         {
+            FormatVersion = formatVersion,
             GameVersion = version,
             RecordedAtUtc = new DateTime(ticks, DateTimeKind.Utc),
             Autoplay = autoplay,

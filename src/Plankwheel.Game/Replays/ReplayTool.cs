@@ -70,7 +70,7 @@ public static class ReplayTool
         {
             Replay replay = ReplayFile.Load(file);
             ReplayOutcome? outcome = Simulate(replay, file, contentDirectories, out frames);
-            string? differences = ReplayComparison.Differences(replay.Outcome, outcome, frames);
+            string? differences = ReplayComparison.Differences(replay, outcome, frames);
             if (differences is null)
             {
                 output.WriteLine($"ok {file}: {ReplayComparison.Describe(replay.Outcome)}");

@@ -28,6 +28,9 @@ public class ReplayComparisonTests
         { "coins", "coins 50 recorded, 51 replayed" },
         { "total score", "total score 100 recorded, 0 replayed" },
         { "bots finished", "bots finished 1 recorded, 4 replayed" },
+        { "loss cause", "loss cause none recorded, OffTrack replayed" },
+        { "planks at the line", "planks at the line 12 recorded, 11 replayed" },
+        { "bot home first", "bot home first yes recorded, no replayed" },
         { "rescues", "rescues 1 recorded, 0 replayed" },
         { "bot rescues", "bot rescues 2147483647 recorded, 2 replayed" },
         { "x past the tolerance", "final position (0.2500, -1.5000, 88.1250) recorded, (0.2503, -1.5000, 88.1250) replayed" },
@@ -59,6 +62,9 @@ public class ReplayComparisonTests
             "coins" => (Recorded, Recorded with { Attempt = a with { Coins = 51 } }),
             "total score" => (Recorded, Recorded with { Attempt = a with { TotalScore = 0 } }),
             "bots finished" => (Recorded, Recorded with { Attempt = a with { BotsFinished = 4 } }),
+            "loss cause" => (Recorded, Recorded with { Attempt = a with { LossCause = LoseCause.OffTrack } }),
+            "planks at the line" => (Recorded, Recorded with { Attempt = a with { PlanksAtLine = 11 } }),
+            "bot home first" => (Recorded, Recorded with { Attempt = a with { BotHomeFirst = false } }),
             "rescues" => (Recorded, Recorded with { Attempt = a with { Rescues = 0 } }),
             "bot rescues" => (Recorded with { Attempt = a with { BotRescues = int.MaxValue } }, Recorded),
             "x past the tolerance" => (Recorded, Moved(new Vector3(3e-4f, 0f, 0f))),
@@ -103,9 +109,12 @@ public class ReplayComparisonTests
         {
             if (p.SetMethod is null) continue;
             var changed = (AttemptRecord)clone.Invoke(Recorded.Attempt, null)!;
-            object value = p.GetValue(changed)!;
+            object? value = p.GetValue(changed);
+            Type? nullable = Nullable.GetUnderlyingType(p.PropertyType);
             p.SetValue(changed, value switch
             {
+                null when nullable is not null => Enum.GetValues(nullable).GetValue(0),
+                _ when nullable is not null => null,
                 int i => i + 1,
                 float f => f + 0.5f,
                 bool b => !b,

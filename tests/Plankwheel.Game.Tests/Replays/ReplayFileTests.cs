@@ -46,7 +46,7 @@ public sealed class ReplayFileTests : IDisposable
         { "one byte short", "is truncated" },
         { "a byte flipped", "its checksum does not match" },
         { "bytes appended", "bytes follow the end of the replay" },
-        { "newer version", "format version 2; this program reads versions 1 to 1" },
+        { "newer version", "format version 3; this program reads versions 1 to 2" },
         { "version 0", "format version 0" },
         { "sound checksum over nonsense", "is corrupted: " },
         { "a folder", "is a folder" },
@@ -94,6 +94,23 @@ public sealed class ReplayFileTests : IDisposable
             bad[at] ^= 0x5A;
             Assert.Throws<ReplayFileException>(() => ReplayFile.Read(bad, "flipped"));
         }
+    }
+
+    [Fact]
+    public void A_file_of_the_first_format_reads_with_what_it_did_not_hold_of_the_end_unknown()
+    {
+        Replay replay = ReplaySamples.Make(won: false);
+
+        Replay back = ReplayFile.Read(ReplayFile.Write(replay, 1), "v1");
+
+        Assert.Equal(1, back.FormatVersion);
+        Assert.Equal(ReplayFile.FormatVersion, ReplayFile.Read(ReplayFile.Write(replay), "v2").FormatVersion);
+        Assert.Null(back.Outcome.Attempt.LossCause);
+        Assert.Equal(replay.Outcome with { Attempt = replay.Outcome.Attempt with { LossCause = null, PlanksAtLine = -1, BotHomeFirst = false } }, back.Outcome);
+        // What the file holds is compared, what it does not is taken as it came out.
+        Assert.Null(ReplayComparison.Differences(back, replay.Outcome, 540));
+        Assert.Contains("rescues 1 recorded, 2 replayed", ReplayComparison.Differences(back, replay.Outcome with { Attempt = replay.Outcome.Attempt with { Rescues = 2 } }, 540));
+        Assert.NotNull(ReplayComparison.Differences(ReplayFile.Read(ReplayFile.Write(replay), "v2"), back.Outcome, 540));
     }
 
     // Each row changes one part of the gamepad, alone, every few frames: a part whose change the codec missed would be
@@ -249,7 +266,7 @@ public sealed class ReplayFileTests : IDisposable
         "one byte short" => good[..^1],
         "a byte flipped" => Flip(good, good.Length / 2),
         "bytes appended" => [.. good, 1, 2, 3],
-        "newer version" => Resealed(good, version: 2),
+        "newer version" => Resealed(good, version: 3),
         "version 0" => Resealed(good, version: 0),
         "sound checksum over nonsense" => Nonsense(),
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "unknown kind"),
