@@ -162,7 +162,8 @@ public abstract partial class Character : Component, ICollisionListener, ITrigge
         bool rightHit = physics.Raycast(RightRaycastPos.Position, down, out RaycastHit right, raycastDistance, raycastLayers);
         bool centerHit = physics.Raycast(centerRaycastPos.Position, down, out RaycastHit center, raycastDistance, raycastLayers);
 
-        if (!leftHit && !rightHit && !centerHit)
+        OnGround = leftHit || rightHit || centerHit;
+        if (!OnGround)
         {
             StartBoost();
             StartLadderCreating();
@@ -175,7 +176,11 @@ public abstract partial class Character : Component, ICollisionListener, ITrigge
 
         if (leftLayer == Constants.PlatformLayer || rightLayer == Constants.PlatformLayer) StopBoost();
 
-        if (InMask(leftLayer, StopLadderCreatingLayers) || InMask(rightLayer, StopLadderCreatingLayers)) StopCreatingLadders();
+        if (InMask(leftLayer, StopLadderCreatingLayers) || InMask(rightLayer, StopLadderCreatingLayers))
+        {
+            LandedFromThrow();
+            StopCreatingLadders();
+        }
         else StartLadderCreating();
 
         _surfaceNormal = centerHit && InMask(center.Collider.SceneObject.Layer, setRotationLayers) ? center.Normal : Vector3.UnitY;
@@ -210,6 +215,7 @@ public abstract partial class Character : Component, ICollisionListener, ITrigge
             }
             factor *= influence.SpeedFactor;
             push += influence.PushOn(this);
+            if (influence.Carries) CarriedAt = Engine.Time.Time;
         }
         // Nothing drives a wheel in free fall: it flies on as it left the edge. Driven on, it would press into the far wall
         // of the gap and hang there by the wall's friction instead of dropping into the water.
@@ -310,12 +316,15 @@ public abstract partial class Character : Component, ICollisionListener, ITrigge
 
     /// <summary>
     /// Throws the racer by <paramref name="velocityChange"/> (units per second, any direction, whatever its mass): for
-    /// <paramref name="airTime"/> seconds it counts as jumping, so no boost starts and no rung is laid under it. A ramp
-    /// jump is such a throw; so is a track element's.
+    /// <paramref name="airTime"/> seconds it counts as jumping, so no boost starts and no rung is laid under it, and until
+    /// it is back on a platform it lays none over a platform it is coming down onto. A ramp jump is such a throw; so is a
+    /// track element's.
     /// </summary>
     public void Throw(Vector3 velocityChange, float airTime)
     {
         isJumping = true;
+        _onThrownArc = true;
+        ThrownAt = Engine.Time.Time;
         rb.AddForce(velocityChange, ForceMode.VelocityChange);
         StopForceBoost();
         StopBoost();

@@ -23,6 +23,9 @@ public abstract class RacerInfluence : Component, ITriggerListener
     /// </summary>
     public virtual Vector3 PushOn(Character racer) => Vector3.Zero;
 
+    /// <summary>Whether it is ground that carries the racer along (a moving deck), rather than air or mud it runs through.</summary>
+    public virtual bool Carries => false;
+
     /// <summary>The racer a collider belongs to (its wheel's), or null for anything else: planks, ragdolls, pads.</summary>
     public static Character? RacerOf(Collider other)
     {

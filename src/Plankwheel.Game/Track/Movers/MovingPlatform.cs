@@ -32,6 +32,8 @@ public sealed class MovingPlatform : RacerInfluence
     // Along, not up: the deck itself lifts and lowers what stands on it.
     public override Vector3 PushOn(Character racer) => new(_velocity.X, 0f, _velocity.Z);
 
+    public override bool Carries => true;
+
     protected override void Awake()
     {
         _from = Transform.Position;
