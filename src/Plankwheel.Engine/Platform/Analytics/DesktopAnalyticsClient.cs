@@ -281,11 +281,13 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
             Uri? postTo = null;
             foreach (AnalyticsSendJob job in jobs)
             {
-                Keep(_unwrittenEvents, job.Lines, EventsPath);
-                if (job.Collector is not null) Keep(_unwrittenOutbox, job.Lines, OutboxPath);
+                _unwrittenEvents.AddRange(job.Lines);
+                if (job.Collector is not null) _unwrittenOutbox.AddRange(job.Lines);
                 if (job.Post && job.Collector is not null) postTo = job.Collector;
             }
             Survive(WriteUnwritten);
+            Trim(_unwrittenEvents, EventsPath);
+            Trim(_unwrittenOutbox, OutboxPath);
             lock (_gate)
             {
                 _writing = false;
@@ -370,10 +372,9 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
         if (outbox is { Count: > 0 }) PostOutbox(collector, outbox);
     }
 
-    /// <summary>Adds lines that wait for a write, dropping the oldest beyond <see cref="MaxUnwrittenEvents"/>, said once.</summary>
-    private void Keep(List<string> waiting, string[] lines, string path)
+    /// <summary>Lines a write left waiting: beyond <see cref="MaxUnwrittenEvents"/> the oldest go, said once.</summary>
+    private void Trim(List<string> waiting, string path)
     {
-        waiting.AddRange(lines);
         int over = waiting.Count - MaxUnwrittenEvents;
         if (over <= 0) return;
         waiting.RemoveRange(0, over);

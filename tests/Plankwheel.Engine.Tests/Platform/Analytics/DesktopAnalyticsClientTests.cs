@@ -557,13 +557,13 @@ public sealed class DesktopAnalyticsClientTests : IDisposable
         client.ReportEvent("level_finish", new AnalyticsParameters().Add("attempt", reported));
         client.SendBufferedEvents();
         Assert.True(client.WaitForIdle(Patience));
-        // What fitted in the file's last block before the disk was full, then the newest that memory kept: in order,
-        // none twice, none cut.
+        // What fitted in the file's last block before the disk was full, then the newest that memory kept and the one
+        // sent after: in order, none twice, none cut.
         var attempts = File.ReadAllLines(client.EventsPath).Skip(1).Select(AnalyticsJson.Parse).Select(static e => e.Parameters.Single().Value.IntValue).ToList();
-        int written = attempts.Count - DesktopAnalyticsClient.MaxUnwrittenEvents;
+        int written = attempts.Count - DesktopAnalyticsClient.MaxUnwrittenEvents - 1;
         Assert.InRange(written, 0, 299);
         Assert.Equal(Enumerable.Range(0, written), attempts.Take(written));
-        Assert.Equal(Enumerable.Range(reported + 1 - DesktopAnalyticsClient.MaxUnwrittenEvents, DesktopAnalyticsClient.MaxUnwrittenEvents), attempts.Skip(written));
+        Assert.Equal(Enumerable.Range(reported - DesktopAnalyticsClient.MaxUnwrittenEvents, DesktopAnalyticsClient.MaxUnwrittenEvents + 1), attempts.Skip(written));
     }
 
     [Fact]
