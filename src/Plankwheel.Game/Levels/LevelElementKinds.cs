@@ -20,5 +20,6 @@ public static class LevelElementKinds
         new("waypoints, firstWaypoints", WaypointGraphSpec.Read),
         new("playerStart, botStarts", StartsSpec.Read),
         new("finish", FinishSpec.Read),
+        new("bots", BotStrengthSpec.Read),
     ];
 }
