@@ -1,5 +1,6 @@
 using System.Formats.Nrbf;
 using System.Text;
+using Plankwheel.Engine.Content;
 using Plankwheel.Engine.Storage;
 
 namespace Plankwheel.Game.Ladders;
@@ -116,17 +117,10 @@ public static class WheelLayoutTool
     public static WheelDataGenerator ReadFile(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            throw new WheelLayoutException($"{path}: cannot be read ({e.Message})", e);
-        }
-
-        return ReadBytes(bytes, path);
+        // Only a regular file of the content's bound is read: /dev/zero or a pipe would never end.
+        FileRead file = FileRead.Of(path, ContentLibrary.DefaultMaxBytes);
+        if (!file.IsRead) throw new WheelLayoutException($"{path}: {file.Problem}");
+        return ReadBytes(file.Bytes, path);
     }
 
     /// <summary>Reads a layout held in memory, JSON or binary, told apart by its first bytes.</summary>

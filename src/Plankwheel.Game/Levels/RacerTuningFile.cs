@@ -19,16 +19,8 @@ public static class RacerTuningFile
         string? text = LevelFileReader.Decode(bytes, fileName, problems);
         if (text is null) return null;
         int before = problems.Count;
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-        }
-        catch (JsonException e)
-        {
-            problems.Add(new LevelProblem(fileName, "", $"is not valid JSON: {e.Message}"));
-            return null;
-        }
+        JsonDocument? document = JsonObjectReader.Parse(text, fileName, problems);
+        if (document is null) return null;
         using (document)
         {
             JsonObjectReader? r = JsonObjectReader.Open(fileName, "", document.RootElement, problems);

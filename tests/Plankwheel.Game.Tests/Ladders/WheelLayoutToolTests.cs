@@ -146,6 +146,22 @@ public sealed class WheelLayoutToolTests : IDisposable
         int exit = WheelLayoutTool.Convert(PathOf("absent.bytes"), PathOf("out.json"), _output, _error);
 
         Assert.Equal(WheelLayoutTool.ExitFailure, exit);
-        Assert.StartsWith(PathOf("absent.bytes") + ": cannot be read", _error.ToString(), StringComparison.Ordinal);
+        Assert.StartsWith(PathOf("absent.bytes") + ": does not exist", _error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(HostileFile.Device, "is not a regular file (a character device)")]
+    [InlineData(HostileFile.Fifo, "is not a regular file (a FIFO)")]
+    [InlineData(HostileFile.HugeSparse, "is 3221225472 bytes long, expected at most 67108864")]
+    public async Task Convert_of_what_never_ends_refuses_it_unread(string kind, string problem)
+    {
+        // /dev/zero read whole grows until the memory runs out.
+        HostileFile.Make(PathOf("in.bytes"), kind);
+
+        int exit = await Task.Run(() => WheelLayoutTool.Convert(PathOf("in.bytes"), PathOf("out.json"), _output, _error)).WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.Equal(WheelLayoutTool.ExitFailure, exit);
+        Assert.Equal($"{PathOf("in.bytes")}: {problem}", _error.ToString().TrimEnd());
+        Assert.False(File.Exists(PathOf("out.json")));
     }
 }

@@ -3,6 +3,14 @@ using System.Text.Json.Nodes;
 using Plankwheel.Game.Flow;
 using Plankwheel.Game.Levels;
 using Plankwheel.Game.Racers;
+using Plankwheel.Game.Track.Bots;
+using Plankwheel.Game.Track.Jumps;
+using Plankwheel.Game.Track.Movers;
+using Plankwheel.Game.Track.Mud;
+using Plankwheel.Game.Track.Platforms;
+using Plankwheel.Game.Track.Sinkers;
+using Plankwheel.Game.Track.SpeedUps;
+using Plankwheel.Game.Track.Winds;
 
 namespace Plankwheel.Game.Tests.Levels;
 

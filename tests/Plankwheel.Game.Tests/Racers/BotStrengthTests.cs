@@ -1,5 +1,10 @@
 using System.Numerics;
+using Plankwheel.Engine.Mathematics;
 using Plankwheel.Game.Levels;
+using Plankwheel.Game.Track.Bots;
+using Plankwheel.Game.Track.Finish;
+using Plankwheel.Game.Track.Planks;
+using Plankwheel.Game.Track.Waypoints;
 using Plankwheel.Game.Racers;
 using Plankwheel.Game.Rating;
 using Plankwheel.Game.Scenes.Prefabs;
@@ -116,8 +121,15 @@ public class BotStrengthTests
     [Fact]
     public void Over_seeded_plays_faster_bots_are_home_before_the_player_in_a_growing_share_of_the_wins()
     {
-        // A short straight with planks for all, so every racer gets home and only the pace decides who is first.
-        RacerLevel level = Straight(70f).Row(new Vector3(0f, 0f, 4f), 30, 0.7f).Row(new Vector3(-2f, 0f, 4f), 30, 0.7f).Row(new Vector3(2f, 0f, 4f), 30, 0.7f);
+        // A short straight with planks for all, so every racer gets home and only the pace decides who is first, and a
+        // tower as the levels have: blocks with water between.
+        RacerLevel level = new RacerLevel
+        {
+            FinishZ = 70f,
+            BlockStep = new Vector3(0f, 0.45f, 4.6f),
+            BlockSize = new Vector3(3f, 0.6f, 2f),
+            Blocks = [new FinishBlockSpec(2, Rgba.White), new FinishBlockSpec(3, Rgba.Black), new FinishBlockSpec(4, Rgba.White)],
+        }.Ground(-6f, 70f).Row(new Vector3(0f, 0f, 4f), 30, 0.7f).Row(new Vector3(-2f, 0f, 4f), 30, 0.7f).Row(new Vector3(2f, 0f, 4f), 30, 0.7f);
         LevelFile plain = level.Build("bots race");
         var rater = new LevelRater(FlowWorld.Palettes);
 

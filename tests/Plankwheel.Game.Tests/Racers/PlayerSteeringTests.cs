@@ -7,6 +7,7 @@ using Plankwheel.Game.Racers;
 using Plankwheel.Game.Scenes;
 using Plankwheel.Game.Scenes.Prefabs;
 using Plankwheel.Game.Tests.Levels;
+using Plankwheel.Game.Track.Waypoints;
 
 namespace Plankwheel.Game.Tests.Racers;
 

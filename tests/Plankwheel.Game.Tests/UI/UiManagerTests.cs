@@ -36,7 +36,7 @@ public sealed class UiManagerTests : IDisposable
         Assert.True(Ui.startPanel.ActiveSelf);
         Assert.False(Ui.inGamePanel.ActiveSelf);
 
-        ScreenDriver.Click(_world.Host, GameCanvasBuilder.StartButtonName);
+        ScreenDriver.Click(_world.Host, StartScreenBuilder.StartButtonName);
 
         Assert.False(Ui.startPanel.ActiveSelf);
         Assert.True(Ui.inGamePanel.ActiveSelf);
@@ -54,7 +54,7 @@ public sealed class UiManagerTests : IDisposable
         Assert.False(Ui.inGamePanel.ActiveSelf);
 
         UiManager before = Ui;
-        ScreenDriver.Click(_world.Host, GameCanvasBuilder.RetryButtonName);
+        ScreenDriver.Click(_world.Host, LoseScreenBuilder.RetryButtonName);
         _world.Host.Step();
 
         Assert.NotSame(before, Ui);
@@ -83,7 +83,7 @@ public sealed class UiManagerTests : IDisposable
 
         // The next-level button answers once the screen's content has come in.
         Assert.True(_world.Host.StepUntil(() => !Ui.winScreen.IsWaiting, 150));
-        ScreenDriver.Click(_world.Host, GameCanvasBuilder.NextLevelButtonName);
+        ScreenDriver.Click(_world.Host, WinScreenBuilder.NextLevelButtonName);
         _world.Host.Step();
 
         Assert.Equal("2", Ui.currentLevel.Text);
@@ -161,7 +161,7 @@ public sealed class UiManagerTests : IDisposable
         _world.Launch();
         PlusPointsManager? popup = _world.Manager._playerController.plusPointManager;
         Assert.NotNull(popup);
-        ScreenDriver.Click(_world.Host, GameCanvasBuilder.StartButtonName);
+        ScreenDriver.Click(_world.Host, StartScreenBuilder.StartButtonName);
         popup.UpdateValue(1);
         _world.Host.Step(10);
         Assert.Equal("+1", popup.pointsTxt.Text);
@@ -174,7 +174,7 @@ public sealed class UiManagerTests : IDisposable
     {
         _world.Launch();
         UIBlockDetector detector = Ui.GetComponent<UIBlockDetector>()!;
-        Vector2 button = ScreenDriver.Component<RectTransform>(_world.Engine, GameCanvasBuilder.StartButtonName).ScreenRect.Center;
+        Vector2 button = ScreenDriver.Component<RectTransform>(_world.Engine, StartScreenBuilder.StartButtonName).ScreenRect.Center;
         Assert.True(detector.IsBlockedByUI(button));
         Assert.False(detector.IsBlockedByUI(new Vector2(_world.Engine.Input.ScreenWidth * 0.5f, _world.Engine.Input.ScreenHeight * 0.5f)));
     }
