@@ -1,6 +1,9 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
+using Plankwheel.Game.Flow;
 using Plankwheel.Game.Levels;
+using Plankwheel.Game.Racers;
+using Plankwheel.Game.Track.Bots;
 using Plankwheel.Game.Track.Jumps;
 using Plankwheel.Game.Track.Movers;
 using Plankwheel.Game.Track.Mud;
@@ -42,7 +45,8 @@ public sealed class LevelFileTests
             { "id": "d", "position": [0, 0, 40] }
           ],
           "firstWaypoints": ["a"],
-          "finish": { "position": [0, 0, 44], "blocks": [{ "multiplier": 2, "color": "#FFCC00" }] }
+          "finish": { "position": [0, 0, 44], "blocks": [{ "multiplier": 2, "color": "#FFCC00" }] },
+          "bots": { "speed": 1.05 }
         }
         """;
 
@@ -68,6 +72,17 @@ public sealed class LevelFileTests
         Assert.Equal(new SinkerSpec(new Vector3(0f, -0.25f, 56f), 0f, SinkerSpec.DefaultSize, 0.5f, 1.2f, 4f) { Field = "sinkers[0]" }, level.Find<SinkerSpec>());
         Assert.Equal(0.5f, level.Find<MudSpec>()!.SpeedFactor);
         Assert.Equal(new Vector3(2f, 0f, 0f), level.Find<WindSpec>()!.Blow, new Plankwheel.Game.Tests.Racers.VectorComparer(1e-5f));
+        // The bots' strength keeps the default of every field the file leaves out.
+        Assert.Equal(new BotStrength(1.05f, 0f, 0f), level.Find<BotStrengthSpec>()!.Strength);
+    }
+
+    [Fact]
+    public void A_level_without_bots_has_bots_of_the_default_strength()
+    {
+        LevelFile level = LevelFileReader.ReadChecked(Edit(Minimal, Remove("bots")), "minimal.json");
+
+        Assert.Null(level.Find<BotStrengthSpec>());
+        Assert.Same(BotStrength.Default, new LevelInfo().botStrength);
     }
 
     private static string Set(string path, string value) => $$"""{ "op": "set", "path": "{{path}}", "value": {{value}} }""";
@@ -184,6 +199,11 @@ public sealed class LevelFileTests
         { Set("sinkers.0.travel", "[1, 0, 0]"), "sinkers[0].travel", "is not a known field" },
         { Set("mud.0.tag", "\"Platform\""), "mud[0].tag", "is not a known field" },
         { Set("winds.0.speedFactor", "0.5"), "winds[0].speedFactor", "is not a known field" },
+        { Set("bots.speed", "2"), "bots.speed", "is 2, expected a number from 0.5 to 1.5" },
+        { Set("bots.plankGreed", "-0.1"), "bots.plankGreed", "is -0.1, expected a number from 0 to 1" },
+        { Set("bots.routeSkill", "\"high\""), "bots.routeSkill", "is the string \"high\", expected a finite number" },
+        { Set("bots.skill", "1"), "bots.skill", "is not a known field" },
+        { Set("bots", "1.1"), "bots", "expected an object" },
 
         // The format's limits: what no real level reaches.
         { Set("planks.1.count", "1000000"), "planks[1].count", "expected a whole number from 1 to 500" },
