@@ -32,7 +32,8 @@ public class RaceHud : Component
     public Rgba leadColor = GameCanvasBuilder.Gold;
     public Rgba placeColor = Rgba.White;
 
-    private RaceStandings? _standings;
+    /// <summary>The standings it shows; none in a canvas built alone.</summary>
+    public RaceStandings? standings;
     private int _shownPlace = -1;
     private int _shownCount = -1;
 
@@ -52,7 +53,6 @@ public class RaceHud : Component
 
     protected override void LateUpdate()
     {
-        RaceStandings? standings = Standings;
         if (standings is null) return;
         int place = standings.Place, count = standings.RacerCount;
         if (place != _shownPlace)
@@ -78,15 +78,5 @@ public class RaceHud : Component
         float grow = MathX.Clamp01(t / bannerIn);
         banner.Transform.LocalScale = new Vector3(0.6f + 0.4f * EaseCurves.Evaluate(Ease.OutBack, grow));
         bannerGroup.Alpha = t < bannerIn ? grow : 1f - MathX.Clamp01((t - bannerIn - bannerHold) / bannerOut);
-    }
-
-    private RaceStandings? Standings
-    {
-        get
-        {
-            if (_standings is { IsDestroyed: false }) return _standings;
-            _standings = GameManager.Instance?.GetComponent<RaceStandings>();
-            return _standings;
-        }
     }
 }
