@@ -118,6 +118,7 @@ public abstract partial class Character
             $"{SceneObject.Name} {Describe(cause)} at {from} on {LevelName()} with {_plankCount} planks: rescue {Rescues} of {RescueRule.RescuesPerAttempt}, back on the ground at {LastGround}."));
         StopCreatingLadders();
         StopJump();
+        _onThrownArc = false;
         StopForceBoost();
         StopBoost();
         if (SceneObject.Layer == Constants.DeadPlayerLayer) SceneObject.SetLayerRecursively(Constants.PlayerLayer);

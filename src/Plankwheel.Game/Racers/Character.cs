@@ -179,7 +179,11 @@ public abstract partial class Character : Component, ICollisionListener, ITrigge
 
         if (leftLayer == Constants.PlatformLayer || rightLayer == Constants.PlatformLayer) StopBoost();
 
-        if (InMask(leftLayer, StopLadderCreatingLayers) || InMask(rightLayer, StopLadderCreatingLayers)) StopCreatingLadders();
+        if (InMask(leftLayer, StopLadderCreatingLayers) || InMask(rightLayer, StopLadderCreatingLayers))
+        {
+            LandedFromThrow();
+            StopCreatingLadders();
+        }
         else StartLadderCreating();
 
         _surfaceNormal = centerHit && InMask(center.Collider.SceneObject.Layer, setRotationLayers) ? center.Normal : Vector3.UnitY;
@@ -315,12 +319,14 @@ public abstract partial class Character : Component, ICollisionListener, ITrigge
 
     /// <summary>
     /// Throws the racer by <paramref name="velocityChange"/> (units per second, any direction, whatever its mass): for
-    /// <paramref name="airTime"/> seconds it counts as jumping, so no boost starts and no rung is laid under it. A ramp
-    /// jump is such a throw; so is a track element's.
+    /// <paramref name="airTime"/> seconds it counts as jumping, so no boost starts and no rung is laid under it, and until
+    /// it is back on a platform it lays none over a platform it is coming down onto. A ramp jump is such a throw; so is a
+    /// track element's.
     /// </summary>
     public void Throw(Vector3 velocityChange, float airTime)
     {
         isJumping = true;
+        _onThrownArc = true;
         ThrownAt = Engine.Time.Time;
         rb.AddForce(velocityChange, ForceMode.VelocityChange);
         StopForceBoost();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Engine.UI;
+using Plankwheel.Game.Racers;
 using Plankwheel.Game.Standings;
 using static Plankwheel.Game.UI.GameCanvasBuilder;
 
@@ -64,7 +65,9 @@ public static class InGameScreenBuilder
         plank.Sprite = Sprite.Icon(PlankIcon);
         plank.RaycastTarget = false;
         carried = PillText("Carried Count", wheel);
-        RaceHudBuilder.Build(panel).standings = standings;
+        RaceHud hud = RaceHudBuilder.Build(panel);
+        hud.standings = standings;
+        hud.race = RaceState.Of(root.Engine);
 
         return BuildPopup(panel);
     }
