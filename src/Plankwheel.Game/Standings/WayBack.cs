@@ -22,6 +22,9 @@ public class WayBack : Component
 
     private const int PlatformMask = 1 << Constants.PlatformLayer;
 
+    /// <summary>The race whose player's racer it watches.</summary>
+    public RaceState? race;
+
     private readonly List<Collider> _ground = new();
     private LevelInfo? _groundOf;
     private float _besideSince = float.NaN;
@@ -37,12 +40,12 @@ public class WayBack : Component
 
     protected override void Update()
     {
-        GameManager? manager = GameManager.Instance;
+        IRaceAttempt? attempt = race?.Attempt;
         LevelInfo? level = SceneManeger.Instance?.currentLevel;
-        PlayerController? player = manager?._playerController;
+        PlayerController? player = attempt?.Player;
         RaceTrack? track = GetComponent<RaceStandings>()?.Track;
-        if (manager is null || level is null || level.IsDestroyed || player is null || player.IsDestroyed || track is null
-            || !manager.gameIsAvtive || player.PlayerIsDead || player._isInFinishSequence || player.IsOut || !Beside(player, track))
+        if (attempt is null || level is null || level.IsDestroyed || player is null || player.IsDestroyed || track is null
+            || !attempt.Running || player.PlayerIsDead || player._isInFinishSequence || player.IsOut || !Beside(player, track))
         {
             _besideSince = float.NaN;
             IsOffTrack = false;
