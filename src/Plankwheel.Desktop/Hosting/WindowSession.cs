@@ -101,7 +101,7 @@ internal sealed class WindowSession : IDisposable
             var input = new RaylibInputSource(button);
             engine.Input.Source = input;
             int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-            engine.Time.DisplayRefreshRate = refresh > 0 ? refresh : 60;
+            engine.Time.DisplayRefreshRate = _options.RefreshRate ?? (refresh > 0 ? refresh : 60);
             RaylibRenderer renderer = engine.AddModule(new RaylibRenderer(_options.BatchMode, Stats));
             AudioSystem.Of(engine).Backend = RaylibAudioBackend.Open(engine.Log);
             ui.OpenGpu();
@@ -126,8 +126,12 @@ internal sealed class WindowSession : IDisposable
         Stats.BeginFrame();
         Engine.RunFrame(deltaSeconds);
         Stats.EndFrame(Engine.Time.FrameCount, WindowHost.RaceIsOn());
+        Renderer.Observe(Stats.Last, FrameRate);
         Overlay.Update();
     }
+
+    /// <summary>The frames a second the window is held to: the game's target frame rate, or the display's refresh rate.</summary>
+    public int FrameRate => Engine.Time.TargetFrameRate > 0 ? Engine.Time.TargetFrameRate : Engine.Time.DisplayRefreshRate;
 
     public void Dispose()
     {

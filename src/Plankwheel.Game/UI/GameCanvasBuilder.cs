@@ -31,6 +31,9 @@ public static class GameCanvasBuilder
     public const string SteeringSlowerButtonName = "Steering Slower Button";
     public const string SteeringFasterButtonName = "Steering Faster Button";
     public const string SteeringValueName = "Steering Value";
+    public const string RenderScaleLowerButtonName = "Render Scale Lower Button";
+    public const string RenderScaleHigherButtonName = "Render Scale Higher Button";
+    public const string RenderScaleValueName = "Render Scale Value";
     public const string StartKeyHintName = "Start Key Hint";
     public const string CarriedPillName = "Carried Planks";
     public const string WinWalletName = "Win Wallet";
@@ -76,6 +79,11 @@ public static class GameCanvasBuilder
 
     internal static readonly ColorBlock ButtonColors = new(
         Rgba.White, new Rgba(0.9f, 0.9f, 0.9f), new Rgba(0.72f, 0.72f, 0.72f), new Rgba(0.7f, 0.7f, 0.7f, 0.5f), 0.08f);
+
+    /// <summary>The settings drawer's width and the height each of its rows takes.</summary>
+    internal const float DrawerWidth = 600f;
+
+    internal const float DrawerRowPitch = 160f;
 
     internal static readonly Vector2 Centre = new(0.5f, 0.5f);
     internal static readonly Vector2 Top = new(0.5f, 1f);
@@ -212,7 +220,7 @@ public static class GameCanvasBuilder
         Vector2 closedAt = new(-40f, -110f), openAt = new(-40f, -190f);
         SceneObject closed = AddRect("Drawer Closed", panel, TopRight, TopRight, closedAt, new Vector2(10f, 10f));
         SceneObject open = AddRect("Drawer Open", panel, TopRight, TopRight, openAt, new Vector2(10f, 10f));
-        Image drawer = AddImage("Settings Drawer", panel, TopRight, TopRight, closedAt, new Vector2(600f, 650f), Night);
+        Image drawer = AddImage("Settings Drawer", panel, TopRight, TopRight, closedAt, new Vector2(DrawerWidth, DrawerRowPitch), Night);
         drawer.CornerRadius = 40f;
         drawer.ShadowOffset = new Vector2(0f, -10f);
         drawer.ShadowColor = TextShadow;
@@ -231,31 +239,36 @@ public static class GameCanvasBuilder
         settings.VibrationOnSprite = Sprite.Icon(VibrationOnIcon);
         settings.VibrationOffdSprite = Sprite.Icon(VibrationOffIcon);
 
-        (settings.SoundImage, ui.soundCheckMark) = SettingsRow(drawer.SceneObject, settings, SoundButtonName, "SOUND", 240f, vibration: false);
-        (settings.vibrationImage, ui.vibrationCheckMark) = SettingsRow(drawer.SceneObject, settings, VibrationButtonName, "VIBRATION", 80f, vibration: true);
-        SteeringRow(drawer.SceneObject, -80f);
+        // The rows, top to bottom: each is one object of the drawer's width, and the drawer grows with their count.
+        var rows = new DrawerRows(drawer.RectTransform, DrawerRowPitch);
+        (settings.SoundImage, ui.soundCheckMark) = SettingsRow(rows.Add(SoundButtonName), settings, "SOUND", vibration: false);
+        (settings.vibrationImage, ui.vibrationCheckMark) = SettingsRow(rows.Add(VibrationButtonName), settings, "VIBRATION", vibration: true);
+        StepperRow<SensitivitySetting>(rows.Add("Steering Row"), "STEERING", SteeringSlowerButtonName, SteeringFasterButtonName, SteeringValueName);
         // The ghost of the best run: its picture is a racer's wheel.
-        (Image ghostPicture, Toggle ghost) = SettingsRow(drawer.SceneObject, settings, GhostButtonName, "GHOST", -240f, vibration: false);
+        (Image ghostPicture, Toggle ghost) = SettingsRow(rows.Add(GhostButtonName), settings, "GHOST", vibration: false);
         ghostPicture.Sprite = Sprite.Icon(IconNames.Ring);
         ghost.GetComponent<SettingsSwitch>()!.ghost = true;
         ghost.SetIsOnWithoutNotify(AppData.Ghost);
+        StepperRow<RenderScaleSetting>(rows.Add("Render Scale Row"), "RENDER SCALE", RenderScaleLowerButtonName, RenderScaleHigherButtonName, RenderScaleValueName);
     }
 
-    // The caption where the other rows have their pictures, then minus, the value in per cent and plus at the right.
-    private static void SteeringRow(SceneObject drawer, float y)
+    // The caption where the other rows have their pictures, then minus, the value and plus at the right.
+    private static T StepperRow<T>(SceneObject row, string caption, string minusName, string plusName, string valueName)
+        where T : StepperSetting, new()
     {
-        Label label = AddLabel("STEERING Label", drawer, Left, Left, new Vector2(34f, y), new Vector2(210f, 70f), "STEERING", 42f);
+        Label label = AddLabel(caption + " Label", row, Left, Left, new Vector2(4f, 0f), new Vector2(210f, 70f), caption, 42f);
         label.Alignment = TextAlignment.Left;
         label.ShrinkToFit = true;
-        Button slower = SignButton(SteeringSlowerButtonName, drawer, new Vector2(-254f, y), plus: false);
-        Label value = AddLabel(SteeringValueName, drawer, Right, Right, new Vector2(-134f, y), new Vector2(120f, 70f), "100%", 42f);
+        Button minus = SignButton(minusName, row, new Vector2(-224f, 0f), plus: false);
+        Label value = AddLabel(valueName, row, Right, Right, new Vector2(-104f, 0f), new Vector2(120f, 70f), "", 42f);
         value.Color = Gold;
         value.ShrinkToFit = true;
-        Button faster = SignButton(SteeringFasterButtonName, drawer, new Vector2(-34f, y), plus: true);
-        SensitivitySetting setting = drawer.AddComponent<SensitivitySetting>();
-        setting.minusButton = slower;
-        setting.plusButton = faster;
+        Button plus = SignButton(plusName, row, new Vector2(-4f, 0f), plus: true);
+        T setting = row.AddComponent<T>();
+        setting.minusButton = minus;
+        setting.plusButton = plus;
         setting.valueText = value;
+        return setting;
     }
 
     // A round white button with a minus or plus drawn in bars.
@@ -275,9 +288,10 @@ public static class GameCanvasBuilder
     }
 
     // One control per switch: the whole row (picture, caption and the sliding switch) is the toggle.
-    private static (Image Picture, Toggle Switch) SettingsRow(SceneObject drawer, Settings settings, string name, string caption, float y, bool vibration)
+    private static (Image Picture, Toggle Switch) SettingsRow(SceneObject rowObject, Settings settings, string caption, bool vibration)
     {
-        Image row = AddImage(name, drawer, Centre, Centre, new Vector2(0f, y), new Vector2(540f, 128f), new Rgba(1f, 1f, 1f, 0.07f));
+        Image row = rowObject.AddComponent<Image>();
+        row.Color = new Rgba(1f, 1f, 1f, 0.07f);
         row.CornerRadius = 64f;
         Toggle toggle = row.SceneObject.AddComponent<Toggle>();
         toggle.Colors = ButtonColors;
