@@ -32,6 +32,9 @@ public class GameManager : Component
     public CustomCameraController camController = null!;
     public PlayerController _playerController = null!;
     public List<AI> AIs = new();
+
+    /// <summary>Where the bots are this frame, for their giving way to each other.</summary>
+    public RacerNeighbours Neighbours { get; } = new();
     public GameData? gameData;
     public float levelStartTime;
     public int botsFinishedCount;
