@@ -204,7 +204,7 @@ public static class RaceWindowBenchmark
         var c = CultureInfo.InvariantCulture;
         string held = cap > 0 ? string.Create(c, $"held to {cap} frames a second") : "not held to a frame rate";
         return choice == RenderScale.Auto
-            ? string.Create(c, $"  render scale AUTO: settled on {settled * 100:0}% ({size.Width}x{size.Height}), {changes} changes while measured; {held}")
+            ? string.Create(c, $"  render scale AUTO: settled on {settled * 100:0}% before the measured frames, {changes} changes while measured, {size.Width}x{size.Height} at the end; {held}")
             : string.Create(c, $"  render scale {choice}% ({size.Width}x{size.Height}); {held}");
     }
 
