@@ -58,7 +58,7 @@ public static class CommandLine
         var finishPasses = new Option<bool>("--finish-passes") { Description = "With --frame-stats: wait for the GPU after every drawing pass, so each pass's time includes its rasterising.", Hidden = true };
         var fixedStep = new Option<bool>("--fixed-step")
         {
-            Description = "In a window, advance every frame by 1/60 s as --headless does, so --screenshot-at shows the moment a headless run reaches at that frame.",
+            Description = "In a window, advance every frame by 1/60 s as --headless does, so --screenshot-at shows the moment a headless run reaches at that frame; an AUTO render scale stays at full scale.",
             Hidden = true,
         };
 

@@ -57,6 +57,8 @@ internal static class WindowHost
             Engine.Engine engine = session.Engine;
             // The draw benchmark measures drawing at the window's size.
             if (bench) session.Renderer.FixedScale = RenderScale.Full;
+            // A run stepped frame for frame (screenshots, tests) shows the same picture whatever the machine's speed.
+            session.Renderer.HoldAuto = options.FixedStep;
             var pacer = new FramePacer();
             while (!Raylib.WindowShouldClose() && !session.Input.CloseRequested && !engine.QuitRequested && frames < maxFrames)
             {

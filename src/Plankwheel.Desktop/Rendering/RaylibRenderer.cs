@@ -100,6 +100,9 @@ internal sealed unsafe class RaylibRenderer : EngineModule
     /// <summary>The automatic render scale, which <see cref="Observe"/> feeds while the stored choice is automatic.</summary>
     public RenderScaleGovernor Governor { get; } = new();
 
+    /// <summary>AUTO keeps the scale it has (full, unless a benchmark fed it): a run stepped frame for frame draws the same picture on any machine.</summary>
+    public bool HoldAuto { get; set; }
+
     /// <summary>A choice that takes the place of the stored one (a benchmark's), or null to follow the stored settings.</summary>
     public int? FixedScale { get; set; }
 
@@ -112,10 +115,13 @@ internal sealed unsafe class RaylibRenderer : EngineModule
     /// <summary>The size in pixels the last frame's 3D scene was drawn at.</summary>
     public (int Width, int Height) SceneSize { get; private set; }
 
-    /// <summary>Takes a finished frame into the automatic render scale, at the frame rate the window is held to.</summary>
+    /// <summary>
+    /// Takes a finished frame into the automatic render scale, at the frame rate the window is held to. Not while the game
+    /// is paused: on a picture that stands still a change of sharpness is all there is to see.
+    /// </summary>
     public void Observe(in FrameSample frame, int framesPerSecond)
     {
-        if (ScaleChoice != RenderScale.Auto) return;
+        if (ScaleChoice != RenderScale.Auto || HoldAuto || Engine.Time.Paused) return;
         double seconds = (frame.IntervalMs > 0 ? frame.IntervalMs : frame.WorkMs) / 1000.0;
         Governor.Observe(frame.WorkMs, seconds, framesPerSecond);
     }
