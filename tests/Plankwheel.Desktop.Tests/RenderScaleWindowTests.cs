@@ -35,7 +35,7 @@ public class RenderScaleWindowTests
 
         // Inside the start button every pixel is the interface's own (its caption's letters and their soft edges on the
         // button's green): at any scale they are the same pixels, where a scene drawn smaller shows through nowhere.
-        var (x0, y0, x1, y1) = GameScreenLayout.WindowRect(GameCanvasBuilder.StartButtonName, Width, Height);
+        var (x0, y0, x1, y1) = GameScreenLayout.WindowRect(StartScreenBuilder.StartButtonName, Width, Height);
         (x0, y0, x1, y1) = (x0 + 14, y0 + 14, x1 - 14, y1 - 14);
         Assert.True(x1 - x0 > 200 && y1 - y0 > 40, $"the start button is {x1 - x0} x {y1 - y0} pixels inside");
         int caption = shots[100].Count(x0, y0, x1, y1, p => p.R > 200 && p.G > 200 && p.B > 200);

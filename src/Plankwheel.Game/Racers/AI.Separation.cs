@@ -49,7 +49,7 @@ public partial class AI
     private int[] _near = [];
 
     // Whether the bot has given way since its last waypoint.
-    private bool _gaveWay;
+    internal bool _gaveWay;
 
     // The speed a bot may run at this frame: its cruising speed, or less behind a slower racer in its lane.
     private float _followSpeed;

@@ -77,6 +77,9 @@ public class BotHomeTests
             Assert.Equal(6, player.planksAtFinish);
             Assert.Equal(4, player.botsHomeAtFinish);
             Assert.Equal("4 BOTS WERE HOME FIRST:\nTHE TOWER STAYED DOWN", world.Manager.uiManager.towerText.Text);
+            // The report says the same of the win.
+            AttemptRecord win = world.Report.Attempts[^1];
+            Assert.Equal((true, 6, true), (win.Won, win.PlanksAtLine, win.BotHomeFirst));
         }
     }
 
@@ -96,7 +99,7 @@ public class BotHomeTests
     }
 
     [Theory]
-    [InlineData(0, 5, "HOME FIRST WITH 5 PLANKS:\nTHE TOWER ROSE")]
+    [InlineData(0, 5, "HOME FIRST WITH 5 PLANKS:\nUP TO THE TOP OF THE TOWER")]
     [InlineData(0, 1, "HOME FIRST WITH ONLY 1 PLANK:\nTHE TOWER NEEDS 2")]
     [InlineData(0, 0, "HOME FIRST WITH NO PLANKS:\nTHE TOWER NEEDS 2")]
     [InlineData(1, 9, "A BOT WAS HOME FIRST:\nTHE TOWER STAYED DOWN")]
