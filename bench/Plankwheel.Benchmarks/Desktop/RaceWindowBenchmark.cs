@@ -115,9 +115,9 @@ public static class RaceWindowBenchmark
             var pacer = new FramePacer();
             // Warm up into the race, and with the automatic scale on until it has held for two seconds of racing.
             int warm = 0, settledAt = 0, changes = renderer.Governor.Changes;
-            while (!WindowHost.RaceIsOn() || warm < 60 || (scale == RenderScale.Auto && warm - settledAt < 2 * session.FrameRate))
+            while (!WindowHost.RaceIsOn(session.Engine) || warm < 60 || (scale == RenderScale.Auto && warm - settledAt < 2 * session.FrameRate))
             {
-                if (WindowHost.RaceIsOn()) warm++;
+                if (WindowHost.RaceIsOn(session.Engine)) warm++;
                 pacer.BeginFrame();
                 session.RunFrame(step);
                 if (cap > 0) pacer.WaitForNextFrame(cap);
@@ -128,7 +128,7 @@ public static class RaceWindowBenchmark
                 }
                 if (session.Engine.Time.FrameCount > MaxWarmFrames)
                 {
-                    if (!WindowHost.RaceIsOn())
+                    if (!WindowHost.RaceIsOn(session.Engine))
                     {
                         Console.Error.WriteLine($"race window benchmark: the race on level {level} did not start within {MaxWarmFrames} frames.");
                         return 1;

@@ -134,7 +134,7 @@ internal sealed class WindowSession : IDisposable
     {
         Stats.BeginFrame();
         Engine.RunFrame(deltaSeconds);
-        Stats.EndFrame(Engine.Time.FrameCount, WindowHost.RaceIsOn());
+        Stats.EndFrame(Engine.Time.FrameCount, WindowHost.RaceIsOn(Engine));
         Renderer.Observe(Stats.Last, FrameRate);
         Overlay.Update();
     }

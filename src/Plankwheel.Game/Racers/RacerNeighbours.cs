@@ -38,7 +38,7 @@ public sealed class RacerNeighbours
     /// cells as wide as <paramref name="reach"/> plus the way two bots at the fastest one's speed close in
     /// <paramref name="lookAhead"/> seconds; each bot learns its number.
     /// </summary>
-    public void Refresh(List<AI> bots, long frame, float reach, float lookAhead)
+    public void Refresh(IReadOnlyList<AI> bots, long frame, float reach, float lookAhead)
     {
         ArgumentNullException.ThrowIfNull(bots);
         if (frame == _frame && _count == bots.Count) return;

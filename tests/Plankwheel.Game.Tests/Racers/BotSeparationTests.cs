@@ -117,7 +117,7 @@ public class BotSeparationTests
         const int bots = 40;
         using var world = new RacerWorld(new RacerLevel { BotStarts = bots }.Ground(-60f, 120f, width: 80f), bots: bots, seed: 3);
         world.Race();
-        world.Manager.Neighbours.Everyone = everyone;
+        RaceState.Of(world.Engine).Neighbours.Everyone = everyone;
         world.Place(world.Player, new Vector3(0f, 0f, 20f));
         for (int i = 0; i < bots; i++)
         {
