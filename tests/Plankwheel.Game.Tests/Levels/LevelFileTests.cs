@@ -233,6 +233,20 @@ public sealed class LevelFileTests
         { Set("platforms.0.size", "[8, 1, 1200]"), "platforms[0].size", "expected three sizes above 0 and at most 1000" },
         { Set("finish.blocks.0.multiplier", "1001"), "finish.blocks[0].multiplier", "expected a whole number from 1 to 1000" },
         { Set("name", "\"" + new string('n', 101) + "\""), "name", "is a string of 101 characters, expected at most 100" },
+        { Set("name", "\"\""), "name", "is \"\", expected the level's name" },
+        { Set("name", "\"  \""), "name", "is \"  \", expected the level's name" },
+
+        // Moving pieces stacked in one place: each pair is tested at every physics step.
+        {
+            Set("movers", "[" + Repeat("""{ "position": [0, -0.3, 50], "travel": [4, 0, 0] }""", 300) + "]"), "movers[0]",
+            "shares room with 299 other moving pieces where they move, and 44850 pairs of moving pieces do in all, expected at most 200 pairs"
+        },
+        { Set("sinkers", "[" + Repeat("""{ "position": [0, -0.25, 56] }""", 21) + "]"), "sinkers[0]", "and 210 pairs of moving pieces do in all, expected at most 200 pairs" },
+        // Movers under a raft share the room it sinks through: 190 pairs among them and 20 with it.
+        {
+            Set("movers", "[" + Repeat("""{ "position": [0, -3, 56], "travel": [0, 0, 1] }""", 20) + "]"), "movers[0]",
+            "shares room with 20 other moving pieces where they move, and 210 pairs"
+        },
     };
 
     private static string Repeat(string item, int count) => string.Join(",", Enumerable.Repeat(item, count));
@@ -270,6 +284,18 @@ public sealed class LevelFileTests
         LevelFileReader.Read(text, "two.json", problems);
 
         Assert.Equal(["botStarts[0][1]", "name"], problems.ConvertAll(p => p.Field).Order());
+    }
+
+    [Fact]
+    public void Moving_pieces_are_bounded_by_how_many_share_room_not_by_how_many_there_are()
+    {
+        // A thousand movers apart from each other, and twenty rafts on one spot: 190 pairs.
+        string spread = "[" + string.Join(",", Enumerable.Range(0, 1000).Select(i => $$"""{ "position": [{{i % 40 * 10 - 200}}, -0.3, {{60 + i / 40 * 10}}], "travel": [4, 0, 0] }""")) + "]";
+        string text = Edit(Edit(Minimal, Set("movers", spread)), Set("sinkers", "[" + Repeat("""{ "position": [0, -0.25, 56] }""", 20) + "]"));
+
+        LevelFile level = LevelFileReader.ReadChecked(text, "busy.json", botCount: 4);
+
+        Assert.Equal(1020, level.Elements.Count(e => e.MovingBounds is not null));
     }
 
     [Fact]
