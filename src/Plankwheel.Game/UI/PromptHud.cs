@@ -2,7 +2,6 @@ using Plankwheel.Engine.Input;
 using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Engine.UI;
-using Plankwheel.Game.Flow;
 using Plankwheel.Game.Racers;
 using Plankwheel.Game.Track.Prompts;
 
@@ -29,6 +28,9 @@ public class PromptHud : Component
     public CanvasGroup group = null!;
     public Label text = null!;
     public Label steerText = null!;
+
+    /// <summary>The race whose player's racer the prompts are for; none in a canvas built alone.</summary>
+    public RaceState? race;
 
     private PromptZone? _shown;
 
@@ -64,9 +66,9 @@ public class PromptHud : Component
     }
 
     // The prompt the player's racer is in, while it races.
-    private static PromptZone? Inside()
+    private PromptZone? Inside()
     {
-        if (GameManager.Instance is not { gameIsAvtive: true } manager || manager._playerController is not { } player) return null;
+        if (race is not { Running: true, Player: { } player }) return null;
         IReadOnlyList<RacerInfluence> influences = player.Influences;
         for (int i = 0; i < influences.Count; i++)
             if (influences[i] is PromptZone prompt && !prompt.IsDestroyed) return prompt;

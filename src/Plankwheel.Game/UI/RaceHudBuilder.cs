@@ -2,6 +2,7 @@ using System.Numerics;
 using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Engine.UI;
+using Plankwheel.Game.Racers;
 using static Plankwheel.Game.UI.GameCanvasBuilder;
 
 namespace Plankwheel.Game.UI;
@@ -91,5 +92,6 @@ public static class RaceHudBuilder
         prompt.group = group;
         prompt.text = text;
         prompt.steerText = steer;
+        prompt.race = RaceState.Of(panel.Engine);
     }
 }
