@@ -1,3 +1,4 @@
+using Plankwheel.Engine.Mathematics;
 namespace Plankwheel.Game.Feedback;
 
 /// <summary>
@@ -66,7 +67,7 @@ public static class SoundRecipes
     /// <summary>A swelling rush of air: running into a side wind.</summary>
     public static float[] Gust() => _gust.Value;
 
-    public static float NoteFrequency(int midiNote) => 440f * MathF.Pow(2f, (midiNote - 69) / 12f);
+    public static float NoteFrequency(int midiNote) => 440f * PortableMathF.Pow(2f, (midiNote - 69) / 12f);
 
     private static Lazy<float[]>[] MakeWoodPlaceCache()
     {
