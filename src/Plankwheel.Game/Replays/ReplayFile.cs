@@ -21,8 +21,8 @@ public static class ReplayFile
 {
     public const string Extension = ".pwreplay";
 
-    /// <summary>The format this program writes and the newest it reads.</summary>
-    public const ushort FormatVersion = 1;
+    /// <summary>The format this program writes and the newest it reads: 2 added the build (<see cref="ReplayBuild"/>).</summary>
+    public const ushort FormatVersion = 2;
 
     /// <summary>The largest file read: far above an hour of frames, so that no file can exhaust memory.</summary>
     public const int MaxFileBytes = 16 * 1024 * 1024;
@@ -40,6 +40,11 @@ public static class ReplayFile
         var body = new MemoryStream();
         var w = new BinaryWriter(body, Encoding.UTF8, leaveOpen: true);
         Text(w, replay.GameVersion);
+        ReplayBuild build = replay.Build;
+        w.Write(build.Simulation);
+        Text(w, build.System);
+        Text(w, build.Architecture);
+        Text(w, build.Runtime);
         w.Write(replay.RecordedAtUtc.Ticks);
         w.Write(replay.Autoplay);
 
@@ -172,7 +177,7 @@ public static class ReplayFile
             throw new ReplayFileException(path, "is corrupted: its checksum does not match its contents");
         try
         {
-            return ReadBody(bytes.Slice(PreambleLength, (int)bodyLength));
+            return ReadBody(bytes.Slice(PreambleLength, (int)bodyLength), version);
         }
         catch (ReplayFormatException e)
         {
@@ -180,10 +185,17 @@ public static class ReplayFile
         }
     }
 
-    private static Replay ReadBody(ReadOnlySpan<byte> body)
+    private static Replay ReadBody(ReadOnlySpan<byte> body, ushort format)
     {
         var r = new ReplayReader(body);
         string version = r.String("game version", MaxTextBytes);
+        ReplayBuild build = ReplayBuild.Unrecorded;
+        if (format >= 2)
+        {
+            int simulation = r.Int32("simulation version");
+            if (simulation < 0) throw new ReplayFormatException($"simulation version {simulation} is below 0");
+            build = new ReplayBuild(simulation, BuildName(ref r, "build system"), BuildName(ref r, "build architecture"), BuildName(ref r, "build runtime"));
+        }
         long ticks = r.Int64("recording time");
         if (ticks < DateTime.MinValue.Ticks || ticks > DateTime.MaxValue.Ticks) throw new ReplayFormatException($"recording time {ticks} is not a time");
         bool autoplay = r.Bool("autoplay flag");
@@ -248,6 +260,7 @@ public static class ReplayFile
         return new Replay
         {
             GameVersion = version,
+            Build = build,
             RecordedAtUtc = new DateTime(ticks, DateTimeKind.Utc),
             Autoplay = autoplay,
             Level = level,
@@ -257,6 +270,18 @@ public static class ReplayFile
             TapFrame = tap,
             RaceStartFrame = raceStart,
         };
+    }
+
+    // A name as a build writes it ("linux", "x64", "10.0.12"): it is printed in messages, so nothing else is taken.
+    private static string BuildName(ref ReplayReader r, string what)
+    {
+        string name = r.String(what, ReplayBuild.MaxNameLength);
+        foreach (char c in name)
+        {
+            if (!char.IsAsciiLetterOrDigit(c) && c is not ('.' or '-' or '_' or '+'))
+                throw new ReplayFormatException($"{what} holds U+{(int)c:X4}, expected letters, digits and . - _ +");
+        }
+        return name.Length > 0 ? name : throw new ReplayFormatException($"{what} is empty");
     }
 
     private static void WriteFrames(BinaryWriter w, ReadOnlySpan<RecordedFrame> frames)
