@@ -29,8 +29,8 @@ public class GameScreensWindowTests
             "--content", Fixture, "--data-dir", dir.Path, "--window", $"{Width}x{Height}", "--seed", "1", "--no-analytics");
         string window = XDoTool.WaitForWindow(program.Id, TimeSpan.FromSeconds(30));
         string log = Path.Combine(dir.Path, "logs", "plankwheel.log");
-        var startButton = GameScreenLayout.WindowRect(GameCanvasBuilder.StartButtonName, Width, Height);
-        var retryButton = GameScreenLayout.WindowRect(GameCanvasBuilder.RetryButtonName, Width, Height);
+        var startButton = GameScreenLayout.WindowRect(StartScreenBuilder.StartButtonName, Width, Height);
+        var retryButton = GameScreenLayout.WindowRect(LoseScreenBuilder.RetryButtonName, Width, Height);
         var badge = GameScreenLayout.WindowRect("Current Level Badge", Width, Height);
 
         XDoTool.Point(window, 20, 20);

@@ -45,7 +45,7 @@ public class PauseWindowTests
         var quit = Rect(PauseScreenBuilder.QuitButtonName);
         var settings = Rect(PauseScreenBuilder.PauseSettingsButtonName);
         var confirm = Rect(PauseScreenBuilder.ConfirmQuitButtonName);
-        var faster = Rect(GameCanvasBuilder.SteeringFasterButtonName);
+        var faster = Rect(SettingsDrawerBuilder.SteeringFasterButtonName);
         var pauseButton = Rect(PauseScreenBuilder.PauseButtonName);
 
         GameWindow.Tap("Return");
@@ -85,12 +85,12 @@ public class PauseWindowTests
     public void The_window_s_close_button_ends_the_program_at_once_even_on_the_pause_screen_keeping_the_settings()
     {
         using GameWindow game = GameWindow.Start();
-        game.Click(GameScreenLayout.WindowRect(GameCanvasBuilder.StartButtonName, W, H), 20);
+        game.Click(GameScreenLayout.WindowRect(StartScreenBuilder.StartButtonName, W, H), 20);
         game.WaitForLog("GameIsStarted");
         game.Click(Rect(PauseScreenBuilder.PauseButtonName), 20);
         game.WaitForLog(PauseMenu.PausedLine);
         game.Click(Rect(PauseScreenBuilder.PauseSettingsButtonName), 20);
-        var slower = Rect(GameCanvasBuilder.SteeringSlowerButtonName);
+        var slower = Rect(SettingsDrawerBuilder.SteeringSlowerButtonName);
         WaitForShot(game, s => Share(s, slower, p => p.R > 200 && p.G > 200 && p.B > 200) > 0.3, "the drawer opens with its minus button");
         game.Click(slower, 20);
         game.WaitForLog("Steering sensitivity 75%");

@@ -14,8 +14,8 @@ public class QuickInputWindowTests
     public void Clicks_and_key_taps_shorter_than_a_frame_all_count_and_f12_saves_one_file_each()
     {
         using GameWindow game = GameWindow.Start();
-        var gear = GameScreenLayout.WindowRect(GameCanvasBuilder.SettingsButtonName, GameWindow.Width, GameWindow.Height);
-        var start = GameScreenLayout.WindowRect(GameCanvasBuilder.StartButtonName, GameWindow.Width, GameWindow.Height);
+        var gear = GameScreenLayout.WindowRect(SettingsDrawerBuilder.SettingsButtonName, GameWindow.Width, GameWindow.Height);
+        var start = GameScreenLayout.WindowRect(StartScreenBuilder.StartButtonName, GameWindow.Width, GameWindow.Height);
         var drawer = GameScreenLayout.WindowRect("Settings Drawer", GameWindow.Width, GameWindow.Height, GameScreenLayout.OpenDrawer);
         // Below the gear, where only the open drawer is.
         var belowGear = (drawer.X0 + 20, gear.Y1 + 20, drawer.X1 - 20, drawer.Y1 - 20);

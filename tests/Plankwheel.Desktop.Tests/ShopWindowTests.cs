@@ -31,7 +31,7 @@ public class ShopWindowTests
         using ProgramProcess program = ProgramProcess.Start("--data-dir", dir.Path, "--window", $"{Width}x{Height}", "--seed", "1", "--no-analytics");
         string window = XDoTool.WaitForWindow(program.Id, Timeout);
         var shots = new F12Screenshots(Path.Combine(dir.Path, "screenshots"));
-        var startButton = GameScreenLayout.WindowRect(GameCanvasBuilder.StartButtonName, Width, Height);
+        var startButton = GameScreenLayout.WindowRect(StartScreenBuilder.StartButtonName, Width, Height);
         var shopButton = GameScreenLayout.WindowRect(ShopScreenBuilder.ShopButtonName, Width, Height);
         var sheet = GameScreenLayout.WindowRect(ShopScreenBuilder.ShopWalletName, Width, Height);
         int tiger = SkinCatalog.IndexOf("tiger"), lava = SkinCatalog.IndexOf("lava");

@@ -4,6 +4,7 @@ using Plankwheel.Game.Flow;
 using Plankwheel.Game.Levels;
 using Plankwheel.Game.Racers;
 using Plankwheel.Game.Scenes;
+using Plankwheel.Game.Track.Starts;
 
 namespace Plankwheel.Benchmarks.Racers;
 

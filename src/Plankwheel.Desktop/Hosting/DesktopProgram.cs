@@ -18,8 +18,9 @@ public static class DesktopProgram
     public static int Run(LaunchOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        // The game's sounds are synthesised in code: on a worker, while the window opens and the content is read.
-        if (options.BenchPlanks == 0 && !options.Demo) GameSounds.MakeAhead();
+        // The game's sounds, and the track elements', are synthesised in code: on a worker, while the window opens and the
+        // content is read.
+        if (options.BenchPlanks == 0 && !options.Demo) GameSounds.MakeAhead(LevelElementKinds.Sounds);
         if (options.ReplayFile is not null)
         {
             using var replayStats = new FrameStats();

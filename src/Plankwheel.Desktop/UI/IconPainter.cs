@@ -29,7 +29,7 @@ internal static class IconPainter
         IconNames.SoundOn or IconNames.SoundOff or IconNames.VibrationOn or IconNames.VibrationOff or IconNames.Hand
             or IconNames.Coin or IconNames.Gear or IconNames.Settings or IconNames.Circle or IconNames.Ring
             or IconNames.RoundedRect or IconNames.Check or IconNames.Cross or IconNames.Play or IconNames.Pause
-            or IconNames.Retry or IconNames.ArrowRight or IconNames.Star or IconNames.ArrowDown or IconNames.Plank
+            or IconNames.Retry or IconNames.ArrowRight or IconNames.ArrowUp or IconNames.Star or IconNames.ArrowDown or IconNames.Plank
             or IconNames.Lock or IconNames.Shirt => true,
         _ => false,
     };
@@ -129,6 +129,11 @@ internal static class IconPainter
                 pen.Segment(-0.30f, 0f, 0.26f, 0f, 0.07f);
                 pen.Segment(0.29f, 0f, 0.07f, 0.22f, 0.07f);
                 pen.Segment(0.29f, 0f, 0.07f, -0.22f, 0.07f);
+                return true;
+            case IconNames.ArrowUp:
+                pen.Segment(0f, -0.30f, 0f, 0.26f, 0.07f);
+                pen.Segment(0f, 0.29f, -0.22f, 0.07f, 0.07f);
+                pen.Segment(0f, 0.29f, 0.22f, 0.07f, 0.07f);
                 return true;
             case IconNames.Star:
                 pen.Star(0f, -0.03f, 0.5f, 5, 2.6f, 0.03f);

@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Text;
+using Plankwheel.Engine.Storage;
 
 namespace Plankwheel.Engine.Content;
 
@@ -7,6 +8,12 @@ namespace Plankwheel.Engine.Content;
 /// Shipped text assets by name, as text or bytes: files under content directories (by relative path, or by
 /// file name without extension) and resources embedded in registered assemblies (by their last name part).
 /// </summary>
+/// <remarks>
+/// A content folder may come from someone else: its files are read only when they are regular files of at most a
+/// bound (<see cref="FileRead"/>), and one that is not (a pipe, a device, a link to nothing, a huge file) is a
+/// <see cref="ContentFileException"/> naming it, never a hang or a flood of memory. It shadows the shipped asset of its
+/// name all the same: a folder's broken file is said, not silently replaced.
+/// </remarks>
 public sealed class ContentLibrary
 {
     private readonly List<string> _directories = new();
@@ -24,6 +31,9 @@ public sealed class ContentLibrary
     {
         if (!_assemblies.Contains(assembly)) _assemblies.Add(assembly);
     }
+
+    /// <summary>The longest content file read unless a caller names its own bound; the shipped wheel layout, the largest, is 3 MB.</summary>
+    public const int DefaultMaxBytes = 64 * 1024 * 1024;
 
     public IReadOnlyList<string> Directories => _directories;
 
@@ -47,7 +57,11 @@ public sealed class ContentLibrary
             ? bytes
             : throw new FileNotFoundException($"Content \"{name}\" was not found in {Describe()}.", name);
 
-    public bool TryGetBytes(string name, out byte[] bytes)
+    /// <summary>
+    /// The bytes of the asset <paramref name="name"/>; false when no source has it.
+    /// </summary>
+    /// <exception cref="ContentFileException">A content folder's file of that name is no regular file or is longer than <paramref name="maxBytes"/>.</exception>
+    public bool TryGetBytes(string name, out byte[] bytes, int maxBytes = DefaultMaxBytes)
     {
         ArgumentNullException.ThrowIfNull(name);
         if (!IsContentName(name))
@@ -58,11 +72,11 @@ public sealed class ContentLibrary
         foreach (string dir in _directories)
         {
             string? path = FindFile(dir, name);
-            if (path is not null)
-            {
-                bytes = File.ReadAllBytes(path);
-                return true;
-            }
+            if (path is null) continue;
+            FileRead file = FileRead.Of(path, maxBytes);
+            if (!file.IsRead) throw new ContentFileException(path, file.Problem!);
+            bytes = file.Bytes;
+            return true;
         }
         foreach (Assembly assembly in _assemblies)
         {
@@ -115,7 +129,9 @@ public sealed class ContentLibrary
     private static string? FindFile(string dir, string name)
     {
         string direct = Path.Combine(dir, name);
-        if (File.Exists(direct)) return direct;
+        // Whatever stands there answers for the name, a pipe or a link to nothing included, so that it is said.
+        PathKind kind = DataFiles.KindOf(direct, followLinks: false);
+        if (kind is not (PathKind.Missing or PathKind.Folder) && !(kind == PathKind.Link && Directory.Exists(direct))) return direct;
         string? folder = Path.GetDirectoryName(direct);
         if (folder is null || !Directory.Exists(folder)) return null;
         string stem = Path.GetFileName(name);

@@ -92,14 +92,62 @@ public static partial class DataFiles
     /// Whether <paramref name="path"/> (followed through links) is a regular file, asked without opening it: a FIFO
     /// would block the opening and a device would never end. False when nothing is there.
     /// </summary>
-    public static bool IsRegularFile(string path)
+    public static bool IsRegularFile(string path) => KindOf(path) == PathKind.RegularFile;
+
+    /// <summary>
+    /// What <paramref name="path"/> names, asked without opening it. With <paramref name="followLinks"/>, a link says
+    /// what it leads to (or <see cref="PathKind.DanglingLink"/>); without, a link is <see cref="PathKind.Link"/>.
+    /// </summary>
+    public static PathKind KindOf(string path, bool followLinks = true)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        if (!OperatingSystem.IsLinux()) return File.Exists(path);
+        if (!OperatingSystem.IsLinux()) return PortableKindOf(path, followLinks);
         Span<byte> buffer = stackalloc byte[StatxSize];
-        if (PosixFile.Statx(AtCurrentDirectory, path, 0, StatxType, buffer) != 0) return false;
-        int mode = BitConverter.ToUInt16(buffer.Slice(StatxModeOffset, 2));
-        return (mode & FileTypeMask) == RegularFileType;
+        if (PosixFile.Statx(AtCurrentDirectory, path, followLinks ? 0 : AtSymlinkNoFollow, StatxType, buffer) == 0)
+            return KindOfMode(BitConverter.ToUInt16(buffer.Slice(StatxModeOffset, 2)));
+        // Followed to nothing: a link whose target is gone, or no entry at all.
+        return followLinks && PosixFile.Statx(AtCurrentDirectory, path, AtSymlinkNoFollow, StatxType, buffer) == 0 ? PathKind.DanglingLink : PathKind.Missing;
+    }
+
+    /// <summary>The words that say what a path that is no regular file is, for a line such as "x.json is not a regular file (a FIFO)".</summary>
+    public static string Describe(PathKind kind) => kind switch
+    {
+        PathKind.Missing => "nothing",
+        PathKind.RegularFile => "a regular file",
+        PathKind.Folder => "a folder",
+        PathKind.Fifo => "a FIFO",
+        PathKind.CharacterDevice => "a character device",
+        PathKind.BlockDevice => "a block device",
+        PathKind.Socket => "a socket",
+        PathKind.Link => "a symbolic link",
+        PathKind.DanglingLink => "a symbolic link to nothing",
+        _ => kind.ToString(),
+    };
+
+    internal static PathKind KindOfMode(int mode) => (mode & FileTypeMask) switch
+    {
+        RegularFileType => PathKind.RegularFile,
+        0x4000 => PathKind.Folder,
+        0x1000 => PathKind.Fifo,
+        0x2000 => PathKind.CharacterDevice,
+        0x6000 => PathKind.BlockDevice,
+        0xC000 => PathKind.Socket,
+        0xA000 => PathKind.Link,
+        _ => PathKind.CharacterDevice,
+    };
+
+    // Elsewhere the framework tells files, folders and links apart; pipes and devices are Unix matters.
+    private static PathKind PortableKindOf(string path, bool followLinks)
+    {
+        var info = new FileInfo(path);
+        if (info.LinkTarget is not null)
+        {
+            if (!followLinks) return PathKind.Link;
+            FileSystemInfo? target = info.ResolveLinkTarget(returnFinalTarget: true);
+            if (target is null || !target.Exists) return PathKind.DanglingLink;
+        }
+        if (Directory.Exists(path)) return PathKind.Folder;
+        return File.Exists(path) ? PathKind.RegularFile : PathKind.Missing;
     }
 
     /// <summary>
@@ -144,19 +192,26 @@ public static partial class DataFiles
 
     // statx(2): one layout on every Linux architecture, unlike stat(2).
     private const int AtCurrentDirectory = -100;
+    private const int AtSymlinkNoFollow = 0x100;
+    internal const int AtEmptyPath = 0x1000;
     private const uint StatxType = 0x1;
-    private const int StatxSize = 256;
-    private const int StatxModeOffset = 28;
+    internal const uint StatxTypeAndSize = 0x1 | 0x200;
+    internal const int StatxSize = 256;
+    internal const int StatxModeOffset = 28;
+    internal const int StatxSizeOffset = 40;
     private const int FileTypeMask = 0xF000;
     private const int RegularFileType = 0x8000;
 
-    private static partial class PosixFile
+    internal static partial class PosixFile
     {
         [LibraryImport("libc", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8)]
         internal static partial int Statx(int directoryFd, string path, int flags, uint mask, Span<byte> buffer);
 
         [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]
         internal static partial int Open(string path, int flags);
+
+        [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
+        internal static partial int OpenWithError(string path, int flags);
 
         [LibraryImport("libc", EntryPoint = "fsync")]
         internal static partial int Fsync(int fd);

@@ -162,29 +162,20 @@ public sealed class SettingsStore : IDisposable
     private void Load()
     {
         if (FilePath is null) return;
-        bool isFolder = Directory.Exists(FilePath);
-        if (!isFolder && !File.Exists(FilePath)) return;
         // A folder, a pipe or a device where the file belongs would fail every save, block the start or never end.
-        if (isFolder || !DataFiles.IsRegularFile(FilePath))
+        FileRead file = FileRead.Of(FilePath, MaxFileBytes);
+        switch (file.Fault)
         {
-            MoveAside(isFolder ? "is a folder, not a file" : "is not a regular file");
-            return;
+            case FileFault.Missing:
+                return;
+            case FileFault.Unreadable:
+                SetAside(file.Problem!);
+                return;
+            case not FileFault.None:
+                MoveAside(file.Problem!);
+                return;
         }
-        byte[] bytes;
-        try
-        {
-            bytes = ReadAtMost(FilePath, MaxFileBytes + 1);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            SetAside($"cannot be read ({DataFiles.Reason(e)})");
-            return;
-        }
-        if (bytes.Length > MaxFileBytes)
-        {
-            MoveAside(string.Create(CultureInfo.InvariantCulture, $"is larger than the {MaxFileBytes / 1024} KiB a settings file may hold"));
-            return;
-        }
+        byte[] bytes = file.Bytes;
 
         try
         {
@@ -194,14 +185,25 @@ public sealed class SettingsStore : IDisposable
             using JsonDocument doc = JsonDocument.Parse(json);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 throw new FormatException("the top level is not an object");
+            // A key given twice has no one value to keep (JSON leaves it to the reader), and could not be saved again as it
+            // stands: the store holds one value a key, whatever its type.
+            var sections = new HashSet<string>(StringComparer.Ordinal);
+            var keys = new Dictionary<string, string>(StringComparer.Ordinal);
             foreach (JsonProperty section in doc.RootElement.EnumerateObject())
             {
                 if (section.Value.ValueKind != JsonValueKind.Object)
                     throw new FormatException($"{Quote(section.Name)} is not an object");
+                if (!sections.Add(section.Name))
+                    throw new FormatException($"the section {Quote(section.Name)} is given twice, expected each section once");
                 foreach (JsonProperty entry in section.Value.EnumerateObject())
                 {
                     if (entry.Name.Length > MaxKeyLength)
                         throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"the key {Quote(entry.Name)} is {entry.Name.Length} characters long, expected at most {MaxKeyLength}"));
+                    if (keys.TryGetValue(entry.Name, out string? first))
+                        throw new FormatException(first == section.Name
+                            ? $"the key {Quote(entry.Name)} is given twice in {Quote(section.Name)}, expected each key once"
+                            : $"the key {Quote(entry.Name)} is given in both {Quote(first)} and {Quote(section.Name)}, expected each key once");
+                    keys.Add(entry.Name, section.Name);
                     JsonElement value = entry.Value;
                     switch (section.Name)
                     {
@@ -259,20 +261,6 @@ public sealed class SettingsStore : IDisposable
         }
         if (text.Length > Shown) result.Append(CultureInfo.InvariantCulture, $"… ({text.Length} characters)");
         return result.ToString();
-    }
-
-    private static byte[] ReadAtMost(string path, int limit)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        var buffer = new byte[(int)Math.Min(limit, Math.Max(stream.Length, 4096))];
-        int total = 0;
-        while (total < buffer.Length)
-        {
-            int read = stream.Read(buffer, total, buffer.Length - total);
-            if (read == 0) break;
-            total += read;
-        }
-        return total == buffer.Length ? buffer : buffer[..total];
     }
 
     /// <summary>

@@ -38,6 +38,9 @@ public static class IconNames
     public const string Pause = "pause";
     public const string Retry = "retry";
     public const string ArrowRight = "arrow-right";
+
+    /// <summary>The arrow of <see cref="ArrowRight"/> pointing up: straight on.</summary>
+    public const string ArrowUp = "arrow-up";
     public const string Star = "star";
 
     /// <summary>A solid triangle pointing down: the marker over the player's racer.</summary>

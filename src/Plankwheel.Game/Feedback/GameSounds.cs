@@ -2,10 +2,16 @@ using Plankwheel.Engine.Audio;
 
 namespace Plankwheel.Game.Feedback;
 
-/// <summary>The game's clips, made from <see cref="SoundRecipes"/>; the clips of one set share the recipes' buffers.</summary>
+/// <summary>
+/// The game's clips, made from <see cref="SoundRecipes"/>, and the clips of other <see cref="SoundRecipe"/>s (the track's
+/// elements bring their own), made once per set; the clips of every set share the recipes' buffers.
+/// </summary>
 public sealed class GameSounds
 {
     private static Task<GameSounds>? _madeAhead;
+
+    private readonly Dictionary<SoundRecipe, AudioClip> _clips = new();
+    private readonly Lock _clipsLock = new();
 
     private GameSounds()
     {
@@ -26,22 +32,36 @@ public sealed class GameSounds
 
     public AudioClip MainTheme { get; private init; } = null!;
 
-    /// <summary>The track's own sounds: a moving platform, a sinking raft, mud and a side wind.</summary>
-    public AudioClip Clank { get; private init; } = null!;
-
-    public AudioClip Gurgle { get; private init; } = null!;
-
-    public AudioClip Squelch { get; private init; } = null!;
-
-    public AudioClip Gust { get; private init; } = null!;
-
     /// <summary>
-    /// Starts synthesising a set on a worker, for the next <see cref="Create"/> to take: a host calls it first thing, so
-    /// the synthesis runs while it opens its window and reads its content.
+    /// Starts synthesising a set on a worker, for the next <see cref="Create"/> to take, together with the samples of
+    /// <paramref name="alsoSynthesise"/> (the level elements' sounds): a host calls it first thing, so the synthesis runs
+    /// while it opens its window and reads its content.
     /// </summary>
-    public static void MakeAhead()
+    public static void MakeAhead(IReadOnlyList<SoundRecipe>? alsoSynthesise = null)
     {
-        if (Volatile.Read(ref _madeAhead) is null) Interlocked.CompareExchange(ref _madeAhead, Task.Run(Synthesise), null);
+        if (Volatile.Read(ref _madeAhead) is not null) return;
+        IReadOnlyList<SoundRecipe> more = alsoSynthesise ?? [];
+        Interlocked.CompareExchange(ref _madeAhead, Task.Run(() =>
+        {
+            GameSounds sounds = Synthesise();
+            for (int i = 0; i < more.Count; i++) _ = more[i].Samples;
+            return sounds;
+        }), null);
+    }
+
+    /// <summary>This set's clip of <paramref name="recipe"/>, made the first time it is asked for.</summary>
+    public AudioClip Clip(SoundRecipe recipe)
+    {
+        ArgumentNullException.ThrowIfNull(recipe);
+        lock (_clipsLock)
+        {
+            if (!_clips.TryGetValue(recipe, out AudioClip? clip))
+            {
+                clip = Clip(recipe.Name, recipe.Samples);
+                _clips.Add(recipe, clip);
+            }
+            return clip;
+        }
     }
 
     /// <summary>A set of clips: the one <see cref="MakeAhead"/> started, if there is one not yet taken, else made now.</summary>
@@ -64,10 +84,6 @@ public sealed class GameSounds
             Pop = Clip("Pop", SoundRecipes.Pop()),
             Coin = Clip("Coin", SoundRecipes.Coin()),
             MainTheme = Clip("MainTheme", SoundRecipes.MainTheme()),
-            Clank = Clip("Clank", SoundRecipes.Clank()),
-            Gurgle = Clip("Gurgle", SoundRecipes.Gurgle()),
-            Squelch = Clip("Squelch", SoundRecipes.Squelch()),
-            Gust = Clip("Gust", SoundRecipes.Gust()),
         };
     }
 

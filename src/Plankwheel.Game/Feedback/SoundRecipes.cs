@@ -24,10 +24,6 @@ public static class SoundRecipes
     private static readonly Lazy<float[]> _pop = new(MakePop);
     private static readonly Lazy<float[]> _coin = new(MakeCoin);
     private static readonly Lazy<float[]> _theme = new(MakeTheme);
-    private static readonly Lazy<float[]> _clank = new(MakeClank);
-    private static readonly Lazy<float[]> _gurgle = new(MakeGurgle);
-    private static readonly Lazy<float[]> _squelch = new(MakeSquelch);
-    private static readonly Lazy<float[]> _gust = new(MakeGust);
 
     /// <summary>A dry knock on wood: the plank pickup.</summary>
     public static float[] WoodKnock() => _woodKnock.Value;
@@ -55,18 +51,6 @@ public static class SoundRecipes
     public static float[] MainTheme() => _theme.Value;
 
     /// <summary>The frequency of a MIDI note (69 = A4 = 440 Hz).</summary>
-    /// <summary>A hollow metal clank: landing on a moving platform.</summary>
-    public static float[] Clank() => _clank.Value;
-
-    /// <summary>A creak and a run of rising bubbles: a raft starting to sink.</summary>
-    public static float[] Gurgle() => _gurgle.Value;
-
-    /// <summary>A wet, falling squelch: running into mud.</summary>
-    public static float[] Squelch() => _squelch.Value;
-
-    /// <summary>A swelling rush of air: running into a side wind.</summary>
-    public static float[] Gust() => _gust.Value;
-
     public static float NoteFrequency(int midiNote) => 440f * PortableMathF.Pow(2f, (midiNote - 69) / 12f);
 
     private static Lazy<float[]>[] MakeWoodPlaceCache()
@@ -201,51 +185,5 @@ public static class SoundRecipes
         foreach (var (at, length, note) in melody)
             s.Tone(at * beat, length * beat * 0.95f, NoteFrequency(note), 0.2f, attack: 0.02f, decay: 1.5f, harmonics: flute, release: 0.06f);
         return s.Finish(0.45f);
-    }
-
-    private static float[] MakeClank()
-    {
-        var s = new SoundSynth(0.35f, noiseSeed: 0x2545F491u);
-        // A struck steel plate: a low body and inharmonic rings that outlast it.
-        s.Partial(0f, 0.35f, 142f, 0.9f, decay: 16f);
-        s.Partial(0f, 0.35f, 387f, 0.55f, decay: 12f);
-        s.Partial(0f, 0.35f, 911f, 0.35f, decay: 9f);
-        s.Partial(0f, 0.35f, 1573f, 0.2f, decay: 14f);
-        s.Noise(0f, 0.02f, 0.5f, decay: 250f, smoothing: 0.5f);
-        return s.Finish(0.75f, fadeOut: 0.05f);
-    }
-
-    private static float[] MakeGurgle()
-    {
-        var s = new SoundSynth(0.7f, noiseSeed: 0x68E31DA4u);
-        // The raft's creak: a slow rasp of dull noise with a low groan under it.
-        s.Noise(0f, 0.22f, 0.35f, decay: 6f, smoothing: 0.85f, attack: 0.03f);
-        s.Tone(0f, 0.22f, 95f, 0.4f, attack: 0.03f, decay: 4f, harmonics: [1f, 0.5f, 0.3f], endFrequency: 80f, release: 0.05f);
-        // Then bubbles: short sine chirps that rise, each a little higher and later.
-        ReadOnlySpan<float> at = [0.16f, 0.25f, 0.31f, 0.4f, 0.47f, 0.56f];
-        for (int i = 0; i < at.Length; i++)
-        {
-            float f = 320f + 70f * i;
-            s.Tone(at[i], 0.06f, f, 0.45f - 0.04f * i, attack: 0.002f, decay: 40f, endFrequency: f * 1.9f, release: 0.01f);
-        }
-        return s.Finish(0.7f, fadeOut: 0.05f);
-    }
-
-    private static float[] MakeSquelch()
-    {
-        var s = new SoundSynth(0.32f, noiseSeed: 0x5851F42Du);
-        // Thick, dull noise under a falling, throaty tone.
-        s.Noise(0f, 0.3f, 0.6f, decay: 9f, smoothing: 0.92f, attack: 0.01f);
-        s.Tone(0f, 0.28f, 240f, 0.5f, attack: 0.005f, decay: 8f, harmonics: [1f, 0.6f, 0.35f, 0.2f], endFrequency: 85f, release: 0.04f);
-        return s.Finish(0.7f, fadeOut: 0.06f);
-    }
-
-    private static float[] MakeGust()
-    {
-        var s = new SoundSynth(1.1f, noiseSeed: 0x94D049BBu);
-        // Air: noise that swells in, the dull body and a thin hiss on top, and dies away.
-        s.Noise(0f, 1.1f, 0.7f, decay: 2.5f, smoothing: 0.9f, attack: 0.35f);
-        s.Noise(0.05f, 1f, 0.25f, decay: 3f, highPass: true, attack: 0.4f);
-        return s.Finish(0.6f, fadeOut: 0.2f);
     }
 }

@@ -59,6 +59,27 @@ public class FinishController : Component
         return mainFinishPlatform.Position + Vector3.Transform(local, mainFinishPlatform.Rotation);
     }
 
+    /// <summary>How far beside the main platform, and beyond the tower's last block, a racer still counts as at the finish.</summary>
+    public const float FinishReach = 12f;
+
+    /// <summary>
+    /// Whether <paramref name="position"/> lies past the finish line (the front edge of the main platform, where the
+    /// trigger stands) and about the finish: beside the platform or the tower within <see cref="FinishReach"/>, not
+    /// beyond the tower's far end by more. A racer there that never crossed the line went past it.
+    /// </summary>
+    public bool IsPastLine(Vector3 position)
+    {
+        Vector3 local = Vector3.Transform(position - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+        if (local.Z < -platformSize.Z / 2f || MathF.Abs(local.X) > platformSize.X / 2f + FinishReach) return false;
+        float end = platformSize.Z / 2f;
+        for (int i = 0; i < blocksParent.ChildCount; i++)
+        {
+            Vector3 block = Vector3.Transform(blocksParent.GetChild(i).Position - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+            end = MathF.Max(end, block.Z);
+        }
+        return local.Z <= end + FinishReach;
+    }
+
     /// <summary>The confetti systems in child order; a child without one leaves an empty slot.</summary>
     public IReadOnlyList<ParticleSystem?> ConfetiParticles => _confetiParticles;
 

@@ -28,6 +28,13 @@ public static class AppData
         set => Store.SetFloat(Constants.SteeringSensitivityPrefsTag, SteeringSettings.Clamp(value));
     }
 
+    /// <summary>Whether the steering keys and the stick steer against the track and straighten onto it when let go; on unless the stored value is 0.</summary>
+    public static bool KeysFollowTrack
+    {
+        get => Store.GetInt(Constants.KeysFollowTrackPrefsTag, 1) != 0;
+        set => Store.SetInt(Constants.KeysFollowTrackPrefsTag, value ? 1 : 0);
+    }
+
     /// <summary>Whether the ghost of the best run races beside the player; on unless the stored value is 0.</summary>
     public static bool Ghost
     {

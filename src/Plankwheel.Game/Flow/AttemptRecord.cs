@@ -30,6 +30,15 @@ public sealed record AttemptRecord(
     /// <summary>Times a bot was put back on the ground.</summary>
     public int BotRescues { get; init; }
 
+    /// <summary>Why a lost attempt was lost; null for a win.</summary>
+    public LoseCause? LossCause { get; init; }
+
+    /// <summary>For a win, the planks in the wheel when the racer crossed the finish line; -1 for a loss.</summary>
+    public int PlanksAtLine { get; init; } = -1;
+
+    /// <summary>For a win, whether a bot had crossed the finish line before the player did.</summary>
+    public bool BotHomeFirst { get; init; }
+
     /// <summary>The end as the report writes it: "finish", "water", "stuck" or "time".</summary>
     public string EndName => End switch
     {

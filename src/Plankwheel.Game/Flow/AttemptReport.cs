@@ -92,6 +92,18 @@ public sealed class AttemptReport : EngineModule
                     writer.WriteString("end", a.EndName);
                     writer.WriteNumber("rescues", a.Rescues);
                     writer.WriteNumber("botRescues", a.BotRescues);
+                    if (a.LossCause is LoseCause cause) writer.WriteString("lossCause", LoseCauses.NameOf(cause));
+                    else writer.WriteNull("lossCause");
+                    if (a.Won)
+                    {
+                        writer.WriteNumber("planksAtLine", a.PlanksAtLine);
+                        writer.WriteBoolean("botHomeFirst", a.BotHomeFirst);
+                    }
+                    else
+                    {
+                        writer.WriteNull("planksAtLine");
+                        writer.WriteNull("botHomeFirst");
+                    }
                     writer.WriteEndObject();
                 }
                 writer.WriteEndArray();

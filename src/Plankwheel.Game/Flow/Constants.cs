@@ -42,6 +42,7 @@ public static class Constants
     public static readonly string VibrationPrefsTag = "Vibration";
     public const string SteeringSensitivityPrefsTag = "SteeringSensitivity";
     public const string GhostPrefsTag = "Ghost";
+    public const string KeysFollowTrackPrefsTag = "KeysFollowTrack";
     public static readonly string CoinPrefsTag = "Coin";
     public static readonly string lastSelectedItemIndexPrefsTag = "lastSelectedItemIndex";
     public static readonly string ItemUnlockStatusPrefsTag = "ItemUnlockStatus";

@@ -5,6 +5,7 @@ using Plankwheel.Game.Feedback;
 using Plankwheel.Game.Racers;
 using Plankwheel.Game.Replays;
 using Plankwheel.Game.Shop;
+using Plankwheel.Game.Standings;
 using Plankwheel.Game.Toolkit;
 using Plankwheel.Game.UI;
 
@@ -213,7 +214,8 @@ public class GameManager : Component
         if (!gameIsAvtive) return;
         gameIsAvtive = false;
         AttemptOver = true;
-        uiManager.UiOnGameOver(_score, PlanksPlaced, _playerController.AvailablePlankCount, end);
+        LoseCause cause = LoseCauses.Of(LossFacts.Observe(_playerController, end, GetComponent<RaceStandings>(), _sceneManager.currentLevel));
+        uiManager.UiOnGameOver(_score, PlanksPlaced, _playerController.AvailablePlankCount, cause);
         uiManager.gameOverpanel.SetActive(true);
         uiManager.inGamePanel.SetActive(false);
         camController.canMove = false;
@@ -222,7 +224,7 @@ public class GameManager : Component
         if (end == AttemptEnd.Water) camController.FrameLoss(_playerController.Transform.RenderPosition);
         HapticFeedbackController.Instance?.MakeHapticFeedback(2);
         Engine.Log.Info("Game Over");
-        ReportEnd(won: false, end);
+        ReportEnd(won: false, end, cause);
     }
 
     public void GameWin()
@@ -241,7 +243,7 @@ public class GameManager : Component
         SoundController? sound = SoundController.Instance;
         sound?.PlaySoundUnrestricted(sound.winSound);
         Engine.Log.Info("Game Win");
-        ReportEnd(won: true, AttemptEnd.Finish);
+        ReportEnd(won: true, AttemptEnd.Finish, null);
     }
 
     /// <summary>Reloads the game scene: a retry after a loss, the next level after a win.</summary>
@@ -283,7 +285,7 @@ public class GameManager : Component
         for (int i = 0; i < AIs.Count; i++) AIs[i].StartGame();
     }
 
-    private void ReportEnd(bool won, AttemptEnd end)
+    private void ReportEnd(bool won, AttemptEnd end, LoseCause? cause)
     {
         float elapsed = Engine.Time.Time - levelStartTime;
         float progress = _sceneManager.currentLevel?.getProgress() ?? 0f;
@@ -316,6 +318,9 @@ public class GameManager : Component
             End = end,
             Rescues = PlayerRescues,
             BotRescues = BotRescues,
+            LossCause = cause,
+            PlanksAtLine = won ? _playerController.planksAtFinish : -1,
+            BotHomeFirst = won && _playerController.botsHomeAtFinish > 0,
         };
         replays?.AttemptEnded(attempt, _playerController.Transform.Position, FinishLineSeconds);
         report?.Record(attempt);

@@ -29,8 +29,12 @@ public class LevelInfo : Component
     /// </summary>
     public Bounds Extent => _extent ??= MeasureExtent();
 
+    /// <summary>The most progress short of the finish line: however far the straight line says, only the line is all the way.</summary>
+    public const float ShortOfTheLine = 0.99f;
+
     /// <summary>
-    /// Progress in 0..1 by straight-line distance from the start; it never falls while this level exists. A level without a
+    /// Progress in 0..1 by straight-line distance from the start, at most <see cref="ShortOfTheLine"/> until the player's
+    /// racer has crossed the finish line and 1 from then on; it never falls while this level exists. A level without a
     /// positive length counts as done, so the bar cannot show a nonsense value.
     /// </summary>
     public float getProgress()
@@ -40,6 +44,9 @@ public class LevelInfo : Component
         float size = LevelSize;
         float d = Vector3.Distance(playerStartPos.Position, player.Transform.Position);
         float p = size > 0f ? d / size : 1f;
+        // A racer running past the finish beside it, or level with it on a bend, has not got there.
+        if (player._isInFinishSequence) p = 1f;
+        else if (size > 0f) p = MathF.Min(p, ShortOfTheLine);
         p = Math.Clamp(p, _lastLevelProgress, 1f);
         _lastLevelProgress = p;
         return p;

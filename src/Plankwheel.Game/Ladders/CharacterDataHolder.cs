@@ -85,7 +85,7 @@ public sealed class CharacterDataHolder : Component
             return;
         }
 
-        if (wheelDataGenerator is null) ReportNoLayout(source);
+        Report(_layout, source);
     }
 
     private void StartLoadingShipped()
@@ -125,11 +125,15 @@ public sealed class CharacterDataHolder : Component
             Engine.Log.Error(e.Message);
             return;
         }
-        if (_layout is null) ReportNoLayout(_loadingSource);
+        Report(_layout, _loadingSource);
     }
 
-    private void ReportNoLayout(string source) =>
-        Engine.Log.Error($"{source}: the stream's root object is not a WheelDataGenerator; no wheel layout loaded.");
+    // Said once per run, when the layout is loaded: no layout at all, or the values of it that the ring will not use.
+    private void Report(WheelDataGenerator? layout, string source)
+    {
+        if (layout is null) Engine.Log.Error($"{source}: the stream's root object is not a WheelDataGenerator; no wheel layout loaded.");
+        else if (WheelLayoutCheck.DescribeUnusable(layout, source) is { } unusable) Engine.Log.Error(unusable);
+    }
 
     protected override void Awake()
     {

@@ -6,11 +6,11 @@ namespace Plankwheel.Game.Ladders;
 /// <summary>Writes the JSON form of a wheel layout, one position record per line so that it can be read and diffed.</summary>
 internal static class WheelLayoutJsonWriter
 {
-    /// <exception cref="WheelLayoutException">A value has no JSON form (not a number or infinite).</exception>
-    public static string Write(WheelDataGenerator layout, string source)
+    /// <remarks>A value JSON has no number for (not a number, or infinite) is written as the string "NaN", "Infinity" or
+    /// "-Infinity", which the layout's reader takes back.</remarks>
+    public static string Write(WheelDataGenerator layout)
     {
         ArgumentNullException.ThrowIfNull(layout);
-        ArgumentNullException.ThrowIfNull(source);
         var text = new StringBuilder();
         text.Append("{\"wheelDataCalculations\":");
         WheelData?[]? entries = layout.wheelDataCalculations;
@@ -31,9 +31,9 @@ internal static class WheelLayoutJsonWriter
             else
             {
                 text.Append("{\"scaleVal\":");
-                AppendNumber(text, entry.scaleVal, source, k, "scaleVal");
+                AppendNumber(text, entry.scaleVal);
                 text.Append(",\"ladders\":");
-                AppendLadders(text, entry.ladders, source, k);
+                AppendLadders(text, entry.ladders);
                 text.Append('}');
             }
 
@@ -44,7 +44,7 @@ internal static class WheelLayoutJsonWriter
         return text.ToString();
     }
 
-    private static void AppendLadders(StringBuilder text, ladderData?[]? ladders, string source, int entry)
+    private static void AppendLadders(StringBuilder text, ladderData?[]? ladders)
     {
         if (ladders is null)
         {
@@ -64,16 +64,16 @@ internal static class WheelLayoutJsonWriter
             }
 
             text.Append("{\"localPosition\":");
-            AppendNumbers(text, ladder.localPosition, source, entry, i, "localPosition");
+            AppendNumbers(text, ladder.localPosition);
             text.Append(",\"localRotation\":");
-            AppendNumbers(text, ladder.localRotation, source, entry, i, "localRotation");
+            AppendNumbers(text, ladder.localRotation);
             text.Append('}');
         }
 
         text.Append(']');
     }
 
-    private static void AppendNumbers(StringBuilder text, float[] values, string source, int entry, int index, string key)
+    private static void AppendNumbers(StringBuilder text, float[] values)
     {
         text.Append('[');
         for (int n = 0; n < values.Length; n++)
@@ -83,27 +83,26 @@ internal static class WheelLayoutJsonWriter
                 text.Append(',');
             }
 
-            if (!float.IsFinite(values[n]))
-            {
-                throw new WheelLayoutException(
-                    $"{source}: wheelDataCalculations[{entry}].ladders[{index}].{key}[{n}] is {values[n].ToString(CultureInfo.InvariantCulture)}, which JSON cannot hold; expected a finite number.");
-            }
-
-            // Shortest round-trip form: reading the text back gives the same single-precision value.
-            text.Append(values[n].ToString("R", CultureInfo.InvariantCulture));
+            AppendNumber(text, values[n]);
         }
 
         text.Append(']');
     }
 
-    private static void AppendNumber(StringBuilder text, float value, string source, int entry, string key)
+    private static void AppendNumber(StringBuilder text, float value)
     {
-        if (!float.IsFinite(value))
+        if (float.IsNaN(value))
         {
-            throw new WheelLayoutException(
-                $"{source}: wheelDataCalculations[{entry}].{key} is {value.ToString(CultureInfo.InvariantCulture)}, which JSON cannot hold; expected a finite number.");
+            text.Append("\"NaN\"");
         }
-
-        text.Append(value.ToString("R", CultureInfo.InvariantCulture));
+        else if (float.IsInfinity(value))
+        {
+            text.Append(value > 0f ? "\"Infinity\"" : "\"-Infinity\"");
+        }
+        else
+        {
+            // Shortest round-trip form: reading the text back gives the same single-precision value.
+            text.Append(value.ToString("R", CultureInfo.InvariantCulture));
+        }
     }
 }

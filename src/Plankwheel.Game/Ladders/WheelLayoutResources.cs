@@ -24,8 +24,16 @@ internal static class WheelLayoutResources
         string name = Path.GetFileNameWithoutExtension(path);
         ContentLibrary content = Plankwheel.Engine.Engine.Current.Content;
         content.AddAssembly(GameAssembly);
-        return TextAsset.Load(content, name)
-            ?? throw new WheelLayoutException($"{name}: no shipped resource of that name (asked for \"{path}\").");
+        try
+        {
+            return TextAsset.Load(content, name)
+                ?? throw new WheelLayoutException($"{name}: no shipped resource of that name (asked for \"{path}\").");
+        }
+        catch (ContentFileException e)
+        {
+            // A content folder's layout file that is a pipe, a device or too long: said, and the racers carry planks unlaid.
+            throw new WheelLayoutException(e.Message, e);
+        }
     }
 
     /// <summary>

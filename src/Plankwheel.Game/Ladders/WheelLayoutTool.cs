@@ -1,5 +1,6 @@
 using System.Formats.Nrbf;
 using System.Text;
+using Plankwheel.Engine.Content;
 using Plankwheel.Engine.Storage;
 
 namespace Plankwheel.Game.Ladders;
@@ -59,7 +60,7 @@ public static class WheelLayoutTool
         {
             if (jsonPath is not null)
             {
-                WriteFile(jsonPath, Encoding.UTF8.GetBytes(WheelLayoutJsonWriter.Write(layout, jsonPath)), output);
+                WriteFile(jsonPath, Encoding.UTF8.GetBytes(WheelLayoutJsonWriter.Write(layout)), output);
             }
 
             if (binaryPath is not null)
@@ -77,7 +78,8 @@ public static class WheelLayoutTool
     }
 
     /// <summary>Reads a layout file, JSON or binary (told apart by its content), and writes it in the form
-    /// that the output file's extension names.</summary>
+    /// that the output file's extension names; values the game's ring cannot use are converted as they are, and
+    /// said in one line on <paramref name="error"/>.</summary>
     public static int Convert(string inputPath, string outputPath, TextWriter output, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(inputPath);
@@ -95,8 +97,10 @@ public static class WheelLayoutTool
             }
 
             WheelDataGenerator layout = ReadFile(inputPath);
+            // Converted as they stand, so that both forms load alike; the game's ring will not use them.
+            if (WheelLayoutCheck.DescribeUnusable(layout, inputPath) is { } unusable) error.WriteLine(unusable);
             byte[] bytes = toJson
-                ? Encoding.UTF8.GetBytes(WheelLayoutJsonWriter.Write(layout, inputPath))
+                ? Encoding.UTF8.GetBytes(WheelLayoutJsonWriter.Write(layout))
                 : WheelLayoutNrbfWriter.Write(layout);
             WriteFile(outputPath, bytes, output);
             return ExitSuccess;
@@ -113,17 +117,10 @@ public static class WheelLayoutTool
     public static WheelDataGenerator ReadFile(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            throw new WheelLayoutException($"{path}: cannot be read ({e.Message})", e);
-        }
-
-        return ReadBytes(bytes, path);
+        // Only a regular file of the content's bound is read: /dev/zero or a pipe would never end.
+        FileRead file = FileRead.Of(path, ContentLibrary.DefaultMaxBytes);
+        if (!file.IsRead) throw new WheelLayoutException($"{path}: {file.Problem}");
+        return ReadBytes(file.Bytes, path);
     }
 
     /// <summary>Reads a layout held in memory, JSON or binary, told apart by its first bytes.</summary>

@@ -28,6 +28,87 @@ public sealed class JsonObjectReader
 
     public string Path { get; }
 
+    /// <summary>How every file of the level format is parsed: trailing commas and comments are allowed.</summary>
+    public static readonly JsonDocumentOptions DocumentOptions = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+    };
+
+    /// <summary>
+    /// The document of <paramref name="text"/> (a level, the order list, the racers' tuning, the palettes), or null and a
+    /// problem when it is no JSON, or holds a name or string that is no text: a lone surrogate escape such as "\ud800"
+    /// is valid JSON, but reading it as a string throws, so it is refused here, once, before any field is read.
+    /// </summary>
+    public static JsonDocument? Parse(string text, string fileName, List<LevelProblem> problems)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(problems);
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(text, DocumentOptions);
+        }
+        catch (JsonException e)
+        {
+            string where = e.LineNumber is long line
+                ? string.Create(CultureInfo.InvariantCulture, $" at line {line + 1}, byte {e.BytePositionInLine + 1}")
+                : "";
+            problems.Add(new LevelProblem(fileName, "", $"is not valid JSON{where}: {e.Message}"));
+            return null;
+        }
+        if (NotText(document.RootElement, "", out bool inName) is string field)
+        {
+            document.Dispose();
+            problems.Add(new LevelProblem(fileName, field,
+                $"holds {(inName ? "a field name" : "a string")} with a \\uD800-\\uDFFF escape without its pair (a lone surrogate), which is no text"));
+            return null;
+        }
+        return document;
+    }
+
+    // The path of the first string, or of the object with the first name, that cannot be read as text; or null.
+    private static string? NotText(JsonElement element, string path, out bool inName)
+    {
+        inName = false;
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.String:
+                try
+                {
+                    element.GetString();
+                    return null;
+                }
+                catch (InvalidOperationException)
+                {
+                    return path;
+                }
+            case JsonValueKind.Object:
+                foreach (JsonProperty property in element.EnumerateObject())
+                {
+                    string name;
+                    try
+                    {
+                        name = property.Name;
+                    }
+                    catch (InvalidOperationException)
+                    {
+                        inName = true;
+                        return path;
+                    }
+                    if (NotText(property.Value, path.Length == 0 ? name : path + "." + name, out inName) is string inner) return inner;
+                }
+                return null;
+            case JsonValueKind.Array:
+                int i = 0;
+                foreach (JsonElement item in element.EnumerateArray())
+                    if (NotText(item, string.Create(CultureInfo.InvariantCulture, $"{path}[{i++}]"), out inName) is string inner) return inner;
+                return null;
+            default:
+                return null;
+        }
+    }
+
     /// <summary>A reader over <paramref name="element"/>, or null (and a problem) when it is not an object.</summary>
     public static JsonObjectReader? Open(string file, string path, JsonElement element, List<LevelProblem> problems)
     {

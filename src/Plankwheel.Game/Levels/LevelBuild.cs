@@ -1,4 +1,6 @@
+using Plankwheel.Engine.Audio;
 using Plankwheel.Engine.Scenes;
+using Plankwheel.Game.Feedback;
 using Plankwheel.Game.Flow;
 using Plankwheel.Game.Scenes;
 
@@ -23,6 +25,9 @@ public sealed class LevelBuild
     public LevelParts Parts { get; }
 
     public GameMaterials Materials => Parts.Materials;
+
+    /// <summary>The clip of one of the element's sounds, or null when the level is built silent.</summary>
+    public AudioClip? Sound(SoundRecipe recipe) => Parts.Sounds?.Clip(recipe);
 
     /// <summary>The child of the root that gathers the elements of one kind, made when its first element is built.</summary>
     public SceneObject Group(string name)

@@ -1,24 +1,51 @@
+using Plankwheel.Game.Feedback;
+using Plankwheel.Game.Track.Finish;
+using Plankwheel.Game.Track.Jumps;
+using Plankwheel.Game.Track.Movers;
+using Plankwheel.Game.Track.Mud;
+using Plankwheel.Game.Track.Planks;
+using Plankwheel.Game.Track.Platforms;
+using Plankwheel.Game.Track.Sinkers;
+using Plankwheel.Game.Track.SpeedUps;
+using Plankwheel.Game.Track.Starts;
+using Plankwheel.Game.Track.Water;
+using Plankwheel.Game.Track.Waypoints;
+using Plankwheel.Game.Track.Winds;
+
 namespace Plankwheel.Game.Levels;
 
 /// <summary>
-/// Every kind of element a level file may hold, in the order they are read and built. A new kind is one file with its
-/// reader, checks and builder, and one line here.
+/// Every kind of element a level file may hold, in the order they are read and built. A kind is a folder of
+/// <c>Track/</c> whose element describes itself (<c>Kind</c>: its field, reader and sounds); a new kind is that folder
+/// and one line here.
 /// </summary>
 public static class LevelElementKinds
 {
     public static IReadOnlyList<LevelElementKind> All { get; } =
     [
-        new("platforms", PlatformSpec.Read),
-        new("water", WaterSpec.Read),
-        new("planks", PlankGroupSpec.Read),
-        new("speedUps", SpeedUpSpec.Read),
-        new("jumps", JumpSpec.Read),
-        new("movers", MoverSpec.Read),
-        new("sinkers", SinkerSpec.Read),
-        new("mud", MudSpec.Read),
-        new("winds", WindSpec.Read),
-        new("waypoints, firstWaypoints", WaypointGraphSpec.Read),
-        new("playerStart, botStarts", StartsSpec.Read),
-        new("finish", FinishSpec.Read),
+        PlatformSpec.Kind,
+        WaterSpec.Kind,
+        PlankGroupSpec.Kind,
+        SpeedUpSpec.Kind,
+        JumpSpec.Kind,
+        MoverSpec.Kind,
+        SinkerSpec.Kind,
+        MudSpec.Kind,
+        WindSpec.Kind,
+        WaypointGraphSpec.Kind,
+        StartsSpec.Kind,
+        FinishSpec.Kind,
     ];
+
+    /// <summary>The sounds of every kind, each once.</summary>
+    public static IReadOnlyList<SoundRecipe> Sounds { get; } = CollectSounds();
+
+    private static SoundRecipe[] CollectSounds()
+    {
+        var sounds = new List<SoundRecipe>();
+        foreach (LevelElementKind kind in All)
+            foreach (SoundRecipe sound in kind.Sounds)
+                if (!sounds.Contains(sound)) sounds.Add(sound);
+        return [.. sounds];
+    }
 }

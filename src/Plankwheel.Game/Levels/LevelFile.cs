@@ -1,4 +1,10 @@
 using System.Numerics;
+using Plankwheel.Game.Track.Finish;
+using Plankwheel.Game.Track.Planks;
+using Plankwheel.Game.Track.Platforms;
+using Plankwheel.Game.Track.Starts;
+using Plankwheel.Game.Track.Water;
+using Plankwheel.Game.Track.Waypoints;
 
 namespace Plankwheel.Game.Levels;
 

@@ -13,12 +13,6 @@ public static class LevelFileReader
 {
     public const string NameKey = "name";
 
-    private static readonly JsonDocumentOptions DocumentOptions = new()
-    {
-        AllowTrailingCommas = true,
-        CommentHandling = JsonCommentHandling.Skip,
-    };
-
     // Refuses what a lenient decoder would turn into replacement characters.
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
@@ -73,24 +67,19 @@ public static class LevelFileReader
     {
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(problems);
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(text, DocumentOptions);
-        }
-        catch (JsonException e)
-        {
-            string where = e.LineNumber is long line
-                ? string.Create(CultureInfo.InvariantCulture, $" at line {line + 1}, byte {e.BytePositionInLine + 1}")
-                : "";
-            problems.Add(new LevelProblem(fileName, "", $"is not valid JSON{where}: {e.Message}"));
-            return null;
-        }
+        JsonDocument? document = JsonObjectReader.Parse(text, fileName, problems);
+        if (document is null) return null;
         using (document)
         {
             JsonObjectReader? root = JsonObjectReader.Open(fileName, "", document.RootElement, problems);
             if (root is null) return null;
             string name = root.String(NameKey, required: true, Path.GetFileNameWithoutExtension(fileName));
+            // The name titles the level's template and its start card: there must be one to show.
+            if (string.IsNullOrWhiteSpace(name))
+            {
+                root.Problem(NameKey, $"is \"{name}\", expected the level's name");
+                name = Path.GetFileNameWithoutExtension(fileName);
+            }
             var elements = new List<LevelElement>();
             foreach (LevelElementKind kind in LevelElementKinds.All) kind.Read(root, elements);
             root.RejectUnknown();

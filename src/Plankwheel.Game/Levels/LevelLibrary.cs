@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Plankwheel.Engine.Content;
+using Plankwheel.Engine.Storage;
 
 namespace Plankwheel.Game.Levels;
 
@@ -96,81 +97,52 @@ public static class LevelLibrary
     {
         string path = Path.Combine(directory, OrderFileName);
         var names = new List<string>();
-        if (!File.Exists(path))
+        if (DataFiles.KindOf(path) == PathKind.Missing)
         {
             problems.Add(new LevelProblem(path, "", "is missing; it lists the level files in play order"));
             return names;
         }
-        try
+        byte[]? bytes = ReadBytes(path, problems);
+        string? text = bytes is null ? null : LevelFileReader.Decode(bytes, path, problems);
+        if (text is null) return names;
+        using JsonDocument? doc = JsonObjectReader.Parse(text, path, problems);
+        if (doc is null) return names;
+        if (doc.RootElement.ValueKind != JsonValueKind.Array)
         {
-            byte[]? bytes = ReadBytes(path, problems);
-            string? text = bytes is null ? null : LevelFileReader.Decode(bytes, path, problems);
-            if (text is null) return names;
-            using JsonDocument doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-            if (doc.RootElement.ValueKind != JsonValueKind.Array)
+            problems.Add(new LevelProblem(path, "", $"is {JsonObjectReader.Describe(doc.RootElement)}, expected an array of level file names"));
+            return names;
+        }
+        int i = 0;
+        foreach (JsonElement item in doc.RootElement.EnumerateArray())
+        {
+            string field = $"[{i++}]";
+            if (item.ValueKind != JsonValueKind.String)
             {
-                problems.Add(new LevelProblem(path, "", $"is {JsonObjectReader.Describe(doc.RootElement)}, expected an array of level file names"));
-                return names;
+                problems.Add(new LevelProblem(path, field, $"is {JsonObjectReader.Describe(item)}, expected a level file name"));
+                continue;
             }
-            int i = 0;
-            foreach (JsonElement item in doc.RootElement.EnumerateArray())
-            {
-                string field = $"[{i++}]";
-                if (item.ValueKind != JsonValueKind.String)
-                {
-                    problems.Add(new LevelProblem(path, field, $"is {JsonObjectReader.Describe(item)}, expected a level file name"));
-                    continue;
-                }
-                string name = item.GetString()!;
-                if (name.Length == 0 || name != Path.GetFileName(name) || name == "." || name == "..")
-                    problems.Add(new LevelProblem(path, field, $"is \"{name}\", expected the name of a file in {directory}, without folders"));
-                else if (names.Contains(name))
-                    problems.Add(new LevelProblem(path, field, $"is \"{name}\", which the list already names; a level is listed once"));
-                else if (!File.Exists(Path.Combine(directory, name)))
-                    problems.Add(new LevelProblem(path, field, $"is \"{name}\", which is no file in {directory}"));
-                else names.Add(name);
-            }
-            if (i == 0) problems.Add(new LevelProblem(path, "", "is empty, expected at least one level file name"));
+            string name = item.GetString()!;
+            if (name.Length == 0 || name != Path.GetFileName(name) || name == "." || name == "..")
+                problems.Add(new LevelProblem(path, field, $"is \"{name}\", expected the name of a file in {directory}, without folders"));
+            else if (names.Contains(name))
+                problems.Add(new LevelProblem(path, field, $"is \"{name}\", which the list already names; a level is listed once"));
+            else if (DataFiles.KindOf(Path.Combine(directory, name), followLinks: false) == PathKind.Missing)
+                problems.Add(new LevelProblem(path, field, $"is \"{name}\", which is no file in {directory}"));
+            else names.Add(name);
         }
-        catch (JsonException e)
-        {
-            problems.Add(new LevelProblem(path, "", $"is not valid JSON: {e.Message}"));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problems.Add(new LevelProblem(path, "", $"cannot be read: {e.Message}"));
-        }
+        if (i == 0) problems.Add(new LevelProblem(path, "", "is empty, expected at least one level file name"));
         return names;
     }
 
-    /// <summary>The bytes of a file no longer than the format allows, or null (and a problem) when it cannot be read or is too long to be a level.</summary>
+    /// <summary>
+    /// The bytes of a regular file no longer than the format allows, or null (and a problem) when it is missing, is no
+    /// regular file (a pipe or a device is never opened) or is too long to be a level.
+    /// </summary>
     internal static byte[]? ReadBytes(string path, List<LevelProblem> problems)
     {
-        try
-        {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            // A length the file system cannot tell (a pipe) reads as 0; the read below is bounded either way.
-            if (stream.CanSeek && stream.Length > LevelLimits.MaxFileBytes)
-            {
-                problems.Add(new LevelProblem(path, "", string.Create(CultureInfo.InvariantCulture,
-                    $"is {stream.Length} bytes long, expected at most {LevelLimits.MaxFileBytes}")));
-                return null;
-            }
-            var buffer = new byte[stream.CanSeek && stream.Length > 0 ? stream.Length + 1 : LevelLimits.MaxFileBytes + 1];
-            int length = 0;
-            int read;
-            while (length <= LevelLimits.MaxFileBytes && length < buffer.Length && (read = stream.Read(buffer, length, buffer.Length - length)) > 0) length += read;
-            if (length > LevelLimits.MaxFileBytes)
-            {
-                problems.Add(new LevelProblem(path, "", string.Create(CultureInfo.InvariantCulture, $"is more than {LevelLimits.MaxFileBytes} bytes long, expected at most that")));
-                return null;
-            }
-            return buffer.AsSpan(0, length).ToArray();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problems.Add(new LevelProblem(path, "", $"cannot be read: {e.Message}"));
-            return null;
-        }
+        FileRead file = FileRead.Of(path, LevelLimits.MaxFileBytes);
+        if (file.IsRead) return file.Bytes;
+        problems.Add(new LevelProblem(path, "", file.Problem!));
+        return null;
     }
 }

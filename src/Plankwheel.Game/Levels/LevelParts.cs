@@ -5,12 +5,12 @@ using Plankwheel.Game.Scenes.Prefabs;
 
 namespace Plankwheel.Game.Levels;
 
-/// <summary>What a level is built from besides its file: the shared materials, the loose plank's template and the track's sounds.</summary>
+/// <summary>What a level is built from besides its file: the shared materials, the loose plank's template and the clips its elements play.</summary>
 public sealed class LevelParts
 {
     /// <param name="plank">Template of one loose plank, its board centred on its root; the game's plank when null.</param>
     /// <param name="plankThickness">Thickness of that board, which lifts a plank onto the ground and stacks a pile.</param>
-    /// <param name="sounds">The clips the track plays for the player; none (silent track) when null.</param>
+    /// <param name="sounds">The set the elements' clips come from (<see cref="LevelBuild.Sound"/>); none (a silent track) when null.</param>
     public LevelParts(GameMaterials materials, Prefab? plank = null, float plankThickness = 0f, GameSounds? sounds = null)
     {
         ArgumentNullException.ThrowIfNull(materials);

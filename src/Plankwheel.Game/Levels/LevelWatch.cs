@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Security.Cryptography;
 using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Engine.UI;
@@ -24,7 +25,6 @@ public sealed class LevelWatch : Component
     private const int ShownLength = 50;
 
     private readonly Dictionary<string, (DateTime Written, long Length)> _seen = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, byte[]> _last = new(StringComparer.Ordinal);
     private float _nextLook;
     private SceneObject _message = null!;
     private Label _text = null!;
@@ -102,8 +102,15 @@ public sealed class LevelWatch : Component
         _seen[path] = state;
 
         var problems = new List<LevelProblem>();
+        // A pipe or a device put in the file's place is said, never opened: the window would freeze on it.
         byte[]? bytes = LevelLibrary.ReadBytes(path, problems);
-        if (bytes is not null && _last.TryGetValue(path, out byte[]? last) && bytes.AsSpan().SequenceEqual(last)) return;
+        if (bytes is not null && set.Files[index].ContentHash is { } built && SHA256.HashData(bytes).AsSpan().SequenceEqual(built))
+        {
+            // Mended back to what is being played: nothing to build, and nothing wrong to show any more.
+            Problems.Clear();
+            _message.SetActive(false);
+            return;
+        }
         LevelFile? level = bytes is null ? null : LevelFileReader.Read(bytes, path, problems);
         if (level is not null && problems.Count == 0) LevelValidator.Check(level, problems, set.BotCount);
         Problems.Clear();
@@ -115,7 +122,6 @@ public sealed class LevelWatch : Component
             return;
         }
 
-        if (bytes is not null) _last[path] = bytes;
         set.Replace(index, level);
         Rebuilds++;
         _message.SetActive(false);

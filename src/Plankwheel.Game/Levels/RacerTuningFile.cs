@@ -19,16 +19,8 @@ public static class RacerTuningFile
         string? text = LevelFileReader.Decode(bytes, fileName, problems);
         if (text is null) return null;
         int before = problems.Count;
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-        }
-        catch (JsonException e)
-        {
-            problems.Add(new LevelProblem(fileName, "", $"is not valid JSON: {e.Message}"));
-            return null;
-        }
+        JsonDocument? document = JsonObjectReader.Parse(text, fileName, problems);
+        if (document is null) return null;
         using (document)
         {
             JsonObjectReader? r = JsonObjectReader.Open(fileName, "", document.RootElement, problems);
@@ -58,6 +50,8 @@ public static class RacerTuningFile
                 SteeringDeadZone = r.FloatIn("steeringDeadZone", false, d.SteeringDeadZone, 0f, 0.5f),
                 SteeringSensitivity = r.FloatIn("steeringSensitivity", false, d.SteeringSensitivity, 0.01f, 10f),
                 SteeringTurnRate = r.FloatIn("steeringTurnRate", false, d.SteeringTurnRate, 1f, 1000f),
+                SteeringKeyLimit = r.FloatIn("steeringKeyLimit", false, d.SteeringKeyLimit, 5f, 90f),
+                SteeringKeyReturn = r.FloatIn("steeringKeyReturn", false, d.SteeringKeyReturn, 0.02f, 10f),
                 StickDeadZone = r.FloatIn("stickDeadZone", false, d.StickDeadZone, 0f, 0.9f),
             };
             r.RejectUnknown();

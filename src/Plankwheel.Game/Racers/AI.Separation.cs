@@ -43,7 +43,7 @@ public partial class AI
     public float followLane = 1.3f;
 
     // Whether the bot has given way since its last waypoint.
-    private bool _gaveWay;
+    internal bool _gaveWay;
 
     // The speed a bot may run at this frame: its cruising speed, or less behind a slower racer in its lane.
     private float _followSpeed;

@@ -57,8 +57,10 @@ public partial class AI : Character
         }
     }
 
-    // Giving way can carry a bot past its waypoint a little wide; if it gave way on the way there, a waypoint it has
-    // left behind within that reach counts as reached, rather than the bot turning round for it.
+    // Giving way can carry a bot past its waypoint a little wide, by up to the distance it keeps from the other racer;
+    // if it gave way on the way there, a waypoint it has left behind within waypointSwitchEpsillon + separationRadius
+    // counts as reached, rather than the bot turning round for it: 1.5 + 2.6 = 4.1 units for the game's bots (0.1 + 2.6
+    // = 2.7 with this class's defaults).
     private bool PassedAside(Vector3 h)
     {
         if (!_gaveWay) return false;

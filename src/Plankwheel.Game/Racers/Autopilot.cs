@@ -160,12 +160,12 @@ public sealed class Autopilot : Component
         if (!ended && !_startPressed)
         {
             _startPressed = true;
-            if (!Click(GameCanvasBuilder.StartButtonName)) manager.StartTheGame();
+            if (!Click(StartScreenBuilder.StartButtonName)) manager.StartTheGame();
         }
         else if (ended && !_restartPressed)
         {
             _restartPressed = true;
-            if (!Click(won ? GameCanvasBuilder.NextLevelButtonName : GameCanvasBuilder.RetryButtonName)) manager.RestartTheGame();
+            if (!Click(won ? WinScreenBuilder.NextLevelButtonName : LoseScreenBuilder.RetryButtonName)) manager.RestartTheGame();
         }
     }
 

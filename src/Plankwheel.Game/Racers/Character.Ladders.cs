@@ -13,7 +13,10 @@ namespace Plankwheel.Game.Racers;
 // Ladder building: planks come off the ring and are put down under the wheel one spacing apart.
 public abstract partial class Character
 {
-    /// <summary>Height in units under the ladder point within which a platform means the racer lands rather than bridges.</summary>
+    /// <summary>
+    /// Height in units under the ladder point within which a platform means a racer thrown by a jump pad or its last-chance
+    /// leap lands rather than bridges.
+    /// </summary>
     public const float LandingReach = 3f;
 
     private readonly WaitUntil _waitFirstSpacing;
@@ -21,6 +24,9 @@ public abstract partial class Character
     private readonly WaitUntil _waitJumpOver;
     private Vector3 _ladderStart;
     private SceneObject? _prevLadder;
+
+    // Thrown (by a jump pad, a track element or the last-chance leap), and not yet back on a platform since.
+    private bool _onThrownArc;
 
     public void StartLadderCreating()
     {
@@ -70,13 +76,13 @@ public abstract partial class Character
                 {
                     LastChanceJump();
                     yield return _waitJumpOver;
+                    // Planks taken during the leap go down from the loop's head, at once unless the leap is coming down
+                    // onto a platform.
+                    if (_plankCount > 0) continue;
                 }
-                if (_plankCount <= 0)
-                {
-                    SceneObject.SetLayerRecursively(Constants.DeadPlayerLayer);
-                    ragdollCharacterRb.SceneObject.SetLayerRecursively(Constants.DeadPlayerLayer);
-                    yield break;
-                }
+                SceneObject.SetLayerRecursively(Constants.DeadPlayerLayer);
+                ragdollCharacterRb.SceneObject.SetLayerRecursively(Constants.DeadPlayerLayer);
+                yield break;
             }
 
             PutPlankDown();
@@ -113,16 +119,26 @@ public abstract partial class Character
         StopBoost();
         animator.SetTrigger(Constants.PlayerLastChanceTrigger);
         isJumping = true;
+        _onThrownArc = true;
         Schedule(StopJumpCall, lastChanceDuration, _stopJump);
     }
 
     /// <summary>
-    /// In the air over a platform less than <see cref="LandingReach"/> below the ladder point, on the way to the finish:
-    /// the racer is about to land there, and a rung would only stand in the air at the height of a wheel, a wall across
-    /// the way of every racer running on that platform.
+    /// Coming down from a jump pad's or the last-chance leap's throw over a platform less than <see cref="LandingReach"/>
+    /// below the ladder point, on the way to the finish: the racer is about to land there, and a rung would only stand in
+    /// the air at the height of a wheel, a wall across the way of every racer running on that platform. A racer that runs
+    /// off a step is not coming down from a throw: it bridges on at its own height as over any gap.
     /// </summary>
     private bool AboutToLand() =>
-        !_isInFinishSequence && Engine.Physics.Raycast(ladderPosition.Position, -Vector3.UnitY, LandingReach, 1 << Constants.PlatformLayer);
+        _onThrownArc && !_isInFinishSequence
+        && Engine.Physics.Raycast(ladderPosition.Position, -Vector3.UnitY, LandingReach, 1 << Constants.PlatformLayer);
+
+    // Back on a platform once the throw's time is over: the arc has ended. While it lasts, the platform just left or one
+    // touched in passing does not end it.
+    private void LandedFromThrow()
+    {
+        if (!isJumping) _onThrownArc = false;
+    }
 
     private bool FirstSpacingCovered() => Vector3.Distance(_ladderStart, ladderPosition.Position) >= distancebetweenLadders;
 

@@ -43,7 +43,8 @@ public abstract partial class Character
         int m = entries.Length;
         int c = Math.Clamp(n, 0, m - 1);
         WheelData? shown = entries[c];
-        if (n > holder.wheelGenerationData.planksInWheel && shown is not null)
+        // A scale that is not a finite number leaves the ring its size (the load said so).
+        if (n > holder.wheelGenerationData.planksInWheel && shown is not null && float.IsFinite(shown.scaleVal))
         {
             float s = shown.scaleVal;
             outerRingPivot.LocalScale = new Vector3(1f, s, s);
@@ -59,11 +60,11 @@ public abstract partial class Character
         {
             SceneObject plank = laddersInCircle[i];
             plank.SetActive(i < records - 1);
-            // An entry with fewer records than planks leaves the extra planks where they are.
-            if (placed is null || i >= placed.Length || placed[i] is not { } record) continue;
+            // An entry with fewer records than planks leaves the extra planks where they are, and so does a record the
+            // ring cannot use (a number that is not finite, a rotation of length 0; the load said so).
+            if (placed is null || i >= placed.Length || placed[i] is not { } record || !WheelLayoutCheck.Places(record)) continue;
             float[] p = record.localPosition;
             float[] r = record.localRotation;
-            if (p.Length < 3 || r.Length < 4) continue;
             plank.Transform.SetLocalPositionAndRotation(new Vector3(p[0], p[1], p[2]), new Quaternion(r[0], r[1], r[2], r[3]));
         }
     }

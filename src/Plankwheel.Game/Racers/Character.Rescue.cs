@@ -26,6 +26,18 @@ public abstract partial class Character
     /// </summary>
     public Vector3 LastGround { get; private set; }
 
+    /// <summary>Game time at which <see cref="LastGround"/> was last seen under the wheel; -infinity before it first is.</summary>
+    public float GroundAt { get; private set; } = float.NegativeInfinity;
+
+    /// <summary>Game time of the last throw by a jump ramp; -infinity before any.</summary>
+    public float ThrownAt { get; private set; } = float.NegativeInfinity;
+
+    /// <summary>Game time at which a moving deck last carried the racer; -infinity before any did.</summary>
+    public float CarriedAt { get; private set; } = float.NegativeInfinity;
+
+    /// <summary>Whether any of the three ground probes saw something to stand on this frame.</summary>
+    public bool OnGround { get; private set; }
+
     /// <summary>Rescues in this attempt.</summary>
     public int Rescues { get; private set; }
 
@@ -35,6 +47,7 @@ public abstract partial class Character
     private void ResetRescue()
     {
         LastGround = Transform.Position;
+        GroundAt = ThrownAt = CarriedAt = float.NegativeInfinity;
         Rescues = 0;
         IsOut = false;
         RestartProgress();
@@ -49,7 +62,10 @@ public abstract partial class Character
         if (!allProbesOnPlatform) return;
         Vector3 from = Transform.Position + new Vector3(0f, RescueRule.GroundLookHeight, 0f);
         if (Engine.Physics.Raycast(from, -Vector3.UnitY, out RaycastHit under, RescueRule.GroundLookHeight + RescueRule.GroundReach, PlatformMask))
+        {
             LastGround = under.Point;
+            GroundAt = Engine.Time.Time;
+        }
     }
 
     /// <summary>Runs at the end of every racing frame: a racer stuck, or gone from the level without drowning, is rescued.</summary>
@@ -102,6 +118,7 @@ public abstract partial class Character
             $"{SceneObject.Name} {Describe(cause)} at {from} on {LevelName()} with {_plankCount} planks: rescue {Rescues} of {RescueRule.RescuesPerAttempt}, back on the ground at {LastGround}."));
         StopCreatingLadders();
         StopJump();
+        _onThrownArc = false;
         StopForceBoost();
         StopBoost();
         if (SceneObject.Layer == Constants.DeadPlayerLayer) SceneObject.SetLayerRecursively(Constants.PlayerLayer);

@@ -90,6 +90,8 @@ public abstract partial class Character : Component, ICollisionListener, ITrigge
     public RoutineHandle? finishSequenceRoutine;
 
     private readonly List<RacerInfluence> _influences = new(4);
+    // The vertical push the body's velocity carries from the last run, taken off before this run's is put on.
+    private float _verticalPush;
     private readonly Action _stopForceBoost;
     private readonly Action _stopJump;
 
@@ -160,7 +162,8 @@ public abstract partial class Character : Component, ICollisionListener, ITrigge
         bool rightHit = physics.Raycast(RightRaycastPos.Position, down, out RaycastHit right, raycastDistance, raycastLayers);
         bool centerHit = physics.Raycast(centerRaycastPos.Position, down, out RaycastHit center, raycastDistance, raycastLayers);
 
-        if (!leftHit && !rightHit && !centerHit)
+        OnGround = leftHit || rightHit || centerHit;
+        if (!OnGround)
         {
             StartBoost();
             StartLadderCreating();
@@ -173,7 +176,11 @@ public abstract partial class Character : Component, ICollisionListener, ITrigge
 
         if (leftLayer == Constants.PlatformLayer || rightLayer == Constants.PlatformLayer) StopBoost();
 
-        if (InMask(leftLayer, StopLadderCreatingLayers) || InMask(rightLayer, StopLadderCreatingLayers)) StopCreatingLadders();
+        if (InMask(leftLayer, StopLadderCreatingLayers) || InMask(rightLayer, StopLadderCreatingLayers))
+        {
+            LandedFromThrow();
+            StopCreatingLadders();
+        }
         else StartLadderCreating();
 
         _surfaceNormal = centerHit && InMask(center.Collider.SceneObject.Layer, setRotationLayers) ? center.Normal : Vector3.UnitY;
@@ -208,13 +215,17 @@ public abstract partial class Character : Component, ICollisionListener, ITrigge
             }
             factor *= influence.SpeedFactor;
             push += influence.PushOn(this);
+            if (influence.Carries) CarriedAt = Engine.Time.Time;
         }
         // Nothing drives a wheel in free fall: it flies on as it left the edge. Driven on, it would press into the far wall
         // of the gap and hang there by the wall's friction instead of dropping into the water.
         if (FallingIntoGap()) return;
         Vector3 f = Transform.Forward;
         float speed = _curSpeed * factor;
-        rb.Velocity = new Vector3(f.X * speed + push.X, rb.Velocity.Y, f.Z * speed + push.Z);
+        // The fall is the physics' own; a push up or down rides on it at its speed instead of adding up every frame.
+        float rise = rb.Velocity.Y - _verticalPush + push.Y;
+        _verticalPush = push.Y;
+        rb.Velocity = new Vector3(f.X * speed + push.X, rise, f.Z * speed + push.Z);
     }
 
     /// <summary>
@@ -298,13 +309,26 @@ public abstract partial class Character : Component, ICollisionListener, ITrigge
     public void Jump()
     {
         Engine.Log.Info("jupm");
-        isJumping = true;
         Vector3 f = Transform.Forward;
         Vector3 d = MathX.NormalizeSafe(new Vector3(f.X, jumpForceYDirection, f.Z));
-        rb.AddForce(d * jumpForce, ForceMode.VelocityChange);
+        Throw(d * jumpForce, jumpDuration);
+    }
+
+    /// <summary>
+    /// Throws the racer by <paramref name="velocityChange"/> (units per second, any direction, whatever its mass): for
+    /// <paramref name="airTime"/> seconds it counts as jumping, so no boost starts and no rung is laid under it, and until
+    /// it is back on a platform it lays none over a platform it is coming down onto. A ramp jump is such a throw; so is a
+    /// track element's.
+    /// </summary>
+    public void Throw(Vector3 velocityChange, float airTime)
+    {
+        isJumping = true;
+        _onThrownArc = true;
+        ThrownAt = Engine.Time.Time;
+        rb.AddForce(velocityChange, ForceMode.VelocityChange);
         StopForceBoost();
         StopBoost();
-        Schedule(StopJumpCall, jumpDuration, _stopJump);
+        Schedule(StopJumpCall, airTime, _stopJump);
     }
 
     public void StopJump()

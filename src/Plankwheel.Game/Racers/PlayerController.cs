@@ -1,6 +1,7 @@
 using System.Numerics;
 using Plankwheel.Engine.Input;
 using Plankwheel.Engine.Mathematics;
+using Plankwheel.Game.Camera;
 using Plankwheel.Game.Feedback;
 using Plankwheel.Game.Finish;
 using Plankwheel.Game.Flow;
@@ -11,7 +12,9 @@ namespace Plankwheel.Game.Racers;
 
 /// <summary>
 /// The player's racer, steered by a sideways drag of the pointer (measured from the press), by the steering keys (A/D and
-/// the arrows) or by the first gamepad's left stick, all scaled by the player's stored sensitivity.
+/// the arrows) or by the first gamepad's left stick, all scaled by the player's stored sensitivity. Keys and stick steer
+/// against the track's direction and straighten onto it when let go (<see cref="KeySteering"/>), unless the player
+/// switched that off.
 /// </summary>
 public partial class PlayerController : Character
 {
@@ -32,6 +35,12 @@ public partial class PlayerController : Character
     /// <summary>Share of the stick's travel, from its centre, that does not steer.</summary>
     public float stickDeadZone = 0.2f;
 
+    /// <summary>Degrees off the track's direction a held key or the stick pushed all the way reaches, at 100 %.</summary>
+    public float keyTurnLimit = 50f;
+
+    /// <summary>Seconds in which a heading let go of closes about two thirds of its way back onto the track's direction.</summary>
+    public float keyReturnTime = 0.35f;
+
     public float finishBlockPassSoundPitchMult = 0.002f;
     public FinishMultBlock? lastBlockTouched;
 
@@ -50,7 +59,11 @@ public partial class PlayerController : Character
         }
     }
 
+    private readonly KeySteering _keys = new();
     private bool _wasPaused;
+
+    /// <summary>How the keys and the stick steer this racer, and the track they steer against.</summary>
+    public KeySteering Keys => _keys;
 
     protected override void OnUpdate() => ProcessInput();
 
@@ -67,19 +80,23 @@ public partial class PlayerController : Character
             _lastYRot = _yRot;
         }
         _wasPaused = false;
+        Vector3 d = pointer - lastClickPos;
+        // The dead zone counts the whole drag; only its sideways part steers. A drag owns the heading while it steers,
+        // so a release of the keys meanwhile does not ease it back to the track.
+        bool dragging = input.PointerHeld && d.Length() >= minInputSize * input.ScreenWidth;
+        if (dragging) _keys.Disengage();
         float steer = KeyAndStickSteer(input);
-        if (steer != 0f)
+        float factor = AppData.SteeringSensitivity;
+        float turned = _keys.Turn(_yRot, steer, AppData.KeysFollowTrack, Transform.Position, turnRate * factor, keyTurnLimit * factor,
+            keyReturnTime, Engine.Time.DeltaTime);
+        if (turned != _yRot)
         {
-            // A steady turn that also carries a drag's starting yaw along, so a drag held meanwhile does not pull back.
-            float turn = steer * turnRate * AppData.SteeringSensitivity * Engine.Time.DeltaTime;
-            _yRot += turn;
-            _lastYRot += turn;
+            // The turn also carries a drag's starting yaw along, so a drag held meanwhile does not pull back.
+            _lastYRot += turned - _yRot;
+            _yRot = turned;
             _yVelocity = 0f;
         }
-        if (!input.PointerHeld) return;
-        Vector3 d = pointer - lastClickPos;
-        // The dead zone counts the whole drag; only its sideways part steers.
-        if (d.Length() >= minInputSize * input.ScreenWidth)
+        if (dragging)
             _yRot = MathX.SmoothDamp(_yRot, _lastYRot + d.X * DragSensitivity, ref _yVelocity, Y_RotInputSmoothTime, Engine.Time.DeltaTime);
     }
 
@@ -112,6 +129,7 @@ public partial class PlayerController : Character
     {
         base.StartGame();
         lastBlockTouched = null;
+        _keys.Follow(SceneManeger.Instance?.currentLevel?.wayPointManager is { } graph ? TrackRoute.From(graph) : null);
         Vector2 p = Engine.Input.PointerPosition;
         lastClickPos = new Vector3(p.X, p.Y, 0f);
     }

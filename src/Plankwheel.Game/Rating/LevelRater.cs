@@ -45,17 +45,15 @@ public sealed class LevelRater
             GameScene.Launch(engine, level: 0, reportFile: null, attempts: 1);
             AttemptReport report = engine.GetModule<AttemptReport>()!;
             int maxFrames = (int)(MaxSeconds / HeadlessHost.FrameSeconds);
-            int botsAtFinish = -1;
-            for (int frame = 0; frame < maxFrames && !engine.QuitRequested; frame++)
-            {
-                host.Step();
-                // Whether a bot was home first is decided when the player reaches the finish, not when the climb ends.
-                if (botsAtFinish < 0 && GameManager.Instance is { } manager && manager._playerController is { _isInFinishSequence: true })
-                    botsAtFinish = manager.botsFinishedCount;
-            }
+            for (int frame = 0; frame < maxFrames && !engine.QuitRequested; frame++) host.Step();
             if (report.Attempts.Count == 0) return new PlayOutcome(seed, false, false, MaxSeconds, 0, false, 0, errors.Count, errors.First);
             AttemptRecord a = report.Attempts[0];
-            return new PlayOutcome(seed, true, a.Won, a.Seconds, a.Won ? a.Multiplier : 0, a.Won && botsAtFinish > 0, a.Rescues, errors.Count, errors.First);
+            // Whether a bot was home first is decided when the player reaches the finish, not when the climb ends.
+            return new PlayOutcome(seed, true, a.Won, a.Seconds, a.Won ? a.Multiplier : 0, a.Won && a.BotHomeFirst, a.Rescues, errors.Count, errors.First)
+            {
+                LossCause = a.LossCause,
+                PlanksAtLine = a.PlanksAtLine,
+            };
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

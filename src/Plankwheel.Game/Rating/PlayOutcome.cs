@@ -1,3 +1,5 @@
+using Plankwheel.Game.Flow;
+
 namespace Plankwheel.Game.Rating;
 
 /// <summary>
@@ -5,4 +7,11 @@ namespace Plankwheel.Game.Rating;
 /// whether a bot had crossed the finish line before the player did, how often the racer was rescued, and whether the
 /// attempt ended at all within the frame limit. <see cref="Rescues"/> counts the player's racer only.
 /// </summary>
-public sealed record PlayOutcome(int Seed, bool Ended, bool Won, float Seconds, int Multiplier, bool BotAhead, int Rescues, int Errors, string? FirstError);
+public sealed record PlayOutcome(int Seed, bool Ended, bool Won, float Seconds, int Multiplier, bool BotAhead, int Rescues, int Errors, string? FirstError)
+{
+    /// <summary>Why a lost play was lost (see <see cref="LoseCauses.NameOf"/>); null for a win or a play that never ended.</summary>
+    public LoseCause? LossCause { get; init; }
+
+    /// <summary>For a win, the planks in the wheel at the finish line; -1 otherwise.</summary>
+    public int PlanksAtLine { get; init; } = -1;
+}

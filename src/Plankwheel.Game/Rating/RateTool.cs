@@ -108,13 +108,6 @@ public static class RateTool
     private static ColorPallete[] Palettes()
     {
         string path = Path.Combine(ContentLibrary.DefaultDirectory, PaletteFile.ContentName);
-        try
-        {
-            return File.Exists(path) ? PaletteFile.Parse(File.ReadAllText(path), path) : [];
-        }
-        catch (LevelFileException)
-        {
-            return [];
-        }
+        return File.Exists(path) ? PaletteFile.Read(path, []) ?? [] : [];
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using System.Security.Cryptography;
 using Plankwheel.Engine;
+using Plankwheel.Engine.Content;
 using Plankwheel.Engine.Input;
 using Plankwheel.Game.Flow;
 using Plankwheel.Game.Levels;
@@ -69,7 +70,15 @@ public sealed class ReplayRecorder : EngineModule
     public static byte[] TuningHashOf(Engine.Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        return engine.Content.TryGetBytes(RacerTuningFile.ContentName, out byte[] bytes) ? SHA256.HashData(bytes) : new byte[ReplayLevel.HashLength];
+        try
+        {
+            return engine.Content.TryGetBytes(RacerTuningFile.ContentName, out byte[] bytes, LevelLimits.MaxFileBytes) ? SHA256.HashData(bytes) : new byte[ReplayLevel.HashLength];
+        }
+        catch (ContentFileException)
+        {
+            // A file that cannot be read is no tuning: the racers run on the built-in one (said when it was loaded).
+            return new byte[ReplayLevel.HashLength];
+        }
     }
 
     /// <summary>The start button was pressed in this frame.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Plankwheel.Engine.Animation;
+using Plankwheel.Engine.Content;
 using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Rendering;
 using Plankwheel.Engine.Scenes;
@@ -97,35 +98,38 @@ public static class GameScene
     public static ColorPallete[] LoadPalettes(Engine.Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        if (!engine.Content.TryGetText(PaletteFile.ContentName, out string text))
-        {
-            engine.Log.Error($"No \"{PaletteFile.ContentName}\" in the content folders {string.Join(", ", engine.Content.Directories)}.");
-            return [];
-        }
-        try
-        {
-            return PaletteFile.Parse(text, PaletteFile.ContentName);
-        }
-        catch (LevelFileException e)
-        {
-            engine.Log.Error(e.Message);
-            return [];
-        }
+        if (ContentFile(engine, PaletteFile.ContentName, "the materials keep their own colours") is not byte[] bytes) return [];
+        var problems = new List<LevelProblem>();
+        ColorPallete[]? palettes = PaletteFile.Read(bytes, PaletteFile.ContentName, problems);
+        foreach (LevelProblem problem in problems) engine.Log.Error(problem.ToString());
+        return palettes ?? [];
     }
 
     /// <summary>The racers' tuning from the content's "racer.json"; the shipped values when it is missing or broken (each fault logged).</summary>
     public static RacerTuning LoadTuning(Engine.Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        if (!engine.Content.TryGetBytes(RacerTuningFile.ContentName, out byte[] bytes))
-        {
-            engine.Log.Error($"No \"{RacerTuningFile.ContentName}\" in the content folders {string.Join(", ", engine.Content.Directories)}; the racers run on the built-in tuning.");
-            return RacerTuning.Default;
-        }
+        if (ContentFile(engine, RacerTuningFile.ContentName, "the racers run on the built-in tuning") is not byte[] bytes) return RacerTuning.Default;
         var problems = new List<LevelProblem>();
         RacerTuning? tuning = RacerTuningFile.Read(bytes, RacerTuningFile.ContentName, problems);
         foreach (LevelProblem problem in problems) engine.Log.Error(problem.ToString());
         return tuning ?? RacerTuning.Default;
+    }
+
+    // A content file of the level format's bound; null when it is missing or cannot be read, said in one line with what
+    // the game does instead.
+    private static byte[]? ContentFile(Engine.Engine engine, string name, string instead)
+    {
+        try
+        {
+            if (engine.Content.TryGetBytes(name, out byte[] bytes, LevelLimits.MaxFileBytes)) return bytes;
+            engine.Log.Error($"No \"{name}\" in the content folders {string.Join(", ", engine.Content.Directories)}; {instead}.");
+        }
+        catch (ContentFileException e)
+        {
+            engine.Log.Error($"{e.Message}; {instead}.");
+        }
+        return null;
     }
 
     private static void Build(GameMaterials materials, Prefab[] templates, ColorPallete[] palettes, GameSounds sounds, int botCount, RacerTuning tuning)
@@ -164,7 +168,8 @@ public static class GameScene
         {
             AI bot = BuildRacer<AI>($"Bot {i + 1}", RacerLook.Of(BotFur[i % BotFur.Count]), new Vector3(-3f + 2f * i, 0f, -3f), tuning);
             bot.waypointOffsetMaxRadius = 1f;
-            // A bot turns gently, so it counts a waypoint as reached from a stride away rather than circling it.
+            // A bot turns gently, so it counts a waypoint as reached from a stride away rather than circling it; one it
+            // passed while giving way, from 1.5 + separationRadius = 4.1 units once behind it (AI.PassedAside).
             bot.waypointSwitchEpsillon = 1.5f;
         }
 

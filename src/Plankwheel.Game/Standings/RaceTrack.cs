@@ -99,6 +99,27 @@ public sealed class RaceTrack
         return best;
     }
 
+    /// <summary>The point of the track's line (x, z) nearest to <paramref name="position"/>, on whichever leg it lies.</summary>
+    public Vector2 NearestPoint(Vector3 position)
+    {
+        Vector2 p = Ground(position);
+        Vector2 best = p;
+        float bestDistance = float.PositiveInfinity;
+        for (int i = 0; i < _from.Length; i++)
+        {
+            Vector2 a = _from[i];
+            Vector2 d = _to[i] - a;
+            float len = _length[i];
+            float t = len > 1e-4f ? Math.Clamp(Vector2.Dot(p - a, d) / (len * len), 0f, 1f) : 0f;
+            Vector2 on = a + d * t;
+            float distance = Vector2.DistanceSquared(p, on);
+            if (distance >= bestDistance) continue;
+            bestDistance = distance;
+            best = on;
+        }
+        return best;
+    }
+
     // The shortest way on from w to the finish; adds w's legs on the way.
     private static float Remaining(Waypoint w, Vector3 finish, Dictionary<Waypoint, float> known, HashSet<Waypoint> open,
         List<(Vector2, Vector2, float, bool)> legs)

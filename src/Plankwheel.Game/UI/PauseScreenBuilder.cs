@@ -34,11 +34,12 @@ public static class PauseScreenBuilder
     private static readonly Rgba Plain = Rgba.FromHex("#4A5A8C");
     private static readonly Rgba Stop = Rgba.FromHex("#E5484D");
 
-    public static PauseMenu Build(SceneObject root, SceneObject hud, Settings settings)
+    /// <summary>Builds them over the screens so far; the settings drawer the pause screen opens is the caller's to set.</summary>
+    public static PauseMenu Build(CanvasBuild canvas)
     {
-        ArgumentNullException.ThrowIfNull(root);
-        ArgumentNullException.ThrowIfNull(hud);
-        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(canvas);
+        SceneObject root = canvas.Root;
+        SceneObject hud = canvas.Ui.inGamePanel;
 
         Button hudPause = AddButton(PauseButtonName, hud, TopLeft, TopLeft, new Vector2(34f, -34f), new Vector2(104f, 104f), Glass, null, 0f);
         Image icon = AddImage("Icon", hudPause.SceneObject, Centre, Centre, Vector2.Zero, new Vector2(60f, 60f), Rgba.White);
@@ -76,8 +77,32 @@ public static class PauseScreenBuilder
         menu.quitButton = quit;
         menu.confirmQuitButton = confirm;
         menu.cancelQuitButton = cancel;
-        menu.settings = settings;
         menu.hud = hud;
+
+        // In a race Esc and the pad's start button pause; on the pause screen they resume and Enter does too; the
+        // question answers Esc with no and Enter with yes; where no screen takes Esc, it asks the question.
+        ScreenActions race = canvas.Declare(hudPause.SceneObject);
+        race.showing = () => menu.CanPause && !menu.IsPaused;
+        race.back = race.menu = () =>
+        {
+            menu.Pause();
+            return true;
+        };
+        ScreenActions paused = canvas.Declare(panel);
+        paused.main = () => resume;
+        paused.back = paused.menu = () =>
+        {
+            menu.Resume();
+            return true;
+        };
+        ScreenActions asking = canvas.Declare(ask);
+        asking.main = () => confirm;
+        asking.back = () =>
+        {
+            menu.CancelQuit();
+            return true;
+        };
+        canvas.UnclaimedBack = menu.AskToQuit;
         return menu;
     }
 }

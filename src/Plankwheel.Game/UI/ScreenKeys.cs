@@ -1,23 +1,32 @@
 using Plankwheel.Engine.Input;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Engine.UI;
-using Plankwheel.Game.Flow;
 
 namespace Plankwheel.Game.UI;
 
 /// <summary>
-/// The keys and gamepad buttons of the screens. Enter, Space and the pad's south button press the main button of the
-/// screen on top; Esc steps back: it answers the question before quitting with no, closes the settings drawer or the
-/// shop, resumes a paused race, pauses a running one, and elsewhere asks whether to quit. The pad's start button
-/// pauses and resumes a race and is the main button elsewhere.
+/// The keys and gamepad buttons of the screens. Each screen declares what its keys do (<see cref="ScreenActions"/>);
+/// a key goes to the screens that show, from the top one down, until one takes it: Enter, Space and the pad's south
+/// button press the first main button, Esc steps back, the pad's start button does a screen's own thing (pause,
+/// resume) or presses its main button. An Esc that no screen takes does <see cref="unclaimedBack"/>.
 /// </summary>
 public class ScreenKeys : Component
 {
-    public UiManager ui = null!;
-    public PauseMenu pause = null!;
-    public Settings settings = null!;
+    // Bottom first: a screen registered later lies over the ones before.
+    private readonly List<ScreenActions> _screens = new();
 
-    private Button? _shopDone;
+    /// <summary>What Esc does where no screen takes it (the question before quitting).</summary>
+    public Action? unclaimedBack;
+
+    /// <summary>The screens in the order they take the keys, the top one last.</summary>
+    public IReadOnlyList<ScreenActions> Screens => _screens;
+
+    /// <summary>Puts <paramref name="screen"/> over the screens registered so far.</summary>
+    public void Register(ScreenActions screen)
+    {
+        ArgumentNullException.ThrowIfNull(screen);
+        if (!_screens.Contains(screen)) _screens.Add(screen);
+    }
 
     protected override void Update()
     {
@@ -28,35 +37,42 @@ public class ScreenKeys : Component
             Back();
             return;
         }
-        if (input.WasPadButtonPressed(PadButton.Start))
-        {
-            if (pause.IsPaused && !pause.IsAskingToQuit) pause.Resume();
-            else if (pause.CanPause && !pause.IsPaused) pause.Pause();
-            else submit = true;
-        }
+        if (input.WasPadButtonPressed(PadButton.Start) && !Menu()) submit = true;
         if (submit) Press(MainButton());
     }
 
     public void Back()
     {
-        if (pause.IsAskingToQuit) pause.CancelQuit();
-        else if (settings.settingsOpen) settings.CloseDrawer();
-        else if (ui.shop.panel.ActiveSelf) ui.shop.Close();
-        else if (pause.IsPaused) pause.Resume();
-        else if (pause.CanPause) pause.Pause();
-        else pause.AskToQuit();
+        for (int i = _screens.Count - 1; i >= 0; i--)
+        {
+            ScreenActions screen = _screens[i];
+            if (screen.Showing && screen.Back()) return;
+        }
+        unclaimedBack?.Invoke();
     }
 
-    /// <summary>The button Enter would press now, or null in a running race.</summary>
+    /// <summary>The button Enter would press now, or null where none would (a running race).</summary>
     public Button? MainButton()
     {
-        if (pause.IsAskingToQuit) return pause.confirmQuitButton;
-        if (pause.IsPaused) return pause.resumeButton;
-        if (ui.shop.panel.ActiveSelf) return _shopDone ??= Engine.Scenes.Find(ShopScreenBuilder.DoneButtonName)?.GetComponent<Button>();
-        if (ui.gameWinPanel.ActiveSelf) return ui.NextLevelbtn;
-        if (ui.gameOverpanel.ActiveSelf) return ui.RetryGamebtn;
-        if (ui.startPanel.ActiveSelf) return ui.StartGamebtn;
+        for (int i = _screens.Count - 1; i >= 0; i--)
+        {
+            ScreenActions screen = _screens[i];
+            if (screen.Showing && screen.MainButton is { } button) return button;
+        }
         return null;
+    }
+
+    // The pad's start button: true when a screen did its own thing with it; false when it presses the main button.
+    private bool Menu()
+    {
+        for (int i = _screens.Count - 1; i >= 0; i--)
+        {
+            ScreenActions screen = _screens[i];
+            if (!screen.Showing) continue;
+            if (screen.Menu()) return true;
+            if (screen.MainButton is not null) return false;
+        }
+        return false;
     }
 
     private static void Press(Button? button)

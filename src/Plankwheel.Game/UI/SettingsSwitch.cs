@@ -25,6 +25,9 @@ public class SettingsSwitch : Component
     /// <summary>The ghost switch (before <see cref="vibration"/> and sound).</summary>
     public bool ghost;
 
+    /// <summary>The switch of whether keys and stick steer against the track (before the others).</summary>
+    public bool keyAssist;
+
     public Image track = null!;
     public RectTransform knob = null!;
 
@@ -39,7 +42,7 @@ public class SettingsSwitch : Component
     private float _knobX;
 
     /// <summary>Whether the stored setting is on now.</summary>
-    public bool StoredOn => ghost ? AppData.Ghost : vibration ? AppData.Vibration : AppData.Sound > 0f;
+    public bool StoredOn => keyAssist ? AppData.KeysFollowTrack : ghost ? AppData.Ghost : vibration ? AppData.Vibration : AppData.Sound > 0f;
 
     protected override void Awake()
     {
@@ -61,7 +64,11 @@ public class SettingsSwitch : Component
 
     private void Flip(bool wanted)
     {
-        if (ghost)
+        if (keyAssist)
+        {
+            AppData.KeysFollowTrack = wanted;
+        }
+        else if (ghost)
         {
             AppData.Ghost = wanted;
         }

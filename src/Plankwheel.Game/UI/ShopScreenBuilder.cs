@@ -2,7 +2,6 @@ using System.Numerics;
 using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Engine.UI;
-using Plankwheel.Game.Flow;
 using Plankwheel.Game.Shop;
 using static Plankwheel.Game.UI.GameCanvasBuilder;
 
@@ -32,10 +31,11 @@ public static class ShopScreenBuilder
     /// <summary>The name of the card of skin <paramref name="index"/>.</summary>
     public static string CardName(int index) => "Skin Card " + SkinCatalog.All[index].Id;
 
-    public static ShopScreen Build(SceneObject root, SceneObject startPanel)
+    public static ShopScreen Build(CanvasBuild canvas)
     {
-        ArgumentNullException.ThrowIfNull(root);
-        ArgumentNullException.ThrowIfNull(startPanel);
+        ArgumentNullException.ThrowIfNull(canvas);
+        SceneObject root = canvas.Root;
+        SceneObject startPanel = canvas.Ui.startPanel;
 
         // The wallet in the start screen's top-left corner, level with the settings gear.
         SceneObject wallet = Pill(StartWalletName, startPanel, TopLeft, new Vector2(40f, -57f));
@@ -90,6 +90,13 @@ public static class ShopScreenBuilder
         open.OnClick.AddListener(shop.Open);
         close.OnClick.AddListener(shop.Close);
         done.OnClick.AddListener(shop.Close);
+        ScreenActions keys = canvas.Declare(panel);
+        keys.main = () => done;
+        keys.back = () =>
+        {
+            shop.Close();
+            return true;
+        };
         return shop;
     }
 

@@ -15,8 +15,11 @@ public class UiManager : Component
     public const string LevelPassedSuffix = " PASSED";
     public const string TotalScorePrefix = "TOTAL SCORE: ";
     public const string OutOfPlanksHint = "Out of planks over the water. Grab more before a gap!";
-    public const string FellOffHint = "You fell off the edge with planks to spare. Steer along the track!";
-    public const string BotBumpHint = "A bot crowded you off the edge. Keep clear of the pack!";
+    public const string OffTrackHint = "You ran off the side of the track. Turn back while your planks last!";
+    public const string MissedFinishHint = "You ran past the finish. Aim for the chequered line!";
+    public const string ThrownOffRampHint = "The ramp threw you into the water. Hit it straight on!";
+    public const string ThrownOffMoverHint = "The moving deck left you over the water. Time your crossing!";
+    public const string CrowdedOffHint = "A bot crowded you off the edge. Keep clear of the pack!";
     public const string StuckHint = "Your racer got stuck. Keep rolling along the track!";
     public const string OutOfTimeHint = "Out of time. Head for the finish!";
 
@@ -97,14 +100,11 @@ public class UiManager : Component
     public void OnNextLvlbtnClick() => Manager.RestartTheGame();
 
     /// <summary>
-    /// Fills the lose screen: the hint says what went wrong, from how the attempt ended, the planks left in the wheel and
-    /// whether a bot's wheel had just touched the player's; the line under it adds up the plank counts as the HUD showed
-    /// them; the bar and the figure show how far along the level the player got.
+    /// Fills the lose screen: the hint says what went wrong (<paramref name="cause"/>); the line under it adds up the
+    /// plank counts as the HUD showed them; the bar and the figure show how far along the level the player got.
     /// </summary>
-    public void UiOnGameOver(int pickedUp, int laid, int carried, AttemptEnd end)
+    public void UiOnGameOver(int pickedUp, int laid, int carried, LoseCause cause)
     {
-        bool touched = GameManager.Instance?.GetComponent<RaceStandings>() is { } standings && standings.BotTouchedWithin(LoseCauses.BumpWindow);
-        LoseCause cause = LoseCauses.Of(end, carried, touched);
         loseHintText.Text = HintFor(cause);
         loseStatsText.Text = LoseStats(pickedUp, laid, carried);
         float progress = SceneManeger.Instance?.currentLevel is { IsDestroyed: false } level ? level.getProgress() : 0f;
@@ -115,29 +115,32 @@ public class UiManager : Component
     public static string HintFor(LoseCause cause) => cause switch
     {
         LoseCause.OutOfPlanks => OutOfPlanksHint,
-        LoseCause.BotBump => BotBumpHint,
+        LoseCause.MissedFinish => MissedFinishHint,
+        LoseCause.ThrownOffRamp => ThrownOffRampHint,
+        LoseCause.ThrownOffMover => ThrownOffMoverHint,
+        LoseCause.CrowdedOff => CrowdedOffHint,
         LoseCause.Stuck => StuckHint,
         LoseCause.OutOfTime => OutOfTimeHint,
-        _ => FellOffHint,
+        _ => OffTrackHint,
     };
 
     /// <summary>How far the player got, in whole per cent as the attempt's report counts it.</summary>
     public static string LoseProgress(float progress) =>
         string.Create(CultureInfo.InvariantCulture, $"YOU GOT {(int)(Math.Clamp(progress, 0f, 1f) * 100f)}% OF THE WAY");
 
-    /// <summary>The log's line for a win: the coins, the multiplier of the block and their product.</summary>
-    public static string WinLine(int coins, int multiplier) => string.Create(CultureInfo.InvariantCulture,
-        $"Win: {coins} coins x {multiplier} = total score {coins * multiplier}");
+    /// <summary>The log's line for a win: the coin count, two blanks and the multiplier of the block, as tools reading the log expect it.</summary>
+    public static string WinLine(int coins, int multiplier) => string.Create(CultureInfo.InvariantCulture, $"{coins}  {multiplier}");
 
     public static string LoseStats(int pickedUp, int laid, int carried) => string.Create(CultureInfo.InvariantCulture,
         $"PICKED UP {pickedUp}  ·  LAID {laid}  ·  IN THE WHEEL {carried}");
 
     /// <summary>
-    /// Fills the win screen and hides the HUD; the screen itself comes up once the landing and the confetti have
-    /// played (<see cref="WinScreen"/>).
+    /// Shows the win screen in place of the HUD and fills it; its content fades in once the landing and the confetti
+    /// have played (<see cref="WinScreen"/>).
     /// </summary>
     public void UiOnGameWin()
     {
+        gameWinPanel.SetActive(true);
         inGamePanel.SetActive(false);
         levelPassedTxt.Text = LevelPassedPrefix + StoredLevelIndex.ToString(CultureInfo.InvariantCulture) + LevelPassedSuffix;
         int coins = Manager.Coins;

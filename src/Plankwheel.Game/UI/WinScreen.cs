@@ -8,13 +8,13 @@ using Plankwheel.Engine.UI;
 namespace Plankwheel.Game.UI;
 
 /// <summary>
-/// The win screen's show: it waits while the landing and the confetti play, fades in, pops in the stars one by one,
-/// then counts up the coins the win (its coins times the block's multiplier) adds to the wallet, and the wallet
-/// itself. Real time throughout, so a stopped game clock does not hold it.
+/// The win screen's show: the screen is up from the win on, but its content stays clear and its buttons off while the
+/// landing and the confetti play; then it fades in, pops in the stars one by one, and counts up the coins the win (its
+/// coins times the block's multiplier) adds to the wallet, and the wallet itself. Real time throughout, so a stopped
+/// game clock does not hold it.
 /// </summary>
 public class WinScreen : Component
 {
-    public SceneObject panel = null!;
     public CanvasGroup group = null!;
     public Image[] stars = [];
     public Label blocksText = null!;
@@ -24,7 +24,7 @@ public class WinScreen : Component
     public Label walletGainText = null!;
     public Label walletText = null!;
 
-    /// <summary>Seconds from the win to the screen: the move onto the block takes half a second, the confetti about as long again.</summary>
+    /// <summary>Seconds from the win to the screen's content: the move onto the block takes half a second, the confetti about as long again.</summary>
     public float delay = 1.6f;
     public float fadeTime = 0.3f;
     public float starInterval = 0.25f;
@@ -34,6 +34,7 @@ public class WinScreen : Component
     public Rgba starOff = new(0.16f, 0.2f, 0.36f, 0.9f);
 
     private float _winAt = float.NaN;
+    private bool _shown;
     private int _stars;
     private long _total;
     private long _walletBefore;
@@ -41,13 +42,13 @@ public class WinScreen : Component
     private long _shownWallet = -1;
 
     /// <summary>Whether a win has been shown to the screen and it is still waiting for the landing to play.</summary>
-    public bool IsWaiting => !float.IsNaN(_winAt) && !panel.ActiveSelf;
+    public bool IsWaiting => !float.IsNaN(_winAt) && !_shown;
 
     /// <summary>Whether every number has reached its final value.</summary>
     public bool IsCounted => _shownWallet == _walletBefore + _total;
 
     /// <summary>Whether a win's show is still on: waiting for the landing, or counting.</summary>
-    public bool IsPlaying => !float.IsNaN(_winAt) && (!panel.ActiveSelf || !IsCounted);
+    public bool IsPlaying => !float.IsNaN(_winAt) && (!_shown || !IsCounted);
 
     public int Stars => _stars;
 
@@ -71,7 +72,10 @@ public class WinScreen : Component
             stars[i].Transform.LocalScale = Vector3.Zero;
         }
         SetCounts(0f);
+        // Up, but clear and with its buttons off until the wait is over: a press meant for the race does not skip the win.
         group.Alpha = 0f;
+        group.Interactable = false;
+        _shown = false;
         _winAt = Engine.Time.UnscaledTime;
     }
 
@@ -88,7 +92,11 @@ public class WinScreen : Component
         if (float.IsNaN(_winAt)) return;
         float t = Engine.Time.UnscaledTime - _winAt - delay;
         if (t < 0f) return;
-        if (!panel.ActiveSelf) panel.SetActive(true);
+        if (!_shown)
+        {
+            _shown = true;
+            group.Interactable = true;
+        }
         group.Alpha = MathX.Clamp01(t / fadeTime);
         for (int i = 0; i < stars.Length; i++)
         {

@@ -46,4 +46,23 @@ public sealed class ContentLibraryTests : IDisposable
         Assert.Contains("WheelPrecalculatedJsonData", e.Message);
         Assert.Contains(_dir, e.Message);
     }
+
+    [Theory]
+    [InlineData(HostileFile.Fifo, "is not a regular file (a FIFO)")]
+    [InlineData(HostileFile.Device, "is not a regular file (a character device)")]
+    [InlineData(HostileFile.DanglingLink, "is not a regular file (a symbolic link to nothing)")]
+    [InlineData(HostileFile.HugeSparse, "is 3221225472 bytes long, expected at most 1048576")]
+    public async Task A_content_file_that_is_no_regular_file_of_the_bound_is_named_at_once_and_not_replaced_by_the_next_source(string kind, string problem)
+    {
+        string folder = Path.Combine(_dir, "mod");
+        Directory.CreateDirectory(folder);
+        HostileFile.Make(Path.Combine(folder, "palettes.json"), kind);
+        var lib = new ContentLibrary();
+        lib.AddDirectory(folder);
+        lib.AddDirectory(_dir);
+
+        var e = await Assert.ThrowsAsync<ContentFileException>(() => Task.Run(() => lib.TryGetBytes("palettes.json", out _, 1 << 20)).WaitAsync(TimeSpan.FromSeconds(10)));
+
+        Assert.Equal($"{Path.Combine(folder, "palettes.json")}: {problem}", e.Message);
+    }
 }

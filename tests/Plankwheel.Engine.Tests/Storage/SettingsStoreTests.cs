@@ -229,6 +229,11 @@ public sealed class SettingsStoreTests : IDisposable
         { "{\"floats\":{\"Volume\":true}}", "float \"Volume\" has the value true, expected a finite number" },
         { "{\"strings\":{\"Name\":[1]}}", "string \"Name\" has the value [1], expected a string" },
         { "{\"ints\":{\"\\u001b[31mred\":\"\\u0007\"}}", "int \"\\u001b[31mred\" has the value \"\\u0007\"" },
+        // JSON leaves a doubled name to the reader: one value would be dropped unsaid.
+        { "{\"ints\":{\"Coin\":1,\"Coin\":900}}", "the key \"Coin\" is given twice in \"ints\"" },
+        { "{\"ints\":{\"Coin\":1},\"floats\":{\"Coin\":2.5}}", "the key \"Coin\" is given in both \"ints\" and \"floats\"" },
+        { "{\"ints\":{\"Coin\":1},\"ints\":{\"Skin\":2}}", "the section \"ints\" is given twice" },
+        { "{\"strings\":{\"Name\":\"\\ud800\"}}", "is corrupt" },
     };
 
     [Theory]
@@ -283,9 +288,9 @@ public sealed class SettingsStoreTests : IDisposable
 
     [Theory]
     [InlineData("folder", "is a folder, not a file")]
-    [InlineData("zero", "is not a regular file")]
-    [InlineData("fifo", "is not a regular file")]
-    [InlineData("huge", "is larger than the 1024 KiB a settings file may hold")]
+    [InlineData("zero", "is not a regular file (a character device)")]
+    [InlineData("fifo", "is not a regular file (a FIFO)")]
+    [InlineData("huge", "bytes long, expected at most 1048576")]
     public void What_is_no_settings_file_is_moved_aside_at_once_and_the_store_saves_in_its_place(string kind, string reason)
     {
         Directory.CreateDirectory(_dir);

@@ -1,4 +1,6 @@
+using Plankwheel.Engine.Audio;
 using Plankwheel.Game.Feedback;
+using Plankwheel.Game.Levels;
 
 namespace Plankwheel.Game.Tests.Feedback;
 
@@ -16,9 +18,12 @@ public class SoundRecipesTests
         { "MainTheme", 8f, 20f },
     };
 
+    /// <summary>The sounds the kinds of level element bring, by name.</summary>
+    public static TheoryData<string> ElementSounds => new(LevelElementKinds.Sounds.Select(s => s.Name));
+
     private static readonly GameSounds Sounds = GameSounds.Create();
 
-    private static Engine.Audio.AudioClip Named(string name) =>
+    private static AudioClip Named(string name) =>
         new[] { Sounds.WoodPickUp, Sounds.FinishBlockPassed, Sounds.Win, Sounds.Pop, Sounds.Coin, Sounds.MainTheme }
             .Concat(Sounds.WoodPlace)
             .Single(c => c.Name == name);
@@ -27,21 +32,27 @@ public class SoundRecipesTests
     [MemberData(nameof(Clips))]
     public void Every_clip_is_clean_audio_of_its_length(string name, float shortest, float longest)
     {
-        Engine.Audio.AudioClip clip = Named(name);
-        Assert.Equal(SoundSynth.SampleRate, clip.Frequency);
-        Assert.Equal(1, clip.Channels);
-        Assert.InRange(clip.Length, shortest, longest);
-        float peak = 0f;
-        foreach (float s in clip.Samples)
-        {
-            Assert.True(float.IsFinite(s));
-            peak = MathF.Max(peak, MathF.Abs(s));
-        }
-        Assert.InRange(peak, 0.4f, 0.9f);
-        // No click on the way in; one-shots also end in silence.
-        Assert.InRange(MathF.Abs(clip.Samples[0]), 0f, 0.05f);
-        if (name != "MainTheme") Assert.Equal(0f, clip.Samples[^1]);
+        AudioClip clip = Named(name);
+        AssertClean(clip, shortest, longest, oneShot: name != "MainTheme");
     }
+
+    [Theory]
+    [MemberData(nameof(ElementSounds))]
+    public void Every_element_sound_is_clean_audio_made_into_one_clip_per_set(string name)
+    {
+        SoundRecipe recipe = LevelElementKinds.Sounds.Single(s => s.Name == name);
+        AudioClip clip = Sounds.Clip(recipe);
+
+        Assert.Equal(name, clip.Name);
+        Assert.Same(clip, Sounds.Clip(recipe));
+        // Every set plays the same buffer, made once.
+        Assert.Same(clip.Samples, GameSounds.Create().Clip(recipe).Samples);
+        AssertClean(clip, 0.1f, 2f, oneShot: true);
+    }
+
+    [Fact]
+    public void No_two_element_sounds_share_a_name() =>
+        Assert.Equal(LevelElementKinds.Sounds.Count, LevelElementKinds.Sounds.Select(s => s.Name).Distinct().Count());
 
     [Fact]
     public void The_ten_wood_placing_variants_differ_from_one_another()
@@ -95,6 +106,23 @@ public class SoundRecipesTests
     [InlineData(10)]
     public void Only_ten_wood_placing_variants_exist(int variant) =>
         Assert.Throws<ArgumentOutOfRangeException>(() => SoundRecipes.WoodPlace(variant));
+
+    private static void AssertClean(AudioClip clip, float shortest, float longest, bool oneShot)
+    {
+        Assert.Equal(SoundSynth.SampleRate, clip.Frequency);
+        Assert.Equal(1, clip.Channels);
+        Assert.InRange(clip.Length, shortest, longest);
+        float peak = 0f;
+        foreach (float s in clip.Samples)
+        {
+            Assert.True(float.IsFinite(s));
+            peak = MathF.Max(peak, MathF.Abs(s));
+        }
+        Assert.InRange(peak, 0.4f, 0.9f);
+        // No click on the way in; one-shots also end in silence.
+        Assert.InRange(MathF.Abs(clip.Samples[0]), 0f, 0.05f);
+        if (oneShot) Assert.Equal(0f, clip.Samples[^1]);
+    }
 
     private static double Correlation(float[] a, float[] b)
     {

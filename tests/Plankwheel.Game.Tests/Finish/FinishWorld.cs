@@ -5,9 +5,9 @@ using Plankwheel.Engine.Platform.Java;
 using Plankwheel.Game.Feedback;
 using Plankwheel.Game.Finish;
 using Plankwheel.Game.Flow;
-using Plankwheel.Game.Levels;
 using Plankwheel.Game.Racers;
 using Plankwheel.Game.Tests.Racers;
+using Plankwheel.Game.Track.Finish;
 
 namespace Plankwheel.Game.Tests.Finish;
 

@@ -54,6 +54,9 @@ public sealed class AttemptReportTests : IDisposable
         Assert.Equal("finish", win.GetProperty("end").GetString());
         Assert.Equal(1, win.GetProperty("rescues").GetInt32());
         Assert.Equal(2, win.GetProperty("botRescues").GetInt32());
+        Assert.Equal(JsonValueKind.Null, win.GetProperty("lossCause").ValueKind);
+        Assert.Equal(0, win.GetProperty("planksAtLine").GetInt32());
+        Assert.False(win.GetProperty("botHomeFirst").GetBoolean());
 
         JsonElement loss = attempts[1];
         Assert.Equal(2, loss.GetProperty("storedLevelIndex").GetInt32());
@@ -66,6 +69,10 @@ public sealed class AttemptReportTests : IDisposable
         Assert.Equal("water", loss.GetProperty("end").GetString());
         Assert.Equal(0, loss.GetProperty("rescues").GetInt32());
         Assert.Equal(0, loss.GetProperty("botRescues").GetInt32());
+        // An empty wheel on the start line, where the way runs over ground: off the track, not out of planks over a gap.
+        Assert.Equal("offTrack", loss.GetProperty("lossCause").GetString());
+        Assert.Equal(JsonValueKind.Null, loss.GetProperty("planksAtLine").ValueKind);
+        Assert.Equal(JsonValueKind.Null, loss.GetProperty("botHomeFirst").ValueKind);
         Assert.False(File.Exists(file + ".tmp"));
     }
 

@@ -66,10 +66,9 @@ public sealed class GameManagerTests
         int reward = world.Manager.Coins;
         Assert.InRange(reward, 50, 99);
         Assert.Equal(reward, world.Engine.Settings.GetInt("Coin"));
-        // The HUD goes at once; the win screen comes up once the landing has played.
+        // The win screen takes the HUD's place at once; its content comes in once the landing has played.
         Assert.False(world.Manager.uiManager.inGamePanel.ActiveSelf);
-        Assert.False(world.Manager.uiManager.gameWinPanel.ActiveSelf);
-        Assert.True(world.Host.StepUntil(() => world.Manager.uiManager.gameWinPanel.ActiveSelf, 150));
+        Assert.True(world.Manager.uiManager.gameWinPanel.ActiveSelf);
         Assert.True(world.Manager.camController.isWiningCondition);
         Assert.True(world.Log.Contains(LogLevel.Info, "Game Win"));
 

@@ -2,9 +2,12 @@ using System.Globalization;
 using System.Numerics;
 using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Scenes;
+using Plankwheel.Engine.Physics;
 using Plankwheel.Game.Flow;
+using Plankwheel.Game.Racers;
 using Plankwheel.Game.Scenes;
 using Plankwheel.Game.Tests.Toolkit;
+using Plankwheel.Game.UI;
 
 namespace Plankwheel.Game.Tests.Flow;
 
@@ -65,7 +68,7 @@ public sealed class LevelLoadingTests
     }
 
     [Fact]
-    public void Progress_never_falls_within_a_level_and_starts_again_at_zero()
+    public void Progress_never_falls_within_a_level_reaches_all_the_way_only_at_the_finish_line_and_starts_again_at_zero()
     {
         // Start at the origin, finish at 103 with the default block radius: the level is 100 long.
         using var world = new FlowWorld([TestLevels.Straight("long", finishZ: 103f)]).Launch();
@@ -79,7 +82,16 @@ public sealed class LevelLoadingTests
         // Sideways counts too: the distance is straight from the start.
         player.Position = new Vector3(30f, 0f, 40f);
         Assert.Equal(0.5f, world.Level.getProgress(), 5);
+        // Past the finish, beside it or beyond it, without crossing the line is not all the way.
+        player.Position = new Vector3(12f, 0f, 103f);
+        Assert.Equal(0.99f, world.Level.getProgress());
         player.Position = new Vector3(0f, 0f, 250f);
+        Assert.Equal(0.99f, world.Level.getProgress());
+        Assert.Equal("YOU GOT 99% OF THE WAY", UiManager.LoseProgress(world.Level.getProgress()));
+
+        world.Race();
+        PlayerController racer = world.Manager._playerController;
+        racer.OnTriggerEnter(world.Level.finish.Transform.Find("FinishTrigger")!.SceneObject.GetComponent<Collider>()!);
         Assert.Equal(1f, world.Level.getProgress());
 
         world.Restart();

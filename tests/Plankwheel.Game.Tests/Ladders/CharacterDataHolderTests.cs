@@ -130,9 +130,9 @@ public sealed class CharacterDataHolderTests : IDisposable
             "Broken: array BinaryArray record is referred to as an array of WheelDataGenerator+ladderData objects"
         },
         {
-            "a rotation of four zeros", DeserializeType.Json,
-            """{"wheelDataCalculations":[{"ladders":[{"localPosition":[1,2,3],"localRotation":[0,0,0,0]}]}]}"""u8.ToArray(),
-            "Broken: $.wheelDataCalculations[0].ladders[0].localRotation is (0, 0, 0, 0), no rotation"
+            "a position of two numbers", DeserializeType.Json,
+            """{"wheelDataCalculations":[{"ladders":[{"localPosition":[1,2],"localRotation":[0,0,0,1]}]}]}"""u8.ToArray(),
+            "Broken: $.wheelDataCalculations[0].ladders[0].localPosition holds 2 numbers, expected 3."
         },
     };
 
@@ -157,6 +157,34 @@ public sealed class CharacterDataHolderTests : IDisposable
         string error = Assert.Single(Errors(), e => e != "Undefined source, Falling back to Binary");
         Assert.True(error.StartsWith(message, StringComparison.Ordinal), $"{input}: {error}");
         Assert.DoesNotContain('\n', error);
+    }
+
+    [Theory]
+    [InlineData(DeserializeType.Binary)]
+    [InlineData(DeserializeType.Json)]
+    public void A_layout_with_records_the_ring_cannot_use_loads_and_says_so_once(DeserializeType source)
+    {
+        var layout = new WheelDataGenerator(
+        [
+            new WheelData { ladders = [WheelDataGenerator.GenerateLadderData(new GenerationData(), 0, 0)] },
+            new WheelData { ladders = [new ladderData { localPosition = [0f, 1f, 0f], localRotation = [0f, 0f, 0f, 0f] }] },
+            new WheelData { scaleVal = 2f, ladders = null },
+        ]);
+        byte[] bytes = source == DeserializeType.Json ? System.Text.Encoding.UTF8.GetBytes(WheelLayoutJsonWriter.Write(layout)) : WheelLayoutNrbfWriter.Write(layout);
+
+        CharacterDataHolder holder = LoadSceneWithHolder(h =>
+        {
+            h.dataSource = source;
+            h.wheelPrecalculatedBinaryData = new TextAsset("Odd", bytes);
+            h.wheelPrecalculatedJsonData = new TextAsset("Odd", bytes);
+        });
+        _engine.Scenes.Reload();
+        _engine.RunFrame(1f / 60f);
+
+        LayoutAssert.Same(layout, holder.wheelDataGenerator);
+        string error = Assert.Single(Errors());
+        Assert.StartsWith("Odd: 2 ring records with a number that is not finite or a rotation of length 0 place no plank", error, StringComparison.Ordinal);
+        Assert.EndsWith("the first: $.wheelDataCalculations[0].ladders[0].localPosition[0] is NaN.", error, StringComparison.Ordinal);
     }
 
     [Fact]

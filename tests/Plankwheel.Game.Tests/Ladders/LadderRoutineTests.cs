@@ -214,19 +214,63 @@ public class LadderRoutineTests
         Assert.True(lowest > -0.05f, $"the rungs pushed the player down to {lowest}");
     }
 
+    public enum Throw
+    {
+        None,
+        Pad,
+        LastChance,
+        PadThenLanded,
+    }
+
+    /// <summary>
+    /// A racer coming down in the air, its throw's time over, with 10 planks: over the platform at z = 30 to 60, or over
+    /// the water before it. Thrown by a jump pad or its last-chance leap it lays no rung within 3 units above the platform
+    /// it is about to land on; a racer not thrown (one that ran off a step), or back on a platform since its throw,
+    /// bridges there as anywhere else.
+    /// </summary>
     [Theory]
-    [InlineData(1.5f, true, false)]
-    [InlineData(2.9f, true, false)]
-    [InlineData(3.5f, true, true)]
-    [InlineData(1.5f, false, true)]
-    public void In_the_air_a_racer_lays_no_rung_over_a_platform_it_is_about_to_land_on(float height, bool overPlatform, bool lays)
+    [InlineData(Throw.Pad, 1.5f, true, false)]
+    [InlineData(Throw.Pad, 2.9f, true, false)]
+    [InlineData(Throw.LastChance, 1.5f, true, false)]
+    [InlineData(Throw.Pad, 3.5f, true, true)]
+    [InlineData(Throw.Pad, 1.5f, false, true)]
+    [InlineData(Throw.LastChance, 1.5f, false, true)]
+    [InlineData(Throw.None, 1.5f, true, true)]
+    [InlineData(Throw.PadThenLanded, 1.5f, true, true)]
+    public void Only_a_thrown_racer_lays_no_rung_over_a_platform_it_is_about_to_land_on(Throw thrown, float height, bool overPlatform, bool lays)
     {
         using var world = new RacerWorld(new RacerLevel().Ground(-6f, 4f).Ground(30f, 60f));
         PlayerController player = world.Player;
         RacerWorld.Freeze(player);
-        world.GivePlanks(player, 10);
         world.Race();
         Vector3 from = new(0f, height, overPlatform ? 40f : 15f);
+        if (thrown == Throw.LastChance)
+        {
+            // Its one plank goes down over the water, and one spacing on the leap comes.
+            world.GivePlanks(player, 1);
+            for (int i = 0; i < 20 && !player.isJumping; i++)
+            {
+                world.Place(player, new Vector3(0f, 0f, 15f + 0.1f * i));
+                world.Step();
+            }
+            Assert.True(player.isJumping, "no last-chance leap");
+        }
+        else if (thrown != Throw.None)
+        {
+            // Thrown from the ground it stands on: the platform it is leaving does not end the throw's arc.
+            player.Jump();
+            world.Step();
+        }
+        world.GivePlanks(player, 10 - player.AvailablePlankCount);
+        world.Place(player, from);
+        player.StopJump();
+        if (thrown == Throw.PadThenLanded)
+        {
+            // Down on the platform after the throw: whatever comes next is not that throw's arc.
+            world.Place(player, new Vector3(0f, 0f, 32f));
+            world.Step();
+        }
+
         for (int i = 0; i < 20; i++)
         {
             world.Place(player, from + new Vector3(0f, 0f, 0.1f * i));
@@ -235,5 +279,27 @@ public class LadderRoutineTests
 
         if (lays) Assert.True(player.AvailablePlankCount < 10, "no rung went down");
         else Assert.Equal(10, player.AvailablePlankCount);
+    }
+
+    [Fact]
+    public void A_racer_running_off_a_step_down_bridges_level_until_its_planks_run_out()
+    {
+        // The ground ends at z = 6 with lower ground 1.5 below it from there on, and no ramp between.
+        using var world = new RacerWorld(new RacerLevel { FinishZ = 80f }.Ground(-6f, 6f)
+            .Slab(new Vector3(0f, -2f, 33f), new Vector3(8f, 1f, 54f), Vector3.Zero));
+        PlayerController player = world.Player;
+        world.GivePlanks(player, 10);
+        world.Race();
+
+        Assert.True(world.StepUntil(() => player.Transform.Position.Z > 6f, 300));
+        float lowest = float.MaxValue;
+        Assert.True(world.StepUntil(() =>
+        {
+            lowest = MathF.Min(lowest, player.Transform.Position.Y);
+            return player.AvailablePlankCount == 0;
+        }, 300), $"{player.AvailablePlankCount} planks left at {player.Transform.Position}");
+
+        Assert.True(lowest > -0.3f, $"the racer dropped to {lowest} with planks to lay");
+        Assert.Equal(10, world.Manager.PlanksPlaced);
     }
 }

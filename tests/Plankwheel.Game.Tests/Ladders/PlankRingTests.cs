@@ -132,6 +132,33 @@ public class PlankRingTests
     }
 
     [Fact]
+    public void A_record_or_scale_the_ring_cannot_use_leaves_the_plank_its_pose_and_the_ring_its_size()
+    {
+        WheelDataGenerator layout = Layout(0, 1, 2, 3);
+        WheelData?[] entries = layout.wheelDataCalculations!;
+        entries[2]!.ladders![0] = WheelDataGenerator.GenerateLadderData(new GenerationData(), 0, 0);
+        entries[3]!.ladders![1] = new ladderData { localPosition = [9f, 9f, 9f], localRotation = [0f, 0f, 0f, 0f] };
+        entries[3]!.scaleVal = float.NaN;
+        var (world, player) = Racer(layout, planksInWheel: 2);
+        using (world)
+        {
+            PlankController first = world.GivePlanks(player, 1)[0];
+            (Vector3 Position, Quaternion Rotation) taken = (first.Transform.LocalPosition, first.Transform.LocalRotation);
+
+            // Entry 2's record for the first plank is all NaN: the plank stays as it was taken.
+            PlankController second = world.GivePlanks(player, 1)[0];
+            Assert.Equal(taken, (first.Transform.LocalPosition, first.Transform.LocalRotation));
+            (Vector3 Position, Quaternion Rotation) secondTaken = (second.Transform.LocalPosition, second.Transform.LocalRotation);
+
+            // Entry 3 places the first plank; its record for the second has no rotation, and its scale is NaN.
+            world.GivePlanks(player, 1);
+            AssertAt(first.SceneObject, 3, 0);
+            Assert.Equal(secondTaken, (second.Transform.LocalPosition, second.Transform.LocalRotation));
+            Assert.Equal(Vector3.One, player.outerRingPivot.LocalScale);
+        }
+    }
+
+    [Fact]
     public void With_the_shipped_layout_the_carried_planks_ring_the_runner_on_the_wheel()
     {
         using var world = new RacerWorld(new RacerLevel().Ground(-6f, 40f));

@@ -31,7 +31,7 @@ public sealed class ShippedWheelLayoutTests : IDisposable
         // Sines may differ in the last bit between maths libraries; the values must still be the generator's.
         LayoutAssert.Same(DefaultWheelLayout.Generated, shipped, tolerance: 1e-6f);
         Assert.Equal(binaryAsset.Bytes, WheelLayoutNrbfWriter.Write(shipped));
-        Assert.Equal(jsonAsset.Text, WheelLayoutJsonWriter.Write(shipped, jsonAsset.Name));
+        Assert.Equal(jsonAsset.Text, WheelLayoutJsonWriter.Write(shipped));
     }
 
     [Fact]
@@ -41,7 +41,9 @@ public sealed class ShippedWheelLayoutTests : IDisposable
         // loading it allocate six times what the decoder does.
         WheelDataGenerator layout = WheelDataGenerator.ReadFromBinary(Shipped("WheelPrecalculatedBinaryData"))!;
         WheelLayoutCheck.Check(layout, "warm-up");
+        WheelLayoutCheck.DescribeUnusable(layout, "warm-up");
         Assert.Equal(0, ThreadAllocations.During(() => WheelLayoutCheck.Check(layout, "shipped")));
+        Assert.Equal(0, ThreadAllocations.During(() => Assert.Null(WheelLayoutCheck.DescribeUnusable(layout, "shipped"))));
     }
 
     [Fact]

@@ -221,6 +221,80 @@ public sealed class WheelLayoutBinaryReaderTests
         }
     }
 
+    // The record of a ring of 0 planks as the generator's own rule makes it: 360 / 0 degrees apart, all NaN.
+    private static readonly ladderData RingOfNone = WheelDataGenerator.GenerateLadderData(new GenerationData(), 0, 0);
+
+    public static TheoryData<string, byte[], WheelDataGenerator, string?> AllowedOddities => new()
+    {
+        {
+            // As a conforming writer puts an entry whose record list is null: the member holds ObjectNull.
+            "a null ladders member",
+            new NrbfBytes().Header(1).Library().GeneratorClass(1).Reference(3)
+                .ClassArray(3, 3, WheelDataName)
+                    .WheelDataClass(4, 1f).Reference(5)
+                    .ClassWithId(6, 4).Float(1.25f).Reference(7)
+                    .ClassWithId(8, 4).Float(2f).Null()
+                .ClassArray(5, 0, LadderDataName)
+                .ClassArray(7, 1, LadderDataName).LadderDataClass(9).Singles(10, PositionA).Singles(11, RotationA)
+                .End().ToArray(),
+            new WheelDataGenerator(
+            [
+                new WheelData { scaleVal = 1f, ladders = [] },
+                new WheelData { scaleVal = 1.25f, ladders = [Ladder(PositionA, RotationA)] },
+                new WheelData { scaleVal = 2f, ladders = null },
+            ]),
+            null
+        },
+        {
+            "the generator's NaN record in entry 0",
+            new NrbfBytes().Header(1).Library().GeneratorClass(1).Reference(3)
+                .ClassArray(3, 2, WheelDataName)
+                    .WheelDataClass(4, 1f).Reference(5)
+                    .ClassWithId(6, 4).Float(1f).Reference(7)
+                .ClassArray(5, 1, LadderDataName).LadderDataClass(8).Singles(9, RingOfNone.localPosition).Singles(10, RingOfNone.localRotation)
+                .ClassArray(7, 1, LadderDataName).ClassWithId(11, 8).Singles(12, PositionA).Singles(13, RotationA)
+                .End().ToArray(),
+            new WheelDataGenerator(
+            [
+                new WheelData { scaleVal = 1f, ladders = [RingOfNone] },
+                new WheelData { scaleVal = 1f, ladders = [Ladder(PositionA, RotationA)] },
+            ]),
+            "1 ring record with a number that is not finite or a rotation of length 0 places no plank (the plank keeps its pose); " +
+                "the first: $.wheelDataCalculations[0].ladders[0].localPosition[0] is NaN."
+        },
+        {
+            "a rotation of four zeros and a NaN scale",
+            new NrbfBytes().Header(1).Library().GeneratorClass(1).Reference(3)
+                .ClassArray(3, 2, WheelDataName)
+                    .WheelDataClass(4, 1f).Reference(5)
+                    .ClassWithId(6, 4).Float(float.NaN).Reference(7)
+                .ClassArray(5, 0, LadderDataName)
+                .ClassArray(7, 2, LadderDataName)
+                    .LadderDataClass(8).Singles(9, PositionA).Singles(10, 0f, 0f, 0f, 0f)
+                    .ClassWithId(11, 8).Singles(12, PositionB).Singles(13, 0f, float.PositiveInfinity, 0f, 1f)
+                .End().ToArray(),
+            new WheelDataGenerator(
+            [
+                new WheelData { scaleVal = 1f, ladders = [] },
+                new WheelData { scaleVal = float.NaN, ladders = [Ladder(PositionA, [0f, 0f, 0f, 0f]), Ladder(PositionB, [0f, float.PositiveInfinity, 0f, 1f])] },
+            ]),
+            "2 ring records with a number that is not finite or a rotation of length 0 place no plank (the plank keeps its pose); " +
+                "1 entry scale that is not finite is not used (the ring keeps its size); the first: $.wheelDataCalculations[1].scaleVal is NaN."
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(AllowedOddities))]
+    public void Null_record_lists_and_values_the_ring_cannot_use_load_as_written_and_are_described_in_one_line(
+        string stream, byte[] bytes, WheelDataGenerator expected, string? unusable)
+    {
+        WheelDataGenerator? layout = WheelLayoutNrbfReader.Read(bytes, Source);
+
+        LayoutAssert.Same(expected, layout);
+        Assert.Equal(unusable is null ? null : Source + ": " + unusable, WheelLayoutCheck.DescribeUnusable(layout!, Source));
+        Assert.False(string.IsNullOrEmpty(stream));
+    }
+
     public static TheoryData<string, byte[], string> CorruptStreams => new()
     {
         {
@@ -271,37 +345,6 @@ public sealed class WheelLayoutBinaryReaderTests
                 .ClassArray(3, 1, WheelDataName).WheelDataClass(4, 1f).Reference(3)
                 .End().ToArray(),
             "is referred to as an array of WheelDataGenerator+ladderData objects, but it was read as an array of WheelData objects"
-        },
-        {
-            "a NaN scale",
-            new NrbfBytes().Header(1).Library().GeneratorClass(1).Reference(3)
-                .ClassArray(3, 1, WheelDataName).WheelDataClass(4, float.NaN).Reference(5)
-                .ClassArray(5, 0, LadderDataName)
-                .End().ToArray(),
-            "$.wheelDataCalculations[0].scaleVal is NaN, expected a finite number"
-        },
-        {
-            "a NaN in a rotation",
-            new NrbfBytes().Header(1).Library().GeneratorClass(1).Reference(3)
-                .ClassArray(3, 1, WheelDataName).WheelDataClass(4, 1f).Reference(5)
-                .ClassArray(5, 1, LadderDataName).LadderDataClass(6).Singles(7, PositionA).Singles(8, 0f, float.NaN, 0f, 1f)
-                .End().ToArray(),
-            "$.wheelDataCalculations[0].ladders[0].localRotation[1] is NaN"
-        },
-        {
-            "an entry without its records",
-            new NrbfBytes().Header(1).Library().GeneratorClass(1).Reference(3)
-                .ClassArray(3, 1, WheelDataName).WheelDataClass(4, 1f).Null()
-                .End().ToArray(),
-            "$.wheelDataCalculations[0].ladders is null"
-        },
-        {
-            "a rotation of four zeros",
-            new NrbfBytes().Header(1).Library().GeneratorClass(1).Reference(3)
-                .ClassArray(3, 1, WheelDataName).WheelDataClass(4, 1f).Reference(5)
-                .ClassArray(5, 1, LadderDataName).LadderDataClass(6).Singles(7, PositionA).Singles(8, 0f, 0f, 0f, 0f)
-                .End().ToArray(),
-            "$.wheelDataCalculations[0].ladders[0].localRotation is (0, 0, 0, 0), no rotation"
         },
         {
             "an unknown record kind",

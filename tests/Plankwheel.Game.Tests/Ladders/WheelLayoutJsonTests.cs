@@ -57,6 +57,7 @@ public sealed class WheelLayoutJsonTests
         { "an array root", "[]", "not a wheel layout JSON text" },
         { "an object of another kind", """{"coins":5}""", "wheelDataCalculations" },
         { "a string for a number", """{"wheelDataCalculations":[{"scaleVal":"1","ladders":[]}]}""", "$.wheelDataCalculations[0].scaleVal" },
+        { "a bare NaN", """{"wheelDataCalculations":[{"scaleVal":NaN,"ladders":[]}]}""", "not a wheel layout JSON text" },
         {
             "a position of two numbers",
             """{"wheelDataCalculations":[{"ladders":[{"localPosition":[1,2],"localRotation":[0,0,0,1]}]}]}""",
@@ -77,18 +78,6 @@ public sealed class WheelLayoutJsonTests
             """{"wheelDataCalculations":[{"ladders":[{"localPosition":null,"localRotation":[0,0,0,1]}]}]}""",
             "localPosition"
         },
-        { "an infinite number", """{"wheelDataCalculations":[{"scaleVal":1e39,"ladders":[]}]}""", "scaleVal" },
-        { "an entry without its records", """{"wheelDataCalculations":[{"scaleVal":1},{"scaleVal":1,"ladders":null}]}""", "$.wheelDataCalculations[0].ladders is null" },
-        {
-            "a rotation of four zeros",
-            """{"wheelDataCalculations":[{"ladders":[{"localPosition":[1,2,3],"localRotation":[0,0,0,0]}]}]}""",
-            "$.wheelDataCalculations[0].ladders[0].localRotation is (0, 0, 0, 0), no rotation"
-        },
-        {
-            "an infinite coordinate",
-            """{"wheelDataCalculations":[{"ladders":[{"localPosition":[1,-1e39,3],"localRotation":[0,0,0,1]}]}]}""",
-            "$.wheelDataCalculations[0].ladders[0].localPosition[1] is beyond the single-precision range"
-        },
     };
 
     [Theory]
@@ -103,7 +92,7 @@ public sealed class WheelLayoutJsonTests
     }
 
     [Fact]
-    public void Written_text_reads_back_to_the_same_floats_bit_for_bit()
+    public void Written_text_reads_back_to_the_same_floats_bit_for_bit_those_JSON_has_no_number_for_included()
     {
         var layout = new WheelDataGenerator(
         [
@@ -120,26 +109,60 @@ public sealed class WheelLayoutJsonTests
                         localPosition = [float.Epsilon, -0f, 1.8f / 3f],
                         localRotation = [float.MaxValue, float.MinValue, 1e-30f, 0.70710677f],
                     },
+                    new ladderData { localPosition = [float.NaN, float.PositiveInfinity, float.NegativeInfinity], localRotation = [0f, 0f, 0f, 0f] },
                 ],
             },
-            new WheelData { scaleVal = 1f, ladders = [] },
+            new WheelData { scaleVal = float.NaN, ladders = null },
         ]);
 
-        LayoutAssert.Same(layout, WheelLayoutJsonReader.Read(WheelLayoutJsonWriter.Write(layout, "test"), Source));
+        LayoutAssert.Same(layout, WheelLayoutJsonReader.Read(WheelLayoutJsonWriter.Write(layout), Source));
     }
 
-    [Fact]
-    public void A_value_that_JSON_cannot_hold_is_refused_by_the_writer_with_its_place()
+    public static TheoryData<string, string, WheelDataGenerator, string?> AllowedOddities => new()
     {
-        var layout = new WheelDataGenerator(
-        [
-            new WheelData { ladders = [new ladderData { localPosition = [0f, float.NaN, 0f], localRotation = [0f, 0f, 0f, 1f] }] },
-        ]);
+        {
+            "null and missing record lists",
+            """{"wheelDataCalculations":[{"scaleVal":1},{"scaleVal":2,"ladders":null}]}""",
+            new WheelDataGenerator([new WheelData { scaleVal = 1f }, new WheelData { scaleVal = 2f }]),
+            null
+        },
+        {
+            "a NaN record in entry 0, as the writer puts it",
+            """{"wheelDataCalculations":[{"ladders":[{"localPosition":["NaN",0,0],"localRotation":["NaN","NaN","NaN","NaN"]}]}]}""",
+            new WheelDataGenerator([new WheelData { ladders = [new ladderData { localPosition = [float.NaN, 0f, 0f], localRotation = [float.NaN, float.NaN, float.NaN, float.NaN] }] }]),
+            "1 ring record with a number that is not finite or a rotation of length 0 places no plank (the plank keeps its pose); " +
+                "the first: $.wheelDataCalculations[0].ladders[0].localPosition[0] is NaN."
+        },
+        {
+            "a rotation of four zeros",
+            """{"wheelDataCalculations":[{"ladders":[{"localPosition":[1,2,3],"localRotation":[0,0,0,0]}]}]}""",
+            new WheelDataGenerator([new WheelData { ladders = [new ladderData { localPosition = [1f, 2f, 3f], localRotation = [0f, 0f, 0f, 0f] }] }]),
+            "1 ring record with a number that is not finite or a rotation of length 0 places no plank (the plank keeps its pose); " +
+                "the first: $.wheelDataCalculations[0].ladders[0].localRotation is (0, 0, 0, 0), a rotation of length 0."
+        },
+        {
+            // Beyond the single-precision range a number reads as an infinity.
+            "numbers too large for a float",
+            """{"wheelDataCalculations":[{"scaleVal":1e39,"ladders":[{"localPosition":[1,-1e39,3],"localRotation":[0,0,0,1]}]},{"scaleVal":"-Infinity","ladders":[]}]}""",
+            new WheelDataGenerator(
+            [
+                new WheelData { scaleVal = float.PositiveInfinity, ladders = [new ladderData { localPosition = [1f, float.NegativeInfinity, 3f], localRotation = [0f, 0f, 0f, 1f] }] },
+                new WheelData { scaleVal = float.NegativeInfinity, ladders = [] },
+            ]),
+            "1 ring record with a number that is not finite or a rotation of length 0 places no plank (the plank keeps its pose); " +
+                "2 entry scales that are not finite are not used (the ring keeps its size); the first: $.wheelDataCalculations[0].scaleVal is infinite."
+        },
+    };
 
-        var error = Assert.Throws<WheelLayoutException>(() => WheelLayoutJsonWriter.Write(layout, "in.bytes"));
+    [Theory]
+    [MemberData(nameof(AllowedOddities))]
+    public void Null_record_lists_and_values_the_ring_cannot_use_load_as_written_and_are_described_in_one_line(
+        string text, string json, WheelDataGenerator expected, string? unusable)
+    {
+        WheelDataGenerator layout = WheelLayoutJsonReader.Read(json, Source);
 
-        Assert.Equal(
-            "in.bytes: wheelDataCalculations[0].ladders[0].localPosition[1] is NaN, which JSON cannot hold; expected a finite number.",
-            error.Message);
+        LayoutAssert.Same(expected, layout);
+        Assert.Equal(unusable is null ? null : Source + ": " + unusable, WheelLayoutCheck.DescribeUnusable(layout, Source));
+        Assert.False(string.IsNullOrEmpty(text));
     }
 }

@@ -57,6 +57,42 @@ public sealed class WheelLayoutToolTests : IDisposable
         Assert.Equal("", _error.ToString());
     }
 
+    public static TheoryData<string, WheelDataGenerator, bool> OddLayouts => new()
+    {
+        { "a null ladders member", new WheelDataGenerator([new WheelData { ladders = [] }, new WheelData { scaleVal = 1.5f, ladders = null }]), false },
+        {
+            "the generator's NaN record in entry 0",
+            new WheelDataGenerator([new WheelData { ladders = [WheelDataGenerator.GenerateLadderData(new GenerationData(), 0, 0)] }, null]),
+            true
+        },
+        {
+            "a rotation of four zeros",
+            new WheelDataGenerator([new WheelData { ladders = [null, new ladderData { localPosition = [1f, 2f, 3f], localRotation = [0f, 0f, 0f, 0f] }] }]),
+            true
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(OddLayouts))]
+    public void Convert_carries_null_record_lists_and_values_the_ring_cannot_use_both_ways_unchanged(string layoutName, WheelDataGenerator layout, bool unusable)
+    {
+        File.WriteAllBytes(PathOf("a.bytes"), WheelLayoutNrbfWriter.Write(layout));
+
+        Assert.Equal(WheelLayoutTool.ExitSuccess, WheelLayoutTool.Convert(PathOf("a.bytes"), PathOf("b.json"), _output, _error));
+        Assert.Equal(WheelLayoutTool.ExitSuccess, WheelLayoutTool.Convert(PathOf("b.json"), PathOf("c.bytes"), _output, _error));
+        Assert.Equal(WheelLayoutTool.ExitSuccess, WheelLayoutTool.Convert(PathOf("c.bytes"), PathOf("d.json"), _output, _error));
+
+        LayoutAssert.Same(layout, WheelLayoutTool.ReadFile(PathOf("b.json")));
+        Assert.Equal(File.ReadAllBytes(PathOf("a.bytes")), File.ReadAllBytes(PathOf("c.bytes")));
+        Assert.Equal(File.ReadAllText(PathOf("b.json")), File.ReadAllText(PathOf("d.json")));
+        // Each conversion says once what the game's ring will not use.
+        string[] lines = _error.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        string[] expected = unusable ? [PathOf("a.bytes"), PathOf("b.json"), PathOf("c.bytes")] : [];
+        Assert.True(lines.Length == expected.Length, $"{layoutName}: {_error}");
+        for (int i = 0; i < lines.Length; i++)
+            Assert.StartsWith(expected[i] + ": 1 ring record with a number that is not finite or a rotation of length 0 places no plank", lines[i], StringComparison.Ordinal);
+    }
+
     public static TheoryData<string, byte[], string, string> BadConversions => new()
     {
         { "in.json", "{\"wheelDataCalculations\":[]}"u8.ToArray(), "out.txt", "out.txt: unknown output extension \".txt\", expected .json or .bytes." },
@@ -78,14 +114,13 @@ public sealed class WheelLayoutToolTests : IDisposable
             "in.bytes: array BinaryArray record is referred to as an array of WheelDataGenerator+ladderData objects"
         },
         {
-            // Binary to binary used to copy this through unchecked.
             "in.bytes",
             new NrbfBytes().Header(1).Library().GeneratorClass(1).Reference(3)
-                .ClassArray(3, 1, "WheelDataGenerator+WheelData").WheelDataClass(4, float.NaN).Reference(5)
-                .ClassArray(5, 0, "WheelDataGenerator+ladderData")
+                .ClassArray(3, 1, "WheelDataGenerator+WheelData").WheelDataClass(4, 1f).Reference(5)
+                .ClassArray(5, 1, "WheelDataGenerator+ladderData").LadderDataClass(6).Singles(7, 0f, 1f, 2f).Singles(8, 0f, 0f, 1f)
                 .End().ToArray(),
             "out.bytes",
-            "in.bytes: $.wheelDataCalculations[0].scaleVal is NaN, expected a finite number."
+            "in.bytes: member localRotation of WheelDataGenerator+ladderData holds 3 Singles, expected 4."
         },
     };
 
@@ -111,6 +146,22 @@ public sealed class WheelLayoutToolTests : IDisposable
         int exit = WheelLayoutTool.Convert(PathOf("absent.bytes"), PathOf("out.json"), _output, _error);
 
         Assert.Equal(WheelLayoutTool.ExitFailure, exit);
-        Assert.StartsWith(PathOf("absent.bytes") + ": cannot be read", _error.ToString(), StringComparison.Ordinal);
+        Assert.StartsWith(PathOf("absent.bytes") + ": does not exist", _error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(HostileFile.Device, "is not a regular file (a character device)")]
+    [InlineData(HostileFile.Fifo, "is not a regular file (a FIFO)")]
+    [InlineData(HostileFile.HugeSparse, "is 3221225472 bytes long, expected at most 67108864")]
+    public async Task Convert_of_what_never_ends_refuses_it_unread(string kind, string problem)
+    {
+        // /dev/zero read whole grows until the memory runs out.
+        HostileFile.Make(PathOf("in.bytes"), kind);
+
+        int exit = await Task.Run(() => WheelLayoutTool.Convert(PathOf("in.bytes"), PathOf("out.json"), _output, _error)).WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.Equal(WheelLayoutTool.ExitFailure, exit);
+        Assert.Equal($"{PathOf("in.bytes")}: {problem}", _error.ToString().TrimEnd());
+        Assert.False(File.Exists(PathOf("out.json")));
     }
 }

@@ -9,6 +9,7 @@ using Plankwheel.Game.Ladders;
 using Plankwheel.Game.Levels;
 using Plankwheel.Game.Racers;
 using Plankwheel.Game.Scenes;
+using Plankwheel.Game.Track.Planks;
 
 namespace Plankwheel.Game.Tests.Levels;
 

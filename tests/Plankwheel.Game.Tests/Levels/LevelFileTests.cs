@@ -1,6 +1,13 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Plankwheel.Game.Levels;
+using Plankwheel.Game.Track.Jumps;
+using Plankwheel.Game.Track.Movers;
+using Plankwheel.Game.Track.Mud;
+using Plankwheel.Game.Track.Platforms;
+using Plankwheel.Game.Track.Sinkers;
+using Plankwheel.Game.Track.SpeedUps;
+using Plankwheel.Game.Track.Winds;
 
 namespace Plankwheel.Game.Tests.Levels;
 

@@ -1,13 +1,26 @@
 using Plankwheel.Game.Levels;
 using Plankwheel.Game.Scenes;
+using Plankwheel.Game.Track.Movers;
+using Plankwheel.Game.Track.Mud;
+using Plankwheel.Game.Track.Platforms;
+using Plankwheel.Game.Track.Sinkers;
+using Plankwheel.Game.Track.Winds;
 
 namespace Plankwheel.Game.Tests.Levels;
 
 public sealed class LevelLibraryTests : IDisposable
 {
-    private readonly string _directory = Directory.CreateTempSubdirectory("levels-").FullName;
+    // A content folder of its own, so that the racers' tuning beside the levels is the test's too.
+    private readonly string _content = Directory.CreateTempSubdirectory("content-").FullName;
+    private readonly string _directory;
 
-    public void Dispose() => Directory.Delete(_directory, recursive: true);
+    public LevelLibraryTests()
+    {
+        _directory = Path.Combine(_content, "levels");
+        Directory.CreateDirectory(_directory);
+    }
+
+    public void Dispose() => Directory.Delete(_content, recursive: true);
 
     [Fact]
     public void The_shipped_campaign_is_sound_and_its_levels_differ()
@@ -70,6 +83,77 @@ public sealed class LevelLibraryTests : IDisposable
         LevelProblem problem = Assert.Single(e.Problems);
         Assert.Equal((Path.Combine(_directory, LevelLibrary.OrderFileName), field), (problem.File, problem.Field));
         Assert.Contains(reason, problem.Reason, StringComparison.Ordinal);
+    }
+
+    // "\ud800" is valid JSON but no text: a reader that asks for it as a string throws.
+    public static TheoryData<string, string, string, string, string> LoneSurrogates => new()
+    {
+        { "straight.json", "\"name\": \"Long straight\"", "\"name\": \"\\ud800Long straight\"", "name", "holds a string with a" },
+        { "straight.json", "\"name\": \"Long straight\"", "\"\\ud800\": 1, \"name\": \"Long straight\"", "", "holds a field name with a" },
+        { "zigzag.json", "\"id\": \"row\"", "\"id\": \"\\udfffrow\"", "waypoints[0].id", "holds a string with a" },
+        { LevelLibrary.OrderFileName, "\"fork.json\"", "\"\\ud800fork.json\"", "[2]", "holds a string with a" },
+        { "../" + RacerTuningFile.ContentName, "", "{ \"\\ud800moveSpeed\": 5 }", "", "holds a field name with a" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LoneSurrogates))]
+    public void A_lone_surrogate_escape_in_a_value_a_key_or_the_order_list_is_named_and_nothing_throws(string file, string find, string replace, string field, string reason)
+    {
+        CopyEarly();
+        string path = Path.GetFullPath(Path.Combine(_directory, file));
+        File.WriteAllText(path, find.Length == 0 ? replace : File.ReadAllText(path).Replace(find, replace, StringComparison.Ordinal));
+
+        (int exit, _, string error) = Run(_directory);
+
+        Assert.Equal(1, exit);
+        Assert.Contains(field.Length == 0 ? $"{path}: {reason}" : $"{path}: {field}: {reason}", error, StringComparison.Ordinal);
+        var problems = new List<LevelProblem>();
+        // The game's loader leaves the file out and plays the others.
+        if (file.EndsWith(".json", StringComparison.Ordinal) && !file.Contains('/', StringComparison.Ordinal) && file != LevelLibrary.OrderFileName)
+            Assert.Equal(2, LevelLibrary.Load(_directory, GameScene.BotCount, problems).Count);
+    }
+
+    [Fact]
+    public void A_level_with_an_empty_name_is_refused_before_the_game_builds_it()
+    {
+        CopyEarly();
+        string path = Path.Combine(_directory, "fork.json");
+        File.WriteAllText(path, LevelFileTests.Edit(File.ReadAllText(path), """{ "op": "set", "path": "name", "value": "" }"""));
+        var problems = new List<LevelProblem>();
+
+        List<LevelFile> levels = LevelLibrary.Load(_directory, GameScene.BotCount, problems);
+
+        Assert.Equal(["straight.json", "zigzag.json"], levels.Select(l => Path.GetFileName(l.FileName)));
+        Assert.Equal(new LevelProblem(path, "name", "is \"\", expected the level's name"), Assert.Single(problems));
+    }
+
+    // Every file of a content folder may be something other than a file: none may hang the reader, fill its memory or throw.
+    public static TheoryData<string, string> HostileFiles
+    {
+        get
+        {
+            var cases = new TheoryData<string, string>();
+            foreach (string name in new[] { "fork.json", LevelLibrary.OrderFileName, "unlisted.json", "../" + RacerTuningFile.ContentName })
+                foreach (string kind in new[] { HostileFile.Fifo, HostileFile.Device, HostileFile.DanglingLink, HostileFile.HugeSparse })
+                    cases.Add(name, kind);
+            return cases;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(HostileFiles))]
+    public async Task A_pipe_a_device_a_dangling_link_or_a_huge_file_in_the_folder_is_named_at_once(string name, string kind)
+    {
+        CopyEarly();
+        string path = Path.GetFullPath(Path.Combine(_directory, name));
+        HostileFile.Make(path, kind);
+
+        (int exit, string output, string error) = await Task.Run(() => Run(_directory)).WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.Equal(1, exit);
+        string expected = kind == HostileFile.HugeSparse ? $"{path}: is 3221225472 bytes long, expected at most {LevelLimits.MaxFileBytes}" : $"{path}: is not a regular file (";
+        Assert.Contains(expected, error, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", error + output, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -18,16 +18,10 @@ public sealed class LevelWatchTests : IDisposable
     [Fact]
     public void An_edited_level_is_rebuilt_a_broken_edit_keeps_the_old_one_on_screen_and_in_the_log_and_a_mended_one_is_taken()
     {
-        Directory.CreateDirectory(Path.Combine(_content, "levels"));
-        File.WriteAllText(Path.Combine(_content, "levels", "order.json"), """["minimal.json"]""");
-        File.WriteAllText(Level, LevelFileTests.Minimal);
-        using var host = new HeadlessHost(new EngineOptions { Seed = 1, ErrorsToConsole = false, ContentDirectories = [_content] });
+        (HeadlessHost game, LevelWatch watch) = Start();
+        using HeadlessHost host = game;
         var log = new MemoryLogSink();
         host.Engine.Log.AddSink(log);
-        GameScene.Register(host.Engine);
-        LevelWatch watch = LevelWatch.Install(host.Engine);
-        GameScene.Launch(host.Engine);
-        host.Step(40);
         int load = host.Engine.Scenes.ActiveScene!.LoadNumber;
         Assert.Equal(2, Platforms(host));
 
@@ -59,6 +53,46 @@ public sealed class LevelWatchTests : IDisposable
         Assert.Equal(4, Platforms(host));
         Assert.Null(watch.Shown);
         Assert.Equal(2, watch.Rebuilds);
+        load = host.Engine.Scenes.ActiveScene!.LoadNumber;
+
+        // Broken again, then put back as it is being played: the strip goes, and there is nothing to build.
+        string played = File.ReadAllText(Level);
+        Edit(level => level["sise"] = 1);
+        Assert.True(host.StepUntil(() => watch.Shown is not null, 120), "The broken edit was never shown.");
+        File.WriteAllText(Level, played);
+        File.SetLastWriteTimeUtc(Level, File.GetLastWriteTimeUtc(Level).AddSeconds(4));
+        Assert.True(host.StepUntil(() => watch.Shown is null, 120), "The strip stayed after the file was mended back.");
+        Assert.Empty(watch.Problems);
+        Assert.Equal(2, watch.Rebuilds);
+        Assert.Equal(load, host.Engine.Scenes.ActiveScene!.LoadNumber);
+    }
+
+    [Fact]
+    public void A_level_file_that_becomes_a_pipe_is_said_and_never_opened()
+    {
+        (HeadlessHost game, LevelWatch watch) = Start();
+        using HeadlessHost host = game;
+
+        HostileFile.Make(Level, HostileFile.Fifo);
+
+        // Opening the pipe would block this very thread: the steps would never come back.
+        Assert.True(host.StepUntil(() => watch.Shown is not null, 120), "The pipe was never said.");
+        Assert.Contains("is not a regular file (a FIFO)", watch.Shown, StringComparison.Ordinal);
+        Assert.Equal(2, Platforms(host));
+    }
+
+    // The minimal level, played with its file watched.
+    private (HeadlessHost Host, LevelWatch Watch) Start()
+    {
+        Directory.CreateDirectory(Path.Combine(_content, "levels"));
+        File.WriteAllText(Path.Combine(_content, "levels", "order.json"), """["minimal.json"]""");
+        File.WriteAllText(Level, LevelFileTests.Minimal);
+        var host = new HeadlessHost(new EngineOptions { Seed = 1, ErrorsToConsole = false, ContentDirectories = [_content] });
+        GameScene.Register(host.Engine);
+        LevelWatch watch = LevelWatch.Install(host.Engine);
+        GameScene.Launch(host.Engine);
+        host.Step(40);
+        return (host, watch);
     }
 
     private static int Platforms(HeadlessHost host) =>

@@ -36,6 +36,7 @@ public sealed class PaletteFileTests
     [InlineData("""[{ "PlayerColor": "#FF0000" }]""", "[0].PlayerEmission", "is missing")]
     [InlineData("""[{ "PlayerColor": "red", "PlayerEmission": "#000000", "CylinderFrontColor": "#000000", "CylinderBackColor": "#000000", "SphereColor": "#000000", "SphereColorEmission": "#000000" }]""", "[0].PlayerColor", "#RRGGBB")]
     [InlineData("""[]""", "", "is empty")]
+    [InlineData("""[{ "name": "\ud800" }]""", "[0].name", "lone surrogate")]
     public void A_faulty_palette_is_named(string text, string field, string reason)
     {
         var e = Assert.Throws<LevelFileException>(() => PaletteFile.Parse(text, "palettes.json"));

@@ -50,6 +50,34 @@ public class BotSteeringTests
         Assert.Same(next, bot.currentPath[^1]);
     }
 
+    /// <summary>
+    /// The game's bots count a waypoint reached within 1.5 units; one that gave way on the way there also counts one it
+    /// has left behind within 1.5 + 2.6 = 4.1 units, and only behind it.
+    /// </summary>
+    [Theory]
+    [InlineData(-1.4f, false, true)]
+    [InlineData(-4.0f, false, false)]
+    [InlineData(-4.0f, true, true)]
+    [InlineData(-4.2f, true, false)]
+    [InlineData(4.0f, true, false)]
+    public void A_bot_that_gave_way_counts_a_waypoint_it_left_behind_within_the_switch_distance_plus_the_separation_radius(
+        float along, bool gaveWay, bool reached)
+    {
+        using RacerWorld world = RacingBot(out AI bot);
+        world.Place(world.Player, new Vector3(30f, 0f, 30f));
+        RacerWorld.Freeze(bot);
+        Assert.Equal((1.5f, 2.6f), (bot.waypointSwitchEpsillon, bot.separationRadius));
+        bot.waypointOffsetMaxRadius = 0f;
+        bot.RandomiseWaypointOffset();
+        Waypoint next = Waypoint(new Vector3(0f, 0f, 50f));
+        bot.currentPath = [Waypoint(bot.Transform.Position + new Vector3(0f, 0f, along)), next];
+        bot._gaveWay = gaveWay;
+
+        world.Step();
+
+        Assert.Equal(reached ? 1 : 2, bot.currentPath.Count);
+    }
+
     [Fact]
     public void Aim_offsets_lie_flat_within_the_radius_short_ones_more_often_and_none_with_a_radius_of_zero()
     {

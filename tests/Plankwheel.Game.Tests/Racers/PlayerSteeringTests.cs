@@ -1,7 +1,13 @@
 using System.Numerics;
 using Plankwheel.Engine.Input;
+using Plankwheel.Engine.Mathematics;
 using Plankwheel.Game.Flow;
+using Plankwheel.Game.Levels;
 using Plankwheel.Game.Racers;
+using Plankwheel.Game.Scenes;
+using Plankwheel.Game.Scenes.Prefabs;
+using Plankwheel.Game.Tests.Levels;
+using Plankwheel.Game.Track.Waypoints;
 
 namespace Plankwheel.Game.Tests.Racers;
 
@@ -139,12 +145,15 @@ public class PlayerSteeringTests
     }
 
     private const float TurnRate = 90f;
+    private const float KeyLimit = 60f;
 
-    private static (RacerWorld World, PlayerController Player, ScriptedInput Input) KeyAndStick()
+    private static (RacerWorld World, PlayerController Player, ScriptedInput Input) KeyAndStick(bool followTrack = true)
     {
         var (world, player, input) = Steerable();
         player.turnRate = TurnRate;
+        player.keyTurnLimit = KeyLimit;
         player.stickDeadZone = 0.2f;
+        AppData.KeysFollowTrack = followTrack;
         return (world, player, input);
     }
 
@@ -153,16 +162,16 @@ public class PlayerSteeringTests
     [InlineData(Key.Right, 1f)]
     [InlineData(Key.A, -1f)]
     [InlineData(Key.Left, -1f)]
-    public void A_held_steering_key_turns_the_racer_at_a_steady_rate_and_letting_go_holds_the_yaw(Key key, float side)
+    public void With_the_track_switched_off_a_held_key_turns_at_a_steady_rate_and_letting_go_holds_the_yaw(Key key, float side)
     {
-        var (world, player, input) = KeyAndStick();
+        var (world, player, input) = KeyAndStick(followTrack: false);
         using (world)
         {
             input.KeyDown(key);
             world.Step(30);
             float half = player._yRot;
             world.Step(30);
-            // 90 degrees a second, every half second alike: no easing in, no build-up.
+            // 90 degrees a second, every half second alike: no easing in, no build-up, no limit.
             Assert.Equal(side * 45f, half, 1);
             Assert.Equal(side * 90f, player._yRot, 1);
 
@@ -172,10 +181,41 @@ public class PlayerSteeringTests
         }
     }
 
+    [Theory]
+    [InlineData(Key.D, 1f)]
+    [InlineData(Key.Left, -1f)]
+    public void A_held_key_turns_off_the_track_up_to_its_limit_and_let_go_the_heading_eases_back_onto_the_track(Key key, float side)
+    {
+        var (world, player, input) = KeyAndStick();
+        using (world)
+        {
+            input.KeyDown(key);
+            world.Step(20);
+            // The steady rate first, then the limit off the track's direction (the track runs down +z here)...
+            Assert.Equal(side * 30f, player._yRot, 1);
+            world.Step(100);
+            Assert.Equal(side * KeyLimit, player._yRot, 1);
+
+            // ...and let go, the heading comes back without passing the track: a third of the way in the first
+            // return time, all but a degree within a second and a half.
+            input.KeyUp(key);
+            world.Step(21);
+            Assert.InRange(side * player._yRot, KeyLimit * 0.3f, KeyLimit * 0.45f);
+            float previous = side * player._yRot;
+            for (int i = 0; i < 70; i++)
+            {
+                world.Step();
+                Assert.InRange(side * player._yRot, 0f, previous);
+                previous = side * player._yRot;
+            }
+            Assert.InRange(player._yRot, -1f, 1f);
+        }
+    }
+
     [Fact]
     public void Opposite_keys_cancel_and_a_tap_within_one_frame_turns_one_frame_s_worth()
     {
-        var (world, player, input) = KeyAndStick();
+        var (world, player, input) = KeyAndStick(followTrack: false);
         using (world)
         {
             input.KeyDown(Key.A);
@@ -199,22 +239,22 @@ public class PlayerSteeringTests
     [InlineData(-1f, 0f, -1f)]
     [InlineData(0f, 1f, 0f)]
     [InlineData(0.6f, 0.8f, 0.6f)]
-    public void The_stick_steers_past_its_dead_zone_in_proportion_to_its_sideways_push(float x, float y, float shareOfRate)
+    public void The_stick_heads_the_racer_off_the_track_in_proportion_to_its_sideways_push_past_its_dead_zone(float x, float y, float shareOfLimit)
     {
         var (world, player, input) = KeyAndStick();
         using (world)
         {
             input.PadConnected = true;
             input.LeftStick = new Vector2(x, y);
-            world.Step(60);
-            Assert.Equal(shareOfRate * TurnRate, player._yRot, 1);
+            world.Step(90);
+            Assert.Equal(shareOfLimit * KeyLimit, player._yRot, 1);
         }
     }
 
     [Theory]
     [InlineData(0.5f)]
     [InlineData(2f)]
-    public void The_stored_sensitivity_scales_the_drag_the_keys_and_the_stick_alike(float factor)
+    public void The_stored_sensitivity_scales_the_drag_and_how_fast_and_how_far_the_keys_and_the_stick_turn(float factor)
     {
         var (world, player, input) = KeyAndStick();
         using (world)
@@ -226,19 +266,83 @@ public class PlayerSteeringTests
             world.Step(40);
             Assert.Equal(60f * Sensitivity * factor, player._yRot, 1);
             input.Release();
-            world.Step();
+            // A drag's release leaves the heading where it is.
+            world.Step(30);
+            Assert.Equal(60f * Sensitivity * factor, player._yRot, 1);
 
             float before = player._yRot;
+            input.KeyDown(Key.A);
+            world.Step(10);
+            Assert.Equal(before - TurnRate * factor / 6f, player._yRot, 1);
+            world.Step(120);
+            Assert.Equal(-MathF.Min(KeyLimit * factor, KeySteering.MostTurnLimit), player._yRot, 1);
+            input.KeyUp(Key.A);
+            world.Step(120);
+
+            input.PadConnected = true;
+            input.LeftStick = new Vector2(0.6f, 0f);
+            world.Step(120);
+            Assert.Equal(0.5f * MathF.Min(KeyLimit * factor, KeySteering.MostTurnLimit), player._yRot, 1);
+        }
+    }
+
+    [Fact]
+    public void Let_go_after_a_key_the_racer_follows_a_bend_of_the_track_and_holds_its_line_beside_it()
+    {
+        // Down +z to a corner at z = 20, then 45 degrees to the right; ground wide enough for either way.
+        var level = new RacerLevel
+        {
+            Route = [new Vector3(0f, 0f, 10f), new Vector3(0f, 0f, 20f), new Vector3(40f, 0f, 60f), new Vector3(60f, 0f, 80f)],
+        };
+        using var world = new RacerWorld(level.Slab(new Vector3(0f, -0.5f, 20f), new Vector3(40f, 1f, 60f), Vector3.Zero)
+            .Slab(new Vector3(30f, -0.5f, 50f), new Vector3(30f, 1f, 80f), new Vector3(0f, 45f, 0f)));
+        PlayerController player = world.Player;
+        player.turnRate = TurnRate;
+        player.keyTurnLimit = KeyLimit;
+        world.Race();
+        ScriptedInput input = world.Host.Pointer;
+
+        // A short press to the left sets the racer beside the line, and let go it runs on parallel to it.
+        input.KeyDown(Key.A);
+        world.Step(15);
+        input.KeyUp(Key.A);
+        world.Step(90);
+        Assert.InRange(player._yRot, -1f, 1f);
+        float aside = player.Transform.Position.X;
+        Assert.InRange(aside, -2.5f, -0.5f);
+
+        // Past the corner with no key held it heads the new way, and it is still about as far beside the line.
+        Assert.True(world.StepUntil(() => player.Transform.Position.Z > 40f, 600));
+        world.Step(30);
+        Assert.Equal(45f, player._yRot, 0);
+        Vector3 p = player.Transform.Position;
+        // Distance from the line x = z - 20, on its left.
+        float beside = (p.Z - 20f - p.X) / MathF.Sqrt(2f);
+        Assert.InRange(beside, -aside - 1f, -aside + 1f);
+    }
+
+    [Fact]
+    public void A_key_pressed_past_its_limit_the_same_way_holds_the_heading_instead_of_turning_it_back()
+    {
+        var (world, player, input) = KeyAndStick();
+        using (world)
+        {
+            // A drag takes the racer 75 degrees off the track, past the keys' 60.
+            input.Press(PressAt);
+            world.Step();
+            input.MoveTo(PressAt + new Vector2(150f, 0f));
+            world.Step(40);
+            input.Release();
+            world.Step();
+            Assert.Equal(75f, player._yRot, 1);
+
             input.KeyDown(Key.D);
             world.Step(30);
-            Assert.Equal(before + 0.5f * TurnRate * factor, player._yRot, 1);
+            Assert.Equal(75f, player._yRot, 1);
             input.KeyUp(Key.D);
-
-            before = player._yRot;
-            input.PadConnected = true;
-            input.LeftStick = new Vector2(-1f, 0f);
-            world.Step(30);
-            Assert.Equal(before - 0.5f * TurnRate * factor, player._yRot, 1);
+            input.KeyDown(Key.A);
+            world.Step(10);
+            Assert.Equal(75f - TurnRate / 6f, player._yRot, 1);
         }
     }
 
@@ -265,6 +369,7 @@ public class PlayerSteeringTests
     public void Steering_keys_held_during_a_drag_carry_the_drag_along_instead_of_fighting_it()
     {
         var (world, player, input) = KeyAndStick();
+        player.keyTurnLimit = 80f;
         using (world)
         {
             input.Press(PressAt);
@@ -280,4 +385,43 @@ public class PlayerSteeringTests
             Assert.Equal(20f + 45f, player._yRot, 1);
         }
     }
+
+    [Fact]
+    public void A_drag_from_the_middle_to_an_edge_turns_further_than_the_sharpest_bend_of_any_shipped_level()
+    {
+        float halfDrag = RacerTuning.Default.SteeringSensitivity * PlayerController.ReferenceLayoutWidth / 2f;
+        foreach (LevelFile level in LevelLibrary.Load(RepositoryContent.Levels, GameScene.BotCount))
+        {
+            (float bend, string where) = SharpestBend(level);
+            Assert.True(bend + 10f <= halfDrag,
+                $"{level.FileName}: the way turns {bend:0} degrees at {where}; a drag from the middle to an edge turns {halfDrag:0}, which leaves less than 10 to spare");
+        }
+    }
+
+    // The largest turn between a leg of the waypoint graph (or the way from the start to a first waypoint) and a leg on from it.
+    private static (float Degrees, string Where) SharpestBend(LevelFile level)
+    {
+        var at = new Dictionary<string, Vector3>();
+        foreach (WaypointSpec w in level.Waypoints) at[w.Id] = w.Position;
+        var before = new Dictionary<string, List<Vector3>>();
+        foreach (WaypointSpec w in level.Waypoints)
+            foreach (string next in w.Next)
+                (before.TryGetValue(next, out var list) ? list : before[next] = []).Add(w.Position);
+        foreach (string first in level.FirstWaypoints)
+            (before.TryGetValue(first, out var list) ? list : before[first] = []).Add(level.PlayerStart);
+        (float Degrees, string Where) sharpest = (0f, "nowhere");
+        foreach (WaypointSpec w in level.Waypoints)
+        {
+            if (!before.TryGetValue(w.Id, out var from)) continue;
+            foreach (Vector3 p in from)
+                foreach (string next in w.Next)
+                {
+                    float turn = MathF.Abs(MathX.DeltaAngle(Yaw(w.Position - p), Yaw(at[next] - w.Position)));
+                    if (turn > sharpest.Degrees) sharpest = (turn, $"waypoint \"{w.Id}\"");
+                }
+        }
+        return sharpest;
+    }
+
+    private static float Yaw(Vector3 d) => MathF.Atan2(d.X, d.Z) * MathX.Rad2Deg;
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Plankwheel.Game.Levels;
+using Plankwheel.Game.Track.Movers;
+using Plankwheel.Game.Track.Mud;
+using Plankwheel.Game.Track.Winds;
 using Plankwheel.Game.UI;
 
 namespace Plankwheel.Game.Tests.Racers;

@@ -2,6 +2,14 @@ using System.Numerics;
 using Plankwheel.Engine.Mathematics;
 using Plankwheel.Game.Flow;
 using Plankwheel.Game.Levels;
+using Plankwheel.Game.Track.Finish;
+using Plankwheel.Game.Track.Jumps;
+using Plankwheel.Game.Track.Planks;
+using Plankwheel.Game.Track.Platforms;
+using Plankwheel.Game.Track.SpeedUps;
+using Plankwheel.Game.Track.Starts;
+using Plankwheel.Game.Track.Water;
+using Plankwheel.Game.Track.Waypoints;
 
 namespace Plankwheel.Game.Tests.Racers;
 

@@ -64,6 +64,9 @@ public sealed class RateToolTests
         Assert.Equal(one.SelectMany(r => r.Plays), many.SelectMany(r => r.Plays));
         // The plays differ from seed to seed, so that equal outcomes say something.
         Assert.True(one.SelectMany(r => r.Plays).Where(p => p.Won).Select(p => p.Seconds).Distinct().Count() > 1);
+        // Each play carries what a rating counts: a win its planks at the line, a loss its cause.
+        Assert.All(one.SelectMany(r => r.Plays), p => Assert.Equal(p.Won, p.PlanksAtLine >= 0 && p.LossCause is null));
+        Assert.All(one.SelectMany(r => r.Plays).Where(p => !p.Won), p => Assert.NotNull(p.LossCause));
     }
 
     [Theory]

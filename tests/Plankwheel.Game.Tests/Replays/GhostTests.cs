@@ -55,7 +55,7 @@ public sealed class GhostTests : IDisposable
             gap = runner.GapText;
 
             // The drawer's switch: stored, and the ghost is gone from the next frame on.
-            Toggle ghostSwitch = session.Engine.Scenes.FindObjectsOfType<Toggle>(includeInactive: true).Single(t => t.Name == GameCanvasBuilder.GhostButtonName);
+            Toggle ghostSwitch = session.Engine.Scenes.FindObjectsOfType<Toggle>(includeInactive: true).Single(t => t.Name == SettingsDrawerBuilder.GhostButtonName);
             Assert.True(ghostSwitch.IsOn);
             Assert.True(runner.DrawnParts > 0);
             ghostSwitch.IsOn = false;

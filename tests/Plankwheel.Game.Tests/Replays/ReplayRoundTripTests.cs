@@ -24,11 +24,11 @@ public sealed class ReplayRoundTripTests : IDisposable
         using (var session = new ReplaySession(_content.Directory, _data))
         {
             Replay win = session.PlayAttempt(drag: 15f);
-            session.Click(GameCanvasBuilder.NextLevelButtonName);
+            session.Click(WinScreenBuilder.NextLevelButtonName);
             Replay water = session.PlayAttempt();
             // The next load is of the wall level: the stored index is part of what the replay notes at the load.
             session.Engine.Settings.SetInt(SceneManeger.LevelIndexPrefsKey, 2);
-            session.Click(GameCanvasBuilder.RetryButtonName);
+            session.Click(LoseScreenBuilder.RetryButtonName);
             Replay stuck = session.PlayAttempt(maxFrames: 2400);
 
             Assert.True(win.Outcome.Attempt.Won);

@@ -67,7 +67,7 @@ internal sealed class ReplaySession : IDisposable
     public Replay PlayAttempt(float drag = 0f, int maxFrames = 3000, Action? watch = null)
     {
         int before = Replays.Count;
-        Click(GameCanvasBuilder.StartButtonName);
+        Click(StartScreenBuilder.StartButtonName);
         Assert.True(Host.StepUntil(() => Manager.gameIsAvtive, 300), "The race never started.");
         if (drag != 0f)
         {

@@ -9,6 +9,8 @@ using Plankwheel.Game.Levels;
 using Plankwheel.Game.Scenes;
 using Plankwheel.Game.Scenes.Prefabs;
 using Plankwheel.Game.Tests.Flow;
+using Plankwheel.Game.Track.Platforms;
+using Plankwheel.Game.Track.Water;
 
 namespace Plankwheel.Game.Tests.Scenes;
 

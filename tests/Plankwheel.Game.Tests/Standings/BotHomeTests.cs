@@ -77,6 +77,9 @@ public class BotHomeTests
             Assert.Equal(6, player.planksAtFinish);
             Assert.Equal(4, player.botsHomeAtFinish);
             Assert.Equal("4 BOTS WERE HOME FIRST:\nTHE TOWER STAYED DOWN", world.Manager.uiManager.towerText.Text);
+            // The report says the same of the win.
+            AttemptRecord win = world.Report.Attempts[^1];
+            Assert.Equal((true, 6, true), (win.Won, win.PlanksAtLine, win.BotHomeFirst));
         }
     }
 

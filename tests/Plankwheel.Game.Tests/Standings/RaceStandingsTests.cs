@@ -7,6 +7,11 @@ using Plankwheel.Game.Racers;
 using Plankwheel.Game.Standings;
 using Plankwheel.Game.Tests.Flow;
 using Plankwheel.Game.Tests.Racers;
+using Plankwheel.Game.Track.Finish;
+using Plankwheel.Game.Track.Platforms;
+using Plankwheel.Game.Track.Starts;
+using Plankwheel.Game.Track.Water;
+using Plankwheel.Game.Track.Waypoints;
 using Plankwheel.Game.UI;
 
 namespace Plankwheel.Game.Tests.Standings;

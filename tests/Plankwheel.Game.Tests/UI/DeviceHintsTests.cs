@@ -28,7 +28,7 @@ public sealed class DeviceHintsTests : IDisposable
         _world.Launch();
         Label hint = ScreenDriver.Component<Label>(_world.Engine, "Hint");
         SceneObject tapHint = ScreenDriver.Element(_world.Engine, "Tap Hint");
-        Label startHint = ScreenDriver.Component<Label>(_world.Engine, GameCanvasBuilder.StartKeyHintName);
+        Label startHint = ScreenDriver.Component<Label>(_world.Engine, StartScreenBuilder.StartKeyHintName);
         Assert.Equal(DeviceHints.PointerSteerHint, hint.Text);
         Assert.True(tapHint.ActiveSelf && !startHint.SceneObject.ActiveSelf, "a first start shows the drag");
 
@@ -43,6 +43,6 @@ public sealed class DeviceHintsTests : IDisposable
         if (startKey is not null) Assert.Equal(startKey, startHint.Text);
         // The hint still cycles, with the device's way of steering in its first place.
         Assert.Equal(steer, ScreenDriver.Component<TextChangingAnimation>(_world.Engine, "Hint").TextsToDisplay[0]);
-        Assert.Equal(DeviceHints.PointerSteerHint, GameCanvasBuilder.Hints[0]);
+        Assert.Equal(DeviceHints.PointerSteerHint, StartScreenBuilder.Hints[0]);
     }
 }

@@ -25,7 +25,7 @@ public sealed class PauseMenuTests : IDisposable
     private void StartRace()
     {
         _world.Launch();
-        ScreenDriver.Click(_world.Host, GameCanvasBuilder.StartButtonName);
+        ScreenDriver.Click(_world.Host, StartScreenBuilder.StartButtonName);
         Assert.True(_world.Host.StepUntil(() => _world.Manager.gameIsAvtive, 300), "The race never started.");
     }
 
@@ -89,7 +89,7 @@ public sealed class PauseMenuTests : IDisposable
     {
         using var world = new FlowWorld(levels, seed: 7);
         world.Launch(level: 0);
-        ScreenDriver.Click(world.Host, GameCanvasBuilder.StartButtonName);
+        ScreenDriver.Click(world.Host, StartScreenBuilder.StartButtonName);
         Assert.True(world.Host.StepUntil(() => world.Manager.gameIsAvtive, 300), "The race never started.");
         world.Host.Step(100);
         string before = Snapshot(world.Engine);
@@ -136,7 +136,7 @@ public sealed class PauseMenuTests : IDisposable
         Assert.True(settings.settingsOpen);
         // The drawer slides in on the interface's clock while the game's stands still.
         Assert.Equal(settings.EndPos.AnchoredPosition, settings.SettingsScrollView.AnchoredPosition);
-        ScreenDriver.Click(_world.Host, GameCanvasBuilder.SteeringFasterButtonName);
+        ScreenDriver.Click(_world.Host, SettingsDrawerBuilder.SteeringFasterButtonName);
         Assert.Equal(1.25f, Plankwheel.Game.Flow.AppData.SteeringSensitivity);
 
         Tap(Key.Escape);
@@ -237,7 +237,7 @@ public sealed class PauseMenuTests : IDisposable
     public void Away_from_a_race_esc_asks_whether_to_quit_and_closes_the_drawer_first_when_it_is_open()
     {
         _world.Launch();
-        ScreenDriver.Click(_world.Host, GameCanvasBuilder.SettingsButtonName);
+        ScreenDriver.Click(_world.Host, SettingsDrawerBuilder.SettingsButtonName);
         Settings settings = ScreenDriver.Ui(_world.Engine).startPanel.GetComponent<Settings>()!;
         Assert.True(settings.settingsOpen);
         Tap(Key.Escape);
@@ -258,7 +258,7 @@ public sealed class PauseMenuTests : IDisposable
     public void Esc_during_the_glide_into_the_race_pauses_the_glide_and_drags_on_the_pause_screen_do_not_steer()
     {
         _world.Launch();
-        ScreenDriver.Click(_world.Host, GameCanvasBuilder.StartButtonName);
+        ScreenDriver.Click(_world.Host, StartScreenBuilder.StartButtonName);
         Tap(Key.Escape);
         Assert.True(Pause.IsPaused);
         Transform camera = _world.Manager.camController.Transform;

@@ -29,7 +29,7 @@ public class PlayerOverlayTests
         Assert.True(overlay.markerCaption!.SceneObject.ActiveSelf);
         Assert.Equal(0f, overlay.carriedGroup.Alpha);
 
-        ScreenDriver.Click(world.Host, GameCanvasBuilder.StartButtonName);
+        ScreenDriver.Click(world.Host, StartScreenBuilder.StartButtonName);
         Assert.True(world.StepUntil(() => world.Manager.gameIsAvtive, 300));
         for (int second = 0; second < 3; second++)
         {
@@ -106,9 +106,10 @@ public class PlayerOverlayTests
     }
 
     [Theory]
-    [InlineData(0, 26, 26, UiManager.OutOfPlanksHint)]
-    [InlineData(3, 26, 23, UiManager.FellOffHint)]
-    public void The_lose_screen_hint_fits_the_planks_left_and_its_counts_add_up_as_the_hud_showed_them(int carried, int pickedUp, int laid, string hint)
+    // Lost where the way runs over ground: an empty wheel there is no gap it ran out over.
+    [InlineData(0, 26, 26, UiManager.OffTrackHint)]
+    [InlineData(3, 26, 23, UiManager.OffTrackHint)]
+    public void The_lose_screen_hint_fits_where_the_racer_was_and_its_counts_add_up_as_the_hud_showed_them(int carried, int pickedUp, int laid, string hint)
     {
         using var world = new FlowWorld(botCount: 0).Launch();
         world.Race();

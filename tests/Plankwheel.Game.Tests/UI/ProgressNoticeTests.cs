@@ -18,13 +18,13 @@ public sealed class ProgressNoticeTests : IDisposable
         using (var world = new FlowWorld(TestLevels.Many(1), botCount: 1, dataDirectory: _dir))
         {
             world.Launch();
-            Label text = ScreenDriver.Element(world.Engine, GameCanvasBuilder.ProgressNoticeName).GetComponentInChildren<Label>()!;
+            Label text = ScreenDriver.Element(world.Engine, StartScreenBuilder.ProgressNoticeName).GetComponentInChildren<Label>()!;
             Assert.True(text.SceneObject.ActiveInHierarchy);
-            Assert.StartsWith(GameCanvasBuilder.ProgressNotKeptText + "\nAnother copy of the game", text.Text, StringComparison.Ordinal);
+            Assert.StartsWith(StartScreenBuilder.ProgressNotKeptText + "\nAnother copy of the game", text.Text, StringComparison.Ordinal);
         }
 
         using var alone = new FlowWorld(TestLevels.Many(1), botCount: 1, dataDirectory: _dir);
         alone.Launch();
-        Assert.Throws<InvalidOperationException>(() => ScreenDriver.Element(alone.Engine, GameCanvasBuilder.ProgressNoticeName));
+        Assert.Throws<InvalidOperationException>(() => ScreenDriver.Element(alone.Engine, StartScreenBuilder.ProgressNoticeName));
     }
 }

@@ -24,7 +24,7 @@ public sealed class SettingsTests : IDisposable
     private void LaunchWithDrawerOpen()
     {
         _world.Launch();
-        ScreenDriver.Click(_world.Host, GameCanvasBuilder.SettingsButtonName);
+        ScreenDriver.Click(_world.Host, SettingsDrawerBuilder.SettingsButtonName);
         _world.Host.Step(20);
     }
 
@@ -34,12 +34,12 @@ public sealed class SettingsTests : IDisposable
         LaunchWithDrawerOpen();
         Assert.Equal(GameCanvasBuilder.SoundOnIcon, Panel.SoundImage.Sprite?.Name);
 
-        ScreenDriver.Click(_world.Host, GameCanvasBuilder.SoundButtonName);
+        ScreenDriver.Click(_world.Host, SettingsDrawerBuilder.SoundButtonName);
         Assert.Equal(-1f, StoredSound);
         Assert.Equal(GameCanvasBuilder.SoundOffIcon, Panel.SoundImage.Sprite?.Name);
         Assert.False(Ui.soundCheckMark.IsOn);
 
-        ScreenDriver.Click(_world.Host, GameCanvasBuilder.SoundButtonName);
+        ScreenDriver.Click(_world.Host, SettingsDrawerBuilder.SoundButtonName);
         Assert.Equal(1f, StoredSound);
         Assert.Equal(GameCanvasBuilder.SoundOnIcon, Panel.SoundImage.Sprite?.Name);
         Assert.True(Ui.soundCheckMark.IsOn);
@@ -63,7 +63,7 @@ public sealed class SettingsTests : IDisposable
         LaunchWithDrawerOpen();
         Assert.Equal(GameCanvasBuilder.VibrationOffIcon, Panel.vibrationImage.Sprite?.Name);
 
-        ScreenDriver.Click(_world.Host, GameCanvasBuilder.VibrationButtonName);
+        ScreenDriver.Click(_world.Host, SettingsDrawerBuilder.VibrationButtonName);
 
         Assert.Equal(1, StoredVibration);
         Assert.Equal(GameCanvasBuilder.VibrationOnIcon, Panel.vibrationImage.Sprite?.Name);
@@ -80,12 +80,12 @@ public sealed class SettingsTests : IDisposable
         foreach (Selectable s in Panel.SettingsScrollView.SceneObject.GetComponentsInChildren<Selectable>())
             if (s.IsActiveAndEnabled) controls.Add(s.SceneObject.Name);
         Assert.Equal(
-            [GameCanvasBuilder.SoundButtonName, GameCanvasBuilder.VibrationButtonName, GameCanvasBuilder.SteeringSlowerButtonName, GameCanvasBuilder.SteeringFasterButtonName,
-                GameCanvasBuilder.GhostButtonName],
+            [SettingsDrawerBuilder.SoundButtonName, SettingsDrawerBuilder.VibrationButtonName, SettingsDrawerBuilder.SteeringSlowerButtonName, SettingsDrawerBuilder.SteeringFasterButtonName,
+                SettingsDrawerBuilder.KeyAssistButtonName, SettingsDrawerBuilder.GhostButtonName],
             controls);
 
         // Wherever the row is pressed, it is the same one switch: each press flips the stored sound once.
-        SettingsSwitch sound = Switch(GameCanvasBuilder.SoundButtonName);
+        SettingsSwitch sound = Switch(SettingsDrawerBuilder.SoundButtonName);
         float stored = 1f;
         foreach (RectTransform part in new[] { Panel.SoundImage.RectTransform, ScreenDriver.Component<RectTransform>(_world.Engine, "SOUND Label"), sound.track.RectTransform })
         {
@@ -115,7 +115,7 @@ public sealed class SettingsTests : IDisposable
         if (vibration) _world.Engine.Settings.SetInt(Constants.VibrationPrefsTag, (int)stored);
         else _world.Engine.Settings.SetFloat(Constants.SoundStatePrefsTag, stored);
         LaunchWithDrawerOpen();
-        string name = vibration ? GameCanvasBuilder.VibrationButtonName : GameCanvasBuilder.SoundButtonName;
+        string name = vibration ? SettingsDrawerBuilder.VibrationButtonName : SettingsDrawerBuilder.SoundButtonName;
         SettingsSwitch row = Switch(name);
         Image picture = vibration ? Panel.vibrationImage : Panel.SoundImage;
         string onIcon = vibration ? GameCanvasBuilder.VibrationOnIcon : GameCanvasBuilder.SoundOnIcon;
@@ -141,14 +141,14 @@ public sealed class SettingsTests : IDisposable
         Assert.False(drawer.ActiveSelf);
         Assert.False(Panel.settingsOpen);
 
-        ScreenDriver.Click(_world.Host, GameCanvasBuilder.SettingsButtonName);
+        ScreenDriver.Click(_world.Host, SettingsDrawerBuilder.SettingsButtonName);
         Assert.True(Panel.settingsOpen);
         Assert.True(drawer.ActiveSelf);
         Assert.Equal(GameCanvasBuilder.CloseIcon, Panel.SettingsPullImage.Sprite?.Name);
         _world.Host.Step(20);
         Assert.Equal(Panel.EndPos.AnchoredPosition, Panel.SettingsScrollView.AnchoredPosition);
 
-        ScreenDriver.Click(_world.Host, GameCanvasBuilder.SettingsButtonName);
+        ScreenDriver.Click(_world.Host, SettingsDrawerBuilder.SettingsButtonName);
         Assert.False(Panel.settingsOpen);
         _world.Host.Step(20);
         Assert.False(drawer.ActiveSelf);
@@ -167,7 +167,7 @@ public sealed class SettingsTests : IDisposable
 
     private float StoredSteering => _world.Engine.Settings.GetFloat(Constants.SteeringSensitivityPrefsTag, 99f);
 
-    private string SteeringText => ScreenDriver.Component<Label>(_world.Engine, GameCanvasBuilder.SteeringValueName).Text;
+    private string SteeringText => ScreenDriver.Component<Label>(_world.Engine, SettingsDrawerBuilder.SteeringValueName).Text;
 
     [Fact]
     public void The_steering_row_steps_the_stored_sensitivity_and_stops_at_its_ends_and_a_reload_keeps_it()
@@ -175,20 +175,20 @@ public sealed class SettingsTests : IDisposable
         LaunchWithDrawerOpen();
         Assert.Equal("100%", SteeringText);
 
-        ScreenDriver.Click(_world.Host, GameCanvasBuilder.SteeringFasterButtonName);
-        ScreenDriver.Click(_world.Host, GameCanvasBuilder.SteeringFasterButtonName);
+        ScreenDriver.Click(_world.Host, SettingsDrawerBuilder.SteeringFasterButtonName);
+        ScreenDriver.Click(_world.Host, SettingsDrawerBuilder.SteeringFasterButtonName);
         Assert.Equal((1.5f, "150%"), (StoredSteering, SteeringText));
-        for (int i = 0; i < 5; i++) ScreenDriver.Click(_world.Host, GameCanvasBuilder.SteeringFasterButtonName);
+        for (int i = 0; i < 5; i++) ScreenDriver.Click(_world.Host, SettingsDrawerBuilder.SteeringFasterButtonName);
         Assert.Equal((2f, "200%"), (StoredSteering, SteeringText));
-        Assert.False(ScreenDriver.Component<Button>(_world.Engine, GameCanvasBuilder.SteeringFasterButtonName).Interactable);
+        Assert.False(ScreenDriver.Component<Button>(_world.Engine, SettingsDrawerBuilder.SteeringFasterButtonName).Interactable);
 
-        for (int i = 0; i < 8; i++) ScreenDriver.Click(_world.Host, GameCanvasBuilder.SteeringSlowerButtonName);
+        for (int i = 0; i < 8; i++) ScreenDriver.Click(_world.Host, SettingsDrawerBuilder.SteeringSlowerButtonName);
         Assert.Equal((0.5f, "50%"), (StoredSteering, SteeringText));
-        Assert.False(ScreenDriver.Component<Button>(_world.Engine, GameCanvasBuilder.SteeringSlowerButtonName).Interactable);
-        ScreenDriver.Click(_world.Host, GameCanvasBuilder.SteeringFasterButtonName);
+        Assert.False(ScreenDriver.Component<Button>(_world.Engine, SettingsDrawerBuilder.SteeringSlowerButtonName).Interactable);
+        ScreenDriver.Click(_world.Host, SettingsDrawerBuilder.SteeringFasterButtonName);
 
         _world.Restart();
-        ScreenDriver.Click(_world.Host, GameCanvasBuilder.SettingsButtonName);
+        ScreenDriver.Click(_world.Host, SettingsDrawerBuilder.SettingsButtonName);
         _world.Host.Step(20);
         Assert.Equal((0.75f, "75%"), (StoredSteering, SteeringText));
         Assert.Contains(_world.Log.Lines, l => l.Message == "Steering sensitivity 75%");
@@ -206,7 +206,28 @@ public sealed class SettingsTests : IDisposable
         _world.Engine.Settings.SetFloat(Constants.SteeringSensitivityPrefsTag, stored);
         LaunchWithDrawerOpen();
         Assert.Equal((reads, shown), (AppData.SteeringSensitivity, SteeringText));
-        ScreenDriver.Click(_world.Host, step > 0 ? GameCanvasBuilder.SteeringFasterButtonName : GameCanvasBuilder.SteeringSlowerButtonName);
+        ScreenDriver.Click(_world.Host, step > 0 ? SettingsDrawerBuilder.SteeringFasterButtonName : SettingsDrawerBuilder.SteeringSlowerButtonName);
         Assert.Equal(after, StoredSteering);
+    }
+
+    [Fact]
+    public void The_key_assist_switch_is_on_by_default_and_each_press_flips_it_and_a_reload_keeps_it()
+    {
+        LaunchWithDrawerOpen();
+        SettingsSwitch row = Switch(SettingsDrawerBuilder.KeyAssistButtonName);
+        Assert.True(row.toggle.IsOn);
+        // Nothing is written until the player presses it.
+        Assert.Equal(99, _world.Engine.Settings.GetInt(Constants.KeysFollowTrackPrefsTag, 99));
+
+        ScreenDriver.Click(_world.Host, SettingsDrawerBuilder.KeyAssistButtonName);
+        Assert.Equal((0, false), (_world.Engine.Settings.GetInt(Constants.KeysFollowTrackPrefsTag, 99), row.toggle.IsOn));
+        ScreenDriver.Click(_world.Host, SettingsDrawerBuilder.KeyAssistButtonName);
+        ScreenDriver.Click(_world.Host, SettingsDrawerBuilder.KeyAssistButtonName);
+
+        _world.Restart();
+        ScreenDriver.Click(_world.Host, SettingsDrawerBuilder.SettingsButtonName);
+        _world.Host.Step(20);
+        Assert.False(AppData.KeysFollowTrack);
+        Assert.False(Switch(SettingsDrawerBuilder.KeyAssistButtonName).toggle.IsOn);
     }
 }

@@ -44,11 +44,16 @@ public class WinScreenTests
 
         Assert.False(world.Manager.gameIsAvtive);
         Assert.Equal(1584, Wallet.Balance);
-        // The landing and the confetti play first, over a clear view.
+        // The screen is up at once; its content stays clear and its button off while the landing and the confetti play.
+        UiManager ui = world.Manager.uiManager;
+        Assert.True(ui.gameWinPanel.ActiveSelf);
         Assert.True(screen.IsWaiting);
         world.Step(80);
-        Assert.False(world.Manager.uiManager.gameWinPanel.ActiveSelf);
-        Assert.True(world.Racers.StepUntil(() => world.Manager.uiManager.gameWinPanel.ActiveSelf, 60));
+        Assert.Equal(0f, screen.group.Alpha);
+        Assert.False(ui.NextLevelbtn.IsInteractable());
+        Assert.True(world.Racers.StepUntil(() => !screen.IsWaiting, 60));
+        Assert.True(ui.NextLevelbtn.IsInteractable());
+        Assert.True(world.Racers.StepUntil(() => screen.group.Alpha == 1f, 60));
 
         Assert.Equal(2, screen.Stars);
         Assert.Equal("BLOCK 4 OF 6", screen.blocksText.Text);

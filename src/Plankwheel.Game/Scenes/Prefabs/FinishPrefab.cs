@@ -6,7 +6,8 @@ using Plankwheel.Engine.Rendering;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Game.Finish;
 using Plankwheel.Game.Flow;
-using Plankwheel.Game.Levels;
+using Plankwheel.Game.Track.Finish;
+using Plankwheel.Game.Track.Water;
 using static Plankwheel.Game.Scenes.Prefabs.MeshParts;
 
 namespace Plankwheel.Game.Scenes.Prefabs;

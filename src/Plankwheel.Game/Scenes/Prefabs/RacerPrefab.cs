@@ -159,6 +159,8 @@ public static class RacerPrefab
             player.minInputSize = t.SteeringDeadZone;
             player.sensitivity = t.SteeringSensitivity;
             player.turnRate = t.SteeringTurnRate;
+            player.keyTurnLimit = t.SteeringKeyLimit;
+            player.keyReturnTime = t.SteeringKeyReturn;
             player.stickDeadZone = t.StickDeadZone;
         }
     }

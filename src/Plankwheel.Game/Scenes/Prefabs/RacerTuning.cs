@@ -65,11 +65,20 @@ public sealed record RacerTuning
     /// <summary>The player's dead zone, as a share of the screen's width a drag must cover before it steers.</summary>
     public float SteeringDeadZone { get; init; } = 0.02f;
 
-    /// <summary>Degrees of turn per pixel of sideways drag on a 540-pixel-wide layout, at the player's 100 %.</summary>
-    public float SteeringSensitivity { get; init; } = 0.2f;
+    /// <summary>
+    /// Degrees of turn per pixel of sideways drag on a 540-pixel-wide layout, at the player's 100 %: a drag from the middle
+    /// to either edge turns 81°, more than the sharpest bend of any level, so a drag player never has to grip again.
+    /// </summary>
+    public float SteeringSensitivity { get; init; } = 0.3f;
 
     /// <summary>Degrees per second a held steering key (or the stick pushed all the way) turns the player, at 100 %.</summary>
     public float SteeringTurnRate { get; init; } = 100f;
+
+    /// <summary>Degrees off the track's direction a held key (or the stick pushed all the way) turns the player, at 100 %.</summary>
+    public float SteeringKeyLimit { get; init; } = 50f;
+
+    /// <summary>Seconds in which the player's heading, keys and stick let go, closes about two thirds of its way back to the track's direction.</summary>
+    public float SteeringKeyReturn { get; init; } = 0.35f;
 
     /// <summary>How far the gamepad's stick must be pushed, from 0 to 1, before it steers.</summary>
     public float StickDeadZone { get; init; } = 0.2f;

@@ -1,6 +1,0 @@
-using Plankwheel.Engine.Mathematics;
-
-namespace Plankwheel.Game.Levels;
-
-/// <summary>One multiplier block of the finish tower.</summary>
-public sealed record FinishBlockSpec(int Multiplier, Rgba Color);

@@ -1,9 +1,0 @@
-namespace Plankwheel.Game.Levels;
-
-/// <summary>How one entry of a level's loose planks spreads: one plank, a row along a step, or a stack.</summary>
-public enum PlankLayout
-{
-    Single,
-    Row,
-    Pile,
-}

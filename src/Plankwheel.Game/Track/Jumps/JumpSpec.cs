@@ -1,0 +1,54 @@
+using System.Numerics;
+using Plankwheel.Engine.Mathematics;
+using Plankwheel.Engine.Scenes;
+using Plankwheel.Game.Flow;
+using Plankwheel.Game.Levels;
+using Plankwheel.Game.Scenes.Prefabs;
+using Plankwheel.Game.Track.Platforms;
+using static Plankwheel.Game.Scenes.Prefabs.MeshParts;
+
+namespace Plankwheel.Game.Track.Jumps;
+
+/// <summary>A jump of the file's <c>jumps</c>: a ramp to run up with a trigger over it that throws the racer when it leaves the top.</summary>
+public sealed record JumpSpec(Vector3 Position, float Yaw, Vector3 Size, string Tag) : LevelElement
+{
+    public const string Key = "jumps";
+
+    public static LevelElementKind Kind { get; } = new(Key, Read);
+
+    public static readonly Vector3 DefaultSize = new(3f, 0.8f, 2.5f);
+
+    public static void Read(JsonObjectReader root, List<LevelElement> into)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        root.ReadEach(Key, required: false, p =>
+        {
+            PlacedBox box = PlacedBox.Read(p, DefaultSize, Constants.JumpTag);
+            p.RejectUnknown();
+            return new JumpSpec(box.Position, box.Yaw, box.Size, box.Tag) { Field = p.Path };
+        }, into);
+    }
+
+    public override void Check(LevelCheck check)
+    {
+        ArgumentNullException.ThrowIfNull(check);
+        check.Tag(FieldOf("tag"), Tag);
+    }
+
+    public override float? GroundUnder(Vector3 point) =>
+        BoxTopUnder(point, Position + new Vector3(0f, Size.Y / 2f, 0f), MathX.Euler(0f, Yaw, 0f), Size);
+
+    public override void Build(LevelBuild build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        SceneObject parent = build.Group("Jumps");
+        var jump = new SceneObject($"Jump {parent.Transform.ChildCount}", parent);
+        jump.Transform.LocalPosition = Position;
+        jump.Transform.LocalRotation = MathX.Euler(0f, Yaw, 0f);
+        // The ramp is ground to run up; the trigger over it throws the racer when the racer leaves it at the top.
+        PlatformSpec.BuildRamp(jump, "Ramp", new Vector3(0f, Size.Y / 2f, 0f), Quaternion.Identity, Size, Constants.PlatformTag, Constants.PlatformLayer,
+            build.Materials.Platform);
+        Box(MeshParts.Shape("JumpTrigger", jump, new Vector3(0f, Size.Y, 0f), Quaternion.Identity, new Vector3(Size.X, Size.Y * 2f, Size.Z), Tag,
+            Constants.IgnoreRaycastlayer), trigger: true);
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Plankwheel.Engine.Rendering;
+using Plankwheel.Engine.Scenes;
+using Plankwheel.Game.Levels;
+using static Plankwheel.Game.Scenes.Prefabs.MeshParts;
+
+namespace Plankwheel.Game.Track.Movers;
+
+/// <summary>
+/// A moving platform of the file's <c>movers</c>: a steel deck of <see cref="Size"/> centred on <see cref="Position"/>
+/// that glides to <see cref="Position"/> + <see cref="Travel"/> and back once every <see cref="Period"/> seconds of race,
+/// starting <see cref="Phase"/> of the way into its cycle. Racers on it are carried; one that finds it away must bridge.
+/// </summary>
+public sealed record MoverSpec(Vector3 Position, float Yaw, Vector3 Size, Vector3 Travel, float Period, float Phase) : LevelElement
+{
+    public const string Key = "movers";
+
+    public static LevelElementKind Kind { get; } = new(Key, Read) { Sounds = [MoverSound.Clank] };
+
+    public static readonly Vector3 DefaultSize = new(4f, 0.6f, 4f);
+
+    private const float StripeDepth = 0.35f;
+
+    public static void Read(JsonObjectReader root, List<LevelElement> into)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        root.ReadEach(Key, required: false, p =>
+        {
+            PlacedBox box = PlacedBox.Read(p, DefaultSize, defaultTag: null);
+            Vector3 travel = p.Vector3("travel", required: true, Vector3.UnitX);
+            if (travel == Vector3.Zero) p.Problem(p.FieldPath("travel"), "is [0, 0, 0], expected the way the platform moves");
+            float period = p.FloatIn("period", required: false, 4f, 0.5f, 60f);
+            float phase = p.FloatIn("phase", required: false, 0f, 0f, 1f);
+            p.RejectUnknown();
+            return new MoverSpec(box.Position, box.Yaw, box.Size, travel, period, phase) { Field = p.Path };
+        }, into);
+    }
+
+    public override void Build(LevelBuild build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        (SceneObject mover, _) = RideDeck.Build(build, "Movers", "Mover", Position, Yaw, Size, MoverLook.Steel);
+        // Yellow and black stripes along both edges a racer runs over: this ground moves.
+        int squares = Math.Max(2, (int)MathF.Round(Size.X / 0.5f));
+        float square = Size.X / squares;
+        for (int end = -1; end <= 1; end += 2)
+            for (int i = 0; i < squares; i++)
+            {
+                Material m = i % 2 == 0 ? MoverLook.Hazard : MoverLook.HazardDark;
+                Part("Stripe", mover, PrimitiveType.Cube, m, new Vector3(-Size.X / 2f + square * (i + 0.5f), Size.Y / 2f + 0.006f, end * (Size.Z / 2f - StripeDepth / 2f)),
+                    new Vector3(square, 0.012f, StripeDepth)).GetComponent<MeshRenderer>()!.CastShadows = false;
+            }
+
+        MovingPlatform platform = mover.AddComponent<MovingPlatform>();
+        platform.travel = Travel;
+        platform.period = Period;
+        platform.phase = Phase;
+        platform.landSound = build.Sound(MoverSound.Clank);
+    }
+}

@@ -1,0 +1,29 @@
+using Plankwheel.Engine.Mathematics;
+using Plankwheel.Engine.Particles;
+using Plankwheel.Engine.Rendering;
+
+namespace Plankwheel.Game.Track.Mud;
+
+/// <summary>Mud's look: a brown patch with slow dark bubbles. Shared by every engine.</summary>
+public static class MudLook
+{
+    public static readonly Material Mud = new(Shader.Lit, "Mud") { Color = new Rgba(0.3f, 0.2f, 0.11f) };
+
+    /// <summary>Mud's bubbles: slow dark blobs that rise a little and are gone.</summary>
+    public static ParticleSettings Bubbles(float radius) => new()
+    {
+        Loop = true,
+        PlayOnAwake = true,
+        Duration = 1f,
+        MaxParticles = 40,
+        RateOverTime = 4f + 2f * radius,
+        StartLifetime = new FloatRange(0.5f, 0.9f),
+        StartSpeed = new FloatRange(0.15f, 0.35f),
+        StartSize = new FloatRange(0.12f, 0.28f),
+        StartColor = new Rgba(0.22f, 0.14f, 0.08f, 0.95f),
+        EndSizeMultiplier = 1.6f,
+        Shape = ParticleShape.Cone,
+        ShapeRadius = radius,
+        ShapeAngle = 5f,
+    };
+}
