@@ -1,8 +1,8 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using Plankwheel.Engine.Scenes;
 using Plankwheel.Engine.Mathematics;
+using Plankwheel.Engine.Scenes;
 
 namespace Plankwheel.Engine.Physics;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Plankwheel.Engine.Scenes;
 using Plankwheel.Engine.Mathematics;
+using Plankwheel.Engine.Scenes;
 
 namespace Plankwheel.Engine.UI;
 

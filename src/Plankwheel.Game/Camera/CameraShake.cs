@@ -1,7 +1,7 @@
 using System.Numerics;
+using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Platform.Haptics;
 using Plankwheel.Engine.Scenes;
-using Plankwheel.Engine.Mathematics;
 
 namespace Plankwheel.Game.Camera;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Plankwheel.Engine.Animation;
-using Plankwheel.Game.Flow;
 using Plankwheel.Engine.Mathematics;
+using Plankwheel.Game.Flow;
 
 namespace Plankwheel.Game.Racers;
 

@@ -1,5 +1,5 @@
-using Plankwheel.Engine.Scenes;
 using Plankwheel.Engine.Mathematics;
+using Plankwheel.Engine.Scenes;
 
 namespace Plankwheel.Game.Toolkit;
 

@@ -1,9 +1,9 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Rendering;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Game.Flow;
-using Plankwheel.Engine.Mathematics;
 
 namespace Plankwheel.Game.Scenes.Prefabs;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Plankwheel.Engine.Audio;
+using Plankwheel.Engine.Mathematics;
 using Plankwheel.Game.Flow;
 using Plankwheel.Game.Racers;
-using Plankwheel.Engine.Mathematics;
 
 namespace Plankwheel.Game.Track.Movers;
 
