@@ -80,6 +80,57 @@ public class FinishController : Component
         return local.Z <= end + FinishReach;
     }
 
+    private Vector2[]? _towerLine;
+
+    /// <summary>
+    /// The point (x, z) of the tower's line <paramref name="ahead"/> units on from the point of the line nearest to
+    /// <paramref name="position"/>: the line runs from the middle of the finish line through the tops of the blocks in the
+    /// order they rise, and on past the last one the way it was going.
+    /// </summary>
+    public Vector2 TowerLineAhead(Vector3 position, float ahead)
+    {
+        Vector2[] line = _towerLine ??= MeasureTowerLine();
+        var p = new Vector2(position.X, position.Z);
+        int best = 0;
+        float bestT = 0f, bestDistance = float.PositiveInfinity;
+        for (int i = 0; i + 1 < line.Length; i++)
+        {
+            Vector2 d = line[i + 1] - line[i];
+            float lengthSquared = d.LengthSquared();
+            float t = lengthSquared > 1e-8f ? Math.Clamp(Vector2.Dot(p - line[i], d) / lengthSquared, 0f, 1f) : 0f;
+            float distance = Vector2.DistanceSquared(p, line[i] + d * t);
+            if (distance >= bestDistance) continue;
+            bestDistance = distance;
+            best = i;
+            bestT = t;
+        }
+        Vector2 at = Vector2.Lerp(line[best], line[best + 1], bestT);
+        for (int i = best; i + 1 < line.Length; i++)
+        {
+            float left = Vector2.Distance(at, line[i + 1]);
+            if (ahead <= left || i + 2 == line.Length)
+                return at + MathX.NormalizeSafe(line[i + 1] - line[i]) * ahead;
+            ahead -= left;
+            at = line[i + 1];
+        }
+        return at;
+    }
+
+    private Vector2[] MeasureTowerLine()
+    {
+        Vector3 front = mainFinishPlatform.Position + Vector3.Transform(new Vector3(0f, 0f, -platformSize.Z / 2f), mainFinishPlatform.Rotation);
+        Vector3 centre = mainFinishPlatform.Position;
+        var line = new Vector2[2 + blocksParent.ChildCount];
+        line[0] = new Vector2(front.X, front.Z);
+        line[1] = new Vector2(centre.X, centre.Z);
+        for (int i = 0; i < blocksParent.ChildCount; i++)
+        {
+            Vector3 block = blocksParent.GetChild(i).Position;
+            line[i + 2] = new Vector2(block.X, block.Z);
+        }
+        return line;
+    }
+
     /// <summary>The confetti systems in child order; a child without one leaves an empty slot.</summary>
     public IReadOnlyList<ParticleSystem?> ConfetiParticles => _confetiParticles;
 

@@ -21,6 +21,9 @@ public partial class PlayerController
     /// <summary>The bots that had crossed the finish line before this racer did.</summary>
     public int botsHomeAtFinish;
 
+    /// <summary>How the finish ended, once it has: what the win screen says of the tower.</summary>
+    public FinishEnding finishEnding;
+
     protected override void Start()
     {
         _checkForFinishBlock ??= CheckForFinishBlock;
@@ -50,11 +53,13 @@ public partial class PlayerController
         // A bot ahead, or too few planks to bridge even one gap: no climb.
         if (botsHomeAtFinish != 0 || _plankCount < TowerPlanks)
         {
+            finishEnding = botsHomeAtFinish != 0 ? FinishEnding.BotHomeFirst : FinishEnding.TooFewPlanks;
             EndOnMainPlatform();
             return;
         }
         StartBoost();
         Finish.StartSpawningBlocks();
+        StartClimb();
     }
 
     /// <summary>Called with every collision that begins with an object tagged "Platform": counts the block landed on.</summary>
@@ -74,7 +79,10 @@ public partial class PlayerController
             PlayShockwave(block.blockColor, looped: false);
         }
         // The climb ends on the best block so far, which need not be the one just touched.
-        if (_plankCount < 2 || lastBlockTouched == Finish.highestMultBlock) EndOnBlock(lastBlockTouched);
+        if (lastBlockTouched == Finish.highestMultBlock) finishEnding = FinishEnding.TopOfTower;
+        else if (_plankCount < TowerPlanks) finishEnding = FinishEnding.PlanksRanOut;
+        else return;
+        EndOnBlock(lastBlockTouched);
     }
 
     /// <summary>
@@ -127,6 +135,7 @@ public partial class PlayerController
     {
         // Once the finish has ended there is nothing left to end; the racer is already placed and has won.
         if (_hasCompletedFinishSequence) return;
+        finishEnding = FinishEnding.FellOff;
         if (lastBlockTouched is not null) EndOnBlock(lastBlockTouched);
         else EndOnMainPlatform();
     }

@@ -65,8 +65,6 @@ public partial class PlayerController : Character
     /// <summary>How the keys and the stick steer this racer, and the track they steer against.</summary>
     public KeySteering Keys => _keys;
 
-    protected override void OnUpdate() => ProcessInput();
-
     // Presses on the pause screen are not steering: after the resume a drag still held goes on from where it is then.
     protected override void WhilePaused() => _wasPaused = true;
 

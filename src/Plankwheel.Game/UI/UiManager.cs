@@ -148,8 +148,6 @@ public class UiManager : Component
         winText.Text = TotalScorePrefix + (coins * scoreMultiplayer).ToString(CultureInfo.InvariantCulture);
 
         PlayerController player = Manager._playerController;
-        towerText.Text = TowerReason.For(player.botsHomeAtFinish, player.planksAtFinish);
-
         FinishMultBlock? block = player.lastBlockTouched;
         int reached = 0, blocks = 0;
         if (SceneManeger.Instance?.currentLevel?.finish is { IsDestroyed: false } finish)
@@ -162,7 +160,8 @@ public class UiManager : Component
                 if (block is not null && b.MultNum <= block.MultNum) reached++;
             }
         }
-        winScreen.Show(coins, scoreMultiplayer, block?.blockColor, block is null ? 0 : reached, blocks, walletBefore);
+        towerText.Text = TowerReason.For(player.botsHomeAtFinish, player.planksAtFinish, player.finishEnding, reached, blocks);
+        winScreen.Show(coins, scoreMultiplayer, block?.blockColor, reached, blocks, walletBefore);
     }
 
     protected override void Update() => RefresProgressBar();

@@ -263,6 +263,15 @@ public class PlayerFinishTests
         };
         Assert.True(Vector3.Distance(at, player.Transform.Position) < 0.01f);
         Assert.Equal(multiplier, world.Manager.uiManager.scoreMultiplayer);
+        // The win screen says what happened, block by block.
+        string line = ending switch
+        {
+            Ending.BotAhead => "A BOT WAS HOME FIRST:\nTHE TOWER STAYED DOWN",
+            Ending.FallBeforeAnyBlock => "HOME FIRST WITH 10 PLANKS:\nFELL OFF BEFORE THE FIRST BLOCK",
+            Ending.HighestBlock => "HOME FIRST WITH 10 PLANKS:\nUP TO THE TOP OF THE TOWER",
+            _ => "HOME FIRST WITH 10 PLANKS:\nFELL OFF THE TOWER AFTER BLOCK 2",
+        };
+        Assert.Equal(line, world.Manager.uiManager.towerText.Text);
     }
 
     [Fact]
@@ -287,6 +296,33 @@ public class PlayerFinishTests
         Assert.Equal(1, world.Racers.Log.Count(LogLevel.Info, "Game Win"));
         world.Step(40);
         Assert.True(Vector3.Distance(block.Transform.Position, player.Transform.Position) < 0.01f);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    // Off the middle and heading out, as a racer that crossed the line at an angle: it would lay its planks into the sea beside the tower.
+    [InlineData(2.5f, 35f)]
+    [InlineData(-2.5f, -35f)]
+    // Heading across the line toward the far side of the platform, and straight in from its edge.
+    [InlineData(2.5f, -30f)]
+    [InlineData(3.2f, 0f)]
+    public void A_racer_crossing_the_line_off_the_middle_or_at_an_angle_is_run_up_the_towers_line(float x, float yaw)
+    {
+        using var world = new FinishWorld([2, 3, 5, 8, 10], blockStep: new Vector3(0f, 0.45f, 4.6f), blockSize: new Vector3(3f, 0.6f, 2f));
+        PlayerController player = world.Player;
+        world.Racers.GivePlanks(player, 12);
+        world.Racers.Place(player, new Vector3(x, 0.6f, FinishWorld.FinishZ - 4.5f));
+        player._yRot = yaw;
+        player.Transform.Rotation = MathX.Euler(0f, yaw, 0f);
+        RacerWorld.Unfreeze(player);
+
+        Assert.True(world.Racers.StepUntil(() => player._hasCompletedFinishSequence, 900), "The climb never ended.");
+
+        FinishMultBlock? block = player.lastBlockTouched;
+        Assert.True(block is not null && block.MultNum >= 3, $"ended on {(block is null ? "no block" : $"the {block.MultNum}x block")}, short of the first bridge, at {player.Transform.Position}");
+        Assert.Equal(FinishEnding.PlanksRanOut, player.finishEnding);
+        int reached = Array.IndexOf([2, 3, 5, 8, 10], block!.MultNum) + 1;
+        Assert.Equal($"HOME FIRST WITH 12 PLANKS:\nTHEY LASTED TO BLOCK {reached} OF 5", world.Manager.uiManager.towerText.Text);
     }
 
     [Fact]

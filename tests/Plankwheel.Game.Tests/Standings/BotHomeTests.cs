@@ -99,7 +99,7 @@ public class BotHomeTests
     }
 
     [Theory]
-    [InlineData(0, 5, "HOME FIRST WITH 5 PLANKS:\nTHE TOWER ROSE")]
+    [InlineData(0, 5, "HOME FIRST WITH 5 PLANKS:\nUP TO THE TOP OF THE TOWER")]
     [InlineData(0, 1, "HOME FIRST WITH ONLY 1 PLANK:\nTHE TOWER NEEDS 2")]
     [InlineData(0, 0, "HOME FIRST WITH NO PLANKS:\nTHE TOWER NEEDS 2")]
     [InlineData(1, 9, "A BOT WAS HOME FIRST:\nTHE TOWER STAYED DOWN")]
