@@ -104,7 +104,7 @@ public class FinishController : Component
             best = i;
             bestT = t;
         }
-        Vector2 at = Vector2.Lerp(line[best], line[best + 1], bestT);
+        Vector2 at = MathX.LerpUnclamped(line[best], line[best + 1], bestT);
         for (int i = best; i + 1 < line.Length; i++)
         {
             float left = Vector2.Distance(at, line[i + 1]);
