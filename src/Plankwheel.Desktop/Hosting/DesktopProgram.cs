@@ -91,6 +91,7 @@ public static class DesktopProgram
         GameScene.Register(engine, levels, GameScene.LoadPalettes(engine), GameScene.BotCount, GameScene.LoadTuning(engine));
         if (!options.NoReplays && ReplayStoreOf(engine) is { } replays)
         {
+            replays.RemoveStaleTemporaries(engine.Log);
             ReplayRecorder.Install(engine, ReplayRecorder.TuningHashOf(engine), replays, options.Autoplay);
             // A ghost is only to be seen: a headless run does not make one.
             if (!options.Headless) GhostService.Install(engine, replays);

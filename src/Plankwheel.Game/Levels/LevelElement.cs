@@ -21,6 +21,12 @@ public abstract record LevelElement
 
     public abstract void Build(LevelBuild build);
 
+    /// <summary>
+    /// For a piece that moves (a mover, a sinking raft), all the room its body and its ride trigger fill as it moves;
+    /// null for one that stays put. Moving bodies that overlap are tested against each other at every physics step.
+    /// </summary>
+    public virtual SweptBox? MovingBounds => null;
+
     /// <summary>The height of this element's top straight under <paramref name="point"/>, when it is ground a racer could be set down on there.</summary>
     public virtual float? GroundUnder(Vector3 point) => null;
 

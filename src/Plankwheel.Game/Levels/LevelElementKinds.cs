@@ -1,4 +1,5 @@
 using Plankwheel.Game.Feedback;
+using Plankwheel.Game.Track.Bots;
 using Plankwheel.Game.Track.Finish;
 using Plankwheel.Game.Track.Jumps;
 using Plankwheel.Game.Track.Movers;
@@ -35,6 +36,7 @@ public static class LevelElementKinds
         WaypointGraphSpec.Kind,
         StartsSpec.Kind,
         FinishSpec.Kind,
+        BotStrengthSpec.Kind,
     ];
 
     /// <summary>The sounds of every kind, each once.</summary>

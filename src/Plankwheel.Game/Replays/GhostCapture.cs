@@ -102,7 +102,7 @@ public sealed class GhostCapture
     {
         if (!r.IsActiveAndEnabled || r.Mesh is not { } mesh || r.SharedMaterial is not { } material) return null;
         Rgba color = r.TryGetBlockColor(Shader.ColorId, out Rgba block) ? block : material.Color;
-        var look = new GhostLook(mesh, color);
+        var look = new GhostLook(mesh, color, material.Texture);
         if (!_lookIndex.TryGetValue(look, out int index))
         {
             index = _looks.Count;

@@ -129,7 +129,8 @@ public sealed class GhostRunner : Component
             Rgba c = track.Looks[i].Color;
             var tint = new Rgba(
                 Pale.R + (c.R - Pale.R) * OwnColour, Pale.G + (c.G - Pale.G) * OwnColour, Pale.B + (c.B - Pale.B) * OwnColour, Alpha);
-            _materials[i] = new Material(Shader.Transparent, "Ghost") { Color = tint };
+            // A skin's pattern shows through the tint, so the ghost is of the skin that was raced in.
+            _materials[i] = new Material(Shader.Transparent, "Ghost") { Color = tint, Texture = track.Looks[i].Texture };
         }
         _slots = MakeSlots("Ghost Part", track.MaxParts);
         _laid = MakeSlots("Ghost Plank", track.Laid.Count);

@@ -38,6 +38,15 @@ public class RaceStandings : Component
     /// <summary>Game time at which a bot's wheel last touched the player's; NaN while none has.</summary>
     public float LastBotContactAt { get; private set; } = float.NaN;
 
+    /// <summary>
+    /// How far the bot still racing nearest the player along the track is from it, in units: above 0 ahead of the player,
+    /// below 0 behind; NaN while no bot is racing near or far (all home or gone, or the player home or drowned).
+    /// </summary>
+    public float RivalLead { get; private set; } = float.NaN;
+
+    /// <summary>Whether that bot counts as ahead of the player in the place (which keeps a margin before it changes).</summary>
+    public bool RivalAhead { get; private set; }
+
     /// <summary>The track of the level being raced, once there is one.</summary>
     public RaceTrack? Track => _track;
 
@@ -54,6 +63,7 @@ public class RaceStandings : Component
         List<AI> bots = manager.AIs;
         if (_trackOf != level || _ahead.Length != bots.Count) Reset(level, bots.Count);
         RacerCount = 1 + bots.Count;
+        RivalLead = float.NaN;
         if (player.PlayerIsDead) return;
 
         bool racing = !player._isInFinishSequence;
@@ -78,6 +88,11 @@ public class RaceStandings : Component
                 if (!_placed) _ahead[i] = lead > 0f;
                 else if (_ahead[i] ? lead < -OvertakeMargin : lead > OvertakeMargin) _ahead[i] = !_ahead[i];
                 if (manager.gameIsAvtive && WheelFootprint.Touch(player, bot, ContactMargin)) LastBotContactAt = Engine.Time.Time;
+                if (float.IsNaN(RivalLead) || MathF.Abs(lead) < MathF.Abs(RivalLead))
+                {
+                    RivalLead = lead;
+                    RivalAhead = _ahead[i];
+                }
             }
             if (_ahead[i]) ahead++;
         }
@@ -97,5 +112,6 @@ public class RaceStandings : Component
         Place = 1;
         BotHomeFirstAt = float.NaN;
         LastBotContactAt = float.NaN;
+        RivalLead = float.NaN;
     }
 }

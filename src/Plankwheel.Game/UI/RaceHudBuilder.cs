@@ -6,11 +6,15 @@ using static Plankwheel.Game.UI.GameCanvasBuilder;
 
 namespace Plankwheel.Game.UI;
 
-/// <summary>Builds the race's part of the HUD: the place pill under the coins and the bot-home notice under the player's racer.</summary>
+/// <summary>
+/// Builds the race's part of the HUD: the place pill under the coins, the close-bot pill under it, and the bot-home notice
+/// under the player's racer.
+/// </summary>
 public static class RaceHudBuilder
 {
     public const string PlacePillName = "Race Place";
     public const string BotHomeBannerName = "Bot Home Notice";
+    public const string RivalPillName = "Close Bot";
 
     public static RaceHud Build(SceneObject panel)
     {
@@ -24,6 +28,14 @@ public static class RaceHudBuilder
         of.Alignment = TextAlignment.Right;
         of.ShrinkToFit = true;
         of.Color = new Rgba(1f, 1f, 1f, 0.8f);
+
+        // Under the place: the nearest bot while it is close, which way and how many seconds off.
+        SceneObject rival = Pill(RivalPillName, panel, TopLeft, new Vector2(40f, -440f));
+        Label caption = AddLabel("Caption", rival, Top, Top, new Vector2(0f, -6f), new Vector2(240f, 40f), RaceHud.RivalAheadText, 32f);
+        caption.ShrinkToFit = true;
+        Label gap = AddLabel("Gap", rival, Bottom, Bottom, new Vector2(0f, 4f), new Vector2(240f, 56f), RaceHud.GapText(0f), 48f);
+        gap.ShrinkToFit = true;
+        rival.SetActive(false);
 
         // Under the player's racer, where the pack behind is drawn: clear of the counters, the popup and the racer itself.
         Image banner = AddImage(BotHomeBannerName, panel, Centre, Centre, new Vector2(0f, -430f), new Vector2(960f, 170f), Night.WithAlpha(0.86f));
@@ -45,6 +57,9 @@ public static class RaceHudBuilder
         RaceHud hud = panel.AddComponent<RaceHud>();
         hud.placeText = place;
         hud.ofText = of;
+        hud.rival = rival;
+        hud.rivalCaption = caption;
+        hud.rivalGap = gap;
         hud.banner = banner.SceneObject;
         hud.bannerGroup = group;
         return hud;

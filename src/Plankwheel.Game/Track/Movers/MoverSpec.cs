@@ -36,6 +36,9 @@ public sealed record MoverSpec(Vector3 Position, float Yaw, Vector3 Size, Vector
         }, into);
     }
 
+    // The ride trigger stands a hand over the deck (RideDeck).
+    public override SweptBox? MovingBounds => SweptBox.Around(Position, Yaw, Size).Reaching(0f, RideDeck.TriggerHeight).SweptBy(Travel);
+
     public override void Build(LevelBuild build)
     {
         ArgumentNullException.ThrowIfNull(build);

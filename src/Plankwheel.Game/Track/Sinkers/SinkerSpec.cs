@@ -37,6 +37,11 @@ public sealed record SinkerSpec(Vector3 Position, float Yaw, Vector3 Size, float
         }, into);
     }
 
+    /// <summary>How far the raft goes down: its deck a little below the water's surface.</summary>
+    public float SinkDepth => Position.Y + Size.Y / 2f - WaterSpec.SurfaceHeight + 1.5f;
+
+    public override SweptBox? MovingBounds => SweptBox.Around(Position, Yaw, Size).Reaching(SinkDepth, RideDeck.TriggerHeight);
+
     public override void Build(LevelBuild build)
     {
         ArgumentNullException.ThrowIfNull(build);
@@ -57,7 +62,7 @@ public sealed record SinkerSpec(Vector3 Position, float Yaw, Vector3 Size, float
         sinking.delay = Delay;
         sinking.sinkSpeed = SinkSpeed;
         sinking.downTime = DownTime;
-        sinking.sinkDepth = Position.Y + Size.Y / 2f - WaterSpec.SurfaceHeight + 1.5f;
+        sinking.sinkDepth = SinkDepth;
         sinking.bubbles = boil;
         sinking.deck = deck;
         sinking.sinkSound = build.Sound(SinkerSound.Gurgle);
