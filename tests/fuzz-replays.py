@@ -18,10 +18,11 @@ The mutants start from genuine replays the script records first (headless, autop
 Usage: tests/fuzz-replays.py [--flips N] [--seed S] [--jobs J] [--keep DIR]
 Needs Linux (FIFOs, /proc, wait4) and a build: it builds the Release program itself.
 
-A run with the defaults (seed 1, 200 random flips, 8 jobs) on a 15-core machine shared with other builds: 691 files
-(4 genuine), 828 runs in about 70 s; 57 ok (the genuine files and fields that playing does not read), 204 DIFFERS,
-427 FAILED; no hang, no stack trace, no exit code but 0 and 1; the slowest 5.6 s (215,999 frames of 1/60 s that never
-start the race), the largest 121 MB; the whole folder in one `replay verify DIR`: 690 lines, 29 s, 118 MB.
+A run with the defaults (seed 1, 200 random flips, 8 jobs) on a 15-core machine shared with other builds: 730 files
+(4 genuine), 868 runs in about 80 s; 67 ok (the genuine files, one rewritten in format 1, and fields that playing does
+not read), 225 DIFFERS, 437 FAILED; no hang, no stack trace, no exit code but 0 and 1; the slowest 6.1 s (215,999
+frames of 1/60 s that never start the race), the largest 119 MB; the whole folder in one `replay verify DIR`: 729
+lines, 35 s, 190 MB.
 """
 
 import argparse
@@ -231,7 +232,7 @@ def with_frames(layout, frames, tap=-1, race=-1, raw_length=None):
 # ---------------------------------------------------------------- the mutants
 
 NUMBERS_F = [float("nan"), float("inf"), float("-inf"), 1e30, -1e30, 1e6, -1.0, 1e-45, 1e-6, 3.4e38, -0.0, 0.0199]
-NUMBERS_I = [-1, 0, 1, 2**31 - 1, -2**31, 1_000_000, 216_001, 65_536, 10_001]
+NUMBERS_I = [-1, 0, 1, 2**31 - 1, -2**31, 1_000_000, 216_001, 65_536, 10_000, 10_001]
 NUMBERS_Q = [-1, 2**62, 2**63 - 1, 16_777_218, 10**9]
 NAMES = ["../../../../etc/passwd", "/etc/passwd", "/proc/self/fd/0", "/dev/zero", "levels/../x.json", "..", ".", "",
          "a/b.json", "x\\..\\y.json", "dash\x00.json", "order.json", "x" * 300]

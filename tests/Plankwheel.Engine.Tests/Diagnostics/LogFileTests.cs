@@ -19,11 +19,11 @@ public sealed class LogFileTests : IDisposable
     [InlineData("fifo")]
     public void What_is_no_log_file_leaves_the_log_on_standard_error_and_the_engine_running(string kind)
     {
-        string log = Path.Combine(_dir, "logs", "plankwheel.log");
+        string log = Path.Combine(_dir, "logs", "game.log");
         Directory.CreateDirectory(Path.GetDirectoryName(log)!);
         if (kind == "folder") Directory.CreateDirectory(log);
         else System.Diagnostics.Process.Start("mkfifo", log).WaitForExit();
-        using var engine = new Engine(new EngineOptions { DataDirectory = _dir, ErrorsToConsole = false });
+        using var engine = new Engine(new EngineOptions { DataDirectory = _dir, LogFileName = "game.log", ErrorsToConsole = false });
         var sink = new MemoryLogSink();
         engine.Log.AddSink(sink);
         engine.Log.Info("still logging");
@@ -47,7 +47,7 @@ public sealed class LogFileTests : IDisposable
 
         var failures = sink.Lines.Where(static l => l.Level == LogLevel.Error).ToList();
         var said = Assert.Single(failures);
-        Assert.Contains(Path.Combine(disk.Path, "logs", "plankwheel.log"), said.Message, StringComparison.Ordinal);
+        Assert.Contains(Path.Combine(disk.Path, "logs", EngineOptions.DefaultLogFileName), said.Message, StringComparison.Ordinal);
         Assert.Contains("standard error", said.Message, StringComparison.Ordinal);
     }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Plankwheel.Engine.Audio;
 using Plankwheel.Engine.Mathematics;
-using Plankwheel.Game.Flow;
 using Plankwheel.Game.Racers;
 
 namespace Plankwheel.Game.Track.Movers;
@@ -20,6 +19,9 @@ public sealed class MovingPlatform : RacerInfluence
     public float phase;
 
     public AudioClip? landSound;
+
+    /// <summary>The race whose clock it keeps: it stands still while the race does not run.</summary>
+    public RaceState? race;
 
     private Vector3 _from;
     private float _clock;
@@ -43,7 +45,7 @@ public sealed class MovingPlatform : RacerInfluence
 
     protected override void FixedUpdate()
     {
-        if (GameManager.Instance is not { gameIsAvtive: true }) return;
+        if (race is not { Running: true }) return;
         _clock += Engine.Time.FixedDeltaTime;
         Place();
     }
