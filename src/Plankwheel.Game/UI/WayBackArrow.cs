@@ -43,7 +43,7 @@ public class WayBackArrow : Component
         Vector3 direction = wayBack.Direction;
         // A grown wheel is longer: the arrow lies clear of its rim, wherever the racer heads.
         float rim = (RacerPrefab.WheelRadius + RacerPrefab.SlatHalfThickness) * MathF.Max(1f, player.outerRingPivot.LocalScale.Y);
-        float beat = 0.5f + 0.5f * MathF.Sin(Engine.Time.UnscaledTime * nudgeRate * 2f * MathF.PI);
+        float beat = 0.5f + 0.5f * PortableMathF.Sin(Engine.Time.UnscaledTime * nudgeRate * 2f * MathF.PI);
         float reach = rim + clearance + WayBackArrowPrefab.Length / 2f + nudge * beat;
         Transform.Position = player.Transform.RenderPosition + direction * reach + new Vector3(0f, 0.06f, 0f);
         Transform.Rotation = MathX.LookRotation(direction, Vector3.UnitY);
