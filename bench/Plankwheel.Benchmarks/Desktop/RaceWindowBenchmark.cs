@@ -93,9 +93,9 @@ public static class RaceWindowBenchmark
                     throw new ArgumentException($"--without \"{name}\": expected {string.Join(", ", PassTimes.Names)}, ui or lod.");
             }
             int warm = 0;
-            while (!WindowHost.RaceIsOn() || warm < 60)
+            while (!WindowHost.RaceIsOn(session.Engine) || warm < 60)
             {
-                if (WindowHost.RaceIsOn()) warm++;
+                if (WindowHost.RaceIsOn(session.Engine)) warm++;
                 session.RunFrame(HeadlessHost.FrameSeconds);
                 if (session.Engine.Time.FrameCount > MaxWarmFrames)
                 {

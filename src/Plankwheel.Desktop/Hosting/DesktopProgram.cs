@@ -15,6 +15,9 @@ namespace Plankwheel.Desktop.Hosting;
 /// <summary>Runs the program as the command line asked: in a window, or headless.</summary>
 public static class DesktopProgram
 {
+    /// <summary>The program's log, in "logs/" of its data folder.</summary>
+    public const string LogFileName = "plankwheel.log";
+
     public static int Run(LaunchOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -43,6 +46,7 @@ public static class DesktopProgram
             ContentDirectories = options.ContentDirectory is string content ? [content] : [],
             ErrorsToConsole = true,
             ApplicationName = WindowHost.WindowTitle,
+            LogFileName = LogFileName,
             ApplicationVersion = typeof(DesktopProgram).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion,
         };
         using var stats = new FrameStats { FinishPasses = options.FinishPasses };
@@ -91,6 +95,7 @@ public static class DesktopProgram
         GameScene.Register(engine, levels, GameScene.LoadPalettes(engine), GameScene.BotCount, GameScene.LoadTuning(engine));
         if (!options.NoReplays && ReplayStoreOf(engine) is { } replays)
         {
+            replays.RemoveStaleTemporaries(engine.Log);
             ReplayRecorder.Install(engine, ReplayRecorder.TuningHashOf(engine), replays, options.Autoplay);
             // A ghost is only to be seen: a headless run does not make one.
             if (!options.Headless) GhostService.Install(engine, replays);

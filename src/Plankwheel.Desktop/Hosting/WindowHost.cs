@@ -5,6 +5,7 @@ using Plankwheel.Engine;
 using Plankwheel.Engine.Input;
 using Plankwheel.Engine.Storage;
 using Plankwheel.Game.Flow;
+using Plankwheel.Game.Racers;
 using Raylib_cs;
 
 namespace Plankwheel.Desktop.Hosting;
@@ -93,8 +94,8 @@ internal static class WindowHost
         return exitCode;
     }
 
-    /// <summary>Whether the game's racers are running (false in the demonstration scene).</summary>
-    internal static bool RaceIsOn() => GameManager.Instance is { gameIsAvtive: true };
+    /// <summary>Whether the game's racers are running in <paramref name="engine"/> (false in the demonstration scene).</summary>
+    internal static bool RaceIsOn(Engine.Engine engine) => RaceState.Of(engine).Running;
 
     // raylib names its captures screenshot000.png, screenshot001.png, ... in the folder it started in.
     private static void DeleteRaylibScreenshots(string folder, Engine.Engine engine)

@@ -125,7 +125,7 @@ internal sealed class WindowSession : IDisposable
     {
         Stats.BeginFrame();
         Engine.RunFrame(deltaSeconds);
-        Stats.EndFrame(Engine.Time.FrameCount, WindowHost.RaceIsOn());
+        Stats.EndFrame(Engine.Time.FrameCount, WindowHost.RaceIsOn(Engine));
         Overlay.Update();
     }
 

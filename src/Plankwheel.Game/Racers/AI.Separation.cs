@@ -55,8 +55,7 @@ public partial class AI
     private float Separate(Vector3 position, ref Vector3 toAim)
     {
         _followSpeed = float.MaxValue;
-        GameManager? manager = GameManager.Instance;
-        if (manager is null) return 0f;
+        if (race?.Attempt is not { } attempt) return 0f;
         var seek = new Vector2(toAim.X, toAim.Z);
         float reach = seek.Length();
         if (reach < 1e-4f) return 0f;
@@ -68,7 +67,7 @@ public partial class AI
         var velocity = new Vector2(v.X, v.Z);
 
         float urgency = 0f;
-        List<AI> bots = manager.AIs;
+        IReadOnlyList<AI> bots = attempt.Bots;
         // Bots later in the list part to the other side, so two bots in line do not mirror each other.
         float side = 1f;
         for (int i = 0; i < bots.Count; i++)
@@ -76,7 +75,7 @@ public partial class AI
             if (bots[i] == this) side = -1f;
             else GiveWay(bots[i], 1f, position, velocity, forward, side, ref dir, ref urgency);
         }
-        GiveWay(manager._playerController, separationPlayerFactor, position, velocity, forward, side, ref dir, ref urgency);
+        GiveWay(attempt.Player, separationPlayerFactor, position, velocity, forward, side, ref dir, ref urgency);
         if (urgency <= 0f) return 0f;
 
         float length = dir.Length();

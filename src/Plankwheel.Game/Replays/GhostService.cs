@@ -1,6 +1,7 @@
 using Plankwheel.Engine;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Game.Levels;
+using Plankwheel.Game.Racers;
 
 namespace Plankwheel.Game.Replays;
 
@@ -92,6 +93,8 @@ public sealed class GhostService : EngineModule
     private void OnSceneLoaded(Scene scene)
     {
         var ghost = new SceneObject(GhostRunner.ObjectName);
-        ghost.AddComponent<GhostRunner>().service = this;
+        GhostRunner runner = ghost.AddComponent<GhostRunner>();
+        runner.service = this;
+        runner.race = RaceState.Of(ghost.Engine);
     }
 }

@@ -14,6 +14,9 @@ public sealed class Replay
 
     public required DateTime RecordedAtUtc { get; init; }
 
+    /// <summary>The file format it was read from (<see cref="ReplayFile.FormatVersion"/> for one made here): an older one holds less of the end.</summary>
+    public int FormatVersion { get; init; } = ReplayFile.FormatVersion;
+
     /// <summary>Whether the autopilot played it (for the listing; the replay plays the same either way).</summary>
     public required bool Autoplay { get; init; }
 

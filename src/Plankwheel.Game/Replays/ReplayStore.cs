@@ -103,6 +103,39 @@ public sealed partial class ReplayStore
         log.Info($"Replays: {Directory} written again.");
     }
 
+    /// <summary>How long after its last write a replay's temporary file is taken to be left by a run that ended mid-write.</summary>
+    public static readonly TimeSpan StaleAfter = TimeSpan.FromMinutes(1);
+
+    /// <summary>
+    /// Removes the temporary files ("NAME.pwreplay.PID-RANDOM.tmp") that a run killed while writing a replay left: those
+    /// of a process that no longer runs, and those not written for <see cref="StaleAfter"/> (writing one takes
+    /// milliseconds; another copy of the game may be writing a fresh one now). Returns how many were removed.
+    /// </summary>
+    public int RemoveStaleTemporaries(Log log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        // Through a link in the folder's place, files of another folder would go.
+        if (DataFiles.KindOf(Directory, followLinks: false) != PathKind.Folder) return 0;
+        int removed = 0;
+        try
+        {
+            DateTime now = DateTime.UtcNow;
+            foreach (string file in System.IO.Directory.EnumerateFiles(Directory, "*" + ReplayFile.Extension + ".*.tmp"))
+            {
+                if (TemporaryWriter(file) is not int pid) continue;
+                if (pid == Environment.ProcessId) continue;
+                if (IsRunning(pid) && now - File.GetLastWriteTimeUtc(file) < StaleAfter) continue;
+                File.Delete(file);
+                removed++;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Replays: cannot remove the temporary files of unfinished writes in {Directory} ({DataFiles.Reason(e)}).");
+        }
+        return removed;
+    }
+
     /// <summary>The attempt files, oldest first: regular files whose names are of the form the game gives them, and no others.</summary>
     public List<string> Attempts()
     {
@@ -117,6 +150,33 @@ public sealed partial class ReplayStore
     // "attempt-TIME-PID-N-LEVEL-RESULT.pwreplay", as AttemptName makes it.
     [GeneratedRegex(@"^attempt-\d{8}-\d{6}-\d{3}-\d+-\d{4,}-.+-(win|lose)\.pwreplay\z", RegexOptions.CultureInvariant)]
     private static partial Regex AttemptNamePattern();
+
+    // The process of "NAME.pwreplay.PID-RANDOM.tmp", or null for a name the game did not make.
+    private static int? TemporaryWriter(string path)
+    {
+        string name = Path.GetFileName(path);
+        int tail = name.Length - ".tmp".Length;
+        int dot = name.LastIndexOf('.', tail - 1);
+        if (dot < 0 || !name.AsSpan(0, dot).EndsWith(ReplayFile.Extension, StringComparison.Ordinal)) return null;
+        ReadOnlySpan<char> stamp = name.AsSpan(dot + 1, tail - dot - 1);
+        int dash = stamp.IndexOf('-');
+        if (dash <= 0 || stamp.Length - dash - 1 != 8) return null;
+        if (!uint.TryParse(stamp[(dash + 1)..], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out _)) return null;
+        return int.TryParse(stamp[..dash], NumberStyles.None, CultureInfo.InvariantCulture, out int pid) ? pid : null;
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
 
     private bool ShouldReplaceBest(string path, Replay replay, Log log)
     {

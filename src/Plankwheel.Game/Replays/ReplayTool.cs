@@ -61,6 +61,8 @@ public static class ReplayTool
         return outcome;
     }
 
+    private static string OneLine(string text) => text.ReplaceLineEndings(" ");
+
     private static bool Check(string file, IReadOnlyList<string> contentDirectories, TextWriter output, TextWriter error, out int frames)
     {
         frames = 0;
@@ -68,7 +70,7 @@ public static class ReplayTool
         {
             Replay replay = ReplayFile.Load(file);
             ReplayOutcome? outcome = Simulate(replay, file, contentDirectories, out frames);
-            string? differences = ReplayComparison.Differences(replay.Outcome, outcome, frames);
+            string? differences = ReplayComparison.Differences(replay, outcome, frames);
             if (differences is null)
             {
                 output.WriteLine($"ok {file}: {ReplayComparison.Describe(replay.Outcome)}");
@@ -80,6 +82,12 @@ public static class ReplayTool
         catch (ReplayFileException e)
         {
             error.WriteLine("FAILED " + e.Message);
+            return false;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A fault of the game met while playing this file: said in its line, and the next file is played.
+            error.WriteLine($"FAILED {file}: playing it failed ({e.GetType().Name}: {OneLine(e.Message)})");
             return false;
         }
     }

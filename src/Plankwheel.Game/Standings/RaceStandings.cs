@@ -17,6 +17,9 @@ public class RaceStandings : Component
     /// <summary>How much the wheels' footprints are grown when looking for a bot's wheel touching the player's.</summary>
     public const float ContactMargin = 0.1f;
 
+    /// <summary>The race it keeps the standings of.</summary>
+    public RaceState? race;
+
     private RaceTrack? _track;
     private LevelInfo? _trackOf;
     private bool[] _ahead = [];
@@ -55,12 +58,12 @@ public class RaceStandings : Component
 
     protected override void Update()
     {
-        GameManager? manager = GameManager.Instance;
+        IRaceAttempt? attempt = race?.Attempt;
         LevelInfo? level = SceneManeger.Instance?.currentLevel;
-        if (manager is null || level is null || level.IsDestroyed) return;
-        PlayerController player = manager._playerController;
+        if (attempt is null || level is null || level.IsDestroyed) return;
+        PlayerController player = attempt.Player;
         if (player is null || player.IsDestroyed) return;
-        List<AI> bots = manager.AIs;
+        IReadOnlyList<AI> bots = attempt.Bots;
         if (_trackOf != level || _ahead.Length != bots.Count) Reset(level, bots.Count);
         RacerCount = 1 + bots.Count;
         RivalLead = float.NaN;
@@ -77,7 +80,7 @@ public class RaceStandings : Component
             {
                 _home[i] = true;
                 BotsHome++;
-                if (BotsHome == 1 && racing && manager.gameIsAvtive) BotHomeFirstAt = Engine.Time.Time;
+                if (BotsHome == 1 && racing && attempt.Running) BotHomeFirstAt = Engine.Time.Time;
             }
             if (!racing) continue;
             if (_home[i]) _ahead[i] = true;
@@ -87,7 +90,7 @@ public class RaceStandings : Component
                 float lead = mine - _track!.Remaining(bot.Transform.Position);
                 if (!_placed) _ahead[i] = lead > 0f;
                 else if (_ahead[i] ? lead < -OvertakeMargin : lead > OvertakeMargin) _ahead[i] = !_ahead[i];
-                if (manager.gameIsAvtive && WheelFootprint.Touch(player, bot, ContactMargin)) LastBotContactAt = Engine.Time.Time;
+                if (attempt.Running && WheelFootprint.Touch(player, bot, ContactMargin)) LastBotContactAt = Engine.Time.Time;
                 if (float.IsNaN(RivalLead) || MathF.Abs(lead) < MathF.Abs(RivalLead))
                 {
                     RivalLead = lead;

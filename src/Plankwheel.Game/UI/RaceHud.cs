@@ -3,7 +3,6 @@ using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Engine.Tweening;
 using Plankwheel.Engine.UI;
-using Plankwheel.Game.Flow;
 using Plankwheel.Game.Racers;
 using Plankwheel.Game.Standings;
 
@@ -48,7 +47,11 @@ public class RaceHud : Component
     public Rgba rivalAheadColor = GameCanvasBuilder.Warm;
     public Rgba rivalBehindColor = GameCanvasBuilder.Gold;
 
-    private RaceStandings? _standings;
+    /// <summary>The standings it shows; none in a canvas built alone.</summary>
+    public RaceStandings? standings;
+
+    /// <summary>The race whose player the rival's gap is timed by, and shown only while it runs.</summary>
+    public RaceState? race;
     private int _shownPlace = -1;
     private int _shownCount = -1;
     private int _shownGap = -1;
@@ -83,7 +86,6 @@ public class RaceHud : Component
 
     protected override void LateUpdate()
     {
-        RaceStandings? standings = Standings;
         if (standings is null) return;
         int place = standings.Place, count = standings.RacerCount;
         if (place != _shownPlace)
@@ -104,11 +106,11 @@ public class RaceHud : Component
     private void ShowRival(RaceStandings standings)
     {
         float lead = standings.RivalLead;
-        float speed = GameManager.Instance?._playerController is { } player ? MathF.Max(player.moveSpeed, 0.1f) : 6f;
+        float speed = race?.Player is { } player ? MathF.Max(player.moveSpeed, 0.1f) : 6f;
         float seconds = float.IsNaN(lead) ? float.PositiveInfinity : MathF.Abs(lead) / speed;
         // Shown a little further than it comes in, so a bot on the edge of the range does not blink.
         float range = rival.ActiveSelf ? RivalSeconds + 0.2f : RivalSeconds;
-        bool on = seconds <= range && GameManager.Instance is { gameIsAvtive: true };
+        bool on = seconds <= range && race is { Running: true };
         if (rival.ActiveSelf != on) rival.SetActive(on);
         if (!on) return;
         int side = standings.RivalAhead ? 1 : -1;
@@ -137,15 +139,5 @@ public class RaceHud : Component
         float grow = MathX.Clamp01(t / bannerIn);
         banner.Transform.LocalScale = new Vector3(0.6f + 0.4f * EaseCurves.Evaluate(Ease.OutBack, grow));
         bannerGroup.Alpha = t < bannerIn ? grow : 1f - MathX.Clamp01((t - bannerIn - bannerHold) / bannerOut);
-    }
-
-    private RaceStandings? Standings
-    {
-        get
-        {
-            if (_standings is { IsDestroyed: false }) return _standings;
-            _standings = GameManager.Instance?.GetComponent<RaceStandings>();
-            return _standings;
-        }
     }
 }

@@ -137,4 +137,30 @@ public sealed class ReplayStoreTests : IDisposable
             Directory.Delete(outside, recursive: true);
         }
     }
+
+    [Fact]
+    public void Temporary_files_of_writes_a_killed_run_left_are_removed_and_nothing_else()
+    {
+        var store = new ReplayStore(_directory);
+        int self = Environment.ProcessId;
+        // No process has a pid this high on Linux (at most 2^22); the first process runs as long as the system does.
+        const int dead = 9_999_999;
+        const int live = 1;
+        string Temp(string name, int pid, string stamp = "0badf00d") => Path.Combine(_directory, $"{name}{ReplayFile.Extension}.{pid}-{stamp}.tmp");
+        string[] removed = [Temp("attempt-1", dead), Temp("best-dash", dead), Temp("attempt-2", live)];
+        string[] kept =
+        [
+            Temp("attempt-3", live), Temp("attempt-4", self), Temp("attempt-5", dead, "xyz"),
+            Path.Combine(_directory, "notes.tmp"), Path.Combine(_directory, "settings.json.123-0badf00d.tmp"), Path.Combine(_directory, "attempt-6.pwreplay"),
+        ];
+        foreach (string f in removed.Concat(kept)) File.WriteAllText(f, "x");
+        // A write of a live process that has not moved for minutes was cut off too (its pid may have been taken again).
+        File.SetLastWriteTimeUtc(removed[2], DateTime.UtcNow - ReplayStore.StaleAfter - TimeSpan.FromSeconds(5));
+
+        int count = store.RemoveStaleTemporaries(_log);
+
+        Assert.Equal(removed.Length, count);
+        Assert.All(removed, f => Assert.False(File.Exists(f), f));
+        Assert.All(kept, f => Assert.True(File.Exists(f), f));
+    }
 }

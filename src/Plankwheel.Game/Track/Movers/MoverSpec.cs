@@ -59,5 +59,6 @@ public sealed record MoverSpec(Vector3 Position, float Yaw, Vector3 Size, Vector
         platform.period = Period;
         platform.phase = Phase;
         platform.landSound = build.Sound(MoverSound.Clank);
+        platform.race = build.Race;
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Plankwheel.Engine.Audio;
-using Plankwheel.Game.Flow;
 using Plankwheel.Game.Racers;
 
 namespace Plankwheel.Game.Track.Movers;
@@ -19,6 +18,9 @@ public sealed class MovingPlatform : RacerInfluence
     public float phase;
 
     public AudioClip? landSound;
+
+    /// <summary>The race whose clock it keeps: it stands still while the race does not run.</summary>
+    public RaceState? race;
 
     private Vector3 _from;
     private float _clock;
@@ -42,7 +44,7 @@ public sealed class MovingPlatform : RacerInfluence
 
     protected override void FixedUpdate()
     {
-        if (GameManager.Instance is not { gameIsAvtive: true }) return;
+        if (race is not { Running: true }) return;
         _clock += Engine.Time.FixedDeltaTime;
         Place();
     }
