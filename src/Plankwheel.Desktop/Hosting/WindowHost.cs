@@ -3,6 +3,7 @@ using Plankwheel.Desktop.Diagnostics;
 using Plankwheel.Desktop.Input;
 using Plankwheel.Engine;
 using Plankwheel.Engine.Input;
+using Plankwheel.Engine.Rendering;
 using Plankwheel.Engine.Storage;
 using Plankwheel.Game.Flow;
 using Plankwheel.Game.Racers;
@@ -57,6 +58,10 @@ internal static class WindowHost
         {
             if (session is null) return NoDisplayExitCode;
             Engine.Engine engine = session.Engine;
+            // The draw benchmark measures drawing at the window's size.
+            if (bench) session.Renderer.FixedScale = RenderScale.Full;
+            // A run stepped frame for frame (screenshots, tests) shows the same picture whatever the machine's speed.
+            session.Renderer.HoldAuto = options.FixedStep;
             var pacer = new FramePacer();
             while (!Raylib.WindowShouldClose() && !session.Input.CloseRequested && !engine.QuitRequested && frames < maxFrames)
             {
@@ -87,7 +92,7 @@ internal static class WindowHost
                     string name = "plankwheel-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
                     session.Renderer.RequestScreenshot(Path.Combine(dirs.ScreenshotDirectory, name));
                 }
-                pacer.WaitForNextFrame(bench ? 0 : engine.Time.TargetFrameRate > 0 ? engine.Time.TargetFrameRate : engine.Time.DisplayRefreshRate);
+                pacer.WaitForNextFrame(bench ? 0 : session.FrameRate);
             }
             if (benchTimes is not null) Console.WriteLine(BenchReport(options, benchTimes.AsSpan(0, frames), session.Renderer.DrawCalls));
         }

@@ -4,6 +4,8 @@ using Plankwheel.Game.Flow;
 using Plankwheel.Game.Levels;
 using Plankwheel.Game.Racers;
 using Plankwheel.Game.Track.Bots;
+using Plankwheel.Game.Track.Cards;
+using Plankwheel.Game.Track.Prompts;
 using Plankwheel.Game.Track.Jumps;
 using Plankwheel.Game.Track.Movers;
 using Plankwheel.Game.Track.Mud;
@@ -46,7 +48,9 @@ public sealed class LevelFileTests
           ],
           "firstWaypoints": ["a"],
           "finish": { "position": [0, 0, 44], "blocks": [{ "multiplier": 2, "color": "#FFCC00" }] },
-          "bots": { "speed": 1.05 }
+          "bots": { "speed": 1.05 },
+          "newCard": { "title": "EVERYTHING", "line": "ALL AT ONCE" },
+          "prompts": [{ "position": [0, 0, 10], "size": [8, 3, 6], "text": "GRAB THE PILE ON THE RIGHT", "steer": "right" }]
         }
         """;
 
@@ -74,6 +78,8 @@ public sealed class LevelFileTests
         Assert.Equal(new Vector3(2f, 0f, 0f), level.Find<WindSpec>()!.Blow, new Plankwheel.Game.Tests.Racers.VectorComparer(1e-5f));
         // The bots' strength keeps the default of every field the file leaves out.
         Assert.Equal(new BotStrength(1.05f, 0f, 0f), level.Find<BotStrengthSpec>()!.Strength);
+        Assert.Equal(new LevelCard("EVERYTHING", "ALL AT ONCE"), level.Find<NewCardSpec>()!.Card);
+        Assert.Equal(("GRAB THE PILE ON THE RIGHT", 1, new Vector3(8f, 3f, 6f)), (level.Find<PromptSpec>()!.Text, level.Find<PromptSpec>()!.Steer, level.Find<PromptSpec>()!.Size));
     }
 
     [Fact]
@@ -204,6 +210,14 @@ public sealed class LevelFileTests
         { Set("bots.routeSkill", "\"high\""), "bots.routeSkill", "is the string \"high\", expected a finite number" },
         { Set("bots.skill", "1"), "bots.skill", "is not a known field" },
         { Set("bots", "1.1"), "bots", "expected an object" },
+        { Set("newCard", """{ "title": "MUD" }"""), "newCard.line", "is missing" },
+        { Set("newCard", """{ "title": " ", "line": "SLOW" }"""), "newCard.title", "expected words to show" },
+        { Set("newCard", """{ "title": "A TITLE FAR TOO LONG FOR ITS CARD", "line": "SLOW" }"""), "newCard.title", "is 33 characters long, expected at most 24" },
+        { Set("newCard", """{ "title": "MUD \u2014 SLOW", "line": "SLOW" }"""), "newCard.title", "holds U+2014, expected letters the game's font draws" },
+        { Set("newCard", """{ "title": "MUD", "line": "SLOW", "colour": "#FFFFFF" }"""), "newCard.colour", "is not a known field" },
+        { Set("prompts", """[{ "position": [0, 0, 10], "text": "GO", "steer": "up" }]"""), "prompts[0].steer", "is \"up\", expected left, right or none" },
+        { Set("prompts", """[{ "position": [0, 0, 10] }]"""), "prompts[0].text", "is missing" },
+        { Set("prompts", """[{ "position": [0, 0, 10], "text": "LINE\nBREAK" }]"""), "prompts[0].text", "holds U+000A" },
 
         // The format's limits: what no real level reaches.
         { Set("planks.1.count", "1000000"), "planks[1].count", "expected a whole number from 1 to 500" },

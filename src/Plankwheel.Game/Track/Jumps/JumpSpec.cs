@@ -14,7 +14,7 @@ public sealed record JumpSpec(Vector3 Position, float Yaw, Vector3 Size, string 
 {
     public const string Key = "jumps";
 
-    public static LevelElementKind Kind { get; } = new(Key, Read);
+    public static LevelElementKind Kind { get; } = new(Key, Read) { Card = new("JUMP RAMPS", "THEY THROW YOU OVER A GAP FOR NO PLANKS") };
 
     public static readonly Vector3 DefaultSize = new(3f, 0.8f, 2.5f);
 

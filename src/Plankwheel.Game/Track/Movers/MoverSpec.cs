@@ -15,7 +15,7 @@ public sealed record MoverSpec(Vector3 Position, float Yaw, Vector3 Size, Vector
 {
     public const string Key = "movers";
 
-    public static LevelElementKind Kind { get; } = new(Key, Read) { Sounds = [MoverSound.Clank] };
+    public static LevelElementKind Kind { get; } = new(Key, Read) { Sounds = [MoverSound.Clank], Card = new("MOVING DECKS", "THEY GLIDE TO AND FRO: CROSS WHILE ONE IS THERE") };
 
     public static readonly Vector3 DefaultSize = new(4f, 0.6f, 4f);
 

@@ -17,7 +17,7 @@ public sealed record SinkerSpec(Vector3 Position, float Yaw, Vector3 Size, float
 {
     public const string Key = "sinkers";
 
-    public static LevelElementKind Kind { get; } = new(Key, Read) { Sounds = [SinkerSound.Gurgle] };
+    public static LevelElementKind Kind { get; } = new(Key, Read) { Sounds = [SinkerSound.Gurgle], Card = new("RAFTS", "THEY SINK UNDER THE FIRST RACER ON THEM") };
 
     public static readonly Vector3 DefaultSize = new(4f, 0.5f, 4f);
 

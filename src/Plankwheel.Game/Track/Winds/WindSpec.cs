@@ -18,7 +18,7 @@ public sealed record WindSpec(Vector3 Position, float Yaw, Vector3 Size, float D
 {
     public const string Key = "winds";
 
-    public static LevelElementKind Kind { get; } = new(Key, Read) { Sounds = [WindSound.Gust] };
+    public static LevelElementKind Kind { get; } = new(Key, Read) { Sounds = [WindSound.Gust], Card = new("SIDE WIND", "IT PUSHES YOU OFF THE LINE: STEER AGAINST IT") };
 
     public static readonly Vector3 DefaultSize = new(6f, 3f, 8f);
 
