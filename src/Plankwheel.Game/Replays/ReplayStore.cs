@@ -186,6 +186,8 @@ public sealed partial class ReplayStore
             Replay old = ReplayFile.Load(path);
             // A best of an older version of the level is no longer a run of this one.
             if (!old.Level.Hash.AsSpan().SequenceEqual(replay.Level.Hash)) return true;
+            // Nor is one that this build cannot play again as it was recorded.
+            if (old.Build.Incompatibility(replay.Build) is not null) return true;
             return IsBetterWin(replay.Outcome, old.Outcome);
         }
         catch (ReplayFileException e)
