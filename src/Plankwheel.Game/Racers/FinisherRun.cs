@@ -58,7 +58,7 @@ public sealed class FinisherRun
         }
         if (to.X * to.X + to.Z * to.Z > 1e-6f)
         {
-            float turn = MathX.DeltaAngle(racer._yRot, MathF.Atan2(to.X, to.Z) * MathX.Rad2Deg);
+            float turn = MathX.DeltaAngle(racer._yRot, PortableMathF.Atan2(to.X, to.Z) * MathX.Rad2Deg);
             racer._yRot += Math.Clamp(turn, -TurnRate * dt, TurnRate * dt);
         }
         racer.Transform.Position += to * (step / distance);
