@@ -282,6 +282,7 @@ public class GameManager : Component, IRaceAttempt
             _playerController.botsHomeAtFinish + 1, NewStars, ChestTaken, firstToday);
         uiManager.walletBefore = Wallet.Balance;
         Wallet.Add(Pay.Total);
+        uiManager.RefreshCoins();
         uiManager.UiOnGameWin();
         HapticFeedbackController.Instance?.MakeHapticFeedback(2);
         SoundController? sound = SoundController.Instance;
@@ -301,6 +302,7 @@ public class GameManager : Component, IRaceAttempt
         if (!AttemptOver || Pay.Total == 0) return;
         Pay = Pay with { Chest = WinPay.ChestCoins };
         Wallet.Add(WinPay.ChestCoins);
+        uiManager.RefreshCoins();
         uiManager.RefreshWinPay();
     }
 

@@ -143,7 +143,7 @@ public class SceneManeger : Component
     private void LevelInitsialize(Scene scene)
     {
         ReadLevelIndex();
-        realLevelIndex = Progression.PlayedIndex(Settings, Engine.Log);
+        realLevelIndex = Progression.Settle(Settings, Engine.Log);
         currentLevel = null;
         currentLevelFile = null;
         Prefab[] levels = levelData.Levels;

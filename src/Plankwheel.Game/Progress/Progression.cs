@@ -26,28 +26,37 @@ public static class Progression
         return stored is >= 0 and <= SceneManeger.MaxLevelIndex ? stored : 0;
     }
 
-    /// <summary>
-    /// The level chosen on the map to play again, or null for the frontier. A stored choice that is no level before the
-    /// frontier (a hand-edited file) is said once in <paramref name="log"/> and read as none.
-    /// </summary>
-    public static int? Chosen(SettingsStore settings, Log? log = null)
+    /// <summary>The level chosen on the map to play again, or null for the frontier (and for a stored choice that is no level before it).</summary>
+    public static int? Chosen(SettingsStore settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
         if (!settings.HasKey(Constants.ChosenLevelPrefsTag)) return null;
         int chosen = settings.GetInt(Constants.ChosenLevelPrefsTag, -1);
+        return chosen >= 0 && chosen < Frontier(settings) ? chosen : null;
+    }
+
+    /// <summary>
+    /// Takes out a stored choice that is no level before the frontier (a hand-edited file, or the frontier itself), the
+    /// former said in <paramref name="log"/>, and returns the level index to play.
+    /// </summary>
+    public static int Settle(SettingsStore settings, Log? log)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
         int frontier = Frontier(settings);
-        if (chosen >= 0 && chosen < frontier) return chosen;
-        if (chosen != frontier)
+        if (Chosen(settings) is int chosen) return chosen;
+        if (!settings.HasKey(Constants.ChosenLevelPrefsTag)) return frontier;
+        int stored = settings.GetInt(Constants.ChosenLevelPrefsTag, -1);
+        if (stored != frontier)
         {
             log?.Error(string.Create(CultureInfo.InvariantCulture,
-                $"Stored setting \"{Constants.ChosenLevelPrefsTag}\" in {settings.FilePath ?? "memory"} is {chosen}, expected a level won before (0 to {frontier - 1}); playing level {frontier + 1}."));
+                $"Stored setting \"{Constants.ChosenLevelPrefsTag}\" in {settings.FilePath ?? "memory"} is {stored}, expected a level won before (0 to {frontier - 1}); playing level {frontier + 1L}."));
         }
         settings.DeleteKey(Constants.ChosenLevelPrefsTag);
-        return null;
+        return frontier;
     }
 
     /// <summary>The level index that is played when the game scene loads next: the one chosen, else the frontier.</summary>
-    public static int PlayedIndex(SettingsStore settings, Log? log = null) => Chosen(settings, log) ?? Frontier(settings);
+    public static int PlayedIndex(SettingsStore settings) => Chosen(settings) ?? Frontier(settings);
 
     /// <summary>Plays <paramref name="index"/> from the next load on: a level before the frontier is chosen, the frontier clears the choice.</summary>
     public static void Choose(SettingsStore settings, int index)

@@ -24,9 +24,10 @@ public static class ReplayFile
 
     /// <summary>
     /// The format this program writes and the newest it reads. Version 2 added the loss cause, the planks at the line
-    /// and whether a bot was home first to the end; a version 1 file reads with those unknown.
+    /// and whether a bot was home first to the end; version 3 the build that made it (<see cref="ReplayBuild"/>); version 4
+    /// what a win earned and its stars. An older file reads with those unknown.
     /// </summary>
-    public const ushort FormatVersion = 2;
+    public const ushort FormatVersion = 4;
 
     /// <summary>The largest file read: far above an hour of frames, so that no file can exhaust memory.</summary>
     public const int MaxFileBytes = 16 * 1024 * 1024;
@@ -55,6 +56,14 @@ public static class ReplayFile
         var body = new MemoryStream();
         var w = new BinaryWriter(body, Encoding.UTF8, leaveOpen: true);
         Text(w, replay.GameVersion);
+        if (formatVersion >= 3)
+        {
+            ReplayBuild build = replay.Build;
+            w.Write(build.Simulation);
+            Text(w, build.System);
+            Text(w, build.Architecture);
+            Text(w, build.Runtime);
+        }
         w.Write(replay.RecordedAtUtc.Ticks);
         w.Write(replay.Autoplay);
 
@@ -125,6 +134,11 @@ public static class ReplayFile
             w.Write(a.LossCause is LoseCause cause ? (byte)(cause + 1) : (byte)0);
             w.Write(a.PlanksAtLine);
             w.Write(a.BotHomeFirst);
+        }
+        if (formatVersion >= 4)
+        {
+            w.Write(a.Earned);
+            w.Write((byte)a.Stars);
         }
 
         w.Write(replay.TapFrame);
@@ -205,6 +219,13 @@ public static class ReplayFile
     {
         var r = new ReplayReader(body);
         string version = r.Line("game version", MaxTextBytes);
+        ReplayBuild build = ReplayBuild.Unrecorded;
+        if (formatVersion >= 3)
+        {
+            int simulation = r.Int32("simulation version");
+            if (simulation < 0) throw new ReplayFormatException($"simulation version {simulation} is below 0");
+            build = new ReplayBuild(simulation, BuildName(ref r, "build system"), BuildName(ref r, "build architecture"), BuildName(ref r, "build runtime"));
+        }
         long ticks = r.Int64("recording time");
         if (ticks < DateTime.MinValue.Ticks || ticks > DateTime.MaxValue.Ticks) throw new ReplayFormatException($"recording time {ticks} is not a time");
         bool autoplay = r.Bool("autoplay flag");
@@ -290,6 +311,14 @@ public static class ReplayFile
                 BotHomeFirst = r.Bool("bot home first"),
             };
         }
+        if (formatVersion >= 4)
+        {
+            int earned = r.Int32("coins earned");
+            byte stars = r.Byte("stars");
+            if (earned < 0) throw new ReplayFormatException($"coins earned {earned} is below 0");
+            if (stars > 3) throw new ReplayFormatException($"stars {stars} is outside 0 to 3");
+            attempt = attempt with { Earned = earned, Stars = stars };
+        }
         var outcome = new ReplayOutcome(attempt, position, finishLine);
 
         int tap = r.Int32("start tap frame");
@@ -306,6 +335,7 @@ public static class ReplayFile
         {
             FormatVersion = formatVersion,
             GameVersion = version,
+            Build = build,
             RecordedAtUtc = new DateTime(ticks, DateTimeKind.Utc),
             Autoplay = autoplay,
             Level = level,
@@ -315,6 +345,18 @@ public static class ReplayFile
             TapFrame = tap,
             RaceStartFrame = raceStart,
         };
+    }
+
+    // A name as a build writes it ("linux", "x64", "10.0.12"): it is printed in messages, so nothing else is taken.
+    private static string BuildName(ref ReplayReader r, string what)
+    {
+        string name = r.String(what, ReplayBuild.MaxNameLength);
+        foreach (char c in name)
+        {
+            if (!char.IsAsciiLetterOrDigit(c) && c is not ('.' or '-' or '_' or '+'))
+                throw new ReplayFormatException($"{what} holds U+{(int)c:X4}, expected letters, digits and . - _ +");
+        }
+        return name.Length > 0 ? name : throw new ReplayFormatException($"{what} is empty");
     }
 
     // The clock as the game leaves it when a level begins to load: a played replay starts from it, and a value the game

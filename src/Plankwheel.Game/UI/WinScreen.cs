@@ -34,6 +34,9 @@ public class WinScreen : Component
     public Label[] rowTexts = new Label[RowCount];
     public Label[] rowAmounts = new Label[RowCount];
 
+    /// <summary>The total and the wallet's count, kept just under the receipt however many rows it shows.</summary>
+    public RectTransform sum = null!;
+
     /// <summary>The top of the receipt's card and the height each row takes.</summary>
     public float receiptTop = 395f;
     public float rowPitch = 66f;
@@ -117,6 +120,7 @@ public class WinScreen : Component
         }
         receipt.SizeDelta = new Vector2(receipt.SizeDelta.X, rowPitch * shown + 48f);
         receipt.AnchoredPosition = new Vector2(0f, receiptTop - receipt.SizeDelta.Y / 2f);
+        sum.AnchoredPosition = new Vector2(0f, receiptTop - receipt.SizeDelta.Y - 24f);
         _shownGain = _shownWallet = -1;
         if (_shown) Update();
     }

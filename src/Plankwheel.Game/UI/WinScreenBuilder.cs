@@ -53,17 +53,18 @@ public static class WinScreenBuilder
 
         BuildReceipt(panel, show);
 
-        Label total = AddLabel("Total Score", panel, Centre, Centre, new Vector2(0f, -175f), new Vector2(900f, 100f), UiManager.TotalScorePrefix + "0", 70f);
+        // Under the receipt, wherever its rows end: the total, and what it adds to the wallet beside the wallet counting up.
+        SceneObject sum = AddRect("Sum", panel, Centre, Top, new Vector2(0f, -120f), new Vector2(900f, 230f));
+        show.sum = sum.GetComponent<RectTransform>()!;
+        Label total = AddLabel("Total Score", sum, Top, Top, Vector2.Zero, new Vector2(900f, 100f), UiManager.TotalScorePrefix + "0", 70f);
         total.Color = Gold;
         total.ShrinkToFit = true;
         ui.winText = total;
-
-        // What the win adds to the wallet, beside the wallet counting up to its new balance.
-        show.walletGainText = AddLabel("Wallet Gain", panel, Centre, Centre, new Vector2(-170f, -295f), new Vector2(420f, 110f), "+0", 90f);
+        show.walletGainText = AddLabel("Wallet Gain", sum, Top, Top, new Vector2(-170f, -110f), new Vector2(420f, 110f), "+0", 90f);
         show.walletGainText.Color = Go;
         show.walletGainText.OutlineWidth = 6f;
         show.walletGainText.ShrinkToFit = true;
-        show.walletText = WalletPill(WinWalletName, panel, Centre, new Vector2(205f, -295f));
+        show.walletText = WalletPill(WinWalletName, sum, Top, new Vector2(205f, -117f));
 
         // Why the tower rose or stayed down: what the player brought to the finish line.
         Image reason = AddImage(TowerReasonName, panel, Centre, Centre, new Vector2(0f, -440f), new Vector2(900f, 130f), Glass);
@@ -98,11 +99,12 @@ public static class WinScreenBuilder
             show.rowAmounts[i] = amount;
             if (row == WinRow.Tower)
             {
-                show.rowTexts[i] = show.coinsText = AddLabel("Coins", line, Left, Left, new Vector2(16f, 0f), new Vector2(150f, 62f), "0", 54f);
-                show.coinsText.Alignment = TextAlignment.Left;
+                // The coins of the win, right against the sign: "73 × 5x".
+                show.rowTexts[i] = show.coinsText = AddLabel("Coins", line, Left, Left, new Vector2(16f, 0f), new Vector2(90f, 62f), "0", 54f);
+                show.coinsText.Alignment = TextAlignment.Right;
                 show.coinsText.ShrinkToFit = true;
-                AddLabel("Times", line, Left, Left, new Vector2(150f, 0f), new Vector2(60f, 62f), "×", 54f);
-                Image chip = AddImage("Multiplier", line, Left, Left, new Vector2(220f, 0f), new Vector2(130f, 58f), Rgba.White);
+                AddLabel("Times", line, Left, Left, new Vector2(110f, 0f), new Vector2(50f, 62f), "×", 54f);
+                Image chip = AddImage("Multiplier", line, Left, Left, new Vector2(170f, 0f), new Vector2(130f, 58f), Rgba.White);
                 chip.CornerRadius = 18f;
                 chip.OutlineWidth = 4f;
                 chip.OutlineColor = Rgba.White;
