@@ -7,6 +7,7 @@ using Plankwheel.Engine.Rendering;
 using Plankwheel.Game.Feedback;
 using Plankwheel.Game.Flow;
 using Plankwheel.Game.Levels;
+using Plankwheel.Game.Progress;
 using Plankwheel.Game.Racers;
 using Plankwheel.Game.Replays;
 using Plankwheel.Game.Scenes;
@@ -108,6 +109,8 @@ public static class DesktopProgram
             return false;
         }
         GameScene.Register(engine, levels, GameScene.LoadPalettes(engine), GameScene.BotCount, GameScene.LoadTuning(engine));
+        // Before the recorder: each level load notes the day in the settings, which the recorder then takes down.
+        GameCalendar.Install(engine);
         if (!options.NoReplays && ReplayStoreOf(engine) is { } replays)
         {
             replays.RemoveStaleTemporaries(engine.Log);
