@@ -30,13 +30,17 @@ public sealed class GhostRunner : Component
     public const float Alpha = 0.5f;
 
     /// <summary>
-    /// Where the gap shows, from the top of the screen (reference units), and how big: in the race in the row of the
-    /// place and the planks, in the room between them; on the win screen above its stars, where the race's counters were.
+    /// Where the gap shows (reference units) and how big: in the race from the top of the screen, in the row of the place
+    /// and the planks, in the room between them; on the win screen from the bottom, over the next-level button, under
+    /// the line on the tower.
     /// </summary>
     public static readonly Vector2 RaceGapPosition = new(0f, -330f);
     public static readonly Vector2 RaceGapSize = new(430f, 96f);
-    public static readonly Vector2 WinGapPosition = new(0f, -95f);
-    public static readonly Vector2 WinGapSize = new(560f, 100f);
+    public static readonly Vector2 WinGapPosition = new(0f, 335f);
+    public static readonly Vector2 WinGapSize = new(560f, 96f);
+
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
 
     private static readonly Rgba Pale = new(0.75f, 0.9f, 1f);
 
@@ -127,12 +131,12 @@ public sealed class GhostRunner : Component
         Vector2 position = onWinScreen ? WinGapPosition : RaceGapPosition;
         if (_gapRect.AnchoredPosition == position) return;
         Vector2 size = onWinScreen ? WinGapSize : RaceGapSize;
-        _gapRect.AnchoredPosition = position;
-        _gapRect.SizeDelta = size;
+        Vector2 side = onWinScreen ? Bottom : Top;
+        _gapRect.Place(side, side, position, size);
         _gapTextRect.SizeDelta = new Vector2(size.X - 30f, size.Y - 10f);
     }
 
-    /// <summary>Where the gap stands now, from the top of the screen; null while it is not shown.</summary>
+    /// <summary>Where the gap stands now (<see cref="RaceGapPosition"/> or <see cref="WinGapPosition"/>); null while it is not shown.</summary>
     public Vector2? GapPosition => _gapShown && _gapObject.ActiveSelf ? _gapRect.AnchoredPosition : null;
 
     /// <summary>"GHOST -0.84 s" when the player reached the finish that much sooner, "+1.20 s" later.</summary>
@@ -210,7 +214,7 @@ public sealed class GhostRunner : Component
         strip.OutlineColor = new Rgba(1f, 1f, 1f, 0.35f);
         strip.RaycastTarget = false;
         _gapRect = _gapObject.GetComponent<RectTransform>()!;
-        _gapRect.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), RaceGapPosition, RaceGapSize);
+        _gapRect.Place(Top, Top, RaceGapPosition, RaceGapSize);
         var text = new SceneObject("Text", _gapObject) { Layer = Constants.UIlayer };
         _gap = text.AddComponent<Label>();
         _gap.FontSize = 54f;

@@ -1,3 +1,4 @@
+using Plankwheel.Engine.Scenes;
 using Plankwheel.Engine.UI;
 using Plankwheel.Game.Flow;
 using Plankwheel.Game.Replays;
@@ -97,12 +98,16 @@ public sealed class GhostTests : IDisposable
             foreach (RectTransform counter in counters) AssertApart(gap, counter);
         });
         Assert.True(seenInRace, "The gap never showed in the race.");
-        // The win screen fades in after the landing; the gap has gone up over its stars.
+        // The win screen fades in after the landing: the gap lies clear of everything on it.
         session.Host.Step(150);
-        Assert.True(session.Manager.uiManager.gameWinPanel.ActiveSelf);
+        Transform panel = session.Manager.uiManager.gameWinPanel.Transform;
+        Assert.True(panel.SceneObject.ActiveSelf);
         Assert.Equal(GhostRunner.WinGapPosition, runner.GapPosition);
-        foreach (Image star in session.Manager.uiManager.winScreen.stars) AssertApart(gap, star.RectTransform);
-        AssertApart(gap, session.Manager.uiManager.winScreen.blocksText.RectTransform);
+        for (int i = 0; i < panel.ChildCount; i++)
+        {
+            Transform element = panel.GetChild(i);
+            if (element.SceneObject.ActiveSelf && element.SceneObject.GetComponent<RectTransform>() is { } rect) AssertApart(gap, rect);
+        }
     }
 
     private static void AssertApart(RectTransform a, RectTransform b)
