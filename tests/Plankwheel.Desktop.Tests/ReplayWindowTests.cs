@@ -46,9 +46,12 @@ public class ReplayWindowTests
         // (The window system drops a second press of a key within the same millisecond as a duplicate.)
         XDoTool.Run("windowfocus", window);
         XDoTool.Run("key", "--delay", "4", "space", "space", "space", "space", "space", "space");
-        WaitFor(viewer, "replay: playing at frame");
-        Thread.Sleep(500);
-        string[] toggles = Array.FindAll(viewer.StandardOutput.Split('\n'), l => l.StartsWith("replay: paused", StringComparison.Ordinal) || l.StartsWith("replay: playing", StringComparison.Ordinal));
+        string[] toggles = [];
+        Assert.True(GameWindow.WaitUntil(() =>
+        {
+            toggles = Array.FindAll(viewer.StandardOutput.Split('\n'), l => l.StartsWith("replay: paused", StringComparison.Ordinal) || l.StartsWith("replay: playing", StringComparison.Ordinal));
+            return toggles.Length >= 6;
+        }, TimeSpan.FromSeconds(30)), $"The viewer took {toggles.Length} of the six taps: {viewer.StandardOutput}");
         Assert.Equal(6, toggles.Length);
         foreach (string t in toggles) Take(t.Trim());
 

@@ -3,6 +3,7 @@ using Plankwheel.Desktop.Demo;
 using Plankwheel.Desktop.Diagnostics;
 using Plankwheel.Engine;
 using Plankwheel.Engine.Platform.Analytics;
+using Plankwheel.Engine.Rendering;
 using Plankwheel.Game.Feedback;
 using Plankwheel.Game.Flow;
 using Plankwheel.Game.Levels;
@@ -75,6 +76,7 @@ public static class DesktopProgram
     internal static bool LoadScenes(Engine.Engine engine, LaunchOptions options)
     {
         AnalyticsService.Install(engine, enabled: !options.NoAnalytics);
+        if (options.RenderScale is int scale) RenderScale.Write(engine.Settings, scale);
         if (options.BenchPlanks > 0 || options.Demo)
         {
             engine.Scenes.Register(0, "Demo", _ => DemoScene.Build(options.BenchPlanks));

@@ -92,7 +92,7 @@ public class RandomSource
         _samples += 2;
         double r = Math.Sqrt(_random.NextDouble());
         double a = _random.NextDouble() * Math.PI * 2;
-        return new Vector2((float)(r * Math.Cos(a)), (float)(r * Math.Sin(a)));
+        return new Vector2((float)(r * PortableMath.Cos(a)), (float)(r * PortableMath.Sin(a)));
     }
 
     /// <summary>A unit vector uniformly on the sphere.</summary>
@@ -104,7 +104,7 @@ public class RandomSource
         double z = _random.NextDouble() * 2 - 1;
         double a = _random.NextDouble() * Math.PI * 2;
         double r = Math.Sqrt(Math.Max(0, 1 - z * z));
-        return new Vector3((float)(r * Math.Cos(a)), (float)(r * Math.Sin(a)), (float)z);
+        return new Vector3((float)(r * PortableMath.Cos(a)), (float)(r * PortableMath.Sin(a)), (float)z);
     }
 
     // The new seed comes from the old sequence, so a run goes on alike wherever its state was taken.

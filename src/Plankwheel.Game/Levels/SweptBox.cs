@@ -1,4 +1,5 @@
 using System.Numerics;
+using Plankwheel.Engine.Mathematics;
 
 namespace Plankwheel.Game.Levels;
 
@@ -9,7 +10,7 @@ public readonly record struct SweptBox(Vector3 Min, Vector3 Max)
     public static SweptBox Around(Vector3 centre, float yaw, Vector3 size)
     {
         float radians = yaw * (MathF.PI / 180f);
-        float cos = MathF.Abs(MathF.Cos(radians)), sin = MathF.Abs(MathF.Sin(radians));
+        float cos = MathF.Abs(PortableMathF.Cos(radians)), sin = MathF.Abs(PortableMathF.Sin(radians));
         var half = new Vector3((cos * size.X + sin * size.Z) / 2f, size.Y / 2f, (sin * size.X + cos * size.Z) / 2f);
         return new SweptBox(centre - half, centre + half);
     }

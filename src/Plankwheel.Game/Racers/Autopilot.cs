@@ -274,7 +274,7 @@ public sealed class Autopilot : Component
     {
         Vector3 d = aim - player.Transform.Position;
         if (d.X * d.X + d.Z * d.Z < 1e-6f) return;
-        float bearing = MathF.Atan2(d.X, d.Z) * MathX.Rad2Deg;
+        float bearing = PortableMathF.Atan2(d.X, d.Z) * MathX.Rad2Deg;
         // The racer's yaw is not wrapped: aim at the nearest turn of the bearing.
         _targetYaw = player._yRot + MathX.DeltaAngle(player._yRot, bearing);
     }

@@ -83,7 +83,7 @@ public abstract partial class Character
         }
         if (to.X * to.X + to.Z * to.Z > 1e-6f)
         {
-            float turn = MathX.DeltaAngle(_yRot, MathF.Atan2(to.X, to.Z) * MathX.Rad2Deg);
+            float turn = MathX.DeltaAngle(_yRot, PortableMathF.Atan2(to.X, to.Z) * MathX.Rad2Deg);
             _yRot += Math.Clamp(turn, -TurnToSpotRate * dt, TurnToSpotRate * dt);
         }
         Transform.Position += to * (step / distance);

@@ -21,6 +21,9 @@ public sealed class RaceState : EngineModule
         return engine.GetModule<RaceState>() ?? engine.AddModule(new RaceState());
     }
 
+    /// <summary>Where the bots are this frame, for their giving way to each other.</summary>
+    public RacerNeighbours Neighbours { get; } = new();
+
     /// <summary>The live attempt, or null.</summary>
     public IRaceAttempt? Attempt => _owner is { IsDestroyed: false } ? _attempt : null;
 

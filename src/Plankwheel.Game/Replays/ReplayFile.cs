@@ -24,9 +24,10 @@ public static class ReplayFile
 
     /// <summary>
     /// The format this program writes and the newest it reads. Version 2 added the loss cause, the planks at the line
-    /// and whether a bot was home first to the end; a version 1 file reads with those unknown.
+    /// and whether a bot was home first to the end; version 3 the build that made it (<see cref="ReplayBuild"/>). An older
+    /// file reads with those unknown.
     /// </summary>
-    public const ushort FormatVersion = 2;
+    public const ushort FormatVersion = 3;
 
     /// <summary>The largest file read: far above an hour of frames, so that no file can exhaust memory.</summary>
     public const int MaxFileBytes = 16 * 1024 * 1024;
@@ -55,6 +56,14 @@ public static class ReplayFile
         var body = new MemoryStream();
         var w = new BinaryWriter(body, Encoding.UTF8, leaveOpen: true);
         Text(w, replay.GameVersion);
+        if (formatVersion >= 3)
+        {
+            ReplayBuild build = replay.Build;
+            w.Write(build.Simulation);
+            Text(w, build.System);
+            Text(w, build.Architecture);
+            Text(w, build.Runtime);
+        }
         w.Write(replay.RecordedAtUtc.Ticks);
         w.Write(replay.Autoplay);
 
@@ -205,6 +214,13 @@ public static class ReplayFile
     {
         var r = new ReplayReader(body);
         string version = r.Line("game version", MaxTextBytes);
+        ReplayBuild build = ReplayBuild.Unrecorded;
+        if (formatVersion >= 3)
+        {
+            int simulation = r.Int32("simulation version");
+            if (simulation < 0) throw new ReplayFormatException($"simulation version {simulation} is below 0");
+            build = new ReplayBuild(simulation, BuildName(ref r, "build system"), BuildName(ref r, "build architecture"), BuildName(ref r, "build runtime"));
+        }
         long ticks = r.Int64("recording time");
         if (ticks < DateTime.MinValue.Ticks || ticks > DateTime.MaxValue.Ticks) throw new ReplayFormatException($"recording time {ticks} is not a time");
         bool autoplay = r.Bool("autoplay flag");
@@ -306,6 +322,7 @@ public static class ReplayFile
         {
             FormatVersion = formatVersion,
             GameVersion = version,
+            Build = build,
             RecordedAtUtc = new DateTime(ticks, DateTimeKind.Utc),
             Autoplay = autoplay,
             Level = level,
@@ -315,6 +332,18 @@ public static class ReplayFile
             TapFrame = tap,
             RaceStartFrame = raceStart,
         };
+    }
+
+    // A name as a build writes it ("linux", "x64", "10.0.12"): it is printed in messages, so nothing else is taken.
+    private static string BuildName(ref ReplayReader r, string what)
+    {
+        string name = r.String(what, ReplayBuild.MaxNameLength);
+        foreach (char c in name)
+        {
+            if (!char.IsAsciiLetterOrDigit(c) && c is not ('.' or '-' or '_' or '+'))
+                throw new ReplayFormatException($"{what} holds U+{(int)c:X4}, expected letters, digits and . - _ +");
+        }
+        return name.Length > 0 ? name : throw new ReplayFormatException($"{what} is empty");
     }
 
     // The clock as the game leaves it when a level begins to load: a played replay starts from it, and a value the game

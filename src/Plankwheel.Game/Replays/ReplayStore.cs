@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Plankwheel.Engine.Diagnostics;
 using Plankwheel.Engine.Storage;
 
@@ -9,7 +10,7 @@ namespace Plankwheel.Game.Replays;
 /// ("attempt-TIME-PID-N-LEVEL-RESULT.pwreplay", older ones removed) and the best win of each level ("best-LEVEL.pwreplay":
 /// the highest total score, then the shortest time). A write that fails is said once and the game plays on.
 /// </summary>
-public sealed class ReplayStore
+public sealed partial class ReplayStore
 {
     public const string FolderName = "replays";
 
@@ -76,7 +77,12 @@ public sealed class ReplayStore
         string current = attemptPath;
         try
         {
-            System.IO.Directory.CreateDirectory(Directory);
+            // A link in the folder's place would have the replays written, and files pruned, wherever it points.
+            if (DataFiles.OwnFolderProblem(Directory) is string problem)
+            {
+                current = Directory;
+                throw new IOException(problem);
+            }
             ReplayFile.Save(attemptPath, replay);
             if (replay.Outcome.Attempt.Won)
             {
@@ -108,7 +114,8 @@ public sealed class ReplayStore
     public int RemoveStaleTemporaries(Log log)
     {
         ArgumentNullException.ThrowIfNull(log);
-        if (!System.IO.Directory.Exists(Directory)) return 0;
+        // Through a link in the folder's place, files of another folder would go.
+        if (DataFiles.KindOf(Directory, followLinks: false) != PathKind.Folder) return 0;
         int removed = 0;
         try
         {
@@ -129,15 +136,20 @@ public sealed class ReplayStore
         return removed;
     }
 
-    /// <summary>The attempt files, oldest first.</summary>
+    /// <summary>The attempt files, oldest first: regular files whose names are of the form the game gives them, and no others.</summary>
     public List<string> Attempts()
     {
         var files = new List<string>();
-        if (!System.IO.Directory.Exists(Directory)) return files;
-        foreach (string f in System.IO.Directory.EnumerateFiles(Directory, AttemptPrefix + "*" + ReplayFile.Extension)) files.Add(f);
+        if (DataFiles.KindOf(Directory, followLinks: false) != PathKind.Folder) return files;
+        foreach (string f in System.IO.Directory.EnumerateFiles(Directory, AttemptPrefix + "*" + ReplayFile.Extension))
+            if (AttemptNamePattern().IsMatch(Path.GetFileName(f)) && DataFiles.KindOf(f, followLinks: false) == PathKind.RegularFile) files.Add(f);
         files.Sort(StringComparer.Ordinal);
         return files;
     }
+
+    // "attempt-TIME-PID-N-LEVEL-RESULT.pwreplay", as AttemptName makes it.
+    [GeneratedRegex(@"^attempt-\d{8}-\d{6}-\d{3}-\d+-\d{4,}-.+-(win|lose)\.pwreplay\z", RegexOptions.CultureInvariant)]
+    private static partial Regex AttemptNamePattern();
 
     // The process of "NAME.pwreplay.PID-RANDOM.tmp", or null for a name the game did not make.
     private static int? TemporaryWriter(string path)
@@ -174,6 +186,8 @@ public sealed class ReplayStore
             Replay old = ReplayFile.Load(path);
             // A best of an older version of the level is no longer a run of this one.
             if (!old.Level.Hash.AsSpan().SequenceEqual(replay.Level.Hash)) return true;
+            // Nor is one that this build cannot play again as it was recorded.
+            if (old.Build.Incompatibility(replay.Build) is not null) return true;
             return IsBetterWin(replay.Outcome, old.Outcome);
         }
         catch (ReplayFileException e)

@@ -61,6 +61,16 @@ public static class ReplayTool
         return outcome;
     }
 
+    /// <summary>Why <paramref name="replay"/> may play otherwise in this program, or null when it must play as recorded.</summary>
+    public static string? IncompatibleBuild(Replay replay)
+    {
+        ArgumentNullException.ThrowIfNull(replay);
+        string? why = replay.Build.Incompatibility(ReplayBuild.Current);
+        if (replay.GameVersion == ReplayRecorder.GameVersion) return why;
+        string version = $"it was made by plankwheel {replay.GameVersion}, this is {ReplayRecorder.GameVersion}";
+        return why is null ? version : version + "; " + why;
+    }
+
     private static string OneLine(string text) => text.ReplaceLineEndings(" ");
 
     private static bool Check(string file, IReadOnlyList<string> contentDirectories, TextWriter output, TextWriter error, out int frames)
@@ -76,7 +86,11 @@ public static class ReplayTool
                 output.WriteLine($"ok {file}: {ReplayComparison.Describe(replay.Outcome)}");
                 return true;
             }
-            output.WriteLine($"DIFFERS {file}: {differences}");
+            // A replay of another build may rightly play otherwise: that is said, not a fault of this build.
+            if (IncompatibleBuild(replay) is string why)
+                output.WriteLine($"INCOMPATIBLE {file}: made by an incompatible build ({why}), so it does not play here as recorded: {differences}");
+            else
+                output.WriteLine($"DIFFERS {file}: {differences}");
             return false;
         }
         catch (ReplayFileException e)

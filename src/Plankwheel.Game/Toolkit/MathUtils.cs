@@ -61,7 +61,7 @@ public class MathUtils
         for (int i = 0; i < n; i++)
         {
             float theta = i * precAngle * Deg2Rad;
-            var candidate = new Vector3(target.X + MathF.Cos(theta) * radius, currPos.Y, target.Z + MathF.Sin(theta) * radius);
+            var candidate = new Vector3(target.X + PortableMathF.Cos(theta) * radius, currPos.Y, target.Z + PortableMathF.Sin(theta) * radius);
             if (!ObjectIsSight(candidate, targetObj)) continue;
             float dx = candidate.X - currPos.X, dz = candidate.Z - currPos.Z;
             float d = MathF.Sqrt(dx * dx + dz * dz);
@@ -175,6 +175,6 @@ public class MathUtils
         float lengths = MathF.Sqrt(v1.LengthSquared() * v2.LengthSquared());
         if (lengths < 1e-15f) return 0f;
         float dot = Math.Clamp(Vector3.Dot(v1, v2) / lengths, -1f, 1f);
-        return MathF.Acos(dot) * (180f / MathF.PI);
+        return PortableMathF.Acos(dot) * (180f / MathF.PI);
     }
 }

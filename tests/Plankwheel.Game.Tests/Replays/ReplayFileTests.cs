@@ -20,6 +20,7 @@ public sealed class ReplayFileTests : IDisposable
         Replay back = ReplayFile.Read(ReplayFile.Write(replay), "x");
 
         Assert.Equal(replay.GameVersion, back.GameVersion);
+        Assert.Equal(replay.Build, back.Build);
         Assert.Equal(replay.RecordedAtUtc, back.RecordedAtUtc);
         Assert.Equal(replay.Autoplay, back.Autoplay);
         Assert.Equal(replay.Level.FileName, back.Level.FileName);
@@ -46,7 +47,7 @@ public sealed class ReplayFileTests : IDisposable
         { "one byte short", "is truncated" },
         { "a byte flipped", "its checksum does not match" },
         { "bytes appended", "bytes follow the end of the replay" },
-        { "newer version", "format version 3; this program reads versions 1 to 2" },
+        { "newer version", $"format version {ReplayFile.FormatVersion + 1}; this program reads versions 1 to {ReplayFile.FormatVersion}" },
         { "version 0", "format version 0" },
         { "sound checksum over nonsense", "is corrupted: " },
         { "a folder", "is a folder" },
@@ -266,7 +267,7 @@ public sealed class ReplayFileTests : IDisposable
         "one byte short" => good[..^1],
         "a byte flipped" => Flip(good, good.Length / 2),
         "bytes appended" => [.. good, 1, 2, 3],
-        "newer version" => Resealed(good, version: 3),
+        "newer version" => Resealed(good, version: ReplayFile.FormatVersion + 1),
         "version 0" => Resealed(good, version: 0),
         "sound checksum over nonsense" => Nonsense(),
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "unknown kind"),

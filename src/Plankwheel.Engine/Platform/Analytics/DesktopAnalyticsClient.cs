@@ -87,7 +87,9 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
 
     // Guarded by _files: the two threads take turns on the files, as copies of the program do through the lock file.
     private readonly object _files = new();
-    private bool _writeFailing;
+    // Each file (or folder) that cannot be written is said once, until it is written again: one file's trouble is not
+    // hidden, nor said again and again, by another that works.
+    private readonly HashSet<string> _failing = new(StringComparer.Ordinal);
     private bool _saidDroppedOutbox;
     private List<string>? _outbox;
     private (long Length, long Ticks) _outboxStamp;
@@ -360,8 +362,23 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
     private void Post(Uri collector)
     {
         // One copy posts at a time; another one posting now takes this copy's lines with the rest of the outbox.
-        using FileStream? posting = DataFiles.TryLock(Path.Combine(Directory, PostLockFileName), TimeSpan.Zero);
+        FileStream? posting;
+        try
+        {
+            if (DataFiles.OwnFolderProblem(Directory) is string problem)
+            {
+                lock (_files) Fail(Directory, problem);
+                return;
+            }
+            posting = DataFiles.TryLock(Path.Combine(Directory, PostLockFileName), TimeSpan.Zero);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            lock (_files) Fail(Path.Combine(Directory, PostLockFileName), DataFiles.Reason(e));
+            return;
+        }
         if (posting is null) return;
+        using FileStream held = posting;
         List<string>? outbox;
         lock (_files)
         {
@@ -389,7 +406,11 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
         string path = Path.Combine(Directory, LockFileName);
         try
         {
-            System.IO.Directory.CreateDirectory(Directory);
+            if (DataFiles.OwnFolderProblem(Directory) is string problem)
+            {
+                Fail(Directory, problem);
+                return null;
+            }
             FileStream? held = DataFiles.TryLock(path, LockPatience);
             if (held is not null) return held;
             Fail(path, $"another copy of the program held it for more than {LockPatience.TotalSeconds:0} s");
@@ -403,16 +424,12 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
 
     private bool Append(string path, List<string> lines)
     {
-        // A pipe in place of the file would hold the worker for ever, a device would swallow the events.
-        if (File.Exists(path) && !DataFiles.IsRegularFile(path))
-        {
-            Fail(path, "it is not a regular file");
-            return false;
-        }
         try
         {
-            // Unbuffered, so that a write the disk refuses fails here, with nothing left pending in the stream.
-            using var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0);
+            // Unbuffered, so that a write the disk refuses fails here, with nothing left pending in the stream. A pipe in
+            // place of the file would hold the writer for ever, a device would swallow the events, a link would write them
+            // wherever it points: only a regular file of the game's own is opened.
+            using FileStream stream = DataFiles.OpenOwnFile(path, FileAccess.ReadWrite);
             long start = stream.Length;
             try
             {
@@ -642,19 +659,16 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
         return text.ToString();
     }
 
-    /// <summary>A file that cannot be written is said once until writing works again; the events wait in memory.</summary>
+    /// <summary>A file that cannot be written is said once until writing it works again; the events wait in memory.</summary>
     private void Fail(string path, string reason)
     {
-        if (!_writeFailing)
+        if (_failing.Add(path))
             Report(LogLevel.Error, $"Analytics: cannot write {path} ({reason}); the events wait in memory for the next send.");
-        _writeFailing = true;
     }
 
     private void Recovered(string path)
     {
-        if (!_writeFailing) return;
-        _writeFailing = false;
-        Report(LogLevel.Info, $"Analytics: {path} written again.");
+        if (_failing.Remove(path)) Report(LogLevel.Info, $"Analytics: {path} written again.");
     }
 
     private void Report(LogLevel level, string message) => _messages.Enqueue((level, message));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Plankwheel.Engine.Audio;
+using Plankwheel.Engine.Mathematics;
 using Plankwheel.Game.Racers;
 
 namespace Plankwheel.Game.Track.Movers;
@@ -54,7 +55,7 @@ public sealed class MovingPlatform : RacerInfluence
     private void Place()
     {
         float turn = 2f * MathF.PI * (_clock / period + phase);
-        Transform.Position = _from + travel * (0.5f - 0.5f * MathF.Cos(turn));
-        _velocity = travel * (MathF.PI / period * MathF.Sin(turn));
+        Transform.Position = _from + travel * (0.5f - 0.5f * PortableMathF.Cos(turn));
+        _velocity = travel * (MathF.PI / period * PortableMathF.Sin(turn));
     }
 }

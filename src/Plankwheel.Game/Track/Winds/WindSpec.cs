@@ -85,6 +85,6 @@ public sealed record WindSpec(Vector3 Position, float Yaw, Vector3 Size, float D
     private static Quaternion TurnUpTo(Vector3 direction)
     {
         Vector3 axis = Vector3.Cross(Vector3.UnitY, direction);
-        return axis.LengthSquared() < 1e-8f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI / 2f);
+        return axis.LengthSquared() < 1e-8f ? Quaternion.Identity : MathX.AxisAngle(Vector3.Normalize(axis), MathF.PI / 2f);
     }
 }

@@ -184,7 +184,8 @@ public sealed class DesktopAnalyticsClientTests : IDisposable
     {
         using var collector = new OtlpReceiver();
         collector.Answering.Reset();
-        var client = new DesktopAnalyticsClient(_dir, () => collector.Address, _log);
+        // The post given up on before this test ends, which would otherwise be answered when the receiver closes.
+        var client = new DesktopAnalyticsClient(_dir, () => collector.Address, _log) { PostTimeout = TimeSpan.FromSeconds(1) };
         // Six attempts' events, each sent at its end, while the first post waits for an answer that never comes.
         for (int i = 0; i < 6; i++)
         {
@@ -512,6 +513,44 @@ public sealed class DesktopAnalyticsClientTests : IDisposable
         Assert.Equal([a.Session, a.Session], collector.Requests[0].Records.Select(static r => r.Attribute("session")));
         Assert.Equal([b.Session, b.Session], collector.Requests[1].Records.Select(static r => r.Attribute("session")));
         Assert.False(File.Exists(a.OutboxPath));
+    }
+
+    [Theory]
+    [InlineData(DesktopAnalyticsClient.EventsFileName)]
+    [InlineData("")]
+    public void Nothing_is_written_through_a_link_in_place_of_the_event_file_or_its_folder(string linked)
+    {
+        string elsewhere = Directory.CreateTempSubdirectory("analytics-elsewhere-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(elsewhere, DesktopAnalyticsClient.EventsFileName), "theirs\n");
+            Directory.CreateDirectory(Path.GetDirectoryName(_dir)!);
+            if (linked.Length == 0) Directory.CreateSymbolicLink(_dir, elsewhere);
+            else
+            {
+                Directory.CreateDirectory(_dir);
+                File.CreateSymbolicLink(Path.Combine(_dir, linked), Path.Combine(elsewhere, linked));
+            }
+            using var collector = new OtlpReceiver();
+            using var client = new DesktopAnalyticsClient(_dir, () => collector.Address, _log);
+            for (int i = 0; i < 3; i++)
+            {
+                client.ReportEvent("level_start", new AnalyticsParameters());
+                client.SendBufferedEvents();
+            }
+            Assert.True(client.WaitForIdle(Patience));
+            client.PumpMessages();
+
+            Assert.Equal(["theirs"], File.ReadAllLines(Path.Combine(elsewhere, DesktopAnalyticsClient.EventsFileName)));
+            Assert.Equal([DesktopAnalyticsClient.EventsFileName], Directory.GetFiles(elsewhere).Select(Path.GetFileName));
+            var said = Assert.Single(_lines.Lines, static l => l.Level == LogLevel.Error);
+            Assert.Contains("it is a symbolic link", said.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            if (new DirectoryInfo(_dir).LinkTarget is not null) Directory.Delete(_dir);
+            Directory.Delete(elsewhere, recursive: true);
+        }
     }
 
     [Fact]
