@@ -30,17 +30,19 @@ public partial class PlayerController : Character
     /// <summary>Degrees per pixel of sideways drag on a <see cref="ReferenceLayoutWidth"/>-wide layout, at 100 %.</summary>
     public float sensitivity;
 
+    // The steering's numbers below are the racers' tuning's (racer.json), set where every racer is tuned.
+
     /// <summary>Degrees per second of a held steering key, or of the stick pushed all the way, at 100 %.</summary>
-    public float turnRate = 100f;
+    public float turnRate;
 
     /// <summary>Share of the stick's travel, from its centre, that does not steer.</summary>
-    public float stickDeadZone = 0.2f;
+    public float stickDeadZone;
 
     /// <summary>Degrees off the track's direction a held key or the stick pushed all the way reaches, at 100 %.</summary>
-    public float keyTurnLimit = 50f;
+    public float keyTurnLimit;
 
     /// <summary>Seconds in which a heading let go of closes about two thirds of its way back onto the track's direction.</summary>
-    public float keyReturnTime = 0.35f;
+    public float keyReturnTime;
 
     public float finishBlockPassSoundPitchMult = 0.002f;
     public FinishMultBlock? lastBlockTouched;
