@@ -3,6 +3,8 @@ using Plankwheel.Engine.Physics;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Game.Finish;
 using Plankwheel.Game.Racers;
+using Plankwheel.Game.Track;
+using Plankwheel.Game.Track.Sight;
 
 namespace Plankwheel.Game.Flow;
 
@@ -15,6 +17,12 @@ public class LevelInfo : Component
     public Collider? gravitationalSurface;
     public Collider? water;
     public FinishController finish = null!;
+
+    /// <summary>Where the level's ground is as it looks from above, for a racer judging the ways on at a fork; null for a level made in code.</summary>
+    public TrackGround? ground;
+
+    /// <summary>The level's waypoint graph as its file gives it, which <see cref="ground"/> is looked along; null for a level made in code.</summary>
+    public WayGraph? wayGraph;
 
     private readonly List<Collider> _colliderScratch = new();
     private float _lastLevelProgress;

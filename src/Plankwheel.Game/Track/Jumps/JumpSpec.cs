@@ -38,6 +38,20 @@ public sealed record JumpSpec(Vector3 Position, float Yaw, Vector3 Size, string 
     public override float? GroundUnder(Vector3 point) =>
         BoxTopUnder(point, Position + new Vector3(0f, Size.Y / 2f, 0f), MathX.Euler(0f, Yaw, 0f), Size);
 
+    /// <summary>
+    /// How far past its top a jump throws a racer at the racers' shipped speed and throw, in units: about 9.5 of flight,
+    /// less a little so that a gap judged crossable by the throw surely is.
+    /// </summary>
+    public const float ThrowReach = 8f;
+
+    /// <summary>The ramp and the water its throw carries a racer over: no planks go down in the air.</summary>
+    public override bool SeenAsGround(Vector2 point)
+    {
+        float rad = Yaw * (MathF.PI / 180f);
+        var forward = new Vector3(MathF.Sin(rad), 0f, MathF.Cos(rad));
+        return InFootprint(point, Position + forward * (ThrowReach / 2f), Yaw, Size + new Vector3(0f, 0f, ThrowReach));
+    }
+
     public override void Build(LevelBuild build)
     {
         ArgumentNullException.ThrowIfNull(build);

@@ -36,6 +36,19 @@ public sealed record MoverSpec(Vector3 Position, float Yaw, Vector3 Size, Vector
         }, into);
     }
 
+    /// <summary>The whole way the deck sweeps, from one end of its travel to the other: a racer who times it crosses there dry.</summary>
+    public override bool SeenAsGround(Vector2 point)
+    {
+        float rad = Yaw * (MathF.PI / 180f);
+        float c = MathF.Abs(MathF.Cos(rad)), s = MathF.Abs(MathF.Sin(rad));
+        // Half the deck's reach along x and z in the world, then the box that holds it at both ends of its travel.
+        float halfX = c * Size.X / 2f + s * Size.Z / 2f;
+        float halfZ = s * Size.X / 2f + c * Size.Z / 2f;
+        Vector3 end = Position + Travel;
+        return point.X >= MathF.Min(Position.X, end.X) - halfX && point.X <= MathF.Max(Position.X, end.X) + halfX
+            && point.Y >= MathF.Min(Position.Z, end.Z) - halfZ && point.Y <= MathF.Max(Position.Z, end.Z) + halfZ;
+    }
+
     public override void Build(LevelBuild build)
     {
         ArgumentNullException.ThrowIfNull(build);

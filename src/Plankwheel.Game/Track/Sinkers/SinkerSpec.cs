@@ -37,6 +37,9 @@ public sealed record SinkerSpec(Vector3 Position, float Yaw, Vector3 Size, float
         }, into);
     }
 
+    /// <summary>A raft afloat looks like ground: whether it still floats when the racer gets there is the race's to tell.</summary>
+    public override bool SeenAsGround(Vector2 point) => InFootprint(point, Position, Yaw, Size);
+
     public override void Build(LevelBuild build)
     {
         ArgumentNullException.ThrowIfNull(build);

@@ -132,6 +132,7 @@ public sealed record WaypointGraphSpec(IReadOnlyList<WaypointSpec> Waypoints, IR
             var obj = new SceneObject($"Waypoint {spec.Id}", graph);
             obj.Transform.LocalPosition = spec.Position;
             Waypoint w = obj.AddComponent<Waypoint>();
+            w.id = spec.Id;
             w.isShortcut = spec.Shortcut;
             byId.TryAdd(spec.Id, w);
             nodes.Add(w);
