@@ -13,6 +13,13 @@ public sealed class LaneSurvey
     /// <summary>Sideways distance from a way within which a racer running along it takes a plank.</summary>
     public const float PlankReach = 1.2f;
 
+    /// <summary>
+    /// How far a racer's last-chance leap carries it on over water once its planks have run out, in units: about 4 for
+    /// the shipped racers (measured: 20 planks and the leap cross 8 units, 5 planks and the leap 4 but not 6), taken a
+    /// little short. The leap comes only after at least one plank went down over that water.
+    /// </summary>
+    public const float LeapReach = 3.5f;
+
     /// <summary>Routes looked at per way on; a graph with more (forks upon forks) is judged by the first of them.</summary>
     public const int MaxRoutesPerWay = 64;
 
@@ -66,6 +73,20 @@ public sealed class LaneSurvey
             _route.Add(first);
             Walk(start, via, limit, planks, carried, ref routes, into);
         }
+    }
+
+    /// <summary>
+    /// The view of one route (waypoint indices in order) walked from <paramref name="from"/> to its last waypoint by a
+    /// racer carrying <paramref name="carried"/> planks: what it picks up, the water it crosses and what it holds there.
+    /// </summary>
+    public WayView Walk(Vector3 from, IReadOnlyList<int> route, IReadOnlyList<Vector3> planks, int carried)
+    {
+        ArgumentNullException.ThrowIfNull(route);
+        ArgumentNullException.ThrowIfNull(planks);
+        if (route.Count == 0) throw new ArgumentException("A route to walk needs at least one waypoint.", nameof(route));
+        _route.Clear();
+        _route.AddRange(route);
+        return Judge(new Vector2(from.X, from.Z), null, float.PositiveInfinity, planks, carried, ends: Graph.Next[route[^1]].Length == 0);
     }
 
     // Depth first through the successors of the route's last waypoint, until the route reaches past the limit or ends.
@@ -142,6 +163,9 @@ public sealed class LaneSurvey
         _plankAt.Sort();
 
         int have = carried, least = carried, water = 0, taken = 0, leg = 0;
+        // Over one stretch of water: planks laid on it, and how far the last-chance leap still carries once they ran out.
+        int laid = 0;
+        float leap = -1f;
         float shortAt = -1f;
         for (float s = Step / 2f; s < length; s += Step)
         {
@@ -153,11 +177,25 @@ public sealed class LaneSurvey
             while (leg + 2 < _at.Count && _at[leg + 1] < s) leg++;
             float legLength = _at[leg + 1] - _at[leg];
             Vector2 point = legLength < 1e-4f ? _line[leg] : Vector2.Lerp(_line[leg], _line[leg + 1], (s - _at[leg]) / legLength);
-            if (_ground.IsGround(point)) continue;
+            if (_ground.IsGround(point))
+            {
+                laid = 0;
+                leap = -1f;
+                continue;
+            }
             water++;
+            if (have > 0)
+            {
+                have--;
+                laid++;
+                if (have < least) least = have;
+                continue;
+            }
+            if (leap < 0f && laid > 0) leap = s + LeapReach;
+            if (leap >= s) continue;
             have--;
             if (have < least) least = have;
-            if (have < 0 && shortAt < 0f) shortAt = s;
+            if (shortAt < 0f) shortAt = s;
         }
         return new WayView(_route[0], length, _plankAt.Count, water, least, shortAt, have, shortcut, ends && length >= _at[^1]);
     }

@@ -26,10 +26,12 @@ public sealed class LaneSurveyTests
         Assert.Equal((8, 0, 20, 28, true), (left.Planks, left.Water, left.Least, left.Left, left.Crossable));
         Assert.Equal(8, right.Planks);
         Assert.InRange(right.Water, 108, 112);
-        Assert.Equal(28 - right.Water, right.Least);
+        // Its 28 planks go down, the last-chance leap carries it 3.5 units on, and the rest of the water is the shortfall.
+        int leap = (int)(LaneSurvey.LeapReach / 0.2f);
+        Assert.InRange(right.Least, 28 - right.Water + leap - 1, 28 - right.Water + leap + 1);
         Assert.False(right.Crossable);
-        // It runs out just past the pile, 28 planks (5.6 units) into the water that begins some 11 units along.
-        Assert.InRange(right.ShortAt, 6f + 11f + 5f, 6f + 11f + 6.5f);
+        // It runs out past the pile, 28 planks (5.6 units) and a leap (3.5) into the water that begins some 11 units along.
+        Assert.InRange(right.ShortAt, 6f + 11f + 8.5f, 6f + 11f + 10f);
         Assert.True(left.Ends && right.Ends);
     }
 
@@ -74,6 +76,23 @@ public sealed class LaneSurveyTests
 
         WayView way = Assert.Single(views);
         Assert.InRange(way.Water, water - 2, water + 2);
+    }
+
+    /// <summary>Ground from -6 to 30, water to 30 + <paramref name="gap"/>; the racer starts with <paramref name="planks"/>.</summary>
+    [Theory]
+    [InlineData(20, 7.5f, true)] // 4 units of planks, the leap the rest
+    [InlineData(20, 9f, false)]
+    [InlineData(5, 4f, true)]
+    [InlineData(5, 6f, false)]
+    [InlineData(0, 2f, false)] // no plank laid, no leap: the racer drops in at the edge
+    public void The_last_chance_leap_carries_a_racer_on_a_little_once_its_planks_ran_out(int planks, float gap, bool crossable)
+    {
+        var fixture = new SightFixture(new RacerLevel { FinishZ = 90f }.Ground(-6f, 30f).Ground(30f + gap, 86f).Build());
+        var views = new List<WayView>();
+
+        fixture.Survey.Look(Vector3.Zero, -1, [], planks, float.PositiveInfinity, views);
+
+        Assert.Equal(crossable, Assert.Single(views).Crossable);
     }
 
     [Fact]

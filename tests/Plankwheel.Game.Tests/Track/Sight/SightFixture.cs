@@ -1,7 +1,6 @@
 using System.Numerics;
 using Plankwheel.Game.Levels;
 using Plankwheel.Game.Track;
-using Plankwheel.Game.Track.Planks;
 using Plankwheel.Game.Track.Sight;
 using Plankwheel.Game.Track.Waypoints;
 
@@ -14,16 +13,14 @@ internal sealed class SightFixture
     {
         Level = level;
         Survey = new LaneSurvey(new TrackGround(level.Elements), WayGraph.Of(level.One<WaypointGraphSpec>()), 0.2f);
-        var placements = new List<(Vector3 Position, Quaternion Rotation)>();
-        foreach (PlankGroupSpec group in level.Planks) group.Expand(0.1f, placements);
-        foreach (var (position, _) in placements) Planks.Add(position);
+        Planks = LaneCheck.PlanksOf(level);
     }
 
     public LevelFile Level { get; }
 
     public LaneSurvey Survey { get; }
 
-    public List<Vector3> Planks { get; } = new();
+    public List<Vector3> Planks { get; }
 
     public int Index(string id) => Survey.Graph.IndexOf(id);
 
