@@ -4,7 +4,7 @@ using Plankwheel.Game.Rating;
 
 namespace Plankwheel.Desktop.Commands;
 
-/// <summary><c>plankwheel levels validate [DIR]</c> and <c>plankwheel levels rate [DIR] [--plays N] [--seed-base N] [--persona NAME] [--json FILE] [--jobs N]</c>.</summary>
+/// <summary><c>plankwheel levels validate [DIR]</c>, <c>plankwheel levels map [DIR] --out FILE.png</c> and <c>plankwheel levels rate [DIR] [--plays N] [--seed-base N] [--persona NAME] [--json FILE] [--jobs N]</c>.</summary>
 internal static class LevelsCommand
 {
     public static Command Create()
@@ -22,7 +22,24 @@ internal static class LevelsCommand
             result.GetValue(directory),
             result.InvocationConfiguration.Output,
             result.InvocationConfiguration.Error));
-        return new Command("levels", "Tools for the level files.") { validate, Rate() };
+        return new Command("levels", "Tools for the level files.") { validate, Rate(), Map() };
+    }
+
+    private static Command Map()
+    {
+        var directory = new Argument<string?>("DIR")
+        {
+            Description = "A folder of level files with its order.json (default: the shipped levels).",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
+        var outFile = new Option<string>("--out") { Description = "The PNG to write.", HelpName = "FILE.png", Required = true };
+        var map = new Command("map", "Draw every level of the order list from above, one panel a level, into one PNG.") { directory, outFile };
+        map.SetAction(result => Maps.MapTool.Run(
+            result.GetValue(directory),
+            result.GetValue(outFile)!,
+            result.InvocationConfiguration.Output,
+            result.InvocationConfiguration.Error));
+        return map;
     }
 
     private static Command Rate()

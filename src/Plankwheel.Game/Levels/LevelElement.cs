@@ -1,4 +1,5 @@
 using System.Numerics;
+using Plankwheel.Game.Levels.Maps;
 
 namespace Plankwheel.Game.Levels;
 
@@ -30,6 +31,11 @@ public abstract record LevelElement
     /// ground a racer could be set down on.
     /// </summary>
     public virtual bool SeenAsGround(Vector2 point) => GroundUnder(new Vector3(point.X, 0f, point.Y)) is not null;
+
+    /// <summary>Draws the element's part of <paramref name="layer"/> on a map of the level seen from above; by default nothing.</summary>
+    public virtual void DrawOnMap(IMapCanvas map, MapLayer layer)
+    {
+    }
 
     /// <summary>The path of one of this element's fields.</summary>
     public string FieldOf(string member) => Field.Length == 0 ? member : Field + "." + member;

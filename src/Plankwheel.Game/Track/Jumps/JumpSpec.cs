@@ -6,6 +6,7 @@ using Plankwheel.Game.Levels;
 using Plankwheel.Game.Scenes.Prefabs;
 using Plankwheel.Game.Track.Platforms;
 using static Plankwheel.Game.Scenes.Prefabs.MeshParts;
+using Plankwheel.Game.Levels.Maps;
 
 namespace Plankwheel.Game.Track.Jumps;
 
@@ -50,6 +51,16 @@ public sealed record JumpSpec(Vector3 Position, float Yaw, Vector3 Size, string 
         float rad = Yaw * (MathF.PI / 180f);
         var forward = new Vector3(MathF.Sin(rad), 0f, MathF.Cos(rad));
         return InFootprint(point, Position + forward * (ThrowReach / 2f), Yaw, Size + new Vector3(0f, 0f, ThrowReach));
+    }
+
+    public override void DrawOnMap(IMapCanvas map, MapLayer layer)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        float rad = Yaw * (MathF.PI / 180f);
+        var forward = new Vector3(MathF.Sin(rad), 0f, MathF.Cos(rad));
+        if (layer == MapLayer.Ground) map.Box(Position, Size, Yaw, MapColors.Jump);
+        // The throw: from the top of the ramp to where it comes down.
+        else if (layer == MapLayer.Overlay) map.Arrow(Position + forward * (Size.Z / 2f), Position + forward * (Size.Z / 2f + ThrowReach), 1.5f, MapColors.Jump);
     }
 
     public override void Build(LevelBuild build)

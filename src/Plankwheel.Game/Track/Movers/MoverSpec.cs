@@ -3,6 +3,7 @@ using Plankwheel.Engine.Rendering;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Game.Levels;
 using static Plankwheel.Game.Scenes.Prefabs.MeshParts;
+using Plankwheel.Game.Levels.Maps;
 
 namespace Plankwheel.Game.Track.Movers;
 
@@ -47,6 +48,16 @@ public sealed record MoverSpec(Vector3 Position, float Yaw, Vector3 Size, Vector
         Vector3 end = Position + Travel;
         return point.X >= MathF.Min(Position.X, end.X) - halfX && point.X <= MathF.Max(Position.X, end.X) + halfX
             && point.Y >= MathF.Min(Position.Z, end.Z) - halfZ && point.Y <= MathF.Max(Position.Z, end.Z) + halfZ;
+    }
+
+    /// <summary>The deck where it starts (at its phase 0), over the whole way it sweeps.</summary>
+    public override void DrawOnMap(IMapCanvas map, MapLayer layer)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        if (layer != MapLayer.Ground) return;
+        map.Box(Position + Travel / 2f, Size + new Vector3(MathF.Abs(Travel.X), 0f, MathF.Abs(Travel.Z)), Yaw, MapColors.MoverSweep);
+        map.Box(Position, Size, Yaw, MapColors.Mover);
+        map.Arrow(Position, Position + Travel, 1.5f, MapColors.MoverSweep with { A = 1f });
     }
 
     public override void Build(LevelBuild build)
