@@ -197,7 +197,7 @@ public sealed class Engine : IDisposable
     /// </summary>
     private void OpenLogFile(string dataDirectory)
     {
-        string path = Path.Combine(dataDirectory, "logs", "plankwheel.log");
+        string path = Path.Combine(dataDirectory, "logs", Options.LogFileName);
         DataDirectoryProblem = DataFolderProblem(dataDirectory);
         if (DataDirectoryProblem is not null)
         {

@@ -21,6 +21,11 @@ public sealed class EngineOptions
     /// <summary>Let an exception of a component escape the frame instead of logging it and going on (tests).</summary>
     public bool ThrowOnComponentError { get; init; }
 
+    /// <summary>The name of the log file under "logs/" of <see cref="DataDirectory"/>: the program's own.</summary>
+    public string LogFileName { get; init; } = DefaultLogFileName;
+
+    public const string DefaultLogFileName = "engine.log";
+
     /// <summary>The program's name, as analytics name it to a collector (service.name); null means the entry assembly's name.</summary>
     public string? ApplicationName { get; init; }
 

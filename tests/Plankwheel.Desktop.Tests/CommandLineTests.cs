@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Plankwheel.Desktop.Hosting;
+using Plankwheel.Engine.Rendering;
 
 namespace Plankwheel.Desktop.Tests;
 
@@ -42,6 +43,19 @@ public class CommandLineTests
         Assert.True(o.ShowFrameStats && o.FinishPasses);
         var (_, none, _) = Parse();
         Assert.Equal((null, false, false), (none!.FrameStatsFile, none.ShowFrameStats, none.FinishPasses));
+    }
+
+    [Theory]
+    [InlineData("auto", RenderScale.Auto)]
+    [InlineData("AUTO", RenderScale.Auto)]
+    [InlineData("50", 50)]
+    [InlineData("85%", 85)]
+    [InlineData("100", 100)]
+    public void A_render_scale_reaches_the_program_as_a_per_cent_or_auto(string text, int value)
+    {
+        var (code, o, _) = Parse("--render-scale", text);
+        Assert.Equal((0, value), (code, o!.RenderScale));
+        Assert.Null(Parse().Options!.RenderScale);
     }
 
     [Fact]
@@ -92,6 +106,8 @@ public class CommandLineTests
     [InlineData("--persona expert", "--persona expert needs --autoplay")]
     [InlineData("--headless --watch", "--watch needs a window")]
     [InlineData("--autoplay --persona wizard", "--persona wizard: expected novice, average or expert")]
+    [InlineData("--render-scale 40", "--render-scale 40: expected auto or a whole per cent from 50 to 100, such as 70.")]
+    [InlineData("--render-scale half", "--render-scale half: expected auto or a whole per cent from 50 to 100, such as 70.")]
     [InlineData("--level 99999999999", "--level 99999999999: expected a whole number from 0 to 999999999.")]
     [InlineData("--level 1000000000", "--level 1000000000: expected a whole number from 0 to 999999999.")]
     [InlineData("--level -1", "--level -1: expected a whole number from 0 to 999999999.")]
@@ -106,6 +122,8 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--render-scale 40", "--render-scale 40: expected auto or a whole per cent from 50 to 100, such as 70.")]
+    [InlineData("--render-scale half", "--render-scale half: expected auto or a whole per cent from 50 to 100, such as 70.")]
     [InlineData("--level 99999999999", "--level 99999999999: expected a whole number from 0 to 999999999.")]
     [InlineData("--window 12x", "--window \"12x\": expected WIDTHxHEIGHT in pixels, each from 64 to 16384, such as 540x960.")]
     [InlineData("--seed abc", "--seed abc: expected a whole number, such as 42.")]

@@ -125,6 +125,36 @@ public class DataFolderRunTests
         }
     }
 
+    [Fact]
+    public void Links_in_the_data_folder_are_never_written_through_and_nothing_behind_them_is_pruned()
+    {
+        using var dir = new TempDirectory();
+        using var elsewhere = new TempDirectory();
+        // Someone else's files, where links in the data folder lead: a text, an event log and a folder of names the game
+        // would take for its own old attempts.
+        File.WriteAllText(elsewhere.File("notes.txt"), "theirs");
+        File.WriteAllText(elsewhere.File("events.txt"), "theirs\n");
+        string theirReplays = Directory.CreateDirectory(elsewhere.File("replays")).FullName;
+        for (int i = 0; i < 13; i++) File.WriteAllText(Path.Combine(theirReplays, $"attempt-20000101-000000-000-1-{i:D4}-dash-lose.pwreplay"), "theirs");
+        Directory.CreateDirectory(dir.File("logs"));
+        Directory.CreateDirectory(dir.File("analytics"));
+        File.CreateSymbolicLink(dir.File(Path.Combine("logs", "plankwheel.log")), elsewhere.File("notes.txt"));
+        File.CreateSymbolicLink(dir.File(Path.Combine("analytics", "events.jsonl")), elsewhere.File("events.txt"));
+        Directory.CreateSymbolicLink(dir.File("replays"), theirReplays);
+        Dictionary<string, string> before = Snapshot(elsewhere.Path);
+
+        var (code, _, error) = ProgramProcess.Run(Patience, "--headless", "--autoplay", "--attempts", "2", "--seed", "4", "--data-dir", dir.Path, "--report", dir.File("report.json"));
+
+        Assert.True(code == 0, error);
+        Assert.Equal(2, Attempts(dir.File("report.json")));
+        Assert.Equal(before, Snapshot(elsewhere.Path));
+        Assert.DoesNotContain("   at ", error, StringComparison.Ordinal);
+        // Each link is said once, and the run kept what it could: the settings.
+        foreach (string linked in new[] { "plankwheel.log", "events.jsonl", dir.File("replays") })
+            Assert.True(Lines(error).Count(l => l.Contains(linked, StringComparison.Ordinal) && l.Contains("symbolic link", StringComparison.Ordinal)) == 1, error);
+        Assert.True(File.Exists(dir.File("settings.json")));
+    }
+
     private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
     private static int Attempts(string report)

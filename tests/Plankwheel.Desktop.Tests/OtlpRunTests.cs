@@ -56,27 +56,46 @@ public class OtlpRunTests
     }
 
     [Fact]
-    public void The_OpenTelemetry_SDK_is_loaded_only_when_a_collector_is_set()
+    public void The_network_stack_and_the_OpenTelemetry_SDK_are_loaded_only_when_a_collector_is_set()
     {
         if (!OperatingSystem.IsLinux()) return;
         using var collector = new OtlpReceiver();
-        Assert.False(LoadsOpenTelemetry(new Dictionary<string, string?> { ["OTEL_EXPORTER_OTLP_ENDPOINT"] = null, ["OTEL_EXPORTER_OTLP_LOGS_ENDPOINT"] = null }));
-        Assert.True(LoadsOpenTelemetry(new Dictionary<string, string?> { ["OTEL_EXPORTER_OTLP_ENDPOINT"] = $"http://127.0.0.1:{collector.Port}" }));
+        // Reading the system's proxy alone sets the platform's network stack going (on some systems it cannot).
+        Assert.Equal((false, false), Loads(new Dictionary<string, string?> { ["OTEL_EXPORTER_OTLP_ENDPOINT"] = null, ["OTEL_EXPORTER_OTLP_LOGS_ENDPOINT"] = null }));
+        Assert.Equal((true, true), Loads(new Dictionary<string, string?> { ["OTEL_EXPORTER_OTLP_ENDPOINT"] = $"http://127.0.0.1:{collector.Port}" }));
     }
 
-    /// <summary>Whether a short game maps any OpenTelemetry assembly into the process, read from /proc while it runs.</summary>
-    private static bool LoadsOpenTelemetry(Dictionary<string, string?> environment)
+    [Fact]
+    public void A_collector_that_never_answers_keeps_every_event_of_the_run_in_the_outbox_and_holds_up_no_attempt()
+    {
+        using var dir = new TempDirectory();
+        using var collector = new OtlpReceiver();
+        collector.Answering.Reset();
+        var environment = new Dictionary<string, string?> { ["OTEL_EXPORTER_OTLP_ENDPOINT"] = $"http://127.0.0.1:{collector.Port}" };
+
+        using ProgramProcess program = ProgramProcess.Start(environment, "--headless", "--autoplay", "--attempts", "3", "--seed", "9", "--data-dir", dir.Path);
+        Assert.True(program.WaitForExit(Patience) == 0, program.StandardError);
+
+        string[] events = File.ReadAllLines(dir.File(Path.Combine("analytics", "events.jsonl")));
+        Assert.True(events.Length >= 6, $"{events.Length} events");
+        Assert.Equal(events, File.ReadAllLines(dir.File(Path.Combine("analytics", "outbox.jsonl"))));
+    }
+
+    /// <summary>Whether a short game maps System.Net.Http and any OpenTelemetry assembly into the process, read from /proc while it runs.</summary>
+    private static (bool Network, bool OpenTelemetry) Loads(Dictionary<string, string?> environment)
     {
         using var dir = new TempDirectory();
         using ProgramProcess program = ProgramProcess.Start(environment, "--headless", "--autoplay", "--attempts", "2", "--seed", "4", "--data-dir", dir.Path);
         string maps = $"/proc/{program.Id}/maps";
-        bool loaded = false;
+        bool network = false, openTelemetry = false;
         long deadline = Environment.TickCount64 + (long)Patience.TotalMilliseconds;
         while (!program.HasExited && Environment.TickCount64 < deadline)
         {
             try
             {
-                if (File.ReadAllText(maps).Contains("OpenTelemetry", StringComparison.Ordinal)) loaded = true;
+                string mapped = File.ReadAllText(maps);
+                network |= mapped.Contains("System.Net.Http.dll", StringComparison.Ordinal);
+                openTelemetry |= mapped.Contains("OpenTelemetry", StringComparison.Ordinal);
             }
             catch (IOException)
             {
@@ -85,6 +104,6 @@ public class OtlpRunTests
             Thread.Sleep(20);
         }
         Assert.True(program.WaitForExit(Patience) == 0, program.StandardError);
-        return loaded;
+        return (network, openTelemetry);
     }
 }

@@ -54,11 +54,22 @@ public class PauseWindowTests
         game.WaitForLog(PauseMenu.PausedLine);
         WaitForShot(game, s => Share(s, resume, IsGo) > 0.4 && Share(s, quit, IsStop) > 0.4, $"the pause screen shows resume {resume} and quit {quit}");
 
-        // The race stands still behind the pause screen: two screenshots a second apart show the same picture.
+        // The race stands still behind the pause screen: once the picture has settled (the pause's own frame drawn), it
+        // stays the same picture for a second of frames.
         Screenshot a = game.Shoot();
-        Thread.Sleep(1000);
-        Screenshot b = game.Shoot();
-        Assert.True(a.Difference(b, 0, 0, W, H) == 0, $"nothing moves while paused (difference {a.Difference(b, 0, 0, W, H)})");
+        Assert.True(GameWindow.WaitUntil(() =>
+        {
+            Screenshot next = game.Shoot();
+            bool settled = a.Difference(next, 0, 0, W, H) == 0;
+            a = next;
+            return settled;
+        }, TimeSpan.FromSeconds(20)), "the picture behind the pause screen never settled. " + game.State());
+        var still = System.Diagnostics.Stopwatch.StartNew();
+        while (still.Elapsed < TimeSpan.FromSeconds(1))
+        {
+            Screenshot b = game.Shoot();
+            Assert.True(a.Difference(b, 0, 0, W, H) == 0, $"nothing moves while paused (difference {a.Difference(b, 0, 0, W, H)} after {still.ElapsedMilliseconds} ms)");
+        }
 
         // Settings opens the drawer over the pause screen; a 20 ms click on plus steps the sensitivity; Esc closes it.
         game.Click(settings, 20);

@@ -40,13 +40,18 @@ internal sealed class ProgramProcess : IDisposable
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "plankwheel.dll");
         Assert.True(File.Exists(dll), $"The program was not built next to the tests: {dll}");
-        var info = new ProcessStartInfo("dotnet")
+        return StartFile("dotnet", [dll, .. args], environment);
+    }
+
+    /// <summary>Starts <paramref name="file"/> (another build of the program, such as the published one) the same way.</summary>
+    public static ProgramProcess StartFile(string file, IReadOnlyList<string> args, IReadOnlyDictionary<string, string?> environment)
+    {
+        var info = new ProcessStartInfo(file)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add(dll);
         foreach (var (name, value) in environment)
         {
             if (value is null) info.Environment.Remove(name);

@@ -28,7 +28,7 @@ public class ReplayWindowTests
     }
 
     [Fact]
-    public void The_replay_window_pauses_plays_at_each_speed_and_restarts_at_its_keys()
+    public void The_replay_window_pauses_plays_at_each_speed_and_restarts_at_its_keys_each_tap_however_quick()
     {
         WindowCollection.RequireDisplay();
         using var dir = new TempDirectory();
@@ -41,6 +41,19 @@ public class ReplayWindowTests
         string window = XDoTool.WaitForWindow(viewer.Id, TimeSpan.FromSeconds(30));
         XDoTool.Run("windowfocus", window);
         WaitFor(viewer, "frames of tower.json");
+
+        // Six taps 4 ms apart, several within one frame, each let go at once: each is taken, so the replay plays on.
+        // (The window system drops a second press of a key within the same millisecond as a duplicate.)
+        XDoTool.Run("windowfocus", window);
+        XDoTool.Run("key", "--delay", "4", "space", "space", "space", "space", "space", "space");
+        string[] toggles = [];
+        Assert.True(GameWindow.WaitUntil(() =>
+        {
+            toggles = Array.FindAll(viewer.StandardOutput.Split('\n'), l => l.StartsWith("replay: paused", StringComparison.Ordinal) || l.StartsWith("replay: playing", StringComparison.Ordinal));
+            return toggles.Length >= 6;
+        }, TimeSpan.FromSeconds(30)), $"The viewer took {toggles.Length} of the six taps: {viewer.StandardOutput}");
+        Assert.Equal(6, toggles.Length);
+        foreach (string t in toggles) Take(t.Trim());
 
         Key(window, "2");
         WaitFor(viewer, "replay: x1 at frame");
@@ -66,13 +79,11 @@ public class ReplayWindowTests
         Assert.Single(viewer.StandardOutput.Split('\n'), l => l.StartsWith("replay: ended", StringComparison.Ordinal));
     }
 
+    // A tap as quick as the window system makes one: the viewer reads raylib's queue of presses, not its key state.
     private static void Key(string window, string key)
     {
         XDoTool.Run("windowfocus", window);
-        XDoTool.Run("keydown", key);
-        // Held over a few frames of the software renderer: a press within one frame is not seen by raylib's key state.
-        Thread.Sleep(300);
-        XDoTool.Run("keyup", key);
+        XDoTool.Run("key", key);
     }
 
     private static int FrameOf(string line) => int.Parse(line[(line.LastIndexOf(' ') + 1)..], System.Globalization.CultureInfo.InvariantCulture);

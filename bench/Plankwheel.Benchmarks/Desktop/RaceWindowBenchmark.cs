@@ -3,18 +3,25 @@ using System.Globalization;
 using System.Text;
 using Plankwheel.Desktop.Diagnostics;
 using Plankwheel.Desktop.Hosting;
+using Plankwheel.Desktop.Rendering;
 using Plankwheel.Engine;
+using Plankwheel.Engine.Rendering;
 using Raylib_cs;
 
 namespace Plankwheel.Benchmarks.Desktop;
 
 /// <summary>
-/// What a race frame costs in a real window: a shipped level raced by the autopilot (1/60 s a frame, so every run
+/// What a race frame costs in a real window: a shipped level raced by the autopilot (a fixed step a frame, so every run
 /// plays the same race), its race frames measured one by one, each followed by an empty raylib frame (clear and
 /// present) of the same window. The two are measured in turn in the same run, so their ratio holds on a machine
 /// busy with something else; the medians and percentiles of both are printed, with the split of a race frame and
-/// its passes.
-/// Usage: race-window [--frames N] [--window WxH] [--level N] [--seed S] [--finish-passes] [--without PART,...]
+/// its passes, and the render scale the scene was drawn with.
+/// Usage: race-window [--frames N] [--window WxH] [--level N] [--seed S] [--render-scale auto|PERCENT] [--cap HZ]
+///                    [--finish-passes] [--without PART,...]
+/// --render-scale is the player's setting (auto by default): with auto the frames are measured once the automatic
+/// scale has settled, and the report says where it settled and how often it changed while measured. --cap HZ holds
+/// the race to HZ frames a second as the game does (the display taken as HZ; each frame then steps 1/HZ s) and reports
+/// the intervals between frames, which is what a player sees; its empty frames are measured after the race.
 /// --finish-passes waits for the GPU after every pass, so the pass times include their rasterising. --without measures
 /// what parts cost: every other race frame leaves them out (sky, opaque, water, transparent, shadows, particles, ui, or
 /// lod for the levels of detail), and both kinds of frame are reported side by side, measured under the same load.
@@ -27,7 +34,7 @@ public static class RaceWindowBenchmark
 
     public static int Run(string[] args)
     {
-        int frames = 600, width = 540, height = 960, level = 0, seed = 1;
+        int frames = 600, width = 540, height = 960, level = 0, seed = 1, cap = 0, scale = RenderScale.Auto;
         bool finishPasses = false;
         var without = new List<string>();
         for (int i = 0; i < args.Length; i++)
@@ -51,6 +58,14 @@ public static class RaceWindowBenchmark
                     (width, height) = WindowSize.Parse(value);
                     i++;
                     break;
+                case "--render-scale":
+                    scale = RenderScale.Parse(value) ?? throw new ArgumentException($"--render-scale \"{value}\": expected auto or a whole per cent from {RenderScale.Minimum} to 100.");
+                    i++;
+                    break;
+                case "--cap":
+                    cap = Whole(args[i], value, 1);
+                    i++;
+                    break;
                 case "--finish-passes":
                     finishPasses = true;
                     break;
@@ -59,7 +74,7 @@ public static class RaceWindowBenchmark
                     i++;
                     break;
                 default:
-                    throw new ArgumentException($"Unknown argument \"{args[i]}\": expected --frames N, --window WxH, --level N, --seed S, --finish-passes or --without PASS,...");
+                    throw new ArgumentException($"Unknown argument \"{args[i]}\": expected --frames N, --window WxH, --level N, --seed S, --render-scale auto|PERCENT, --cap HZ, --finish-passes or --without PASS,...");
             }
         }
 
@@ -74,7 +89,9 @@ public static class RaceWindowBenchmark
             WindowWidth = width,
             WindowHeight = height,
             DataDirectory = data,
+            RefreshRate = cap > 0 ? cap : null,
         };
+        float step = cap > 0 ? 1f / cap : HeadlessHost.FrameSeconds;
         var engineOptions = new EngineOptions { DataDirectory = data, SettingsDirectory = data, Seed = seed, ErrorsToConsole = true };
         string load = LoadAverage();
         using var stats = new FrameStats { FinishPasses = finishPasses };
@@ -84,6 +101,7 @@ public static class RaceWindowBenchmark
         var emptyCpu = new List<double>(frames);
         var partial = new List<FrameSample>(frames);
         var partialCpu = new List<double>(frames);
+        string scaleReport = "";
         using (WindowSession? session = WindowSession.Open(options, engineOptions, stats))
         {
             if (session is null) return 3;
@@ -92,28 +110,48 @@ public static class RaceWindowBenchmark
                 if (name is not ("ui" or "lod") && (!Enum.TryParse(name, ignoreCase: true, out RenderPass _) || Array.IndexOf(PassTimes.Names, name) < 0))
                     throw new ArgumentException($"--without \"{name}\": expected {string.Join(", ", PassTimes.Names)}, ui or lod.");
             }
-            int warm = 0;
-            while (!WindowHost.RaceIsOn() || warm < 60)
+            RaylibRenderer renderer = session.Renderer;
+            renderer.FixedScale = scale;
+            var pacer = new FramePacer();
+            // Warm up into the race, and with the automatic scale on until it has held for two seconds of racing.
+            int warm = 0, settledAt = 0, changes = renderer.Governor.Changes;
+            while (!WindowHost.RaceIsOn(session.Engine) || warm < 60 || (scale == RenderScale.Auto && warm - settledAt < 2 * session.FrameRate))
             {
-                if (WindowHost.RaceIsOn()) warm++;
-                session.RunFrame(HeadlessHost.FrameSeconds);
+                if (WindowHost.RaceIsOn(session.Engine)) warm++;
+                pacer.BeginFrame();
+                session.RunFrame(step);
+                if (cap > 0) pacer.WaitForNextFrame(cap);
+                if (renderer.Governor.Changes != changes)
+                {
+                    changes = renderer.Governor.Changes;
+                    settledAt = warm;
+                }
                 if (session.Engine.Time.FrameCount > MaxWarmFrames)
                 {
-                    Console.Error.WriteLine($"race window benchmark: the race on level {level} did not start within {MaxWarmFrames} frames.");
-                    return 1;
+                    if (!WindowHost.RaceIsOn(session.Engine))
+                    {
+                        Console.Error.WriteLine($"race window benchmark: the race on level {level} did not start within {MaxWarmFrames} frames.");
+                        return 1;
+                    }
+                    if (session.Engine.Time.FrameCount > 2 * MaxWarmFrames) break;
                 }
             }
+            int changesBefore = renderer.Governor.Changes;
+            float settled = renderer.Scale;
             var clock = new Stopwatch();
             Color clear = new(184, 214, 242, 255);
             // A race frame, then an empty frame: both see the same moments of the machine's load. With --without, every
-            // other race frame leaves the parts out.
+            // other race frame leaves the parts out. Held to a frame rate, the empty frames come after the race instead,
+            // so that they do not stand between two race frames.
             bool leaveOut = false;
-            while (race.Count < frames && session.Engine.Time.FrameCount < MaxWarmFrames + 40 * frames)
+            while (race.Count < frames && session.Engine.Time.FrameCount < 2 * MaxWarmFrames + 40 * frames)
             {
                 if (without.Count > 0) leaveOut = !leaveOut;
                 Configure(session, without, leaveOut);
                 double cpu = ProcessCpu.Milliseconds();
-                session.RunFrame(HeadlessHost.FrameSeconds);
+                pacer.BeginFrame();
+                session.RunFrame(step);
+                if (cap > 0) pacer.WaitForNextFrame(cap);
                 if (!stats.Last.Race) continue;
                 double between = ProcessCpu.Milliseconds();
                 if (leaveOut)
@@ -124,13 +162,10 @@ public static class RaceWindowBenchmark
                 }
                 race.Add(stats.Last);
                 raceCpu.Add(between - cpu);
-                clock.Restart();
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(clear);
-                Raylib.EndDrawing();
-                empty.Add(clock.Elapsed.TotalMilliseconds);
-                emptyCpu.Add(ProcessCpu.Milliseconds() - between);
+                if (cap == 0) EmptyFrame(clock, clear, empty, emptyCpu, between);
             }
+            while (cap > 0 && empty.Count < race.Count) EmptyFrame(clock, clear, empty, emptyCpu, ProcessCpu.Milliseconds());
+            scaleReport = ScaleReport(scale, settled, renderer.Governor.Changes - changesBefore, renderer.SceneSize, cap);
         }
         try
         {
@@ -141,6 +176,7 @@ public static class RaceWindowBenchmark
             // A temporary folder; the system clears it.
         }
         Console.WriteLine(Report(race, empty, width, height, level, seed, load, finishPasses));
+        Console.WriteLine(scaleReport);
         if (ProcessCpu.Available) Console.WriteLine(CpuReport(raceCpu, emptyCpu));
         if (without.Count > 0 && partial.Count > 0)
         {
@@ -151,6 +187,25 @@ public static class RaceWindowBenchmark
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  median race frame {all:0.00} ms with them, {some:0.00} ms without: they cost {all - some:0.00} ms ({(all - some) / some * 100:0}% more than without)"));
         }
         return 0;
+    }
+
+    private static void EmptyFrame(Stopwatch clock, Color clear, List<double> empty, List<double> emptyCpu, double cpuBefore)
+    {
+        clock.Restart();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(clear);
+        Raylib.EndDrawing();
+        empty.Add(clock.Elapsed.TotalMilliseconds);
+        emptyCpu.Add(ProcessCpu.Milliseconds() - cpuBefore);
+    }
+
+    private static string ScaleReport(int choice, float settled, int changes, (int Width, int Height) size, int cap)
+    {
+        var c = CultureInfo.InvariantCulture;
+        string held = cap > 0 ? string.Create(c, $"held to {cap} frames a second") : "not held to a frame rate";
+        return choice == RenderScale.Auto
+            ? string.Create(c, $"  render scale AUTO: settled on {settled * 100:0}% before the measured frames, {changes} changes while measured, {size.Width}x{size.Height} at the end; {held}")
+            : string.Create(c, $"  render scale {choice}% ({size.Width}x{size.Height}); {held}");
     }
 
     private static string Report(List<FrameSample> race, List<double> empty, int width, int height, int level, int seed, string load, bool finishPasses)
@@ -174,6 +229,8 @@ public static class RaceWindowBenchmark
         var c = CultureInfo.InvariantCulture;
         var text = new StringBuilder();
         text.AppendLine(c, $"  race frame   median {Quantiles.Of(work, 0.5),6:0.00} ms  p95 {Quantiles.Of(work, 0.95),6:0.00} ms  p99 {Quantiles.Of(work, 0.99),6:0.00} ms");
+        double[] interval = Sorted(race.ConvertAll(f => f.IntervalMs));
+        text.AppendLine(c, $"  interval     median {Quantiles.Of(interval, 0.5),6:0.00} ms  p95 {Quantiles.Of(interval, 0.95),6:0.00} ms  p99 {Quantiles.Of(interval, 0.99),6:0.00} ms  (frame start to frame start)");
         text.AppendLine(c, $"  race / empty median {Quantiles.Of(work, 0.5) / emptyMedian:0.0}x, race p99 / empty median {Quantiles.Of(work, 0.99) / emptyMedian:0.0}x");
         text.AppendLine(c, $"  split (medians): update {Median(race, s => s.UpdateMs):0.00} ms, scene {Median(race, s => s.SceneMs):0.00} ms, ui {Median(race, s => s.UiMs):0.00} ms, present {Median(race, s => s.PresentMs):0.00} ms; {Median(race, s => s.DrawCalls):0} draw calls, {Median(race, s => s.Triangles):0} triangles");
         text.Append("  passes (medians):");

@@ -3,8 +3,8 @@ using BenchmarkDotNet.Attributes;
 namespace Plankwheel.Benchmarks.Racers;
 
 /// <summary>
-/// One race frame (drawing excluded) with five racers, the game's own count, and with fifty: what each racer adds to the
-/// update. Every iteration starts a fresh attempt and measures its first four seconds of racing.
+/// One race frame (drawing excluded) with five racers, the game's own count, and with 50, 100 and 200: what each racer
+/// adds to the update, which should stay the same however many there are. Every iteration starts a fresh attempt and measures its first four seconds of racing.
 /// </summary>
 [MemoryDiagnoser]
 [InvocationCount(FramesPerIteration)]
@@ -14,7 +14,7 @@ public class CrowdFrameBenchmark
 
     private CrowdRaceSession _race = null!;
 
-    [Params(5, 50)]
+    [Params(5, 50, 100, 200)]
     public int Racers { get; set; }
 
     [GlobalSetup]

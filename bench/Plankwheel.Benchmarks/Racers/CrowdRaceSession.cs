@@ -54,15 +54,16 @@ public sealed class CrowdRaceSession : IDisposable
 
     /// <summary>
     /// <paramref name="level"/> with <paramref name="bots"/> bot starts: its own, then a grid of five columns 1.5 apart
-    /// around the player's start, row after row 1.3 further along the track (the first level's start platform is 8
-    /// wide and 38 long).
+    /// around the player's start, row after row 1 further along the track (the first level's start platform is 9
+    /// wide and reaches 44 ahead of the start, room for 40 rows; racers pass through each other, so rows closer than a
+    /// wheel are a dense crowd, not a pile-up).
     /// </summary>
     private static LevelFile Crowded(LevelFile level, int bots)
     {
         StartsSpec starts = level.Starts;
         var positions = new List<Vector3>(starts.BotStarts);
         for (int k = 0; positions.Count < bots; k++)
-            positions.Add(starts.PlayerStart + new Vector3((k % 5 - 2) * 1.5f, 0f, 1.5f + k / 5 * 1.3f));
+            positions.Add(starts.PlayerStart + new Vector3((k % 5 - 2) * 1.5f, 0f, 1.5f + k / 5 * 1f));
         var elements = new List<LevelElement>(level.Elements.Count);
         foreach (LevelElement e in level.Elements) elements.Add(e is StartsSpec s ? s with { BotStarts = positions } : e);
         return level with { Elements = elements };

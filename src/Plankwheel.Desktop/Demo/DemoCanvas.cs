@@ -2,6 +2,7 @@ using System.Numerics;
 using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Engine.UI;
+using Plankwheel.Game.UI;
 
 namespace Plankwheel.Desktop.Demo;
 

@@ -27,6 +27,12 @@ internal struct FrameSample
     /// <summary>Milliseconds of each drawing stage of the scene (submission only, unless passes are finished one by one).</summary>
     public PassTimes Passes;
 
+    /// <summary>The share of the window's width and height the 3D scene was drawn with (1 at full resolution; 0 when nothing was drawn).</summary>
+    public float RenderScale;
+
+    /// <summary>Whether <see cref="RenderScale"/> was chosen automatically from the frame times.</summary>
+    public bool RenderScaleAuto;
+
     public int DrawCalls;
 
     public long Triangles;

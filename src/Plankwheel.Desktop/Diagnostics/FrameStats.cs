@@ -95,6 +95,13 @@ internal sealed class FrameStats : IDisposable
         _inPass = false;
     }
 
+    /// <summary>The render scale the frame's scene is drawn with, and whether it was chosen automatically.</summary>
+    public void SetRenderScale(float scale, bool automatic)
+    {
+        _current.RenderScale = scale;
+        _current.RenderScaleAuto = automatic;
+    }
+
     /// <summary>One draw call of <paramref name="triangles"/> triangles (all instances together).</summary>
     public void CountDraw(long triangles)
     {

@@ -8,7 +8,7 @@ namespace Plankwheel.Desktop.Diagnostics;
 
 /// <summary>
 /// The F3 overlay: a canvas of the UI toolkit in the top-left corner with the frame rate, a graph of the last two
-/// seconds of frame times, the median and p99 frame work, its split, the draw calls and triangles, and the collector's
+/// seconds of frame times, the median and p99 frame work, its split, the render scale (and whether AUTO chose it), the draw calls and triangles, and the collector's
 /// counts. Built the first time it is shown and kept across scene loads; the figures change twice a second (averages
 /// over that half second) and the graph every frame, without allocating.
 /// </summary>
@@ -43,6 +43,8 @@ internal sealed class FrameStatsOverlay
     private double _sinceRefreshMs;
     private int _framesSinceRefresh;
     private int _gen0 = -1, _gen1 = -1, _gen2 = -1;
+    private int _scalePercent = -1;
+    private bool _scaleAuto;
 
     public FrameStatsOverlay(FrameStats stats)
     {
@@ -57,6 +59,7 @@ internal sealed class FrameStatsOverlay
         Scene,
         Ui,
         Present,
+        RenderScale,
         DrawCalls,
         Triangles,
         Collections,
@@ -130,6 +133,13 @@ internal sealed class FrameStatsOverlay
         Set(Row.DrawCalls, _numbers.Count(draws / n));
         Set(Row.Triangles, _numbers.Count(triangles / n));
         Set(Row.Allocated, _numbers.Count(allocated / n));
+        int percent = (int)MathF.Round(last.RenderScale * 100f);
+        if (percent != _scalePercent || last.RenderScaleAuto != _scaleAuto)
+        {
+            // New text only when the scale changed, at most about once a second.
+            (_scalePercent, _scaleAuto) = (percent, last.RenderScaleAuto);
+            Set(Row.RenderScale, percent == 0 ? "-" : string.Create(CultureInfo.InvariantCulture, $"{(_scaleAuto ? "AUTO " : "")}{percent}%"));
+        }
         if (last.Gen0 != _gen0 || last.Gen1 != _gen1 || last.Gen2 != _gen2)
         {
             // New text only when a collection happened, which means the game allocated anyway.
@@ -176,7 +186,7 @@ internal sealed class FrameStatsOverlay
         Image line = Add<Image>("Budget", graphBack.SceneObject, new Vector2(0f, -(GraphHeight - budget) - 1f), new Vector2(graphWidth, 2f));
         line.Color = new Rgba(1f, 1f, 1f, 0.6f);
 
-        string[] names = ["frame median ms", "frame p99 ms", "update ms", "scene ms", "ui ms", "present ms", "draw calls", "triangles", "gc gen 0 / 1 / 2", "bytes / frame"];
+        string[] names = ["frame median ms", "frame p99 ms", "update ms", "scene ms", "ui ms", "present ms", "render scale", "draw calls", "triangles", "gc gen 0 / 1 / 2", "bytes / frame"];
         float y = graphTop - GraphHeight - Inset;
         for (int r = 0; r < (int)Row.Count; r++)
         {
@@ -186,6 +196,7 @@ internal sealed class FrameStatsOverlay
             _values[r] = AddLabel(names[r] + " value", box, at, size, "-", 30f, TextAlignment.Right, Rgba.White);
         }
         _gen0 = _gen1 = _gen2 = -1;
+        _scalePercent = -1;
         _root = root;
     }
 

@@ -60,6 +60,8 @@ internal sealed class FrameStatsWriter : IDisposable
         line.Raw("}");
         line.Field("drawCalls", s.DrawCalls);
         line.Field("triangles", s.Triangles);
+        line.Field("renderScale", s.RenderScale);
+        line.Field("renderScaleAuto", s.RenderScaleAuto);
         line.Field("gen0", s.Gen0);
         line.Field("gen1", s.Gen1);
         line.Field("gen2", s.Gen2);

@@ -6,10 +6,10 @@ namespace Plankwheel.Desktop.Diagnostics;
 [InlineArray(Count)]
 internal struct PassTimes
 {
-    public const int Count = (int)RenderPass.Particles + 1;
+    public const int Count = (int)RenderPass.Upscale + 1;
 
     private double _first;
 
     /// <summary>The names the statistics file uses, in <see cref="RenderPass"/> order.</summary>
-    public static readonly string[] Names = ["sky", "opaque", "water", "transparent", "shadows", "particles"];
+    public static readonly string[] Names = ["sky", "opaque", "water", "transparent", "shadows", "particles", "upscale"];
 }

@@ -12,4 +12,7 @@ internal enum RenderPass
     Transparent,
     Shadows,
     Particles,
+
+    /// <summary>Stretching a scene drawn with fewer pixels over the window.</summary>
+    Upscale,
 }

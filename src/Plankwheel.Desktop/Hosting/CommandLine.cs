@@ -34,6 +34,18 @@ public static class CommandLine
             HelpName = "WxH",
             CustomParser = ParseWindow,
         };
+        var renderScale = new Option<int?>("--render-scale")
+        {
+            Description = "Store the 3D scene's render scale before the first frame: auto (chosen from the frame times, the default) or a share of the window from 50 to 100 (per cent); the UI is drawn at full resolution.",
+            HelpName = "auto|PERCENT",
+            CustomParser = result =>
+            {
+                string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+                if (Engine.Rendering.RenderScale.Parse(text) is int value) return value;
+                result.AddError($"--render-scale {text}: expected auto or a whole per cent from {Engine.Rendering.RenderScale.Minimum} to 100, such as 70.");
+                return null;
+            },
+        };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles)." };
         var noAnalytics = new Option<bool>("--no-analytics") { Description = "Report no analytics events: nothing is written to analytics/ or sent." };
         var noReplays = new Option<bool>("--no-replays") { Description = "Record no replays and race no ghosts: nothing is written to replays/ in the data folder." };
@@ -46,13 +58,13 @@ public static class CommandLine
         var finishPasses = new Option<bool>("--finish-passes") { Description = "With --frame-stats: wait for the GPU after every drawing pass, so each pass's time includes its rasterising.", Hidden = true };
         var fixedStep = new Option<bool>("--fixed-step")
         {
-            Description = "In a window, advance every frame by 1/60 s as --headless does, so --screenshot-at shows the moment a headless run reaches at that frame.",
+            Description = "In a window, advance every frame by 1/60 s as --headless does, so --screenshot-at shows the moment a headless run reaches at that frame; an AUTO render scale stays at full scale.",
             Hidden = true,
         };
 
         var root = new RootCommand("Plankwheel: race inside a wheel of planks, bridge the gaps, beat the bots to the finish tower.")
         {
-            headless, autoplay, persona, watch, attempts, maxFrames, seed, dataDir, level, content, report, screenshot, screenshotAt, window, fullscreen, noAnalytics, noReplays, benchPlanks, batchMode, demo, fixedStep, frameStats, showFrameStats, finishPasses,
+            headless, autoplay, persona, watch, attempts, maxFrames, seed, dataDir, level, content, report, screenshot, screenshotAt, window, renderScale, fullscreen, noAnalytics, noReplays, benchPlanks, batchMode, demo, fixedStep, frameStats, showFrameStats, finishPasses,
         };
         root.Subcommands.Add(Commands.WheelsCommand.Create());
         root.Subcommands.Add(Commands.LevelsCommand.Create());
@@ -98,6 +110,7 @@ public static class CommandLine
                 WindowWidth = size?.Width ?? 540,
                 WindowHeight = size?.Height ?? 960,
                 Fullscreen = result.GetValue(fullscreen),
+                RenderScale = result.GetValue(renderScale),
                 NoAnalytics = result.GetValue(noAnalytics),
                 NoReplays = result.GetValue(noReplays),
                 BenchPlanks = result.GetValue(benchPlanks) ?? 0,

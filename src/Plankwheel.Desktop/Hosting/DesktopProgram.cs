@@ -3,6 +3,7 @@ using Plankwheel.Desktop.Demo;
 using Plankwheel.Desktop.Diagnostics;
 using Plankwheel.Engine;
 using Plankwheel.Engine.Platform.Analytics;
+using Plankwheel.Engine.Rendering;
 using Plankwheel.Game.Feedback;
 using Plankwheel.Game.Flow;
 using Plankwheel.Game.Levels;
@@ -15,6 +16,9 @@ namespace Plankwheel.Desktop.Hosting;
 /// <summary>Runs the program as the command line asked: in a window, or headless.</summary>
 public static class DesktopProgram
 {
+    /// <summary>The program's log, in "logs/" of its data folder.</summary>
+    public const string LogFileName = "plankwheel.log";
+
     public static int Run(LaunchOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -43,6 +47,7 @@ public static class DesktopProgram
             ContentDirectories = options.ContentDirectory is string content ? [content] : [],
             ErrorsToConsole = true,
             ApplicationName = WindowHost.WindowTitle,
+            LogFileName = LogFileName,
             ApplicationVersion = typeof(DesktopProgram).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion,
         };
         using var stats = new FrameStats { FinishPasses = options.FinishPasses };
@@ -71,6 +76,7 @@ public static class DesktopProgram
     internal static bool LoadScenes(Engine.Engine engine, LaunchOptions options)
     {
         AnalyticsService.Install(engine, enabled: !options.NoAnalytics);
+        if (options.RenderScale is int scale) RenderScale.Write(engine.Settings, scale);
         if (options.BenchPlanks > 0 || options.Demo)
         {
             engine.Scenes.Register(0, "Demo", _ => DemoScene.Build(options.BenchPlanks));
@@ -91,6 +97,7 @@ public static class DesktopProgram
         GameScene.Register(engine, levels, GameScene.LoadPalettes(engine), GameScene.BotCount, GameScene.LoadTuning(engine));
         if (!options.NoReplays && ReplayStoreOf(engine) is { } replays)
         {
+            replays.RemoveStaleTemporaries(engine.Log);
             ReplayRecorder.Install(engine, ReplayRecorder.TuningHashOf(engine), replays, options.Autoplay);
             // A ghost is only to be seen: a headless run does not make one.
             if (!options.Headless) GhostService.Install(engine, replays);

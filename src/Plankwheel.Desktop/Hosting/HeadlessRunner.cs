@@ -18,7 +18,7 @@ internal static class HeadlessRunner
         {
             stats.BeginFrame();
             host.Step();
-            stats.EndFrame(engine.Time.FrameCount, WindowHost.RaceIsOn());
+            stats.EndFrame(engine.Time.FrameCount, WindowHost.RaceIsOn(engine));
             frames++;
         }
         return 0;

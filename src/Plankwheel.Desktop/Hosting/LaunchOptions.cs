@@ -39,6 +39,12 @@ public sealed record LaunchOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>The display's refresh rate to assume instead of the monitor's (a benchmark's frame rate cap), or null.</summary>
+    public int? RefreshRate { get; init; }
+
+    /// <summary>A render scale to store before the first frame (a per cent, or <see cref="Engine.Rendering.RenderScale.Auto"/>), or null to keep the stored one.</summary>
+    public int? RenderScale { get; init; }
+
     /// <summary>Analytics events are dropped instead of written to the data directory and sent.</summary>
     public bool NoAnalytics { get; init; }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Plankwheel.Desktop.Diagnostics;
+using Plankwheel.Desktop.Input;
 using Plankwheel.Desktop.Rendering;
 using Plankwheel.Engine;
 using Plankwheel.Game.Replays;
@@ -39,6 +40,14 @@ internal static class ReplayViewer
             return 1;
         }
 
+        // Without a display GLFW prints warnings and raylib goes on into a crash, as for the game's own window.
+        using X11Connection? x11 = OperatingSystem.IsLinux() ? X11Connection.Open() : null;
+        if (OperatingSystem.IsLinux() && x11 is null)
+        {
+            Console.Error.WriteLine(WindowHost.NoDisplayMessage);
+            return WindowHost.NoDisplayExitCode;
+        }
+
         var status = new ReplayStatus(replay);
         ReplaySimulation? play = null;
         using WindowSession? session = WindowSession.Open(options, engineOptions, stats, load: engine =>
@@ -47,57 +56,65 @@ internal static class ReplayViewer
             play = ReplaySimulation.Start(engine, replay, path);
             return true;
         });
-        if (session is null) return 3;
+        if (session is null) return WindowHost.NoDisplayExitCode;
         var pacer = new FramePacer();
-        double owed = 0;
+        var pace = new ReplayPace();
         bool told = false;
+        bool quit = false;
         int exit = 0;
         Console.WriteLine($"replay {path}: {replay.Frames.Length} frames of {replay.Level.FileName}");
-        while (!Raylib.WindowShouldClose() && !session.Input.CloseRequested && !Raylib.IsKeyPressed(KeyboardKey.Escape))
+        while (!quit && !Raylib.WindowShouldClose() && !session.Input.CloseRequested)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.Space))
+            // Every key pressed since the last frame, however short: raylib queues each press, while its key state shows
+            // only what was down when it polled.
+            for (int key = Raylib.GetKeyPressed(); key != 0 && !quit; key = Raylib.GetKeyPressed())
             {
-                status.Paused = !status.Paused;
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"replay: {(status.Paused ? "paused" : "playing")} at frame {play!.Position}"));
+                switch ((KeyboardKey)key)
+                {
+                    case KeyboardKey.Escape:
+                        quit = true;
+                        break;
+                    case KeyboardKey.Space:
+                        status.Paused = !status.Paused;
+                        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"replay: {(status.Paused ? "paused" : "playing")} at frame {play!.Position}"));
+                        break;
+                    case >= KeyboardKey.One and <= KeyboardKey.Four:
+                        status.Speed = Speeds[key - (int)KeyboardKey.One];
+                        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"replay: x{status.Speed:0.#} at frame {play!.Position}"));
+                        break;
+                    case KeyboardKey.R:
+                        int from = play!.Position;
+                        session.Rebuild();
+                        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"replay: restarted from frame {from}"));
+                        pace.Reset();
+                        told = false;
+                        status.Paused = false;
+                        break;
+                }
             }
-            for (int i = 0; i < Speeds.Length; i++)
-            {
-                if (!Raylib.IsKeyPressed(KeyboardKey.One + i)) continue;
-                status.Speed = Speeds[i];
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"replay: x{status.Speed:0.#} at frame {play!.Position}"));
-            }
-            if (Raylib.IsKeyPressed(KeyboardKey.R))
-            {
-                int from = play!.Position;
-                session.Rebuild();
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"replay: restarted from frame {from}"));
-                owed = 0;
-                told = false;
-                status.Paused = false;
-            }
+            if (quit) break;
             float real = pacer.BeginFrame();
             ReplaySimulation p = play!;
-            if (!status.Paused) owed = Math.Min(owed + real * status.Speed, 1.0);
+            if (!status.Paused) pace.Advance(real, status.Speed);
             RaylibRenderer renderer = session.Renderer;
             renderer.DrawFrames = false;
             int ran = 0;
             while (!status.Paused && ran < MaxFramesPerShow)
             {
                 float next = p.Finished ? HeadlessHost.FrameSeconds : p.NextDelta;
-                if (owed < next) break;
-                owed -= next;
+                if (!pace.TryTake(next)) break;
                 if (p.Finished) session.Engine.RunFrame(next);
                 else p.RunFrame();
                 ran++;
             }
-            if (ran == MaxFramesPerShow) owed = 0;
+            if (ran == MaxFramesPerShow) pace.Reset();
             renderer.DrawFrames = true;
             status.Frame = p.Position;
             status.Ended = p.Outcome is not null;
             if (!told && (p.Outcome is not null || p.Finished))
             {
                 told = true;
-                string? differences = ReplayComparison.Differences(replay.Outcome, p.Outcome, p.Position);
+                string? differences = ReplayComparison.Differences(replay, p.Outcome, p.Position);
                 Console.WriteLine(differences is null ? "replay: ended as recorded: " + ReplayComparison.Describe(replay.Outcome) : "replay: DIFFERS: " + differences);
                 if (differences is not null) exit = 1;
             }
@@ -125,7 +142,7 @@ internal static class ReplayViewer
         {
             string state = Paused ? "paused" : Ended ? "ended" : string.Create(CultureInfo.InvariantCulture, $"x{Speed:0.#}");
             string line = string.Create(CultureInfo.InvariantCulture,
-                $"REPLAY {replay.Level.Name}  {state}  {Math.Min(Frame, replay.Frames.Length)}/{replay.Frames.Length}");
+                $"REPLAY {ReplayFile.Printable(replay.Level.Name)}  {state}  {Math.Min(Frame, replay.Frames.Length)}/{replay.Frames.Length}");
             const string keys = "Space pause  1-4 speed  R restart  Esc quit";
             int size = Math.Max(12, height / 48);
             Raylib.DrawRectangle(0, 0, width, size * 2 + 12, new Color(0, 0, 0, 150));

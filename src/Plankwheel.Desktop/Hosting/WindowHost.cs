@@ -3,7 +3,10 @@ using Plankwheel.Desktop.Diagnostics;
 using Plankwheel.Desktop.Input;
 using Plankwheel.Engine;
 using Plankwheel.Engine.Input;
+using Plankwheel.Engine.Rendering;
+using Plankwheel.Engine.Storage;
 using Plankwheel.Game.Flow;
+using Plankwheel.Game.Racers;
 using Raylib_cs;
 
 namespace Plankwheel.Desktop.Hosting;
@@ -35,10 +38,11 @@ internal static class WindowHost
 
         // raylib saves its own F12 capture into the working directory: keep it out of the user's folder (and delete it,
         // since the program saves its own). A data directory that cannot be written has said so already.
+        // A link in the folder's place would have the captures written, and raylib's deleted, wherever it points.
+        string? shotsProblem = DataFiles.OwnFolderProblem(dirs.ScreenshotDirectory);
         try
         {
-            Directory.CreateDirectory(dirs.ScreenshotDirectory);
-            Directory.SetCurrentDirectory(dirs.ScreenshotDirectory);
+            if (shotsProblem is null) Directory.SetCurrentDirectory(dirs.ScreenshotDirectory);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -54,6 +58,10 @@ internal static class WindowHost
         {
             if (session is null) return NoDisplayExitCode;
             Engine.Engine engine = session.Engine;
+            // The draw benchmark measures drawing at the window's size.
+            if (bench) session.Renderer.FixedScale = RenderScale.Full;
+            // A run stepped frame for frame (screenshots, tests) shows the same picture whatever the machine's speed.
+            session.Renderer.HoldAuto = options.FixedStep;
             var pacer = new FramePacer();
             while (!Raylib.WindowShouldClose() && !session.Input.CloseRequested && !engine.QuitRequested && frames < maxFrames)
             {
@@ -70,25 +78,29 @@ internal static class WindowHost
                 }
 
                 // raylib takes its own capture after the poll that ends its drawing, when that poll saw F12 go down.
-                if (Raylib.IsKeyPressed(KeyboardKey.F12)) DeleteRaylibScreenshots(dirs.ScreenshotDirectory, engine);
+                if (Raylib.IsKeyPressed(KeyboardKey.F12) && shotsProblem is null) DeleteRaylibScreenshots(dirs.ScreenshotDirectory, engine);
                 InputState input = engine.Input;
                 if (input.WasKeyPressed(Key.F3)) session.Overlay.Toggle(engine);
                 if (input.WasKeyPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
                 // The capture is of the next frame.
-                if (input.WasKeyPressed(Key.F12))
+                if (input.WasKeyPressed(Key.F12) && shotsProblem is not null)
+                {
+                    engine.Log.Error($"Screenshots: {dirs.ScreenshotDirectory} cannot be written ({shotsProblem}); F12 saves none.");
+                }
+                else if (input.WasKeyPressed(Key.F12))
                 {
                     string name = "plankwheel-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
                     session.Renderer.RequestScreenshot(Path.Combine(dirs.ScreenshotDirectory, name));
                 }
-                pacer.WaitForNextFrame(bench ? 0 : engine.Time.TargetFrameRate > 0 ? engine.Time.TargetFrameRate : engine.Time.DisplayRefreshRate);
+                pacer.WaitForNextFrame(bench ? 0 : session.FrameRate);
             }
             if (benchTimes is not null) Console.WriteLine(BenchReport(options, benchTimes.AsSpan(0, frames), session.Renderer.DrawCalls));
         }
         return exitCode;
     }
 
-    /// <summary>Whether the game's racers are running (false in the demonstration scene).</summary>
-    internal static bool RaceIsOn() => GameManager.Instance is { gameIsAvtive: true };
+    /// <summary>Whether the game's racers are running in <paramref name="engine"/> (false in the demonstration scene).</summary>
+    internal static bool RaceIsOn(Engine.Engine engine) => RaceState.Of(engine).Running;
 
     // raylib names its captures screenshot000.png, screenshot001.png, ... in the folder it started in.
     private static void DeleteRaylibScreenshots(string folder, Engine.Engine engine)

@@ -21,6 +21,7 @@ internal sealed class WindowSession : IDisposable
     private readonly Func<Engine.Engine, bool> _load;
     private readonly X11Connection? _x11;
     private UiRenderer _ui = null!;
+    private string? _rasteriser;
 
     private WindowSession(LaunchOptions options, EngineOptions engineOptions, FrameStats stats, X11Connection? x11, Func<Engine.Engine, bool> load)
     {
@@ -53,19 +54,26 @@ internal sealed class WindowSession : IDisposable
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        int? threadsSet = RasteriserThreads.SetDefault();
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, WindowHost.WindowTitle);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("plankwheel: no window could be opened (is there a display with OpenGL?); --headless runs without one.");
             return null;
         }
+        bool software = RasteriserThreads.IsSoftware(threadsSet);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(160, 160);
         // Frames are paced by the host, not in raylib's end of frame, so the present and the wait are measured apart.
         Raylib.SetTargetFPS(0);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
-        var session = new WindowSession(options, engineOptions, stats, x11, load ?? (e => DesktopProgram.LoadScenes(e, options)));
+        var session = new WindowSession(options, engineOptions, stats, x11, load ?? (e => DesktopProgram.LoadScenes(e, options)))
+        {
+            _rasteriser = software
+                ? $"Software rasteriser ({RasteriserThreads.Renderer()}): {Environment.GetEnvironmentVariable(RasteriserThreads.Variable) ?? "one a core"} threads, {(threadsSet is null ? RasteriserThreads.Variable + " as set outside the game" : "the game's choice for " + Environment.ProcessorCount + " cores")}."
+                : null,
+        };
         try
         {
             session.Build();
@@ -97,11 +105,12 @@ internal sealed class WindowSession : IDisposable
             ui = new UiRenderer(engine, SdfFont.Load(engine.Content, engine.Log), new SpriteTextures(engine.Content, engine.Log)) { Stats = Stats };
             if (Stats.Writer is { } writer) writer.Log = engine.Log;
             X11PointerButton? button = _x11 is null ? null : X11PointerButton.Listen(_x11);
+            if (_rasteriser is not null) engine.Log.Info(_rasteriser);
             if (button is null) engine.Log.Info("No raw button events from the window system: a click shorter than a frame may be missed.");
             var input = new RaylibInputSource(button);
             engine.Input.Source = input;
             int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-            engine.Time.DisplayRefreshRate = refresh > 0 ? refresh : 60;
+            engine.Time.DisplayRefreshRate = _options.RefreshRate ?? (refresh > 0 ? refresh : 60);
             RaylibRenderer renderer = engine.AddModule(new RaylibRenderer(_options.BatchMode, Stats));
             AudioSystem.Of(engine).Backend = RaylibAudioBackend.Open(engine.Log);
             ui.OpenGpu();
@@ -125,9 +134,13 @@ internal sealed class WindowSession : IDisposable
     {
         Stats.BeginFrame();
         Engine.RunFrame(deltaSeconds);
-        Stats.EndFrame(Engine.Time.FrameCount, WindowHost.RaceIsOn());
+        Stats.EndFrame(Engine.Time.FrameCount, WindowHost.RaceIsOn(Engine));
+        Renderer.Observe(Stats.Last, FrameRate);
         Overlay.Update();
     }
+
+    /// <summary>The frames a second the window is held to: the game's target frame rate, or the display's refresh rate.</summary>
+    public int FrameRate => Engine.Time.TargetFrameRate > 0 ? Engine.Time.TargetFrameRate : Engine.Time.DisplayRefreshRate;
 
     public void Dispose()
     {

@@ -46,12 +46,14 @@ internal sealed unsafe class RaylibRenderer : EngineModule
     private readonly LitLocations _f;
     private readonly GpuProgram _sky;
     private readonly QuadRenderer _quads;
+    private readonly SceneTarget _target = new();
     private readonly uint _skyVao;
     private readonly uint _skyVbo;
     private readonly LitLocations _l;
     private int _staticVersion = -1;
     private uint _activeProgram;
     private int _frame;
+    private int _drawHeight;
     private string? _screenshotPath;
 
     public RaylibRenderer(BatchMode mode, FrameStats stats)
@@ -95,6 +97,35 @@ internal sealed unsafe class RaylibRenderer : EngineModule
     /// <summary>Set after a screenshot was written: its path.</summary>
     public string? LastScreenshot { get; private set; }
 
+    /// <summary>The automatic render scale, which <see cref="Observe"/> feeds while the stored choice is automatic.</summary>
+    public RenderScaleGovernor Governor { get; } = new();
+
+    /// <summary>AUTO keeps the scale it has (full, unless a benchmark fed it): a run stepped frame for frame draws the same picture on any machine.</summary>
+    public bool HoldAuto { get; set; }
+
+    /// <summary>A choice that takes the place of the stored one (a benchmark's), or null to follow the stored settings.</summary>
+    public int? FixedScale { get; set; }
+
+    /// <summary>The stored render scale choice the last frame was drawn with: a per cent, or <see cref="RenderScale.Auto"/>.</summary>
+    public int ScaleChoice { get; private set; } = RenderScale.Auto;
+
+    /// <summary>The share of the window's width and height the last frame's 3D scene was drawn with.</summary>
+    public float Scale { get; private set; } = 1f;
+
+    /// <summary>The size in pixels the last frame's 3D scene was drawn at.</summary>
+    public (int Width, int Height) SceneSize { get; private set; }
+
+    /// <summary>
+    /// Takes a finished frame into the automatic render scale, at the frame rate the window is held to. Not while the game
+    /// is paused: on a picture that stands still a change of sharpness is all there is to see.
+    /// </summary>
+    public void Observe(in FrameSample frame, int framesPerSecond)
+    {
+        if (ScaleChoice != RenderScale.Auto || HoldAuto || Engine.Time.Paused) return;
+        double seconds = (frame.IntervalMs > 0 ? frame.IntervalMs : frame.WorkMs) / 1000.0;
+        Governor.Observe(frame.WorkMs, seconds, framesPerSecond);
+    }
+
     /// <summary>Whether the engine's frames draw; a replay played faster than real time turns it off for the frames between two it shows.</summary>
     public bool DrawFrames { get; set; } = true;
 
@@ -111,11 +142,27 @@ internal sealed unsafe class RaylibRenderer : EngineModule
         RenderWorld world = RenderWorld.Of(Engine);
         _stats.BeginDraw();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        ScaleChoice = FixedScale is int fixedScale ? RenderScale.Clamp(fixedScale) : RenderScale.Read(Engine.Settings);
+        Scale = ScaleChoice == RenderScale.Auto ? Governor.Scale : ScaleChoice / 100f;
+        (int sw, int sh) = SceneTarget.SizeFor(w, h, Scale);
+        // At full scale the scene goes straight into the window: a picture of the same size would only add a copy.
+        bool offscreen = sw < w || sh < h;
+        if (!offscreen) (sw, sh) = (w, h);
+        SceneSize = (sw, sh);
+        _drawHeight = sh;
+        _stats.SetRenderScale(offscreen ? sh / (float)h : 1f, ScaleChoice == RenderScale.Auto);
+        if (offscreen) _target.Begin(sw, sh);
+        else Raylib.ClearBackground(Color.Black);
         SortedCameras(world);
         for (int i = 0; i < _cameras.Count; i++) DrawCamera(world, _cameras[i]);
+        if (offscreen)
+        {
+            _stats.BeginPass(RenderPass.Upscale);
+            _target.EndAndPresent();
+            _stats.EndPass();
+        }
         _stats.EndScene();
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         if (DrawOverlays)
             for (int i = 0; i < _overlays.Count; i++) _overlays[i].Draw(w, h);
         _stats.EndUi();
@@ -138,6 +185,7 @@ internal sealed unsafe class RaylibRenderer : EngineModule
         _static.Clear();
         _meshes.Clear();
         _quads.Release();
+        _target.Release();
         Rlgl.UnloadVertexArray(_skyVao);
         Rlgl.UnloadVertexBuffer(_skyVbo);
         _lit.Release();
@@ -355,7 +403,7 @@ internal sealed unsafe class RaylibRenderer : EngineModule
     private void FillDynamic(RenderWorld world, Camera camera)
     {
         foreach (InstanceBatch b in _dynamic.Values) b.Clear();
-        float pixelsPerUnit = LevelOfDetail.PixelsPerUnit(camera, Raylib.GetScreenHeight());
+        float pixelsPerUnit = LevelOfDetail.PixelsPerUnit(camera, _drawHeight);
         Vector3 eye = camera.Transform.Position;
         float near = MathF.Max(camera.NearClipPlane, 0.01f);
         IReadOnlyList<Renderer> list = world.DynamicRenderers;

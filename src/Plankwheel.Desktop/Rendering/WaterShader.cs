@@ -1,8 +1,7 @@
 namespace Plankwheel.Desktop.Rendering;
 
 /// <summary>
-/// The look of the water, in one place. The surface: the waves that move it (vertex program), and its colour
-/// (fragment program): a deep teal under the sky's pale blue, the lit shallow colour over the deep one by how much
+/// The look of the water, in one place. The surface: the waves that move it, and its colour: a deep teal under the sky's pale blue, the lit shallow colour over the deep one by how much
 /// the surface faces up, travelling ripples whose crests catch the light, a Fresnel rim that also makes it less
 /// see-through at grazing angles, the sun's glint and the fog. The foam: a band round the ground where it stands in
 /// the water, moved by the same waves, a white line at the ground with lapping bands running out from it. Both read
@@ -25,22 +24,48 @@ internal static class WaterShader
         }
         """;
 
+    // Most of the look changes slowly over the surface, so it is worked out at the vertices and interpolated: the light,
+    // the Fresnel rim, the fog, the deep-to-shallow blend and the ripples' phases. What stays per pixel is what has to be
+    // sharp: the ripple crests (a sine's shape from a few multiplications, not a library sine) and the sun's glint.
     public const string Vertex = ShaderSources.InstancedVertexInputs + """
         uniform float uTime;
 
-        out vec3 vWorld;
         out vec3 vNormal;
+        out vec3 vHalf;
+        out vec3 vLight;
+        out vec3 vPhase;
+        // x: the Fresnel rim, y: the fog, z: the shallow colour's share.
+        out vec3 vLook;
         out vec4 vColor;
         flat out vec4 vEmission;
         flat out vec4 vDeep;
 
-        """ + Waves + """
+        """ + Waves + ShaderSources.SceneLight + """
 
         void main()
         {
             vec3 world = aPosition.x * iRow0.xyz + aPosition.y * iRow1.xyz + aPosition.z * iRow2.xyz + vec3(iRow0.w, iRow1.w, iRow2.w);
-            world = wave(world, uTime, vNormal);
-            vWorld = world;
+            vec3 normal;
+            world = wave(world, uTime, normal);
+            vec3 n = normalize(normal);
+            vec3 toCamera = uCameraPosition - world;
+            float distance = length(toCamera);
+            vec3 v = toCamera / max(distance, 0.0001);
+            vNormal = n;
+            vHalf = v - uSunDirection;
+            vLight = sceneLight(n, world);
+            float rim = 1.0 - max(dot(n, v), 0.0);
+            float fog = 0.0;
+            if (uFog.z > 0.5)
+            {
+                float f = clamp((distance - uFog.x) / max(uFog.y - uFog.x, 0.0001), 0.0, 1.0);
+                fog = f * f * (3.0 - 2.0 * f);
+            }
+            vLook = vec3(rim * rim * rim, fog, 0.55 + 0.45 * n.y);
+            // Two ripple trains crossing at an angle and a third, faster one, as phases in turns: their crests, where they
+            // meet, catch the light in flecks that drift with the waves, which is what makes a flat colour read as water.
+            vec2 p = world.xz;
+            vPhase = vec3(p.x * 0.95 + p.y * 0.5 + uTime * 1.6, p.y * 1.1 - p.x * 0.45 + uTime * 1.2, (p.x - p.y) * 1.7 + uTime * 2.3) * 0.15915494;
             vColor = iColor * aColor;
             vEmission = iEmission;
             vDeep = iExtra;
@@ -50,42 +75,41 @@ internal static class WaterShader
 
     public const string Fragment = """
         #version 330
-        in vec3 vWorld;
         in vec3 vNormal;
+        in vec3 vHalf;
+        in vec3 vLight;
+        in vec3 vPhase;
+        in vec3 vLook;
         in vec4 vColor;
         flat in vec4 vEmission;
         flat in vec4 vDeep;
 
-        uniform float uTime;
-
-        """ + ShaderSources.SceneLight + """
+        uniform vec3 uSunColor;
+        uniform vec3 uFogColor;
 
         out vec4 fragColor;
 
+        // sin(2 pi t) to within about 0.001: a parabola over each half turn, bent toward the sine.
+        vec3 wave3(vec3 t)
+        {
+            vec3 x = fract(t + 0.5) * 2.0 - 1.0;
+            vec3 y = 4.0 * x * (1.0 - abs(x));
+            return y * (0.775 + 0.225 * abs(y));
+        }
+
         void main()
         {
-            vec3 n = normalize(vNormal);
-            vec3 toCamera = uCameraPosition - vWorld;
-            float distance = length(toCamera);
-            vec3 light = sceneLight(n, vWorld);
-            vec3 v = toCamera / max(distance, 0.0001);
-            // Powers by multiplying: the same values as pow(), without its logarithm and exponential on every pixel.
-            float rim = 1.0 - max(dot(n, v), 0.0);
-            float fresnel = rim * rim * rim;
-            // Two ripple trains crossing at an angle and a third, faster one: where their crests meet, the water catches
-            // the light in flecks that drift with the waves, which is what makes a flat colour read as water.
-            vec2 p = vWorld.xz;
-            float r = sin(p.x * 0.95 + p.y * 0.5 + uTime * 1.6) + sin(p.y * 1.1 - p.x * 0.45 + uTime * 1.2)
-                + 0.45 * sin((p.x - p.y) * 1.7 + uTime * 2.3);
+            vec3 w = wave3(vPhase);
+            float r = w.x + w.y + 0.45 * w.z;
             float crest = smoothstep(1.35, 2.35, r);
             float trough = smoothstep(-0.5, -2.2, r);
-            vec3 color = mix(vDeep.rgb, vColor.rgb, 0.55 + 0.45 * n.y - 0.25 * trough) * light;
-            color += vec3(0.55, 0.75, 0.78) * crest * light + vec3(0.16, 0.2, 0.22) * fresnel;
-            float s = max(dot(n, normalize(v - uSunDirection)), 0.0);
+            vec3 color = (mix(vDeep.rgb, vColor.rgb, vLook.z - 0.25 * trough) + vec3(0.55, 0.75, 0.78) * crest) * vLight
+                + vec3(0.16, 0.2, 0.22) * vLook.x;
+            // The glint: the interpolated normal and half vector, normalised together in one step.
+            float s = max(dot(vNormal, vHalf), 0.0) * inversesqrt(max(dot(vNormal, vNormal) * dot(vHalf, vHalf), 1e-8));
             float s2 = s * s, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8, s32 = s16 * s16;
-            color += uSunColor * (s32 * s32 * s16) * 0.6;
-            color += vEmission.rgb;
-            fragColor = vec4(fogged(color, distance), mix(vColor.a, 1.0, max(fresnel, crest * 0.5)));
+            color += uSunColor * (s32 * s32 * s16) * 0.6 + vEmission.rgb;
+            fragColor = vec4(mix(color, uFogColor, vLook.y), mix(vColor.a, 1.0, max(vLook.x, crest * 0.5)));
         }
         """;
 

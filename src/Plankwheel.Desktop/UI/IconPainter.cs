@@ -1,6 +1,7 @@
 using System.Numerics;
 using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.UI;
+using Plankwheel.Game.UI;
 
 namespace Plankwheel.Desktop.UI;
 

@@ -3,6 +3,7 @@ using Plankwheel.Desktop.Diagnostics;
 using Plankwheel.Desktop.Rendering;
 using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.UI;
+using Plankwheel.Game.UI;
 
 namespace Plankwheel.Desktop.UI;
 

@@ -253,7 +253,7 @@ public sealed class Animator : Component
             else
             {
                 Vector3 target = c >= 0 ? channels[c].Curve(phase) : _restValue[i];
-                Vector3 value = w >= 1f ? target : Vector3.Lerp(_fromValue[i], target, w);
+                Vector3 value = w >= 1f ? target : MathX.LerpUnclamped(_fromValue[i], target, w);
                 if (property == ClipProperty.LocalPosition) bone.LocalPosition = value;
                 else bone.LocalScale = value;
             }

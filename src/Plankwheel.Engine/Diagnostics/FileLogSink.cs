@@ -13,12 +13,17 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private readonly StreamWriter _writer;
     private bool _failed;
 
-    /// <summary>Opens <paramref name="path"/> for appending, making its folder; throws when it cannot be opened.</summary>
+    /// <summary>
+    /// Opens <paramref name="path"/> for appending, making its folder; throws when it cannot be opened, or when it or its
+    /// folder is not the program's own (a symbolic link, a pipe, a device).
+    /// </summary>
     public FileLogSink(string path)
     {
         string? dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        if (!string.IsNullOrEmpty(dir) && DataFiles.OwnFolderProblem(dir) is string problem) throw new IOException($"its folder: {problem}");
+        FileStream stream = DataFiles.OpenOwnFile(path, FileAccess.Write);
+        stream.Seek(0, SeekOrigin.End);
+        _writer = new StreamWriter(stream) { AutoFlush = true };
         FilePath = path;
     }
 
@@ -33,9 +38,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
         try
         {
             // Opening a pipe for writing waits for a reader: the program would hang before its first frame.
-            if (Path.Exists(path) && !DataFiles.IsRegularFile(path))
+            if (DataFiles.KindOf(path, followLinks: false) == PathKind.Folder)
             {
-                problem = Directory.Exists(path) ? "it is a folder" : "it is not a regular file";
+                problem = "it is a folder";
                 return null;
             }
             problem = null;

@@ -1,10 +1,14 @@
+using Plankwheel.Engine.Timing;
+
 namespace Plankwheel.Engine.Input;
 
 /// <summary>
 /// Keeps every frame the engine runs while recording: its real delta and the input the sources gave it, taken at the
 /// engine's input boundary (after the source filled the frame's input), so whatever a source reports is in the record.
 /// The buffer is made once and reused; it grows only past <see cref="InitialCapacity"/> frames, up to
-/// <see cref="MaxFrames"/>, past which the recording stops and says so.
+/// <see cref="MaxFrames"/>, and holds at most <see cref="MaxSeconds"/> of frame time; past either the recording stops
+/// and says so. Those two bounds are what a replay may claim, so that playing one again costs at most what an hour of
+/// play costs.
 /// </summary>
 public sealed class InputRecorder
 {
@@ -14,8 +18,12 @@ public sealed class InputRecorder
     /// <summary>An hour at 60 frames a second; a longer recording is given up.</summary>
     public const int MaxFrames = 216_000;
 
+    /// <summary>An hour of frame time, each frame counted as the clock counts it (at most <see cref="GameClock.MaxDeltaTime"/>).</summary>
+    public const double MaxSeconds = 3600;
+
     private RecordedFrame[] _frames = new RecordedFrame[InitialCapacity];
     private int _count;
+    private double _seconds;
 
     /// <summary>Whether frames are being kept.</summary>
     public bool IsRecording { get; private set; }
@@ -35,6 +43,7 @@ public sealed class InputRecorder
     {
         ArgumentNullException.ThrowIfNull(input);
         _count = 0;
+        _seconds = 0;
         Overflowed = false;
         Before = Capture(0f, input);
         IsRecording = true;
@@ -46,18 +55,21 @@ public sealed class InputRecorder
     public void Record(float realDeltaSeconds, InputState input)
     {
         if (!IsRecording) return;
-        if (_count == _frames.Length)
+        double seconds = _seconds + FrameSeconds(realDeltaSeconds);
+        if (_count == MaxFrames || seconds > MaxSeconds)
         {
-            if (_frames.Length >= MaxFrames)
-            {
-                Overflowed = true;
-                IsRecording = false;
-                return;
-            }
-            Array.Resize(ref _frames, Math.Min(MaxFrames, _frames.Length * 2));
+            Overflowed = true;
+            IsRecording = false;
+            return;
         }
+        if (_count == _frames.Length) Array.Resize(ref _frames, Math.Min(MaxFrames, _frames.Length * 2));
+        _seconds = seconds;
         _frames[_count++] = Capture(realDeltaSeconds, input);
     }
+
+    /// <summary>The time a recorded frame counts for: its delta as the clock takes it (0 for one that is not a time).</summary>
+    public static double FrameSeconds(float realDeltaSeconds) =>
+        realDeltaSeconds > 0f ? Math.Min(realDeltaSeconds, GameClock.MaxDeltaTime) : 0;
 
     /// <summary>The frame's delta and the input state's record of the frame.</summary>
     public static RecordedFrame Capture(float realDeltaSeconds, InputState input)

@@ -2,8 +2,12 @@ using System.Numerics;
 
 namespace Plankwheel.Engine.Mathematics;
 
-/// <summary>Helpers over System.Numerics in the game's conventions: degrees, a left-handed world, z-x-y Euler order.</summary>
-public static class MathX
+/// <summary>
+/// Helpers over System.Numerics in the game's conventions: degrees, a left-handed world, z-x-y Euler order. They give
+/// the same bits on every build and machine (see <see cref="PortableMath"/>): System.Numerics' own interpolations
+/// and matrix products fuse a multiply into an add where the processor has FMA, so they round differently there.
+/// </summary>
+public static partial class MathX
 {
     public const float Deg2Rad = MathF.PI / 180f;
     public const float Rad2Deg = 180f / MathF.PI;
@@ -12,8 +16,17 @@ public static class MathX
     public const float NormalizeEpsilon = 0.00001f;
 
     /// <summary>Rotation from Euler angles in degrees: about z by z, then about x by x, then about y by y, all about fixed axes, so (90, 0, 90) turns (0, 1, 0) into (-1, 0, 0).</summary>
-    public static Quaternion Euler(Vector3 degrees) =>
-        Quaternion.CreateFromYawPitchRoll(degrees.Y * Deg2Rad, degrees.X * Deg2Rad, degrees.Z * Deg2Rad);
+    public static Quaternion Euler(Vector3 degrees)
+    {
+        (float sinRoll, float cosRoll) = PortableMathF.SinCos(degrees.Z * Deg2Rad * 0.5f);
+        (float sinPitch, float cosPitch) = PortableMathF.SinCos(degrees.X * Deg2Rad * 0.5f);
+        (float sinYaw, float cosYaw) = PortableMathF.SinCos(degrees.Y * Deg2Rad * 0.5f);
+        return new Quaternion(
+            cosYaw * sinPitch * cosRoll + sinYaw * cosPitch * sinRoll,
+            sinYaw * cosPitch * cosRoll - cosYaw * sinPitch * sinRoll,
+            cosYaw * cosPitch * sinRoll - sinYaw * sinPitch * cosRoll,
+            cosYaw * cosPitch * cosRoll + sinYaw * sinPitch * sinRoll);
+    }
 
     public static Quaternion Euler(float x, float y, float z) => Euler(new Vector3(x, y, z));
 
@@ -26,18 +39,18 @@ public static class MathX
         Vector3 up = Vector3.Transform(Vector3.UnitY, q);
         Vector3 right = Vector3.Transform(Vector3.UnitX, q);
         float sinX = Math.Clamp(-forward.Y, -1f, 1f);
-        float x = MathF.Asin(sinX);
+        float x = PortableMathF.Asin(sinX);
         float y, z;
         if (MathF.Abs(sinX) < 0.99999f)
         {
-            y = MathF.Atan2(forward.X, forward.Z);
-            z = MathF.Atan2(right.Y, up.Y);
+            y = PortableMathF.Atan2(forward.X, forward.Z);
+            z = PortableMathF.Atan2(right.Y, up.Y);
         }
         else
         {
             // Gimbal lock: fold the roll into the yaw.
             z = 0f;
-            y = MathF.Atan2(-right.Z, right.X);
+            y = PortableMathF.Atan2(-right.Z, right.X);
         }
         return new Vector3(Wrap360(x * Rad2Deg), Wrap360(y * Rad2Deg), Wrap360(z * Rad2Deg));
     }
@@ -104,7 +117,14 @@ public static class MathX
 
     public static float InverseLerp(float a, float b, float v) => a == b ? 0f : Clamp01((v - a) / (b - a));
 
-    public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, Clamp01(t));
+    public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => LerpUnclamped(a, b, Clamp01(t));
+
+    public static Vector3 LerpUnclamped(Vector3 a, Vector3 b, float t) => a * (1f - t) + b * t;
+
+    public static Vector2 LerpUnclamped(Vector2 a, Vector2 b, float t) => a * (1f - t) + b * t;
+
+    /// <summary>Per component: x from a.X to b.X by t.X, y by t.Y.</summary>
+    public static Vector2 LerpUnclamped(Vector2 a, Vector2 b, Vector2 t) => a * (Vector2.One - t) + b * t;
 
     public static float MoveTowards(float current, float target, float maxDelta) =>
         MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
@@ -122,7 +142,7 @@ public static class MathX
         float denom = MathF.Sqrt(from.LengthSquared() * to.LengthSquared());
         if (denom < 1e-15f) return 0f;
         float dot = Math.Clamp(Vector3.Dot(from, to) / denom, -1f, 1f);
-        return MathF.Acos(dot) * Rad2Deg;
+        return PortableMathF.Acos(dot) * Rad2Deg;
     }
 
     /// <summary>Angle between two vectors in degrees, signed by the side of <paramref name="axis"/> their cross product falls on.</summary>
@@ -137,7 +157,7 @@ public static class MathX
     public static float Angle(Quaternion a, Quaternion b)
     {
         float dot = MathF.Min(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 1f);
-        return dot > 0.999999f ? 0f : MathF.Acos(dot) * 2f * Rad2Deg;
+        return dot > 0.999999f ? 0f : PortableMathF.Acos(dot) * 2f * Rad2Deg;
     }
 
     /// <summary>Turns <paramref name="from"/> toward <paramref name="to"/> by at most <paramref name="maxDegrees"/>.</summary>
@@ -145,14 +165,42 @@ public static class MathX
     {
         float angle = Angle(from, to);
         if (angle == 0f) return to;
-        return Quaternion.Slerp(from, to, MathF.Min(1f, maxDegrees / angle));
+        return Slerp(from, to, MathF.Min(1f, maxDegrees / angle));
     }
 
     /// <summary>Normalised linear interpolation of rotations along the shorter arc.</summary>
     public static Quaternion Nlerp(Quaternion a, Quaternion b, float t)
     {
         if (Quaternion.Dot(a, b) < 0f) b = -b;
-        return Quaternion.Normalize(Quaternion.Lerp(a, b, Clamp01(t)));
+        t = Clamp01(t);
+        return Quaternion.Normalize(a * (1f - t) + b * t);
+    }
+
+    /// <summary>Spherical interpolation of rotations along the shorter arc, at constant angular speed.</summary>
+    public static Quaternion Slerp(Quaternion a, Quaternion b, float t)
+    {
+        float cos = Quaternion.Dot(a, b);
+        float sign = 1f;
+        if (cos < 0f)
+        {
+            cos = -cos;
+            sign = -1f;
+        }
+        float wa, wb;
+        if (cos > 0.999999f)
+        {
+            // Nearly the same rotation: the sine below would vanish.
+            wa = 1f - t;
+            wb = t * sign;
+        }
+        else
+        {
+            float angle = PortableMathF.Acos(cos);
+            float inverseSin = 1f / PortableMathF.Sin(angle);
+            wa = PortableMathF.Sin((1f - t) * angle) * inverseSin;
+            wb = PortableMathF.Sin(t * angle) * inverseSin * sign;
+        }
+        return a * wa + b * wb;
     }
 
     /// <summary>Critically damped smoothing of a value toward a target; no overshoot, no speed limit.</summary>
@@ -217,13 +265,19 @@ public static class MathX
         {
             Vector3 axis = Vector3.Cross(Vector3.UnitX, a);
             if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(Vector3.UnitY, a);
-            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
+            return AxisAngle(Vector3.Normalize(axis), MathF.PI);
         }
         Vector3 c = Vector3.Cross(a, b);
         return Quaternion.Normalize(new Quaternion(c, 1f + dot));
     }
 
     /// <summary>Degrees to rotate about the axis: rotation about <paramref name="axis"/> by <paramref name="degrees"/>.</summary>
-    public static Quaternion AngleAxis(float degrees, Vector3 axis) =>
-        Quaternion.CreateFromAxisAngle(NormalizeSafe(axis), degrees * Deg2Rad);
+    public static Quaternion AngleAxis(float degrees, Vector3 axis) => AxisAngle(NormalizeSafe(axis), degrees * Deg2Rad);
+
+    /// <summary>Rotation about the unit vector <paramref name="axis"/> by <paramref name="radians"/>.</summary>
+    public static Quaternion AxisAngle(Vector3 axis, float radians)
+    {
+        (float sin, float cos) = PortableMathF.SinCos(radians * 0.5f);
+        return new Quaternion(axis * sin, cos);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Plankwheel.Engine.Mathematics;
 
 namespace Plankwheel.Engine.Navigation;
 
@@ -35,9 +36,9 @@ public sealed class NavMeshBuilder
     {
         Vector3 h = size * 0.5f;
         Span<Vector3> axes = stackalloc Vector3[3];
-        axes[0] = Vector3.TransformNormal(Vector3.UnitX, localToWorld);
-        axes[1] = Vector3.TransformNormal(Vector3.UnitY, localToWorld);
-        axes[2] = Vector3.TransformNormal(Vector3.UnitZ, localToWorld);
+        axes[0] = MathX.TransformNormal(Vector3.UnitX, localToWorld);
+        axes[1] = MathX.TransformNormal(Vector3.UnitY, localToWorld);
+        axes[2] = MathX.TransformNormal(Vector3.UnitZ, localToWorld);
 
         // The face whose outward normal points most nearly up: +/- one of the three local axes.
         int best = 1;
@@ -50,16 +51,16 @@ public sealed class NavMeshBuilder
             if (up > bestUp) { bestUp = up; best = i; bestSign = 1f; }
             if (-up > bestUp) { bestUp = -up; best = i; bestSign = -1f; }
         }
-        if (bestUp < MathF.Cos(maxSlopeDegrees * (MathF.PI / 180f))) return false;
+        if (bestUp < PortableMathF.Cos(maxSlopeDegrees * (MathF.PI / 180f))) return false;
 
         int u = (best + 1) % 3, v = (best + 2) % 3;
         Vector3 faceCenter = center + Axis(best) * (bestSign * Component(h, best));
         Vector3 du = Axis(u) * Component(h, u), dv = Axis(v) * Component(h, v);
         AddQuad(
-            Vector3.Transform(faceCenter - du - dv, localToWorld),
-            Vector3.Transform(faceCenter + du - dv, localToWorld),
-            Vector3.Transform(faceCenter + du + dv, localToWorld),
-            Vector3.Transform(faceCenter - du + dv, localToWorld),
+            MathX.Transform(faceCenter - du - dv, localToWorld),
+            MathX.Transform(faceCenter + du - dv, localToWorld),
+            MathX.Transform(faceCenter + du + dv, localToWorld),
+            MathX.Transform(faceCenter - du + dv, localToWorld),
             area);
         return true;
     }
@@ -74,24 +75,24 @@ public sealed class NavMeshBuilder
         float maxSlopeDegrees = DefaultMaxSlope)
     {
         if (sides < 3) throw new ArgumentOutOfRangeException(nameof(sides), sides, "A cylinder's end needs at least 3 sides.");
-        Vector3 ax = Vector3.TransformNormal(Vector3.UnitX, localToWorld);
-        Vector3 ay = Vector3.TransformNormal(Vector3.UnitY, localToWorld);
-        Vector3 az = Vector3.TransformNormal(Vector3.UnitZ, localToWorld);
+        Vector3 ax = MathX.TransformNormal(Vector3.UnitX, localToWorld);
+        Vector3 ay = MathX.TransformNormal(Vector3.UnitY, localToWorld);
+        Vector3 az = MathX.TransformNormal(Vector3.UnitZ, localToWorld);
         float sx = ax.Length(), sy = ay.Length(), sz = az.Length();
         if (sx <= 0f || sy <= 0f || sz <= 0f) return false;
         Vector3 up = ay / sy;
         // The end that faces upward: the top, or the bottom of a cylinder turned over.
         float sign = up.Y >= 0f ? 1f : -1f;
-        if (sign * up.Y < MathF.Cos(maxSlopeDegrees * (MathF.PI / 180f))) return false;
+        if (sign * up.Y < PortableMathF.Cos(maxSlopeDegrees * (MathF.PI / 180f))) return false;
 
-        Vector3 end = Vector3.Transform(center, localToWorld) + up * (sign * height * 0.5f * sy);
+        Vector3 end = MathX.Transform(center, localToWorld) + up * (sign * height * 0.5f * sy);
         float r = radius * MathF.Max(sx, sz);
         Vector3 u = ax / sx * r, v = az / sz * r;
         Vector3 previous = end + u;
         for (int i = 1; i <= sides; i++)
         {
             float a = i * (2f * MathF.PI / sides);
-            Vector3 next = end + u * MathF.Cos(a) + v * MathF.Sin(a);
+            Vector3 next = end + u * PortableMathF.Cos(a) + v * PortableMathF.Sin(a);
             _triangles.Add(new NavTriangle(end, previous, next, area));
             previous = next;
         }

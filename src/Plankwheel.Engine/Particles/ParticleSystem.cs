@@ -376,7 +376,7 @@ public sealed class ParticleSystem : Component
             {
                 Vector2 disc = random.InsideUnitCircle();
                 position = new Vector3(disc.X, 0f, disc.Y) * ShapeRadius;
-                float spread = MathF.Tan(Math.Clamp(ShapeAngle, 0f, 89f) * MathX.Deg2Rad);
+                float spread = PortableMathF.Tan(Math.Clamp(ShapeAngle, 0f, 89f) * MathX.Deg2Rad);
                 direction = Vector3.Normalize(new Vector3(disc.X * spread, 1f, disc.Y * spread));
                 break;
             }
@@ -392,7 +392,7 @@ public sealed class ParticleSystem : Component
             case ParticleShape.Circle:
             {
                 float a = random.Range(0f, MathF.Tau);
-                direction = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+                direction = new Vector3(PortableMathF.Sin(a), 0f, PortableMathF.Cos(a));
                 position = direction * ShapeRadius;
                 break;
             }

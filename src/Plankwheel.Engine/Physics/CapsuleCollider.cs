@@ -48,8 +48,8 @@ public sealed class CapsuleCollider : Collider
         // Jitter's capsule runs along its local y axis.
         rotation = _direction switch
         {
-            CapsuleDirection.X => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f),
-            CapsuleDirection.Z => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
+            CapsuleDirection.X => MathX.AxisAngle(Vector3.UnitZ, -MathF.PI / 2f),
+            CapsuleDirection.Z => MathX.AxisAngle(Vector3.UnitX, MathF.PI / 2f),
             _ => Quaternion.Identity,
         };
         return new CapsuleShape(MathF.Max(radius, PhysicsWorld.MinimumExtent), 2f * halfLength);
@@ -58,9 +58,9 @@ public sealed class CapsuleCollider : Collider
     internal override Bounds ComputeBounds(Matrix4x4 localToWorld)
     {
         Measure(PhysicsWorld.ScaleOf(localToWorld), out float radius, out float halfLength);
-        Vector3 axis = MathX.NormalizeSafe(Vector3.TransformNormal(AxisVector, localToWorld));
+        Vector3 axis = MathX.NormalizeSafe(MathX.TransformNormal(AxisVector, localToWorld));
         Vector3 extent = Abs(axis) * halfLength + new Vector3(radius);
-        return new Bounds(Vector3.Transform(Center, localToWorld), extent * 2f);
+        return new Bounds(MathX.Transform(Center, localToWorld), extent * 2f);
     }
 
     private Vector3 AxisVector => _direction switch

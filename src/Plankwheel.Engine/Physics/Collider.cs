@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Scenes;
 
 namespace Plankwheel.Engine.Physics;
@@ -125,7 +126,7 @@ public abstract class Collider : Component
     /// <summary>Bounds of the box <paramref name="center"/> ± <paramref name="half"/> in local space, carried to world space.</summary>
     internal static Bounds BoxBounds(Vector3 center, Vector3 half, Matrix4x4 localToWorld)
     {
-        Vector3 c = Vector3.Transform(center, localToWorld);
+        Vector3 c = MathX.Transform(center, localToWorld);
         // Extent of a transformed box: sum of |axis| * half per row of the matrix.
         var ex = new Vector3(
             MathF.Abs(localToWorld.M11) * half.X + MathF.Abs(localToWorld.M21) * half.Y + MathF.Abs(localToWorld.M31) * half.Z,

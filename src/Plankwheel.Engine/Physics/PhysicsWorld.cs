@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
+using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Scenes;
 
 namespace Plankwheel.Engine.Physics;
@@ -67,7 +68,7 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
             if (!float.IsFinite(value) || value < 0f || value > 90f)
                 throw new ArgumentOutOfRangeException(nameof(value), value, "BoxEdgeSnapDegrees must be between 0 and 90.");
             _boxSnapDegrees = value;
-            BoxSnapCosine = value <= 0f ? 2f : MathF.Cos(value * MathF.PI / 180f);
+            BoxSnapCosine = value <= 0f ? 2f : PortableMathF.Cos(value * MathF.PI / 180f);
         }
     }
 
@@ -80,7 +81,7 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
     /// <summary>Rigidbodies currently in the simulation.</summary>
     public int BodyCount => _bodies.Count;
 
-    internal float BoxSnapCosine { get; private set; } = MathF.Cos(40f * MathF.PI / 180f);
+    internal float BoxSnapCosine { get; private set; } = PortableMathF.Cos(40f * MathF.PI / 180f);
 
     internal float FixedDeltaTime => Engine?.Time.FixedDeltaTime ?? 0.02f;
 

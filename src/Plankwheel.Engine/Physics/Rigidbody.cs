@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Scenes;
 
 namespace Plankwheel.Engine.Physics;
@@ -298,15 +299,15 @@ public sealed class Rigidbody : Component, IRenderPose
         bool moveRotation = MathF.Abs(Quaternion.Dot(rotation, _stepToRotation)) >= 1f - StepPoseTolerance * StepPoseTolerance;
         if (!movePosition && !moveRotation) return false;
         float a = engine.Time.FixedStepProgress;
-        Vector3 drawnPosition = movePosition ? Vector3.Lerp(_stepFromPosition, _stepToPosition, a) : position;
+        Vector3 drawnPosition = movePosition ? MathX.LerpUnclamped(_stepFromPosition, _stepToPosition, a) : position;
         if (!moveRotation)
         {
             offset = Matrix4x4.CreateTranslation(drawnPosition - position);
             return true;
         }
-        Quaternion drawnRotation = Quaternion.Slerp(_stepFromRotation, _stepToRotation, a);
-        offset = Matrix4x4.CreateTranslation(-position) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(rotation))
-            * Matrix4x4.CreateFromQuaternion(drawnRotation) * Matrix4x4.CreateTranslation(drawnPosition);
+        Quaternion drawnRotation = MathX.Slerp(_stepFromRotation, _stepToRotation, a);
+        Matrix4x4 unturn = MathX.Multiply(Matrix4x4.CreateTranslation(-position), Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(rotation)));
+        offset = MathX.Multiply(MathX.Multiply(unturn, Matrix4x4.CreateFromQuaternion(drawnRotation)), Matrix4x4.CreateTranslation(drawnPosition));
         return true;
     }
 

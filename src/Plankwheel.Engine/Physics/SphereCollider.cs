@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Plankwheel.Engine.Mathematics;
 
 namespace Plankwheel.Engine.Physics;
 
@@ -28,6 +29,6 @@ public sealed class SphereCollider : Collider
     {
         Vector3 s = PhysicsWorld.ScaleOf(localToWorld);
         float r = _radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
-        return new Bounds(Vector3.Transform(Center, localToWorld), new Vector3(2f * r));
+        return new Bounds(MathX.Transform(Center, localToWorld), new Vector3(2f * r));
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Plankwheel.Engine.Mathematics;
 
 namespace Plankwheel.Engine.Rendering;
 
@@ -22,7 +23,7 @@ public readonly record struct Bounds(Vector3 Center, Vector3 Extents)
     /// <summary>The box around this box after <paramref name="matrix"/> (row-vector convention).</summary>
     public Bounds Transform(in Matrix4x4 matrix)
     {
-        Vector3 c = Vector3.Transform(Center, matrix);
+        Vector3 c = MathX.Transform(Center, matrix);
         Vector3 e = Extents;
         var x = new Vector3(MathF.Abs(matrix.M11), MathF.Abs(matrix.M12), MathF.Abs(matrix.M13)) * e.X;
         var y = new Vector3(MathF.Abs(matrix.M21), MathF.Abs(matrix.M22), MathF.Abs(matrix.M23)) * e.Y;

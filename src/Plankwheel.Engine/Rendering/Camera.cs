@@ -58,7 +58,7 @@ public sealed class Camera : Component
         {
             Matrix4x4 cameraToWorld = Matrix4x4.CreateFromQuaternion(Transform.Rotation);
             cameraToWorld.Translation = Transform.Position;
-            Matrix4x4.Invert(cameraToWorld, out Matrix4x4 inverse);
+            MathX.Invert(cameraToWorld, out Matrix4x4 inverse);
             return inverse;
         }
     }
@@ -78,7 +78,7 @@ public sealed class Camera : Component
                     0f, 0f, 2f / (f - n), 0f,
                     0f, 0f, -(f + n) / (f - n), 1f);
             }
-            float y = 1f / MathF.Tan(FieldOfView * MathX.Deg2Rad * 0.5f);
+            float y = 1f / PortableMathF.Tan(FieldOfView * MathX.Deg2Rad * 0.5f);
             return new Matrix4x4(
                 y / Aspect, 0f, 0f, 0f,
                 0f, y, 0f, 0f,
@@ -87,12 +87,12 @@ public sealed class Camera : Component
         }
     }
 
-    public Matrix4x4 ViewProjectionMatrix => WorldToCameraMatrix * ProjectionMatrix;
+    public Matrix4x4 ViewProjectionMatrix => MathX.Multiply(WorldToCameraMatrix, ProjectionMatrix);
 
     public Vector3 WorldToViewportPoint(Vector3 world)
     {
-        Vector3 c = Vector3.Transform(world, WorldToCameraMatrix);
-        Vector4 clip = Vector4.Transform(new Vector4(c, 1f), ProjectionMatrix);
+        Vector3 c = MathX.Transform(world, WorldToCameraMatrix);
+        Vector4 clip = MathX.Transform(new Vector4(c, 1f), ProjectionMatrix);
         float w = Orthographic ? 1f : clip.W;
         if (MathF.Abs(w) < 1e-6f) w = 1e-6f;
         return new Vector3(clip.X / w * 0.5f + 0.5f, clip.Y / w * 0.5f + 0.5f, c.Z);
@@ -108,7 +108,7 @@ public sealed class Camera : Component
         }
         else
         {
-            float t = MathF.Tan(FieldOfView * MathX.Deg2Rad * 0.5f);
+            float t = PortableMathF.Tan(FieldOfView * MathX.Deg2Rad * 0.5f);
             c = new Vector3(nx * t * Aspect * depth, ny * t * depth, depth);
         }
         return Transform.Position + Vector3.Transform(c, Transform.Rotation);

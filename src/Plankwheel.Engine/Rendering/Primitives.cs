@@ -1,4 +1,5 @@
 using System.Numerics;
+using Plankwheel.Engine.Mathematics;
 
 namespace Plankwheel.Engine.Rendering;
 
@@ -187,7 +188,7 @@ public static class Primitives
     private static Vector3 OnCircle(float radius, int i, int segments, float y)
     {
         float a = i * MathF.Tau / segments;
-        return new Vector3(MathF.Sin(a) * radius, y, MathF.Cos(a) * radius);
+        return new Vector3(PortableMathF.Sin(a) * radius, y, PortableMathF.Cos(a) * radius);
     }
 
     private static void AddTube(MeshBuilder b, float radius, float y0, float y1, int segments, bool outward)
@@ -246,11 +247,11 @@ public static class Primitives
         for (int r = fromRing; r <= toRing; r++)
         {
             float polar = r * MathF.PI / rings;
-            float y = MathF.Cos(polar), ring = MathF.Sin(polar);
+            float y = PortableMathF.Cos(polar), ring = PortableMathF.Sin(polar);
             for (int i = 0; i <= segments; i++)
             {
                 float a = i * MathF.Tau / segments;
-                var n = new Vector3(MathF.Sin(a) * ring, y, MathF.Cos(a) * ring);
+                var n = new Vector3(PortableMathF.Sin(a) * ring, y, PortableMathF.Cos(a) * ring);
                 b.AddVertex(centre + n * radius, n, new Vector2(i / (float)segments, 1f - r / (float)rings));
             }
         }

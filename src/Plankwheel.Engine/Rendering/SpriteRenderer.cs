@@ -38,7 +38,7 @@ public sealed class SpriteRenderer : Renderer
             for (int i = 0; i < 4; i++)
             {
                 var corner = new Vector3((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, 0f);
-                Vector3 w = Vector3.Transform(corner, m);
+                Vector3 w = MathX.Transform(corner, m);
                 min = Vector3.Min(min, w);
                 max = Vector3.Max(max, w);
             }

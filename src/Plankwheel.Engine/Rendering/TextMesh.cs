@@ -1,4 +1,5 @@
 using System.Numerics;
+using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Scenes;
 
 namespace Plankwheel.Engine.Rendering;
@@ -116,7 +117,7 @@ public sealed class TextMesh : Component
         for (int s = 0; s < JointSides; s++)
         {
             float angle = MathF.Tau * s / JointSides;
-            int v = builder.AddVertex(V(centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius), facing, Vector2.Zero);
+            int v = builder.AddVertex(V(centre + new Vector2(PortableMathF.Cos(angle), PortableMathF.Sin(angle)) * radius), facing, Vector2.Zero);
             if (previous >= 0) builder.AddTriangle(c, previous, v, facing);
             else first = v;
             previous = v;

@@ -139,7 +139,7 @@ public sealed class Transform
             for (Transform? t = this; t is not null; t = t._parent)
             {
                 if (t.RenderPose is not { } pose) continue;
-                return pose.TryGetRenderOffset(out Matrix4x4 offset) ? LocalToWorldMatrix * offset : LocalToWorldMatrix;
+                return pose.TryGetRenderOffset(out Matrix4x4 offset) ? MathX.Multiply(LocalToWorldMatrix, offset) : LocalToWorldMatrix;
             }
             return LocalToWorldMatrix;
         }
@@ -156,7 +156,7 @@ public sealed class Transform
         get
         {
             Refresh();
-            return Matrix4x4.Invert(_localToWorld, out Matrix4x4 inv) ? inv : Matrix4x4.Identity;
+            return MathX.Invert(_localToWorld, out Matrix4x4 inv) ? inv : Matrix4x4.Identity;
         }
     }
 
@@ -183,9 +183,9 @@ public sealed class Transform
         MarkChanged();
     }
 
-    public Vector3 TransformPoint(Vector3 localPoint) => Vector3.Transform(localPoint, LocalToWorldMatrix);
+    public Vector3 TransformPoint(Vector3 localPoint) => MathX.Transform(localPoint, LocalToWorldMatrix);
 
-    public Vector3 InverseTransformPoint(Vector3 worldPoint) => Vector3.Transform(worldPoint, WorldToLocalMatrix);
+    public Vector3 InverseTransformPoint(Vector3 worldPoint) => MathX.Transform(worldPoint, WorldToLocalMatrix);
 
     /// <summary>Turns a direction by this transform's rotation only.</summary>
     public Vector3 TransformDirection(Vector3 localDirection) => Vector3.Transform(localDirection, Rotation);
@@ -194,9 +194,9 @@ public sealed class Transform
         Vector3.Transform(worldDirection, Quaternion.Inverse(Rotation));
 
     /// <summary>Turns and scales a vector, without the translation.</summary>
-    public Vector3 TransformVector(Vector3 localVector) => Vector3.TransformNormal(localVector, LocalToWorldMatrix);
+    public Vector3 TransformVector(Vector3 localVector) => MathX.TransformNormal(localVector, LocalToWorldMatrix);
 
-    public Vector3 InverseTransformVector(Vector3 worldVector) => Vector3.TransformNormal(worldVector, WorldToLocalMatrix);
+    public Vector3 InverseTransformVector(Vector3 worldVector) => MathX.TransformNormal(worldVector, WorldToLocalMatrix);
 
     /// <summary>Rotates by Euler angles in degrees, about the own axes or the world's.</summary>
     public void Rotate(Vector3 eulerDegrees, Space space = Space.Self)
@@ -333,8 +333,7 @@ public sealed class Transform
     private void Refresh()
     {
         if (!_dirty) return;
-        Matrix4x4 local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation)
-            * Matrix4x4.CreateTranslation(_localPosition);
+        Matrix4x4 local = MathX.TRS(_localPosition, _localRotation, _localScale);
         if (_parent is null)
         {
             _localToWorld = local;
@@ -343,7 +342,7 @@ public sealed class Transform
         }
         else
         {
-            _localToWorld = local * _parent.LocalToWorldMatrix;
+            _localToWorld = MathX.Multiply(local, _parent.LocalToWorldMatrix);
             _worldRotation = Quaternion.Normalize(_parent._worldRotation * _localRotation);
             _lossyScale = MathX.Scale(_parent._lossyScale, _localScale);
         }

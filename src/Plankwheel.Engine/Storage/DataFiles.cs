@@ -47,6 +47,8 @@ public static partial class DataFiles
     /// </summary>
     public static FileStream? TryLock(string path, TimeSpan patience)
     {
+        // A link in the lock's place would be opened, or made, wherever it points.
+        if (KindOf(path, followLinks: false) == PathKind.Link) throw new IOException($"{path} is a symbolic link; the game makes only lock files of its own");
         long deadline = Environment.TickCount64 + (long)patience.TotalMilliseconds;
         while (true)
         {
@@ -69,6 +71,67 @@ public static partial class DataFiles
         // EWOULDBLOCK from flock on Unix; ERROR_SHARING_VIOLATION or ERROR_LOCK_VIOLATION on Windows.
         int code = e.HResult & 0xFFFF;
         return OperatingSystem.IsWindows() ? code is 32 or 33 : code == 11 || (OperatingSystem.IsMacOS() && code == 35);
+    }
+
+    /// <summary>
+    /// Null when <paramref name="folder"/>, a folder of the program's own in its data folder, is one (made when missing);
+    /// else why not. A symbolic link in its place leads somewhere else, whose files the program would write into and
+    /// prune: it is refused, as is anything that is not a folder.
+    /// </summary>
+    public static string? OwnFolderProblem(string folder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        PathKind kind = KindOf(folder, followLinks: false);
+        if (kind == PathKind.Link) return "it is a symbolic link; the game writes only into folders of its own";
+        if (kind is not (PathKind.Missing or PathKind.Folder)) return $"it is {Describe(kind)}, not a folder";
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Reason(e);
+        }
+    }
+
+    /// <summary>
+    /// Opens <paramref name="path"/>, a file of the program's own (made when missing), unbuffered: with
+    /// <see cref="FileAccess.Write"/> every write goes to its end, whoever else appends to it; with
+    /// <see cref="FileAccess.ReadWrite"/> the caller places its writes. Only a regular file is opened: never through a
+    /// symbolic link, which would write wherever it points, nor a pipe (which would wait for a reader) or a device.
+    /// </summary>
+    /// <exception cref="IOException">The path is a link or no regular file (the message says which), or cannot be opened.</exception>
+    public static FileStream OpenOwnFile(string path, FileAccess access)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        PathKind kind = KindOf(path, followLinks: false);
+        if (kind == PathKind.Link) throw new IOException("it is a symbolic link; the game writes only files of its own");
+        if (kind is not (PathKind.Missing or PathKind.RegularFile)) throw new IOException($"it is not a regular file ({Describe(kind)})");
+        if (!OperatingSystem.IsLinux()) return new FileStream(path, FileMode.OpenOrCreate, access, FileShare.ReadWrite, bufferSize: 0);
+        // O_CREAT | O_NOFOLLOW | O_NONBLOCK | O_CLOEXEC, and the access: what is put in the file's place after the
+        // check above is refused by the opening itself.
+        int flags = 0x40 | 0x20000 | 0x800 | 0x80000 | (access == FileAccess.Write ? 0x1 | 0x400 /* O_APPEND */ : 0x2);
+        int fd = PosixFile.OpenWithMode(path, flags, 0x1B6 /* 0666, less the umask */);
+        if (fd < 0)
+        {
+            int errno = Marshal.GetLastPInvokeError();
+            throw new IOException(errno switch
+            {
+                40 => "it is a symbolic link; the game writes only files of its own",
+                6 => "it is not a regular file (a FIFO)",
+                _ => Marshal.GetPInvokeErrorMessage(errno),
+            }, errno);
+        }
+        var handle = new Microsoft.Win32.SafeHandles.SafeFileHandle(fd, ownsHandle: true);
+        Span<byte> buffer = stackalloc byte[StatxSize];
+        if (PosixFile.Statx(fd, "", AtEmptyPath, StatxType, buffer) == 0
+            && KindOfMode(BitConverter.ToUInt16(buffer.Slice(StatxModeOffset, 2))) is var opened and not PathKind.RegularFile)
+        {
+            handle.Dispose();
+            throw new IOException($"it is not a regular file ({Describe(opened)})");
+        }
+        return new FileStream(handle, access, bufferSize: 0);
     }
 
     /// <summary>Null when a new file can be made in <paramref name="directory"/>; else why not.</summary>
@@ -212,6 +275,9 @@ public static partial class DataFiles
 
         [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
         internal static partial int OpenWithError(string path, int flags);
+
+        [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
+        internal static partial int OpenWithMode(string path, int flags, int mode);
 
         [LibraryImport("libc", EntryPoint = "fsync")]
         internal static partial int Fsync(int fd);

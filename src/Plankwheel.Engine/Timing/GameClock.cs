@@ -10,7 +10,17 @@ public sealed class GameClock
     /// <summary>Longest frame delta the game sees, so a stall does not fling bodies across the level.</summary>
     public const float MaxDeltaTime = 1f / 3f;
 
+    /// <summary>The fixed step a clock starts with, in game seconds.</summary>
+    public const float DefaultFixedDeltaTime = 0.02f;
+
+    /// <summary>
+    /// Most fixed steps one frame takes: a capped frame at a time scale of 1 takes 17. Game time owed past them is let
+    /// go, so a frame that asks for more (a huge time scale, a tiny step) slows the game down instead of never ending.
+    /// </summary>
+    public const int MaxFixedStepsPerFrame = 32;
+
     private float _timeScale = 1f;
+    private int _fixedStepsThisFrame;
 
     /// <summary>Game seconds since the engine started, scaled by <see cref="TimeScale"/>.</summary>
     public float Time { get; private set; }
@@ -37,7 +47,7 @@ public sealed class GameClock
     public float UnscaledDeltaTime { get; private set; }
 
     /// <summary>Length of one fixed step in game seconds (default 0.02).</summary>
-    public float FixedDeltaTime { get; set; } = 0.02f;
+    public float FixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
 
     /// <summary>Game time at the last fixed step.</summary>
     public float FixedTime { get; private set; }
@@ -51,8 +61,8 @@ public sealed class GameClock
         get => _timeScale;
         set
         {
-            if (value < 0f || float.IsNaN(value))
-                throw new ArgumentOutOfRangeException(nameof(value), value, "Time scale must be 0 or more.");
+            if (value < 0f || !float.IsFinite(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Time scale must be a finite factor of 0 or more.");
             _timeScale = value;
         }
     }
@@ -75,10 +85,17 @@ public sealed class GameClock
     public ClockState State => new(Time, UnscaledTime, FixedTime, _fixedAccumulator, FrameCount, _timeScale, FixedDeltaTime);
 
     /// <summary>Sets the clock to <paramref name="state"/>, as it was when the state was taken.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">A value no clock could have carried: a time that is not finite or below 0, a remainder past a step, a step of 0 or less.</exception>
     public void Restore(in ClockState state)
     {
         if (!float.IsFinite(state.FixedDeltaTime) || state.FixedDeltaTime <= 0f)
             throw new ArgumentOutOfRangeException(nameof(state), state.FixedDeltaTime, "A clock state's fixed step must be a finite time greater than 0.");
+        if (!IsTime(state.Time) || !IsTime(state.UnscaledTime) || !IsTime(state.FixedTime))
+            throw new ArgumentOutOfRangeException(nameof(state), $"{state.Time}, {state.UnscaledTime}, {state.FixedTime}", "A clock state's times must be finite and 0 or more.");
+        // A step is taken when the remainder is within the rounding tolerance of it, which can leave it that far below 0.
+        if (!(state.FixedAccumulator >= -StepTolerance && state.FixedAccumulator <= state.FixedDeltaTime))
+            throw new ArgumentOutOfRangeException(nameof(state), state.FixedAccumulator, "A clock state's fixed-step remainder must be from 0 to one fixed step.");
+        if (state.FrameCount < 0) throw new ArgumentOutOfRangeException(nameof(state), state.FrameCount, "A clock state's frame count must be 0 or more.");
         TimeScale = state.TimeScale;
         Time = state.Time;
         UnscaledTime = state.UnscaledTime;
@@ -100,6 +117,7 @@ public sealed class GameClock
         FrameDeltaTime = capped * _timeScale;
         Time += FrameDeltaTime;
         _fixedAccumulator += FrameDeltaTime;
+        _fixedStepsThisFrame = 0;
         FrameCount++;
     }
 
@@ -107,9 +125,19 @@ public sealed class GameClock
     internal bool TryTakeFixedStep()
     {
         // A tiny tolerance keeps 0.02 + 0.02 + ... from missing a step to rounding.
-        if (_fixedAccumulator + 1e-6f < FixedDeltaTime) return false;
+        if (_fixedAccumulator + StepTolerance < FixedDeltaTime) return false;
+        if (_fixedStepsThisFrame == MaxFixedStepsPerFrame)
+        {
+            _fixedAccumulator = float.IsFinite(_fixedAccumulator) ? _fixedAccumulator % FixedDeltaTime : 0f;
+            return false;
+        }
+        _fixedStepsThisFrame++;
         _fixedAccumulator -= FixedDeltaTime;
         FixedTime += FixedDeltaTime;
         return true;
     }
+
+    private const float StepTolerance = 1e-6f;
+
+    private static bool IsTime(float seconds) => float.IsFinite(seconds) && seconds >= 0f;
 }

@@ -1,3 +1,4 @@
+using Plankwheel.Engine.Mathematics;
 namespace Plankwheel.Engine.Tweening;
 
 /// <summary>Evaluates <see cref="Ease"/> curves.</summary>
@@ -17,23 +18,23 @@ public static class EaseCurves
             case Ease.OutQuad:
                 return 1f - (1f - t) * (1f - t);
             case Ease.InOutQuad:
-                return t < 0.5f ? 2f * t * t : 1f - MathF.Pow(-2f * t + 2f, 2f) / 2f;
+                return t < 0.5f ? 2f * t * t : 1f - PortableMathF.Pow(-2f * t + 2f, 2f) / 2f;
             case Ease.InCubic:
                 return t * t * t;
             case Ease.OutCubic:
-                return 1f - MathF.Pow(1f - t, 3f);
+                return 1f - PortableMathF.Pow(1f - t, 3f);
             case Ease.InOutCubic:
             case Ease.Flash:
-                return t < 0.5f ? 4f * t * t * t : 1f - MathF.Pow(-2f * t + 2f, 3f) / 2f;
+                return t < 0.5f ? 4f * t * t * t : 1f - PortableMathF.Pow(-2f * t + 2f, 3f) / 2f;
             case Ease.InSine:
-                return 1f - MathF.Cos(t * MathF.PI / 2f);
+                return 1f - PortableMathF.Cos(t * MathF.PI / 2f);
             case Ease.OutSine:
-                return MathF.Sin(t * MathF.PI / 2f);
+                return PortableMathF.Sin(t * MathF.PI / 2f);
             case Ease.InOutSine:
-                return -(MathF.Cos(MathF.PI * t) - 1f) / 2f;
+                return -(PortableMathF.Cos(MathF.PI * t) - 1f) / 2f;
             case Ease.OutBack:
                 const float c1 = 1.70158f, c3 = c1 + 1f;
-                return 1f + c3 * MathF.Pow(t - 1f, 3f) + c1 * MathF.Pow(t - 1f, 2f);
+                return 1f + c3 * PortableMathF.Pow(t - 1f, 3f) + c1 * PortableMathF.Pow(t - 1f, 2f);
             default:
                 return t;
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Scenes;
 
 namespace Plankwheel.Engine.Tweening;
@@ -71,7 +72,7 @@ public sealed class PathTween : Tween
         }
         float segment = _lengths[i] - _lengths[i - 1];
         float f = segment > 0f ? (want - _lengths[i - 1]) / segment : 1f;
-        _transform.Position = Vector3.Lerp(_samples[i - 1], _samples[i], f);
+        _transform.Position = MathX.LerpUnclamped(_samples[i - 1], _samples[i], f);
     }
 
     private static Vector3 CatmullRom(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float t)

@@ -8,7 +8,7 @@ namespace Plankwheel.Engine.Tweening;
 public static class TweenExtensions
 {
     private static readonly Func<Vector3, Vector3, float, Vector3> LerpVector = static (a, b, t) => a + (b - a) * t;
-    private static readonly Func<Quaternion, Quaternion, float, Quaternion> SlerpRotation = static (a, b, t) => Quaternion.Slerp(a, b, t);
+    private static readonly Func<Quaternion, Quaternion, float, Quaternion> SlerpRotation = static (a, b, t) => MathX.Slerp(a, b, t);
     private static readonly Func<float, float, float, float> LerpFloat = static (a, b, t) => a + (b - a) * t;
 
     /// <summary>Moves to a world position.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Scenes;
 
 namespace Plankwheel.Engine.UI;
@@ -86,9 +87,9 @@ public sealed class Canvas : Component
     /// <summary>Pixels per reference unit on a screen of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
     public float ScaleFactorFor(int width, int height)
     {
-        float logWidth = MathF.Log(Math.Max(1, width) / _referenceResolution.X);
-        float logHeight = MathF.Log(Math.Max(1, height) / _referenceResolution.Y);
-        return MathF.Exp(logWidth + (logHeight - logWidth) * _match);
+        float logWidth = PortableMathF.Log(Math.Max(1, width) / _referenceResolution.X);
+        float logHeight = PortableMathF.Log(Math.Max(1, height) / _referenceResolution.Y);
+        return PortableMathF.Exp(logWidth + (logHeight - logWidth) * _match);
     }
 
     protected override void Awake()

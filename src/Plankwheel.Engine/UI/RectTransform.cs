@@ -267,7 +267,7 @@ public sealed class RectTransform : Component
             }
 
             SyncFromTransform();
-            Vector2 reference = parentSize * (Vector2.Lerp(_anchorMin, _anchorMax, _pivot) - parentPivot);
+            Vector2 reference = parentSize * (MathX.LerpUnclamped(_anchorMin, _anchorMax, _pivot) - parentPivot);
             if (reference != _anchorReference)
             {
                 _anchorReference = reference;

@@ -90,7 +90,7 @@ public sealed class BendLookAhead
     }
 
     /// <summary>The yaw of a ground-plane direction (x, z), in degrees.</summary>
-    public static float YawOf(Vector2 direction) => MathF.Atan2(direction.X, direction.Y) * MathX.Rad2Deg;
+    public static float YawOf(Vector2 direction) => PortableMathF.Atan2(direction.X, direction.Y) * MathX.Rad2Deg;
 
     private static float Smooth(float x) => x * x * (3f - 2f * x);
 }

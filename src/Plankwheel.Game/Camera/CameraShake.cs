@@ -1,4 +1,5 @@
 using System.Numerics;
+using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Platform.Haptics;
 using Plankwheel.Engine.Scenes;
 
@@ -35,6 +36,6 @@ public class CameraShake : Component
         // Incommensurate sines rather than the game's random source, so a shake never changes what the bots draw.
         float t = Engine.Time.UnscaledTime * frequency;
         float a = amplitude * intensity;
-        Transform.LocalPosition = new Vector3(a * MathF.Sin(t), a * MathF.Sin(t * 1.37f + 1.1f), a * 0.5f * MathF.Sin(t * 0.71f + 2.3f));
+        Transform.LocalPosition = new Vector3(a * PortableMathF.Sin(t), a * PortableMathF.Sin(t * 1.37f + 1.1f), a * 0.5f * PortableMathF.Sin(t * 0.71f + 2.3f));
     }
 }

@@ -123,10 +123,10 @@ public class CustomCameraController : Component
         float pitch = LossPitchDegrees * MathX.Deg2Rad;
         // The splash lies this far above the middle of the view, as the lens's field of view puts that height on the screen.
         float halfView = 0.5f * (camObject.SceneObject.GetComponentInChildren<EngineCamera>()?.FieldOfView ?? CameraRigBuilder.FieldOfView) * MathX.Deg2Rad;
-        float above = MathF.Atan((2f * LossViewportHeight - 1f) * MathF.Tan(halfView));
+        float above = PortableMathF.Atan((2f * LossViewportHeight - 1f) * PortableMathF.Tan(halfView));
         float down = pitch - above;
-        Vector3 position = point - ahead * (LossDistance * MathF.Cos(down)) + Vector3.UnitY * (LossDistance * MathF.Sin(down));
-        Vector3 look = ahead * MathF.Cos(pitch) - Vector3.UnitY * MathF.Sin(pitch);
+        Vector3 position = point - ahead * (LossDistance * PortableMathF.Cos(down)) + Vector3.UnitY * (LossDistance * PortableMathF.Sin(down));
+        Vector3 look = ahead * PortableMathF.Cos(pitch) - Vector3.UnitY * PortableMathF.Sin(pitch);
         MoveCameraObject(position, MathX.LookRotation(look), LossMoveDuration, null);
     }
 
@@ -144,17 +144,17 @@ public class CustomCameraController : Component
     {
         get
         {
-            Vector3 goal = Vector3.Transform(offsetPos, target.RenderMatrix);
+            Vector3 goal = MathX.Transform(offsetPos, target.RenderMatrix);
             if (lookAhead is null) return goal;
             Vector3 racer = target.RenderPosition;
             return racer + Vector3.Transform(goal - racer, BendTurn);
         }
     }
 
-    private Quaternion BendTurn => lookAhead is null ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitY, lookAhead.Yaw * MathX.Deg2Rad);
+    private Quaternion BendTurn => lookAhead is null ? Quaternion.Identity : MathX.AxisAngle(Vector3.UnitY, lookAhead.Yaw * MathX.Deg2Rad);
 
     // About the follower's own right axis: the view swings up over the racer and looks further down.
-    private Quaternion BendRise => lookAhead is null ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitX, lookAhead.Rise * MathX.Deg2Rad);
+    private Quaternion BendRise => lookAhead is null ? Quaternion.Identity : MathX.AxisAngle(Vector3.UnitX, lookAhead.Rise * MathX.Deg2Rad);
 
     private void UpdateFollowerPosition()
     {

@@ -132,7 +132,7 @@ public sealed class TrackRoute
     }
 
     /// <summary>The point of leg <paramref name="leg"/> at fraction <paramref name="t"/>.</summary>
-    public Vector2 PointOf(int leg, float t) => Vector2.Lerp(_points[_legFrom[leg]], _points[_legTo[leg]], t);
+    public Vector2 PointOf(int leg, float t) => MathX.LerpUnclamped(_points[_legFrom[leg]], _points[_legTo[leg]], t);
 
     /// <summary>
     /// The point <paramref name="distance"/> units further along the route from fraction <paramref name="t"/> of

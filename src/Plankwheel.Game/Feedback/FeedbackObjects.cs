@@ -1,4 +1,5 @@
 using Plankwheel.Engine.Audio;
+using Plankwheel.Engine.Platform.Java;
 using Plankwheel.Engine.Scenes;
 
 namespace Plankwheel.Game.Feedback;
@@ -22,6 +23,9 @@ public static class FeedbackObjects
     public const BrickCreateSounds WoodPlaceSound = BrickCreateSounds.v1;
 
     public const float ThemeVolume = 0.35f;
+
+    /// <summary>The game's Android activity, which the engine's player class holds while the game runs.</summary>
+    public const string ActivityClassName = "com/plankwheel/player/PlankwheelActivity";
 
     /// <summary>The sound controller and its sources, sounding; a copy made while one lives removes its controller.</summary>
     public static SoundController CreateSoundController(GameSounds sounds, SceneObject? parent = null)
@@ -66,6 +70,9 @@ public static class FeedbackObjects
     /// <summary>The haptics controller, unlimited: every requested feedback fires, the two strong ones of a win included.</summary>
     public static HapticFeedbackController CreateHapticFeedbackController(SceneObject? parent = null)
     {
+        // Off Android the device is emulated: it runs the game's activity, as a phone would.
+        if (JavaBridge.Of(Engine.Engine.Current).Runtime is EmulatedAndroidRuntime { Device: var device } emulated && device.ActivityClassName != ActivityClassName)
+            emulated.Device = device with { ActivityClassName = ActivityClassName };
         using var deferred = Engine.Engine.Current.Scenes.DeferActivation();
         var obj = new SceneObject("Haptic Feedback", parent);
         HapticFeedbackController haptics = obj.AddComponent<HapticFeedbackController>();

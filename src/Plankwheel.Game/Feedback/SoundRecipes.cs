@@ -1,3 +1,4 @@
+using Plankwheel.Engine.Mathematics;
 namespace Plankwheel.Game.Feedback;
 
 /// <summary>
@@ -50,7 +51,7 @@ public static class SoundRecipes
     public static float[] MainTheme() => _theme.Value;
 
     /// <summary>The frequency of a MIDI note (69 = A4 = 440 Hz).</summary>
-    public static float NoteFrequency(int midiNote) => 440f * MathF.Pow(2f, (midiNote - 69) / 12f);
+    public static float NoteFrequency(int midiNote) => 440f * PortableMathF.Pow(2f, (midiNote - 69) / 12f);
 
     private static Lazy<float[]>[] MakeWoodPlaceCache()
     {

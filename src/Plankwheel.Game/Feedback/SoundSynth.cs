@@ -1,3 +1,4 @@
+using Plankwheel.Engine.Mathematics;
 namespace Plankwheel.Game.Feedback;
 
 /// <summary>
@@ -52,9 +53,9 @@ public sealed class SoundSynth
         // The oscillator turns a unit vector by a fixed step each sample (renormalised now and then), and the decay is a
         // fixed factor: no trigonometry or exponential per sample unless the pitch glides.
         double step = 2.0 * Math.PI * frequency / SampleRate;
-        double stepCos = Math.Cos(step), stepSin = Math.Sin(step);
+        double stepCos = PortableMath.Cos(step), stepSin = PortableMath.Sin(step);
         double cos = 1.0, sin = 0.0, phase = 0.0;
-        double decayFactor = Math.Exp(-decay / (double)SampleRate);
+        double decayFactor = PortableMath.Exp(-decay / (double)SampleRate);
         double fade = 1.0;
         int audible = (int)Math.Min(Nyquist(frequency, glideTo, weights.Length), weights.Length);
         for (int n = 0; n < count; n++)
@@ -65,8 +66,8 @@ public sealed class SoundSynth
             {
                 float f = frequency + (glideTo - frequency) * (n / (float)count);
                 phase += 2.0 * Math.PI * f / SampleRate;
-                sin = Math.Sin(phase);
-                cos = Math.Cos(phase);
+                sin = PortableMath.Sin(phase);
+                cos = PortableMath.Cos(phase);
             }
             double envelope = gain * fade * (n < attackSamples ? n / (double)attackSamples : 1.0);
             int untilEnd = count - n;
@@ -132,7 +133,7 @@ public sealed class SoundSynth
             low += (1f - smoothing) * (white - low);
             slow += 0.08f * (low - slow);
             float value = highPass ? low - slow : low;
-            float envelope = gain * MathF.Min(1f, attack > 0f ? t / attack : 1f) * MathF.Exp(-decay * t);
+            float envelope = gain * MathF.Min(1f, attack > 0f ? t / attack : 1f) * PortableMathF.Exp(-decay * t);
             if (count - n < 64) envelope *= (count - n) / 64f;
             _samples[index] += envelope * value;
         }
@@ -156,7 +157,7 @@ public sealed class SoundSynth
         {
             // A tail cut off while it still rings clicks; a sound that has died away by its end needs only a millisecond.
             int fade = Math.Clamp((int)MathF.Round(fadeOut * SampleRate), 1, _samples.Length);
-            for (int i = 0; i < fade; i++) _samples[_samples.Length - 1 - i] *= 0.5f - 0.5f * MathF.Cos(MathF.PI * i / fade);
+            for (int i = 0; i < fade; i++) _samples[_samples.Length - 1 - i] *= 0.5f - 0.5f * PortableMathF.Cos(MathF.PI * i / fade);
         }
         return _samples;
     }

@@ -50,7 +50,7 @@ public class FinishController : Component
     public int SpotsTaken => _spotsTaken;
 
     /// <summary>Which way the finishers stand: back along the way in, where the race camera comes from.</summary>
-    public Quaternion FinisherFacing => mainFinishPlatform.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+    public Quaternion FinisherFacing => mainFinishPlatform.Rotation * MathX.AxisAngle(Vector3.UnitY, MathF.PI);
 
     /// <summary>The world position of the next free spot on the main platform, in the order the racers ask (<see cref="FinisherSpots"/>).</summary>
     public Vector3 TakeFinisherSpot(int racers)
@@ -104,7 +104,7 @@ public class FinishController : Component
             best = i;
             bestT = t;
         }
-        Vector2 at = Vector2.Lerp(line[best], line[best + 1], bestT);
+        Vector2 at = MathX.LerpUnclamped(line[best], line[best + 1], bestT);
         for (int i = best; i + 1 < line.Length; i++)
         {
             float left = Vector2.Distance(at, line[i + 1]);

@@ -43,6 +43,9 @@ public static class Constants
     public const string SteeringSensitivityPrefsTag = "SteeringSensitivity";
     public const string GhostPrefsTag = "Ghost";
     public const string KeysFollowTrackPrefsTag = "KeysFollowTrack";
+
+    /// <summary>The highest stored level index whose start screen has shown its card of what the level brings new.</summary>
+    public const string NewCardSeenPrefsTag = "NewCardSeen";
     public static readonly string CoinPrefsTag = "Coin";
     public static readonly string lastSelectedItemIndexPrefsTag = "lastSelectedItemIndex";
     public static readonly string ItemUnlockStatusPrefsTag = "ItemUnlockStatus";

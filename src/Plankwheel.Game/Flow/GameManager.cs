@@ -15,7 +15,7 @@ namespace Plankwheel.Game.Flow;
 /// Runs one attempt at a level: places and starts the racers, ends the attempt as lost or won, keeps the score and the
 /// coins, and reloads the scene for a retry or the next level. Every reload brings a new manager.
 /// </summary>
-public class GameManager : Component
+public class GameManager : Component, IRaceAttempt
 {
     public const string LevelType = "normal";
 
@@ -100,11 +100,32 @@ public class GameManager : Component
 
     public static GameManager? GetInstance() => Instance;
 
+    bool IRaceAttempt.Running => gameIsAvtive;
+
+    bool IRaceAttempt.Over => AttemptOver;
+
+    float IRaceAttempt.StartTime => levelStartTime;
+
+    PlayerController IRaceAttempt.Player => _playerController;
+
+    IReadOnlyList<AI> IRaceAttempt.Bots => AIs;
+
+    void IRaceAttempt.Start() => StartTheGame();
+
+    void IRaceAttempt.Restart() => RestartTheGame();
+
     protected override void Awake()
     {
         GameManager? live = Instance;
-        if (live is null) Instance = this;
-        else if (live != this) SceneObject.Destroy();
+        if (live is null)
+        {
+            Instance = this;
+            RaceState.Of(Engine).Begin(this, this);
+        }
+        else if (live != this)
+        {
+            SceneObject.Destroy();
+        }
         _loadedAt = Engine.Time.UnscaledTime;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Plankwheel.Engine.Physics;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Game.Finish;
+using Plankwheel.Game.Ladders;
 using Plankwheel.Game.Racers;
 using Plankwheel.Game.Track;
 using Plankwheel.Game.Track.Sight;
@@ -24,9 +25,13 @@ public class LevelInfo : Component
     /// <summary>The level's waypoint graph as its file gives it, which <see cref="ground"/> is looked along; null for a level made in code.</summary>
     public WayGraph? wayGraph;
 
+    /// <summary>How hard the level's bots race (the level file's <c>bots</c>).</summary>
+    public BotStrength botStrength = BotStrength.Default;
+
     private readonly List<Collider> _colliderScratch = new();
     private float _lastLevelProgress;
     private Bounds? _extent;
+    private List<PlankController>? _planks;
 
     /// <summary>Straight-line distance from the player's start to the finish, less the tower's reach on both sides.</summary>
     public float LevelSize => Vector3.Distance(playerStartPos.Position, finish.Transform.Position) - 2f * finish.blockRadius;
@@ -39,6 +44,27 @@ public class LevelInfo : Component
 
     /// <summary>The most progress short of the finish line: however far the straight line says, only the line is all the way.</summary>
     public const float ShortOfTheLine = 0.99f;
+
+    /// <summary>
+    /// The planks the level laid out, found on first use; each is loose while it is neither carried
+    /// (<see cref="IsLoose"/>) nor laid. Read before the race, it is every loose plank of the level.
+    /// </summary>
+    public IReadOnlyList<PlankController> Planks
+    {
+        get
+        {
+            if (_planks is null)
+            {
+                _planks = new List<PlankController>();
+                SceneObject.GetComponentsInChildren(_planks);
+            }
+            return _planks;
+        }
+    }
+
+    /// <summary>Whether <paramref name="plank"/> still lies loose on the track, for any racer to take.</summary>
+    public static bool IsLoose(PlankController plank) =>
+        plank is { IsDestroyed: false, isPlaced: false } && plank.collider is { Enabled: true } && plank.SceneObject.ActiveInHierarchy;
 
     /// <summary>
     /// Progress in 0..1 by straight-line distance from the start, at most <see cref="ShortOfTheLine"/> until the player's

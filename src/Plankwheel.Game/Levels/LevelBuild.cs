@@ -2,6 +2,7 @@ using Plankwheel.Engine.Audio;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Game.Feedback;
 using Plankwheel.Game.Flow;
+using Plankwheel.Game.Racers;
 using Plankwheel.Game.Scenes;
 
 namespace Plankwheel.Game.Levels;
@@ -25,6 +26,9 @@ public sealed class LevelBuild
     public LevelParts Parts { get; }
 
     public GameMaterials Materials => Parts.Materials;
+
+    /// <summary>The race the level is built for, which elements that run with it keep; none for a level built alone.</summary>
+    public RaceState? Race => Parts.Race;
 
     /// <summary>The clip of one of the element's sounds, or null when the level is built silent.</summary>
     public AudioClip? Sound(SoundRecipe recipe) => Parts.Sounds?.Clip(recipe);

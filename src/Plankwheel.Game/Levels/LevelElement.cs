@@ -1,3 +1,4 @@
+using Plankwheel.Engine.Mathematics;
 using System.Numerics;
 using Plankwheel.Game.Levels.Maps;
 
@@ -22,6 +23,12 @@ public abstract record LevelElement
 
     public abstract void Build(LevelBuild build);
 
+    /// <summary>
+    /// For a piece that moves (a mover, a sinking raft), all the room its body and its ride trigger fill as it moves;
+    /// null for one that stays put. Moving bodies that overlap are tested against each other at every physics step.
+    /// </summary>
+    public virtual SweptBox? MovingBounds => null;
+
     /// <summary>The height of this element's top straight under <paramref name="point"/>, when it is ground a racer could be set down on there.</summary>
     public virtual float? GroundUnder(Vector3 point) => null;
 
@@ -45,7 +52,7 @@ public abstract record LevelElement
     protected static bool InFootprint(Vector2 point, Vector3 centre, float yaw, Vector3 size)
     {
         float rad = yaw * (MathF.PI / 180f);
-        float c = MathF.Cos(rad), s = MathF.Sin(rad);
+        float c = PortableMathF.Cos(rad), s = PortableMathF.Sin(rad);
         float dx = point.X - centre.X, dz = point.Y - centre.Z;
         // A positive yaw turns +z toward +x: the box's own axes seen in the world.
         float localX = dx * c - dz * s;

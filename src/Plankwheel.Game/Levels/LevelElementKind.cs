@@ -12,4 +12,7 @@ public delegate void LevelElementReader(JsonObjectReader root, List<LevelElement
 public sealed record LevelElementKind(string Name, LevelElementReader Read)
 {
     public IReadOnlyList<SoundRecipe> Sounds { get; init; } = [];
+
+    /// <summary>What the start screen of the first level with an element of this kind says about it; null for the kinds every level has.</summary>
+    public LevelCard? Card { get; init; }
 }

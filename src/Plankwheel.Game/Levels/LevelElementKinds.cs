@@ -1,9 +1,12 @@
 using Plankwheel.Game.Feedback;
+using Plankwheel.Game.Track.Bots;
+using Plankwheel.Game.Track.Cards;
 using Plankwheel.Game.Track.Finish;
 using Plankwheel.Game.Track.Jumps;
 using Plankwheel.Game.Track.Movers;
 using Plankwheel.Game.Track.Mud;
 using Plankwheel.Game.Track.Planks;
+using Plankwheel.Game.Track.Prompts;
 using Plankwheel.Game.Track.Platforms;
 using Plankwheel.Game.Track.Sinkers;
 using Plankwheel.Game.Track.SpeedUps;
@@ -35,6 +38,9 @@ public static class LevelElementKinds
         WaypointGraphSpec.Kind,
         StartsSpec.Kind,
         FinishSpec.Kind,
+        BotStrengthSpec.Kind,
+        NewCardSpec.Kind,
+        PromptSpec.Kind,
     ];
 
     /// <summary>The sounds of every kind, each once.</summary>

@@ -11,6 +11,9 @@ namespace Plankwheel.Game.Levels;
 /// <summary>Everything one level template holds, as read from its file: its name and its elements in build order.</summary>
 public sealed record LevelFile(string FileName, string Name, IReadOnlyList<LevelElement> Elements)
 {
+    /// <summary>The kinds of element the file holds, in the order of <see cref="LevelElementKinds.All"/>; empty for a level made in code unless it says.</summary>
+    public IReadOnlyList<LevelElementKind> Kinds { get; init; } = [];
+
     /// <summary>The SHA-256 of the file's bytes as they were read, or null for a level made in code; replays name their level by it.</summary>
     public byte[]? ContentHash { get; init; }
 

@@ -81,9 +81,15 @@ public static class LevelFileReader
                 name = Path.GetFileNameWithoutExtension(fileName);
             }
             var elements = new List<LevelElement>();
-            foreach (LevelElementKind kind in LevelElementKinds.All) kind.Read(root, elements);
+            var kinds = new List<LevelElementKind>();
+            foreach (LevelElementKind kind in LevelElementKinds.All)
+            {
+                int before = elements.Count;
+                kind.Read(root, elements);
+                if (elements.Count > before) kinds.Add(kind);
+            }
             root.RejectUnknown();
-            return new LevelFile(fileName, name, elements);
+            return new LevelFile(fileName, name, elements) { Kinds = kinds };
         }
     }
 

@@ -36,6 +36,12 @@ public static class LevelLimits
     /// <summary>Longest name or id, characters.</summary>
     public const int MaxNameLength = 100;
 
+    /// <summary>
+    /// Most pairs of moving pieces (movers, rafts) whose room overlaps where they move. The physics tests every such pair
+    /// at every step: 300 movers stacked at one spot make 44,850 pairs and a frame of some 100 ms.
+    /// </summary>
+    public const int MaxMovingOverlaps = 200;
+
     /// <summary>How far below a start position the ground may lie: the racer is set down there and falls onto it.</summary>
     public const float MaxStartDrop = 3f;
 }

@@ -34,7 +34,32 @@ public static class LevelValidator
             check.Problem(PlankGroupSpec.Key, string.Create(CultureInfo.InvariantCulture,
                 $"lays out {planks} planks in all, expected at most {LevelLimits.MaxPlanks}"));
 
+        CheckMovingOverlaps(check);
         for (int i = 0; i < level.Elements.Count; i++) level.Elements[i].Check(check);
+    }
+
+    // The count of moving pieces is bounded by the lists' length, but their cost is in how many of them share room.
+    private static void CheckMovingOverlaps(LevelCheck check)
+    {
+        var moving = new List<(LevelElement Element, SweptBox Bounds)>();
+        foreach (LevelElement element in check.Level.Elements)
+            if (element.MovingBounds is SweptBox bounds) moving.Add((element, bounds));
+        var overlaps = new int[moving.Count];
+        long pairs = 0;
+        for (int i = 0; i < moving.Count; i++)
+            for (int j = i + 1; j < moving.Count; j++)
+            {
+                if (!moving[i].Bounds.Overlaps(moving[j].Bounds)) continue;
+                overlaps[i]++;
+                overlaps[j]++;
+                pairs++;
+            }
+        if (pairs <= LevelLimits.MaxMovingOverlaps) return;
+        int most = 0;
+        for (int i = 1; i < moving.Count; i++)
+            if (overlaps[i] > overlaps[most]) most = i;
+        check.Problem(moving[most].Element.Field, LevelCheck.Invariant(
+            $"shares room with {overlaps[most]} other moving pieces where they move, and {pairs} pairs of moving pieces do in all, expected at most {LevelLimits.MaxMovingOverlaps} pairs: the physics tests each pair at every step"));
     }
 
     private static void Require<T>(LevelCheck check, string field)

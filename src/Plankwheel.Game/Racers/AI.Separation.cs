@@ -42,6 +42,12 @@ public partial class AI
     /// <summary>Half the width of the lane ahead in which a bot queues behind another racer instead of running into it.</summary>
     public float followLane = 1.3f;
 
+    // The bot's number in the bot list, set by the neighbour grid each frame.
+    internal int crowdIndex;
+
+    // The bots near this one, filled each frame; grown with the crowd.
+    private int[] _near = [];
+
     // Whether the bot has given way since its last waypoint.
     internal bool _gaveWay;
 
@@ -55,8 +61,7 @@ public partial class AI
     private float Separate(Vector3 position, ref Vector3 toAim)
     {
         _followSpeed = float.MaxValue;
-        GameManager? manager = GameManager.Instance;
-        if (manager is null) return 0f;
+        if (race?.Attempt is not { } attempt) return 0f;
         var seek = new Vector2(toAim.X, toAim.Z);
         float reach = seek.Length();
         if (reach < 1e-4f) return 0f;
@@ -68,15 +73,21 @@ public partial class AI
         var velocity = new Vector2(v.X, v.Z);
 
         float urgency = 0f;
-        List<AI> bots = manager.AIs;
+        // Only the bots close enough to matter are visited: those within following reach, or within giving-way reach of
+        // where they and this bot will be in the look-ahead at their speeds, are all in the cells read.
+        RacerNeighbours grid = race.Neighbours;
+        float crowdReach = MathF.Max(separationRadius, MathF.Sqrt(followFrom * followFrom + followLane * followLane));
+        grid.Refresh(attempt.Bots, Engine.Time.FrameCount, crowdReach, separationLookAhead);
+        if (_near.Length < grid.Count) _near = new int[Math.Max(grid.Count, 2 * _near.Length)];
+        int near = grid.Near(position, crowdReach + separationLookAhead * (velocity.Length() + grid.FastestSpeed), _near);
         // Bots later in the list part to the other side, so two bots in line do not mirror each other.
-        float side = 1f;
-        for (int i = 0; i < bots.Count; i++)
+        int self = crowdIndex < grid.Count && grid[crowdIndex] == this ? crowdIndex : -1;
+        for (int k = 0; k < near; k++)
         {
-            if (bots[i] == this) side = -1f;
-            else GiveWay(bots[i], 1f, position, velocity, forward, side, ref dir, ref urgency);
+            int i = _near[k];
+            if (i != self) GiveWay(grid[i], 1f, position, velocity, forward, self < 0 || i < self ? 1f : -1f, ref dir, ref urgency);
         }
-        GiveWay(manager._playerController, separationPlayerFactor, position, velocity, forward, side, ref dir, ref urgency);
+        GiveWay(attempt.Player, separationPlayerFactor, position, velocity, forward, self < 0 ? 1f : -1f, ref dir, ref urgency);
         if (urgency <= 0f) return 0f;
 
         float length = dir.Length();

@@ -72,6 +72,8 @@ public sealed class Autopilot : Component
     // its pointer but not its thoughts, leaves the game's random sequence as it was.
     private RandomSource _random = new();
     private int _sceneLoad = -1;
+    private RaceState _race = null!;
+    private WinScreen? _winScreen;
     private bool _startPressed;
     private bool _restartPressed;
     private float _screenSince;
@@ -106,6 +108,7 @@ public sealed class Autopilot : Component
         obj.MarkPersistent();
         Autopilot pilot = obj.AddComponent<Autopilot>();
         pilot._input = input;
+        pilot._race = RaceState.Of(engine);
         pilot.PlayAs(persona ?? AutopilotPersona.Average);
         return pilot;
     }
@@ -140,6 +143,7 @@ public sealed class Autopilot : Component
         if (load != _sceneLoad)
         {
             _sceneLoad = load;
+            _winScreen = null;
             _startPressed = false;
             _restartPressed = false;
             _screenSince = Engine.Time.UnscaledTime;
@@ -150,15 +154,15 @@ public sealed class Autopilot : Component
             Release();
         }
 
-        GameManager? manager = GameManager.Instance;
-        PlayerController? player = manager?._playerController;
-        if (manager is null || player is null || player.IsDestroyed)
+        IRaceAttempt? attempt = _race.Attempt;
+        PlayerController? player = attempt?.Player;
+        if (attempt is null || player is null || player.IsDestroyed)
         {
             Release();
             return;
         }
 
-        if (manager.gameIsAvtive)
+        if (attempt.Running)
         {
             // One route per attempt: an empty route means the last waypoint is behind, not that there is none yet;
             // planning again there would turn the racer round towards the first waypoint, back over its own ladder.
@@ -178,21 +182,25 @@ public sealed class Autopilot : Component
         Release();
         bool won = player._hasCompletedFinishSequence;
         // A racer that drowned before the start still plays its attempt: started, it is lost at once and counted.
-        bool ended = manager.AttemptOver;
+        bool ended = attempt.Over;
         // The win screen waits for the landing to play and then counts; the pause on it starts when it has.
-        if (won && manager.uiManager is { IsDestroyed: false } ui && ui.winScreen.IsPlaying) _screenSince = Engine.Time.UnscaledTime;
+        if (won && WinScreenOfScene() is { IsPlaying: true }) _screenSince = Engine.Time.UnscaledTime;
         if (Engine.Time.UnscaledTime - _screenSince < screenPause) return;
         if (!ended && !_startPressed)
         {
             _startPressed = true;
-            if (!Click(StartScreenBuilder.StartButtonName)) manager.StartTheGame();
+            if (!Click(StartScreenBuilder.StartButtonName)) attempt.Start();
         }
         else if (ended && !_restartPressed)
         {
             _restartPressed = true;
-            if (!Click(won ? WinScreenBuilder.NextLevelButtonName : LoseScreenBuilder.RetryButtonName)) manager.RestartTheGame();
+            if (!Click(won ? WinScreenBuilder.NextLevelButtonName : LoseScreenBuilder.RetryButtonName)) attempt.Restart();
         }
     }
+
+    // The win screen of the scene loaded now, found once.
+    private WinScreen? WinScreenOfScene() =>
+        _winScreen is { IsDestroyed: false } ? _winScreen : _winScreen = Engine.Scenes.FindObjectOfType<WinScreen>();
 
     // A press in the middle of the button this frame and a release the next make a click; a scene without the
     // screens has no button, and the autopilot then does what the button would.
@@ -347,7 +355,7 @@ public sealed class Autopilot : Component
     {
         Vector3 d = aim - player.Transform.Position;
         if (d.X * d.X + d.Z * d.Z < 1e-6f) return;
-        float bearing = MathF.Atan2(d.X, d.Z) * MathX.Rad2Deg;
+        float bearing = PortableMathF.Atan2(d.X, d.Z) * MathX.Rad2Deg;
         // The racer's yaw is not wrapped: aim at the nearest turn of the bearing.
         _targetYaw = player._yRot + MathX.DeltaAngle(player._yRot, bearing);
     }

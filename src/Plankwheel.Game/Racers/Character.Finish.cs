@@ -83,7 +83,7 @@ public abstract partial class Character
         }
         if (to.X * to.X + to.Z * to.Z > 1e-6f)
         {
-            float turn = MathX.DeltaAngle(_yRot, MathF.Atan2(to.X, to.Z) * MathX.Rad2Deg);
+            float turn = MathX.DeltaAngle(_yRot, PortableMathF.Atan2(to.X, to.Z) * MathX.Rad2Deg);
             _yRot += Math.Clamp(turn, -TurnToSpotRate * dt, TurnToSpotRate * dt);
         }
         Transform.Position += to * (step / distance);
@@ -98,7 +98,7 @@ public abstract partial class Character
     protected static FinishController Finish => SceneManeger.Instance!.currentLevel!.finish;
 
     // The player's racer and the bots: how many may end on the main platform.
-    private static int RacersInRace => 1 + (GameManager.Instance?.AIs.Count ?? 0);
+    private int RacersInRace => 1 + (race?.Bots.Count ?? 0);
 
     /// <summary>Ends the racer's finish: it stops updating and dances.</summary>
     public void EndFinish()

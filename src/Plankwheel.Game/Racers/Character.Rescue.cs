@@ -100,7 +100,7 @@ public abstract partial class Character
     {
         if (PlayerIsDead || IsOut) return;
         Vector3 from = Transform.Position;
-        GameManager? manager = GameManager.Instance;
+        IRaceAttempt? attempt = race?.Attempt;
         if (Rescues >= RescueRule.RescuesPerAttempt)
         {
             IsOut = true;
@@ -108,12 +108,12 @@ public abstract partial class Character
                 $"{SceneObject.Name} {Describe(cause)} at {from} on {LevelName()} once more after {Rescues} rescues: out of the attempt."));
             StopCreatingLadders();
             rb.IsKinematic = true;
-            manager?.RacerOut(this);
+            attempt?.RacerOut(this);
             return;
         }
 
         Rescues++;
-        manager?.RacerRescued(this);
+        attempt?.RacerRescued(this);
         Engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"{SceneObject.Name} {Describe(cause)} at {from} on {LevelName()} with {_plankCount} planks: rescue {Rescues} of {RescueRule.RescuesPerAttempt}, back on the ground at {LastGround}."));
         StopCreatingLadders();

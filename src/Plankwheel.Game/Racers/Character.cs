@@ -87,6 +87,9 @@ public abstract partial class Character : Component, ICollisionListener, ITrigge
     protected internal bool _isForceBoosting;
     public bool isJumping;
     public List<Action<Collision>> onPlatformCollision = new();
+
+    /// <summary>The race it runs in, which its rescues, bookkeeping and finish spot answer to; none for a racer made alone.</summary>
+    public RaceState? race;
     public RoutineHandle? finishSequenceRoutine;
 
     private readonly List<RacerInfluence> _influences = new(4);

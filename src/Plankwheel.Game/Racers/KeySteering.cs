@@ -47,7 +47,7 @@ public sealed class KeySteering
         trackYaw = 0f;
         if (_route is null) return false;
         float radians = yaw * MathX.Deg2Rad;
-        var heading = new Vector2(MathF.Sin(radians), MathF.Cos(radians));
+        var heading = new Vector2(PortableMathF.Sin(radians), PortableMathF.Cos(radians));
         float t = _route.Locate(TrackRoute.Flat(position), heading, ref _leg);
         Vector2 on = _route.PointOf(_leg, t);
         Vector2 way = _route.Ahead(_leg, t, heading, LookAhead) - on;
@@ -75,7 +75,7 @@ public sealed class KeySteering
         float next;
         if (steer == 0f)
         {
-            next = returnTime > 0f ? offset * MathF.Exp(-deltaTime / returnTime) : 0f;
+            next = returnTime > 0f ? offset * PortableMathF.Exp(-deltaTime / returnTime) : 0f;
         }
         else
         {

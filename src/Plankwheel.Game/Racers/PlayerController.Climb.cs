@@ -32,7 +32,7 @@ public partial class PlayerController
         Vector2 aim = Finish.TowerLineAhead(at, climbLookAhead);
         var to = new Vector2(aim.X - at.X, aim.Y - at.Z);
         if (to.LengthSquared() < 1e-6f) return;
-        float turn = MathX.DeltaAngle(_yRot, MathF.Atan2(to.X, to.Y) * MathX.Rad2Deg);
+        float turn = MathX.DeltaAngle(_yRot, PortableMathF.Atan2(to.X, to.Y) * MathX.Rad2Deg);
         float most = climbTurnRate * Engine.Time.DeltaTime;
         _yRot += Math.Clamp(turn, -most, most);
         // No drag left over from the race pulls the heading back once the run is the player's again (it never is).

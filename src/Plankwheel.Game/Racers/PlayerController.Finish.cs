@@ -46,8 +46,8 @@ public partial class PlayerController
     protected override void OnEnterFinish()
     {
         PlayShockwave(Rgba.White, looped: false);
+        race?.Attempt?.PlayerReachedFinish();
         GameManager? manager = GameManager.Instance;
-        manager?.PlayerReachedFinish();
         planksAtFinish = _plankCount;
         botsHomeAtFinish = manager?.botsFinishedCount ?? 0;
         // A bot ahead, or too few planks to bridge even one gap: no climb.

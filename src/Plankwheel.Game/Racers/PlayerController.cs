@@ -144,7 +144,7 @@ public partial class PlayerController : Character
 
     protected override void OnLadderCreate()
     {
-        GameManager.Instance?.PlayerPlacedPlank();
+        race?.Attempt?.PlayerPlacedPlank();
         HapticFeedbackController.Instance?.MakeHapticFeedback(0);
         if (SoundController.Instance is { } sound) sound.PlaySound(sound.WoodPlaceSoundType);
     }

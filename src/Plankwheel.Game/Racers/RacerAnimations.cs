@@ -1,5 +1,6 @@
 using System.Numerics;
 using Plankwheel.Engine.Animation;
+using Plankwheel.Engine.Mathematics;
 using Plankwheel.Game.Flow;
 
 namespace Plankwheel.Game.Racers;
@@ -62,7 +63,7 @@ public static class RacerAnimations
         return controller;
     }
 
-    private static float Wave(float phase, float cycles = 1f) => MathF.Sin(Tau * phase * cycles);
+    private static float Wave(float phase, float cycles = 1f) => PortableMathF.Sin(Tau * phase * cycles);
 
     // Breathing: a slow bob, arms and ears drifting, a lazy tail.
     private static AnimationClip Idle() => new AnimationClip(IdleState, 1.6f, loop: true)
@@ -101,16 +102,16 @@ public static class RacerAnimations
 
     // A crouch, then a stretch with the arms thrown up.
     private static AnimationClip Jump() => new AnimationClip(JumpState, 0.6f, loop: false)
-        .Pose(BodyBone, ClipProperty.LocalPosition, static p => new Vector3(0f, BodyHeight - 0.08f * MathF.Sin(MathF.PI * MathF.Min(1f, p * 3f)) + 0.06f * MathF.Max(0f, p * 3f - 1f) / 2f, 0f))
+        .Pose(BodyBone, ClipProperty.LocalPosition, static p => new Vector3(0f, BodyHeight - 0.08f * PortableMathF.Sin(MathF.PI * MathF.Min(1f, p * 3f)) + 0.06f * MathF.Max(0f, p * 3f - 1f) / 2f, 0f))
         .Pose(BodyBone, ClipProperty.LocalEuler, static p => new Vector3(20f * (1f - p), 0f, 0f))
         .Pose(ArmLeftBone, ClipProperty.LocalEuler, static p => new Vector3(-170f * MathF.Min(1f, p * 2f), 0f, -20f))
         .Pose(ArmRightBone, ClipProperty.LocalEuler, static p => new Vector3(-170f * MathF.Min(1f, p * 2f), 0f, 20f))
-        .Pose(LegLeftBone, ClipProperty.LocalEuler, static p => new Vector3(-40f * MathF.Sin(MathF.PI * p), 0f, 0f))
-        .Pose(LegRightBone, ClipProperty.LocalEuler, static p => new Vector3(-40f * MathF.Sin(MathF.PI * p), 0f, 0f));
+        .Pose(LegLeftBone, ClipProperty.LocalEuler, static p => new Vector3(-40f * PortableMathF.Sin(MathF.PI * p), 0f, 0f))
+        .Pose(LegRightBone, ClipProperty.LocalEuler, static p => new Vector3(-40f * PortableMathF.Sin(MathF.PI * p), 0f, 0f));
 
     // Out of planks: a wild leap, arms windmilling and legs pedalling in the air.
     private static AnimationClip LastChance() => new AnimationClip(LastChanceState, 0.9f, loop: false)
-        .Pose(BodyBone, ClipProperty.LocalEuler, static p => new Vector3(-15f * MathF.Sin(MathF.PI * p), 0f, 10f * Wave(p, 2f)))
+        .Pose(BodyBone, ClipProperty.LocalEuler, static p => new Vector3(-15f * PortableMathF.Sin(MathF.PI * p), 0f, 10f * Wave(p, 2f)))
         .Pose(ArmLeftBone, ClipProperty.LocalEuler, static p => new Vector3(-130f + 70f * Wave(p, 3f), 0f, -30f))
         .Pose(ArmRightBone, ClipProperty.LocalEuler, static p => new Vector3(-130f - 70f * Wave(p, 3f), 0f, 30f))
         .Pose(LegLeftBone, ClipProperty.LocalEuler, static p => new Vector3(60f * Wave(p, 3f), 0f, 0f))
@@ -121,9 +122,9 @@ public static class RacerAnimations
 
     // Reaching forward to lift the lid; the chest opens halfway through.
     private static AnimationClip Open() => new AnimationClip(OpenState, 1f, loop: false)
-        .Pose(BodyBone, ClipProperty.LocalEuler, static p => new Vector3(25f * MathF.Sin(MathF.PI * p), 0f, 0f))
-        .Pose(ArmLeftBone, ClipProperty.LocalEuler, static p => new Vector3(-100f * MathF.Sin(MathF.PI * MathF.Min(1f, p * 1.4f)), 0f, -10f))
-        .Pose(ArmRightBone, ClipProperty.LocalEuler, static p => new Vector3(-100f * MathF.Sin(MathF.PI * MathF.Min(1f, p * 1.4f)), 0f, 10f))
-        .Pose(HeadBone, ClipProperty.LocalEuler, static p => new Vector3(15f * MathF.Sin(MathF.PI * p), 0f, 0f))
+        .Pose(BodyBone, ClipProperty.LocalEuler, static p => new Vector3(25f * PortableMathF.Sin(MathF.PI * p), 0f, 0f))
+        .Pose(ArmLeftBone, ClipProperty.LocalEuler, static p => new Vector3(-100f * PortableMathF.Sin(MathF.PI * MathF.Min(1f, p * 1.4f)), 0f, -10f))
+        .Pose(ArmRightBone, ClipProperty.LocalEuler, static p => new Vector3(-100f * PortableMathF.Sin(MathF.PI * MathF.Min(1f, p * 1.4f)), 0f, 10f))
+        .Pose(HeadBone, ClipProperty.LocalEuler, static p => new Vector3(15f * PortableMathF.Sin(MathF.PI * p), 0f, 0f))
         .AddEvent(0.5f, OpenChestEvent);
 }

@@ -50,8 +50,8 @@ public sealed class GhostCapture
     public void Take(Engine.Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        if (GameManager.Instance is not { Tapped: true } manager || manager._playerController is not { IsDestroyed: false } player) return;
-        float t = engine.Time.Time - manager.levelStartTime;
+        if (RaceState.Of(engine).Attempt is not { Tapped: true } attempt || attempt.Player is not { IsDestroyed: false } player) return;
+        float t = engine.Time.Time - attempt.StartTime;
         NoteLaidPlanks(player, t);
 
         _starts.Add(_parts.Count);
@@ -102,7 +102,7 @@ public sealed class GhostCapture
     {
         if (!r.IsActiveAndEnabled || r.Mesh is not { } mesh || r.SharedMaterial is not { } material) return null;
         Rgba color = r.TryGetBlockColor(Shader.ColorId, out Rgba block) ? block : material.Color;
-        var look = new GhostLook(mesh, color);
+        var look = new GhostLook(mesh, color, material.Texture);
         if (!_lookIndex.TryGetValue(look, out int index))
         {
             index = _looks.Count;

@@ -6,6 +6,7 @@ using Plankwheel.Engine.Scenes;
 using Plankwheel.Engine.UI;
 using Plankwheel.Game.Flow;
 using Plankwheel.Game.Levels;
+using Plankwheel.Game.Racers;
 using Plankwheel.Game.UI;
 
 namespace Plankwheel.Game.Replays;
@@ -30,6 +31,9 @@ public sealed class GhostRunner : Component
     private static readonly Rgba Pale = new(0.75f, 0.9f, 1f);
 
     public GhostService service = null!;
+
+    /// <summary>The race the ghost runs beside, timed from its start tap.</summary>
+    public RaceState? race;
 
     private Task<GhostTrack?>? _pending;
     private GhostTrack? _track;
@@ -76,8 +80,8 @@ public sealed class GhostRunner : Component
             if (done.IsCompletedSuccessfully && done.Result is { } track) Attach(track);
             if (_track is null) return;
         }
-        GameManager? manager = GameManager.Instance;
-        if (!AppData.Ghost || manager is null)
+        IRaceAttempt? attempt = race?.Attempt;
+        if (!AppData.Ghost || attempt is null)
         {
             Show(_slots, 0);
             Show(_laid, 0);
@@ -85,7 +89,7 @@ public sealed class GhostRunner : Component
             _gapObject.SetActive(false);
             return;
         }
-        float t = manager.Tapped ? Engine.Time.Time - manager.levelStartTime : 0f;
+        float t = attempt.Tapped ? Engine.Time.Time - attempt.StartTime : 0f;
         int n = _track.Sample(t, _parts);
         for (int i = 0; i < n; i++) _slots[i].Set(_parts[i], _track, _materials);
         Show(_slots, n);
@@ -101,7 +105,7 @@ public sealed class GhostRunner : Component
         Show(_laid, laid);
         DrawnLaid = laid;
 
-        if (!_gapShown && manager.FinishLineSeconds >= 0f && _track.FinishLineSeconds >= 0f) ShowGap(manager.FinishLineSeconds - _track.FinishLineSeconds);
+        if (!_gapShown && attempt.FinishLineSeconds >= 0f && _track.FinishLineSeconds >= 0f) ShowGap(attempt.FinishLineSeconds - _track.FinishLineSeconds);
         if (_gapShown && !_gapObject.ActiveSelf) _gapObject.SetActive(true);
     }
 
@@ -129,7 +133,8 @@ public sealed class GhostRunner : Component
             Rgba c = track.Looks[i].Color;
             var tint = new Rgba(
                 Pale.R + (c.R - Pale.R) * OwnColour, Pale.G + (c.G - Pale.G) * OwnColour, Pale.B + (c.B - Pale.B) * OwnColour, Alpha);
-            _materials[i] = new Material(Shader.Transparent, "Ghost") { Color = tint };
+            // A skin's pattern shows through the tint, so the ghost is of the skin that was raced in.
+            _materials[i] = new Material(Shader.Transparent, "Ghost") { Color = tint, Texture = track.Looks[i].Texture };
         }
         _slots = MakeSlots("Ghost Part", track.MaxParts);
         _laid = MakeSlots("Ghost Plank", track.Laid.Count);

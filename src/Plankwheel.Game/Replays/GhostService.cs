@@ -1,6 +1,7 @@
 using Plankwheel.Engine;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Game.Levels;
+using Plankwheel.Game.Racers;
 
 namespace Plankwheel.Game.Replays;
 
@@ -50,6 +51,12 @@ public sealed class GhostService : EngineModule
             if (_said.Add(name)) Engine.Log.Info($"The best run of {name} was raced with other racer tuning: no ghost for it.");
             return null;
         }
+        if (best.Build.Incompatibility(ReplayBuild.Current) is string why)
+        {
+            // Played again here, it would race another race than the one recorded.
+            if (_said.Add(name)) Engine.Log.Info($"The best run of {name} was made by an incompatible build ({why}): no ghost for it.");
+            return null;
+        }
         string path = _store.BestPath(name);
         if (_tracks.TryGetValue(path, out var known) && known.RecordedAt == best.RecordedAtUtc) return known.Track;
         IReadOnlyList<string> content = Engine.Options.ContentDirectories;
@@ -92,6 +99,8 @@ public sealed class GhostService : EngineModule
     private void OnSceneLoaded(Scene scene)
     {
         var ghost = new SceneObject(GhostRunner.ObjectName);
-        ghost.AddComponent<GhostRunner>().service = this;
+        GhostRunner runner = ghost.AddComponent<GhostRunner>();
+        runner.service = this;
+        runner.race = RaceState.Of(ghost.Engine);
     }
 }

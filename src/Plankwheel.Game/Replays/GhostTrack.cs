@@ -1,4 +1,5 @@
 using System.Numerics;
+using Plankwheel.Engine.Mathematics;
 
 namespace Plankwheel.Game.Replays;
 
@@ -65,7 +66,7 @@ public sealed class GhostTrack
         {
             GhostPart a = _parts[from + i];
             Matrix4x4 pose = a.Pose;
-            if (f > 0f && Find(a.Id, nextFrom, nextCount, i) is int j) pose = Matrix4x4.Lerp(pose, _parts[j].Pose, f);
+            if (f > 0f && Find(a.Id, nextFrom, nextCount, i) is int j) pose = MathX.LerpUnclamped(pose, _parts[j].Pose, f);
             into[i] = a with { Pose = pose };
         }
         return count;

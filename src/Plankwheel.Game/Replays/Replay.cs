@@ -12,7 +12,13 @@ public sealed class Replay
     /// <summary>The program that recorded it ("plankwheel 1.0.0+commit"); a different one may play it differently.</summary>
     public required string GameVersion { get; init; }
 
+    /// <summary>The build that recorded it: one that differs in what <see cref="ReplayBuild"/> names may play it differently.</summary>
+    public ReplayBuild Build { get; init; } = ReplayBuild.Current;
+
     public required DateTime RecordedAtUtc { get; init; }
+
+    /// <summary>The file format it was read from (<see cref="ReplayFile.FormatVersion"/> for one made here): an older one holds less of the end.</summary>
+    public int FormatVersion { get; init; } = ReplayFile.FormatVersion;
 
     /// <summary>Whether the autopilot played it (for the listing; the replay plays the same either way).</summary>
     public required bool Autoplay { get; init; }

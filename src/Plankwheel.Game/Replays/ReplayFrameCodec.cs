@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Globalization;
 using System.Numerics;
 using Plankwheel.Engine.Input;
 
@@ -108,11 +109,28 @@ internal static class ReplayFrameCodec
                 f.PadDown = (PadButton)reader.UInt32("gamepad buttons down");
                 f.PadPressed = (PadButton)reader.UInt32("gamepad buttons pressed");
             }
-            if (!float.IsFinite(delta) || delta < 0f) throw new ReplayFormatException($"frame {i} lasts {delta} s, expected a finite time of 0 or more");
+            if (!float.IsFinite(delta) || delta < 0f)
+                throw new ReplayFormatException(string.Create(CultureInfo.InvariantCulture, $"frame {i} lasts {delta} s, expected a finite time of 0 or more"));
+            if (Fault(f) is string fault) throw new ReplayFormatException($"frame {i}: {fault}");
             frames[i] = new RecordedFrame(delta, f);
             previous = frames[i];
         }
         if (reader.Remaining != 0) throw new ReplayFormatException($"{reader.Remaining} bytes follow the last frame");
+    }
+
+    /// <summary>Largest pointer coordinate and screen side, in pixels: far past any display, and still exact in a float.</summary>
+    public const int MaxPixels = 1 << 20;
+
+    // Input no device gives, the pointer and the stick as numbers the game steers by.
+    private static string? Fault(in InputFrame f)
+    {
+        if (!(MathF.Abs(f.PointerPosition.X) <= MaxPixels && MathF.Abs(f.PointerPosition.Y) <= MaxPixels))
+            return string.Create(CultureInfo.InvariantCulture, $"the pointer is at ({f.PointerPosition.X}, {f.PointerPosition.Y}), expected finite pixels within {MaxPixels}");
+        if (!(MathF.Abs(f.LeftStick.X) <= 1f && MathF.Abs(f.LeftStick.Y) <= 1f))
+            return string.Create(CultureInfo.InvariantCulture, $"the stick is at ({f.LeftStick.X}, {f.LeftStick.Y}), expected -1 to 1 on each axis");
+        if (f.ScreenWidth is < 0 or > MaxPixels || f.ScreenHeight is < 0 or > MaxPixels)
+            return $"the screen is {f.ScreenWidth}x{f.ScreenHeight}, expected 0 to {MaxPixels} pixels a side";
+        return null;
     }
 
     private static int Put(Span<byte> output, float value)

@@ -6,6 +6,8 @@ namespace Plankwheel.Game.Replays;
 /// <summary>Reads little-endian values from a span, checking every length against what is left.</summary>
 internal ref struct ReplayReader
 {
+    private static readonly UTF8Encoding StrictUtf8 = new(false, throwOnInvalidBytes: true);
+
     private readonly ReadOnlySpan<byte> _bytes;
     private int _at;
 
@@ -59,11 +61,20 @@ internal ref struct ReplayReader
         if (length > maxBytes) throw new ReplayFormatException($"{what} is {length} bytes long, expected at most {maxBytes}");
         try
         {
-            return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(Take(length, what));
+            return StrictUtf8.GetString(Take(length, what));
         }
         catch (DecoderFallbackException)
         {
             throw new ReplayFormatException($"{what} is not UTF-8 text");
         }
+    }
+
+    /// <summary>Text without control characters, as the game writes its version and its settings' names and values.</summary>
+    public string Line(string what, int maxBytes)
+    {
+        string text = String(what, maxBytes);
+        foreach (char c in text)
+            if (char.IsControl(c)) throw new ReplayFormatException($"{what} holds the control character U+{(int)c:X4}");
+        return text;
     }
 }

@@ -17,8 +17,12 @@ namespace Plankwheel.Game.Replays;
 /// </summary>
 public sealed class ReplayRecorder : EngineModule
 {
-    /// <summary>String settings that change play; every int and float setting is recorded anyway.</summary>
-    public static readonly string[] PlayStringKeys = [];
+    /// <summary>
+    /// String settings that change what is played or shown: the skins owned (so the worn one is worn again) and the
+    /// wallet. Every int and float setting is recorded anyway; the other strings (a collector's address) are the
+    /// machine's, not the attempt's.
+    /// </summary>
+    public static readonly string[] PlayStringKeys = [Constants.ItemUnlockStatusPrefsTag, Constants.CurrentMoneyPrefsTag];
 
     private readonly InputRecorder _input = new();
     private readonly byte[] _tuningHash;
@@ -99,7 +103,8 @@ public sealed class ReplayRecorder : EngineModule
         ArgumentNullException.ThrowIfNull(attempt);
         if (!_input.IsRecording || _start is null)
         {
-            if (_input.Overflowed) Engine.Log.Info($"The attempt at {attempt.LevelName} ran past {InputRecorder.MaxFrames} frames; no replay is kept of it.");
+            if (_input.Overflowed)
+                Engine.Log.Info($"The attempt at {attempt.LevelName} ran past {InputRecorder.MaxFrames} frames or {InputRecorder.MaxSeconds:0} s; no replay is kept of it.");
             return;
         }
         _input.Stop();
@@ -107,6 +112,11 @@ public sealed class ReplayRecorder : EngineModule
         // The level as it is now built: an edit under --watch replaces it, and the next load plays the new file.
         IReadOnlyList<LevelFile> levels = LevelTemplates.Of(Engine).Files;
         if (levels.Count == 0) return;
+        if (levels.Count > ReplayLevel.MaxTemplateCount)
+        {
+            Engine.Log.Info($"The level list holds {levels.Count} levels, more than a replay can be of ({ReplayLevel.MaxTemplateCount}); no replay is kept of the attempt.");
+            return;
+        }
         int template = (int)((uint)index % (uint)levels.Count);
         LevelFile level = levels[template];
         var replay = new Replay

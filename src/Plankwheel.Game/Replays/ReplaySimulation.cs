@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using Plankwheel.Engine.Input;
 using Plankwheel.Engine.Platform.Analytics;
+using Plankwheel.Engine.Storage;
 using Plankwheel.Game.Flow;
 using Plankwheel.Game.Levels;
 using Plankwheel.Game.Scenes;
@@ -57,7 +58,9 @@ public sealed class ReplaySimulation
 
         // The level list as the recording saw it: as long, so the level numbers and names come out alike, and the
         // recorded level at every place, so the stored index selects it whatever the list held then.
-        var levels = new LevelFile[Math.Max(1, replay.Level.TemplateCount)];
+        if (replay.Level.TemplateCount is < 1 or > ReplayLevel.MaxTemplateCount)
+            throw new ReplayFileException(path, $"its level list of {replay.Level.TemplateCount} levels is not 1 to {ReplayLevel.MaxTemplateCount} long");
+        var levels = new LevelFile[replay.Level.TemplateCount];
         Array.Fill(levels, level);
         AnalyticsService.Install(engine, enabled: false);
         GameScene.Register(engine, levels, GameScene.LoadPalettes(engine), GameScene.BotCount, GameScene.LoadTuning(engine));
@@ -115,12 +118,17 @@ public sealed class ReplaySimulation
 
     private static LevelFile FindLevel(Engine.Engine engine, Replay replay, string path)
     {
+        string name = replay.Level.FileName;
+        // Refused before any file is looked at: a path in the replay would reach a file anywhere on the disk.
+        if (!ReplayLevel.IsLevelFileName(name))
+            throw new ReplayFileException(path, "its level file name is not the name of a file in a levels folder");
         string? directory = engine.Content.FindDirectory(LevelLibrary.ContentFolder);
         string folders = string.Join(", ", engine.Content.Directories);
-        string name = replay.Level.FileName;
-        if (directory is null || !File.Exists(Path.Combine(directory, name)))
+        string? file = directory is null ? null : Path.Combine(directory, name);
+        if (file is null || !File.Exists(file))
             throw new ReplayFileException(path, $"its level {name} is not in the content folders ({folders})");
-        string file = Path.Combine(directory, name);
+        // A pipe or a device of that name would block the read or never end it.
+        if (!DataFiles.IsRegularFile(file)) throw new ReplayFileException(path, $"its level {file} is not a regular file");
         var problems = new List<LevelProblem>();
         byte[]? bytes = LevelLibrary.ReadBytes(file, problems);
         if (bytes is null) throw new ReplayFileException(path, $"its level {file} cannot be read: {(problems.Count > 0 ? problems[0].ToString() : "unreadable")}");

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Plankwheel.Engine.Diagnostics;
 using Plankwheel.Engine.Storage;
 
@@ -9,7 +10,7 @@ namespace Plankwheel.Game.Replays;
 /// ("attempt-TIME-PID-N-LEVEL-RESULT.pwreplay", older ones removed) and the best win of each level ("best-LEVEL.pwreplay":
 /// the highest total score, then the shortest time). A write that fails is said once and the game plays on.
 /// </summary>
-public sealed class ReplayStore
+public sealed partial class ReplayStore
 {
     public const string FolderName = "replays";
 
@@ -76,7 +77,12 @@ public sealed class ReplayStore
         string current = attemptPath;
         try
         {
-            System.IO.Directory.CreateDirectory(Directory);
+            // A link in the folder's place would have the replays written, and files pruned, wherever it points.
+            if (DataFiles.OwnFolderProblem(Directory) is string problem)
+            {
+                current = Directory;
+                throw new IOException(problem);
+            }
             ReplayFile.Save(attemptPath, replay);
             if (replay.Outcome.Attempt.Won)
             {
@@ -97,14 +103,79 @@ public sealed class ReplayStore
         log.Info($"Replays: {Directory} written again.");
     }
 
-    /// <summary>The attempt files, oldest first.</summary>
+    /// <summary>How long after its last write a replay's temporary file is taken to be left by a run that ended mid-write.</summary>
+    public static readonly TimeSpan StaleAfter = TimeSpan.FromMinutes(1);
+
+    /// <summary>
+    /// Removes the temporary files ("NAME.pwreplay.PID-RANDOM.tmp") that a run killed while writing a replay left: those
+    /// of a process that no longer runs, and those not written for <see cref="StaleAfter"/> (writing one takes
+    /// milliseconds; another copy of the game may be writing a fresh one now). Returns how many were removed.
+    /// </summary>
+    public int RemoveStaleTemporaries(Log log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        // Through a link in the folder's place, files of another folder would go.
+        if (DataFiles.KindOf(Directory, followLinks: false) != PathKind.Folder) return 0;
+        int removed = 0;
+        try
+        {
+            DateTime now = DateTime.UtcNow;
+            foreach (string file in System.IO.Directory.EnumerateFiles(Directory, "*" + ReplayFile.Extension + ".*.tmp"))
+            {
+                if (TemporaryWriter(file) is not int pid) continue;
+                if (pid == Environment.ProcessId) continue;
+                if (IsRunning(pid) && now - File.GetLastWriteTimeUtc(file) < StaleAfter) continue;
+                File.Delete(file);
+                removed++;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Replays: cannot remove the temporary files of unfinished writes in {Directory} ({DataFiles.Reason(e)}).");
+        }
+        return removed;
+    }
+
+    /// <summary>The attempt files, oldest first: regular files whose names are of the form the game gives them, and no others.</summary>
     public List<string> Attempts()
     {
         var files = new List<string>();
-        if (!System.IO.Directory.Exists(Directory)) return files;
-        foreach (string f in System.IO.Directory.EnumerateFiles(Directory, AttemptPrefix + "*" + ReplayFile.Extension)) files.Add(f);
+        if (DataFiles.KindOf(Directory, followLinks: false) != PathKind.Folder) return files;
+        foreach (string f in System.IO.Directory.EnumerateFiles(Directory, AttemptPrefix + "*" + ReplayFile.Extension))
+            if (AttemptNamePattern().IsMatch(Path.GetFileName(f)) && DataFiles.KindOf(f, followLinks: false) == PathKind.RegularFile) files.Add(f);
         files.Sort(StringComparer.Ordinal);
         return files;
+    }
+
+    // "attempt-TIME-PID-N-LEVEL-RESULT.pwreplay", as AttemptName makes it.
+    [GeneratedRegex(@"^attempt-\d{8}-\d{6}-\d{3}-\d+-\d{4,}-.+-(win|lose)\.pwreplay\z", RegexOptions.CultureInvariant)]
+    private static partial Regex AttemptNamePattern();
+
+    // The process of "NAME.pwreplay.PID-RANDOM.tmp", or null for a name the game did not make.
+    private static int? TemporaryWriter(string path)
+    {
+        string name = Path.GetFileName(path);
+        int tail = name.Length - ".tmp".Length;
+        int dot = name.LastIndexOf('.', tail - 1);
+        if (dot < 0 || !name.AsSpan(0, dot).EndsWith(ReplayFile.Extension, StringComparison.Ordinal)) return null;
+        ReadOnlySpan<char> stamp = name.AsSpan(dot + 1, tail - dot - 1);
+        int dash = stamp.IndexOf('-');
+        if (dash <= 0 || stamp.Length - dash - 1 != 8) return null;
+        if (!uint.TryParse(stamp[(dash + 1)..], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out _)) return null;
+        return int.TryParse(stamp[..dash], NumberStyles.None, CultureInfo.InvariantCulture, out int pid) ? pid : null;
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
     }
 
     private bool ShouldReplaceBest(string path, Replay replay, Log log)
@@ -115,6 +186,8 @@ public sealed class ReplayStore
             Replay old = ReplayFile.Load(path);
             // A best of an older version of the level is no longer a run of this one.
             if (!old.Level.Hash.AsSpan().SequenceEqual(replay.Level.Hash)) return true;
+            // Nor is one that this build cannot play again as it was recorded.
+            if (old.Build.Incompatibility(replay.Build) is not null) return true;
             return IsBetterWin(replay.Outcome, old.Outcome);
         }
         catch (ReplayFileException e)

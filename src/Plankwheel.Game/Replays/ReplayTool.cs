@@ -61,6 +61,18 @@ public static class ReplayTool
         return outcome;
     }
 
+    /// <summary>Why <paramref name="replay"/> may play otherwise in this program, or null when it must play as recorded.</summary>
+    public static string? IncompatibleBuild(Replay replay)
+    {
+        ArgumentNullException.ThrowIfNull(replay);
+        string? why = replay.Build.Incompatibility(ReplayBuild.Current);
+        if (replay.GameVersion == ReplayRecorder.GameVersion) return why;
+        string version = $"it was made by plankwheel {replay.GameVersion}, this is {ReplayRecorder.GameVersion}";
+        return why is null ? version : version + "; " + why;
+    }
+
+    private static string OneLine(string text) => text.ReplaceLineEndings(" ");
+
     private static bool Check(string file, IReadOnlyList<string> contentDirectories, TextWriter output, TextWriter error, out int frames)
     {
         frames = 0;
@@ -68,18 +80,28 @@ public static class ReplayTool
         {
             Replay replay = ReplayFile.Load(file);
             ReplayOutcome? outcome = Simulate(replay, file, contentDirectories, out frames);
-            string? differences = ReplayComparison.Differences(replay.Outcome, outcome, frames);
+            string? differences = ReplayComparison.Differences(replay, outcome, frames);
             if (differences is null)
             {
                 output.WriteLine($"ok {file}: {ReplayComparison.Describe(replay.Outcome)}");
                 return true;
             }
-            output.WriteLine($"DIFFERS {file}: {differences}");
+            // A replay of another build may rightly play otherwise: that is said, not a fault of this build.
+            if (IncompatibleBuild(replay) is string why)
+                output.WriteLine($"INCOMPATIBLE {file}: made by an incompatible build ({why}), so it does not play here as recorded: {differences}");
+            else
+                output.WriteLine($"DIFFERS {file}: {differences}");
             return false;
         }
         catch (ReplayFileException e)
         {
             error.WriteLine("FAILED " + e.Message);
+            return false;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A fault of the game met while playing this file: said in its line, and the next file is played.
+            error.WriteLine($"FAILED {file}: playing it failed ({e.GetType().Name}: {OneLine(e.Message)})");
             return false;
         }
     }

@@ -52,7 +52,7 @@ public static class GameScene
         ArgumentNullException.ThrowIfNull(palettes);
         GameMaterials materials = GameMaterials.Of(engine);
         GameSounds sounds = GameSounds.Create();
-        var parts = new LevelParts(materials, sounds: sounds);
+        var parts = new LevelParts(materials, sounds: sounds, race: RaceState.Of(engine));
         // Templates are made once: every reload instantiates the same ones (or one a designer's edit replaced).
         LevelTemplates set = LevelTemplates.Of(engine);
         set.Use(levels, parts, botCount);
@@ -136,8 +136,6 @@ public static class GameScene
     {
         RacerLayers.Configure(Engine.Engine.Current.Physics);
         SceneLook.Apply(RenderWorld.Of(Engine.Engine.Current).Settings);
-        // Line-of-sight queries walk the platforms only, not planks, pads or water.
-        Engine.Navigation.NavMeshService.Require(Engine.Engine.Current).WalkableLayers = 1 << Constants.PlatformLayer;
         var sun = new SceneObject("Directional Light");
         sun.Transform.Rotation = MathX.Euler(50f, 30f, 0f);
         Light light = sun.AddComponent<Light>();
@@ -177,10 +175,11 @@ public static class GameScene
         GameManager manager = managerObject.AddComponent<GameManager>();
         manager._playerController = player;
         manager.gameData = new GameData();
-        managerObject.AddComponent<RaceStandings>();
+        RaceStandings standings = managerObject.AddComponent<RaceStandings>();
+        standings.race = RaceState.Of(managerObject.Engine);
 
         CameraRigBuilder.Build(player.Transform);
-        GameCanvasBuilder.Build(player);
+        GameCanvasBuilder.Build(player, standings: standings);
 
         // The sound controller lives across reloads; a second one would only remove itself again, and say so.
         if (SoundController.Instance is null) FeedbackObjects.CreateSoundController(sounds);

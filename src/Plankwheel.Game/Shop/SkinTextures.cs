@@ -39,7 +39,7 @@ public static class SkinTextures
         {
             case SkinPattern.Stripes:
                 // Eight stripes round the body, each a third of its slot, wavering a little up the body.
-                float u = (x + 2.5f * MathF.Sin(y * MathF.PI * 2f / Size)) / (Size / 8f);
+                float u = (x + 2.5f * PortableMathF.Sin(y * MathF.PI * 2f / Size)) / (Size / 8f);
                 return u - MathF.Floor(u) < 0.34f ? skin.PatternColor : skin.Fur;
             case SkinPattern.Spots:
                 // Four rows of four spots, every other row shifted by half a slot.

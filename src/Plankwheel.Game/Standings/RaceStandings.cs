@@ -17,6 +17,9 @@ public class RaceStandings : Component
     /// <summary>How much the wheels' footprints are grown when looking for a bot's wheel touching the player's.</summary>
     public const float ContactMargin = 0.1f;
 
+    /// <summary>The race it keeps the standings of.</summary>
+    public RaceState? race;
+
     private RaceTrack? _track;
     private LevelInfo? _trackOf;
     private bool[] _ahead = [];
@@ -38,6 +41,15 @@ public class RaceStandings : Component
     /// <summary>Game time at which a bot's wheel last touched the player's; NaN while none has.</summary>
     public float LastBotContactAt { get; private set; } = float.NaN;
 
+    /// <summary>
+    /// How far the bot still racing nearest the player along the track is from it, in units: above 0 ahead of the player,
+    /// below 0 behind; NaN while no bot is racing near or far (all home or gone, or the player home or drowned).
+    /// </summary>
+    public float RivalLead { get; private set; } = float.NaN;
+
+    /// <summary>Whether that bot counts as ahead of the player in the place (which keeps a margin before it changes).</summary>
+    public bool RivalAhead { get; private set; }
+
     /// <summary>The track of the level being raced, once there is one.</summary>
     public RaceTrack? Track => _track;
 
@@ -46,14 +58,15 @@ public class RaceStandings : Component
 
     protected override void Update()
     {
-        GameManager? manager = GameManager.Instance;
+        IRaceAttempt? attempt = race?.Attempt;
         LevelInfo? level = SceneManeger.Instance?.currentLevel;
-        if (manager is null || level is null || level.IsDestroyed) return;
-        PlayerController player = manager._playerController;
+        if (attempt is null || level is null || level.IsDestroyed) return;
+        PlayerController player = attempt.Player;
         if (player is null || player.IsDestroyed) return;
-        List<AI> bots = manager.AIs;
+        IReadOnlyList<AI> bots = attempt.Bots;
         if (_trackOf != level || _ahead.Length != bots.Count) Reset(level, bots.Count);
         RacerCount = 1 + bots.Count;
+        RivalLead = float.NaN;
         if (player.PlayerIsDead) return;
 
         bool racing = !player._isInFinishSequence;
@@ -67,7 +80,7 @@ public class RaceStandings : Component
             {
                 _home[i] = true;
                 BotsHome++;
-                if (BotsHome == 1 && racing && manager.gameIsAvtive) BotHomeFirstAt = Engine.Time.Time;
+                if (BotsHome == 1 && racing && attempt.Running) BotHomeFirstAt = Engine.Time.Time;
             }
             if (!racing) continue;
             if (_home[i]) _ahead[i] = true;
@@ -77,7 +90,12 @@ public class RaceStandings : Component
                 float lead = mine - _track!.Remaining(bot.Transform.Position);
                 if (!_placed) _ahead[i] = lead > 0f;
                 else if (_ahead[i] ? lead < -OvertakeMargin : lead > OvertakeMargin) _ahead[i] = !_ahead[i];
-                if (manager.gameIsAvtive && WheelFootprint.Touch(player, bot, ContactMargin)) LastBotContactAt = Engine.Time.Time;
+                if (attempt.Running && WheelFootprint.Touch(player, bot, ContactMargin)) LastBotContactAt = Engine.Time.Time;
+                if (float.IsNaN(RivalLead) || MathF.Abs(lead) < MathF.Abs(RivalLead))
+                {
+                    RivalLead = lead;
+                    RivalAhead = _ahead[i];
+                }
             }
             if (_ahead[i]) ahead++;
         }
@@ -97,5 +115,6 @@ public class RaceStandings : Component
         Place = 1;
         BotHomeFirstAt = float.NaN;
         LastBotContactAt = float.NaN;
+        RivalLead = float.NaN;
     }
 }

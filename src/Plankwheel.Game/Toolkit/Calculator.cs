@@ -1,3 +1,4 @@
+using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Scenes;
 
 namespace Plankwheel.Game.Toolkit;
@@ -44,14 +45,14 @@ public class Calculator : Component
 
     public float getBottomPanelMultiplier(int Lvl) => 1f + _bonusMultiplierIncreaseCoefficient * Lvl;
 
-    public long getCoinDropCount(int LevelID) => (long)Math.Pow(_firstBossValue, Math.Pow(LevelID + 1, _coinsIncreseCoefficient));
+    public long getCoinDropCount(int LevelID) => (long)PortableMath.Pow(_firstBossValue, PortableMath.Pow(LevelID + 1, _coinsIncreseCoefficient));
 
-    public long getUpgradePrice(int Lvl) => (long)Math.Pow(_firstUpgradeValue, Math.Pow(Lvl + 1, _coinsIncreseCoefficient));
+    public long getUpgradePrice(int Lvl) => (long)PortableMath.Pow(_firstUpgradeValue, PortableMath.Pow(Lvl + 1, _coinsIncreseCoefficient));
 
     /// <summary>The price of a bullet upgrade; <paramref name="index"/> and <paramref name="bulletsCount"/> do not change it.</summary>
-    public long getBulletPrice(int Lvl, int index, int bulletsCount) => (long)Math.Pow(_firstBulletValue, SingleExponent(Lvl));
+    public long getBulletPrice(int Lvl, int index, int bulletsCount) => (long)PortableMath.Pow(_firstBulletValue, SingleExponent(Lvl));
 
-    public long getBottomPanelPrice(int Lvl) => (long)Math.Pow(_firstBottomPanelUpdateValue, SingleExponent(Lvl));
+    public long getBottomPanelPrice(int Lvl) => (long)PortableMath.Pow(_firstBottomPanelUpdateValue, SingleExponent(Lvl));
 
-    private float SingleExponent(int level) => MathF.Pow(level + 1, _coinsIncreseCoefficient);
+    private float SingleExponent(int level) => PortableMathF.Pow(level + 1, _coinsIncreseCoefficient);
 }

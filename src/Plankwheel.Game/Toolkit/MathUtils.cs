@@ -3,6 +3,7 @@ using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Navigation;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Engine.Terrain;
+using Plankwheel.Game.Flow;
 
 namespace Plankwheel.Game.Toolkit;
 
@@ -37,7 +38,17 @@ public class MathUtils
 
     /// <summary>True when the navigation mesh has an unbroken straight line from <paramref name="from"/> to the object.</summary>
     public static bool ObjectIsSight(Vector3 from, SceneObject to) =>
-        !NavMeshService.Require(Engine.Engine.Current).Raycast(from, to.Transform.Position, out _, NavMesh.AllAreas);
+        !Navigation(Engine.Engine.Current).Raycast(from, to.Transform.Position, out _, NavMesh.AllAreas);
+
+    // The navigation mesh is made for the first query: a scene that asks none has none. Line-of-sight queries walk the
+    // platforms only, not planks, pads or water.
+    private static NavMeshService Navigation(Engine.Engine engine)
+    {
+        if (engine.GetModule<NavMeshService>() is { } made) return made;
+        NavMeshService navigation = NavMeshService.Require(engine);
+        navigation.WalkableLayers = 1 << Constants.PlatformLayer;
+        return navigation;
+    }
 
     /// <summary>The point in sight of the target on a circle of <paramref name="radius"/> around it, nearest to <paramref name="currPos"/>, brought no farther from the target than <paramref name="currPos"/> is.</summary>
     public static Vector3 GetClosestSightPos(Vector3 currPos, SceneObject targetObj, float radius, int precAngle)
@@ -50,7 +61,7 @@ public class MathUtils
         for (int i = 0; i < n; i++)
         {
             float theta = i * precAngle * Deg2Rad;
-            var candidate = new Vector3(target.X + MathF.Cos(theta) * radius, currPos.Y, target.Z + MathF.Sin(theta) * radius);
+            var candidate = new Vector3(target.X + PortableMathF.Cos(theta) * radius, currPos.Y, target.Z + PortableMathF.Sin(theta) * radius);
             if (!ObjectIsSight(candidate, targetObj)) continue;
             float dx = candidate.X - currPos.X, dz = candidate.Z - currPos.Z;
             float d = MathF.Sqrt(dx * dx + dz * dz);
@@ -164,6 +175,6 @@ public class MathUtils
         float lengths = MathF.Sqrt(v1.LengthSquared() * v2.LengthSquared());
         if (lengths < 1e-15f) return 0f;
         float dot = Math.Clamp(Vector3.Dot(v1, v2) / lengths, -1f, 1f);
-        return MathF.Acos(dot) * (180f / MathF.PI);
+        return PortableMathF.Acos(dot) * (180f / MathF.PI);
     }
 }

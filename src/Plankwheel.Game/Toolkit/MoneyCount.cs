@@ -1,5 +1,6 @@
 using System.Globalization;
 using Plankwheel.Engine;
+using Plankwheel.Engine.Mathematics;
 
 namespace Plankwheel.Game.Toolkit;
 
@@ -294,7 +295,7 @@ public class MoneyCount
         bool bLater = SuffixComesLater(sb, sa);
         string suffix = bLater ? sb : sa;
         int gap = RankGap(bLater ? sa : sb, suffix);
-        double lowerUnits = gap < 0 ? double.PositiveInfinity : Math.Pow(1000, gap);
+        double lowerUnits = gap < 0 ? double.PositiveInfinity : PortableMath.Pow(1000, gap);
         double value = bLater ? a.NumValue / lowerUnits + sign * b.NumValue : a.NumValue + sign * (b.NumValue / lowerUnits);
         if (!double.IsFinite(value))
         {

@@ -21,27 +21,27 @@ public static class VectorExtensions
         float length = normal.Length();
         Vector3 k = length > MinimumAxisLength ? normal / length : Vector3.Zero;
         float radians = angle * DegreesToRadians;
-        float c = MathF.Cos(radians);
-        float s = MathF.Sin(radians);
+        float c = PortableMathF.Cos(radians);
+        float s = PortableMathF.Sin(radians);
         return vectorRot * c + Vector3.Cross(k, vectorRot) * s + k * (Vector3.Dot(k, vectorRot) * (1f - c));
     }
 
     public static Vector3 RotateAroundX(this Vector3 vectorToRotate, float angle)
     {
-        (float s, float c) = MathF.SinCos(angle * DegreesToRadians);
+        (float s, float c) = PortableMathF.SinCos(angle * DegreesToRadians);
         return new Vector3(vectorToRotate.X, c * vectorToRotate.Y - s * vectorToRotate.Z, s * vectorToRotate.Y + c * vectorToRotate.Z);
     }
 
     /// <summary>A positive angle turns +x toward +z, the opposite sense to a quaternion turn about y.</summary>
     public static Vector3 RotateAroundY(this Vector3 vectorToRotate, float angle)
     {
-        (float s, float c) = MathF.SinCos(angle * DegreesToRadians);
+        (float s, float c) = PortableMathF.SinCos(angle * DegreesToRadians);
         return new Vector3(c * vectorToRotate.X - s * vectorToRotate.Z, vectorToRotate.Y, s * vectorToRotate.X + c * vectorToRotate.Z);
     }
 
     public static Vector3 RotateAroundZ(this Vector3 vectorToRotate, float angle)
     {
-        (float s, float c) = MathF.SinCos(angle * DegreesToRadians);
+        (float s, float c) = PortableMathF.SinCos(angle * DegreesToRadians);
         return new Vector3(c * vectorToRotate.X - s * vectorToRotate.Y, s * vectorToRotate.X + c * vectorToRotate.Y, vectorToRotate.Z);
     }
 
@@ -55,7 +55,7 @@ public static class VectorExtensions
     /// <summary>A positive angle turns +x toward +y.</summary>
     public static Vector2 Rotate(this Vector2 vectorToRotate, float angle)
     {
-        (float s, float c) = MathF.SinCos(angle * DegreesToRadians);
+        (float s, float c) = PortableMathF.SinCos(angle * DegreesToRadians);
         return new Vector2(c * vectorToRotate.X - s * vectorToRotate.Y, s * vectorToRotate.X + c * vectorToRotate.Y);
     }
 

@@ -17,6 +17,9 @@ namespace Plankwheel.Game.Track;
 /// </summary>
 public static class RideDeck
 {
+    /// <summary>How far over the deck the ride trigger reaches.</summary>
+    public const float TriggerHeight = 0.7f;
+
     public static (SceneObject Root, SceneObject Deck) Build(LevelBuild build, string group, string kind, Vector3 position, float yaw, Vector3 size,
         Material material)
     {
@@ -34,7 +37,7 @@ public static class RideDeck
         SceneObject deck = MeshParts.Shape("Deck", root, Vector3.Zero, Quaternion.Identity, size, Constants.PlatformTag, Constants.PlatformLayer);
         Draw(deck, Primitives.Get(PrimitiveType.Cube), material, isStatic: false);
         Box(deck);
-        Box(Zone("Ride", root, new Vector3(0f, size.Y / 2f + 0.35f, 0f), new Vector3(size.X, 0.7f, size.Z), Constants.UntaggedTag), trigger: true);
+        Box(Zone("Ride", root, new Vector3(0f, size.Y / 2f + TriggerHeight / 2f, 0f), new Vector3(size.X, TriggerHeight, size.Z), Constants.UntaggedTag), trigger: true);
         return (root, deck);
     }
 }

@@ -1,5 +1,6 @@
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Game.Racers;
+using Plankwheel.Game.Standings;
 
 namespace Plankwheel.Game.UI;
 
@@ -11,8 +12,9 @@ public sealed class CanvasBuild
 {
     private readonly List<ScreenActions> _screens = new();
 
-    internal CanvasBuild(SceneObject root, UiManager ui, SceneObject overlaySlot, PlayerController? player, int levelIndex)
+    internal CanvasBuild(SceneObject root, UiManager ui, SceneObject overlaySlot, PlayerController? player, RaceStandings? standings, int levelIndex)
     {
+        Standings = standings;
         Root = root;
         Ui = ui;
         OverlaySlot = overlaySlot;
@@ -28,6 +30,9 @@ public sealed class CanvasBuild
     public SceneObject OverlaySlot { get; }
 
     public PlayerController? Player { get; }
+
+    /// <summary>The race's standings the HUD shows (none in a canvas built alone).</summary>
+    public RaceStandings? Standings { get; }
 
     /// <summary>The stored level index when the canvas was built.</summary>
     public int LevelIndex { get; }

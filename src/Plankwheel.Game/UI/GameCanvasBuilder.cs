@@ -4,6 +4,7 @@ using Plankwheel.Engine.Scenes;
 using Plankwheel.Engine.UI;
 using Plankwheel.Game.Flow;
 using Plankwheel.Game.Racers;
+using Plankwheel.Game.Standings;
 
 namespace Plankwheel.Game.UI;
 
@@ -61,12 +62,12 @@ public static class GameCanvasBuilder
     /// Builds the canvas and its screens, with the start screen shown, and wires the player's racer to the points popup.
     /// The components wake once everything is wired (at the end of the scene build when called inside one).
     /// </summary>
-    public static UiManager Build(PlayerController? player = null, SceneObject? parent = null)
+    public static UiManager Build(PlayerController? player = null, SceneObject? parent = null, RaceStandings? standings = null)
     {
-        using (Engine.Engine.Current.Scenes.DeferActivation()) return BuildDeferred(player, parent);
+        using (Engine.Engine.Current.Scenes.DeferActivation()) return BuildDeferred(player, parent, standings);
     }
 
-    private static UiManager BuildDeferred(PlayerController? player, SceneObject? parent)
+    private static UiManager BuildDeferred(PlayerController? player, SceneObject? parent, RaceStandings? standings)
     {
         var root = new SceneObject(CanvasName, parent) { Layer = Constants.UIlayer };
         Canvas canvas = root.AddComponent<Canvas>();
@@ -79,7 +80,7 @@ public static class GameCanvasBuilder
         // The marks on the player's racer lie under every screen's own elements.
         var overlaySlot = new SceneObject("Overlay Slot", root) { Layer = Constants.UIlayer };
         overlaySlot.AddComponent<RectTransform>().Stretch();
-        var build = new CanvasBuild(root, ui, overlaySlot, player, levelIndex);
+        var build = new CanvasBuild(root, ui, overlaySlot, player, standings, levelIndex);
 
         // The screens, each over the ones before it, in drawing and in the order they take the keys: a new screen is its
         // builder and its line here.

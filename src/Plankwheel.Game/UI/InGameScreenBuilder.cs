@@ -2,6 +2,8 @@ using System.Numerics;
 using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Engine.UI;
+using Plankwheel.Game.Racers;
+using Plankwheel.Game.Standings;
 using static Plankwheel.Game.UI.GameCanvasBuilder;
 
 namespace Plankwheel.Game.UI;
@@ -20,13 +22,13 @@ public static class InGameScreenBuilder
     {
         ArgumentNullException.ThrowIfNull(canvas);
         UiManager ui = canvas.Ui;
-        PlusPointsManager popup = BuildPanel(canvas.Root, ui, out Label carried);
+        PlusPointsManager popup = BuildPanel(canvas.Root, ui, canvas.Standings, out Label carried);
         PlayerOverlayBuilder.Build(canvas.OverlaySlot, canvas.Player, carried, ui.startPanel, ui.inGamePanel);
         if (canvas.Player is { } player) player.plusPointManager = popup;
         return ui.inGamePanel;
     }
 
-    private static PlusPointsManager BuildPanel(SceneObject root, UiManager ui, out Label carried)
+    private static PlusPointsManager BuildPanel(SceneObject root, UiManager ui, RaceStandings? standings, out Label carried)
     {
         SceneObject panel = ScreenPanel(InGamePanelName, root, background: null, active: false);
         ui.inGamePanel = panel;
@@ -63,7 +65,9 @@ public static class InGameScreenBuilder
         plank.Sprite = Sprite.Icon(PlankIcon);
         plank.RaycastTarget = false;
         carried = PillText("Carried Count", wheel);
-        RaceHudBuilder.Build(panel);
+        RaceHud hud = RaceHudBuilder.Build(panel);
+        hud.standings = standings;
+        hud.race = RaceState.Of(root.Engine);
 
         return BuildPopup(panel);
     }

@@ -1,6 +1,7 @@
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Engine.UI;
 using Plankwheel.Game.Flow;
+using Plankwheel.Game.Racers;
 
 namespace Plankwheel.Game.UI;
 
@@ -24,6 +25,9 @@ public class PauseMenu : Component
     public Button cancelQuitButton = null!;
     public Button hudPauseButton = null!;
     public Settings settings = null!;
+
+    /// <summary>The race a restart starts afresh.</summary>
+    public RaceState? race;
 
     /// <summary>The race's HUD: shown from the start button to the end of the attempt, the glide into the race included.</summary>
     public SceneObject hud = null!;
@@ -87,7 +91,7 @@ public class PauseMenu : Component
     public void Restart()
     {
         Resume();
-        GameManager.Instance?.RestartTheGame();
+        race?.Attempt?.Restart();
     }
 
     public void OpenSettings() => settings.ToggleDrawer();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Engine.UI;
+using Plankwheel.Game.Racers;
 using static Plankwheel.Game.UI.GameCanvasBuilder;
 
 namespace Plankwheel.Game.UI;
@@ -78,6 +79,7 @@ public static class PauseScreenBuilder
         menu.confirmQuitButton = confirm;
         menu.cancelQuitButton = cancel;
         menu.hud = hud;
+        menu.race = RaceState.Of(root.Engine);
 
         // In a race Esc and the pad's start button pause; on the pause screen they resume and Enter does too; the
         // question answers Esc with no and Enter with yes; where no screen takes Esc, it asks the question.

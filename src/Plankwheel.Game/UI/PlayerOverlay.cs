@@ -57,7 +57,7 @@ public class PlayerOverlay : Component
         PlayerController? racer = player;
         bool racing = racer is not null && !racer.IsDestroyed && !racer.PlayerIsDead && !racer._hasCompletedFinishSequence;
 
-        marker.screenOffset = _markerOffset + new Vector2(0f, MathF.Sin(Engine.Time.UnscaledTime * bobSpeed) * bobHeight);
+        marker.screenOffset = _markerOffset + new Vector2(0f, PortableMathF.Sin(Engine.Time.UnscaledTime * bobSpeed) * bobHeight);
         if (racer is not null && !racer.IsDestroyed)
         {
             // A wheel full of planks grows; the arrow stays over its top.

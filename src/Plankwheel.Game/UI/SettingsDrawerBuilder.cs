@@ -9,8 +9,9 @@ namespace Plankwheel.Game.UI;
 
 /// <summary>
 /// Builds the settings drawer: the gear on the start screen that pulls it down, and its rows (sound, vibration,
-/// steering sensitivity, key assist, ghost). The drawer lies over every screen, the pause screen opens it too; Esc
-/// closes it.
+/// steering sensitivity, key assist, ghost, render scale), stacked from the top by <see cref="DrawerRows"/>, which
+/// makes the drawer as tall as they need: a new setting is one more row where it belongs in the order. The drawer lies
+/// over every screen, the pause screen opens it too; Esc closes it.
 /// </summary>
 public static class SettingsDrawerBuilder
 {
@@ -23,6 +24,12 @@ public static class SettingsDrawerBuilder
     public const string SteeringSlowerButtonName = "Steering Slower Button";
     public const string SteeringFasterButtonName = "Steering Faster Button";
     public const string SteeringValueName = "Steering Value";
+    public const string RenderScaleLowerButtonName = "Render Scale Lower Button";
+    public const string RenderScaleHigherButtonName = "Render Scale Higher Button";
+    public const string RenderScaleValueName = "Render Scale Value";
+
+    /// <summary>The height each row of the drawer takes.</summary>
+    public const float RowPitch = 160f;
 
     public static Settings Build(CanvasBuild canvas)
     {
@@ -39,7 +46,7 @@ public static class SettingsDrawerBuilder
         Vector2 closedAt = new(-40f, -110f), openAt = new(-40f, -190f);
         SceneObject closed = AddRect("Drawer Closed", panel, TopRight, TopRight, closedAt, new Vector2(10f, 10f));
         SceneObject open = AddRect("Drawer Open", panel, TopRight, TopRight, openAt, new Vector2(10f, 10f));
-        Image drawer = AddImage(DrawerName, canvas.Root, TopRight, TopRight, closedAt, new Vector2(600f, 810f), Night);
+        Image drawer = AddImage(DrawerName, canvas.Root, TopRight, TopRight, closedAt, new Vector2(600f, RowPitch), Night);
         drawer.CornerRadius = 40f;
         drawer.ShadowOffset = new Vector2(0f, -10f);
         drawer.ShadowColor = TextShadow;
@@ -58,19 +65,21 @@ public static class SettingsDrawerBuilder
         settings.VibrationOnSprite = Sprite.Icon(VibrationOnIcon);
         settings.VibrationOffdSprite = Sprite.Icon(VibrationOffIcon);
 
-        (settings.SoundImage, ui.soundCheckMark) = SettingsRow(drawer.SceneObject, settings, SoundButtonName, "SOUND", 320f, vibration: false);
-        (settings.vibrationImage, ui.vibrationCheckMark) = SettingsRow(drawer.SceneObject, settings, VibrationButtonName, "VIBRATION", 160f, vibration: true);
-        SteeringRow(drawer.SceneObject, 0f);
+        var rows = new DrawerRows(drawer.RectTransform, RowPitch);
+        (settings.SoundImage, ui.soundCheckMark) = SettingsRow(rows.Add(SoundButtonName), settings, "SOUND", vibration: false);
+        (settings.vibrationImage, ui.vibrationCheckMark) = SettingsRow(rows.Add(VibrationButtonName), settings, "VIBRATION", vibration: true);
+        StepperRow<SensitivitySetting>(rows.Add("Steering Row"), "STEERING", SteeringSlowerButtonName, SteeringFasterButtonName, SteeringValueName);
         // Keys and stick steer against the track and straighten onto it when let go: its picture is an arrow.
-        (Image assistPicture, Toggle assist) = SettingsRow(drawer.SceneObject, settings, KeyAssistButtonName, "KEY ASSIST", -160f, vibration: false);
+        (Image assistPicture, Toggle assist) = SettingsRow(rows.Add(KeyAssistButtonName), settings, "KEY ASSIST", vibration: false);
         assistPicture.Sprite = Sprite.Icon(IconNames.ArrowUp);
         assist.GetComponent<SettingsSwitch>()!.keyAssist = true;
         assist.SetIsOnWithoutNotify(AppData.KeysFollowTrack);
         // The ghost of the best run: its picture is a racer's wheel.
-        (Image ghostPicture, Toggle ghost) = SettingsRow(drawer.SceneObject, settings, GhostButtonName, "GHOST", -320f, vibration: false);
+        (Image ghostPicture, Toggle ghost) = SettingsRow(rows.Add(GhostButtonName), settings, "GHOST", vibration: false);
         ghostPicture.Sprite = Sprite.Icon(IconNames.Ring);
         ghost.GetComponent<SettingsSwitch>()!.ghost = true;
         ghost.SetIsOnWithoutNotify(AppData.Ghost);
+        StepperRow<RenderScaleSetting>(rows.Add("Render Scale Row"), "RENDER SCALE", RenderScaleLowerButtonName, RenderScaleHigherButtonName, RenderScaleValueName);
 
         ScreenActions keys = canvas.Declare(drawer.SceneObject);
         keys.showing = () => settings.settingsOpen;
@@ -82,21 +91,23 @@ public static class SettingsDrawerBuilder
         return settings;
     }
 
-    // The caption where the other rows have their pictures, then minus, the value in per cent and plus at the right.
-    private static void SteeringRow(SceneObject drawer, float y)
+    // The caption where the other rows have their pictures, then minus, the value and plus at the right.
+    private static T StepperRow<T>(SceneObject row, string caption, string minusName, string plusName, string valueName)
+        where T : StepperSetting, new()
     {
-        Label label = AddLabel("STEERING Label", drawer, Left, Left, new Vector2(34f, y), new Vector2(210f, 70f), "STEERING", 42f);
+        Label label = AddLabel(caption + " Label", row, Left, Left, new Vector2(4f, 0f), new Vector2(210f, 70f), caption, 42f);
         label.Alignment = TextAlignment.Left;
         label.ShrinkToFit = true;
-        Button slower = SignButton(SteeringSlowerButtonName, drawer, new Vector2(-254f, y), plus: false);
-        Label value = AddLabel(SteeringValueName, drawer, Right, Right, new Vector2(-134f, y), new Vector2(120f, 70f), "100%", 42f);
+        Button minus = SignButton(minusName, row, new Vector2(-224f, 0f), plus: false);
+        Label value = AddLabel(valueName, row, Right, Right, new Vector2(-104f, 0f), new Vector2(120f, 70f), "", 42f);
         value.Color = Gold;
         value.ShrinkToFit = true;
-        Button faster = SignButton(SteeringFasterButtonName, drawer, new Vector2(-34f, y), plus: true);
-        SensitivitySetting setting = drawer.AddComponent<SensitivitySetting>();
-        setting.minusButton = slower;
-        setting.plusButton = faster;
+        Button plus = SignButton(plusName, row, new Vector2(-4f, 0f), plus: true);
+        T setting = row.AddComponent<T>();
+        setting.minusButton = minus;
+        setting.plusButton = plus;
         setting.valueText = value;
+        return setting;
     }
 
     // A round white button with a minus or plus drawn in bars.
@@ -116,9 +127,10 @@ public static class SettingsDrawerBuilder
     }
 
     // One control per switch: the whole row (picture, caption and the sliding switch) is the toggle.
-    private static (Image Picture, Toggle Switch) SettingsRow(SceneObject drawer, Settings settings, string name, string caption, float y, bool vibration)
+    private static (Image Picture, Toggle Switch) SettingsRow(SceneObject rowObject, Settings settings, string caption, bool vibration)
     {
-        Image row = AddImage(name, drawer, Centre, Centre, new Vector2(0f, y), new Vector2(540f, 128f), new Rgba(1f, 1f, 1f, 0.07f));
+        Image row = rowObject.AddComponent<Image>();
+        row.Color = new Rgba(1f, 1f, 1f, 0.07f);
         row.CornerRadius = 64f;
         Toggle toggle = row.SceneObject.AddComponent<Toggle>();
         toggle.Colors = ButtonColors;

@@ -17,6 +17,8 @@ public static class StartScreenBuilder
     public const string StartButtonName = "Start Button";
     public const string StartKeyHintName = "Start Key Hint";
     public const string ProgressNoticeName = "Progress Notice";
+    public const string LevelNameName = "Level Name";
+    public const string NewCardName = "New Card";
     public const string StartText = "START";
     public const string ProgressNotKeptText = "PROGRESS WILL NOT BE KEPT";
 
@@ -32,9 +34,14 @@ public static class StartScreenBuilder
         SceneObject panel = ScreenPanel(StartPanelName, root, background: null, active: true);
         ui.startPanel = panel;
 
-        Label level = AddLabel("Level Title", panel, Top, Top, new Vector2(0f, -210f), new Vector2(900f, 150f),
+        Label level = AddLabel("Level Title", panel, Top, Top, new Vector2(0f, -170f), new Vector2(900f, 150f),
             "LEVEL " + (levelIndex + 1).ToString(CultureInfo.InvariantCulture), 120f);
         level.OutlineWidth = 6f;
+        Label name = AddLabel(LevelNameName, panel, Top, Top, new Vector2(0f, -305f), new Vector2(900f, 70f), "", 56f);
+        name.Color = Gold;
+        name.ShrinkToFit = true;
+        name.OutlineWidth = 5f;
+        BuildNewCard(panel, name);
 
         Label hint = AddLabel("Hint", panel, Top, Top, new Vector2(0f, -390f), new Vector2(1000f, 100f), Hints[0], 64f);
         hint.OutlineWidth = 5f;
@@ -62,6 +69,31 @@ public static class StartScreenBuilder
         if (root.Engine.Settings.NotKeptReason is string reason) BuildProgressNotice(panel, reason);
         canvas.Declare(panel).main = () => ui.StartGamebtn;
         return panel;
+    }
+
+    // Over the pack behind the player's racer and above the tap-to-play hand: what the level brings new, once.
+    private static void BuildNewCard(SceneObject panel, Label name)
+    {
+        Image card = AddImage(NewCardName, panel, Bottom, Bottom, new Vector2(0f, 690f), new Vector2(900f, 190f), Night.WithAlpha(0.88f));
+        card.CornerRadius = 44f;
+        card.OutlineWidth = 6f;
+        card.OutlineColor = Gold;
+        card.ShadowOffset = new Vector2(0f, -8f);
+        card.ShadowColor = TextShadow;
+        card.RaycastTarget = false;
+        Label title = AddLabel("Title", card.SceneObject, Top, Top, new Vector2(0f, -18f), new Vector2(840f, 84f), "NEW:", 68f);
+        title.Color = Gold;
+        title.ShrinkToFit = true;
+        title.RaycastTarget = false;
+        Label line = AddLabel("Line", card.SceneObject, Bottom, Bottom, new Vector2(0f, 22f), new Vector2(840f, 64f), "", 42f);
+        line.ShrinkToFit = true;
+        line.RaycastTarget = false;
+        card.SceneObject.SetActive(false);
+        LevelIntro intro = panel.AddComponent<LevelIntro>();
+        intro.nameText = name;
+        intro.card = card.SceneObject;
+        intro.titleText = title;
+        intro.lineText = line;
     }
 
     /// <summary>Under the start button, for as long as the settings cannot be saved: a player should know before racing.</summary>

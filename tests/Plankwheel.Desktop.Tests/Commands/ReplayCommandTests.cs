@@ -1,3 +1,5 @@
+using Plankwheel.Desktop.Hosting;
+
 namespace Plankwheel.Desktop.Tests.Commands;
 
 public class ReplayCommandTests
@@ -46,5 +48,48 @@ public class ReplayCommandTests
             Assert.Contains(path, line, StringComparison.Ordinal);
             Assert.Contains(fault, line, StringComparison.Ordinal);
         }
+    }
+
+    [Fact]
+    public void Without_a_display_the_replay_window_says_what_to_do_in_one_line_instead_of_crashing()
+    {
+        using var dir = new TempDirectory();
+        string file = RecordOne(dir.Path);
+
+        using ProgramProcess viewer = ProgramProcess.Start(new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null },
+            "replay", file, "--content", Tower);
+        int code = viewer.WaitForExit(TimeSpan.FromSeconds(60));
+
+        Assert.Equal(WindowHost.NoDisplayExitCode, code);
+        Assert.Equal([WindowHost.NoDisplayMessage], viewer.StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.Equal("", viewer.StandardOutput.Trim());
+    }
+
+    [Fact]
+    public void A_run_removes_the_temporary_file_a_run_killed_while_writing_a_replay_left()
+    {
+        using var dir = new TempDirectory();
+        string replays = Directory.CreateDirectory(Path.Combine(dir.Path, "replays")).FullName;
+        // The pid of no process: the run that wrote it is gone.
+        string left = Path.Combine(replays, "attempt-20250301-120000-000-9999999-0001-dash-win.pwreplay.9999999-1a2b3c4d.tmp");
+        File.WriteAllBytes(left, new byte[100]);
+        string other = Path.Combine(replays, "notes.tmp");
+        File.WriteAllText(other, "mine");
+
+        (int code, _, string error) = ProgramProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--max-frames", "2", "--data-dir", dir.Path, "--no-analytics");
+
+        Assert.True(code == 0, error);
+        Assert.False(File.Exists(left));
+        Assert.True(File.Exists(other));
+    }
+
+    private static string Tower => Path.Combine(AppContext.BaseDirectory, "Fixtures", "tower");
+
+    private static string RecordOne(string data)
+    {
+        (int code, _, string error) = ProgramProcess.Run(TimeSpan.FromSeconds(120), "--headless", "--autoplay", "--attempts", "1", "--seed", "3",
+            "--content", Tower, "--data-dir", data, "--no-analytics");
+        Assert.True(code == 0, error);
+        return Directory.GetFiles(Path.Combine(data, "replays"), "attempt-*.pwreplay").Single();
     }
 }

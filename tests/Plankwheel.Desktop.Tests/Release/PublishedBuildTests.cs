@@ -4,7 +4,8 @@ using System.Text.Json;
 namespace Plankwheel.Desktop.Tests.Release;
 
 /// <summary>What a player downloads: ./publish.sh's folder runs on its own.</summary>
-public class PublishedBuildTests : IClassFixture<PublishedBuild>
+[Collection(PublishedBuildCollection.Name)]
+public class PublishedBuildTests
 {
     private readonly PublishedBuild _build;
 

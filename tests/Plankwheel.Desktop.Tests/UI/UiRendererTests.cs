@@ -5,6 +5,7 @@ using Plankwheel.Engine.Diagnostics;
 using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Engine.UI;
+using Plankwheel.Game.UI;
 
 namespace Plankwheel.Desktop.Tests.UI;
 

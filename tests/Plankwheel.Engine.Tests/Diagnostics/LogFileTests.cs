@@ -17,13 +17,21 @@ public sealed class LogFileTests : IDisposable
     [Theory]
     [InlineData("folder")]
     [InlineData("fifo")]
+    [InlineData("link")]
+    [InlineData("linked folder")]
     public void What_is_no_log_file_leaves_the_log_on_standard_error_and_the_engine_running(string kind)
     {
-        string log = Path.Combine(_dir, "logs", "plankwheel.log");
-        Directory.CreateDirectory(Path.GetDirectoryName(log)!);
+        string log = Path.Combine(_dir, "logs", "game.log");
+        // What a link leads to is another's: nothing may be appended to it.
+        string elsewhere = Path.Combine(_dir, "elsewhere");
+        Directory.CreateDirectory(elsewhere);
+        File.WriteAllText(Path.Combine(elsewhere, "game.log"), "theirs");
+        if (kind == "linked folder") Directory.CreateSymbolicLink(Path.GetDirectoryName(log)!, elsewhere);
+        else Directory.CreateDirectory(Path.GetDirectoryName(log)!);
         if (kind == "folder") Directory.CreateDirectory(log);
-        else System.Diagnostics.Process.Start("mkfifo", log).WaitForExit();
-        using var engine = new Engine(new EngineOptions { DataDirectory = _dir, ErrorsToConsole = false });
+        else if (kind == "fifo") System.Diagnostics.Process.Start("mkfifo", log).WaitForExit();
+        else if (kind == "link") File.CreateSymbolicLink(log, Path.Combine(elsewhere, "game.log"));
+        using var engine = new Engine(new EngineOptions { DataDirectory = _dir, LogFileName = "game.log", ErrorsToConsole = false });
         var sink = new MemoryLogSink();
         engine.Log.AddSink(sink);
         engine.Log.Info("still logging");
@@ -33,6 +41,7 @@ public sealed class LogFileTests : IDisposable
         Assert.Equal(SettingsPersistence.Kept, engine.Settings.Persistence);
         Assert.Equal([(LogLevel.Info, "still logging")], sink.Lines);
         Assert.True(File.Exists(Path.Combine(_dir, SettingsStore.FileName)));
+        Assert.Equal("theirs", File.ReadAllText(Path.Combine(elsewhere, "game.log")));
     }
 
     [TmpfsFact]
@@ -47,7 +56,7 @@ public sealed class LogFileTests : IDisposable
 
         var failures = sink.Lines.Where(static l => l.Level == LogLevel.Error).ToList();
         var said = Assert.Single(failures);
-        Assert.Contains(Path.Combine(disk.Path, "logs", "plankwheel.log"), said.Message, StringComparison.Ordinal);
+        Assert.Contains(Path.Combine(disk.Path, "logs", EngineOptions.DefaultLogFileName), said.Message, StringComparison.Ordinal);
         Assert.Contains("standard error", said.Message, StringComparison.Ordinal);
     }
 

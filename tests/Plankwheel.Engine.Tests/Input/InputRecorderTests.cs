@@ -92,6 +92,29 @@ public class InputRecorderTests
         Assert.Equal(0, recorder.Count);
     }
 
+    // Each frame counts as the clock takes it, at most a third of a second (a float a hair over it) however long the
+    // window stood still.
+    [Theory]
+    [InlineData(0.25f, 14_400)]
+    [InlineData(1f / 3f, 10_799)]
+    [InlineData(1.6f, 10_799)]
+    [InlineData(1e30f, 10_799)]
+    public void A_recording_gives_up_past_an_hour_of_frame_time(float delta, int frames)
+    {
+        var input = new InputState();
+        var recorder = new InputRecorder();
+        recorder.Begin(input);
+        for (int i = 0; i < frames; i++) recorder.Record(delta, input);
+
+        Assert.True(recorder.IsRecording);
+        Assert.Equal(frames, recorder.Count);
+
+        recorder.Record(delta, input);
+
+        Assert.True(recorder.Overflowed);
+        Assert.Equal(frames, recorder.Count);
+    }
+
     // Drags the pointer, lets go, taps within a frame, holds and taps keys and moves the stick, as a frame number says.
     private sealed class SteppedSource : IInputSource
     {

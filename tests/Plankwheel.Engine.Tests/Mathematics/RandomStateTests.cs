@@ -41,6 +41,46 @@ public class RandomStateTests
         Assert.Equal(expected, Draw(other, "fifcs"));
     }
 
+    [Theory]
+    [InlineData(-1L)]
+    [InlineData(RandomSource.MaxPosition + 1)]
+    [InlineData(1L << 62)]
+    [InlineData(long.MaxValue)]
+    public void A_position_the_source_never_reaches_is_refused_at_once(long position)
+    {
+        var source = new RandomSource(5);
+        RandomState before = source.State;
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => source.Restore(new RandomState(3, position)));
+
+        Assert.Equal(before, source.State);
+    }
+
+    [Fact]
+    public void A_source_goes_on_in_a_new_sequence_past_the_length_of_one_and_every_state_on_the_way_restores_alike()
+    {
+        var source = new RandomSource(77);
+        var states = new List<RandomState>();
+        var next = new List<string>();
+        // Wide draws take two numbers, so the end of the sequence falls inside a draw as well as between two.
+        while (source.State.Samples < RandomSource.SequenceLength - 3) source.Range(0, 10);
+        for (int i = 0; i < 8; i++)
+        {
+            states.Add(source.State);
+            next.Add(Draw(source, "wciv"));
+        }
+
+        Assert.All(states, s => Assert.InRange(s.Samples, 0, RandomSource.MaxPosition));
+        Assert.NotEqual(77, source.State.Seed);
+        Assert.True(source.State.Samples < 100);
+        for (int i = 0; i < states.Count; i++)
+        {
+            var other = new RandomSource(1);
+            other.Restore(states[i]);
+            Assert.Equal(next[i], Draw(other, "wciv"));
+        }
+    }
+
     private static string Draw(RandomSource r, string kinds)
     {
         var text = new System.Text.StringBuilder();

@@ -1,5 +1,6 @@
 using Plankwheel.Engine.Platform.Analytics;
 using Plankwheel.Engine.Platform.Haptics;
+using Plankwheel.Engine.Platform.Java;
 using Plankwheel.Game.Feedback;
 using Plankwheel.Game.Flow;
 
@@ -67,6 +68,18 @@ public class FeedbackObjectsTests
         haptics.MakeHapticFeedback(2);
         haptics.MakeHapticFeedback(2);
         Assert.Equal([new(50f / 255f, 0.025f), new(75f / 255f, 0.075f), new(75f / 255f, 0.075f)], shakes);
+    }
+
+    [Fact]
+    public void Off_android_the_scene_s_haptics_run_on_a_device_that_runs_the_game_s_activity()
+    {
+        using var w = new FeedbackWorld(new EmulatedAndroidDevice { SdkInt = 26, HasAmplitudeControl = false });
+        FeedbackObjects.CreateHapticFeedbackController();
+
+        // The vibrator comes from the game's activity.
+        Assert.Contains(w.Android.Calls, c => c.Member == "getSystemService" && c.ClassName == FeedbackObjects.ActivityClassName);
+        // The device stays the one the test chose.
+        Assert.Equal((26, false), (w.Android.Device.SdkInt, w.Android.Device.HasAmplitudeControl));
     }
 
     [Fact]

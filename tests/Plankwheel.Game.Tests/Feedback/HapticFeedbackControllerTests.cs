@@ -43,7 +43,7 @@ public class HapticFeedbackControllerTests
             [
                 (JavaCallKind.FindClass, EmulatedAndroidRuntime.PlayerClassName, "", ""),
                 (JavaCallKind.GetStaticField, EmulatedAndroidRuntime.PlayerClassName, "currentActivity", "Landroid/app/Activity;"),
-                (JavaCallKind.Call, EmulatedAndroidRuntime.ActivityClassName, "getSystemService", "(Ljava/lang/String;)Ljava/lang/Object;"),
+                (JavaCallKind.Call, w.Android.Device.ActivityClassName, "getSystemService", "(Ljava/lang/String;)Ljava/lang/Object;"),
                 (JavaCallKind.FindClass, "android/os/Build$VERSION", "", ""),
                 (JavaCallKind.GetStaticField, "android/os/Build$VERSION", "SDK_INT", "I"),
                 (JavaCallKind.Release, "android/os/Build$VERSION", "", ""),

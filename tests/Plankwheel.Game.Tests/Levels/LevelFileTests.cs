@@ -1,6 +1,11 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
+using Plankwheel.Game.Flow;
 using Plankwheel.Game.Levels;
+using Plankwheel.Game.Racers;
+using Plankwheel.Game.Track.Bots;
+using Plankwheel.Game.Track.Cards;
+using Plankwheel.Game.Track.Prompts;
 using Plankwheel.Game.Track.Jumps;
 using Plankwheel.Game.Track.Movers;
 using Plankwheel.Game.Track.Mud;
@@ -42,7 +47,10 @@ public sealed class LevelFileTests
             { "id": "d", "position": [0, 0, 40] }
           ],
           "firstWaypoints": ["a"],
-          "finish": { "position": [0, 0, 44], "blocks": [{ "multiplier": 2, "color": "#FFCC00" }] }
+          "finish": { "position": [0, 0, 44], "blocks": [{ "multiplier": 2, "color": "#FFCC00" }] },
+          "bots": { "speed": 1.05 },
+          "newCard": { "title": "EVERYTHING", "line": "ALL AT ONCE" },
+          "prompts": [{ "position": [0, 0, 10], "size": [8, 3, 6], "text": "GRAB THE PILE ON THE RIGHT", "steer": "right" }]
         }
         """;
 
@@ -68,6 +76,19 @@ public sealed class LevelFileTests
         Assert.Equal(new SinkerSpec(new Vector3(0f, -0.25f, 56f), 0f, SinkerSpec.DefaultSize, 0.5f, 1.2f, 4f) { Field = "sinkers[0]" }, level.Find<SinkerSpec>());
         Assert.Equal(0.5f, level.Find<MudSpec>()!.SpeedFactor);
         Assert.Equal(new Vector3(2f, 0f, 0f), level.Find<WindSpec>()!.Blow, new Plankwheel.Game.Tests.Racers.VectorComparer(1e-5f));
+        // The bots' strength keeps the default of every field the file leaves out.
+        Assert.Equal(new BotStrength(1.05f, 0f, 0f), level.Find<BotStrengthSpec>()!.Strength);
+        Assert.Equal(new LevelCard("EVERYTHING", "ALL AT ONCE"), level.Find<NewCardSpec>()!.Card);
+        Assert.Equal(("GRAB THE PILE ON THE RIGHT", 1, new Vector3(8f, 3f, 6f)), (level.Find<PromptSpec>()!.Text, level.Find<PromptSpec>()!.Steer, level.Find<PromptSpec>()!.Size));
+    }
+
+    [Fact]
+    public void A_level_without_bots_has_bots_of_the_default_strength()
+    {
+        LevelFile level = LevelFileReader.ReadChecked(Edit(Minimal, Remove("bots")), "minimal.json");
+
+        Assert.Null(level.Find<BotStrengthSpec>());
+        Assert.Same(BotStrength.Default, new LevelInfo().botStrength);
     }
 
     private static string Set(string path, string value) => $$"""{ "op": "set", "path": "{{path}}", "value": {{value}} }""";
@@ -184,6 +205,19 @@ public sealed class LevelFileTests
         { Set("sinkers.0.travel", "[1, 0, 0]"), "sinkers[0].travel", "is not a known field" },
         { Set("mud.0.tag", "\"Platform\""), "mud[0].tag", "is not a known field" },
         { Set("winds.0.speedFactor", "0.5"), "winds[0].speedFactor", "is not a known field" },
+        { Set("bots.speed", "2"), "bots.speed", "is 2, expected a number from 0.5 to 1.5" },
+        { Set("bots.plankGreed", "-0.1"), "bots.plankGreed", "is -0.1, expected a number from 0 to 1" },
+        { Set("bots.routeSkill", "\"high\""), "bots.routeSkill", "is the string \"high\", expected a finite number" },
+        { Set("bots.skill", "1"), "bots.skill", "is not a known field" },
+        { Set("bots", "1.1"), "bots", "expected an object" },
+        { Set("newCard", """{ "title": "MUD" }"""), "newCard.line", "is missing" },
+        { Set("newCard", """{ "title": " ", "line": "SLOW" }"""), "newCard.title", "expected words to show" },
+        { Set("newCard", """{ "title": "A TITLE FAR TOO LONG FOR ITS CARD", "line": "SLOW" }"""), "newCard.title", "is 33 characters long, expected at most 24" },
+        { Set("newCard", """{ "title": "MUD \u2014 SLOW", "line": "SLOW" }"""), "newCard.title", "holds U+2014, expected letters the game's font draws" },
+        { Set("newCard", """{ "title": "MUD", "line": "SLOW", "colour": "#FFFFFF" }"""), "newCard.colour", "is not a known field" },
+        { Set("prompts", """[{ "position": [0, 0, 10], "text": "GO", "steer": "up" }]"""), "prompts[0].steer", "is \"up\", expected left, right or none" },
+        { Set("prompts", """[{ "position": [0, 0, 10] }]"""), "prompts[0].text", "is missing" },
+        { Set("prompts", """[{ "position": [0, 0, 10], "text": "LINE\nBREAK" }]"""), "prompts[0].text", "holds U+000A" },
 
         // The format's limits: what no real level reaches.
         { Set("planks.1.count", "1000000"), "planks[1].count", "expected a whole number from 1 to 500" },
@@ -199,6 +233,20 @@ public sealed class LevelFileTests
         { Set("platforms.0.size", "[8, 1, 1200]"), "platforms[0].size", "expected three sizes above 0 and at most 1000" },
         { Set("finish.blocks.0.multiplier", "1001"), "finish.blocks[0].multiplier", "expected a whole number from 1 to 1000" },
         { Set("name", "\"" + new string('n', 101) + "\""), "name", "is a string of 101 characters, expected at most 100" },
+        { Set("name", "\"\""), "name", "is \"\", expected the level's name" },
+        { Set("name", "\"  \""), "name", "is \"  \", expected the level's name" },
+
+        // Moving pieces stacked in one place: each pair is tested at every physics step.
+        {
+            Set("movers", "[" + Repeat("""{ "position": [0, -0.3, 50], "travel": [4, 0, 0] }""", 300) + "]"), "movers[0]",
+            "shares room with 299 other moving pieces where they move, and 44850 pairs of moving pieces do in all, expected at most 200 pairs"
+        },
+        { Set("sinkers", "[" + Repeat("""{ "position": [0, -0.25, 56] }""", 21) + "]"), "sinkers[0]", "and 210 pairs of moving pieces do in all, expected at most 200 pairs" },
+        // Movers under a raft share the room it sinks through: 190 pairs among them and 20 with it.
+        {
+            Set("movers", "[" + Repeat("""{ "position": [0, -3, 56], "travel": [0, 0, 1] }""", 20) + "]"), "movers[0]",
+            "shares room with 20 other moving pieces where they move, and 210 pairs"
+        },
     };
 
     private static string Repeat(string item, int count) => string.Join(",", Enumerable.Repeat(item, count));
@@ -236,6 +284,18 @@ public sealed class LevelFileTests
         LevelFileReader.Read(text, "two.json", problems);
 
         Assert.Equal(["botStarts[0][1]", "name"], problems.ConvertAll(p => p.Field).Order());
+    }
+
+    [Fact]
+    public void Moving_pieces_are_bounded_by_how_many_share_room_not_by_how_many_there_are()
+    {
+        // A thousand movers apart from each other, and twenty rafts on one spot: 190 pairs.
+        string spread = "[" + string.Join(",", Enumerable.Range(0, 1000).Select(i => $$"""{ "position": [{{i % 40 * 10 - 200}}, -0.3, {{60 + i / 40 * 10}}], "travel": [4, 0, 0] }""")) + "]";
+        string text = Edit(Edit(Minimal, Set("movers", spread)), Set("sinkers", "[" + Repeat("""{ "position": [0, -0.25, 56] }""", 20) + "]"));
+
+        LevelFile level = LevelFileReader.ReadChecked(text, "busy.json", botCount: 4);
+
+        Assert.Equal(1020, level.Elements.Count(e => e.MovingBounds is not null));
     }
 
     [Fact]

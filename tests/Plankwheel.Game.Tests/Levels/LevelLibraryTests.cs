@@ -2,6 +2,7 @@ using Plankwheel.Game.Levels;
 using Plankwheel.Game.Scenes;
 using Plankwheel.Game.Track.Movers;
 using Plankwheel.Game.Track.Mud;
+using Plankwheel.Game.Track.Planks;
 using Plankwheel.Game.Track.Platforms;
 using Plankwheel.Game.Track.Sinkers;
 using Plankwheel.Game.Track.Winds;
@@ -31,6 +32,7 @@ public sealed class LevelLibraryTests : IDisposable
         IReadOnlyList<LevelFile> levels = LevelLibrary.Load(RepositoryContent.Levels, GameScene.BotCount);
         Assert.True(levels.Count >= 20, $"The campaign has {levels.Count} levels.");
         Assert.Equal(levels.Count, levels.Select(l => l.Name).Distinct().Count());
+        Assert.Empty(LevelLikeness.Copies(levels));
         // Every new kind of element is played somewhere, and some level forks.
         Assert.Contains(levels, l => l.Find<MoverSpec>() is not null);
         Assert.Contains(levels, l => l.Find<SinkerSpec>() is not null);
@@ -40,11 +42,34 @@ public sealed class LevelLibraryTests : IDisposable
     }
 
     [Fact]
+    public void A_level_copied_under_a_new_name_or_with_only_its_planks_moved_is_told_from_a_level_of_its_own()
+    {
+        string straight = File.ReadAllText(Path.Combine(RepositoryContent.EarlyLevels, "straight.json"));
+        string zigzag = File.ReadAllText(Path.Combine(RepositoryContent.EarlyLevels, "zigzag.json"));
+        LevelFile Read(string text, string file) => LevelFileReader.ReadChecked(text, file, GameScene.BotCount);
+        LevelFile original = Read(straight, "straight.json");
+        // The same file under another name, and one whose first plank group lies elsewhere on the same ground.
+        LevelFile renamed = Read(straight.Replace($"\"name\": \"{original.Name}\"", "\"name\": \"Another\"", StringComparison.Ordinal), "renamed.json");
+        PlankGroupSpec planks = original.Planks[0];
+        LevelFile moved = original with
+        {
+            FileName = "moved.json",
+            Elements = [.. original.Elements.Select(e => e == planks ? planks with { Position = planks.Position + new System.Numerics.Vector3(1f, 0f, 3f) } : e)],
+        };
+        Assert.NotEqual(original.Name, renamed.Name);
+
+        Assert.Equal(
+            ["straight.json and renamed.json build the same scene", "straight.json and moved.json lay the same ground", "renamed.json and moved.json lay the same ground"],
+            LevelLikeness.Copies([original, renamed, moved, Read(zigzag, "zigzag.json")]));
+    }
+
+    [Fact]
     public void The_early_levels_still_read_and_differ()
     {
         IReadOnlyList<LevelFile> levels = LevelLibrary.Load(RepositoryContent.EarlyLevels, GameScene.BotCount);
         Assert.Equal(["straight.json", "zigzag.json", "fork.json"], levels.Select(l => Path.GetFileName(l.FileName)));
         Assert.Equal(3, levels.Select(l => l.Finish.Position.Length()).Distinct().Count());
+        Assert.Empty(LevelLikeness.Copies(levels));
         // The fork's first waypoint branches, and the zig-zag turns on round platforms.
         Assert.Contains(levels[2].Waypoints, w => w.Next.Count == 2);
         Assert.Contains(levels[1].Platforms, p => p.Shape == PlatformShape.Cylinder);

@@ -101,6 +101,42 @@ public class BotSeparationTests
         Assert.InRange(a._yRot, 1.2f, 1.8f);
     }
 
+    [Fact]
+    public void A_crowd_gives_way_through_the_neighbour_grid_exactly_as_when_every_bot_looks_at_every_other()
+    {
+        // Forty bots in two blocks that run through each other head on, the player among them, at speeds that differ:
+        // every kind of meeting, close and far, at the grid's cell edges and across them.
+        List<Vector3>[] runs = [Crowd(everyone: false), Crowd(everyone: true)];
+        Assert.True(runs[1].Count > 40 * 200, "the crowd ran");
+        Assert.Equal(runs[1], runs[0]);
+    }
+
+    // Every bot's position after each frame of a crowded meeting.
+    private static List<Vector3> Crowd(bool everyone)
+    {
+        const int bots = 40;
+        using var world = new RacerWorld(new RacerLevel { BotStarts = bots }.Ground(-60f, 120f, width: 80f), bots: bots, seed: 3);
+        world.Race();
+        RaceState.Of(world.Engine).Neighbours.Everyone = everyone;
+        world.Place(world.Player, new Vector3(0f, 0f, 20f));
+        for (int i = 0; i < bots; i++)
+        {
+            AI bot = world.Bots[i];
+            bool north = i % 2 == 0;
+            int k = i / 2;
+            var start = new Vector3((k % 5 - 2) * 2.2f + (north ? 0f : 1.1f), 0f, north ? k / 5 * 2f : 45f - k / 5 * 2f);
+            Route(world, bot, start, north ? 0f : 180f, start with { Z = 22f + (k % 3) }, start with { Z = north ? 100f : -50f });
+            bot.moveSpeed = bot._curSpeed = 5f + i % 4;
+        }
+        var positions = new List<Vector3>();
+        for (int frame = 0; frame < 240; frame++)
+        {
+            world.Step();
+            for (int i = 0; i < bots; i++) positions.Add(world.Bots[i].Transform.Position);
+        }
+        return positions;
+    }
+
     private static void Route(RacerWorld world, AI bot, Vector3 start, float yaw, params Vector3[] points)
     {
         world.Place(bot, start);

@@ -34,6 +34,9 @@ internal sealed class RacerLevel
     /// <summary>The size of a block of the tower.</summary>
     public Vector3 BlockSize { get; init; } = new(3f, 0.5f, 1.6f);
 
+    /// <summary>How many bots can start: a row of five 1.5 apart, and further rows behind it.</summary>
+    public int BotStarts { get; init; } = 5;
+
     /// <summary>The route through the level; by default straight down z to the finish.</summary>
     public IReadOnlyList<Vector3>? Route { get; init; }
 
@@ -89,7 +92,7 @@ internal sealed class RacerLevel
     public LevelFile Build(string name = "racer test")
     {
         var starts = new List<Vector3>();
-        for (int i = 0; i < 5; i++) starts.Add(new Vector3(-3f + 1.5f * i, 0f, -3f));
+        for (int i = 0; i < BotStarts; i++) starts.Add(new Vector3(-3f + 1.5f * (i % 5), 0f, -3f - 1.5f * (i / 5)));
         var finishGround = new PlatformSpec(PlatformShape.Box, new Vector3(0f, -0.5f, FinishZ), Vector3.Zero, new Vector3(8f, 1f, 10f),
             Constants.PlatformTag, Constants.PlatformLayer);
         return new LevelFile(name + ".json", name,

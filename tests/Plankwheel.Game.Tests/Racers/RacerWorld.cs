@@ -22,10 +22,16 @@ internal sealed class RacerWorld : IDisposable
 
     /// <param name="beforeLaunch">Runs after the scene is registered and before it first loads (to add modules that watch the loads).</param>
     public RacerWorld(RacerLevel level, int bots = 0, int seed = 1, Action<Engine.Engine>? beforeLaunch = null)
+        : this(level.Build(), bots, seed, beforeLaunch)
+    {
+    }
+
+    /// <param name="beforeLaunch">Runs after the scene is registered and before it first loads (to add modules that watch the loads).</param>
+    public RacerWorld(LevelFile level, int bots = 0, int seed = 1, Action<Engine.Engine>? beforeLaunch = null)
     {
         Host = new HeadlessHost(new EngineOptions { Seed = seed, ThrowOnComponentError = true, ErrorsToConsole = false });
         Engine.Log.AddSink(Log);
-        GameScene.Register(Engine, [level.Build()], [], bots);
+        GameScene.Register(Engine, [level], [], bots);
         beforeLaunch?.Invoke(Engine);
         GameScene.Launch(Engine);
         Host.Step();

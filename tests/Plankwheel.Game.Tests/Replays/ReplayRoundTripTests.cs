@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Security.Cryptography;
+using System.Text;
 using Plankwheel.Game.Flow;
 using Plankwheel.Game.Levels;
 using Plankwheel.Game.Replays;
@@ -81,9 +82,9 @@ public sealed class ReplayRoundTripTests : IDisposable
         Replay replay = ReplayFile.Load(good);
         string dir = Path.GetDirectoryName(good)!;
         string moved = Path.Combine(dir, "moved.pwreplay");
-        ReplayFile.Save(moved, With(replay, replay.Outcome with { FinalPosition = replay.Outcome.FinalPosition + new Vector3(0f, 0f, 0.001f) }));
+        ReplayFile.Save(moved, ReplaySamples.With(replay, outcome: replay.Outcome with { FinalPosition = replay.Outcome.FinalPosition + new Vector3(0f, 0f, 0.001f) }));
         string planks = Path.Combine(dir, "planks.pwreplay");
-        ReplayFile.Save(planks, With(replay, replay.Outcome with { Attempt = replay.Outcome.Attempt with { PlanksPickedUp = replay.Outcome.Attempt.PlanksPickedUp + 1 } }));
+        ReplayFile.Save(planks, ReplaySamples.With(replay, outcome: replay.Outcome with { Attempt = replay.Outcome.Attempt with { PlanksPickedUp = replay.Outcome.Attempt.PlanksPickedUp + 1 } }));
         string cut = Path.Combine(dir, "cut.pwreplay");
         byte[] bytes = File.ReadAllBytes(good);
         File.WriteAllBytes(cut, bytes[..(bytes.Length / 2)]);
@@ -125,23 +126,133 @@ public sealed class ReplayRoundTripTests : IDisposable
         Assert.Null(ReplayComparison.Differences(replay.Outcome, outcome, played));
     }
 
+    // Each row: where the replay says its level is. The file there is the recorded level, byte for byte, so only the
+    // name's path gives it away; a pipe of the name would block the read for ever.
+    [Theory]
+    [InlineData("climbing out", "its level file name is not the name of a file in a levels folder")]
+    [InlineData("a path from the root", "its level file name is not the name of a file in a levels folder")]
+    [InlineData("a pipe in the levels folder", "is not a regular file")]
+    public async Task A_replay_is_played_only_on_a_level_file_of_the_content_folders(string where, string fault)
+    {
+        string file = RecordOneWin();
+        Replay recorded = ReplayFile.Load(file);
+        string outside = Path.Combine(_content.Directory, "outside.json");
+        File.Copy(_content.LevelPath(ReplayContent.Dash), outside);
+        string name = where switch
+        {
+            "climbing out" => "../outside.json",
+            "a path from the root" => outside,
+            _ => "pipe.json",
+        };
+        if (where == "a pipe in the levels folder") System.Diagnostics.Process.Start("mkfifo", _content.LevelPath(name)).WaitForExit();
+        Replay replay = ReplaySamples.With(recorded, level: recorded.Level with { FileName = name });
+
+        Task<ReplayOutcome?> play = Task.Run(() => ReplayTool.Simulate(replay, file, [_content.Directory], out _));
+
+        Assert.Same(play, await Task.WhenAny(play, Task.Delay(TimeSpan.FromSeconds(20))));
+        var e = Assert.IsType<ReplayFileException>(play.Exception?.InnerException);
+        Assert.StartsWith(file + ": ", e.Message);
+        Assert.Contains(fault, e.Message);
+    }
+
+    [Theory]
+    [InlineData("ok", 0)]
+    [InlineData("differs", 1)]
+    [InlineData("cannot be read", 1)]
+    [InlineData("cannot be played", 1)]
+    public void Verify_of_a_folder_exits_1_whenever_a_replay_in_it_differs_or_fails_and_0_only_when_all_agree(string kind, int code)
+    {
+        string good = RecordOneWin();
+        Replay replay = ReplayFile.Load(good);
+        string folder = Directory.CreateDirectory(Path.Combine(_data, kind)).FullName;
+        string file = Path.Combine(folder, "one.pwreplay");
+        switch (kind)
+        {
+            case "ok":
+                File.Copy(good, file);
+                break;
+            case "differs":
+                ReplayFile.Save(file, ReplaySamples.With(replay, outcome: replay.Outcome with { Attempt = replay.Outcome.Attempt with { Rescues = 2 } }));
+                break;
+            case "cannot be read":
+                File.WriteAllBytes(file, File.ReadAllBytes(good)[..^1]);
+                break;
+            default:
+                ReplayFile.Save(file, ReplaySamples.With(replay, level: replay.Level with { FileName = "gone.json" }));
+                break;
+        }
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        int exit = ReplayTool.Verify(folder, [_content.Directory], output, error);
+
+        Assert.Equal(code, exit);
+        string line = Assert.Single((output + error.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith(kind switch { "ok" => "ok ", "differs" => "DIFFERS ", _ => "FAILED " } + file, line);
+    }
+
+    [Fact]
+    public void Verify_goes_on_past_a_file_with_settings_the_game_never_stores_to_the_files_after_it()
+    {
+        string good = RecordOneWin();
+        Replay replay = ReplayFile.Load(good);
+        string folder = Directory.CreateDirectory(Path.Combine(_data, "mixed")).FullName;
+        ReplayFile.Save(Path.Combine(folder, "a-nan.pwreplay"), ReplaySamples.With(replay, start: replay.Start with { Floats = [new(Constants.SteeringSensitivityPrefsTag, float.NaN)] }));
+        ReplayFile.Save(Path.Combine(folder, "b-long-key.pwreplay"), ReplaySamples.With(replay, start: replay.Start with { Ints = [new(new string('k', 300), 1)] }));
+        File.Copy(good, Path.Combine(folder, "c-good.pwreplay"));
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        int exit = ReplayTool.Verify(folder, [_content.Directory], output, error);
+
+        Assert.Equal(1, exit);
+        string[] failed = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, failed.Length);
+        Assert.All(failed, l => Assert.StartsWith("FAILED " + folder, l));
+        Assert.StartsWith("ok " + Path.Combine(folder, "c-good.pwreplay"), output.ToString());
+    }
+
+    [Fact]
+    public void A_run_at_a_steering_sensitivity_of_its_own_plays_again_at_it()
+    {
+        string file;
+        using (var session = new ReplaySession(_content.Directory, _data, setUp: _ => AppData.SteeringSensitivity = 1.8f))
+        {
+            session.PlayAttempt(drag: 25f);
+            file = session.Store.Attempts().Single();
+        }
+        Replay replay = ReplayFile.Load(file);
+        var atDefault = ReplaySamples.With(replay, start: replay.Start with { Floats = [.. replay.Start.Floats.Where(p => p.Key != Constants.SteeringSensitivityPrefsTag)] });
+
+        ReplayOutcome? same = ReplayTool.Simulate(replay, file, [_content.Directory], out int played);
+        ReplayOutcome? other = ReplayTool.Simulate(atDefault, file, [_content.Directory], out int playedAtDefault);
+
+        Assert.Contains(new KeyValuePair<string, float>(Constants.SteeringSensitivityPrefsTag, 1.8f), replay.Start.Floats);
+        Assert.Null(ReplayComparison.Differences(replay.Outcome, same, played));
+        Assert.NotNull(ReplayComparison.Differences(replay.Outcome, other, playedAtDefault));
+    }
+
+    [Fact]
+    public void The_racers_tuning_a_replay_was_raced_with_is_noted_and_a_changed_tuning_is_refused()
+    {
+        string tuning = Path.Combine(_content.Directory, RacerTuningFile.ContentName);
+        File.WriteAllText(tuning, """{ "moveSpeed": 9.5 }""");
+        string file = RecordOneWin();
+        Replay replay = ReplayFile.Load(file);
+        ReplayOutcome? outcome = ReplayTool.Simulate(replay, file, [_content.Directory], out int played);
+        File.WriteAllText(tuning, """{ "moveSpeed": 9.6 }""");
+
+        var e = Assert.Throws<ReplayFileException>(() => ReplayTool.Simulate(replay, file, [_content.Directory], out _));
+
+        Assert.Equal(SHA256.HashData(Encoding.UTF8.GetBytes("""{ "moveSpeed": 9.5 }""")), replay.Level.TuningHash);
+        Assert.Null(ReplayComparison.Differences(replay.Outcome, outcome, played));
+        Assert.Contains("the racers' tuning (racer.json) has changed since the replay was recorded", e.Message);
+    }
+
     private string RecordOneWin()
     {
         using var session = new ReplaySession(_content.Directory, _data);
         Assert.True(session.PlayAttempt().Outcome.Attempt.Won);
         return session.Store.Attempts().Single();
     }
-
-    private static Replay With(Replay r, ReplayOutcome outcome) => new()
-    {
-        GameVersion = r.GameVersion,
-        RecordedAtUtc = r.RecordedAtUtc,
-        Autoplay = r.Autoplay,
-        Level = r.Level,
-        Start = r.Start,
-        Outcome = outcome,
-        Frames = r.Frames,
-        TapFrame = r.TapFrame,
-        RaceStartFrame = r.RaceStartFrame,
-    };
 }

@@ -38,14 +38,17 @@ internal static class ReplaySamples
             RecordedAtUtc = new DateTime(2025, 3, 1, 12, minute, 30, DateTimeKind.Utc),
             Autoplay = true,
             Level = new ReplayLevel(level, "Dash", hash, 4, 3, new byte[ReplayLevel.HashLength]),
-            Start = new ReplayStart(false, new RandomState(-17, 123_456_789_012), new ClockState(101.5f, 99f, 101.48f, 0.013f, 6100, 1f, 0.02f),
-                f[3], [new("Coin", 77), new("LevelInd", 4)], [new("Sound", -1f)], [new("Skin", "fox")]),
+            Start = new ReplayStart(false, new RandomState(-17, 12_345_678), new ClockState(101.5f, 99f, 101.48f, 0.013f, 6100, 1f, 0.02f),
+                f[3], [new("Coin", 77), new("LevelInd", 4)], [new("Sound", -1f)], [new(Constants.ItemUnlockStatusPrefsTag, "tiger,mint"), new(Constants.CurrentMoneyPrefsTag, "1250")]),
             Outcome = new ReplayOutcome(
                 new AttemptRecord(4, 1, "level_1", won, seconds, 100, score / 2, 2, won ? score : 0, 30, 29, 1, frames - 60)
                 {
                     End = won ? AttemptEnd.Finish : AttemptEnd.Water,
                     Rescues = 1,
                     BotRescues = 2,
+                    LossCause = won ? null : LoseCause.OutOfPlanks,
+                    PlanksAtLine = won ? 12 : -1,
+                    BotHomeFirst = won,
                 },
                 new Vector3(0.25f, -1.5f, 88.125f), won ? seconds - 2f : -1f),
             Frames = f,
@@ -53,4 +56,18 @@ internal static class ReplaySamples
             RaceStartFrame = Math.Min(100, frames - 1),
         };
     }
+
+    /// <summary>A copy of <paramref name="r"/> with the given parts in place of its own.</summary>
+    public static Replay With(Replay r, ReplayLevel? level = null, ReplayStart? start = null, ReplayOutcome? outcome = null, RecordedFrame[]? frames = null) => new()
+    {
+        GameVersion = r.GameVersion,
+        RecordedAtUtc = r.RecordedAtUtc,
+        Autoplay = r.Autoplay,
+        Level = level ?? r.Level,
+        Start = start ?? r.Start,
+        Outcome = outcome ?? r.Outcome,
+        Frames = frames ?? r.Frames,
+        TapFrame = r.TapFrame,
+        RaceStartFrame = r.RaceStartFrame,
+    };
 }

@@ -19,7 +19,8 @@ internal sealed class ReplaySession : IDisposable
 {
     /// <param name="ghosts">Whether the ghosts of the best runs race along, as in a window.</param>
     /// <param name="level">The stored level index to start at, or null for the one the data folder keeps.</param>
-    public ReplaySession(string contentDirectory, string dataDirectory, int seed = 5, bool ghosts = false, int? level = null)
+    /// <param name="setUp">Runs on the engine before the first load (stored settings, say).</param>
+    public ReplaySession(string contentDirectory, string dataDirectory, int seed = 5, bool ghosts = false, int? level = null, Action<Engine.Engine>? setUp = null)
     {
         Host = new HeadlessHost(new EngineOptions { Seed = seed, ContentDirectories = [contentDirectory], DataDirectory = dataDirectory, ErrorsToConsole = false });
         Engine.Engine engine = Host.Engine;
@@ -31,6 +32,7 @@ internal sealed class ReplaySession : IDisposable
         Recorder = ReplayRecorder.Install(engine, ReplayRecorder.TuningHashOf(engine), Store, autoplay: false);
         Recorder.Recorded += Replays.Add;
         if (ghosts) GhostService.Install(engine, Store);
+        setUp?.Invoke(engine);
         GameScene.Launch(engine, level);
     }
 

@@ -121,4 +121,33 @@ public class RaceStandingsTests
         }
         Assert.Equal([1, 2, 2, 2, 1, 1, 1], places);
     }
+
+    [Theory]
+    // The player is at 20 on the way up to b, running at 6 units a second; the other bots wait far back at the start.
+    [InlineData("0,23", 1, "BOT AHEAD", "0.5 s")]
+    [InlineData("1,16", -1, "BOT BEHIND", "0.7 s")]
+    [InlineData("0,28.8", 1, "BOT AHEAD", "1.5 s")]
+    // Further than a second and a half is not close; a bot home, or drowned, is not racing the player any more.
+    [InlineData("0,31", 0, null, null)]
+    [InlineData("home 0,21", 0, null, null)]
+    [InlineData("dead 0,21", 0, null, null)]
+    public void The_nearest_bot_shows_under_the_place_while_it_is_close_ahead_or_behind(string bot, int side, string? caption, string? gap)
+    {
+        using FlowWorld world = RaceOnHairpin();
+        Put(world.Manager._playerController, 0f, 20f);
+        for (int i = 1; i < world.Manager.AIs.Count; i++) Put(world.Manager.AIs[i], 0f, -3f);
+        AI near = world.Manager.AIs[0];
+        string[] parts = bot.Split(' ');
+        (float x, float z) = At(parts[^1]);
+        Put(near, x, z);
+        if (parts[0] == "home") near._isInFinishSequence = true;
+        if (parts[0] == "dead") near.Death();
+        world.Host.Step(2);
+
+        RaceHud hud = world.Engine.Scenes.FindObjectOfType<RaceHud>()!;
+        Assert.Equal(side, hud.RivalShown);
+        if (side == 0) return;
+        Assert.Equal((caption, gap), (hud.rivalCaption.Text, hud.rivalGap.Text));
+        Assert.Equal(side > 0 ? hud.rivalAheadColor : hud.rivalBehindColor, hud.rivalGap.Color);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Plankwheel.Engine.Rendering;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Engine.UI;
 using Plankwheel.Game.Flow;
@@ -81,7 +82,8 @@ public sealed class SettingsTests : IDisposable
             if (s.IsActiveAndEnabled) controls.Add(s.SceneObject.Name);
         Assert.Equal(
             [SettingsDrawerBuilder.SoundButtonName, SettingsDrawerBuilder.VibrationButtonName, SettingsDrawerBuilder.SteeringSlowerButtonName, SettingsDrawerBuilder.SteeringFasterButtonName,
-                SettingsDrawerBuilder.KeyAssistButtonName, SettingsDrawerBuilder.GhostButtonName],
+                SettingsDrawerBuilder.KeyAssistButtonName, SettingsDrawerBuilder.GhostButtonName, SettingsDrawerBuilder.RenderScaleLowerButtonName,
+                SettingsDrawerBuilder.RenderScaleHigherButtonName],
             controls);
 
         // Wherever the row is pressed, it is the same one switch: each press flips the stored sound once.
@@ -229,5 +231,55 @@ public sealed class SettingsTests : IDisposable
         _world.Host.Step(20);
         Assert.False(AppData.KeysFollowTrack);
         Assert.False(Switch(SettingsDrawerBuilder.KeyAssistButtonName).toggle.IsOn);
+    }
+
+    private int StoredRenderScale => _world.Engine.Settings.GetInt(RenderScale.PrefsKey, 99);
+
+    private string RenderScaleText => ScreenDriver.Component<Label>(_world.Engine, SettingsDrawerBuilder.RenderScaleValueName).Text;
+
+    private bool Interactable(string button) => ScreenDriver.Component<Button>(_world.Engine, button).Interactable;
+
+    [Fact]
+    public void The_render_scale_row_starts_on_auto_steps_through_the_fixed_shares_to_full_and_a_reload_keeps_it()
+    {
+        LaunchWithDrawerOpen();
+        Assert.Equal("AUTO", RenderScaleText);
+        Assert.False(Interactable(SettingsDrawerBuilder.RenderScaleLowerButtonName));
+        Assert.False(_world.Engine.Settings.HasKey(RenderScale.PrefsKey));
+
+        var shown = new List<(int, string)>();
+        for (int i = 0; i < 7; i++)
+        {
+            ScreenDriver.Click(_world.Host, SettingsDrawerBuilder.RenderScaleHigherButtonName);
+            shown.Add((StoredRenderScale, RenderScaleText));
+        }
+        Assert.Equal([(50, "50%"), (60, "60%"), (70, "70%"), (80, "80%"), (90, "90%"), (100, "100%"), (100, "100%")], shown);
+        Assert.False(Interactable(SettingsDrawerBuilder.RenderScaleHigherButtonName));
+        Assert.True(Interactable(SettingsDrawerBuilder.RenderScaleLowerButtonName));
+        ScreenDriver.Click(_world.Host, SettingsDrawerBuilder.RenderScaleLowerButtonName);
+
+        _world.Restart();
+        ScreenDriver.Click(_world.Host, SettingsDrawerBuilder.SettingsButtonName);
+        _world.Host.Step(20);
+        Assert.Equal((90, "90%"), (StoredRenderScale, RenderScaleText));
+        Assert.Contains(_world.Log.Lines, l => l.Message == "Render scale 90%");
+        for (int i = 0; i < 6; i++) ScreenDriver.Click(_world.Host, SettingsDrawerBuilder.RenderScaleLowerButtonName);
+        Assert.Equal((RenderScale.Auto, "AUTO"), (StoredRenderScale, RenderScaleText));
+    }
+
+    [Theory]
+    [InlineData(-5, "AUTO", 1, 50)]
+    [InlineData(20, "50%", -1, RenderScale.Auto)]
+    [InlineData(250, "100%", -1, 90)]
+    [InlineData(75, "75%", 1, 80)]
+    [InlineData(65, "65%", -1, 50)]
+    public void A_stored_render_scale_out_of_range_reads_as_the_nearest_choice_and_a_step_starts_from_the_nearest_step(
+        int stored, string shown, int step, int after)
+    {
+        _world.Engine.Settings.SetInt(RenderScale.PrefsKey, stored);
+        LaunchWithDrawerOpen();
+        Assert.Equal(shown, RenderScaleText);
+        ScreenDriver.Click(_world.Host, step > 0 ? SettingsDrawerBuilder.RenderScaleHigherButtonName : SettingsDrawerBuilder.RenderScaleLowerButtonName);
+        Assert.Equal(after, StoredRenderScale);
     }
 }

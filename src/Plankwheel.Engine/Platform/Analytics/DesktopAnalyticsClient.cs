@@ -11,17 +11,20 @@ namespace Plankwheel.Engine.Platform.Analytics;
 /// The desktop analytics client. Reported events wait in memory; each send appends them to events.jsonl (the
 /// permanent record, one JSON object per line) and, when a collector is set, to outbox.jsonl, then exports the whole
 /// outbox to the collector as OpenTelemetry log records over OTLP/HTTP (<see cref="OtlpAnalyticsExporter"/>), in
-/// batches of up to <see cref="MaxBatchEvents"/> events, and removes what the collector accepted. Files and network
-/// are handled by one background thread, so no call waits for either; failures are logged on the main thread
-/// (through <see cref="PumpMessages"/>), once until things work again, and never thrown. Events the collector did
-/// not take stay in the outbox, across runs, until a later send gets them through; the outbox keeps the newest
+/// batches of up to <see cref="MaxBatchEvents"/> events, and removes what the collector accepted. The files are written
+/// by one background thread and the collector is posted to by another, so no call waits for either and no write ever
+/// waits behind a post: a collector that answers late or never holds up only the posts, while every event is in the
+/// outbox as soon as its send has been written. Failures are logged on the main thread (through
+/// <see cref="PumpMessages"/>), once until things work again, and never thrown. Events the collector did not take stay in
+/// the outbox, across runs, until a later send gets them through; the outbox keeps the newest
 /// <see cref="MaxOutboxEvents"/>, and while the files cannot be written (a full disk) memory keeps the newest
 /// <see cref="MaxUnwrittenEvents"/>.
 /// </summary>
 /// <remarks>
 /// Copies of the program sharing one folder take turns: every read or write of the files happens under
 /// <see cref="LockFileName"/>, and only the copy holding <see cref="PostLockFileName"/> posts, so no copy loses
-/// the lines another one added and no event is posted by two copies.
+/// the lines another one added and no event is posted by two copies. A collector that takes a batch but answers after
+/// <see cref="PostTimeout"/> gets it again with the next post: the session and sequence of each record tell it apart.
 /// </remarks>
 public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
 {
@@ -53,7 +56,11 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
 
     private static readonly TimeSpan LockPatience = TimeSpan.FromSeconds(5);
 
+    // A post still hanging at the end is given up after this; its events are in the outbox already.
     private static readonly TimeSpan ShutdownGrace = TimeSpan.FromSeconds(2);
+
+    // The writes still queued at the end are local: each waits at most the lock's patience.
+    private static readonly TimeSpan WriteGrace = LockPatience * 3;
 
     private readonly object _gate = new();
     private readonly Queue<AnalyticsSendJob> _jobs = new();
@@ -62,22 +69,30 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
     private readonly Func<string?>? _collectorAddress;
     private readonly Log? _log;
     private readonly TimeProvider _time;
-    private readonly IWebProxy _proxy;
+    private readonly IWebProxy? _proxy;
+    private readonly Func<IWebProxy> _systemProxy;
     private readonly Func<string, string?> _environment;
     private readonly string _serviceName;
     private readonly string _serviceVersion;
 
-    // Touched by the worker only.
+    // Touched by the writer only.
     private readonly List<string> _unwrittenEvents = new();
     private readonly List<string> _unwrittenOutbox = new();
-    private bool _collectorFailing;
-    private bool _writeFailing;
     private bool _saidDroppedUnwritten;
+
+    // Touched by the poster only.
+    private bool _collectorFailing;
+    private IAnalyticsExporter? _exporter;
+    private Uri? _exporterEndpoint;
+
+    // Guarded by _files: the two threads take turns on the files, as copies of the program do through the lock file.
+    private readonly object _files = new();
+    // Each file (or folder) that cannot be written is said once, until it is written again: one file's trouble is not
+    // hidden, nor said again and again, by another that works.
+    private readonly HashSet<string> _failing = new(StringComparer.Ordinal);
     private bool _saidDroppedOutbox;
     private List<string>? _outbox;
     private (long Length, long Ticks) _outboxStamp;
-    private IAnalyticsExporter? _exporter;
-    private Uri? _exporterEndpoint;
 
     // Touched by the main thread only.
     private (string Source, string Text)? _addressText;
@@ -86,8 +101,11 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
     private bool _disposed;
 
     // Guarded by _gate.
-    private Thread? _worker;
-    private bool _busy;
+    private Thread? _writer;
+    private Thread? _poster;
+    private bool _writing;
+    private bool _posting;
+    private Uri? _postTo;
     private bool _stopping;
 
     /// <param name="directory">Folder of the event files, created when first needed.</param>
@@ -95,21 +113,21 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
     /// <param name="log">Where problems are reported.</param>
     /// <param name="time">Clock of the timestamps.</param>
     /// <param name="proxy">The proxy for collectors on other machines; null means the system's (HTTP_PROXY and the like).</param>
+    /// <param name="systemProxy">Where the system's proxy is read, when the first post needs it; null means <see cref="HttpClient.DefaultProxy"/>. Without a collector the network stack is never touched.</param>
     /// <param name="environment">Where OTEL_EXPORTER_OTLP_LOGS_ENDPOINT and OTEL_EXPORTER_OTLP_ENDPOINT are read; null means the process's.</param>
     /// <param name="serviceName">The program's name, sent as service.name; null means the entry assembly's name.</param>
     /// <param name="serviceVersion">The program's version, sent as service.version; null means the entry assembly's version.</param>
     public DesktopAnalyticsClient(string directory, Func<string?>? collectorAddress = null, Log? log = null, TimeProvider? time = null, IWebProxy? proxy = null,
-        Func<string, string?>? environment = null, string? serviceName = null, string? serviceVersion = null)
+        Func<string, string?>? environment = null, string? serviceName = null, string? serviceVersion = null, Func<IWebProxy>? systemProxy = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(directory);
         Directory = Path.GetFullPath(directory);
         _collectorAddress = collectorAddress;
         _log = log;
         _time = time ?? TimeProvider.System;
-        // A collector on this machine is posted to directly, never through a proxy, which would carry the events off
-        // the machine in the clear; an https collector elsewhere goes through the proxy as a tunnel, which sees only
-        // its host name.
-        _proxy = new LoopbackBypassProxy(proxy ?? HttpClient.DefaultProxy);
+        _proxy = proxy;
+        // Read only when a collector is first posted to: reading it sets the platform's network stack going.
+        _systemProxy = systemProxy ?? DefaultProxy;
         _environment = environment ?? Environment.GetEnvironmentVariable;
         AssemblyName? entry = Assembly.GetEntryAssembly()?.GetName();
         _serviceName = serviceName ?? entry?.Name ?? "unknown_service";
@@ -150,12 +168,17 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
     }
 
     /// <summary>Waits until every send asked for so far has been written and posted (or has failed); false on time-out.</summary>
-    public bool WaitForIdle(TimeSpan timeout)
+    public bool WaitForIdle(TimeSpan timeout) => WaitUntil(timeout, posted: true);
+
+    /// <summary>Waits until every send asked for so far has been written to the files, posted or not; false on time-out.</summary>
+    public bool WaitForWritten(TimeSpan timeout) => WaitUntil(timeout, posted: false);
+
+    private bool WaitUntil(TimeSpan timeout, bool posted)
     {
         long deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
         lock (_gate)
         {
-            while (_jobs.Count > 0 || _busy)
+            while (_jobs.Count > 0 || _writing || (posted && (_postTo is not null || _posting)))
             {
                 long left = deadline - Environment.TickCount64;
                 if (left <= 0) return false;
@@ -181,15 +204,20 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
             _buffer.Clear();
         }
         _disposed = true;
-        Thread? worker;
+        Thread? writer, poster;
         lock (_gate)
         {
             _stopping = true;
             Monitor.PulseAll(_gate);
-            worker = _worker;
+            writer = _writer;
+            poster = _poster;
         }
-        // An export still hanging is given up after the grace: its events are in the outbox already.
-        if (worker is null || worker.Join(ShutdownGrace)) _exporter?.Dispose();
+        // Every queued send is written, whatever the collector does: the writer never waits for a post.
+        writer?.Join(WriteGrace);
+        // An export still hanging is given up after the grace: its events are in the outbox already. The SDK's own
+        // shutdown waits for a request the collector has not answered, so it is left to run without holding up the end.
+        if ((poster is null || poster.Join(ShutdownGrace)) && _exporter is { } exporter)
+            ThreadPool.UnsafeQueueUserWorkItem(static e => e.Dispose(), exporter, preferLocal: false);
         PumpMessages();
     }
 
@@ -229,71 +257,141 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
         lock (_gate)
         {
             _jobs.Enqueue(job);
-            if (_worker is null)
+            if (_writer is null)
             {
-                _worker = new Thread(Run) { IsBackground = true, Name = "Analytics sender" };
-                _worker.Start();
+                _writer = new Thread(Write) { IsBackground = true, Name = "Analytics writer" };
+                _writer.Start();
             }
             Monitor.PulseAll(_gate);
         }
     }
 
-    private void Run()
+    private void Write()
     {
+        var jobs = new List<AnalyticsSendJob>();
         while (true)
         {
-            AnalyticsSendJob job;
+            jobs.Clear();
             lock (_gate)
             {
                 while (_jobs.Count == 0 && !_stopping) Monitor.Wait(_gate);
                 if (_jobs.Count == 0) return;
-                job = _jobs.Dequeue();
-                _busy = true;
+                // Every send queued by now goes in one write: each write waits for the disk.
+                while (_jobs.Count > 0) jobs.Add(_jobs.Dequeue());
+                _writing = true;
             }
-            try
+            Uri? postTo = null;
+            foreach (AnalyticsSendJob job in jobs)
             {
-                Process(job);
+                _unwrittenEvents.AddRange(job.Lines);
+                if (job.Collector is not null) _unwrittenOutbox.AddRange(job.Lines);
+                if (job.Post && job.Collector is not null) postTo = job.Collector;
             }
-#pragma warning disable CA1031 // The worker must survive anything a send throws; the game goes on without analytics.
-            catch (Exception e)
-#pragma warning restore CA1031
-            {
-                Report(LogLevel.Error, $"Analytics send failed: {e}");
-            }
+            Survive(WriteUnwritten);
+            Trim(_unwrittenEvents, EventsPath);
+            Trim(_unwrittenOutbox, OutboxPath);
             lock (_gate)
             {
-                _busy = false;
+                _writing = false;
+                // The poster takes the outbox as it is when it gets round to it: the lines of every send written so far.
+                if (postTo is not null && !_stopping)
+                {
+                    _postTo = postTo;
+                    if (_poster is null)
+                    {
+                        _poster = new Thread(Post) { IsBackground = true, Name = "Analytics poster" };
+                        _poster.Start();
+                    }
+                }
                 Monitor.PulseAll(_gate);
             }
         }
     }
 
-    private void Process(AnalyticsSendJob job)
+    private void Post()
     {
-        Keep(_unwrittenEvents, job.Lines, EventsPath);
-        if (job.Collector is not null) Keep(_unwrittenOutbox, job.Lines, OutboxPath);
-        if (_unwrittenEvents.Count == 0 && _unwrittenOutbox.Count == 0 && (job.Collector is null || !job.Post)) return;
-
-        List<string>? outbox = null;
-        using (FileStream? files = LockFiles())
+        while (true)
         {
-            if (files is null) return;
-            if (_unwrittenEvents.Count > 0 && Append(EventsPath, _unwrittenEvents)) _unwrittenEvents.Clear();
-            if (job.Collector is null) return;
-            outbox = ReadOutbox();
-            if (outbox is null) return;
-            if (_unwrittenOutbox.Count > 0 && AddToOutbox(outbox, _unwrittenOutbox)) _unwrittenOutbox.Clear();
+            Uri collector;
+            lock (_gate)
+            {
+                while (_postTo is null && !_stopping) Monitor.Wait(_gate);
+                // At the end nothing new is posted: the next run's first send posts what the outbox holds.
+                if (_stopping) return;
+                collector = _postTo!;
+                _postTo = null;
+                _posting = true;
+            }
+            Survive(() => Post(collector));
+            lock (_gate)
+            {
+                _posting = false;
+                Monitor.PulseAll(_gate);
+            }
         }
-        if (!job.Post || outbox.Count == 0) return;
-        // One copy posts at a time; another one posting now takes this copy's lines with the rest of the outbox.
-        using FileStream? posting = DataFiles.TryLock(Path.Combine(Directory, PostLockFileName), TimeSpan.Zero);
-        if (posting is not null) PostOutbox(job.Collector, outbox);
     }
 
-    /// <summary>Adds lines that wait for a write, dropping the oldest beyond <see cref="MaxUnwrittenEvents"/>, said once.</summary>
-    private void Keep(List<string> waiting, string[] lines, string path)
+    private void Survive(Action work)
     {
-        waiting.AddRange(lines);
+        try
+        {
+            work();
+        }
+#pragma warning disable CA1031 // The threads must survive anything a send throws; the game goes on without analytics.
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            Report(LogLevel.Error, $"Analytics send failed: {e}");
+        }
+    }
+
+    private void WriteUnwritten()
+    {
+        if (_unwrittenEvents.Count == 0 && _unwrittenOutbox.Count == 0) return;
+        lock (_files)
+        {
+            using FileStream? files = LockFiles();
+            if (files is null) return;
+            if (_unwrittenEvents.Count > 0 && Append(EventsPath, _unwrittenEvents)) _unwrittenEvents.Clear();
+            if (_unwrittenOutbox.Count == 0) return;
+            List<string>? outbox = ReadOutbox();
+            if (outbox is not null && AddToOutbox(outbox, _unwrittenOutbox)) _unwrittenOutbox.Clear();
+        }
+    }
+
+    private void Post(Uri collector)
+    {
+        // One copy posts at a time; another one posting now takes this copy's lines with the rest of the outbox.
+        FileStream? posting;
+        try
+        {
+            if (DataFiles.OwnFolderProblem(Directory) is string problem)
+            {
+                lock (_files) Fail(Directory, problem);
+                return;
+            }
+            posting = DataFiles.TryLock(Path.Combine(Directory, PostLockFileName), TimeSpan.Zero);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            lock (_files) Fail(Path.Combine(Directory, PostLockFileName), DataFiles.Reason(e));
+            return;
+        }
+        if (posting is null) return;
+        using FileStream held = posting;
+        List<string>? outbox;
+        lock (_files)
+        {
+            using FileStream? files = LockFiles();
+            if (files is null) return;
+            outbox = ReadOutbox();
+        }
+        if (outbox is { Count: > 0 }) PostOutbox(collector, outbox);
+    }
+
+    /// <summary>Lines a write left waiting: beyond <see cref="MaxUnwrittenEvents"/> the oldest go, said once.</summary>
+    private void Trim(List<string> waiting, string path)
+    {
         int over = waiting.Count - MaxUnwrittenEvents;
         if (over <= 0) return;
         waiting.RemoveRange(0, over);
@@ -308,7 +406,11 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
         string path = Path.Combine(Directory, LockFileName);
         try
         {
-            System.IO.Directory.CreateDirectory(Directory);
+            if (DataFiles.OwnFolderProblem(Directory) is string problem)
+            {
+                Fail(Directory, problem);
+                return null;
+            }
             FileStream? held = DataFiles.TryLock(path, LockPatience);
             if (held is not null) return held;
             Fail(path, $"another copy of the program held it for more than {LockPatience.TotalSeconds:0} s");
@@ -322,16 +424,12 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
 
     private bool Append(string path, List<string> lines)
     {
-        // A pipe in place of the file would hold the worker for ever, a device would swallow the events.
-        if (File.Exists(path) && !DataFiles.IsRegularFile(path))
-        {
-            Fail(path, "it is not a regular file");
-            return false;
-        }
         try
         {
-            // Unbuffered, so that a write the disk refuses fails here, with nothing left pending in the stream.
-            using var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0);
+            // Unbuffered, so that a write the disk refuses fails here, with nothing left pending in the stream. A pipe in
+            // place of the file would hold the writer for ever, a device would swallow the events, a link would write them
+            // wherever it points: only a regular file of the game's own is opened.
+            using FileStream stream = DataFiles.OpenOwnFile(path, FileAccess.ReadWrite);
             long start = stream.Length;
             try
             {
@@ -440,7 +538,14 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private IAnalyticsExporter CreateExporter(Uri collector) => new OtlpAnalyticsExporter(collector, _serviceName, _serviceVersion, _proxy, PostTimeout);
+    private IAnalyticsExporter CreateExporter(Uri collector) =>
+        // A collector on this machine is posted to directly, never through a proxy, which would carry the events off
+        // the machine in the clear; an https collector elsewhere goes through the proxy as a tunnel, which sees only
+        // its host name.
+        new OtlpAnalyticsExporter(collector, _serviceName, _serviceVersion, new LoopbackBypassProxy(_proxy ?? _systemProxy()), PostTimeout);
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static IWebProxy DefaultProxy() => HttpClient.DefaultProxy;
 
     /// <summary>
     /// The outbox's complete lines, or null when it cannot be read. Read under the files' lock; the file is read
@@ -500,6 +605,11 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
     /// </summary>
     private bool RemoveFromOutbox(List<string> posted)
     {
+        lock (_files) return RemoveFromOutboxLocked(posted);
+    }
+
+    private bool RemoveFromOutboxLocked(List<string> posted)
+    {
         using FileStream? files = LockFiles();
         // The collector may get these events twice; session and sequence let it tell.
         if (files is null) return false;
@@ -549,19 +659,16 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
         return text.ToString();
     }
 
-    /// <summary>A file that cannot be written is said once until writing works again; the events wait in memory.</summary>
+    /// <summary>A file that cannot be written is said once until writing it works again; the events wait in memory.</summary>
     private void Fail(string path, string reason)
     {
-        if (!_writeFailing)
+        if (_failing.Add(path))
             Report(LogLevel.Error, $"Analytics: cannot write {path} ({reason}); the events wait in memory for the next send.");
-        _writeFailing = true;
     }
 
     private void Recovered(string path)
     {
-        if (!_writeFailing) return;
-        _writeFailing = false;
-        Report(LogLevel.Info, $"Analytics: {path} written again.");
+        if (_failing.Remove(path)) Report(LogLevel.Info, $"Analytics: {path} written again.");
     }
 
     private void Report(LogLevel level, string message) => _messages.Enqueue((level, message));

@@ -11,7 +11,6 @@ namespace Plankwheel.Engine.Platform.Java;
 /// </summary>
 public sealed class EmulatedAndroidRuntime : IJavaRuntime
 {
-    public const string ActivityClassName = "com/plankwheel/player/PlankwheelActivity";
     public const string VersionClassName = "android/os/Build$VERSION";
     public const string VibrationEffectClassName = "android/os/VibrationEffect";
     public const string VibratorClassName = "android/os/SystemVibrator";
@@ -83,7 +82,7 @@ public sealed class EmulatedAndroidRuntime : IJavaRuntime
         switch (target.ClassName, fieldName, descriptor)
         {
             case (_, "currentActivity", "Landroid/app/Activity;") when target.ClassName == PlayerClassName:
-                return NewObject(EmulatedObjectKind.Activity, ActivityClassName);
+                return NewObject(EmulatedObjectKind.Activity, Device.ActivityClassName);
             case (VersionClassName, "SDK_INT", "I"):
                 return Device.SdkInt;
             case (VibrationEffectClassName, "DEFAULT_AMPLITUDE", "I"):

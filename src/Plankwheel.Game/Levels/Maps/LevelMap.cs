@@ -40,7 +40,7 @@ public static class LevelMap
         public void Box(Vector3 centre, Vector3 size, float yaw, Rgba color)
         {
             float rad = yaw * (MathF.PI / 180f);
-            float c = MathF.Abs(MathF.Cos(rad)), s = MathF.Abs(MathF.Sin(rad));
+            float c = MathF.Abs(PortableMathF.Cos(rad)), s = MathF.Abs(PortableMathF.Sin(rad));
             Take(centre, c * size.X / 2f + s * size.Z / 2f, s * size.X / 2f + c * size.Z / 2f);
         }
 

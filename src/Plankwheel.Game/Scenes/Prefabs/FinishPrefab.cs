@@ -147,12 +147,12 @@ public static class FinishPrefab
 
         Solid("Top", obj, new Vector3(0f, -cap / 2f, 0f), new Vector3(width, cap, flat));
         if (cap - rise > 0.01f) Solid("Under Lip", obj, new Vector3(0f, -rise - (cap - rise) / 2f, front + lip / 2f), new Vector3(width, cap - rise, lip));
-        float pitch = MathF.Atan2(rise, lip);
-        var normal = new Vector3(0f, MathF.Cos(pitch), -MathF.Sin(pitch));
+        float pitch = PortableMathF.Atan2(rise, lip);
+        var normal = new Vector3(0f, PortableMathF.Cos(pitch), -PortableMathF.Sin(pitch));
         var slopeMiddle = new Vector3(0f, -rise / 2f, front + lip / 2f);
         float slopeLength = MathF.Sqrt(rise * rise + lip * lip);
         SceneObject slope = Solid("Slope", obj, slopeMiddle - normal * (SlopeThickness / 2f), new Vector3(width, SlopeThickness, slopeLength));
-        slope.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -pitch);
+        slope.Transform.LocalRotation = MathX.AxisAngle(Vector3.UnitX, -pitch);
 
         FinishMultBlock block = obj.AddComponent<FinishMultBlock>();
         block.MultNum = b.Multiplier;

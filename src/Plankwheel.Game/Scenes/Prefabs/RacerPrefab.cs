@@ -117,6 +117,7 @@ public static class RacerPrefab
         racer.outerRing = ring.Transform;
         racer.outerRingPivot = pivot.Transform;
         racer.hamsterWheelToDrop = wheel;
+        racer.race = RaceState.Of(root.Engine);
         Tune(racer, t);
 
         root.SetLayerRecursively(Constants.PlayerLayer);

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Rendering;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Game.Flow;
@@ -81,7 +82,7 @@ public static class Shore
         for (int i = 0; i <= RoundSegments; i++)
         {
             float angle = i * MathF.Tau / RoundSegments;
-            var d = new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle));
+            var d = new Vector3(PortableMathF.Sin(angle), 0f, PortableMathF.Cos(angle));
             float along = angle * radius;
             b.AddVertex(d * inner, Vector3.UnitY, new Vector2(along, 0f));
             b.AddVertex(d * outer, Vector3.UnitY, new Vector2(along, 1f));
@@ -108,7 +109,7 @@ public static class Shore
             {
                 float angle = start + i * (MathF.PI / 2f) / cornerSegments;
                 inner.Add(drawnIn);
-                outer.Add(corner + new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * FoamWidth);
+                outer.Add(corner + new Vector3(PortableMathF.Sin(angle), 0f, PortableMathF.Cos(angle)) * FoamWidth);
             }
         }
         inner.Add(inner[0]);

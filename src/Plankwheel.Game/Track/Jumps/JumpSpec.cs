@@ -15,7 +15,7 @@ public sealed record JumpSpec(Vector3 Position, float Yaw, Vector3 Size, string 
 {
     public const string Key = "jumps";
 
-    public static LevelElementKind Kind { get; } = new(Key, Read);
+    public static LevelElementKind Kind { get; } = new(Key, Read) { Card = new("JUMP RAMPS", "THEY THROW YOU OVER A GAP FOR NO PLANKS") };
 
     public static readonly Vector3 DefaultSize = new(3f, 0.8f, 2.5f);
 
@@ -49,7 +49,7 @@ public sealed record JumpSpec(Vector3 Position, float Yaw, Vector3 Size, string 
     public override bool SeenAsGround(Vector2 point)
     {
         float rad = Yaw * (MathF.PI / 180f);
-        var forward = new Vector3(MathF.Sin(rad), 0f, MathF.Cos(rad));
+        var forward = new Vector3(PortableMathF.Sin(rad), 0f, PortableMathF.Cos(rad));
         return InFootprint(point, Position + forward * (ThrowReach / 2f), Yaw, Size + new Vector3(0f, 0f, ThrowReach));
     }
 
@@ -57,7 +57,7 @@ public sealed record JumpSpec(Vector3 Position, float Yaw, Vector3 Size, string 
     {
         ArgumentNullException.ThrowIfNull(map);
         float rad = Yaw * (MathF.PI / 180f);
-        var forward = new Vector3(MathF.Sin(rad), 0f, MathF.Cos(rad));
+        var forward = new Vector3(PortableMathF.Sin(rad), 0f, PortableMathF.Cos(rad));
         if (layer == MapLayer.Ground) map.Box(Position, Size, Yaw, MapColors.Jump);
         // The throw: from the top of the ramp to where it comes down.
         else if (layer == MapLayer.Overlay) map.Arrow(Position + forward * (Size.Z / 2f), Position + forward * (Size.Z / 2f + ThrowReach), 1.5f, MapColors.Jump);

@@ -1,3 +1,4 @@
+using Plankwheel.Engine.Mathematics;
 using System.Numerics;
 using Plankwheel.Engine.Rendering;
 using Plankwheel.Engine.Scenes;
@@ -16,7 +17,7 @@ public sealed record MoverSpec(Vector3 Position, float Yaw, Vector3 Size, Vector
 {
     public const string Key = "movers";
 
-    public static LevelElementKind Kind { get; } = new(Key, Read) { Sounds = [MoverSound.Clank] };
+    public static LevelElementKind Kind { get; } = new(Key, Read) { Sounds = [MoverSound.Clank], Card = new("MOVING DECKS", "THEY GLIDE TO AND FRO: CROSS WHILE ONE IS THERE") };
 
     public static readonly Vector3 DefaultSize = new(4f, 0.6f, 4f);
 
@@ -41,7 +42,7 @@ public sealed record MoverSpec(Vector3 Position, float Yaw, Vector3 Size, Vector
     public override bool SeenAsGround(Vector2 point)
     {
         float rad = Yaw * (MathF.PI / 180f);
-        float c = MathF.Abs(MathF.Cos(rad)), s = MathF.Abs(MathF.Sin(rad));
+        float c = MathF.Abs(PortableMathF.Cos(rad)), s = MathF.Abs(PortableMathF.Sin(rad));
         // Half the deck's reach along x and z in the world, then the box that holds it at both ends of its travel.
         float halfX = c * Size.X / 2f + s * Size.Z / 2f;
         float halfZ = s * Size.X / 2f + c * Size.Z / 2f;
@@ -59,6 +60,9 @@ public sealed record MoverSpec(Vector3 Position, float Yaw, Vector3 Size, Vector
         map.Box(Position, Size, Yaw, MapColors.Mover);
         map.Arrow(Position, Position + Travel, 1.5f, MapColors.MoverSweep with { A = 1f });
     }
+
+    // The ride trigger stands a hand over the deck (RideDeck).
+    public override SweptBox? MovingBounds => SweptBox.Around(Position, Yaw, Size).Reaching(0f, RideDeck.TriggerHeight).SweptBy(Travel);
 
     public override void Build(LevelBuild build)
     {
@@ -80,5 +84,6 @@ public sealed record MoverSpec(Vector3 Position, float Yaw, Vector3 Size, Vector
         platform.period = Period;
         platform.phase = Phase;
         platform.landSound = build.Sound(MoverSound.Clank);
+        platform.race = build.Race;
     }
 }

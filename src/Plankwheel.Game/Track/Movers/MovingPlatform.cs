@@ -1,6 +1,6 @@
 using System.Numerics;
 using Plankwheel.Engine.Audio;
-using Plankwheel.Game.Flow;
+using Plankwheel.Engine.Mathematics;
 using Plankwheel.Game.Racers;
 
 namespace Plankwheel.Game.Track.Movers;
@@ -19,6 +19,9 @@ public sealed class MovingPlatform : RacerInfluence
     public float phase;
 
     public AudioClip? landSound;
+
+    /// <summary>The race whose clock it keeps: it stands still while the race does not run.</summary>
+    public RaceState? race;
 
     private Vector3 _from;
     private float _clock;
@@ -42,7 +45,7 @@ public sealed class MovingPlatform : RacerInfluence
 
     protected override void FixedUpdate()
     {
-        if (GameManager.Instance is not { gameIsAvtive: true }) return;
+        if (race is not { Running: true }) return;
         _clock += Engine.Time.FixedDeltaTime;
         Place();
     }
@@ -52,7 +55,7 @@ public sealed class MovingPlatform : RacerInfluence
     private void Place()
     {
         float turn = 2f * MathF.PI * (_clock / period + phase);
-        Transform.Position = _from + travel * (0.5f - 0.5f * MathF.Cos(turn));
-        _velocity = travel * (MathF.PI / period * MathF.Sin(turn));
+        Transform.Position = _from + travel * (0.5f - 0.5f * PortableMathF.Cos(turn));
+        _velocity = travel * (MathF.PI / period * PortableMathF.Sin(turn));
     }
 }

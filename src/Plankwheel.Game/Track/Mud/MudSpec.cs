@@ -17,7 +17,7 @@ public sealed record MudSpec(Vector3 Position, float Yaw, Vector3 Size, float Sp
 {
     public const string Key = "mud";
 
-    public static LevelElementKind Kind { get; } = new(Key, Read) { Sounds = [MudSound.Squelch] };
+    public static LevelElementKind Kind { get; } = new(Key, Read) { Sounds = [MudSound.Squelch], Card = new("MUD", "IT SLOWS YOU DOWN, BUT ITS PLANKS MAY PAY") };
 
     public static readonly Vector3 DefaultSize = new(4f, 0.04f, 4f);
 

@@ -144,10 +144,10 @@ public sealed record PlatformSpec(PlatformShape Shape, Vector3 Position, Vector3
         ramp.Transform.LocalPosition = position;
         ramp.Transform.LocalRotation = rotation;
         Draw(MeshParts.Shape("Mesh", ramp, Vector3.Zero, Quaternion.Identity, size, tag, layer), Primitives.Get(PrimitiveType.Ramp), material, true);
-        float pitch = MathF.Atan2(size.Y, size.Z);
+        float pitch = PortableMathF.Atan2(size.Y, size.Z);
         float length = MathF.Sqrt(size.Y * size.Y + size.Z * size.Z);
-        var normal = new Vector3(0f, MathF.Cos(pitch), -MathF.Sin(pitch));
-        SceneObject slope = MeshParts.Shape("Slope", ramp, -normal * (SlopeThickness / 2f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -pitch),
+        var normal = new Vector3(0f, PortableMathF.Cos(pitch), -PortableMathF.Sin(pitch));
+        SceneObject slope = MeshParts.Shape("Slope", ramp, -normal * (SlopeThickness / 2f), MathX.AxisAngle(Vector3.UnitX, -pitch),
             new Vector3(size.X, SlopeThickness, length), tag, layer);
         return Box(slope);
     }

@@ -1,3 +1,4 @@
+using Plankwheel.Engine.Mathematics;
 using System.Numerics;
 
 namespace Plankwheel.Game.Track.Sight;
@@ -176,7 +177,7 @@ public sealed class LaneSurvey
             }
             while (leg + 2 < _at.Count && _at[leg + 1] < s) leg++;
             float legLength = _at[leg + 1] - _at[leg];
-            Vector2 point = legLength < 1e-4f ? _line[leg] : Vector2.Lerp(_line[leg], _line[leg + 1], (s - _at[leg]) / legLength);
+            Vector2 point = legLength < 1e-4f ? _line[leg] : MathX.LerpUnclamped(_line[leg], _line[leg + 1], (s - _at[leg]) / legLength);
             if (_ground.IsGround(point))
             {
                 laid = 0;

@@ -18,7 +18,7 @@ public sealed record SinkerSpec(Vector3 Position, float Yaw, Vector3 Size, float
 {
     public const string Key = "sinkers";
 
-    public static LevelElementKind Kind { get; } = new(Key, Read) { Sounds = [SinkerSound.Gurgle] };
+    public static LevelElementKind Kind { get; } = new(Key, Read) { Sounds = [SinkerSound.Gurgle], Card = new("RAFTS", "THEY SINK UNDER THE FIRST RACER ON THEM") };
 
     public static readonly Vector3 DefaultSize = new(4f, 0.5f, 4f);
 
@@ -47,6 +47,11 @@ public sealed record SinkerSpec(Vector3 Position, float Yaw, Vector3 Size, float
         if (layer == MapLayer.Ground) map.Box(Position, Size, Yaw, MapColors.Raft);
     }
 
+    /// <summary>How far the raft goes down: its deck a little below the water's surface.</summary>
+    public float SinkDepth => Position.Y + Size.Y / 2f - WaterSpec.SurfaceHeight + 1.5f;
+
+    public override SweptBox? MovingBounds => SweptBox.Around(Position, Yaw, Size).Reaching(SinkDepth, RideDeck.TriggerHeight);
+
     public override void Build(LevelBuild build)
     {
         ArgumentNullException.ThrowIfNull(build);
@@ -67,7 +72,7 @@ public sealed record SinkerSpec(Vector3 Position, float Yaw, Vector3 Size, float
         sinking.delay = Delay;
         sinking.sinkSpeed = SinkSpeed;
         sinking.downTime = DownTime;
-        sinking.sinkDepth = Position.Y + Size.Y / 2f - WaterSpec.SurfaceHeight + 1.5f;
+        sinking.sinkDepth = SinkDepth;
         sinking.bubbles = boil;
         sinking.deck = deck;
         sinking.sinkSound = build.Sound(SinkerSound.Gurgle);

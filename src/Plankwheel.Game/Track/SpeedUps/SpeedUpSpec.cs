@@ -15,7 +15,7 @@ public sealed record SpeedUpSpec(Vector3 Position, float Yaw, Vector3 Size, stri
 {
     public const string Key = "speedUps";
 
-    public static LevelElementKind Kind { get; } = new(Key, Read);
+    public static LevelElementKind Kind { get; } = new(Key, Read) { Card = new("SPEED PADS", "RUN OVER ONE AND THE WHEEL SHOOTS AHEAD") };
 
     public static readonly Vector3 DefaultSize = new(2.5f, 0.1f, 2.5f);
 

@@ -19,7 +19,7 @@ public sealed record WindSpec(Vector3 Position, float Yaw, Vector3 Size, float D
 {
     public const string Key = "winds";
 
-    public static LevelElementKind Kind { get; } = new(Key, Read) { Sounds = [WindSound.Gust] };
+    public static LevelElementKind Kind { get; } = new(Key, Read) { Sounds = [WindSound.Gust], Card = new("SIDE WIND", "IT PUSHES YOU OFF THE LINE: STEER AGAINST IT") };
 
     public static readonly Vector3 DefaultSize = new(6f, 3f, 8f);
 
@@ -50,7 +50,7 @@ public sealed record WindSpec(Vector3 Position, float Yaw, Vector3 Size, float D
         ArgumentNullException.ThrowIfNull(map);
         if (layer != MapLayer.Overlay) return;
         float rad = Direction * (MathF.PI / 180f);
-        var blow = new Vector3(MathF.Sin(rad), 0f, MathF.Cos(rad));
+        var blow = new Vector3(PortableMathF.Sin(rad), 0f, PortableMathF.Cos(rad));
         float length = MathF.Min(MathF.Max(Size.X, Size.Z) * 0.35f, 3f);
         for (int i = -1; i <= 1; i++)
         {
@@ -101,6 +101,6 @@ public sealed record WindSpec(Vector3 Position, float Yaw, Vector3 Size, float D
     private static Quaternion TurnUpTo(Vector3 direction)
     {
         Vector3 axis = Vector3.Cross(Vector3.UnitY, direction);
-        return axis.LengthSquared() < 1e-8f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI / 2f);
+        return axis.LengthSquared() < 1e-8f ? Quaternion.Identity : MathX.AxisAngle(Vector3.Normalize(axis), MathF.PI / 2f);
     }
 }

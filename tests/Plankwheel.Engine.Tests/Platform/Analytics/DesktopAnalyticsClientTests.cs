@@ -180,6 +180,88 @@ public sealed class DesktopAnalyticsClientTests : IDisposable
     }
 
     [Fact]
+    public void A_collector_that_never_answers_holds_up_no_write_and_every_event_is_in_the_outbox_when_the_run_ends()
+    {
+        using var collector = new OtlpReceiver();
+        collector.Answering.Reset();
+        // The post given up on before this test ends, which would otherwise be answered when the receiver closes.
+        var client = new DesktopAnalyticsClient(_dir, () => collector.Address, _log) { PostTimeout = TimeSpan.FromSeconds(1) };
+        // Six attempts' events, each sent at its end, while the first post waits for an answer that never comes.
+        for (int i = 0; i < 6; i++)
+        {
+            client.ReportEvent("level_start", new AnalyticsParameters().Add("level_number", i));
+            client.SendBufferedEvents();
+            if (i == 0) Assert.True(collector.WaitFor(1, Patience));
+        }
+        Assert.True(client.WaitForWritten(Patience), "the writes waited for the post");
+        Assert.Equal(6, File.ReadAllLines(client.OutboxPath).Length);
+        client.ReportEvent("level_finish", new AnalyticsParameters());
+
+        var closing = System.Diagnostics.Stopwatch.StartNew();
+        client.Dispose();
+
+        Assert.True(closing.Elapsed < TimeSpan.FromSeconds(5), $"closing took {closing.Elapsed}");
+        Assert.Equal(7, File.ReadAllLines(client.EventsPath).Length);
+        Assert.Equal(Enumerable.Range(1, 7).Select(static i => (long)i), File.ReadAllLines(client.OutboxPath).Select(static l => AnalyticsJson.Parse(l).Sequence));
+    }
+
+    [Fact]
+    public void A_collector_that_answers_late_loses_no_event_and_each_one_it_gets_twice_can_be_told_by_session_and_sequence()
+    {
+        using var collector = new OtlpReceiver();
+        collector.Answering.Reset();
+        string session;
+        using (var late = new DesktopAnalyticsClient(_dir, () => collector.Address, _log) { PostTimeout = TimeSpan.FromSeconds(1) })
+        {
+            session = late.Session;
+            for (int i = 0; i < 240; i++)
+            {
+                late.ReportEvent("level_start", new AnalyticsParameters().Add("level_number", i));
+                late.SendBufferedEvents();
+            }
+            Assert.True(collector.WaitFor(1, Patience));
+            // The run ends while its first post still waits for an answer.
+        }
+        // The answer comes after the client has given up on it; the collector kept that batch all the same.
+        collector.Answering.Set();
+
+        using var next = new DesktopAnalyticsClient(_dir, () => collector.Address, _log);
+        next.SendBufferedEvents();
+        Assert.True(next.WaitForIdle(Patience));
+
+        var delivered = collector.Accepted.Select(static r => (r.Attribute("session"), r.Attribute("sequence"))).ToHashSet();
+        Assert.Equal(Enumerable.Range(1, 240).Select(i => ((object?)session, (object?)(long)i)).ToHashSet(), delivered);
+        Assert.Equal(240, File.ReadAllLines(next.EventsPath).Length);
+        Assert.False(File.Exists(next.OutboxPath));
+    }
+
+    [Fact]
+    public void The_system_proxy_is_read_only_when_a_collector_is_posted_to()
+    {
+        int reads = 0;
+        IWebProxy System()
+        {
+            Interlocked.Increment(ref reads);
+            return new WebProxy();
+        }
+        using (var alone = new DesktopAnalyticsClient(_dir, () => "", _log, environment: static _ => null, systemProxy: System))
+        {
+            alone.ReportEvent("level_start", new AnalyticsParameters());
+            alone.SendBufferedEvents();
+            Assert.True(alone.WaitForIdle(Patience));
+        }
+        Assert.Equal(0, reads);
+
+        using var collector = new OtlpReceiver();
+        using var posting = new DesktopAnalyticsClient(_dir, () => collector.Address, _log, systemProxy: System);
+        posting.ReportEvent("level_start", new AnalyticsParameters());
+        posting.SendBufferedEvents();
+        Assert.True(posting.WaitForIdle(Patience));
+        Assert.Equal(1, reads);
+        Assert.Single(collector.Accepted);
+    }
+
+    [Fact]
     public void A_collector_on_this_machine_is_posted_to_directly_though_a_proxy_is_set_for_every_address()
     {
         using var proxy = new RecordingListener("502 Bad Gateway");
@@ -433,6 +515,44 @@ public sealed class DesktopAnalyticsClientTests : IDisposable
         Assert.False(File.Exists(a.OutboxPath));
     }
 
+    [Theory]
+    [InlineData(DesktopAnalyticsClient.EventsFileName)]
+    [InlineData("")]
+    public void Nothing_is_written_through_a_link_in_place_of_the_event_file_or_its_folder(string linked)
+    {
+        string elsewhere = Directory.CreateTempSubdirectory("analytics-elsewhere-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(elsewhere, DesktopAnalyticsClient.EventsFileName), "theirs\n");
+            Directory.CreateDirectory(Path.GetDirectoryName(_dir)!);
+            if (linked.Length == 0) Directory.CreateSymbolicLink(_dir, elsewhere);
+            else
+            {
+                Directory.CreateDirectory(_dir);
+                File.CreateSymbolicLink(Path.Combine(_dir, linked), Path.Combine(elsewhere, linked));
+            }
+            using var collector = new OtlpReceiver();
+            using var client = new DesktopAnalyticsClient(_dir, () => collector.Address, _log);
+            for (int i = 0; i < 3; i++)
+            {
+                client.ReportEvent("level_start", new AnalyticsParameters());
+                client.SendBufferedEvents();
+            }
+            Assert.True(client.WaitForIdle(Patience));
+            client.PumpMessages();
+
+            Assert.Equal(["theirs"], File.ReadAllLines(Path.Combine(elsewhere, DesktopAnalyticsClient.EventsFileName)));
+            Assert.Equal([DesktopAnalyticsClient.EventsFileName], Directory.GetFiles(elsewhere).Select(Path.GetFileName));
+            var said = Assert.Single(_lines.Lines, static l => l.Level == LogLevel.Error);
+            Assert.Contains("it is a symbolic link", said.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            if (new DirectoryInfo(_dir).LinkTarget is not null) Directory.Delete(_dir);
+            Directory.Delete(elsewhere, recursive: true);
+        }
+    }
+
     [Fact]
     public void A_pipe_in_place_of_the_event_file_holds_nothing_up_and_is_said_once()
     {
@@ -476,13 +596,13 @@ public sealed class DesktopAnalyticsClientTests : IDisposable
         client.ReportEvent("level_finish", new AnalyticsParameters().Add("attempt", reported));
         client.SendBufferedEvents();
         Assert.True(client.WaitForIdle(Patience));
-        // What fitted in the file's last block before the disk was full, then the newest that memory kept: in order,
-        // none twice, none cut.
+        // What fitted in the file's last block before the disk was full, then the newest that memory kept and the one
+        // sent after: in order, none twice, none cut.
         var attempts = File.ReadAllLines(client.EventsPath).Skip(1).Select(AnalyticsJson.Parse).Select(static e => e.Parameters.Single().Value.IntValue).ToList();
-        int written = attempts.Count - DesktopAnalyticsClient.MaxUnwrittenEvents;
+        int written = attempts.Count - DesktopAnalyticsClient.MaxUnwrittenEvents - 1;
         Assert.InRange(written, 0, 299);
         Assert.Equal(Enumerable.Range(0, written), attempts.Take(written));
-        Assert.Equal(Enumerable.Range(reported + 1 - DesktopAnalyticsClient.MaxUnwrittenEvents, DesktopAnalyticsClient.MaxUnwrittenEvents), attempts.Skip(written));
+        Assert.Equal(Enumerable.Range(reported - DesktopAnalyticsClient.MaxUnwrittenEvents, DesktopAnalyticsClient.MaxUnwrittenEvents + 1), attempts.Skip(written));
     }
 
     [Fact]
@@ -500,6 +620,8 @@ public sealed class DesktopAnalyticsClientTests : IDisposable
             client.ReportEvent("level_finish", new AnalyticsParameters());
             client.ReportEvent("level_start", new AnalyticsParameters());
             client.SendBufferedEvents();
+            // Sends queued together are written together; here each is written on its own.
+            Assert.True(client.WaitForWritten(Patience));
         }
         Assert.True(client.WaitForIdle(Patience));
         client.PumpMessages();

@@ -27,6 +27,22 @@ public class EmulatedAndroidRuntimeTests
         Assert.Equal(5, runtime.LiveHandleCount);
     }
 
+    [Theory]
+    [InlineData(null, "android/app/NativeActivity")]
+    [InlineData("com/example/game/GameActivity", "com/example/game/GameActivity")]
+    public void The_running_activity_is_the_one_the_app_declares_to_the_device(string? declared, string expected)
+    {
+        var device = declared is null ? new EmulatedAndroidDevice() : new EmulatedAndroidDevice { ActivityClassName = declared };
+        var runtime = new EmulatedAndroidRuntime(device);
+        using JavaClass player = runtime.FindClass(JavaBridge.PlayerClassName);
+        using JavaObject activity = player.GetStaticObject("currentActivity", "Landroid/app/Activity;")!;
+
+        Assert.Equal(expected, activity.ClassName);
+        // Whatever its class, it is an activity that hands out the vibrator.
+        using JavaObject vibrator = activity.CallObject("getSystemService", "(Ljava/lang/String;)Ljava/lang/Object;", "vibrator")!;
+        Assert.Equal(EmulatedAndroidRuntime.VibratorClassName, vibrator.ClassName);
+    }
+
     public static TheoryData<string, int, Action<World>> Rejections => new()
     {
         { JavaException.ClassNotFoundException, 33, w => w.Runtime.FindClass("android.os.Vibrator") },

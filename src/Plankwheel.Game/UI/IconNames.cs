@@ -1,7 +1,10 @@
-namespace Plankwheel.Engine.UI;
+using Plankwheel.Engine.UI;
+
+namespace Plankwheel.Game.UI;
 
 /// <summary>
-/// The ids of the procedural icons every host draws (<see cref="Sprite.Icon"/>). Icons are drawn in the image's colour
+/// The ids of the game's procedural icons, which the screens show with <see cref="Sprite.Icon"/> and a host that draws
+/// paints (the desktop's painter knows each). Icons are drawn in the image's colour
 /// (white shows their own colours) and keep their own aspect inside the image's rectangle, except the shapes
 /// <see cref="Circle"/>, <see cref="Ring"/> and <see cref="RoundedRect"/>, which fill it.
 /// </summary>

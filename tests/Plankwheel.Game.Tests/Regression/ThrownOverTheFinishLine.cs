@@ -1,9 +1,15 @@
 using System.Numerics;
 using Plankwheel.Game.Racers;
+using Plankwheel.Game.Tests.Racers;
 
-namespace Plankwheel.Game.Tests.Racers;
+namespace Plankwheel.Game.Tests.Regression;
 
-public class FinishEntryTests
+/// <summary>
+/// Seen on the zig-zag level: its last jump pad threw a racer over the finish's front edge, above the finish trigger,
+/// and the racer ran off the back of the platform without entering its finish. Mended by a finish trigger over the
+/// whole platform and high above it (b516c27).
+/// </summary>
+public sealed class ThrownOverTheFinishLine
 {
     [Fact]
     public void A_racer_thrown_over_the_front_edge_of_the_finish_by_a_jump_pad_lands_in_its_finish()

@@ -1,0 +1,132 @@
+using System.Numerics;
+
+namespace Plankwheel.Game.Racers;
+
+/// <summary>
+/// Which bots are near a point, for the bots' giving way: once a frame the bots' positions go into a grid of square
+/// cells on the ground (x, z), and a query reads only the cells within its reach. A bot's update then costs the same
+/// however many racers there are, instead of growing with them. The cells are kept as one array of bot numbers sorted
+/// by cell, so a frame allocates nothing, and the bots come back in the order of the bot list, as a scan of the whole
+/// list would meet them.
+/// </summary>
+public sealed class RacerNeighbours
+{
+    private AI[] _bots = [];
+    private long[] _keys = [];
+    private int[] _order = [];
+    private long[] _sortedKeys = [];
+    private int _count;
+    private long _frame = -1;
+
+    /// <summary>Side of a cell, world units; at least the reach of the queries since the last <see cref="Refresh"/>.</summary>
+    public float CellSize { get; private set; } = 1f;
+
+    /// <summary>The fastest bot's horizontal speed at the last <see cref="Refresh"/>, units per second.</summary>
+    public float FastestSpeed { get; private set; }
+
+    /// <summary>Every query returns every bot, as a scan of the whole list would: what the grid must agree with.</summary>
+    public bool Everyone { get; set; }
+
+    /// <summary>Bots in the grid.</summary>
+    public int Count => _count;
+
+    /// <summary>The bot numbered <paramref name="index"/>: its place in the bot list at the last refresh.</summary>
+    public AI this[int index] => _bots[index];
+
+    /// <summary>
+    /// Takes the bots' positions for frame <paramref name="frame"/> (once; later calls in the same frame do nothing) into
+    /// cells as wide as <paramref name="reach"/> plus the way two bots at the fastest one's speed close in
+    /// <paramref name="lookAhead"/> seconds; each bot learns its number.
+    /// </summary>
+    public void Refresh(IReadOnlyList<AI> bots, long frame, float reach, float lookAhead)
+    {
+        ArgumentNullException.ThrowIfNull(bots);
+        if (frame == _frame && _count == bots.Count) return;
+        _frame = frame;
+        _count = bots.Count;
+        if (_bots.Length < _count)
+        {
+            int size = Math.Max(_count, 2 * _bots.Length);
+            _bots = new AI[size];
+            _keys = new long[size];
+            _sortedKeys = new long[size];
+            _order = new int[size];
+        }
+        float fastest = 0f;
+        for (int i = 0; i < _count; i++)
+        {
+            AI bot = bots[i];
+            _bots[i] = bot;
+            bot.crowdIndex = i;
+            if (bot.IsDestroyed) continue;
+            Vector3 v = bot.rb.Velocity;
+            fastest = MathF.Max(fastest, MathF.Sqrt(v.X * v.X + v.Z * v.Z));
+        }
+        FastestSpeed = fastest;
+        CellSize = MathF.Max(reach + 2f * lookAhead * fastest, 0.1f);
+        for (int i = 0; i < _count; i++)
+        {
+            Vector3 p = _bots[i].IsDestroyed ? new Vector3(float.MaxValue / 4f) : _bots[i].Transform.Position;
+            _keys[i] = Key(Cell(p.X), Cell(p.Z));
+            _order[i] = i;
+        }
+        // Sorted by cell, then by number within a cell. Insertion sort: a bot stays in its cell from one frame to the next,
+        // so the order is nearly right already.
+        for (int i = 1; i < _count; i++)
+        {
+            int b = _order[i];
+            long k = _keys[b];
+            int j = i - 1;
+            while (j >= 0 && (_keys[_order[j]] > k || (_keys[_order[j]] == k && _order[j] > b)))
+            {
+                _order[j + 1] = _order[j];
+                j--;
+            }
+            _order[j + 1] = b;
+        }
+        for (int i = 0; i < _count; i++) _sortedKeys[i] = _keys[_order[i]];
+    }
+
+    /// <summary>
+    /// Writes into <paramref name="into"/> the numbers, smallest first, of every bot whose cell lies within
+    /// <paramref name="reach"/> of <paramref name="position"/> on the ground (a superset of the bots within the reach),
+    /// and returns how many; <paramref name="into"/> must hold <see cref="Count"/>.
+    /// </summary>
+    public int Near(Vector3 position, float reach, int[] into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        if (Everyone)
+        {
+            for (int i = 0; i < _count; i++) into[i] = i;
+            return _count;
+        }
+        int rings = Math.Max(1, (int)MathF.Ceiling(reach / CellSize));
+        int cx = Cell(position.X), cz = Cell(position.Z);
+        int found = 0;
+        for (int dx = -rings; dx <= rings; dx++)
+        {
+            // A column of cells is one run of the sorted keys.
+            int from = LowerBound(Key(cx + dx, cz - rings));
+            int to = LowerBound(Key(cx + dx, cz + rings + 1));
+            for (int i = from; i < to; i++) into[found++] = _order[i];
+        }
+        Array.Sort(into, 0, found);
+        return found;
+    }
+
+    private int Cell(float coordinate) => (int)Math.Clamp(MathF.Floor(coordinate / CellSize), -1_000_000f, 1_000_000f);
+
+    private static long Key(int x, int z) => ((long)x << 32) + z + (1L << 31);
+
+    private int LowerBound(long key)
+    {
+        int lo = 0, hi = _count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (_sortedKeys[mid] < key) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
+    }
+}
