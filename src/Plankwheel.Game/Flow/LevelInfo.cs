@@ -4,7 +4,6 @@ using Plankwheel.Engine.Scenes;
 using Plankwheel.Game.Finish;
 using Plankwheel.Game.Ladders;
 using Plankwheel.Game.Racers;
-using Plankwheel.Game.Track;
 using Plankwheel.Game.Track.Sight;
 
 namespace Plankwheel.Game.Flow;
@@ -20,7 +19,7 @@ public class LevelInfo : Component
     public FinishController finish = null!;
 
     /// <summary>Where the level's ground is as it looks from above, for a racer judging the ways on at a fork; null for a level made in code.</summary>
-    public TrackGround? ground;
+    public GroundSight? ground;
 
     /// <summary>The level's waypoint graph as its file gives it, which <see cref="ground"/> is looked along; null for a level made in code.</summary>
     public WayGraph? wayGraph;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Plankwheel.Game.Track;
 using Plankwheel.Game.Track.Planks;
 using Plankwheel.Game.Track.Sight;
 using Plankwheel.Game.Track.Waypoints;
@@ -28,7 +27,7 @@ public static class LaneCheck
         ArgumentNullException.ThrowIfNull(warnings);
         if (level.Find<WaypointGraphSpec>() is not { } spec) return;
         WayGraph graph = WayGraph.Of(spec);
-        var survey = new LaneSurvey(new TrackGround(level.Elements), graph, step);
+        var survey = new LaneSurvey(new GroundSight(level.Elements), graph, step);
         List<Vector3> planks = PlanksOf(level);
         var full = new List<WayView>();
         var seen = new List<WayView>();

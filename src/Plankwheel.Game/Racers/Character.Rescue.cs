@@ -35,6 +35,9 @@ public abstract partial class Character
     /// <summary>Game time at which a moving deck last carried the racer; -infinity before any did.</summary>
     public float CarriedAt { get; private set; } = float.NegativeInfinity;
 
+    /// <summary>Game time at which a track element last shoved the racer; -infinity before any did.</summary>
+    public float ShovedAt { get; private set; } = float.NegativeInfinity;
+
     /// <summary>Rescues in this attempt.</summary>
     public int Rescues { get; private set; }
 
@@ -44,7 +47,7 @@ public abstract partial class Character
     private void ResetRescue()
     {
         LastGround = Transform.Position;
-        GroundAt = ThrownAt = CarriedAt = float.NegativeInfinity;
+        GroundAt = ThrownAt = CarriedAt = ShovedAt = float.NegativeInfinity;
         Rescues = 0;
         IsOut = false;
         RestartProgress();

@@ -218,6 +218,7 @@ public abstract partial class Character : Component, ICollisionListener, ITrigge
             factor *= influence.SpeedFactor;
             push += influence.PushOn(this);
             if (influence.Carries) CarriedAt = Engine.Time.Time;
+            if (influence.Shoves(this)) ShovedAt = Engine.Time.Time;
         }
         // Nothing drives a wheel in free fall: it flies on as it left the edge. Driven on, it would press into the far wall
         // of the gap and hang there by the wall's friction instead of dropping into the water.

@@ -17,7 +17,7 @@ public static class LossGroups
         LoseCause.OutOfPlanks or LoseCause.OffTrack when wrongWay => LossGroup.RouteChoice,
         LoseCause.OffTrack or LoseCause.MissedFinish => LossGroup.OffTheSide,
         LoseCause.OutOfPlanks => LossGroup.OutOfPlanks,
-        LoseCause.ThrownOffRamp or LoseCause.ThrownOffMover => LossGroup.Hazard,
+        LoseCause.ThrownOffRamp or LoseCause.ThrownOffMover or LoseCause.ShovedOff => LossGroup.Hazard,
         LoseCause.CrowdedOff => LossGroup.Rival,
         _ => LossGroup.StuckOrTime,
     };

@@ -15,6 +15,8 @@ public static class MapColors
     public static readonly Rgba MoverSweep = new(0.98f, 0.84f, 0.2f, 0.35f);
     public static readonly Rgba Raft = Rgba.FromHex("#B07A3C");
     public static readonly Rgba Mud = Rgba.FromHex("#5B3A24");
+    public static readonly Rgba Spring = Rgba.FromHex("#FF4FA0");
+    public static readonly Rgba Sweeper = Rgba.FromHex("#F2F24A");
     public static readonly Rgba Wind = new(1f, 1f, 1f, 0.85f);
     public static readonly Rgba Waypoint = Rgba.FromHex("#22313F");
     public static readonly Rgba Shortcut = Rgba.FromHex("#C2185B");

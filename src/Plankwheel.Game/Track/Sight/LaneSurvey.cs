@@ -24,13 +24,13 @@ public sealed class LaneSurvey
     /// <summary>Routes looked at per way on; a graph with more (forks upon forks) is judged by the first of them.</summary>
     public const int MaxRoutesPerWay = 64;
 
-    private readonly TrackGround _ground;
+    private readonly GroundSight _ground;
     private readonly List<Vector2> _line = new();
     private readonly List<float> _at = new();
     private readonly List<float> _plankAt = new();
     private readonly List<int> _route = new();
 
-    public LaneSurvey(TrackGround ground, WayGraph graph, float step)
+    public LaneSurvey(GroundSight ground, WayGraph graph, float step)
     {
         ArgumentNullException.ThrowIfNull(ground);
         ArgumentNullException.ThrowIfNull(graph);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Plankwheel.Game.Levels;
-using Plankwheel.Game.Track;
 using Plankwheel.Game.Track.Sight;
 using Plankwheel.Game.Track.Waypoints;
 
@@ -12,7 +11,7 @@ internal sealed class SightFixture
     public SightFixture(LevelFile level)
     {
         Level = level;
-        Survey = new LaneSurvey(new TrackGround(level.Elements), WayGraph.Of(level.One<WaypointGraphSpec>()), 0.2f);
+        Survey = new LaneSurvey(new GroundSight(level.Elements), WayGraph.Of(level.One<WaypointGraphSpec>()), 0.2f);
         Planks = LaneCheck.PlanksOf(level);
     }
 

@@ -1,18 +1,18 @@
 using System.Numerics;
 using Plankwheel.Game.Levels;
 
-namespace Plankwheel.Game.Track;
+namespace Plankwheel.Game.Track.Sight;
 
 /// <summary>
 /// Where a level has ground a racer can cross without planks, as the level's elements say it looks from above
 /// (<see cref="LevelElement.SeenAsGround"/>): what a racer at a fork judges the ways ahead by, and what the level check
 /// weighs the planks of a lane against.
 /// </summary>
-public sealed class TrackGround
+public sealed class GroundSight
 {
     private readonly IReadOnlyList<LevelElement> _elements;
 
-    public TrackGround(IReadOnlyList<LevelElement> elements)
+    public GroundSight(IReadOnlyList<LevelElement> elements)
     {
         ArgumentNullException.ThrowIfNull(elements);
         _elements = elements;
