@@ -60,6 +60,17 @@ public abstract record LevelElement
         return MathF.Abs(localX) <= size.X / 2f && MathF.Abs(localZ) <= size.Z / 2f;
     }
 
+    /// <summary>The way a piece turned by <paramref name="yaw"/> degrees faces, on the ground plane.</summary>
+    protected static Vector3 Facing(float yaw)
+    {
+        float rad = yaw * (MathF.PI / 180f);
+        return new Vector3(PortableMathF.Sin(rad), 0f, PortableMathF.Cos(rad));
+    }
+
+    /// <summary>Whether <paramref name="point"/> lies on a pad's footprint or on the water its throw carries a racer over, <paramref name="reach"/> units on the way it faces.</summary>
+    protected static bool InThrow(Vector2 point, Vector3 centre, float yaw, Vector3 size, float reach) =>
+        InFootprint(point, centre + Facing(yaw) * (reach / 2f), yaw, size + new Vector3(0f, 0f, reach));
+
     protected static float? BoxTopUnder(Vector3 point, Vector3 centre, Quaternion rotation, Vector3 size)
     {
         Vector3 local = Vector3.Transform(point - centre, Quaternion.Inverse(rotation));

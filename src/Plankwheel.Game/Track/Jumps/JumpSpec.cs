@@ -46,18 +46,12 @@ public sealed record JumpSpec(Vector3 Position, float Yaw, Vector3 Size, string 
     public const float ThrowReach = 8f;
 
     /// <summary>The ramp and the water its throw carries a racer over: no planks go down in the air.</summary>
-    public override bool SeenAsGround(Vector2 point)
-    {
-        float rad = Yaw * (MathF.PI / 180f);
-        var forward = new Vector3(PortableMathF.Sin(rad), 0f, PortableMathF.Cos(rad));
-        return InFootprint(point, Position + forward * (ThrowReach / 2f), Yaw, Size + new Vector3(0f, 0f, ThrowReach));
-    }
+    public override bool SeenAsGround(Vector2 point) => InThrow(point, Position, Yaw, Size, ThrowReach);
 
     public override void DrawOnMap(IMapCanvas map, MapLayer layer)
     {
         ArgumentNullException.ThrowIfNull(map);
-        float rad = Yaw * (MathF.PI / 180f);
-        var forward = new Vector3(PortableMathF.Sin(rad), 0f, PortableMathF.Cos(rad));
+        Vector3 forward = Facing(Yaw);
         if (layer == MapLayer.Ground) map.Box(Position, Size, Yaw, MapColors.Jump);
         // The throw: from the top of the ramp to where it comes down.
         else if (layer == MapLayer.Overlay) map.Arrow(Position + forward * (Size.Z / 2f), Position + forward * (Size.Z / 2f + ThrowReach), 1.5f, MapColors.Jump);

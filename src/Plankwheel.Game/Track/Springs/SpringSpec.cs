@@ -53,20 +53,13 @@ public sealed record SpringSpec(Vector3 Position, float Yaw, Vector3 Size, float
     public override float? GroundUnder(Vector3 point) => BoxTopUnder(point, Position + new Vector3(0f, Size.Y / 2f, 0f), MathX.Euler(0f, Yaw, 0f), Size);
 
     /// <summary>The pad and the water its throw carries a racer over, as a player judges it.</summary>
-    public override bool SeenAsGround(Vector2 point)
-    {
-        float rad = Yaw * (MathF.PI / 180f);
-        var forward = new Vector3(PortableMathF.Sin(rad), 0f, PortableMathF.Cos(rad));
-        return InFootprint(point, Position + forward * (Reach / 2f), Yaw, Size + new Vector3(0f, 0f, Reach));
-    }
+    public override bool SeenAsGround(Vector2 point) => InThrow(point, Position, Yaw, Size, Reach);
 
     public override void DrawOnMap(IMapCanvas map, MapLayer layer)
     {
         ArgumentNullException.ThrowIfNull(map);
-        float rad = Yaw * (MathF.PI / 180f);
-        var forward = new Vector3(PortableMathF.Sin(rad), 0f, PortableMathF.Cos(rad));
         if (layer == MapLayer.Surface) map.Box(Position, Size, Yaw, MapColors.Spring);
-        else if (layer == MapLayer.Overlay) map.Arrow(Position, Position + forward * Reach, 1.5f, MapColors.Spring);
+        else if (layer == MapLayer.Overlay) map.Arrow(Position, Position + Facing(Yaw) * Reach, 1.5f, MapColors.Spring);
     }
 
     public override void Build(LevelBuild build)
