@@ -31,6 +31,14 @@ public static class LaneCheck
         List<Vector3> planks = PlanksOf(level);
         var full = new List<WayView>();
         var seen = new List<WayView>();
+        // First the whole way: a level none of whose routes from the start to the end can be crossed cannot be won.
+        survey.Look(level.PlayerStart, -1, planks, 0, float.PositiveInfinity, full);
+        if (!full.Exists(v => v.Crossable))
+        {
+            WayView best = full.Count == 0 ? default : full.MaxBy(v => v.ShortAt);
+            warnings.Add(new LevelProblem(level.FileName, WaypointGraphSpec.Key,
+                Invariant($"no route from the start to the end can be crossed with the planks along it: the best runs out {best.ShortAt:0} units along, {best.Shortfall} planks short")));
+        }
         for (int fork = -1; fork < graph.Count; fork++)
         {
             int[] ways = fork < 0 ? graph.First : graph.Next[fork];
@@ -55,7 +63,7 @@ public static class LaneCheck
                 warnings.Add(new LevelProblem(level.FileName, $"{where}.next",
                     Invariant($"the way on from {name} through \"{graph.Ids[ways[i]]}\" cannot be crossed with the {carried} planks a racer can have on arriving: it runs out {worst.ShortAt:0} units past the fork, {worst.Shortfall} planks short, while for the {view:0} units a player sees from the fork it looks crossable; make its water plain to see from the fork, or give it the planks")));
             }
-            if (dead == ways.Length)
+            if (dead == ways.Length && fork >= 0)
                 warnings.Add(new LevelProblem(level.FileName, $"{where}.next",
                     Invariant($"none of the {ways.Length} ways on from {name} can be crossed with the {carried} planks a racer can have on arriving there")));
         }

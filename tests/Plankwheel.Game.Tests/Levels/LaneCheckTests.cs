@@ -33,6 +33,23 @@ public sealed class LaneCheckTests
         Assert.Empty(Warnings(new ForkLevel { RightGapFrom = gapFrom, Lengthen = lengthen, GapLength = gapLength }));
 
     [Fact]
+    public void A_level_whose_every_route_runs_out_of_planks_is_named()
+    {
+        var level = new RacerLevel { FinishZ = 60f }.Ground(-6f, 20f).Ground(40f, 56f).Build("gap");
+        var warnings = new List<LevelProblem>();
+
+        LaneCheck.Warn(level, 0.2f, AutopilotPersona.Average.ViewDistance, warnings);
+
+        // No plank at all: it goes in at the edge, 20 units along, about 100 planks short of the 20 units of water.
+        string warning = Assert.Single(warnings).ToString();
+        var m = System.Text.RegularExpressions.Regex.Match(warning,
+            @"^gap\.json: waypoints: no route from the start to the end can be crossed with the planks along it: the best runs out (\d+) units along, (\d+) planks short$");
+        Assert.True(m.Success, warning);
+        Assert.InRange(int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), 19, 21);
+        Assert.InRange(int.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture), 98, 101);
+    }
+
+    [Fact]
     public void A_fork_none_of_whose_ways_can_be_crossed_is_named()
     {
         // 22 units of water across both lanes, in sight of the fork, for the 20 planks and a pile of 8.
