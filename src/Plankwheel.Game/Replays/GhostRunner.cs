@@ -6,6 +6,7 @@ using Plankwheel.Engine.Scenes;
 using Plankwheel.Engine.UI;
 using Plankwheel.Game.Flow;
 using Plankwheel.Game.Levels;
+using Plankwheel.Game.Progress;
 using Plankwheel.Game.Racers;
 using Plankwheel.Game.UI;
 
@@ -64,10 +65,8 @@ public sealed class GhostRunner : Component
 
     protected override void Start()
     {
-        if (SceneManeger.Instance is not { } loader) return;
-        IReadOnlyList<LevelFile> levels = LevelTemplates.Of(Engine).Files;
-        if (levels.Count == 0) return;
-        _pending = service.TrackFor(levels[(int)((uint)loader.realLevelIndex % (uint)levels.Count)]);
+        if (SceneManeger.Instance is not { currentLevelFile: { } level } loader) return;
+        _pending = service.TrackFor(level, loader.playingDaily ? Progression.FirstRound : loader.CurrentRound);
     }
 
     protected override void LateUpdate()

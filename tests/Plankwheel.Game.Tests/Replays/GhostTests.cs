@@ -25,6 +25,8 @@ public sealed class GhostTests : IDisposable
         Directory.CreateDirectory(Path.Combine(without, ReplayStore.FolderName));
         foreach (string f in Directory.GetFiles(Path.Combine(_data, ReplayStore.FolderName)))
             File.Copy(f, Path.Combine(without, ReplayStore.FolderName, Path.GetFileName(f)));
+        // The progress too (the stars the first win kept), so that both races pay alike.
+        File.Copy(Path.Combine(_data, Plankwheel.Engine.Storage.SettingsStore.FileName), Path.Combine(without, Plankwheel.Engine.Storage.SettingsStore.FileName));
 
         Replay plain;
         using (var session = new ReplaySession(_content.Directory, without, seed: 7, level: 0))

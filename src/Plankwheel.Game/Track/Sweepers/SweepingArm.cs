@@ -13,7 +13,8 @@ namespace Plankwheel.Game.Track.Sweepers;
 /// </summary>
 public sealed class SweepingArm : RacerInfluence
 {
-    public Transform arm = null!;
+    /// <summary>The arm it turns; the trigger it sits on turns with it.</summary>
+    public Transform? arm;
     public Vector3 pivot;
     public float period = 4f;
     public float phase;
@@ -55,5 +56,8 @@ public sealed class SweepingArm : RacerInfluence
 
     protected override void OnRacerEnter(Character racer) => TrackSound.PlayFor(racer, whoosh);
 
-    private void Place() => arm.LocalRotation = MathX.Euler(0f, Yaw, 0f);
+    private void Place()
+    {
+        if (arm is not null) arm.LocalRotation = MathX.Euler(0f, Yaw, 0f);
+    }
 }
