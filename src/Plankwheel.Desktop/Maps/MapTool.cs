@@ -24,11 +24,16 @@ internal static class MapTool
             error.WriteLine($"levels map: no level of {dir} can be drawn");
             return 1;
         }
+        // A row a world when the folder has worlds, else a row for each ten levels.
         var rows = new List<(string, IReadOnlyList<LevelFile>)>();
-        for (int i = 0; i < levels.Count; i += RowLength)
+        for (int i = 0; i < levels.Count;)
         {
-            int count = Math.Min(RowLength, levels.Count - i);
-            rows.Add(($"Levels {i + 1} to {i + count}", levels.GetRange(i, count)));
+            World? world = levels[i].World;
+            int count = 1;
+            while (i + count < levels.Count && (world is null ? count < RowLength : levels[i + count].World == world)) count++;
+            string title = world is null ? $"Levels {i + 1} to {i + count}" : $"World {world.Number}: {world.Name} (levels {i + 1} to {i + count})";
+            rows.Add((title, levels.GetRange(i, count)));
+            i += count;
         }
         var content = new ContentLibrary();
         content.AddDirectory(ContentLibrary.DefaultDirectory);
