@@ -1,6 +1,7 @@
 using System.Numerics;
 using Plankwheel.Engine.Input;
 using Plankwheel.Engine.Mathematics;
+using Plankwheel.Engine.Physics;
 using Plankwheel.Game.Camera;
 using Plankwheel.Game.Feedback;
 using Plankwheel.Game.Finish;
@@ -61,6 +62,9 @@ public partial class PlayerController : Character
         }
     }
 
+    // From a unit over the racer's root to this far down: the platform it runs on, not one far below a gap.
+    private const float GroundProbeLength = 2.5f;
+
     private readonly KeySteering _keys = new();
     private bool _wasPaused;
 
@@ -87,7 +91,9 @@ public partial class PlayerController : Character
         if (dragging) _keys.Disengage();
         float steer = KeyAndStickSteer(input);
         float factor = AppData.SteeringSensitivity;
-        float turned = _keys.Turn(_yRot, steer, AppData.KeysFollowTrack, Transform.Position, turnRate * factor, keyTurnLimit * factor,
+        bool follow = AppData.KeysFollowTrack;
+        Collider? ground = follow && (steer != 0f || _keys.Engaged) ? GroundUnder() : null;
+        float turned = _keys.Turn(_yRot, steer, follow, Transform.Position, ground, turnRate * factor, keyTurnLimit * factor,
             keyReturnTime, Engine.Time.DeltaTime);
         if (turned != _yRot)
         {
@@ -98,6 +104,13 @@ public partial class PlayerController : Character
         }
         if (dragging)
             _yRot = MathX.SmoothDamp(_yRot, _lastYRot + d.X * DragSensitivity, ref _yVelocity, Y_RotInputSmoothTime, Engine.Time.DeltaTime);
+    }
+
+    // The platform straight under the racer (planks and racers are seen through), or null over a gap.
+    private Collider? GroundUnder()
+    {
+        Vector3 from = Transform.Position + Vector3.UnitY;
+        return Engine.Physics.Raycast(from, -Vector3.UnitY, out RaycastHit hit, GroundProbeLength, 1 << Constants.PlatformLayer) ? hit.Collider : null;
     }
 
     /// <summary>
