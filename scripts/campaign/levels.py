@@ -1,15 +1,15 @@
 #!/usr/bin/env python3
-"""A draft of the thirty-level campaign in three worlds, not shipped yet: builds level files, order.json and worlds.json
+"""The campaign's thirty levels in three worlds: builds content/levels (the level files, order.json and worlds.json)
 from the recipes below, each level a run of pieces (ground, gaps, piles, forks, stones, zig-zags, beams, ramps, springs,
 movers, rafts, mud, wind, sweepers, a finish with a plank-rich side lane) laid along a way that turns, so that no two
 levels share a fork, an opening or a finish lane.
 
-    python3 scripts/campaign-draft/levels.py /tmp/draft
-    plankwheel levels validate /tmp/draft      # every level a route can cross, no lane that kills unseen
-    plankwheel levels map /tmp/draft --out draft.png
-    plankwheel levels rate /tmp/draft --plays 40 --jobs 8
+    python3 scripts/campaign/levels.py content/levels
+    plankwheel levels validate                 # every level a route can cross, no lane that kills unseen
+    plankwheel levels map --out docs/maps/campaign.png
+    plankwheel levels rate --plays 40 --jobs 8
 
-Its levels are not yet balanced: see the figures in README's campaign section."""
+The shipped files are its output: change a recipe here and build them again, rather than editing a level file."""
 import json, math, random, sys, os
 
 BLOCKS = [(2,"#FFE066"),(3,"#FFC53D"),(4,"#FF9F43"),(5,"#FF7A5C"),(6,"#FF5C8A"),(8,"#E85CD0"),(10,"#A77BFF"),(12,"#6C8CFF"),(15,"#4CB8FF"),(20,"#3DDCD0")]

@@ -28,9 +28,12 @@ public sealed class LevelsCommandTests : IDisposable
         (int exit, string output, string error) = Tool("levels", "validate");
 
         Assert.Equal((0, ""), (exit, error));
-        int shipped = Directory.EnumerateFiles(Path.Combine(AppContext.BaseDirectory, "content", "levels"), "*.json").Count() - 1;
+        // Every file but the order list and the worlds is a level.
+        int shipped = Directory.EnumerateFiles(Path.Combine(AppContext.BaseDirectory, "content", "levels"), "*.json").Count() - 2;
         Assert.Contains($"{shipped} level files", output, StringComparison.Ordinal);
         Assert.Contains("racer.json is sound", output, StringComparison.Ordinal);
+        // No lane of the campaign kills unseen, and every level has a route its planks cross.
+        Assert.DoesNotContain("warning:", output, StringComparison.Ordinal);
     }
 
     [Theory]
