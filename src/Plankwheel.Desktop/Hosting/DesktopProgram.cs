@@ -4,6 +4,7 @@ using Plankwheel.Desktop.Diagnostics;
 using Plankwheel.Engine;
 using Plankwheel.Engine.Platform.Analytics;
 using Plankwheel.Engine.Rendering;
+using Plankwheel.Engine.Storage;
 using Plankwheel.Game.Feedback;
 using Plankwheel.Game.Flow;
 using Plankwheel.Game.Levels;
@@ -31,9 +32,15 @@ public static class DesktopProgram
             return ReplayViewer.Run(options, replayStats);
         }
         // Refused before anything runs: a report that cannot be written would fail after every attempt.
-        if (options.ReportFile is string report && AttemptReport.PathProblem(report) is string problem)
+        if (options.ReportFile is string report && DataFiles.OutputFileProblem(report) is string problem)
         {
             Console.Error.WriteLine($"plankwheel: --report {report}: {problem}.");
+            return 2;
+        }
+        // Opening a pipe to write waits for a reader: the run would hang before its first frame.
+        if (options.FrameStatsFile is string statsFile && DataFiles.OutputFileProblem(statsFile) is string statsProblem)
+        {
+            Console.Error.WriteLine($"plankwheel: --frame-stats {statsFile}: {statsProblem}.");
             return 2;
         }
         // A data directory that cannot be made or written is no reason to stop: the engine says so once and plays on

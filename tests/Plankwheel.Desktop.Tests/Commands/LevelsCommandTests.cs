@@ -35,6 +35,8 @@ public sealed class LevelsCommandTests : IDisposable
 
     [Theory]
     [InlineData("--plays", "0", "--plays 0: expected a whole number of 1 or more")]
+    [InlineData("--plays", "abc", "--plays abc: expected a whole number of 1 or more")]
+    [InlineData("--plays", "99999999999", "--plays 99999999999: expected a whole number from 1 to 2147483647")]
     [InlineData("--jobs", "-1", "--jobs -1: expected a whole number of 1 or more")]
     [InlineData("--persona", "wizard", "--persona wizard: expected novice, average or expert")]
     public void Rating_refuses_a_bad_value_before_playing(string option, string value, string message)
