@@ -29,6 +29,15 @@ public sealed class BendLookAhead
     /// <summary>Seconds the smoothed angles take to settle on a new aim.</summary>
     public float smoothTime = 0.3f;
 
+    /// <summary>
+    /// Largest turn of the view, in degrees, toward the way on for a racer off the track, whatever the route does there:
+    /// almost side-on to a racer heading away from the track, so the track beside it stays on the screen.
+    /// </summary>
+    public float offTrackMaxTurnDegrees = 80f;
+
+    /// <summary>How far the view swings up over a racer off the track, in degrees.</summary>
+    public float offTrackRiseDegrees = 18f;
+
     private int _leg = -1;
     private float _yawVelocity;
     private float _riseVelocity;
@@ -47,10 +56,13 @@ public sealed class BendLookAhead
     /// <summary>The swing of the view up over the racer, in degrees, smoothed.</summary>
     public float Rise { get; private set; }
 
-    /// <summary>Moves <see cref="Yaw"/> and <see cref="Rise"/> on by <paramref name="deltaTime"/> toward the aim for a racer at <paramref name="position"/> facing <paramref name="forward"/>.</summary>
-    public void Update(Vector3 position, Vector3 forward, float deltaTime)
+    /// <summary>
+    /// Moves <see cref="Yaw"/> and <see cref="Rise"/> on by <paramref name="deltaTime"/> toward the aim for a racer at
+    /// <paramref name="position"/> facing <paramref name="forward"/>, <paramref name="offTrack"/> or on it.
+    /// </summary>
+    public void Update(Vector3 position, Vector3 forward, float deltaTime, bool offTrack = false)
     {
-        Aim(position, forward, out float yaw, out float rise, out float toWayOn);
+        Aim(position, forward, offTrack, out float yaw, out float rise, out float toWayOn);
         Yaw = MathX.SmoothDamp(Yaw, yaw, ref _yawVelocity, smoothTime, deltaTime);
         // A racer that turns in faster than the smoothing settles would swing the view past the way on and back: the
         // view stops at the way on instead, which moves on as smoothly as the racer turns.
@@ -63,10 +75,11 @@ public sealed class BendLookAhead
     }
 
     /// <summary>The unsmoothed turn and lift for a racer at <paramref name="position"/> facing <paramref name="forward"/>.</summary>
-    public void Aim(Vector3 position, Vector3 forward, out float yaw, out float rise) => Aim(position, forward, out yaw, out rise, out _);
+    public void Aim(Vector3 position, Vector3 forward, out float yaw, out float rise) => Aim(position, forward, false, out yaw, out rise, out _);
 
-    // toWayOn: the angle from the racer's heading to the point it looks at along the route.
-    private void Aim(Vector3 position, Vector3 forward, out float yaw, out float rise, out float toWayOn)
+    // toWayOn: the angle from the racer's heading to the point it looks at along the route. Off the track, the view turns
+    // toward the way on as into the sharpest bend, however straight the route runs there.
+    private void Aim(Vector3 position, Vector3 forward, bool offTrack, out float yaw, out float rise, out float toWayOn)
     {
         yaw = 0f;
         rise = 0f;
@@ -83,6 +96,12 @@ public sealed class BendLookAhead
         toWayOn = MathX.DeltaAngle(YawOf(heading), YawOf(toFar));
         // Measured along the route itself, not from the racer: running beside the line, or across it, on a straight is no bend.
         float bend = MathF.Abs(MathX.DeltaAngle(YawOf(Route.DirectionOf(_leg)), YawOf(far - onRoute)));
+        if (offTrack)
+        {
+            yaw = Math.Clamp(toWayOn * turnShare, -offTrackMaxTurnDegrees, offTrackMaxTurnDegrees);
+            rise = offTrackRiseDegrees;
+            return;
+        }
         float weight = Smooth(MathX.Clamp01(bend / MathF.Max(fullBendDegrees, 0.001f)));
         if (weight <= 0f) return;
         yaw = Math.Clamp(toWayOn * turnShare * weight, -maxTurnDegrees, maxTurnDegrees);

@@ -14,6 +14,7 @@ public static class CameraRigBuilder
     public const string RigName = "Camera Rig";
     public const string CameraName = "Main Camera";
     public const string LensName = "Lens";
+    public const string PullName = "Pull";
     public const string StartViewName = "Start View";
     public const string RaceViewName = "Race View";
     public const string FinishViewName = "Finish View";
@@ -52,8 +53,10 @@ public static class CameraRigBuilder
         CustomCameraController controller = rig.AddComponent<CustomCameraController>();
 
         var cameraObject = new SceneObject(CameraName, rig);
-        // The lens carries the view and the shake, so the controller's moves of the camera object stay exact.
-        var lens = new SceneObject(LensName, cameraObject) { Tag = EngineCamera.MainCameraTag };
+        // The lens carries the view and the shake, and the pull above it draws the view back from a big wheel, so the
+        // controller's moves of the camera object stay exact.
+        var pull = new SceneObject(PullName, cameraObject);
+        var lens = new SceneObject(LensName, pull) { Tag = EngineCamera.MainCameraTag };
         EngineCamera camera = lens.AddComponent<EngineCamera>();
         lens.AddComponent<CameraShake>();
         camera.FieldOfView = FieldOfView;
@@ -63,6 +66,7 @@ public static class CameraRigBuilder
         controller.target = target;
         controller.follower = rig.Transform;
         controller.camObject = cameraObject.Transform;
+        controller.pull = pull.Transform;
         controller.duration = MoveDuration;
         controller.startPosition = Marker(StartViewName, rig, StartViewPosition, StartViewLookAt);
         controller.defaultPos = Marker(RaceViewName, rig, RaceViewPosition, RaceViewLookAt);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Engine.Tweening;
+using Plankwheel.Game.Standings;
 using EngineCamera = Plankwheel.Engine.Rendering.Camera;
 
 namespace Plankwheel.Game.Camera;
@@ -45,7 +46,52 @@ public class CustomCameraController : Component
     /// <summary>Turns and lifts the view into the bends of the level's track while following; null follows the racer's heading alone.</summary>
     public BendLookAhead? lookAhead;
 
+    /// <summary>
+    /// The lens's mount under the camera object. It draws the view back along the line from the target, so a wheel grown
+    /// with its planks takes as much of the screen as a small one and the way ahead shows over its top; null never pulls.
+    /// </summary>
+    public Transform? pull;
+
+    /// <summary>The player's wheel: how far its ring has grown over its own size (its scale) sets the pull.</summary>
+    public Transform? wheel;
+
+    /// <summary>Whether the player's racer is off the track: the view then turns toward the way on and stands back.</summary>
+    public WayBack? wayBack;
+
+    /// <summary>How far back the view stands while the racer is off the track, so the track beside it comes into view.</summary>
+    public float offTrackPull = 2f;
+
+    /// <summary>How much further away the view stands for each time the wheel's size it has grown by.</summary>
+    public float pullPerGrowth = 1f;
+
+    /// <summary>The furthest the view stands, as a multiple of its own distance.</summary>
+    public float maxPull = 3f;
+
+    /// <summary>Seconds the pull takes to settle when the wheel grows or shrinks.</summary>
+    public float pullSmoothTime = 0.6f;
+
     private Vector3 dampVelocity;
+    private float _pull = 1f;
+    private float _pullVelocity;
+    private bool _pullHeld;
+
+    private bool OffTrack => wayBack is { IsDestroyed: false, IsOffTrack: true };
+
+    /// <summary>How far away the view stands now, as a multiple of its own distance.</summary>
+    public float Pull => _pull;
+
+    /// <summary>The pull the wheel asks for: 1 for a wheel of its own size, more as it grows, at most <see cref="maxPull"/>.</summary>
+    public float WantedPull
+    {
+        get
+        {
+            if (_pullHeld) return 1f;
+            float wanted = OffTrack ? offTrackPull : 1f;
+            if (wheel is null || wheel.SceneObject.IsDestroyed) return wanted;
+            float growth = MathF.Max(0f, wheel.LocalScale.Y - 1f);
+            return MathF.Max(wanted, Math.Clamp(1f + pullPerGrowth * growth, 1f, maxPull));
+        }
+    }
 
     public bool IsEnabled
     {
@@ -66,10 +112,22 @@ public class CustomCameraController : Component
 
     protected override void LateUpdate()
     {
-        if (canRotate) lookAhead?.Update(target.RenderPosition, target.Forward, Engine.Time.DeltaTime);
+        if (canRotate) lookAhead?.Update(target.RenderPosition, target.Forward, Engine.Time.DeltaTime, OffTrack);
         if (canMove) UpdateFollowerPosition();
         if (canRotate) follower.Rotation = BendTurn * target.Rotation * offsetRot * BendRise;
         if (isWiningCondition) WinOrbit();
+        UpdatePull(Engine.Time.DeltaTime);
+    }
+
+    // Along the line from the target to the camera object, in the object's own space, so whatever moves or turns the
+    // object (the follow, a marker move, the win orbit) the racer stays where it was on the screen.
+    private void UpdatePull(float dt)
+    {
+        if (pull is null) return;
+        _pull = MathX.SmoothDamp(_pull, WantedPull, ref _pullVelocity, pullSmoothTime, dt);
+        Vector3 away = (camObject.Position - target.RenderPosition) * (_pull - 1f);
+        Vector3 local = Vector3.Transform(away, Quaternion.Inverse(camObject.Rotation));
+        if (pull.LocalPosition != local) pull.LocalPosition = local;
     }
 
     /// <summary>Looks along <paramref name="route"/> into its bends from now on; null looks along the racer's heading alone.</summary>
@@ -118,6 +176,16 @@ public class CustomCameraController : Component
     {
         canMove = false;
         canRotate = false;
+        // The lose view is framed for the lens at the camera object: the pull so far becomes the object's own place, so
+        // the move starts from the view as it is, and the pull is held back from then on.
+        if (pull is not null && pull.LocalPosition != Vector3.Zero)
+        {
+            camObject.Position = pull.Position;
+            pull.LocalPosition = Vector3.Zero;
+        }
+        _pull = 1f;
+        _pullVelocity = 0f;
+        _pullHeld = true;
         Vector3 ahead = MathX.NormalizeSafe(new Vector3(camObject.Forward.X, 0f, camObject.Forward.Z));
         if (ahead == Vector3.Zero) ahead = Vector3.UnitZ;
         float pitch = LossPitchDegrees * MathX.Deg2Rad;

@@ -35,9 +35,6 @@ public abstract partial class Character
     /// <summary>Game time at which a moving deck last carried the racer; -infinity before any did.</summary>
     public float CarriedAt { get; private set; } = float.NegativeInfinity;
 
-    /// <summary>Whether any of the three ground probes saw something to stand on this frame.</summary>
-    public bool OnGround { get; private set; }
-
     /// <summary>Rescues in this attempt.</summary>
     public int Rescues { get; private set; }
 

@@ -165,8 +165,7 @@ public abstract partial class Character : Component, ICollisionListener, ITrigge
         bool rightHit = physics.Raycast(RightRaycastPos.Position, down, out RaycastHit right, raycastDistance, raycastLayers);
         bool centerHit = physics.Raycast(centerRaycastPos.Position, down, out RaycastHit center, raycastDistance, raycastLayers);
 
-        OnGround = leftHit || rightHit || centerHit;
-        if (!OnGround)
+        if (!leftHit && !rightHit && !centerHit)
         {
             StartBoost();
             StartLadderCreating();

@@ -177,8 +177,13 @@ public static class GameScene
         manager.gameData = new GameData();
         RaceStandings standings = managerObject.AddComponent<RaceStandings>();
         standings.race = RaceState.Of(managerObject.Engine);
+        WayBack wayBack = managerObject.AddComponent<WayBack>();
+        wayBack.race = standings.race;
+        WayBackArrowPrefab.Build(wayBack, player, materials.Marker, materials.MarkerRim);
 
-        CameraRigBuilder.Build(player.Transform);
+        CustomCameraController camera = CameraRigBuilder.Build(player.Transform);
+        camera.wheel = player.outerRingPivot;
+        camera.wayBack = wayBack;
         GameCanvasBuilder.Build(player, standings: standings);
 
         // The sound controller lives across reloads; a second one would only remove itself again, and say so.

@@ -21,7 +21,9 @@ public sealed class CameraShakeTests : IDisposable
         _world.Launch();
         _world.Race();
         Transform cameraObject = _world.Manager.camController.camObject;
-        Assert.Same(cameraObject, Lens.Transform.Parent);
+        // Under the camera object, through the pull that draws the view back from a big wheel.
+        Assert.Same(cameraObject, Lens.Transform.Parent!.Parent);
+        Assert.Same(_world.Manager.camController.pull, Lens.Transform.Parent);
         Assert.Equal(Vector3.Zero, Lens.Offset);
 
         // A loss that leaves the camera where it is (a drowning moves it on to frame the splash): only the lens moves.
