@@ -31,21 +31,21 @@ public static class DesktopProgram
             using var replayStats = new FrameStats();
             return ReplayViewer.Run(options, replayStats);
         }
+        // A data directory that cannot be made or written is no reason to stop: the engine says so once and plays on
+        // without keeping anything.
+        DataDirectories dirs = DataDirectories.Resolve(options.DataDirectory, Environment.GetEnvironmentVariable);
         // Refused before anything runs: a report that cannot be written would fail after every attempt.
-        if (options.ReportFile is string report && DataFiles.OutputFileProblem(report) is string problem)
+        if (options.ReportFile is string report && DataFiles.OutputFileProblem(report, dirs.DataDirectory) is string problem)
         {
             Console.Error.WriteLine($"plankwheel: --report {report}: {problem}.");
             return 2;
         }
         // Opening a pipe to write waits for a reader: the run would hang before its first frame.
-        if (options.FrameStatsFile is string statsFile && DataFiles.OutputFileProblem(statsFile) is string statsProblem)
+        if (options.FrameStatsFile is string statsFile && DataFiles.OutputFileProblem(statsFile, dirs.DataDirectory) is string statsProblem)
         {
             Console.Error.WriteLine($"plankwheel: --frame-stats {statsFile}: {statsProblem}.");
             return 2;
         }
-        // A data directory that cannot be made or written is no reason to stop: the engine says so once and plays on
-        // without keeping anything.
-        DataDirectories dirs = DataDirectories.Resolve(options.DataDirectory, Environment.GetEnvironmentVariable);
         var engineOptions = new EngineOptions
         {
             DataDirectory = dirs.DataDirectory,

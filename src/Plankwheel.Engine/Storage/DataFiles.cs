@@ -138,9 +138,10 @@ public static partial class DataFiles
     /// Null when a file named on a command line (a report, frame statistics, a table) can be written at
     /// <paramref name="path"/>: a regular file, or a name not taken yet, in a folder that exists and where new files can
     /// be made. Else what is wrong, to refuse the run with before it starts. Nothing is made: a mistyped folder is said,
-    /// not created (as root, anywhere on the disk), and a pipe or a device in the file's place is never opened.
+    /// not created (as root, anywhere on the disk), and a pipe or a device in the file's place is never opened. The one
+    /// folder that may be missing is <paramref name="madeByTheRun"/>, the data folder the run makes anyway.
     /// </summary>
-    public static string? OutputFileProblem(string path)
+    public static string? OutputFileProblem(string path, string? madeByTheRun = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         string full = Path.GetFullPath(path);
@@ -148,6 +149,7 @@ public static partial class DataFiles
         if (kind == PathKind.Folder) return "is a folder; expected the path of a file to write";
         if (kind is not (PathKind.Missing or PathKind.RegularFile)) return $"is not a regular file ({Describe(kind)}); expected the path of a file to write";
         string directory = Path.GetDirectoryName(full)!;
+        if (KindOf(directory) == PathKind.Missing && madeByTheRun is not null && Path.TrimEndingDirectorySeparator(Path.GetFullPath(madeByTheRun)) == directory) return null;
         if (KindOf(directory) != PathKind.Folder) return $"its folder {directory} does not exist; expected a file in a folder that does";
         return CannotCreateFilesIn(directory) is string problem ? $"its folder cannot be written ({problem})" : null;
     }

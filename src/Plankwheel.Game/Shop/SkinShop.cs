@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Plankwheel.Engine.Diagnostics;
 using Plankwheel.Engine.Storage;
 using Plankwheel.Game.Analytics;
@@ -14,6 +15,9 @@ namespace Plankwheel.Game.Shop;
 public static class SkinShop
 {
     private const char Separator = ',';
+
+    // The worn place each store was last said to hold wrongly; a store that is gone takes its entry with it.
+    private static readonly ConditionalWeakTable<SettingsStore, StrongBox<int>> SaidUnowned = new();
 
     private static SettingsStore Store => Engine.Engine.Current.Settings;
 
@@ -62,8 +66,13 @@ public static class SkinShop
             if (!Store.HasKey(Constants.lastSelectedItemIndexPrefsTag)) return SkinCatalog.DefaultIndex;
             int index = Store.GetInt(Constants.lastSelectedItemIndexPrefsTag, SkinCatalog.DefaultIndex);
             if (index >= 0 && index < SkinCatalog.All.Count && IsOwned(index)) return index;
-            Log.Error(string.Create(CultureInfo.InvariantCulture,
-                $"Stored setting \"{Constants.lastSelectedItemIndexPrefsTag}\" in {Store.FilePath ?? "memory"} is {index}, expected the place (0 to {SkinCatalog.All.Count - 1}) of a skin the player owns; wearing \"{SkinCatalog.Default.Id}\"."));
+            // Read at every load and by the shop: the fault is said once for a store, until the stored value changes.
+            if (!SaidUnowned.TryGetValue(Store, out StrongBox<int>? said) || said.Value != index)
+            {
+                SaidUnowned.AddOrUpdate(Store, new StrongBox<int>(index));
+                Log.Error(string.Create(CultureInfo.InvariantCulture,
+                    $"Stored setting \"{Constants.lastSelectedItemIndexPrefsTag}\" in {Store.FilePath ?? "memory"} is {index}, expected the place (0 to {SkinCatalog.All.Count - 1}) of a skin the player owns; wearing \"{SkinCatalog.Default.Id}\"."));
+            }
             return SkinCatalog.DefaultIndex;
         }
     }

@@ -32,6 +32,15 @@ public sealed class OutputFileTests : IDisposable
         Assert.Equal("{}", File.ReadAllText(Path.Combine(_directory, "old.json")));
     }
 
+    [Fact]
+    public void The_data_folder_the_run_makes_may_be_missing_and_no_other()
+    {
+        string data = Path.Combine(_directory, "data");
+        Assert.Null(DataFiles.OutputFileProblem(Path.Combine(data, "report.json"), data));
+        Assert.StartsWith("its folder", DataFiles.OutputFileProblem(Path.Combine(data, "deeper", "report.json"), data), StringComparison.Ordinal);
+        Assert.False(Directory.Exists(data));
+    }
+
     [TmpfsFact]
     public void A_file_in_a_folder_that_cannot_be_written_is_refused()
     {

@@ -89,15 +89,21 @@ public sealed class SkinShopTests : IDisposable
     [InlineData("", 3, "classic")]
     [InlineData(" cherry , tiger ", 3, "tiger")]
     [InlineData("cherry", -2, "classic")]
-    public void Stored_choices_that_name_no_owned_skin_fall_back_to_the_free_one_and_are_logged(string owned, int worn, string expected)
+    public void Stored_choices_that_name_no_owned_skin_fall_back_to_the_free_one_and_are_logged_once(string owned, int worn, string expected)
     {
         using var world = new FlowWorld(botCount: 0).Launch();
         world.Engine.Settings.SetString(Constants.ItemUnlockStatusPrefsTag, owned);
         world.Engine.Settings.SetInt(Constants.lastSelectedItemIndexPrefsTag, worn);
 
         Assert.Equal(expected, SkinShop.Selected.Id);
+        // Every attempt reads the worn skin again: the fault is said once all the same.
+        for (int attempt = 0; attempt < 10; attempt++)
+        {
+            world.Restart();
+            Assert.Equal(expected, SkinShop.Selected.Id);
+        }
         bool fellBack = expected == SkinCatalog.Default.Id;
-        Assert.Equal(fellBack, world.Log.Lines.Any(l => l.Level == LogLevel.Error && l.Message.Contains(Constants.lastSelectedItemIndexPrefsTag, StringComparison.Ordinal)));
+        Assert.Equal(fellBack ? 1 : 0, world.Log.Lines.Count(l => l.Level == LogLevel.Error && l.Message.Contains(Constants.lastSelectedItemIndexPrefsTag, StringComparison.Ordinal)));
         Assert.False(SkinShop.IsOwned(SkinCatalog.All.Count - 1));
     }
 

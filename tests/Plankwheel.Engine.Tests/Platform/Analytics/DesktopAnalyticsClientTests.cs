@@ -2,6 +2,7 @@ using System.Net;
 using System.Text.Json;
 using Plankwheel.Engine.Diagnostics;
 using Plankwheel.Engine.Platform.Analytics;
+using Plankwheel.Engine.Storage;
 using Plankwheel.Tests.Shared;
 
 namespace Plankwheel.Engine.Tests.Platform.Analytics;
@@ -224,6 +225,8 @@ public sealed class DesktopAnalyticsClientTests : IDisposable
         }
         // The answer comes after the client has given up on it; the collector kept that batch all the same.
         collector.Answering.Set();
+        // The next run starts once this one's process is gone, and with it its hold on the post.
+        using (FileStream? free = DataFiles.TryLock(Path.Combine(_dir, DesktopAnalyticsClient.PostLockFileName), Patience)) Assert.NotNull(free);
 
         using var next = new DesktopAnalyticsClient(_dir, () => collector.Address, _log);
         next.SendBufferedEvents();
