@@ -23,6 +23,9 @@ internal sealed unsafe class RaylibRenderer : EngineModule
     private const int CullBack = 1;
     private const int UnusedFramesBeforeRelease = 180;
 
+    // World units a surface may be drawn beyond its mesh's bounds: the water's waves are moved in its vertex program.
+    private const float CullMargin = 0.3f;
+
     private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
 
     private readonly BatchMode _mode;
@@ -406,15 +409,17 @@ internal sealed unsafe class RaylibRenderer : EngineModule
         float pixelsPerUnit = LevelOfDetail.PixelsPerUnit(camera, _drawHeight);
         Vector3 eye = camera.Transform.Position;
         float near = MathF.Max(camera.NearClipPlane, 0.01f);
+        var frustum = new ViewFrustum(camera.ViewProjectionMatrix);
         IReadOnlyList<Renderer> list = world.DynamicRenderers;
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i] is not MeshRenderer r || r.Mesh is not { } mesh || r.SharedMaterial is not { } material) continue;
             // Where it is drawn: between physics steps for what an interpolated body carries.
             Matrix4x4 m = r.Transform.RenderMatrix;
+            Bounds b = mesh.Bounds.Transform(m);
+            if (!frustum.MayShow(b, CullMargin)) continue;
             if (UseLevelsOfDetail && mesh.CoarserLevels.Count > 0)
             {
-                Bounds b = mesh.Bounds.Transform(m);
                 float radius = MathF.Max(b.Extents.X, MathF.Max(b.Extents.Y, b.Extents.Z));
                 float distance = camera.Orthographic ? 1f : MathF.Max(Vector3.Distance(b.Center, eye) - radius, near);
                 mesh = LevelOfDetail.Pick(mesh, radius * pixelsPerUnit / distance);

@@ -36,10 +36,17 @@ internal static class ShaderSources
         uniform vec2 uBoundsY;
         uniform vec4 uUvTransform;
 
+        uniform vec3 uSunDirection;
+        uniform vec3 uSunColor;
+        uniform vec3 uAmbient;
+
         out vec3 vWorld;
         out vec3 vNormal;
         out vec2 vUv;
         out vec4 vColor;
+        // The sun and the ambient at the vertex: exact on a flat face, whose normal is the same all over it, and a
+        // close match on round meshes (the light has no highlight); the point lights stay per pixel.
+        out vec3 vLight;
         // One value per instance: not interpolated, which the software rasteriser would do for every pixel.
         flat out vec4 vEmission;
         flat out vec4 vExtra;
@@ -52,7 +59,9 @@ internal static class ShaderSources
             // The model matrix itself, not its inverse-transpose: exact for box faces and uniform scales, close enough
             // elsewhere, and the software rasteriser shades every vertex on one thread.
             vWorld = world;
-            vNormal = aNormal.x * r0 + aNormal.y * r1 + aNormal.z * r2;
+            vec3 n = normalize(aNormal.x * r0 + aNormal.y * r1 + aNormal.z * r2);
+            vNormal = n;
+            vLight = uAmbient + uSunColor * max(dot(n, -uSunDirection) * 0.8 + 0.2, 0.0);
             vUv = aUv * uUvTransform.xy + uUvTransform.zw;
             vColor = iColor * aColor;
             vEmission = iEmission;
@@ -78,10 +87,9 @@ internal static class ShaderSources
         uniform vec3 uFogColor;
         uniform vec3 uFog;
 
-        vec3 sceneLight(vec3 n, vec3 world)
+        vec3 pointLights(vec3 n, vec3 world)
         {
-            float sun = max(dot(n, -uSunDirection) * 0.8 + 0.2, 0.0);
-            vec3 light = uAmbient + uSunColor * sun;
+            vec3 light = vec3(0.0);
             for (int i = 0; i < uPointCount; i++)
             {
                 vec3 d = uPointPosition[i].xyz - world;
@@ -90,6 +98,12 @@ internal static class ShaderSources
                 light += uPointColor[i].rgb * fall * fall * max(dot(n, d / max(len, 0.0001)) * 0.75 + 0.25, 0.0);
             }
             return light;
+        }
+
+        vec3 sceneLight(vec3 n, vec3 world)
+        {
+            float sun = max(dot(n, -uSunDirection) * 0.8 + 0.2, 0.0);
+            return uAmbient + uSunColor * sun + pointLights(n, world);
         }
 
         vec3 fogged(vec3 color, float distance)
@@ -107,6 +121,7 @@ internal static class ShaderSources
         in vec3 vNormal;
         in vec2 vUv;
         in vec4 vColor;
+        in vec3 vLight;
         flat in vec4 vEmission;
         flat in vec4 vExtra;
         in float vHeight;
@@ -121,18 +136,18 @@ internal static class ShaderSources
 
         void main()
         {
-            vec3 n = normalize(vNormal);
             vec4 base = vColor;
             // Most surfaces have no texture: sampling the blank one would cost every pixel a filtered read.
             if (uTextured != 0) base *= texture(uTexture, vUv);
+            // The interpolated normal's height, unnormalised: exact on flat faces, where these modes are used.
             if (uMode == 1)
             {
-                float t = max(vHeight, smoothstep(0.55, 0.8, n.y));
+                float t = max(vHeight, smoothstep(0.55, 0.8, vNormal.y));
                 base.rgb = mix(vExtra.rgb, vColor.rgb, t);
             }
             else if (uMode == 2)
             {
-                base.rgb = mix(base.rgb, vExtra.rgb, smoothstep(0.6, 0.85, n.y) * vExtra.a);
+                base.rgb = mix(base.rgb, vExtra.rgb, smoothstep(0.6, 0.85, vNormal.y) * vExtra.a);
             }
             vec3 toCamera = uCameraPosition - vWorld;
             float distance = length(toCamera);
@@ -143,8 +158,9 @@ internal static class ShaderSources
             }
             else
             {
-                color = base.rgb * sceneLight(n, vWorld);
-                color += vEmission.rgb;
+                vec3 light = vLight;
+                if (uPointCount > 0) light += pointLights(normalize(vNormal), vWorld);
+                color = base.rgb * light + vEmission.rgb;
             }
             fragColor = vec4(fogged(color, distance), base.a);
         }

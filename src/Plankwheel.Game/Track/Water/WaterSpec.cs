@@ -21,8 +21,12 @@ public sealed record WaterSpec(float SurfaceY, Vector2 Center, Vector2 Size, flo
 
     private const float SurfaceTolerance = 0.0001f;
 
-    // One finely divided unit plane serves every level's water surface; shared meshes are never modified.
-    private static readonly Lazy<Mesh> SurfaceMesh = new(() => Primitives.CreatePlane(64, 1f));
+    // The surface is laid in Tiles x Tiles tiles of one finely divided unit plane (shared by every level; shared meshes are
+    // never modified): the renderer leaves out the tiles the camera does not see, whose waves it would otherwise move
+    // vertex by vertex. 64 cells a side in all, as one plane had.
+    private const int Tiles = 8;
+
+    private static readonly Lazy<Mesh> SurfaceMesh = new(() => Primitives.CreatePlane(64 / Tiles, 1f));
 
     public static void Read(JsonObjectReader root, List<LevelElement> into)
     {
@@ -59,8 +63,18 @@ public sealed record WaterSpec(float SurfaceY, Vector2 Center, Vector2 Size, flo
         SceneObject volume = MeshParts.Shape("Water", root, new Vector3(Center.X, SurfaceY - Depth / 2f, Center.Y), Quaternion.Identity,
             new Vector3(Size.X, Depth, Size.Y), Tag, Layer);
         SceneObject surface = MeshParts.Shape("WaterSurface", root, new Vector3(Center.X, SurfaceY, Center.Y), Quaternion.Identity,
-            new Vector3(Size.X, 1f, Size.Y), Constants.UntaggedTag, Constants.Waterlayer);
-        Draw(surface, SurfaceMesh.Value, build.Materials.Water, isStatic: false);
+            Vector3.One, Constants.UntaggedTag, Constants.Waterlayer);
+        var tile = new Vector2(Size.X / Tiles, Size.Y / Tiles);
+        for (int z = 0; z < Tiles; z++)
+        {
+            for (int x = 0; x < Tiles; x++)
+            {
+                var at = new Vector3((x + 0.5f) * tile.X - Size.X / 2f, 0f, (z + 0.5f) * tile.Y - Size.Y / 2f);
+                SceneObject piece = MeshParts.Shape("WaterTile", surface, at, Quaternion.Identity, new Vector3(tile.X, 1f, tile.Y),
+                    Constants.UntaggedTag, Constants.Waterlayer);
+                Draw(piece, SurfaceMesh.Value, build.Materials.Water, isStatic: false);
+            }
+        }
         build.Info.water = Box(volume, trigger: true);
     }
 }
