@@ -171,13 +171,21 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void A_response_file_of_options_is_read_as_the_options_themselves()
+    public void A_response_file_of_options_is_read_as_the_options_themselves_and_may_name_another_but_not_itself()
     {
         using var dir = new TempDirectory();
-        File.WriteAllText(dir.File("options"), "# a run for the tests\n--headless --seed 7\n--data-dir data\n");
+        File.WriteAllText(dir.File("more"), "--data-dir data\n");
+        File.WriteAllText(dir.File("options"), $"# a run for the tests\n--headless --seed 7\n@{dir.File("more")}\n");
         var (code, o, _) = Parse("@" + dir.File("options"), "--attempts", "2");
         Assert.Equal(0, code);
         Assert.Equal((true, 7, 2, "data"), (o!.Headless, o.Seed, o.Attempts, o.DataDirectory));
+
+        // Expanded without end, a file that names itself grew the command line until the program ran out of stack.
+        File.AppendAllText(dir.File("more"), $"@{dir.File("options")}\n");
+        (code, o, string errors) = Parse("@" + dir.File("options"));
+        Assert.Equal(1, code);
+        Assert.Null(o);
+        Assert.Contains($"@{dir.File("options")}: the response file is read already", errors, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -143,7 +143,11 @@ public static class CommandLine
     public static int Invoke(RootCommand root, string[] args, InvocationConfiguration? configuration = null)
     {
         ArgumentNullException.ThrowIfNull(root);
-        ParseResult parsed = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = ReadResponseFile });
+        var read = new HashSet<string>(StringComparer.Ordinal);
+        ParseResult parsed = root.Parse(args, new ParserConfiguration
+        {
+            ResponseFileTokenReplacer = (string token, out IReadOnlyList<string>? tokens, out string? error) => ReadResponseFile(token, read, out tokens, out error),
+        });
         if (parsed.Errors.Count == 0) return parsed.Invoke(configuration);
         TextWriter error = configuration?.Error ?? Console.Error;
         var said = new HashSet<string>(StringComparer.Ordinal);
@@ -179,29 +183,39 @@ public static class CommandLine
     /// <summary>The longest response file read (@FILE): a few hundred options fill a few kilobytes.</summary>
     public const int MaxResponseFileBytes = 64 * 1024;
 
-    private static readonly TryReplaceToken StandardResponseFile = new ParserConfiguration().ResponseFileTokenReplacer!;
+    /// <summary>The most response files one command line may read, files named in files included.</summary>
+    public const int MaxResponseFiles = 16;
 
-    // "@FILE" stands for the options written in FILE, read by the parser's own rules once it is known to be a regular file
-    // of a few kilobytes: a folder, a pipe or a device would throw or never end.
-    private static bool ReadResponseFile(string token, out IReadOnlyList<string>? tokens, out string? error)
+    // "@FILE" stands for the options written in FILE, a line at a time (blank lines and lines starting with # left out),
+    // each line split as a shell would: read only when it is a regular file of a few kilobytes, since a folder, a pipe
+    // or a device would throw or never end. A file may name others, but none twice: one that named itself would be read
+    // for ever.
+    private static bool ReadResponseFile(string token, HashSet<string> read, out IReadOnlyList<string>? tokens, out string? error)
     {
         tokens = null;
-        string path = token.Length > 0 ? Path.GetFullPath(token) : token;
+        string path = token.Length == 0 ? "" : Path.GetFullPath(token);
+        if (!read.Add(path) || read.Count > MaxResponseFiles)
+        {
+            error = string.Create(CultureInfo.InvariantCulture,
+                $"@{token}: the response file is read already, or is one more than the {MaxResponseFiles} a command line may read; expected each file once.");
+            return false;
+        }
         FileRead file = token.Length == 0 ? new FileRead([], FileFault.Missing, "does not exist") : FileRead.Of(path, MaxResponseFileBytes);
         if (!file.IsRead)
         {
             error = $"@{token}: the response file {file.Problem}; expected a text file of options.";
             return false;
         }
-        try
+        var words = new List<string>();
+        foreach (string line in System.Text.Encoding.UTF8.GetString(file.Bytes).Split('\n'))
         {
-            return StandardResponseFile(token, out tokens, out error);
+            string trimmed = line.Trim();
+            if (trimmed.Length == 0 || trimmed[0] == '#') continue;
+            words.AddRange(CommandLineParser.SplitCommandLine(trimmed));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = $"@{token}: the response file cannot be read ({Engine.Storage.DataFiles.Reason(e)}).";
-            return false;
-        }
+        tokens = words;
+        error = null;
+        return true;
     }
 
     // A path, a name or a level given as "" is no value: it would otherwise be taken as none given, and the default used.

@@ -143,15 +143,25 @@ public static partial class DataFiles
     /// </summary>
     public static string? OutputFileProblem(string path, string? madeByTheRun = null)
     {
-        ArgumentException.ThrowIfNullOrEmpty(path);
+        if (WriteTargetProblem(path) is string problem) return problem;
         string full = Path.GetFullPath(path);
-        PathKind kind = KindOf(full);
-        if (kind == PathKind.Folder) return "is a folder; expected the path of a file to write";
-        if (kind is not (PathKind.Missing or PathKind.RegularFile)) return $"is not a regular file ({Describe(kind)}); expected the path of a file to write";
         string directory = Path.GetDirectoryName(full)!;
         if (KindOf(directory) == PathKind.Missing && madeByTheRun is not null && Path.TrimEndingDirectorySeparator(Path.GetFullPath(madeByTheRun)) == directory) return null;
         if (KindOf(directory) != PathKind.Folder) return $"its folder {directory} does not exist; expected a file in a folder that does";
-        return CannotCreateFilesIn(directory) is string problem ? $"its folder cannot be written ({problem})" : null;
+        return CannotCreateFilesIn(directory) is string folderProblem ? $"its folder cannot be written ({folderProblem})" : null;
+    }
+
+    /// <summary>
+    /// Null when what stands at <paramref name="path"/> may be replaced by a file written there: nothing, or a regular
+    /// file. A folder, a pipe or a device is refused: renamed over, a device such as /dev/null would be gone for every
+    /// program of the machine.
+    /// </summary>
+    public static string? WriteTargetProblem(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        PathKind kind = KindOf(Path.GetFullPath(path));
+        if (kind == PathKind.Folder) return "is a folder; expected the path of a file to write";
+        return kind is PathKind.Missing or PathKind.RegularFile ? null : $"is not a regular file ({Describe(kind)}); expected the path of a file to write";
     }
 
     /// <summary>Null when a new file can be made in <paramref name="directory"/>; else why not.</summary>

@@ -1,4 +1,5 @@
 using Plankwheel.Engine.Content;
+using Plankwheel.Engine.Storage;
 using Plankwheel.Game.Scenes;
 
 namespace Plankwheel.Game.Levels;
@@ -9,7 +10,10 @@ public static class LevelTool
     /// <summary>The shipped level folder next to the program.</summary>
     public static string DefaultDirectory => Path.Combine(ContentLibrary.DefaultDirectory, LevelLibrary.ContentFolder);
 
-    /// <summary>Checks <paramref name="directory"/> (the shipped levels when null) and the "racer.json" of its parent folder when there is one; 0 when every file is sound, 1 otherwise.</summary>
+    /// <summary>
+    /// Checks <paramref name="directory"/> (the shipped levels when null), and the racers' tuning "racer.json" and the
+    /// palettes "palettes.json" of its parent folder when they are there; 0 when every file is sound, 1 otherwise.
+    /// </summary>
     public static int Validate(string? directory, TextWriter output, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(output);
@@ -18,10 +22,22 @@ public static class LevelTool
         var checkedFiles = new List<string>();
         var unlisted = new List<string>();
         List<LevelProblem> problems = LevelLibrary.Validate(dir, GameScene.BotCount, checkedFiles, unlisted);
-        // The racers' tuning sits beside the level folder, as in the content folder, and is checked with it.
-        string tuning = Path.Combine(Path.GetDirectoryName(dir) ?? dir, RacerTuningFile.ContentName);
-        bool hasTuning = File.Exists(tuning);
-        if (hasTuning) RacerTuningFile.Read(tuning, problems);
+        // The content files beside the level folder, as in the content folder, are checked with it; whatever stands by
+        // their names (a pipe, a link to nothing) is said.
+        string parent = Path.GetDirectoryName(dir) ?? dir;
+        var beside = new List<string>();
+        foreach ((string name, Action<string> read) in new (string, Action<string>)[]
+                 {
+                     (RacerTuningFile.ContentName, path => RacerTuningFile.Read(path, problems)),
+                     (PaletteFile.ContentName, path => PaletteFile.Read(path, problems)),
+                 })
+        {
+            string path = Path.Combine(parent, name);
+            if (DataFiles.KindOf(path, followLinks: false) == PathKind.Missing) continue;
+            int before = problems.Count;
+            read(path);
+            if (problems.Count == before) beside.Add(path);
+        }
         foreach (LevelProblem problem in problems) error.WriteLine(problem);
         foreach (string file in unlisted) output.WriteLine($"{file}: not in {LevelLibrary.OrderFileName}, so no run plays it");
         if (problems.Count > 0)
@@ -30,7 +46,7 @@ public static class LevelTool
             return 1;
         }
         output.WriteLine($"levels validate: {checkedFiles.Count} level file{(checkedFiles.Count == 1 ? "" : "s")} in {dir} are sound");
-        if (hasTuning) output.WriteLine($"levels validate: {tuning} is sound");
+        foreach (string path in beside) output.WriteLine($"levels validate: {path} is sound");
         return 0;
     }
 }

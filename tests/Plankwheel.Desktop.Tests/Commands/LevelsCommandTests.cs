@@ -49,6 +49,23 @@ public sealed class LevelsCommandTests : IDisposable
         Assert.DoesNotContain("persona  plays", output, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(HostileFile.Fifo, "is not a regular file (a FIFO)")]
+    [InlineData(HostileFile.Device, "is not a regular file (a character device)")]
+    [InlineData("missing/rating.json", "its folder")]
+    public void Rating_refuses_a_table_file_it_could_not_write_before_playing(string kind, string problem)
+    {
+        string json = Path.Combine(_directory, kind.Contains('/', StringComparison.Ordinal) ? kind : "rating.json");
+        if (!kind.Contains('/', StringComparison.Ordinal)) HostileFile.Make(json, kind);
+
+        (int exit, string output, string error) = Tool("levels", "rate", "--plays", "1", "--json", json);
+
+        Assert.Equal(2, exit);
+        Assert.Equal($"levels rate: --json {json}: {problem}", error.Trim()[..($"levels rate: --json {json}: ".Length + problem.Length)]);
+        Assert.DoesNotContain("plays (", error, StringComparison.Ordinal);
+        Assert.Equal("", output);
+    }
+
     [Fact]
     public void A_cycle_in_the_waypoints_fails_naming_the_file_and_the_field()
     {

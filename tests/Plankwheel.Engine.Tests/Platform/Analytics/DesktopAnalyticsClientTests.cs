@@ -183,10 +183,8 @@ public sealed class DesktopAnalyticsClientTests : IDisposable
     [Fact]
     public void A_collector_that_never_answers_holds_up_no_write_and_every_event_is_in_the_outbox_when_the_run_ends()
     {
-        using var collector = new OtlpReceiver();
-        collector.Answering.Reset();
-        // The post given up on before this test ends, which would otherwise be answered when the receiver closes.
-        var client = new DesktopAnalyticsClient(_dir, () => collector.Address, _log) { PostTimeout = TimeSpan.FromSeconds(1) };
+        using var collector = new OtlpReceiver { NeverAnswers = true };
+        var client = new DesktopAnalyticsClient(_dir, () => collector.Address, _log);
         // Six attempts' events, each sent at its end, while the first post waits for an answer that never comes.
         for (int i = 0; i < 6; i++)
         {
