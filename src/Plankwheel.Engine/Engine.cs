@@ -45,7 +45,9 @@ public sealed class Engine : IDisposable
         {
             Settings = new SettingsStore();
         }
-        Random = new RandomSource(Options.Seed);
+        foreach (string note in Options.StartupNotes) Log.Info(note);
+        // A run's seed is mixed first, so that runs seeded 1, 2, 3 draw independent sequences.
+        Random = new RandomSource(Options.Seed is int seed ? SeedMixer.Mix(seed) : null);
         Content = new ContentLibrary();
         foreach (string dir in Options.ContentDirectories) Content.AddDirectory(dir);
         Content.AddDirectory(ContentLibrary.DefaultDirectory);

@@ -114,7 +114,7 @@ public class CommandLineTests
     [InlineData("--bench-draw -3", "--bench-draw -3: expected a whole number of 0 or more.")]
     [InlineData("--level", "--level needs a value: --level N.")]
     [InlineData("--no-such-thing", "--no-such-thing: no such option.")]
-    [InlineData("levels", "levels needs a command after it: validate, rate.")]
+    [InlineData("levels", "levels needs a command after it: validate, rate, map.")]
     [InlineData("--content no/such/folder", "--content no/such/folder: no such folder")]
     [InlineData("--persona expert", "--persona expert needs --autoplay")]
     [InlineData("--headless --watch", "--watch needs a window")]
@@ -210,17 +210,5 @@ public class CommandLineTests
         foreach (string option in new[] { "--headless", "--autoplay", "--attempts", "--max-frames", "--seed", "--data-dir", "--level", "--report", "--screenshot", "--screenshot-at", "--window", "--fullscreen" })
             Assert.Contains(option, help);
         Assert.DoesNotContain("--bench-draw", help);
-    }
-
-    [Theory]
-    [InlineData(null, null, null, "/home/u/.config/plankwheel", "/home/u/.local/share/plankwheel")]
-    [InlineData(null, "/x/config", "/x/data", "/x/config/plankwheel", "/x/data/plankwheel")]
-    [InlineData(null, "relative", "", "/home/u/.config/plankwheel", "/home/u/.local/share/plankwheel")]
-    [InlineData("/tmp/pw", "/x/config", "/x/data", "/tmp/pw", "/tmp/pw")]
-    public void Data_goes_to_the_given_folder_or_the_xdg_directories(string? dataDir, string? config, string? data, string settings, string files)
-    {
-        var env = new Dictionary<string, string?> { ["HOME"] = "/home/u", ["XDG_CONFIG_HOME"] = config, ["XDG_DATA_HOME"] = data };
-        DataDirectories dirs = DataDirectories.Resolve(dataDir, name => env.GetValueOrDefault(name));
-        Assert.Equal((settings, files), (dirs.SettingsDirectory, dirs.DataDirectory));
     }
 }

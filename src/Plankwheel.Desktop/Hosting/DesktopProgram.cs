@@ -8,6 +8,7 @@ using Plankwheel.Engine.Storage;
 using Plankwheel.Game.Feedback;
 using Plankwheel.Game.Flow;
 using Plankwheel.Game.Levels;
+using Plankwheel.Game.Progress;
 using Plankwheel.Game.Racers;
 using Plankwheel.Game.Replays;
 using Plankwheel.Game.Scenes;
@@ -46,6 +47,7 @@ public static class DesktopProgram
             Console.Error.WriteLine($"plankwheel: --frame-stats {statsFile}: {statsProblem}.");
             return 2;
         }
+        string? moved = options.DataDirectory is null ? MoveFromOldPlace(dirs) : null;
         var engineOptions = new EngineOptions
         {
             DataDirectory = dirs.DataDirectory,
@@ -56,6 +58,7 @@ public static class DesktopProgram
             ApplicationName = WindowHost.WindowTitle,
             LogFileName = LogFileName,
             ApplicationVersion = typeof(DesktopProgram).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion,
+            StartupNotes = moved is null ? [] : [moved],
         };
         using var stats = new FrameStats { FinishPasses = options.FinishPasses };
         if (options.FrameStatsFile is string file)
@@ -71,6 +74,17 @@ public static class DesktopProgram
             }
         }
         return options.Headless ? HeadlessRunner.Run(options, engineOptions, stats) : WindowHost.Run(options, engineOptions, dirs, stats);
+    }
+
+    // Earlier builds kept the files in the XDG folders on every system; the first start on this system's own place
+    // takes them along, and says so once, on standard error and in the log.
+    private static string? MoveFromOldPlace(DataDirectories dirs)
+    {
+        DataSystem system = DataDirectories.CurrentSystem;
+        if (DataDirectories.OldPlace(Environment.GetEnvironmentVariable, system) is not { } old) return null;
+        string? line = DataDirectories.MoveFromOldPlace(dirs, old, system);
+        if (line is not null) Console.Error.WriteLine("plankwheel: " + line);
+        return line;
     }
 
     /// <summary>The line, logged as an error, that says no level can be played; it names the levels folder.</summary>
@@ -102,6 +116,8 @@ public static class DesktopProgram
             return false;
         }
         GameScene.Register(engine, levels, GameScene.LoadPalettes(engine), GameScene.BotCount, GameScene.LoadTuning(engine));
+        // Before the recorder: each level load notes the day in the settings, which the recorder then takes down.
+        GameCalendar.Install(engine);
         if (!options.NoReplays && ReplayStoreOf(engine) is { } replays)
         {
             replays.RemoveStaleTemporaries(engine.Log);

@@ -39,6 +39,15 @@ public sealed record AttemptRecord(
     /// <summary>For a win, whether a bot had crossed the finish line before the player did.</summary>
     public bool BotHomeFirst { get; init; }
 
+    /// <summary>
+    /// For a win, all it put into the wallet: <see cref="TotalScore"/> (the coins times the block's multiplier) and the
+    /// win's other pay (the score, the planks left, the place, new stars, a chest, the day's first win); 0 for a loss.
+    /// </summary>
+    public int Earned { get; init; }
+
+    /// <summary>For a win, its stars by the block reached (1 to 3); 0 for a loss.</summary>
+    public int Stars { get; init; }
+
     /// <summary>The end as the report writes it: "finish", "water", "stuck" or "time".</summary>
     public string EndName => End switch
     {

@@ -74,11 +74,15 @@ public sealed class AttemptReport : EngineModule
                     {
                         writer.WriteNumber("planksAtLine", a.PlanksAtLine);
                         writer.WriteBoolean("botHomeFirst", a.BotHomeFirst);
+                        writer.WriteNumber("stars", a.Stars);
+                        writer.WriteNumber("earned", a.Earned);
                     }
                     else
                     {
                         writer.WriteNull("planksAtLine");
                         writer.WriteNull("botHomeFirst");
+                        writer.WriteNull("stars");
+                        writer.WriteNumber("earned", 0);
                     }
                     writer.WriteEndObject();
                 }

@@ -46,6 +46,18 @@ public static class Constants
 
     /// <summary>The highest stored level index whose start screen has shown its card of what the level brings new.</summary>
     public const string NewCardSeenPrefsTag = "NewCardSeen";
+
+    /// <summary>A level won before, chosen on the map to play again; absent while the frontier ("LevelInd") is played.</summary>
+    public const string ChosenLevelPrefsTag = "ChosenLevel";
+
+    /// <summary>1 while the day's level is the one played.</summary>
+    public const string DailyChosenPrefsTag = "DailyChosen";
+
+    /// <summary>The day the game is played on, yyyymmdd (see <c>GameCalendar</c>).</summary>
+    public const string CalendarDayPrefsTag = "CalendarDay";
+
+    /// <summary>The day (yyyymmdd) whose first win was paid its bonus.</summary>
+    public const string DailyBonusDayPrefsTag = "DailyBonusDay";
     public static readonly string CoinPrefsTag = "Coin";
     public static readonly string lastSelectedItemIndexPrefsTag = "lastSelectedItemIndex";
     public static readonly string ItemUnlockStatusPrefsTag = "ItemUnlockStatus";

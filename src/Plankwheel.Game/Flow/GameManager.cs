@@ -2,6 +2,8 @@ using Plankwheel.Engine.Scenes;
 using Plankwheel.Game.Analytics;
 using Plankwheel.Game.Camera;
 using Plankwheel.Game.Feedback;
+using Plankwheel.Game.Finish;
+using Plankwheel.Game.Progress;
 using Plankwheel.Game.Racers;
 using Plankwheel.Game.Replays;
 using Plankwheel.Game.Shop;
@@ -94,6 +96,17 @@ public class GameManager : Component, IRaceAttempt
 
     /// <summary>Whether start has been pressed in this attempt (<see cref="levelStartTime"/> is its moment from then on).</summary>
     public bool Tapped { get; private set; }
+
+    /// <summary>What the win put into the wallet, part by part; all zero before a win.</summary>
+    public WinPay Pay { get; private set; }
+
+    /// <summary>The stars of the win (by the block reached), and how many of them the level had not given before.</summary>
+    public int WinStarCount { get; private set; }
+
+    public int NewStars { get; private set; }
+
+    /// <summary>Whether the player's racer opened the chest in this attempt (the finish of a bonus level).</summary>
+    public bool ChestTaken { get; private set; }
 
     /// <summary>Game seconds from the start tap to the player's racer entering the finish; -1 until it does.</summary>
     public float FinishLineSeconds { get; private set; } = -1f;
@@ -252,19 +265,45 @@ public class GameManager : Component, IRaceAttempt
     {
         if (!gameIsAvtive) return;
         Coins = Engine.Random.Range(50, 100);
+        bool daily = _sceneManager.playingDaily;
+        int round = _sceneManager.CurrentRound;
         _sceneManager.LevelEnd();
         gameIsAvtive = false;
         AttemptOver = true;
         camController.isWiningCondition = true;
-        // The fresh coin count stays as it is; what the win is worth goes into the wallet, which keeps it.
+
+        // The fresh coin count stays as it is; what the win is worth, all of it, goes into the wallet, which keeps it.
+        TowerReach reach = TowerReach.Of(_sceneManager.currentLevel?.finish, _playerController.lastBlockTouched);
+        WinStarCount = WinStars.For(reach.Reached, reach.Blocks);
+        string? file = _sceneManager.currentLevelFile?.FileName;
+        NewStars = daily || file is null ? 0 : LevelStars.Record(Engine.Settings, file, round, WinStarCount, Engine.Log);
+        bool firstToday = GameCalendar.ClaimFirstWin(Engine.Settings);
+        Pay = WinPay.Of(_coins, uiManager.scoreMultiplayer, _score, _playerController.AvailablePlankCount,
+            _playerController.botsHomeAtFinish + 1, NewStars, ChestTaken, firstToday);
         uiManager.walletBefore = Wallet.Balance;
-        Wallet.Add((long)_coins * uiManager.scoreMultiplayer);
+        Wallet.Add(Pay.Total);
+        uiManager.RefreshCoins();
         uiManager.UiOnGameWin();
         HapticFeedbackController.Instance?.MakeHapticFeedback(2);
         SoundController? sound = SoundController.Instance;
         sound?.PlaySoundUnrestricted(sound.winSound);
         Engine.Log.Info("Game Win");
         ReportEnd(won: true, AttemptEnd.Finish, null);
+    }
+
+    /// <summary>
+    /// The player's racer opened the chest (a bonus level's finish): its coins are part of the win, or, when the win came
+    /// first, go into the wallet now and onto the win screen.
+    /// </summary>
+    public void PlayerTookChest()
+    {
+        if (ChestTaken) return;
+        ChestTaken = true;
+        if (!AttemptOver || Pay.Total == 0) return;
+        Pay = Pay with { Chest = WinPay.ChestCoins };
+        Wallet.Add(WinPay.ChestCoins);
+        uiManager.RefreshCoins();
+        uiManager.RefreshWinPay();
     }
 
     /// <summary>Reloads the game scene: a retry after a loss, the next level after a win.</summary>
@@ -342,6 +381,8 @@ public class GameManager : Component, IRaceAttempt
             LossCause = cause,
             PlanksAtLine = won ? _playerController.planksAtFinish : -1,
             BotHomeFirst = won && _playerController.botsHomeAtFinish > 0,
+            Earned = won ? Pay.Total : 0,
+            Stars = won ? WinStarCount : 0,
         };
         replays?.AttemptEnded(attempt, _playerController.Transform.Position, FinishLineSeconds);
         report?.Record(attempt);

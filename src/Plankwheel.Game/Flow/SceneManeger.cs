@@ -2,6 +2,8 @@ using System.Globalization;
 using Plankwheel.Engine.Rendering;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Engine.Storage;
+using Plankwheel.Game.Levels;
+using Plankwheel.Game.Progress;
 
 namespace Plankwheel.Game.Flow;
 
@@ -37,6 +39,15 @@ public class SceneManeger : Component
     public Material sphereMat = null!;
 
     public int realLevelIndex;
+
+    /// <summary>The file of the level instantiated now (a campaign level, its second-round form or the day's level); null before the first.</summary>
+    public LevelFile? currentLevelFile;
+
+    /// <summary>Whether the level played now is the day's level rather than one of the campaign.</summary>
+    public bool playingDaily;
+
+    /// <summary>The round of the level played now: 1, or 2 for the second round (<see cref="Progression.RoundOf"/>).</summary>
+    public int CurrentRound => Progression.RoundOf(realLevelIndex, levelData.Levels.Length);
 
     private Action<Scene>? _onSceneLoaded;
 
@@ -74,17 +85,20 @@ public class SceneManeger : Component
     private SettingsStore Settings => Engine.Settings;
 
     /// <summary>
-    /// Advances the stored index only; the numbering keeps describing the level just played until the next load. The
-    /// last level (<see cref="MaxLevelIndex"/>) is played again.
+    /// The level just played was won: the stored index advances when it was the frontier; a level chosen on the map to
+    /// play again moves the choice on to the level after it and leaves the index as it is; the day's level changes
+    /// neither. The numbering keeps describing the level just played until the next load. The last level
+    /// (<see cref="MaxLevelIndex"/>) is played again.
     /// </summary>
     public void LevelEnd()
     {
-        int index = levelIndex;
-        if (index < MaxLevelIndex)
+        if (playingDaily)
         {
-            levelIndex = index + 1;
+            // The day's level is played apart from the campaign: the next load goes back to where the player stood.
+            Settings.DeleteKey(Constants.DailyChosenPrefsTag);
             return;
         }
+        if (Progression.Won(Settings, realLevelIndex) || realLevelIndex < levelIndex) return;
         Engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Level {MaxLevelIndex + 1L} is the last level number; it is played again."));
     }
 
@@ -114,7 +128,8 @@ public class SceneManeger : Component
         Engine.Time.TargetFrameRate = Engine.Time.DisplayRefreshRate;
         Engine.Input.MultiTouchEnabled = false;
         ApplyPallete();
-        realLevelIndex = ReadLevelIndex();
+        ReadLevelIndex();
+        realLevelIndex = Progression.PlayedIndex(Settings);
         _onSceneLoaded = LevelInitsialize;
         Engine.Scenes.SceneLoaded += _onSceneLoaded;
     }
@@ -127,12 +142,35 @@ public class SceneManeger : Component
 
     private void LevelInitsialize(Scene scene)
     {
-        realLevelIndex = ReadLevelIndex();
+        ReadLevelIndex();
+        realLevelIndex = Progression.Settle(Settings, Engine.Log);
         currentLevel = null;
+        currentLevelFile = null;
         Prefab[] levels = levelData.Levels;
-        if (levels.Length > 0)
+        LevelTemplates? templates = Engine.GetModule<LevelTemplates>();
+        playingDaily = Settings.GetInt(Constants.DailyChosenPrefsTag, 0) == 1 && templates?.Daily is not null;
+        if (Settings.HasKey(Constants.DailyChosenPrefsTag) && !playingDaily)
         {
-            SceneObject level = levels[realLevelIndex % levels.Length].Instantiate(levelParent is { SceneObject.IsDestroyed: false } ? levelParent : null);
+            // The day's level is chosen but none is made (a new day, or it could not be): the campaign is played.
+            Engine.Log.Info("The day's level is not there to play: playing the campaign.");
+            Settings.DeleteKey(Constants.DailyChosenPrefsTag);
+        }
+        Prefab? template = null;
+        if (playingDaily)
+        {
+            template = templates!.Daily;
+            currentLevelFile = templates.DailyFile;
+        }
+        else if (levels.Length > 0)
+        {
+            int place = Progression.TemplateOf(realLevelIndex, levels.Length);
+            bool second = CurrentRound == Progression.SecondRoundNumber && levelData.SecondRound.Length == levels.Length;
+            template = second ? levelData.SecondRound[place] : levels[place];
+            if (templates is not null && place < templates.Files.Count) currentLevelFile = second ? templates.SecondRoundFiles[place] : templates.Files[place];
+        }
+        if (template is not null)
+        {
+            SceneObject level = template.Instantiate(levelParent is { SceneObject.IsDestroyed: false } ? levelParent : null);
             currentLevel = level.GetComponent<LevelInfo>();
             if (currentLevel is null) Engine.Log.Error($"Level template \"{level.Name}\" has no LevelInfo at its root.");
         }
@@ -150,7 +188,21 @@ public class SceneManeger : Component
     private void ApplyPallete()
     {
         if (palletes.Length == 0) return;
-        ColorPallete pallete = palletes[Engine.Random.Range(0, palletes.Length)];
+        Wear(palletes[Engine.Random.Range(0, palletes.Length)]);
+    }
+
+    /// <summary>The palette named <paramref name="name"/> (any case), or null.</summary>
+    public ColorPallete? FindPallete(string name)
+    {
+        foreach (ColorPallete p in palletes)
+            if (string.Equals(p.name, name, StringComparison.OrdinalIgnoreCase)) return p;
+        return null;
+    }
+
+    /// <summary>Colours the shared materials from <paramref name="pallete"/>: at launch the one drawn, and then the palette of each world played.</summary>
+    public void Wear(ColorPallete pallete)
+    {
+        ArgumentNullException.ThrowIfNull(pallete);
         playerMat.SetColor("_Color", pallete.PlayerColor);
         playerMat.SetColor("_EmissionColor", pallete.PlayerEmission);
         sphereMat.SetColor("_Color", pallete.SphereColor);

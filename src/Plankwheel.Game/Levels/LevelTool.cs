@@ -1,6 +1,8 @@
 using Plankwheel.Engine.Content;
 using Plankwheel.Engine.Storage;
+using Plankwheel.Game.Racers;
 using Plankwheel.Game.Scenes;
+using Plankwheel.Game.Scenes.Prefabs;
 
 namespace Plankwheel.Game.Levels;
 
@@ -12,7 +14,9 @@ public static class LevelTool
 
     /// <summary>
     /// Checks <paramref name="directory"/> (the shipped levels when null), and the racers' tuning "racer.json" and the
-    /// palettes "palettes.json" of its parent folder when they are there; 0 when every file is sound, 1 otherwise.
+    /// palettes "palettes.json" of its parent folder when they are there; 0 when every file is sound, 1 otherwise. A sound
+    /// level's lanes that cannot be crossed and do not look it from their fork (<see cref="LaneCheck"/>) are warned about
+    /// on <paramref name="output"/>.
     /// </summary>
     public static int Validate(string? directory, TextWriter output, TextWriter error)
     {
@@ -26,9 +30,10 @@ public static class LevelTool
         // their names (a pipe, a link to nothing) is said.
         string parent = Path.GetDirectoryName(dir) ?? dir;
         var beside = new List<string>();
+        RacerTuning racers = RacerTuning.Default;
         foreach ((string name, Action<string> read) in new (string, Action<string>)[]
                  {
-                     (RacerTuningFile.ContentName, path => RacerTuningFile.Read(path, problems)),
+                     (RacerTuningFile.ContentName, path => racers = RacerTuningFile.Read(path, problems) ?? RacerTuning.Default),
                      (PaletteFile.ContentName, path => PaletteFile.Read(path, problems)),
                  })
         {
@@ -45,6 +50,11 @@ public static class LevelTool
             error.WriteLine($"levels validate: {problems.Count} problem{(problems.Count == 1 ? "" : "s")} in {dir}");
             return 1;
         }
+        // Sound files can still hold a lane that kills unseen: said, but no fault of the format.
+        var warnings = new List<LevelProblem>();
+        foreach (LevelFile level in LevelLibrary.Load(dir, GameScene.BotCount, new List<LevelProblem>()))
+            LaneCheck.Warn(level, racers.LadderSpacing, AutopilotPersona.Average.ViewDistance, warnings);
+        foreach (LevelProblem warning in warnings) output.WriteLine($"warning: {warning}");
         output.WriteLine($"levels validate: {checkedFiles.Count} level file{(checkedFiles.Count == 1 ? "" : "s")} in {dir} are sound");
         foreach (string path in beside) output.WriteLine($"levels validate: {path} is sound");
         return 0;

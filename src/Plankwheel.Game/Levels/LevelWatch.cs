@@ -74,7 +74,8 @@ public sealed class LevelWatch : Component
         _nextLook = now + interval;
         LevelTemplates? set = Engine.GetModule<LevelTemplates>();
         SceneManeger? loader = SceneManeger.Instance;
-        if (set is null || loader is null || set.Files.Count == 0) return;
+        // The day's level is made by the game, not edited by hand.
+        if (set is null || loader is null || set.Files.Count == 0 || loader.playingDaily) return;
         int index = loader.realLevelIndex % set.Files.Count;
         Look(set, index);
     }

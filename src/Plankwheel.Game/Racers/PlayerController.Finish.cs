@@ -39,9 +39,8 @@ public partial class PlayerController
 
     public override void OnFinishDenied() => GameManager.Instance?.GameWin();
 
-    public override void OnChestTaken()
-    {
-    }
+    /// <summary>The chest opened for the player: a bonus level's chest pays into the win.</summary>
+    public override void OnChestTaken() => GameManager.Instance?.PlayerTookChest();
 
     protected override void OnEnterFinish()
     {

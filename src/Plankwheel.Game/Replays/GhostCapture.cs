@@ -30,12 +30,16 @@ public sealed class GhostCapture
     private readonly List<MeshRenderer> _renderers = new();
     private readonly HashSet<SceneObject> _ring = new();
 
-    /// <summary>Plays <paramref name="replay"/> headless and returns its racer's track (cancellable between frames).</summary>
-    public static GhostTrack Record(Replay replay, string path, IReadOnlyList<string> contentDirectories, CancellationToken cancel = default)
+    /// <summary>
+    /// Plays <paramref name="replay"/> headless and returns its racer's track (cancellable between frames); its level is
+    /// looked for in the content folders and then in <paramref name="levelFolders"/> (the days' levels).
+    /// </summary>
+    public static GhostTrack Record(Replay replay, string path, IReadOnlyList<string> contentDirectories, CancellationToken cancel = default,
+        IReadOnlyList<string>? levelFolders = null)
     {
         ArgumentNullException.ThrowIfNull(replay);
         using var engine = new Engine.Engine(new EngineOptions { ContentDirectories = contentDirectories, ErrorsToConsole = false });
-        ReplaySimulation play = ReplaySimulation.Start(engine, replay, path);
+        ReplaySimulation play = ReplaySimulation.Start(engine, replay, path, levelFolders);
         var capture = new GhostCapture();
         while (play.Outcome is null && play.RunFrame())
         {

@@ -1,6 +1,8 @@
 using Plankwheel.Engine;
 using Plankwheel.Engine.Scenes;
+using Plankwheel.Game.Daily;
 using Plankwheel.Game.Levels;
+using Plankwheel.Game.Progress;
 using Plankwheel.Game.Racers;
 
 namespace Plankwheel.Game.Replays;
@@ -36,15 +38,15 @@ public sealed class GhostService : EngineModule
     }
 
     /// <summary>
-    /// The track of the best win of <paramref name="level"/>, being made or made; null when there is none of this version
-    /// of the level (or of the racers' tuning).
+    /// The track of the best win of <paramref name="level"/> in <paramref name="round"/>, being made or made; null when
+    /// there is none of this version of the level (or of the racers' tuning).
     /// </summary>
-    public Task<GhostTrack?>? TrackFor(LevelFile level)
+    public Task<GhostTrack?>? TrackFor(LevelFile level, int round = Progression.FirstRound)
     {
         ArgumentNullException.ThrowIfNull(level);
         if (level.ContentHash is not { } hash) return null;
         string name = Path.GetFileName(level.FileName);
-        Replay? best = _store.LoadBest(name, hash, Engine.Log);
+        Replay? best = _store.LoadBest(name, hash, Engine.Log, round);
         if (best is null) return null;
         if (!best.Level.TuningHash.AsSpan().SequenceEqual(ReplayRecorder.TuningHashOf(Engine)))
         {
@@ -57,11 +59,12 @@ public sealed class GhostService : EngineModule
             if (_said.Add(name)) Engine.Log.Info($"The best run of {name} was made by an incompatible build ({why}): no ghost for it.");
             return null;
         }
-        string path = _store.BestPath(name);
+        string path = _store.BestPath(name, round);
         if (_tracks.TryGetValue(path, out var known) && known.RecordedAt == best.RecordedAtUtc) return known.Track;
         IReadOnlyList<string> content = Engine.Options.ContentDirectories;
+        IReadOnlyList<string> folders = DailyLevels.FoldersOf(Engine);
         CancellationToken cancel = _cancel.Token;
-        Task<GhostTrack?> track = Task.Run(() => Make(best, path, content, cancel), cancel);
+        Task<GhostTrack?> track = Task.Run(() => Make(best, path, content, folders, cancel), cancel);
         _tracks[path] = (best.RecordedAtUtc, track);
         return track;
     }
@@ -83,11 +86,11 @@ public sealed class GhostService : EngineModule
         _cancel.Dispose();
     }
 
-    private static GhostTrack? Make(Replay best, string path, IReadOnlyList<string> content, CancellationToken cancel)
+    private static GhostTrack? Make(Replay best, string path, IReadOnlyList<string> content, IReadOnlyList<string> levelFolders, CancellationToken cancel)
     {
         try
         {
-            return GhostCapture.Record(best, path, content, cancel);
+            return GhostCapture.Record(best, path, content, cancel, levelFolders);
         }
         catch (ReplayFileException)
         {

@@ -27,6 +27,11 @@ public static class ReplayComparison
             AttemptRecord b = replayed.Attempt;
             recorded = recorded with { Attempt = recorded.Attempt with { LossCause = b.LossCause, PlanksAtLine = b.PlanksAtLine, BotHomeFirst = b.BotHomeFirst } };
         }
+        if (replay.FormatVersion < 4 && replayed is not null)
+        {
+            AttemptRecord b = replayed.Attempt;
+            recorded = recorded with { Attempt = recorded.Attempt with { Earned = b.Earned, Stars = b.Stars } };
+        }
         return Differences(recorded, replayed, framesPlayed);
     }
 
@@ -53,6 +58,8 @@ public static class ReplayComparison
         Compare(text, "multiplier", a.Multiplier, b.Multiplier);
         Compare(text, "coins", a.Coins, b.Coins);
         Compare(text, "total score", a.TotalScore, b.TotalScore);
+        Compare(text, "coins earned", a.Earned, b.Earned);
+        Compare(text, "stars", a.Stars, b.Stars);
         Compare(text, "bots finished", a.BotsFinished, b.BotsFinished);
         Compare(text, "planks at the line", a.PlanksAtLine, b.PlanksAtLine);
         Compare(text, "bot home first", a.BotHomeFirst ? "yes" : "no", b.BotHomeFirst ? "yes" : "no");

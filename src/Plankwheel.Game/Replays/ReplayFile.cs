@@ -24,10 +24,10 @@ public static class ReplayFile
 
     /// <summary>
     /// The format this program writes and the newest it reads. Version 2 added the loss cause, the planks at the line
-    /// and whether a bot was home first to the end; version 3 the build that made it (<see cref="ReplayBuild"/>). An older
-    /// file reads with those unknown.
+    /// and whether a bot was home first to the end; version 3 the build that made it (<see cref="ReplayBuild"/>); version 4
+    /// what a win earned and its stars. An older file reads with those unknown.
     /// </summary>
-    public const ushort FormatVersion = 3;
+    public const ushort FormatVersion = 4;
 
     /// <summary>The largest file read: far above an hour of frames, so that no file can exhaust memory.</summary>
     public const int MaxFileBytes = 16 * 1024 * 1024;
@@ -134,6 +134,11 @@ public static class ReplayFile
             w.Write(a.LossCause is LoseCause cause ? (byte)(cause + 1) : (byte)0);
             w.Write(a.PlanksAtLine);
             w.Write(a.BotHomeFirst);
+        }
+        if (formatVersion >= 4)
+        {
+            w.Write(a.Earned);
+            w.Write((byte)a.Stars);
         }
 
         w.Write(replay.TapFrame);
@@ -305,6 +310,14 @@ public static class ReplayFile
                 PlanksAtLine = r.Int32("planks at the line"),
                 BotHomeFirst = r.Bool("bot home first"),
             };
+        }
+        if (formatVersion >= 4)
+        {
+            int earned = r.Int32("coins earned");
+            byte stars = r.Byte("stars");
+            if (earned < 0) throw new ReplayFormatException($"coins earned {earned} is below 0");
+            if (stars > 3) throw new ReplayFormatException($"stars {stars} is outside 0 to 3");
+            attempt = attempt with { Earned = earned, Stars = stars };
         }
         var outcome = new ReplayOutcome(attempt, position, finishLine);
 

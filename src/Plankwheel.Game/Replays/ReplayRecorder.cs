@@ -118,7 +118,8 @@ public sealed class ReplayRecorder : EngineModule
             return;
         }
         int template = (int)((uint)index % (uint)levels.Count);
-        LevelFile level = levels[template];
+        // The file played: a campaign level (in either round) or the day's level.
+        LevelFile level = SceneManeger.Instance?.currentLevelFile ?? levels[template];
         var replay = new Replay
         {
             GameVersion = GameVersion,

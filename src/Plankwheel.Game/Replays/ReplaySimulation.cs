@@ -45,16 +45,16 @@ public sealed class ReplaySimulation
     public float NextDelta => _input.NextDelta;
 
     /// <summary>
-    /// Sets <paramref name="engine"/> (new, with no scene loaded, its content folders the ones to search) up to play
-    /// <paramref name="replay"/>, read from <paramref name="path"/>, and loads its level. A level that is missing or
-    /// has changed throws <see cref="ReplayFileException"/> naming the file and the level.
+    /// Sets <paramref name="engine"/> (new, with no scene loaded, its content folders the ones to search, then
+    /// <paramref name="levelFolders"/>) up to play <paramref name="replay"/>, read from <paramref name="path"/>, and loads
+    /// its level. A level that is missing or has changed throws <see cref="ReplayFileException"/> naming the file and the level.
     /// </summary>
-    public static ReplaySimulation Start(Engine.Engine engine, Replay replay, string path)
+    public static ReplaySimulation Start(Engine.Engine engine, Replay replay, string path, IReadOnlyList<string>? levelFolders = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(replay);
         if (engine.Scenes.ActiveScene is not null) throw new InvalidOperationException("A replay is played in an engine that has loaded no scene yet.");
-        LevelFile level = CheckContent(engine, replay, path);
+        LevelFile level = CheckContent(engine, replay, path, levelFolders);
 
         // The level list as the recording saw it: as long, so the level numbers and names come out alike, and the
         // recorded level at every place, so the stored index selects it whatever the list held then.
@@ -64,6 +64,8 @@ public sealed class ReplaySimulation
         Array.Fill(levels, level);
         AnalyticsService.Install(engine, enabled: false);
         GameScene.Register(engine, levels, GameScene.LoadPalettes(engine), GameScene.BotCount, GameScene.LoadTuning(engine));
+        // A replay of the day's level plays it in the day's slot (its settings say so); the campaign's slots hold it too.
+        LevelTemplates.Of(engine).UseDaily(level);
         ReplayRecorder recorder = ReplayRecorder.Install(engine, replay.Level.TuningHash, store: null, autoplay: replay.Autoplay);
         var input = new RecordedInput(replay.Frames);
 
@@ -88,11 +90,11 @@ public sealed class ReplaySimulation
     /// The replay's level from the engine's content folders, once it is found unchanged and the racers' tuning is the
     /// recorded one; else <see cref="ReplayFileException"/> naming what is missing or has changed.
     /// </summary>
-    public static LevelFile CheckContent(Engine.Engine engine, Replay replay, string path)
+    public static LevelFile CheckContent(Engine.Engine engine, Replay replay, string path, IReadOnlyList<string>? levelFolders = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(replay);
-        LevelFile level = FindLevel(engine, replay, path);
+        LevelFile level = FindLevel(engine, replay, path, levelFolders ?? []);
         byte[] tuningHash = ReplayRecorder.TuningHashOf(engine);
         if (!tuningHash.AsSpan().SequenceEqual(replay.Level.TuningHash))
             throw new ReplayFileException(path, $"the racers' tuning ({RacerTuningFile.ContentName}) has changed since the replay was recorded, so it would play differently");
@@ -116,17 +118,22 @@ public sealed class ReplaySimulation
         return Outcome;
     }
 
-    private static LevelFile FindLevel(Engine.Engine engine, Replay replay, string path)
+    private static LevelFile FindLevel(Engine.Engine engine, Replay replay, string path, IReadOnlyList<string> levelFolders)
     {
         string name = replay.Level.FileName;
         // Refused before any file is looked at: a path in the replay would reach a file anywhere on the disk.
         if (!ReplayLevel.IsLevelFileName(name))
             throw new ReplayFileException(path, "its level file name is not the name of a file in a levels folder");
         string? directory = engine.Content.FindDirectory(LevelLibrary.ContentFolder);
-        string folders = string.Join(", ", engine.Content.Directories);
         string? file = directory is null ? null : Path.Combine(directory, name);
+        // A day's level is not shipped: the game keeps it in the data folder, once made.
+        for (int i = 0; (file is null || !File.Exists(file)) && i < levelFolders.Count; i++) file = Path.Combine(levelFolders[i], name);
         if (file is null || !File.Exists(file))
+        {
+            string folders = string.Join(", ", engine.Content.Directories);
+            if (levelFolders.Count > 0) folders += "; the days' levels in " + string.Join(", ", levelFolders);
             throw new ReplayFileException(path, $"its level {name} is not in the content folders ({folders})");
+        }
         // A pipe or a device of that name would block the read or never end it.
         if (!DataFiles.IsRegularFile(file)) throw new ReplayFileException(path, $"its level {file} is not a regular file");
         var problems = new List<LevelProblem>();

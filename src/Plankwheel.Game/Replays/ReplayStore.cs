@@ -2,13 +2,15 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Plankwheel.Engine.Diagnostics;
 using Plankwheel.Engine.Storage;
+using Plankwheel.Game.Flow;
+using Plankwheel.Game.Progress;
 
 namespace Plankwheel.Game.Replays;
 
 /// <summary>
 /// The replays folder (<c>replays/</c> of the data folder): the last <see cref="KeptAttempts"/> attempts
-/// ("attempt-TIME-PID-N-LEVEL-RESULT.pwreplay", older ones removed) and the best win of each level ("best-LEVEL.pwreplay":
-/// the highest total score, then the shortest time). A write that fails is said once and the game plays on.
+/// ("attempt-TIME-PID-N-LEVEL-RESULT.pwreplay", older ones removed) and the best win of each level ("best-LEVEL.pwreplay",
+/// and "best-LEVEL-gauntlet.pwreplay" for its second round: the highest total score, then the shortest time). A write that fails is said once and the game plays on.
 /// </summary>
 public sealed partial class ReplayStore
 {
@@ -33,8 +35,21 @@ public sealed partial class ReplayStore
     /// <summary>The store under a data folder.</summary>
     public static ReplayStore InDataFolder(string dataDirectory) => new(Path.Combine(dataDirectory, FolderName));
 
-    /// <summary>The best win of the level file <paramref name="levelFileName"/> is kept here.</summary>
-    public string BestPath(string levelFileName) => Path.Combine(Directory, BestPrefix + Path.GetFileNameWithoutExtension(levelFileName) + ReplayFile.Extension);
+    /// <summary>What the best win of a level's second round adds to its name, so that each round keeps a best of its own.</summary>
+    public const string SecondRoundSuffix = "-gauntlet";
+
+    /// <summary>The best win of the level file <paramref name="levelFileName"/> in <paramref name="round"/> is kept here.</summary>
+    public string BestPath(string levelFileName, int round = Progression.FirstRound) => Path.Combine(Directory,
+        BestPrefix + Path.GetFileNameWithoutExtension(levelFileName) + (round == Progression.SecondRoundNumber ? SecondRoundSuffix : "") + ReplayFile.Extension);
+
+    /// <summary>The round <paramref name="replay"/> was played in: its stored index past the level list is the second; the day's level is of none but the first.</summary>
+    public static int RoundOf(Replay replay)
+    {
+        ArgumentNullException.ThrowIfNull(replay);
+        foreach (KeyValuePair<string, int> p in replay.Start.Ints)
+            if (p.Key == Constants.DailyChosenPrefsTag && p.Value == 1) return Progression.FirstRound;
+        return Progression.RoundOf(replay.Level.StoredLevelIndex, replay.Level.TemplateCount);
+    }
 
     /// <summary>Whether <paramref name="a"/> is a better win than <paramref name="b"/>: a higher total score, then less time.</summary>
     public static bool IsBetterWin(ReplayOutcome a, ReplayOutcome b)
@@ -51,10 +66,10 @@ public sealed partial class ReplayStore
     /// The best win kept for the level, when it was recorded on the same level file (same hash); null when there is none,
     /// it is of another version of the level, or it cannot be read.
     /// </summary>
-    public Replay? LoadBest(string levelFileName, byte[] levelHash, Log? log = null)
+    public Replay? LoadBest(string levelFileName, byte[] levelHash, Log? log = null, int round = Progression.FirstRound)
     {
         ArgumentNullException.ThrowIfNull(levelHash);
-        string path = BestPath(levelFileName);
+        string path = BestPath(levelFileName, round);
         if (!File.Exists(path)) return null;
         try
         {
@@ -86,7 +101,7 @@ public sealed partial class ReplayStore
             ReplayFile.Save(attemptPath, replay);
             if (replay.Outcome.Attempt.Won)
             {
-                current = BestPath(replay.Level.FileName);
+                current = BestPath(replay.Level.FileName, RoundOf(replay));
                 if (ShouldReplaceBest(current, replay, log)) ReplayFile.Save(current, replay);
             }
             current = Directory;

@@ -57,8 +57,9 @@ public static class GameScene
         LevelTemplates set = LevelTemplates.Of(engine);
         set.Use(levels, parts, botCount);
         Prefab[] templates = set.Templates;
+        Prefab[] secondRound = set.SecondRoundTemplates;
         RacerTuning racers = tuning ?? RacerTuning.Default;
-        engine.Scenes.Register(BuildIndex, SceneName, _ => Build(materials, templates, palettes, sounds, botCount, racers));
+        engine.Scenes.Register(BuildIndex, SceneName, _ => Build(materials, templates, secondRound, palettes, sounds, botCount, racers));
     }
 
     /// <summary>
@@ -132,7 +133,8 @@ public static class GameScene
         return null;
     }
 
-    private static void Build(GameMaterials materials, Prefab[] templates, ColorPallete[] palettes, GameSounds sounds, int botCount, RacerTuning tuning)
+    private static void Build(GameMaterials materials, Prefab[] templates, Prefab[] secondRound, ColorPallete[] palettes, GameSounds sounds, int botCount,
+        RacerTuning tuning)
     {
         RacerLayers.Configure(Engine.Engine.Current.Physics);
         SceneLook.Apply(RenderWorld.Of(Engine.Engine.Current).Settings);
@@ -146,7 +148,7 @@ public static class GameScene
 
         var loaderObject = new SceneObject("Level Loader");
         SceneManeger loader = loaderObject.AddComponent<SceneManeger>();
-        loader.levelData = new LevelData { Levels = templates };
+        loader.levelData = new LevelData { Levels = templates, SecondRound = secondRound };
         loader.palletes = palettes;
         loader.levelParent = levelParent.Transform;
         loader.playerMat = materials.Player;

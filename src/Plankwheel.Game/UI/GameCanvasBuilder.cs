@@ -76,7 +76,8 @@ public static class GameCanvasBuilder
         UiManager ui = root.AddComponent<UiManager>();
         ui.scoreMultiplayer = 1;
 
-        int levelIndex = root.Engine.Settings.GetInt(SceneManeger.LevelIndexPrefsKey, 0);
+        // The level this load plays: the stored index, or the level chosen on the map to play again.
+        int levelIndex = Progress.Progression.PlayedIndex(root.Engine.Settings);
         // The marks on the player's racer lie under every screen's own elements.
         var overlaySlot = new SceneObject("Overlay Slot", root) { Layer = Constants.UIlayer };
         overlaySlot.AddComponent<RectTransform>().Stretch();
@@ -113,6 +114,22 @@ public static class GameCanvasBuilder
         Label text = AddLabel(name, pill, Right, Right, new Vector2(-26f, 0f), new Vector2(160f, 80f), "0", 60f);
         text.Alignment = TextAlignment.Right;
         text.ShrinkToFit = true;
+        return text;
+    }
+
+    /// <summary>
+    /// The wallet: a coin and the coins the player has, in a pill wider than the other counters, since a wallet runs to
+    /// thousands. Every screen that shows coins shows this, so a coin and a number always mean the same.
+    /// </summary>
+    internal static Label WalletPill(string name, SceneObject parent, Vector2 corner, Vector2 position)
+    {
+        SceneObject pill = Pill(name, parent, corner, position);
+        pill.GetComponent<RectTransform>()!.SizeDelta = new Vector2(330f, 96f);
+        Image coin = AddImage("Coin Icon", pill, Left, Left, new Vector2(14f, 0f), new Vector2(68f, 68f), Gold);
+        coin.Sprite = Sprite.Icon(CoinIcon);
+        coin.RaycastTarget = false;
+        Label text = PillText("Wallet Count", pill);
+        text.RectTransform.SizeDelta = new Vector2(210f, 80f);
         return text;
     }
 

@@ -17,6 +17,7 @@ public static class InGameScreenBuilder
 {
     public const string InGamePanelName = "In-Game Panel";
     public const string CarriedPillName = "Carried Planks";
+    public const string CoinsPillName = "Coins";
 
     public static SceneObject Build(CanvasBuild canvas)
     {
@@ -47,12 +48,9 @@ public static class InGameScreenBuilder
         ui.currentLevel = LevelBadge("Current Level", progress, Left, Gold, Ink);
         ui.nextLevel = LevelBadge("Next Level", progress, Right, Rgba.White, Ink);
 
-        // Coins on the left; on the right the score (every plank picked up) and under it the planks in the wheel now.
-        SceneObject coins = Pill("Coins", panel, TopLeft, new Vector2(40f, -220f));
-        Image coin = AddImage("Coin Icon", coins, Left, Left, new Vector2(14f, 0f), new Vector2(68f, 68f), Gold);
-        coin.Sprite = Sprite.Icon(CoinIcon);
-        coin.RaycastTarget = false;
-        ui.cointText = PillText("Coin Count", coins);
+        // The wallet on the left, as on every screen; on the right the score (every plank picked up, which the win pays
+        // for) and under it the planks in the wheel now.
+        ui.cointText = WalletPill(CoinsPillName, panel, TopLeft, new Vector2(40f, -220f));
 
         SceneObject score = Pill("Score", panel, TopRight, new Vector2(-40f, -220f));
         Image star = AddImage("Score Icon", score, Left, Left, new Vector2(14f, 0f), new Vector2(68f, 68f), Gold);

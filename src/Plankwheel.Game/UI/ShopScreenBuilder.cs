@@ -38,8 +38,7 @@ public static class ShopScreenBuilder
         SceneObject startPanel = canvas.Ui.startPanel;
 
         // The wallet in the start screen's top-left corner, level with the settings gear.
-        SceneObject wallet = Pill(StartWalletName, startPanel, TopLeft, new Vector2(40f, -57f));
-        Label startWallet = WalletContents(wallet);
+        Label startWallet = WalletPill(StartWalletName, startPanel, TopLeft, new Vector2(40f, -57f));
 
         // The shop's button in the bottom-left corner, beside the start button.
         Button open = AddButton(ShopButtonName, startPanel, BottomLeft, BottomLeft, new Vector2(34f, 210f), new Vector2(170f, 170f), Warm, null, 0f);
@@ -60,8 +59,7 @@ public static class ShopScreenBuilder
         Label title = AddLabel("Title", content, TopLeft, TopLeft, new Vector2(60f, -30f), new Vector2(400f, 110f), TitleText, 84f);
         title.Alignment = TextAlignment.Left;
         title.Color = Gold;
-        SceneObject shopWallet = Pill(ShopWalletName, content, TopRight, new Vector2(-170f, -37f));
-        Label shopWalletText = WalletContents(shopWallet);
+        Label shopWalletText = WalletPill(ShopWalletName, content, TopRight, new Vector2(-170f, -37f));
         Button close = AddButton(CloseButtonName, content, TopRight, TopRight, new Vector2(-40f, -37f), new Vector2(100f, 100f), Glass, null, 0f);
         close.GetComponent<Image>()!.CornerRadius = 50f;
         Image cross = AddImage("Icon", close.SceneObject, Centre, Centre, Vector2.Zero, new Vector2(70f, 70f), Rgba.White);
@@ -98,18 +96,6 @@ public static class ShopScreenBuilder
             return true;
         };
         return shop;
-    }
-
-    // A pill wider than the HUD's counters: a wallet runs to thousands.
-    private static Label WalletContents(SceneObject pill)
-    {
-        pill.GetComponent<RectTransform>()!.SizeDelta = new Vector2(330f, 96f);
-        Image coin = AddImage("Coin Icon", pill, Left, Left, new Vector2(14f, 0f), new Vector2(68f, 68f), Gold);
-        coin.Sprite = Sprite.Icon(CoinIcon);
-        coin.RaycastTarget = false;
-        Label text = PillText("Wallet Count", pill);
-        text.RectTransform.SizeDelta = new Vector2(210f, 80f);
-        return text;
     }
 
     private static ShopCard Card(SceneObject content, int index, Vector2 at)

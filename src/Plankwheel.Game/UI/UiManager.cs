@@ -3,6 +3,7 @@ using Plankwheel.Engine.Scenes;
 using Plankwheel.Engine.UI;
 using Plankwheel.Game.Finish;
 using Plankwheel.Game.Flow;
+using Plankwheel.Game.Progress;
 using Plankwheel.Game.Racers;
 using Plankwheel.Game.Standings;
 
@@ -19,6 +20,7 @@ public class UiManager : Component
     public const string MissedFinishHint = "You ran past the finish. Aim for the chequered line!";
     public const string ThrownOffRampHint = "The ramp threw you into the water. Hit it straight on!";
     public const string ThrownOffMoverHint = "The moving deck left you over the water. Time your crossing!";
+    public const string ShovedOffHint = "A sweeper shoved you off. Time your run past it!";
     public const string CrowdedOffHint = "A bot crowded you off the edge. Keep clear of the pack!";
     public const string StuckHint = "Your racer got stuck. Keep rolling along the track!";
     public const string OutOfTimeHint = "Out of time. Head for the finish!";
@@ -55,12 +57,13 @@ public class UiManager : Component
     private Action? _onRetry;
     private Action? _onNext;
 
-    private int StoredLevelIndex => Engine.Settings.GetInt(SceneManeger.LevelIndexPrefsKey, 0);
+    // The level being played: the stored index, or the level chosen on the map to play again.
+    private int PlayedLevelIndex => SceneManeger.Instance?.realLevelIndex ?? Progression.PlayedIndex(Engine.Settings);
 
     /// <summary>Called once per scene load, after the level is in place.</summary>
     public void Initialise()
     {
-        int index = StoredLevelIndex;
+        int index = PlayedLevelIndex;
         currentLevel.Text = (index + 1).ToString(CultureInfo.InvariantCulture);
         nextLevel.Text = (index + 2).ToString(CultureInfo.InvariantCulture);
         _onRetry ??= OnTapToRetryBtnClick;
@@ -72,7 +75,8 @@ public class UiManager : Component
         vibrationCheckMark.SetIsOnWithoutNotify(AppData.Vibration);
     }
 
-    public void RefreshCoins() => cointText.Text = Manager.Coins.ToString(CultureInfo.InvariantCulture);
+    /// <summary>The coin pill shows the wallet, as on every screen: a coin and a number are always the coins the player has.</summary>
+    public void RefreshCoins() => cointText.Text = Shop.Wallet.Balance.ToString("N0", CultureInfo.InvariantCulture);
 
     public void RefreshScore() => scoreText.Text = Manager.Score.ToString(CultureInfo.InvariantCulture);
 
@@ -118,6 +122,7 @@ public class UiManager : Component
         LoseCause.MissedFinish => MissedFinishHint,
         LoseCause.ThrownOffRamp => ThrownOffRampHint,
         LoseCause.ThrownOffMover => ThrownOffMoverHint,
+        LoseCause.ShovedOff => ShovedOffHint,
         LoseCause.CrowdedOff => CrowdedOffHint,
         LoseCause.Stuck => StuckHint,
         LoseCause.OutOfTime => OutOfTimeHint,
@@ -142,27 +147,30 @@ public class UiManager : Component
     {
         gameWinPanel.SetActive(true);
         inGamePanel.SetActive(false);
-        levelPassedTxt.Text = LevelPassedPrefix + StoredLevelIndex.ToString(CultureInfo.InvariantCulture) + LevelPassedSuffix;
-        int coins = Manager.Coins;
+        levelPassedTxt.Text = LevelPassedPrefix + (PlayedLevelIndex + 1L).ToString(CultureInfo.InvariantCulture) + LevelPassedSuffix;
+        GameManager manager = Manager;
+        int coins = manager.Coins;
         Engine.Log.Info(WinLine(coins, scoreMultiplayer));
-        winText.Text = TotalScorePrefix + (coins * scoreMultiplayer).ToString(CultureInfo.InvariantCulture);
+        winText.Text = TotalScoreText(manager.Pay.Total);
 
-        PlayerController player = Manager._playerController;
+        PlayerController player = manager._playerController;
         FinishMultBlock? block = player.lastBlockTouched;
-        int reached = 0, blocks = 0;
-        if (SceneManeger.Instance?.currentLevel?.finish is { IsDestroyed: false } finish)
-        {
-            Transform parent = finish.blocksParent;
-            for (int i = 0; i < parent.ChildCount; i++)
-            {
-                if (parent.GetChild(i).SceneObject.GetComponent<FinishMultBlock>() is not { } b) continue;
-                blocks++;
-                if (block is not null && b.MultNum <= block.MultNum) reached++;
-            }
-        }
-        towerText.Text = TowerReason.For(player.botsHomeAtFinish, player.planksAtFinish, player.finishEnding, reached, blocks);
-        winScreen.Show(coins, scoreMultiplayer, block?.blockColor, reached, blocks, walletBefore);
+        TowerReach reach = TowerReach.Of(SceneManeger.Instance?.currentLevel?.finish, block);
+        towerText.Text = TowerReason.For(player.botsHomeAtFinish, player.planksAtFinish, player.finishEnding, reach.Reached, reach.Blocks);
+        winScreen.Show(new WinShow(manager.Pay, coins, scoreMultiplayer, block?.blockColor, reach, manager.Score, player.AvailablePlankCount,
+            player.botsHomeAtFinish + 1, manager.NewStars, walletBefore));
     }
+
+    /// <summary>The win's pay changed after it was shown (a chest opened after the landing): the total and the rows follow.</summary>
+    public void RefreshWinPay()
+    {
+        GameManager manager = Manager;
+        winText.Text = TotalScoreText(manager.Pay.Total);
+        winScreen.Repay(manager.Pay);
+    }
+
+    /// <summary>"TOTAL SCORE: 1,125": all the win puts into the wallet, with the thousands marked as the wallet marks them.</summary>
+    public static string TotalScoreText(long total) => TotalScorePrefix + total.ToString("N0", CultureInfo.InvariantCulture);
 
     protected override void Update() => RefresProgressBar();
 

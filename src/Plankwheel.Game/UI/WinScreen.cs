@@ -4,17 +4,21 @@ using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Engine.Tweening;
 using Plankwheel.Engine.UI;
+using Plankwheel.Game.Progress;
 
 namespace Plankwheel.Game.UI;
 
 /// <summary>
 /// The win screen's show: the screen is up from the win on, but its content stays clear and its buttons off while the
-/// landing and the confetti play; then it fades in, pops in the stars one by one, and counts up the coins the win (its
-/// coins times the block's multiplier) adds to the wallet, and the wallet itself. Real time throughout, so a stopped
-/// game clock does not hold it.
+/// landing and the confetti play; then it fades in, pops in the stars one by one, and counts up what the win adds to the
+/// wallet, and the wallet itself. Under the stars a receipt lists what the win paid for: the coins times the block's
+/// multiplier, and each of the other parts that paid anything. Real time throughout, so a stopped game clock does not
+/// hold it.
 /// </summary>
 public class WinScreen : Component
 {
+    public const int RowCount = 7;
+
     public CanvasGroup group = null!;
     public Image[] stars = [];
     public Label blocksText = null!;
@@ -23,6 +27,19 @@ public class WinScreen : Component
     public Label multiplierText = null!;
     public Label walletGainText = null!;
     public Label walletText = null!;
+
+    /// <summary>The receipt's card, sized to the rows it shows; its rows by <see cref="WinRow"/>, each with its words and its amount.</summary>
+    public RectTransform receipt = null!;
+    public SceneObject[] rows = new SceneObject[RowCount];
+    public Label[] rowTexts = new Label[RowCount];
+    public Label[] rowAmounts = new Label[RowCount];
+
+    /// <summary>The total and the wallet's count, kept just under the receipt however many rows it shows.</summary>
+    public RectTransform sum = null!;
+
+    /// <summary>The top of the receipt's card and the height each row takes.</summary>
+    public float receiptTop = 395f;
+    public float rowPitch = 66f;
 
     /// <summary>Seconds from the win to the screen's content: the move onto the block takes half a second, the confetti about as long again.</summary>
     public float delay = 1.6f;
@@ -52,20 +69,27 @@ public class WinScreen : Component
 
     public int Stars => _stars;
 
-    /// <summary>Sets the screen for a win of <paramref name="coins"/> on a block of <paramref name="multiplier"/> and starts the wait.</summary>
-    public void Show(int coins, int multiplier, Rgba? blockColor, int reached, int blocks, long walletBefore)
+    /// <summary>Sets the screen for <paramref name="win"/> and starts the wait.</summary>
+    public void Show(WinShow win)
     {
-        _stars = WinStars.For(reached, blocks);
-        _total = (long)coins * multiplier;
-        _walletBefore = walletBefore;
+        ArgumentNullException.ThrowIfNull(win);
+        _stars = WinStars.For(win.Reach.Reached, win.Reach.Blocks);
+        _walletBefore = win.WalletBefore;
         _shownGain = _shownWallet = -1;
-        coinsText.Text = coins.ToString(CultureInfo.InvariantCulture);
-        multiplierText.Text = multiplier.ToString(CultureInfo.InvariantCulture) + "x";
-        multiplierChip.Color = blockColor ?? Rgba.White;
-        multiplierText.Color = blockColor is { } c && Brightness(c) > 0.6f ? GameCanvasBuilder.Ink : Rgba.White;
-        blocksText.Text = reached > 0 && blocks > 0
-            ? string.Create(CultureInfo.InvariantCulture, $"BLOCK {reached} OF {blocks}")
+        coinsText.Text = win.Coins.ToString(CultureInfo.InvariantCulture);
+        multiplierText.Text = win.Multiplier.ToString(CultureInfo.InvariantCulture) + "x";
+        multiplierChip.Color = win.BlockColor ?? Rgba.White;
+        multiplierText.Color = win.BlockColor is { } c && Brightness(c) > 0.6f ? GameCanvasBuilder.Ink : Rgba.White;
+        blocksText.Text = win.Reach.Reached > 0 && win.Reach.Blocks > 0
+            ? string.Create(CultureInfo.InvariantCulture, $"BLOCK {win.Reach.Reached} OF {win.Reach.Blocks}")
             : "MAIN PLATFORM";
+        rowTexts[(int)WinRow.Score].Text = Invariant($"SCORE {win.PickedUp}");
+        rowTexts[(int)WinRow.PlanksLeft].Text = win.PlanksLeft == 1 ? "1 PLANK LEFT" : Invariant($"{win.PlanksLeft} PLANKS LEFT");
+        rowTexts[(int)WinRow.Place].Text = "HOME " + RaceHud.Ordinal(win.Place);
+        rowTexts[(int)WinRow.NewStars].Text = win.NewStars == 1 ? "1 NEW STAR" : Invariant($"{win.NewStars} NEW STARS");
+        rowTexts[(int)WinRow.Chest].Text = "THE CHEST";
+        rowTexts[(int)WinRow.FirstWinToday].Text = "FIRST WIN TODAY";
+        Repay(win.Pay);
         for (int i = 0; i < stars.Length; i++)
         {
             stars[i].Color = i < _stars ? starOn : starOff;
@@ -78,6 +102,40 @@ public class WinScreen : Component
         _shown = false;
         _winAt = Engine.Time.UnscaledTime;
     }
+
+    /// <summary>Lists <paramref name="pay"/> on the receipt (the rows that paid anything, the tower always) and counts to its total.</summary>
+    public void Repay(WinPay pay)
+    {
+        _total = pay.Total;
+        int shown = 0;
+        for (int i = 0; i < RowCount; i++)
+        {
+            int amount = Amount(pay, (WinRow)i);
+            bool on = i == (int)WinRow.Tower || amount > 0;
+            rows[i].SetActive(on);
+            if (!on) continue;
+            rowAmounts[i].Text = "+" + amount.ToString("N0", CultureInfo.InvariantCulture);
+            rows[i].GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -24f - rowPitch * (shown + 0.5f));
+            shown++;
+        }
+        receipt.SizeDelta = new Vector2(receipt.SizeDelta.X, rowPitch * shown + 48f);
+        receipt.AnchoredPosition = new Vector2(0f, receiptTop - receipt.SizeDelta.Y / 2f);
+        sum.AnchoredPosition = new Vector2(0f, receiptTop - receipt.SizeDelta.Y - 24f);
+        _shownGain = _shownWallet = -1;
+        if (_shown) Update();
+    }
+
+    /// <summary>What <paramref name="pay"/> pays for one row of the receipt.</summary>
+    public static int Amount(WinPay pay, WinRow row) => row switch
+    {
+        WinRow.Tower => pay.Tower,
+        WinRow.Score => pay.Score,
+        WinRow.PlanksLeft => pay.PlanksLeft,
+        WinRow.Place => pay.Place,
+        WinRow.NewStars => pay.NewStars,
+        WinRow.Chest => pay.Chest,
+        _ => pay.FirstWinToday,
+    };
 
     /// <summary>Brings the screen up and every count to its end at once.</summary>
     public void Finish()
@@ -124,6 +182,8 @@ public class WinScreen : Component
             walletText.Text = wallet.ToString("N0", CultureInfo.InvariantCulture);
         }
     }
+
+    private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 
     private static float Brightness(Rgba c) => 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
 }

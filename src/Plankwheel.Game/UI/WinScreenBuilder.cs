@@ -7,8 +7,9 @@ using static Plankwheel.Game.UI.GameCanvasBuilder;
 namespace Plankwheel.Game.UI;
 
 /// <summary>
-/// Builds the win screen: the stars, the blocks reached, the passed line, the coins times the multiplier and the total,
-/// what the win adds to the wallet, why the tower rose or not, and next level, which Enter presses.
+/// Builds the win screen: the stars, the blocks reached, the passed line, the receipt of what the win paid for (the coins
+/// times the multiplier and the rest), the total, what the win adds to the wallet, why the tower rose or not, and next
+/// level, which Enter presses.
 /// </summary>
 public static class WinScreenBuilder
 {
@@ -17,6 +18,7 @@ public static class WinScreenBuilder
     public const string NextLevelText = "NEXT LEVEL";
     public const string WinWalletName = "Win Wallet";
     public const string TowerReasonName = "Tower Reason";
+    public const string ReceiptName = "Receipt";
 
     public static SceneObject Build(CanvasBuild canvas)
     {
@@ -33,73 +35,92 @@ public static class WinScreenBuilder
         show.stars = new Image[WinStars.Most];
         for (int i = -1; i <= 1; i++)
         {
-            float size = i == 0 ? 190f : 150f;
-            Image star = AddImage($"Star {i + 2}", panel, Centre, Centre, new Vector2(i * 190f, i == 0 ? 640f : 605f), new Vector2(size, size), Gold);
+            float size = i == 0 ? 180f : 140f;
+            Image star = AddImage($"Star {i + 2}", panel, Centre, Centre, new Vector2(i * 180f, i == 0 ? 720f : 690f), new Vector2(size, size), Gold);
             star.Sprite = Sprite.Icon(StarIcon);
             star.RaycastTarget = false;
             star.ShadowOffset = new Vector2(0f, -8f);
             star.ShadowColor = TextShadow;
             show.stars[i + 1] = star;
         }
-        show.blocksText = AddLabel("Blocks Reached", panel, Centre, Centre, new Vector2(0f, 490f), new Vector2(800f, 70f), "MAIN PLATFORM", 44f);
+        show.blocksText = AddLabel("Blocks Reached", panel, Centre, Centre, new Vector2(0f, 585f), new Vector2(800f, 60f), "MAIN PLATFORM", 42f);
 
-        Label passed = AddLabel("Level Passed", panel, Centre, Centre, new Vector2(0f, 370f), new Vector2(1000f, 150f), "LEVEL 1 PASSED", 112f);
+        Label passed = AddLabel("Level Passed", panel, Centre, Centre, new Vector2(0f, 480f), new Vector2(1000f, 130f), "LEVEL 1 PASSED", 100f);
         passed.OutlineWidth = 6f;
         passed.Color = Gold;
         passed.ShrinkToFit = true;
         ui.levelPassedTxt = passed;
 
-        // The breakdown: the coins of the win times the multiplier of the block landed on, and under it their product.
-        Image card = AddImage("Breakdown", panel, Centre, Centre, new Vector2(0f, 200f), new Vector2(640f, 150f), Glass);
-        card.CornerRadius = 40f;
-        card.RaycastTarget = false;
-        Image coin = AddImage("Coin Icon", card.SceneObject, Centre, Centre, new Vector2(-215f, 0f), new Vector2(86f, 86f), Gold);
-        coin.Sprite = Sprite.Icon(CoinIcon);
-        coin.RaycastTarget = false;
-        show.coinsText = BreakdownText("Coins", card.SceneObject, -90f, 150f, "0", Rgba.White);
-        BreakdownText("Times", card.SceneObject, 25f, 70f, "×", Rgba.White);
-        Image chip = AddImage("Multiplier", card.SceneObject, Centre, Centre, new Vector2(165f, 0f), new Vector2(170f, 100f), Rgba.White);
-        chip.CornerRadius = 24f;
-        chip.OutlineWidth = 5f;
-        chip.OutlineColor = Rgba.White;
-        chip.RaycastTarget = false;
-        show.multiplierChip = chip;
-        show.multiplierText = AddLabel("Multiplier Text", chip.SceneObject, Centre, Centre, new Vector2(0f, 3f), new Vector2(160f, 90f), "1x", 66f);
-        show.multiplierText.ShrinkToFit = true;
+        BuildReceipt(panel, show);
 
-        Label total = AddLabel("Total Score", panel, Centre, Centre, new Vector2(0f, 60f), new Vector2(900f, 110f), UiManager.TotalScorePrefix + "0", 76f);
+        // Under the receipt, wherever its rows end: the total, and what it adds to the wallet beside the wallet counting up.
+        SceneObject sum = AddRect("Sum", panel, Centre, Top, new Vector2(0f, -120f), new Vector2(900f, 230f));
+        show.sum = sum.GetComponent<RectTransform>()!;
+        Label total = AddLabel("Total Score", sum, Top, Top, Vector2.Zero, new Vector2(900f, 100f), UiManager.TotalScorePrefix + "0", 70f);
         total.Color = Gold;
         total.ShrinkToFit = true;
         ui.winText = total;
-
-        // What the win adds to the wallet, and the wallet counting up to its new balance.
-        show.walletGainText = AddLabel("Wallet Gain", panel, Centre, Centre, new Vector2(0f, -70f), new Vector2(600f, 110f), "+0", 96f);
+        show.walletGainText = AddLabel("Wallet Gain", sum, Top, Top, new Vector2(-170f, -110f), new Vector2(420f, 110f), "+0", 90f);
         show.walletGainText.Color = Go;
         show.walletGainText.OutlineWidth = 6f;
-        SceneObject wallet = Pill(WinWalletName, panel, Centre, new Vector2(0f, -200f));
-        Image walletCoin = AddImage("Coin Icon", wallet, Left, Left, new Vector2(14f, 0f), new Vector2(68f, 68f), Gold);
-        walletCoin.Sprite = Sprite.Icon(CoinIcon);
-        walletCoin.RaycastTarget = false;
-        show.walletText = PillText("Wallet Count", wallet);
+        show.walletGainText.ShrinkToFit = true;
+        show.walletText = WalletPill(WinWalletName, sum, Top, new Vector2(205f, -117f));
 
         // Why the tower rose or stayed down: what the player brought to the finish line.
-        Image reason = AddImage(TowerReasonName, panel, Centre, Centre, new Vector2(0f, -350f), new Vector2(900f, 130f), Glass);
+        Image reason = AddImage(TowerReasonName, panel, Centre, Centre, new Vector2(0f, -440f), new Vector2(900f, 130f), Glass);
         reason.CornerRadius = 40f;
         reason.RaycastTarget = false;
         ui.towerText = AddLabel("Text", reason.SceneObject, Centre, Centre, Vector2.Zero, new Vector2(840f, 110f), "", 46f);
         ui.towerText.Wrap = true;
         ui.towerText.ShrinkToFit = true;
 
-        ui.NextLevelbtn = AddButton(NextLevelButtonName, panel, Bottom, Bottom, new Vector2(0f, 300f), new Vector2(680f, 180f), Go, NextLevelText, 84f);
+        ui.NextLevelbtn = AddButton(NextLevelButtonName, panel, Bottom, Bottom, new Vector2(0f, 130f), new Vector2(680f, 170f), Go, NextLevelText, 84f);
         canvas.Declare(panel).main = () => ui.NextLevelbtn;
         return panel;
     }
 
-    private static Label BreakdownText(string name, SceneObject card, float x, float width, string text, Rgba colour)
+    // The receipt: a row per part of the win's pay, the words on the left and the coins on the right; the first row is the
+    // coins of the win times the block's multiplier, the others show only when they paid anything.
+    private static void BuildReceipt(SceneObject panel, WinScreen show)
     {
-        Label label = AddLabel(name, card, Centre, Centre, new Vector2(x, 0f), new Vector2(width, 110f), text, 80f);
-        label.Color = colour;
-        label.ShrinkToFit = true;
-        return label;
+        Image card = AddImage(ReceiptName, panel, Centre, Centre, new Vector2(0f, 200f), new Vector2(860f, 400f), Glass);
+        card.CornerRadius = 40f;
+        card.RaycastTarget = false;
+        show.receipt = card.RectTransform;
+        for (int i = 0; i < WinScreen.RowCount; i++)
+        {
+            var row = (WinRow)i;
+            SceneObject line = AddRect(RowName(row), card.SceneObject, Top, Centre, Vector2.Zero, new Vector2(820f, 62f));
+            show.rows[i] = line;
+            Label amount = AddLabel("Amount", line, Right, Right, new Vector2(-16f, 0f), new Vector2(260f, 62f), "+0", 50f);
+            amount.Alignment = TextAlignment.Right;
+            amount.Color = Go;
+            amount.ShrinkToFit = true;
+            show.rowAmounts[i] = amount;
+            if (row == WinRow.Tower)
+            {
+                // The coins of the win, right against the sign: "73 × 5x".
+                show.rowTexts[i] = show.coinsText = AddLabel("Coins", line, Left, Left, new Vector2(16f, 0f), new Vector2(90f, 62f), "0", 54f);
+                show.coinsText.Alignment = TextAlignment.Right;
+                show.coinsText.ShrinkToFit = true;
+                AddLabel("Times", line, Left, Left, new Vector2(110f, 0f), new Vector2(50f, 62f), "×", 54f);
+                Image chip = AddImage("Multiplier", line, Left, Left, new Vector2(170f, 0f), new Vector2(130f, 58f), Rgba.White);
+                chip.CornerRadius = 18f;
+                chip.OutlineWidth = 4f;
+                chip.OutlineColor = Rgba.White;
+                chip.RaycastTarget = false;
+                show.multiplierChip = chip;
+                show.multiplierText = AddLabel("Multiplier Text", chip.SceneObject, Centre, Centre, new Vector2(0f, 2f), new Vector2(120f, 54f), "1x", 44f);
+                show.multiplierText.ShrinkToFit = true;
+                continue;
+            }
+            Label text = AddLabel("Text", line, Left, Left, new Vector2(16f, 0f), new Vector2(540f, 62f), "", 44f);
+            text.Alignment = TextAlignment.Left;
+            text.ShrinkToFit = true;
+            show.rowTexts[i] = text;
+        }
     }
+
+    /// <summary>The name of the receipt's row of <paramref name="row"/>.</summary>
+    public static string RowName(WinRow row) => "Receipt " + row;
 }

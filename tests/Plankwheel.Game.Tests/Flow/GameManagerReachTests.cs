@@ -14,7 +14,7 @@ public sealed class GameManagerReachTests
         ["Plankwheel.Game/Racers/Character.cs"] = "a racer runs only while the game is active",
         ["Plankwheel.Game/Racers/AI.cs"] = "a bot entering the finish counts itself among the bots home",
         ["Plankwheel.Game/Racers/PlayerController.cs"] = "a plank picked up raises the score; the player's drowning is game over",
-        ["Plankwheel.Game/Racers/PlayerController.Finish.cs"] = "the player's finish reads the bots home, sets the multiplier and wins",
+        ["Plankwheel.Game/Racers/PlayerController.Finish.cs"] = "the player's finish reads the bots home, sets the multiplier, wins and opens the chest",
         ["Plankwheel.Game/UI/UiManager.cs"] = "the screens' buttons start and reload the game; the counters show its score and coins",
         ["Plankwheel.Game/UI/SettingsSwitch.cs"] = "the sound switch stores its state through the manager's handler",
         ["Plankwheel.Game/Camera/CameraController.cs"] = "the follow camera follows while the game is active",

@@ -1,3 +1,4 @@
+using Plankwheel.Engine.Scenes;
 using Plankwheel.Engine.UI;
 using Plankwheel.Game.Flow;
 using Plankwheel.Game.Replays;
@@ -19,12 +20,22 @@ public sealed class GhostTests : IDisposable
     [Fact]
     public void A_race_beside_the_ghost_of_the_best_run_ends_as_the_same_race_without_it_and_the_ghost_is_drawn_and_timed()
     {
+        ReplayOutcome best;
+        float bestEntered = -1f;
         using (var first = new ReplaySession(_content.Directory, _data, seed: 2))
-            Assert.True(first.PlayAttempt().Outcome.Attempt.Won);
+        {
+            best = first.PlayAttempt(watch: () => NoteEntry(first, ref bestEntered)).Outcome;
+            Assert.True(best.Attempt.Won);
+        }
+        // The time kept is from the start tap to the racer entering the finish, not to the end of its climb.
+        Assert.InRange(best.FinishLineSeconds, bestEntered - 0.001f, bestEntered + 0.001f);
+        Assert.True(best.FinishLineSeconds < best.Attempt.Seconds - 0.5f, $"{best.FinishLineSeconds} s to the finish of {best.Attempt.Seconds} s");
         string without = Path.Combine(_data, "copy");
         Directory.CreateDirectory(Path.Combine(without, ReplayStore.FolderName));
         foreach (string f in Directory.GetFiles(Path.Combine(_data, ReplayStore.FolderName)))
             File.Copy(f, Path.Combine(without, ReplayStore.FolderName, Path.GetFileName(f)));
+        // The progress too (the stars the first win kept), so that both races pay alike.
+        File.Copy(Path.Combine(_data, Plankwheel.Engine.Storage.SettingsStore.FileName), Path.Combine(without, Plankwheel.Engine.Storage.SettingsStore.FileName));
 
         Replay plain;
         using (var session = new ReplaySession(_content.Directory, without, seed: 7, level: 0))
@@ -35,6 +46,7 @@ public sealed class GhostTests : IDisposable
 
         Replay ghosted;
         int mostParts = 0, mostLaid = 0;
+        float entered = -1f;
         string? gap;
         using (var session = new ReplaySession(_content.Directory, _data, seed: 7, ghosts: true, level: 0))
         {
@@ -50,6 +62,7 @@ public sealed class GhostTests : IDisposable
             {
                 mostParts = Math.Max(mostParts, runner.DrawnParts);
                 mostLaid = Math.Max(mostLaid, runner.DrawnLaid);
+                NoteEntry(session, ref entered);
             });
             ghosted = session.Replays[before];
             gap = runner.GapText;
@@ -70,7 +83,57 @@ public sealed class GhostTests : IDisposable
         // The whole racer and the planks it laid over the gap were drawn.
         Assert.True(mostParts > 20, $"{mostParts} ghost parts drawn at most.");
         Assert.True(mostLaid > 0, "No plank the ghost laid was drawn.");
-        Assert.Matches(@"^GHOST [+-]\d+\.\d\d s$", gap);
+        // The gap is this race's time to the finish against the best run's.
+        Assert.InRange(ghosted.Outcome.FinishLineSeconds, entered - 0.001f, entered + 0.001f);
+        Assert.Equal(GhostRunner.GapLabel(ghosted.Outcome.FinishLineSeconds - best.FinishLineSeconds), gap);
+    }
+
+    // The game time from the start tap at which the player's racer first stood in its finish sequence.
+    private static void NoteEntry(ReplaySession session, ref float entered)
+    {
+        GameManager manager = session.Manager;
+        if (entered < 0f && manager._playerController._isInFinishSequence) entered = session.Engine.Time.Time - manager.levelStartTime;
+    }
+
+    [Fact]
+    public void The_gap_stands_clear_of_the_race_counters_and_of_the_win_screens_stars()
+    {
+        using (var first = new ReplaySession(_content.Directory, _data, seed: 2))
+            Assert.True(first.PlayAttempt().Outcome.Attempt.Won);
+        using var session = new ReplaySession(_content.Directory, _data, seed: 7, ghosts: true, level: 0);
+        GhostRunner runner = session.Engine.Scenes.FindObjectOfType<GhostRunner>()!;
+        session.Host.Step();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (runner.Waiting && clock.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(5);
+        RectTransform gap = session.Engine.Scenes.FindObjectsOfType<RectTransform>(includeInactive: true).Single(r => r.Name == GhostRunner.GapName);
+        RectTransform Named(string name) => session.Engine.Scenes.FindObjectsOfType<RectTransform>(includeInactive: true).Single(r => r.Name == name);
+        var counters = new[] { Named(RaceHudBuilder.PlacePillName), Named(InGameScreenBuilder.CarriedPillName) };
+        bool seenInRace = false;
+
+        session.PlayAttempt(drag: -12f, watch: () =>
+        {
+            if (runner.GapText is null || session.Manager.AttemptOver) return;
+            seenInRace = true;
+            foreach (RectTransform counter in counters) AssertApart(gap, counter);
+        });
+        Assert.True(seenInRace, "The gap never showed in the race.");
+        // The win screen fades in after the landing: the gap lies clear of everything on it.
+        session.Host.Step(150);
+        Transform panel = session.Manager.uiManager.gameWinPanel.Transform;
+        Assert.True(panel.SceneObject.ActiveSelf);
+        Assert.Equal(GhostRunner.WinGapPosition, runner.GapPosition);
+        for (int i = 0; i < panel.ChildCount; i++)
+        {
+            Transform element = panel.GetChild(i);
+            if (element.SceneObject.ActiveSelf && element.SceneObject.GetComponent<RectTransform>() is { } rect) AssertApart(gap, rect);
+        }
+    }
+
+    private static void AssertApart(RectTransform a, RectTransform b)
+    {
+        Plankwheel.Engine.Mathematics.Rect x = a.ScreenRect, y = b.ScreenRect;
+        bool overlap = x.X < y.XMax && y.X < x.XMax && x.Y < y.YMax && y.Y < x.YMax;
+        Assert.False(overlap, $"{a.Name} at {x} overlaps {b.Name} at {y}.");
     }
 
     [Theory]

@@ -37,7 +37,7 @@ internal static class ReplaySamples
             GameVersion = "1.0.0+test",
             RecordedAtUtc = new DateTime(2025, 3, 1, 12, minute, 30, DateTimeKind.Utc),
             Autoplay = true,
-            Level = new ReplayLevel(level, "Dash", hash, 4, 3, new byte[ReplayLevel.HashLength]),
+            Level = new ReplayLevel(level, "Dash", hash, 4, 5, new byte[ReplayLevel.HashLength]),
             Start = new ReplayStart(false, new RandomState(-17, 12_345_678), new ClockState(101.5f, 99f, 101.48f, 0.013f, 6100, 1f, 0.02f),
                 f[3], [new("Coin", 77), new("LevelInd", 4)], [new("Sound", -1f)], [new(Constants.ItemUnlockStatusPrefsTag, "tiger,mint"), new(Constants.CurrentMoneyPrefsTag, "1250")]),
             Outcome = new ReplayOutcome(

@@ -14,7 +14,7 @@ public sealed class WalletTests : IDisposable
     public void Dispose() => Directory.Delete(_directory, recursive: true);
 
     [Fact]
-    public void Every_win_adds_its_total_score_while_the_coin_count_stays_a_fresh_reward_and_both_outlive_a_restart()
+    public void Every_win_adds_all_it_paid_while_the_coin_count_stays_a_fresh_reward_and_both_outlive_a_restart()
     {
         long expected = 0;
         int lastReward = 0;
@@ -30,16 +30,18 @@ public sealed class WalletTests : IDisposable
 
             world.Manager.GameWin();
 
-            expected += reward * multiplier;
+            // The coins times the block are the win's first part; the rest of its pay goes in with them.
+            Assert.Equal(reward * multiplier, world.Manager.Pay.Tower);
+            Assert.True(world.Manager.Pay.Total > world.Manager.Pay.Tower);
+            expected += world.Manager.Pay.Total;
             lastReward = reward;
             Assert.Equal(expected, Wallet.Balance);
             // The coin count is the fresh reward of this win, not a sum.
             Assert.Equal(reward, world.Manager.Coins);
             Assert.Equal(reward, world.Engine.Settings.GetInt(Constants.CoinPrefsTag));
-            Assert.Equal(expected - reward * multiplier, world.Manager.uiManager.walletBefore);
+            Assert.Equal(expected - world.Manager.Pay.Total, world.Manager.uiManager.walletBefore);
             if (!reopen) world.Restart();
         }
-        Assert.Equal(73 + 255 + 198, expected);
         using var stored = new SettingsStore(_directory, null);
         Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), stored.GetString(Constants.CurrentMoneyPrefsTag));
     }
@@ -53,6 +55,7 @@ public sealed class WalletTests : IDisposable
         }
         string file = Path.Combine(_directory, SettingsStore.FileName);
         File.WriteAllText(file, "{\"ints\": {\"Coin\": 7}, \"strings\": {\"CurrentMoney\": \"640\"");
+        int paid;
 
         using (var world = new FlowWorld(botCount: 0, dataDirectory: _directory).Launch())
         {
@@ -62,10 +65,11 @@ public sealed class WalletTests : IDisposable
             world.Race();
             world.Engine.Random = new ScriptedRandom().Ints(60);
             world.Manager.GameWin();
+            paid = world.Manager.Pay.Total;
         }
 
         using var stored = new SettingsStore(_directory, null);
-        Assert.Equal("60", stored.GetString(Constants.CurrentMoneyPrefsTag));
+        Assert.Equal(paid.ToString(System.Globalization.CultureInfo.InvariantCulture), stored.GetString(Constants.CurrentMoneyPrefsTag));
     }
 
     [Theory]
@@ -86,7 +90,7 @@ public sealed class WalletTests : IDisposable
         world.Engine.Random = new ScriptedRandom().Ints(80);
         world.Manager.GameWin();
 
-        Assert.Equal("80", world.Engine.Settings.GetString(Constants.CurrentMoneyPrefsTag));
+        Assert.Equal(world.Manager.Pay.Total.ToString(System.Globalization.CultureInfo.InvariantCulture), world.Engine.Settings.GetString(Constants.CurrentMoneyPrefsTag));
     }
 
     [Fact]

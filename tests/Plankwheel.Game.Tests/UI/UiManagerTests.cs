@@ -77,8 +77,10 @@ public sealed class UiManagerTests : IDisposable
         Assert.Equal("LEVEL 1 PASSED", Ui.levelPassedTxt.Text);
         int coins = _world.Manager.Coins;
         Assert.InRange(coins, 50, 99);
-        Assert.Equal("TOTAL SCORE: " + coins, Ui.winText.Text);
-        Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), Ui.cointText.Text);
+        Assert.Equal(coins, _world.Manager.Pay.Tower);
+        Assert.Equal("TOTAL SCORE: " + _world.Manager.Pay.Total.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), Ui.winText.Text);
+        // The coin pill shows the wallet, the win now in it.
+        Assert.Equal(_world.Manager.Pay.Total.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), Ui.cointText.Text);
         Assert.True(_world.Log.Contains(Plankwheel.Engine.Diagnostics.LogLevel.Info, $"{coins}  1"));
 
         // The next-level button answers once the screen's content has come in.
@@ -93,29 +95,35 @@ public sealed class UiManagerTests : IDisposable
     }
 
     [Fact]
-    public void The_total_score_multiplies_the_coins_not_the_score()
+    public void The_total_score_is_all_the_win_pays_the_coins_times_the_block_and_the_score_with_it_marked_in_thousands()
     {
         _world.Launch();
+        _world.Race();
         _world.Manager.Score = 12;
-        _world.Manager.Coins = 73;
-        Ui.scoreMultiplayer = 5;
+        Ui.scoreMultiplayer = 15;
+        _world.Engine.Random = new Plankwheel.Game.Tests.Toolkit.ScriptedRandom().Ints(73);
 
-        Ui.UiOnGameWin();
+        _world.Manager.GameWin();
 
-        Assert.Equal("TOTAL SCORE: 365", Ui.winText.Text);
+        Plankwheel.Game.Progress.WinPay pay = _world.Manager.Pay;
+        Assert.Equal(73 * 15, pay.Tower);
+        Assert.Equal(12, pay.Score);
+        Assert.True(pay.Total > 1000);
+        Assert.Equal("TOTAL SCORE: " + pay.Total.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), Ui.winText.Text);
+        Assert.Contains(",", Ui.winText.Text, StringComparison.Ordinal);
         Assert.Equal("12", Ui.scoreText.Text);
-        Assert.Equal("73", Ui.cointText.Text);
         // The coin count, two blanks, the multiplier: the line as it always read.
-        Assert.Equal(1, _world.Log.Count(Plankwheel.Engine.Diagnostics.LogLevel.Info, "73  5"));
+        Assert.Equal(1, _world.Log.Count(Plankwheel.Engine.Diagnostics.LogLevel.Info, "73  15"));
         Assert.True(Ui.gameWinPanel.ActiveSelf);
     }
 
     [Fact]
-    public void The_coin_counter_starts_at_the_stored_coins_and_the_score_at_0()
+    public void The_coin_pill_shows_the_wallet_not_the_last_wins_coins_and_the_score_starts_at_0()
     {
         _world.Engine.Settings.SetInt(Constants.CoinPrefsTag, 40);
+        _world.Engine.Settings.SetString(Constants.CurrentMoneyPrefsTag, "12345");
         _world.Launch();
-        Assert.Equal("40", Ui.cointText.Text);
+        Assert.Equal("12,345", Ui.cointText.Text);
         Assert.Equal("0", Ui.scoreText.Text);
     }
 

@@ -1,5 +1,6 @@
 using Plankwheel.Engine.Mathematics;
 using Plankwheel.Game.Finish;
+using Plankwheel.Game.Progress;
 using Plankwheel.Game.Shop;
 using Plankwheel.Game.Tests.Finish;
 using Plankwheel.Game.Tests.Toolkit;
@@ -28,7 +29,7 @@ public class WinScreenTests
         Assert.Equal(stars, WinStars.For(reached, blocks));
 
     [Fact]
-    public void The_win_screen_waits_for_the_landing_then_shows_the_coins_times_the_block_the_stars_and_counts_the_wallet_up()
+    public void The_win_screen_waits_for_the_landing_then_shows_the_stars_the_receipt_of_the_pay_and_counts_the_wallet_up()
     {
         using var world = new FinishWorld([2, 3, 5, 8, 10, 20]);
         Wallet.Add(1000);
@@ -43,7 +44,9 @@ public class WinScreenTests
         WinScreen screen = world.Manager.uiManager.winScreen;
 
         Assert.False(world.Manager.gameIsAvtive);
-        Assert.Equal(1584, Wallet.Balance);
+        WinPay pay = world.Manager.Pay;
+        Assert.Equal(73 * 8, pay.Tower);
+        Assert.Equal(1000 + pay.Total, Wallet.Balance);
         // The screen is up at once; its content stays clear and its button off while the landing and the confetti play.
         UiManager ui = world.Manager.uiManager;
         Assert.True(ui.gameWinPanel.ActiveSelf);
@@ -60,20 +63,34 @@ public class WinScreenTests
         Assert.Equal("73", screen.coinsText.Text);
         Assert.Equal("8x", screen.multiplierText.Text);
         Assert.Equal(eight.blockColor, screen.multiplierChip.Color);
-        Assert.Equal(UiManager.TotalScorePrefix + "584", world.Manager.uiManager.winText.Text);
+        Assert.Equal(UiManager.TotalScoreText(pay.Total), world.Manager.uiManager.winText.Text);
         Assert.Equal(screen.starOn, screen.stars[1].Color);
         Assert.Equal(screen.starOff, screen.stars[2].Color);
+
+        // The receipt: the coins times the block first, then each part that paid; home first with one plank left.
+        Assert.Equal("+584", screen.rowAmounts[(int)WinRow.Tower].Text);
+        Assert.Equal("HOME 1ST", screen.rowTexts[(int)WinRow.Place].Text);
+        Assert.Equal("+100", screen.rowAmounts[(int)WinRow.Place].Text);
+        Assert.Equal("1 PLANK LEFT", screen.rowTexts[(int)WinRow.PlanksLeft].Text);
+        Assert.Equal("+3", screen.rowAmounts[(int)WinRow.PlanksLeft].Text);
+        Assert.False(screen.rows[(int)WinRow.Chest].ActiveSelf);
+        Assert.False(screen.rows[(int)WinRow.FirstWinToday].ActiveSelf);
+        int shown = screen.rows.Count(r => r.ActiveSelf);
+        for (int i = 0; i < WinScreen.RowCount; i++)
+            Assert.Equal(i == (int)WinRow.Tower || WinScreen.Amount(pay, (WinRow)i) > 0, screen.rows[i].ActiveSelf);
+        Assert.Equal(pay.Total, Enumerable.Range(0, WinScreen.RowCount).Sum(i => WinScreen.Amount(pay, (WinRow)i)));
+        Assert.Equal(shown * screen.rowPitch + 48f, screen.receipt.SizeDelta.Y);
 
         // The numbers count up from the wallet before the win to the one after it.
         Assert.Equal("+0", screen.walletGainText.Text);
         Assert.Equal("1,000", screen.walletText.Text);
         Assert.True(world.Racers.StepUntil(() => screen.IsCounted, 120));
-        Assert.Equal("+584", screen.walletGainText.Text);
-        Assert.Equal("1,584", screen.walletText.Text);
+        Assert.Equal("+" + pay.Total.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), screen.walletGainText.Text);
+        Assert.Equal((1000 + pay.Total).ToString("N0", System.Globalization.CultureInfo.InvariantCulture), screen.walletText.Text);
     }
 
     [Fact]
-    public void A_win_on_the_main_platform_gets_one_star_and_its_coins_times_one()
+    public void A_win_on_the_main_platform_after_a_bot_gets_one_star_its_coins_times_one_and_the_second_place()
     {
         using var world = new FinishWorld([2, 3, 5]);
         world.Racers.Engine.Random = new ScriptedRandom().Ints(64);
@@ -88,8 +105,12 @@ public class WinScreenTests
         Assert.Equal(1, screen.Stars);
         Assert.Equal("MAIN PLATFORM", screen.blocksText.Text);
         Assert.Equal("1x", screen.multiplierText.Text);
-        Assert.Equal("+64", screen.walletGainText.Text);
-        Assert.Equal(64, Wallet.Balance);
+        WinPay pay = world.Manager.Pay;
+        Assert.Equal(64, pay.Tower);
+        Assert.Equal(WinPay.PlaceCoins[1], pay.Place);
+        Assert.Equal("HOME 2ND", screen.rowTexts[(int)WinRow.Place].Text);
+        Assert.Equal("+" + pay.Total.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), screen.walletGainText.Text);
+        Assert.Equal(pay.Total, Wallet.Balance);
         Assert.Equal(Rgba.White, screen.multiplierChip.Color);
     }
 }
