@@ -49,13 +49,21 @@ public static class LevelLibrary
             return problems;
         }
         List<string> order = ReadOrder(directory, problems);
+        // The worlds group the order list, so they are checked against it.
+        string worlds = Path.Combine(directory, WorldsFile.FileName);
+        if (File.Exists(worlds))
+        {
+            byte[]? bytes = ReadBytes(worlds, problems);
+            string? text = bytes is null ? null : LevelFileReader.Decode(bytes, worlds, problems);
+            if (text is not null) WorldsFile.Parse(text, worlds, order.Count, problems);
+        }
         var listed = new HashSet<string>(order, StringComparer.Ordinal);
         var files = new List<string>(Directory.EnumerateFiles(directory, "*.json"));
         files.Sort(StringComparer.Ordinal);
         foreach (string path in files)
         {
             string name = Path.GetFileName(path);
-            if (name == OrderFileName) continue;
+            if (name is OrderFileName or WorldsFile.FileName) continue;
             checkedFiles?.Add(path);
             if (!listed.Contains(name)) unlisted?.Add(path);
             ReadOne(path, botCount, problems);

@@ -53,6 +53,8 @@ public sealed class LevelRater
             {
                 LossCause = a.LossCause,
                 PlanksAtLine = a.PlanksAtLine,
+                Earned = a.Earned,
+                Stars = a.Stars,
             };
         }
         catch (Exception e) when (e is not OutOfMemoryException)

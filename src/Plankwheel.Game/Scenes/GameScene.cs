@@ -10,6 +10,7 @@ using Plankwheel.Game.Feedback;
 using Plankwheel.Game.Flow;
 using Plankwheel.Game.Ladders;
 using Plankwheel.Game.Levels;
+using Plankwheel.Game.Progress;
 using Plankwheel.Game.Racers;
 using Plankwheel.Game.Scenes.Prefabs;
 using Plankwheel.Game.Shop;
@@ -95,6 +96,16 @@ public static class GameScene
         return levels;
     }
 
+    /// <summary>The campaign of <paramref name="levels"/> as the levels folder's "worlds.json" groups it; worlds of ten when there is none or it is broken (each fault logged).</summary>
+    public static Campaign LoadCampaign(Engine.Engine engine, IReadOnlyList<LevelFile> levels)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var problems = new List<LevelProblem>();
+        Campaign campaign = WorldsFile.Load(engine.Content.FindDirectory(LevelLibrary.ContentFolder), levels, problems);
+        foreach (LevelProblem problem in problems) engine.Log.Error(problem + "; the levels are grouped in worlds of ten.");
+        return campaign;
+    }
+
     /// <summary>The shipped palettes, or none (the materials keep their own colours) when the file is missing or broken.</summary>
     public static ColorPallete[] LoadPalettes(Engine.Engine engine)
     {
@@ -164,6 +175,10 @@ public static class GameScene
         PlayerController player = BuildRacer<PlayerController>("Player", playerLook, new Vector3(0f, 0f, 0f), tuning);
         player.SceneObject.Tag = Constants.PlayerTag;
         PlayerRingPrefab.Build(player, materials.Marker, materials.MarkerRim);
+        // The wheel frame's shape and the trail the player has bought, worn as the skin is.
+        RacerOutfit outfit = player.SceneObject.AddComponent<RacerOutfit>();
+        outfit.ring = player.outerRing;
+        outfit.materials = materials;
         for (int i = 0; i < botCount; i++)
         {
             AI bot = BuildRacer<AI>($"Bot {i + 1}", RacerLook.Of(BotFur[i % BotFur.Count]), new Vector3(-3f + 2f * i, 0f, -3f), tuning);

@@ -52,6 +52,7 @@ public class UiManager : Component
 
     public WinScreen winScreen = null!;
     public ShopScreen shop = null!;
+    public MapScreen map = null!;
 
     private Action? _onRetry;
     private Action? _onNext;
