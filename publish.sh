@@ -43,7 +43,22 @@ case "$rid" in
     osx-arm64) program=plankwheel native=libraylib.dylib ;;
     *) program=plankwheel native=libraylib.so ;;
 esac
-for f in "$program" "$native" content/levels/order.json content/palettes.json content/fonts/DejaVuSans-Bold.ttf content/fonts/DejaVuSans-Bold.sdf; do
+twin=()
+if [[ "$rid" == win-* ]]; then
+    # plankwheel.exe is a windowed program (no console opens beside the game), so a terminal would neither wait for it
+    # nor show what it prints. Its twin plankwheel.com is the same program host marked as a console program: a terminal
+    # runs it for "plankwheel" (.COM comes before .EXE), waits, shows the commands' output and gets the exit code.
+    # The subsystem is the 16-bit field 92 bytes past the "PE\0\0" signature, whose offset is at byte 60.
+    pe=$(od -An -tu4 -j60 -N4 "$out/plankwheel.exe" | tr -d ' ')
+    if [[ "$(od -An -c -j"$pe" -N2 "$out/plankwheel.exe" | tr -d ' ')" != PE ]]; then
+        echo "publish.sh: $out/plankwheel.exe is no PE program; cannot make its console twin." >&2
+        exit 1
+    fi
+    cp "$out/plankwheel.exe" "$out/plankwheel.com"
+    printf '\003\000' | dd of="$out/plankwheel.com" bs=1 seek=$((pe + 92)) conv=notrunc status=none
+    twin=(plankwheel.com)
+fi
+for f in "$program" "${twin[@]}" "$native" content/levels/order.json content/palettes.json content/fonts/DejaVuSans-Bold.ttf content/fonts/DejaVuSans-Bold.sdf; do
     if [[ ! -f "$out/$f" ]]; then
         echo "publish.sh: $out/$f is missing; the folder would not run." >&2
         exit 1

@@ -45,6 +45,7 @@ public sealed class Engine : IDisposable
         {
             Settings = new SettingsStore();
         }
+        foreach (string note in Options.StartupNotes) Log.Info(note);
         Random = new RandomSource(Options.Seed);
         Content = new ContentLibrary();
         foreach (string dir in Options.ContentDirectories) Content.AddDirectory(dir);

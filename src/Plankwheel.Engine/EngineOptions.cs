@@ -32,6 +32,9 @@ public sealed class EngineOptions
     /// <summary>The program's version, as analytics name it to a collector (service.version); null means the entry assembly's.</summary>
     public string? ApplicationVersion { get; init; }
 
+    /// <summary>Lines the host has to say about how it started (a folder it moved), logged as information once the log is open.</summary>
+    public IReadOnlyList<string> StartupNotes { get; init; } = [];
+
     /// <summary>Content folders searched for shipped assets, in order; the folder next to the program is added last.</summary>
     public IReadOnlyList<string> ContentDirectories { get; init; } = [];
 }

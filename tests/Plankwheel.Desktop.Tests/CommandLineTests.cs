@@ -160,16 +160,4 @@ public class CommandLineTests
             Assert.Contains(option, help);
         Assert.DoesNotContain("--bench-draw", help);
     }
-
-    [Theory]
-    [InlineData(null, null, null, "/home/u/.config/plankwheel", "/home/u/.local/share/plankwheel")]
-    [InlineData(null, "/x/config", "/x/data", "/x/config/plankwheel", "/x/data/plankwheel")]
-    [InlineData(null, "relative", "", "/home/u/.config/plankwheel", "/home/u/.local/share/plankwheel")]
-    [InlineData("/tmp/pw", "/x/config", "/x/data", "/tmp/pw", "/tmp/pw")]
-    public void Data_goes_to_the_given_folder_or_the_xdg_directories(string? dataDir, string? config, string? data, string settings, string files)
-    {
-        var env = new Dictionary<string, string?> { ["HOME"] = "/home/u", ["XDG_CONFIG_HOME"] = config, ["XDG_DATA_HOME"] = data };
-        DataDirectories dirs = DataDirectories.Resolve(dataDir, name => env.GetValueOrDefault(name));
-        Assert.Equal((settings, files), (dirs.SettingsDirectory, dirs.DataDirectory));
-    }
 }

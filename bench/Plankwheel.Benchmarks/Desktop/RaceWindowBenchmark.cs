@@ -107,8 +107,9 @@ public static class RaceWindowBenchmark
             if (session is null) return 3;
             foreach (string name in without)
             {
-                if (name is not ("ui" or "lod") && (!Enum.TryParse(name, ignoreCase: true, out RenderPass _) || Array.IndexOf(PassTimes.Names, name) < 0))
-                    throw new ArgumentException($"--without \"{name}\": expected {string.Join(", ", PassTimes.Names)}, ui or lod.");
+                // The stretch of a smaller scene over the window is no part to leave out: the window would show nothing.
+                if (name is not ("ui" or "lod") && (!Enum.TryParse(name, ignoreCase: true, out RenderPass pass) || Array.IndexOf(PassTimes.Names, name) < 0 || pass == RenderPass.Upscale))
+                    throw new ArgumentException($"--without \"{name}\": expected {string.Join(", ", PassTimes.Names[..^1])}, ui or lod.");
             }
             RaylibRenderer renderer = session.Renderer;
             renderer.FixedScale = scale;

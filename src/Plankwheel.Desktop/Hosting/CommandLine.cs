@@ -22,7 +22,7 @@ public static class CommandLine
         var attempts = Positive("--attempts", "N", "Stop after N attempts.");
         var maxFrames = Positive("--max-frames", "N", "Stop after N frames.");
         var seed = WholeNumber("--seed", "S", "Seed of the random source (default: from the clock).", int.MinValue, int.MaxValue);
-        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for settings, logs and analytics (default: plankwheel/ under the XDG config and data directories).", HelpName = "DIR" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for settings, logs, analytics, replays and screenshots (default: the system's own place: the XDG directories on Linux, %APPDATA% and %LOCALAPPDATA% on Windows, ~/Library/Application Support on macOS).", HelpName = "DIR" };
         var level = AtLeast("--level", "N", "Store N as the level index before the first load (0 is the first level).", 0, SceneManeger.MaxLevelIndex);
         var content = new Option<string?>("--content") { Description = "A content folder searched before the shipped one: levels/ with its order.json, palettes.json.", HelpName = "DIR" };
         var report = new Option<string?>("--report") { Description = "Write a JSON summary of every attempt to FILE.", HelpName = "FILE" };

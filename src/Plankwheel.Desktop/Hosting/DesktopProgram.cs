@@ -40,6 +40,7 @@ public static class DesktopProgram
         // A data directory that cannot be made or written is no reason to stop: the engine says so once and plays on
         // without keeping anything.
         DataDirectories dirs = DataDirectories.Resolve(options.DataDirectory, Environment.GetEnvironmentVariable);
+        string? moved = options.DataDirectory is null ? MoveFromOldPlace(dirs) : null;
         var engineOptions = new EngineOptions
         {
             DataDirectory = dirs.DataDirectory,
@@ -50,6 +51,7 @@ public static class DesktopProgram
             ApplicationName = WindowHost.WindowTitle,
             LogFileName = LogFileName,
             ApplicationVersion = typeof(DesktopProgram).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion,
+            StartupNotes = moved is null ? [] : [moved],
         };
         using var stats = new FrameStats { FinishPasses = options.FinishPasses };
         if (options.FrameStatsFile is string file)
@@ -65,6 +67,17 @@ public static class DesktopProgram
             }
         }
         return options.Headless ? HeadlessRunner.Run(options, engineOptions, stats) : WindowHost.Run(options, engineOptions, dirs, stats);
+    }
+
+    // Earlier builds kept the files in the XDG folders on every system; the first start on this system's own place
+    // takes them along, and says so once, on standard error and in the log.
+    private static string? MoveFromOldPlace(DataDirectories dirs)
+    {
+        DataSystem system = DataDirectories.CurrentSystem;
+        if (DataDirectories.OldPlace(Environment.GetEnvironmentVariable, system) is not { } old) return null;
+        string? line = DataDirectories.MoveFromOldPlace(dirs, old, system);
+        if (line is not null) Console.Error.WriteLine("plankwheel: " + line);
+        return line;
     }
 
     /// <summary>The line, logged as an error, that says no level can be played; it names the levels folder.</summary>

@@ -19,7 +19,7 @@ public sealed record LaunchOptions
 
     public int? Seed { get; init; }
 
-    /// <summary>Everything the program writes; null means the XDG directories.</summary>
+    /// <summary>Everything the program writes; null means the system's own place (<see cref="DataDirectories"/>).</summary>
     public string? DataDirectory { get; init; }
 
     public int? Level { get; init; }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
 
 namespace Plankwheel.Engine.Storage;
 
@@ -48,7 +49,10 @@ public static partial class DataFiles
     public static FileStream? TryLock(string path, TimeSpan patience)
     {
         // A link in the lock's place would be opened, or made, wherever it points.
-        if (KindOf(path, followLinks: false) == PathKind.Link) throw new IOException($"{path} is a symbolic link; the game makes only lock files of its own");
+        PathKind kind = KindOf(path, followLinks: false);
+        if (kind == PathKind.Link) throw new IOException($"{path} is a symbolic link; the game makes only lock files of its own");
+        // A FIFO would hold the opening on some systems, a device would be locked in the file's place.
+        if (kind is not (PathKind.Missing or PathKind.RegularFile)) throw new IOException($"{path} is not a regular file ({Describe(kind)}); the game makes only lock files of its own");
         long deadline = Environment.TickCount64 + (long)patience.TotalMilliseconds;
         while (true)
         {
@@ -108,31 +112,38 @@ public static partial class DataFiles
         PathKind kind = KindOf(path, followLinks: false);
         if (kind == PathKind.Link) throw new IOException("it is a symbolic link; the game writes only files of its own");
         if (kind is not (PathKind.Missing or PathKind.RegularFile)) throw new IOException($"it is not a regular file ({Describe(kind)})");
-        if (!OperatingSystem.IsLinux()) return new FileStream(path, FileMode.OpenOrCreate, access, FileShare.ReadWrite, bufferSize: 0);
-        // O_CREAT | O_NOFOLLOW | O_NONBLOCK | O_CLOEXEC, and the access: what is put in the file's place after the
-        // check above is refused by the opening itself.
-        int flags = 0x40 | 0x20000 | 0x800 | 0x80000 | (access == FileAccess.Write ? 0x1 | 0x400 /* O_APPEND */ : 0x2);
-        int fd = PosixFile.OpenWithMode(path, flags, 0x1B6 /* 0666, less the umask */);
-        if (fd < 0)
-        {
-            int errno = Marshal.GetLastPInvokeError();
-            throw new IOException(errno switch
-            {
-                40 => "it is a symbolic link; the game writes only files of its own",
-                6 => "it is not a regular file (a FIFO)",
-                _ => Marshal.GetPInvokeErrorMessage(errno),
-            }, errno);
-        }
-        var handle = new Microsoft.Win32.SafeHandles.SafeFileHandle(fd, ownsHandle: true);
-        Span<byte> buffer = stackalloc byte[StatxSize];
-        if (PosixFile.Statx(fd, "", AtEmptyPath, StatxType, buffer) == 0
-            && KindOfMode(BitConverter.ToUInt16(buffer.Slice(StatxModeOffset, 2))) is var opened and not PathKind.RegularFile)
+        SafeFileHandle handle = UnixFlavour.Current is UnixFlavour unix ? OpenOwnUnixFile(path, access, kind, unix) : OpenOwnOtherFile(path, access);
+        // What is put in the file's place after the check above is refused here, on the file that was opened.
+        if (NativeFiles.KindOf(handle) is PathKind opened and not PathKind.RegularFile)
         {
             handle.Dispose();
             throw new IOException($"it is not a regular file ({Describe(opened)})");
         }
         return new FileStream(handle, access, bufferSize: 0);
     }
+
+    private static SafeFileHandle OpenOwnUnixFile(string path, FileAccess access, PathKind kind, UnixFlavour unix)
+    {
+        if (kind == PathKind.Missing && !unix.CreatesThroughOpen)
+        {
+            try
+            {
+                using (new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite, 1))
+                {
+                }
+            }
+            catch (IOException) when (File.Exists(path))
+            {
+                // Another writer made it first: it is opened below like any file that was there.
+            }
+        }
+        SafeFileHandle? handle = NativeFiles.OpenUnix(path, unix.OwnFileFlags(writeOnly: access == FileAccess.Write), out int errno);
+        if (handle is null) throw new IOException(unix.OwnFileRefusal(errno) ?? Marshal.GetPInvokeErrorMessage(errno), errno);
+        return handle;
+    }
+
+    private static SafeFileHandle OpenOwnOtherFile(string path, FileAccess access) =>
+        File.OpenHandle(path, access == FileAccess.Write ? FileMode.Append : FileMode.OpenOrCreate, access, FileShare.ReadWrite);
 
     /// <summary>Null when a new file can be made in <paramref name="directory"/>; else why not.</summary>
     public static string? CannotCreateFilesIn(string directory)
@@ -158,18 +169,14 @@ public static partial class DataFiles
     public static bool IsRegularFile(string path) => KindOf(path) == PathKind.RegularFile;
 
     /// <summary>
-    /// What <paramref name="path"/> names, asked without opening it. With <paramref name="followLinks"/>, a link says
-    /// what it leads to (or <see cref="PathKind.DanglingLink"/>); without, a link is <see cref="PathKind.Link"/>.
+    /// What <paramref name="path"/> names, asked without opening it, of Linux, macOS or Windows itself. With
+    /// <paramref name="followLinks"/>, a link says what it leads to (or <see cref="PathKind.DanglingLink"/>); without,
+    /// a link is <see cref="PathKind.Link"/>.
     /// </summary>
     public static PathKind KindOf(string path, bool followLinks = true)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        if (!OperatingSystem.IsLinux()) return PortableKindOf(path, followLinks);
-        Span<byte> buffer = stackalloc byte[StatxSize];
-        if (PosixFile.Statx(AtCurrentDirectory, path, followLinks ? 0 : AtSymlinkNoFollow, StatxType, buffer) == 0)
-            return KindOfMode(BitConverter.ToUInt16(buffer.Slice(StatxModeOffset, 2)));
-        // Followed to nothing: a link whose target is gone, or no entry at all.
-        return followLinks && PosixFile.Statx(AtCurrentDirectory, path, AtSymlinkNoFollow, StatxType, buffer) == 0 ? PathKind.DanglingLink : PathKind.Missing;
+        return NativeFiles.KindOf(path, followLinks);
     }
 
     /// <summary>The words that say what a path that is no regular file is, for a line such as "x.json is not a regular file (a FIFO)".</summary>
@@ -186,32 +193,6 @@ public static partial class DataFiles
         PathKind.DanglingLink => "a symbolic link to nothing",
         _ => kind.ToString(),
     };
-
-    internal static PathKind KindOfMode(int mode) => (mode & FileTypeMask) switch
-    {
-        RegularFileType => PathKind.RegularFile,
-        0x4000 => PathKind.Folder,
-        0x1000 => PathKind.Fifo,
-        0x2000 => PathKind.CharacterDevice,
-        0x6000 => PathKind.BlockDevice,
-        0xC000 => PathKind.Socket,
-        0xA000 => PathKind.Link,
-        _ => PathKind.CharacterDevice,
-    };
-
-    // Elsewhere the framework tells files, folders and links apart; pipes and devices are Unix matters.
-    private static PathKind PortableKindOf(string path, bool followLinks)
-    {
-        var info = new FileInfo(path);
-        if (info.LinkTarget is not null)
-        {
-            if (!followLinks) return PathKind.Link;
-            FileSystemInfo? target = info.ResolveLinkTarget(returnFinalTarget: true);
-            if (target is null || !target.Exists) return PathKind.DanglingLink;
-        }
-        if (Directory.Exists(path)) return PathKind.Folder;
-        return File.Exists(path) ? PathKind.RegularFile : PathKind.Missing;
-    }
 
     /// <summary>
     /// The operating system's reason of a failed file operation without the path that the message repeats
@@ -253,31 +234,10 @@ public static partial class DataFiles
         }
     }
 
-    // statx(2): one layout on every Linux architecture, unlike stat(2).
-    private const int AtCurrentDirectory = -100;
-    private const int AtSymlinkNoFollow = 0x100;
-    internal const int AtEmptyPath = 0x1000;
-    private const uint StatxType = 0x1;
-    internal const uint StatxTypeAndSize = 0x1 | 0x200;
-    internal const int StatxSize = 256;
-    internal const int StatxModeOffset = 28;
-    internal const int StatxSizeOffset = 40;
-    private const int FileTypeMask = 0xF000;
-    private const int RegularFileType = 0x8000;
-
     internal static partial class PosixFile
     {
-        [LibraryImport("libc", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8)]
-        internal static partial int Statx(int directoryFd, string path, int flags, uint mask, Span<byte> buffer);
-
         [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]
         internal static partial int Open(string path, int flags);
-
-        [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
-        internal static partial int OpenWithError(string path, int flags);
-
-        [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
-        internal static partial int OpenWithMode(string path, int flags, int mode);
 
         [LibraryImport("libc", EntryPoint = "fsync")]
         internal static partial int Fsync(int fd);

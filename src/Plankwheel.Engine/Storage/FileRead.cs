@@ -12,10 +12,6 @@ namespace Plankwheel.Engine.Storage;
 /// </summary>
 public readonly record struct FileRead(byte[] Bytes, FileFault Fault, string? Problem)
 {
-    // open(2) flags: a FIFO put in place after the check opens at once instead of waiting for a writer, and no
-    // terminal becomes the program's.
-    private const int OpenReadOnlyNonBlocking = 0x800 | 0x100 | 0x80000;
-
     public bool IsRead => Fault == FileFault.None;
 
     /// <summary>Reads <paramref name="path"/> whole when it is a regular file of at most <paramref name="maxBytes"/> bytes.</summary>
@@ -72,23 +68,21 @@ public readonly record struct FileRead(byte[] Bytes, FileFault Fault, string? Pr
     private static SafeFileHandle Open(string path, out FileRead? refused)
     {
         refused = null;
-        if (!OperatingSystem.IsLinux()) return File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        int fd = DataFiles.PosixFile.OpenWithError(path, OpenReadOnlyNonBlocking);
-        if (fd < 0)
+        SafeFileHandle handle;
+        if (UnixFlavour.Current is UnixFlavour unix)
         {
-            int errno = Marshal.GetLastPInvokeError();
-            throw errno == 2 ? new FileNotFoundException(null, path) : new IOException(Marshal.GetPInvokeErrorMessage(errno), errno);
+            handle = NativeFiles.OpenUnix(path, unix.ReadFlags, out int errno) ?? throw (errno == UnixFlavour.NoSuchFile
+                ? new FileNotFoundException(null, path)
+                : new IOException(Marshal.GetPInvokeErrorMessage(errno), errno));
         }
-        var handle = new SafeFileHandle(fd, ownsHandle: true);
-        Span<byte> buffer = stackalloc byte[DataFiles.StatxSize];
-        if (DataFiles.PosixFile.Statx(fd, "", DataFiles.AtEmptyPath, DataFiles.StatxTypeAndSize, buffer) == 0)
+        else
         {
-            PathKind kind = DataFiles.KindOfMode(BitConverter.ToUInt16(buffer.Slice(DataFiles.StatxModeOffset, 2)));
-            if (kind != PathKind.RegularFile)
-                refused = kind == PathKind.Folder
-                    ? Fail(FileFault.Folder, "is a folder, not a file")
-                    : Fail(FileFault.NotRegular, $"is not a regular file ({DataFiles.Describe(kind)})");
+            handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
         }
+        if (NativeFiles.KindOf(handle) is PathKind kind and not PathKind.RegularFile)
+            refused = kind == PathKind.Folder
+                ? Fail(FileFault.Folder, "is a folder, not a file")
+                : Fail(FileFault.NotRegular, $"is not a regular file ({DataFiles.Describe(kind)})");
         return handle;
     }
 }

@@ -70,6 +70,17 @@ public class CustomCameraController : Component
     /// <summary>Seconds the pull takes to settle when the wheel grows or shrinks.</summary>
     public float pullSmoothTime = 0.6f;
 
+    /// <summary>How far the winner's framing stands from the middle of its wheel, and how steeply it looks down on it.</summary>
+    public float winDistance = 9f;
+    public float winPitchDegrees = 48f;
+
+    /// <summary>Seconds the lens takes to ease from the race view into the winner's framing.</summary>
+    public float winFramingTime = 1.2f;
+
+    // The middle of a wheel of its own size, above the ground it stands on.
+    private const float WinFocusHeight = 1.1f;
+
+    private float _winFraming;
     private Vector3 dampVelocity;
     private float _pull = 1f;
     private float _pullVelocity;
@@ -120,14 +131,42 @@ public class CustomCameraController : Component
     }
 
     // Along the line from the target to the camera object, in the object's own space, so whatever moves or turns the
-    // object (the follow, a marker move, the win orbit) the racer stays where it was on the screen.
+    // object (the follow, a marker move, the win orbit) the racer stays where it was on the screen. After a win the lens
+    // eases on into the winner's framing, which the camera object's orbit carries round.
     private void UpdatePull(float dt)
     {
         if (pull is null) return;
         _pull = MathX.SmoothDamp(_pull, WantedPull, ref _pullVelocity, pullSmoothTime, dt);
         Vector3 away = (camObject.Position - target.RenderPosition) * (_pull - 1f);
-        Vector3 local = Vector3.Transform(away, Quaternion.Inverse(camObject.Rotation));
-        if (pull.LocalPosition != local) pull.LocalPosition = local;
+        _winFraming = isWiningCondition ? MathX.Clamp01(_winFraming + dt / MathF.Max(winFramingTime, 1e-3f)) : 0f;
+        if (_winFraming <= 0f)
+        {
+            Vector3 local = Vector3.Transform(away, Quaternion.Inverse(camObject.Rotation));
+            if (pull.LocalPosition != local) pull.SetLocalPositionAndRotation(local, Quaternion.Identity);
+            return;
+        }
+        WinFraming(out Vector3 position, out Quaternion rotation);
+        float t = _winFraming * _winFraming * (3f - 2f * _winFraming);
+        pull.SetPositionAndRotation(MathX.Lerp(camObject.Position + away, position, t), MathX.Slerp(camObject.Rotation, rotation, t));
+    }
+
+    /// <summary>
+    /// The winner's framing: looking down at <see cref="winPitchDegrees"/> on the middle of its wheel from
+    /// <see cref="winDistance"/> (drawn back as the race view is for a big wheel), from the side the camera object stands
+    /// on, so the winner is in the middle of the screen with the platform and the tower round it, whichever spot it ended
+    /// on, and no sky.
+    /// </summary>
+    public void WinFraming(out Vector3 position, out Quaternion rotation)
+    {
+        float growth = wheel is null || wheel.SceneObject.IsDestroyed ? 1f : MathF.Max(1f, wheel.LocalScale.Y);
+        Vector3 focus = target.RenderPosition + new Vector3(0f, WinFocusHeight * growth, 0f);
+        Vector3 back = camObject.Position - focus;
+        back.Y = 0f;
+        back = back.LengthSquared() > 1e-6f ? Vector3.Normalize(back) : -target.Forward;
+        float pitch = winPitchDegrees * MathX.Deg2Rad;
+        float distance = winDistance * MathF.Max(1f, _pull);
+        position = focus + back * (distance * PortableMathF.Cos(pitch)) + Vector3.UnitY * (distance * PortableMathF.Sin(pitch));
+        rotation = MathX.LookRotation(focus - position, Vector3.UnitY);
     }
 
     /// <summary>Looks along <paramref name="route"/> into its bends from now on; null looks along the racer's heading alone.</summary>

@@ -10,7 +10,7 @@ namespace Plankwheel.Game.Racers;
 /// <see cref="BotStrength"/> says: faster or slower than the player, turning aside for planks near its way, and planning
 /// the way that gathers the most planks instead of drawing one at random.
 /// </summary>
-public partial class AI : Character
+public class AI : Character
 {
     public float waypointSwitchEpsillon = 0.1f;
     public float waypointOffsetMaxRadius;
@@ -24,10 +24,52 @@ public partial class AI : Character
     /// <summary>How much of the aim's spread about each waypoint a bot of route skill 1 leaves out.</summary>
     public const float SkilledAim = 0.8f;
 
+    /// <summary>Centre distance, world units, from which a bot starts to give way to another racer.</summary>
+    public float separationRadius = 2.6f;
+
+    /// <summary>Centre distance at which a bot gives way fully: a little more than a wheel's width, so wheels side by side stay apart.</summary>
+    public float separationContact = 1.5f;
+
+    /// <summary>How hard a bot leans away from a racer it is in full contact with, against a seek of length 1.</summary>
+    public float separationLean = 0.4f;
+
+    /// <summary>Seconds ahead a bot looks for where another racer and it will be closest.</summary>
+    public float separationLookAhead = 0.6f;
+
+    /// <summary>Added to <see cref="waypointRotationSmoothing"/> in full contact, per second: dodging is quicker than cruising.</summary>
+    public float separationTurnRate = 8f;
+
+    /// <summary>
+    /// How much earlier and harder bots give way to the player's racer, which never gives way itself: its radius and lean
+    /// are this many times a bot's.
+    /// </summary>
+    public float separationPlayerFactor = 1.25f;
+
+    /// <summary>Racers more than this far above or below (a bridge overhead, a racer falling) are not in the way.</summary>
+    public float separationHeight = 1.5f;
+
+    /// <summary>Centre distance, world units, at which a bot follows a racer ahead of it in its lane: a wheel's length and a little.</summary>
+    public float followDistance = 2.6f;
+
+    /// <summary>Centre distance from which a bot starts to ease off behind a racer ahead in its lane.</summary>
+    public float followFrom = 4f;
+
+    /// <summary>Half the width of the lane ahead in which a bot queues behind another racer instead of running into it.</summary>
+    public float followLane = 1.3f;
+
+    // The bot's number in the bot list, set by the neighbour grid each frame.
+    internal int crowdIndex;
+
+    private readonly BotSeparation _separation;
     private readonly List<Vector3> _plankPositions = new();
     private bool _started;
     private float _baseSpeed = float.NaN;
     private LevelInfo? _level;
+
+    public AI() => _separation = new BotSeparation(this);
+
+    /// <summary>How the bot keeps clear of the other racers, and whether it has given way since its last waypoint.</summary>
+    public BotSeparation Separation => _separation;
 
     public override void Initialise()
     {
@@ -83,9 +125,9 @@ public partial class AI : Character
         Vector3 aim = strength.PlankGreed > 0f && NearPlank(position, waypointAim) is Vector3 plank ? plank : waypointAim;
         Vector3 toAim = aim - position;
         // Alone, a bot turns toward its aim point; near other racers it bends that heading away from them.
-        float urgency = Separate(position, ref toAim);
-        if (urgency > 0f) _gaveWay = true;
-        _curSpeed = MathF.Min(CruiseSpeed, _followSpeed);
+        float urgency = _separation.Separate(position, ref toAim);
+        if (urgency > 0f) _separation.GaveWay = true;
+        _curSpeed = MathF.Min(CruiseSpeed, _separation.FollowSpeed);
         Quaternion look = MathX.LookRotation(toAim, Transform.Up);
         float rate = waypointRotationSmoothing + separationTurnRate * urgency;
         Quaternion blend = MathX.Nlerp(Transform.Rotation, look, MathX.Clamp01(Engine.Time.DeltaTime * rate));
@@ -96,7 +138,7 @@ public partial class AI : Character
         {
             currentPath.RemoveAt(0);
             RandomiseWaypointOffset();
-            _gaveWay = false;
+            _separation.GaveWay = false;
         }
     }
 
@@ -133,7 +175,7 @@ public partial class AI : Character
     // = 2.7 with this class's defaults).
     private bool PassedAside(Vector3 h)
     {
-        if (!_gaveWay) return false;
+        if (!_separation.GaveWay) return false;
         float reach = waypointSwitchEpsillon + separationRadius;
         return h.LengthSquared() < reach * reach && Vector3.Dot(h, Transform.Forward) < 0f;
     }
@@ -164,4 +206,7 @@ public partial class AI : Character
     public override void OnChestTaken()
     {
     }
+
+    // The running speed the boost rules give: the base speed, or the boosted one.
+    internal float CruiseSpeed => _isBoosting ? moveSpeed * boostMult : moveSpeed;
 }

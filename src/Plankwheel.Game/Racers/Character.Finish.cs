@@ -1,12 +1,12 @@
 using System.Numerics;
 using Plankwheel.Engine.Mathematics;
-using Plankwheel.Engine.Tweening;
 using Plankwheel.Game.Finish;
 using Plankwheel.Game.Flow;
 
 namespace Plankwheel.Game.Racers;
 
-// The racer's side of the finish: entering, the main-platform ending, winning, and the jumps to a spot or the chest.
+// The racer's side of the finish: entering, the main-platform ending, winning, the run or the jump to a spot of its
+// own (the run is its FinisherRun's), and the jump to the chest.
 public abstract partial class Character
 {
     /// <summary>Called once, when the racer first enters a trigger tagged "Finish".</summary>
@@ -32,14 +32,10 @@ public abstract partial class Character
     }
 
     /// <summary>Seconds the racer takes to turn from its run to face the camera at its spot.</summary>
-    public const float FaceCameraDuration = 0.35f;
-
-    private Vector3 _spot;
-    private Quaternion _spotFacing = Quaternion.Identity;
-    private bool _runningToSpot;
+    public const float FaceCameraDuration = FinisherRun.FaceCameraDuration;
 
     /// <summary>True while the racer runs on from the finish line to its spot on the main platform.</summary>
-    public bool IsRunningToSpot => _runningToSpot;
+    public bool IsRunningToSpot => _finisherRun.Running;
 
     /// <summary>Moves the racer onto its own spot of the main platform (the next one free), without turning it.</summary>
     public void MoveToMainFinishBlock()
@@ -58,42 +54,8 @@ public abstract partial class Character
         rb.IsKinematic = true;
         rb.UseGravity = false;
         FinishController finish = Finish;
-        _spot = finish.TakeFinisherSpot(RacersInRace);
-        _spotFacing = finish.FinisherFacing;
-        _runningToSpot = true;
+        _finisherRun.Start(finish.TakeFinisherSpot(RacersInRace), finish.FinisherFacing);
     }
-
-    // A frame of the run to the spot, in place of the race's: no steering, probes or ladders on the way.
-    private void RunToSpot()
-    {
-        float dt = Engine.Time.DeltaTime;
-        Vector3 to = _spot - Transform.Position;
-        float step = MathF.Max(moveSpeed, 1f) * dt;
-        float distance = to.Length();
-        if (distance <= step)
-        {
-            Transform.Position = _spot;
-            _runningToSpot = false;
-            EndFinish();
-            // Standing, the racer's boost flame goes out.
-            StopForceBoost();
-            StopBoost();
-            Transform.TweenRotation(_spotFacing, FaceCameraDuration).SetUnscaled(true);
-            return;
-        }
-        if (to.X * to.X + to.Z * to.Z > 1e-6f)
-        {
-            float turn = MathX.DeltaAngle(_yRot, PortableMathF.Atan2(to.X, to.Z) * MathX.Rad2Deg);
-            _yRot += Math.Clamp(turn, -TurnToSpotRate * dt, TurnToSpotRate * dt);
-        }
-        Transform.Position += to * (step / distance);
-        Transform.Rotation = MathX.Euler(0f, _yRot, 0f);
-        rotationgPart.Rotation = Transform.Rotation;
-        outerRing.Rotate(Vector3.UnitX, ringRotationSpeed * dt);
-    }
-
-    // Degrees per second a racer turns toward its spot while it runs there.
-    private const float TurnToSpotRate = 360f;
 
     protected static FinishController Finish => SceneManeger.Instance!.currentLevel!.finish;
 

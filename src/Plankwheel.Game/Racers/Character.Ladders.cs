@@ -133,6 +133,9 @@ public abstract partial class Character
         _onThrownArc && !_isInFinishSequence
         && Engine.Physics.Raycast(ladderPosition.Position, -Vector3.UnitY, LandingReach, 1 << Constants.PlatformLayer);
 
+    /// <summary>The racer is no longer on a thrown arc (a rescue puts it back on its ground).</summary>
+    internal void EndThrownArc() => _onThrownArc = false;
+
     // Back on a platform once the throw's time is over: the arc has ended. While it lasts, the platform just left or one
     // touched in passing does not end it.
     private void LandedFromThrow()

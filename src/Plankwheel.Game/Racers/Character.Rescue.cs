@@ -1,158 +1,28 @@
-using System.Collections;
-using System.Globalization;
 using System.Numerics;
-using Plankwheel.Engine.Physics;
-using Plankwheel.Engine.Rendering;
-using Plankwheel.Engine.Routines;
-using Plankwheel.Game.Flow;
-using Plankwheel.Game.Toolkit;
 
 namespace Plankwheel.Game.Racers;
 
-// The safety net of RescueRule: the last ground the racer stood on, its progress, and putting it back.
+// The racer's safety net, kept by its RacerRescue: what others read of it, and the rescue itself.
 public abstract partial class Character
 {
-    private const int PlatformMask = 1 << Constants.PlatformLayer;
-
-    private readonly List<MeshRenderer> _blinking = new();
-    private readonly List<bool> _blinkShown = new();
-    private Vector3 _progressFrom;
-    private float _progressSince;
-    private RoutineHandle? _blink;
-
-    /// <summary>
-    /// The last point of a platform that the racer's wheel stood on while its three probes also saw platform ahead; until
-    /// it first does, where it was placed for the start. A rescue puts it back here, so it never gains ground by one.
-    /// </summary>
-    public Vector3 LastGround { get; private set; }
+    /// <summary>The last ground the racer stood on, where a rescue puts it back (<see cref="RacerRescue.LastGround"/>).</summary>
+    public Vector3 LastGround => _rescue.LastGround;
 
     /// <summary>Game time at which <see cref="LastGround"/> was last seen under the wheel; -infinity before it first is.</summary>
-    public float GroundAt { get; private set; } = float.NegativeInfinity;
+    public float GroundAt => _rescue.GroundAt;
 
-    /// <summary>Game time of the last throw by a jump ramp; -infinity before any.</summary>
-    public float ThrownAt { get; private set; } = float.NegativeInfinity;
+    /// <summary>Game time of the last throw by a jump ramp or a track element; -infinity before any.</summary>
+    public float ThrownAt => _rescue.ThrownAt;
 
     /// <summary>Game time at which a moving deck last carried the racer; -infinity before any did.</summary>
-    public float CarriedAt { get; private set; } = float.NegativeInfinity;
+    public float CarriedAt => _rescue.CarriedAt;
 
     /// <summary>Rescues in this attempt.</summary>
-    public int Rescues { get; private set; }
+    public int Rescues => _rescue.Rescues;
 
     /// <summary>Out of the attempt after one rescue too many: a bot sitting out, or the player who lost by it.</summary>
-    public bool IsOut { get; private set; }
+    public bool IsOut => _rescue.IsOut;
 
-    private void ResetRescue()
-    {
-        LastGround = Transform.Position;
-        GroundAt = ThrownAt = CarriedAt = float.NegativeInfinity;
-        Rescues = 0;
-        IsOut = false;
-        RestartProgress();
-    }
-
-    /// <summary>
-    /// With all three probes over a platform, looks straight down under the wheel: a platform within
-    /// <see cref="RescueRule.GroundReach"/> of the wheel's lowest point is ground it stands on.
-    /// </summary>
-    private void NoteGround(bool allProbesOnPlatform)
-    {
-        if (!allProbesOnPlatform) return;
-        Vector3 from = Transform.Position + new Vector3(0f, RescueRule.GroundLookHeight, 0f);
-        if (Engine.Physics.Raycast(from, -Vector3.UnitY, out RaycastHit under, RescueRule.GroundLookHeight + RescueRule.GroundReach, PlatformMask))
-        {
-            LastGround = under.Point;
-            GroundAt = Engine.Time.Time;
-        }
-    }
-
-    /// <summary>Runs at the end of every racing frame: a racer stuck, or gone from the level without drowning, is rescued.</summary>
-    private void WatchProgress()
-    {
-        Vector3 position = Transform.Position;
-        // Only a racer that should be running can be stuck; one in its finish, or a bot told to stand, is not.
-        if (_isInFinishSequence || _curSpeed <= 0f)
-        {
-            RestartProgress();
-            return;
-        }
-        LevelInfo? level = SceneManeger.Instance?.currentLevel;
-        if (level is not null && RescueRule.IsOutside(level.Extent, position))
-        {
-            Rescue(RescueCause.OutOfBounds);
-            return;
-        }
-        if (Vector3.DistanceSquared(position, _progressFrom) >= RescueRule.ProgressDistance * RescueRule.ProgressDistance)
-        {
-            RestartProgress();
-            return;
-        }
-        if (Engine.Time.Time - _progressSince >= RescueRule.StuckSeconds) Rescue(RescueCause.Stuck);
-    }
-
-    /// <summary>
-    /// Puts the racer back on <see cref="LastGround"/>, still, with its planks and a short blink; after
-    /// <see cref="RescueRule.RescuesPerAttempt"/> rescues it is out of the attempt instead.
-    /// </summary>
-    public void Rescue(RescueCause cause)
-    {
-        if (PlayerIsDead || IsOut) return;
-        Vector3 from = Transform.Position;
-        IRaceAttempt? attempt = race?.Attempt;
-        if (Rescues >= RescueRule.RescuesPerAttempt)
-        {
-            IsOut = true;
-            Engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
-                $"{SceneObject.Name} {Describe(cause)} at {from} on {LevelName()} once more after {Rescues} rescues: out of the attempt."));
-            StopCreatingLadders();
-            rb.IsKinematic = true;
-            attempt?.RacerOut(this);
-            return;
-        }
-
-        Rescues++;
-        attempt?.RacerRescued(this);
-        Engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"{SceneObject.Name} {Describe(cause)} at {from} on {LevelName()} with {_plankCount} planks: rescue {Rescues} of {RescueRule.RescuesPerAttempt}, back on the ground at {LastGround}."));
-        StopCreatingLadders();
-        StopJump();
-        _onThrownArc = false;
-        StopForceBoost();
-        StopBoost();
-        if (SceneObject.Layer == Constants.DeadPlayerLayer) SceneObject.SetLayerRecursively(Constants.PlayerLayer);
-        Transform.Position = LastGround + new Vector3(0f, RescueRule.DropHeight, 0f);
-        rb.Velocity = Vector3.Zero;
-        RestartProgress();
-        if (_blink is not null) StopRoutine(_blink);
-        _blink = StartRoutine(Blink());
-    }
-
-    private static string Describe(RescueCause cause) =>
-        cause == RescueCause.Stuck ? $"got no further than {RescueRule.ProgressDistance} in {RescueRule.StuckSeconds} s" : "left the level without touching the water";
-
-    private static string LevelName() => SceneManeger.Instance?.currentLevel?.Name is { } name ? $"\"{name}\"" : "no level";
-
-    private void RestartProgress()
-    {
-        _progressFrom = Transform.Position;
-        _progressSince = Engine.Time.Time;
-    }
-
-    // Hides and shows the racer's meshes by turns, then leaves each as it was.
-    private IEnumerator Blink()
-    {
-        // Gathered afresh: the carried planks come and go.
-        _blinking.Clear();
-        _blinkShown.Clear();
-        SceneObject.GetComponentsInChildren(_blinking);
-        for (int i = 0; i < _blinking.Count; i++) _blinkShown.Add(_blinking[i].Enabled);
-        bool shown = true;
-        for (float t = 0f; t < RescueRule.BlinkSeconds; t += RescueRule.BlinkSpell)
-        {
-            shown = !shown;
-            for (int i = 0; i < _blinking.Count; i++) _blinking[i].Enabled = shown && _blinkShown[i];
-            yield return Wait.Seconds(RescueRule.BlinkSpell);
-        }
-        for (int i = 0; i < _blinking.Count; i++) _blinking[i].Enabled = _blinkShown[i];
-        _blink = null;
-    }
+    /// <summary>Puts the racer back on <see cref="LastGround"/>, or out of the attempt after one rescue too many (<see cref="RacerRescue.Rescue"/>).</summary>
+    public void Rescue(RescueCause cause) => _rescue.Rescue(cause);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Plankwheel.Engine.Input;
 using Plankwheel.Engine.Mathematics;
+using Plankwheel.Engine.Physics;
 using Plankwheel.Game.Camera;
 using Plankwheel.Game.Feedback;
 using Plankwheel.Game.Finish;
@@ -29,17 +30,19 @@ public partial class PlayerController : Character
     /// <summary>Degrees per pixel of sideways drag on a <see cref="ReferenceLayoutWidth"/>-wide layout, at 100 %.</summary>
     public float sensitivity;
 
+    // The steering's numbers below are the racers' tuning's (racer.json), set where every racer is tuned.
+
     /// <summary>Degrees per second of a held steering key, or of the stick pushed all the way, at 100 %.</summary>
-    public float turnRate = 100f;
+    public float turnRate;
 
     /// <summary>Share of the stick's travel, from its centre, that does not steer.</summary>
-    public float stickDeadZone = 0.2f;
+    public float stickDeadZone;
 
     /// <summary>Degrees off the track's direction a held key or the stick pushed all the way reaches, at 100 %.</summary>
-    public float keyTurnLimit = 50f;
+    public float keyTurnLimit;
 
     /// <summary>Seconds in which a heading let go of closes about two thirds of its way back onto the track's direction.</summary>
-    public float keyReturnTime = 0.35f;
+    public float keyReturnTime;
 
     public float finishBlockPassSoundPitchMult = 0.002f;
     public FinishMultBlock? lastBlockTouched;
@@ -58,6 +61,9 @@ public partial class PlayerController : Character
             return sensitivity * AppData.SteeringSensitivity * ReferenceLayoutWidth / MathF.Max(1f, layout);
         }
     }
+
+    // From a unit over the racer's root to this far down: the platform it runs on, not one far below a gap.
+    private const float GroundProbeLength = 2.5f;
 
     private readonly KeySteering _keys = new();
     private bool _wasPaused;
@@ -85,7 +91,9 @@ public partial class PlayerController : Character
         if (dragging) _keys.Disengage();
         float steer = KeyAndStickSteer(input);
         float factor = AppData.SteeringSensitivity;
-        float turned = _keys.Turn(_yRot, steer, AppData.KeysFollowTrack, Transform.Position, turnRate * factor, keyTurnLimit * factor,
+        bool follow = AppData.KeysFollowTrack;
+        Collider? ground = follow && (steer != 0f || _keys.Engaged) ? GroundUnder() : null;
+        float turned = _keys.Turn(_yRot, steer, follow, Transform.Position, ground, turnRate * factor, keyTurnLimit * factor,
             keyReturnTime, Engine.Time.DeltaTime);
         if (turned != _yRot)
         {
@@ -96,6 +104,13 @@ public partial class PlayerController : Character
         }
         if (dragging)
             _yRot = MathX.SmoothDamp(_yRot, _lastYRot + d.X * DragSensitivity, ref _yVelocity, Y_RotInputSmoothTime, Engine.Time.DeltaTime);
+    }
+
+    // The platform straight under the racer (planks and racers are seen through), or null over a gap.
+    private Collider? GroundUnder()
+    {
+        Vector3 from = Transform.Position + Vector3.UnitY;
+        return Engine.Physics.Raycast(from, -Vector3.UnitY, out RaycastHit hit, GroundProbeLength, 1 << Constants.PlatformLayer) ? hit.Collider : null;
     }
 
     /// <summary>

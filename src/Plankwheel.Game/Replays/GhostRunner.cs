@@ -29,6 +29,19 @@ public sealed class GhostRunner : Component
 
     public const float Alpha = 0.5f;
 
+    /// <summary>
+    /// Where the gap shows (reference units) and how big: in the race from the top of the screen, in the row of the place
+    /// and the planks, in the room between them; on the win screen from the bottom, over the next-level button, under
+    /// the line on the tower.
+    /// </summary>
+    public static readonly Vector2 RaceGapPosition = new(0f, -330f);
+    public static readonly Vector2 RaceGapSize = new(430f, 96f);
+    public static readonly Vector2 WinGapPosition = new(0f, 335f);
+    public static readonly Vector2 WinGapSize = new(560f, 96f);
+
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
+
     private static readonly Rgba Pale = new(0.75f, 0.9f, 1f);
 
     public GhostService service = null!;
@@ -43,6 +56,8 @@ public sealed class GhostRunner : Component
     private Slot[] _laid = [];
     private Material[] _materials = [];
     private SceneObject _gapObject = null!;
+    private RectTransform _gapRect = null!;
+    private RectTransform _gapTextRect = null!;
     private Label _gap = null!;
     private bool _gapShown;
 
@@ -105,8 +120,24 @@ public sealed class GhostRunner : Component
         DrawnLaid = laid;
 
         if (!_gapShown && attempt.FinishLineSeconds >= 0f && _track.FinishLineSeconds >= 0f) ShowGap(attempt.FinishLineSeconds - _track.FinishLineSeconds);
-        if (_gapShown && !_gapObject.ActiveSelf) _gapObject.SetActive(true);
+        if (!_gapShown) return;
+        if (!_gapObject.ActiveSelf) _gapObject.SetActive(true);
+        // The gap is only ever shown for a racer that reached the finish, so an attempt over is a win and its screen is up.
+        PlaceGap(attempt.Over);
     }
+
+    private void PlaceGap(bool onWinScreen)
+    {
+        Vector2 position = onWinScreen ? WinGapPosition : RaceGapPosition;
+        if (_gapRect.AnchoredPosition == position) return;
+        Vector2 size = onWinScreen ? WinGapSize : RaceGapSize;
+        Vector2 side = onWinScreen ? Bottom : Top;
+        _gapRect.Place(side, side, position, size);
+        _gapTextRect.SizeDelta = new Vector2(size.X - 30f, size.Y - 10f);
+    }
+
+    /// <summary>Where the gap stands now (<see cref="RaceGapPosition"/> or <see cref="WinGapPosition"/>); null while it is not shown.</summary>
+    public Vector2? GapPosition => _gapShown && _gapObject.ActiveSelf ? _gapRect.AnchoredPosition : null;
 
     /// <summary>"GHOST -0.84 s" when the player reached the finish that much sooner, "+1.20 s" later.</summary>
     public static string GapLabel(float seconds) =>
@@ -172,19 +203,27 @@ public sealed class GhostRunner : Component
         Canvas canvas = root.AddComponent<Canvas>();
         canvas.ReferenceResolution = GameCanvasBuilder.ReferenceResolution;
         canvas.SortOrder = 50;
+        // Fitted to the window as the screens' canvas is, so the gap keeps its place beside their counters in any window.
+        root.AddComponent<CanvasFit>().canvas = canvas;
         _gapObject = new SceneObject(GapName, root) { Layer = Constants.UIlayer };
         Image strip = _gapObject.AddComponent<Image>();
-        strip.Color = new Rgba(0.05f, 0.07f, 0.12f, 0.72f);
-        strip.CornerRadius = 40f;
+        // Nearly opaque, with a rim: the landing's confetti flies behind it and would break up a see-through strip.
+        strip.Color = new Rgba(0.05f, 0.07f, 0.12f, 0.92f);
+        strip.CornerRadius = 48f;
+        strip.OutlineWidth = 4f;
+        strip.OutlineColor = new Rgba(1f, 1f, 1f, 0.35f);
         strip.RaycastTarget = false;
-        _gapObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(560f, 100f));
+        _gapRect = _gapObject.GetComponent<RectTransform>()!;
+        _gapRect.Place(Top, Top, RaceGapPosition, RaceGapSize);
         var text = new SceneObject("Text", _gapObject) { Layer = Constants.UIlayer };
         _gap = text.AddComponent<Label>();
-        _gap.FontSize = 60f;
+        _gap.FontSize = 54f;
         _gap.Bold = true;
+        _gap.ShrinkToFit = true;
         _gap.Color = Rgba.White;
         _gap.RaycastTarget = false;
-        text.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(540f, 90f));
+        _gapTextRect = text.GetComponent<RectTransform>()!;
+        _gapTextRect.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(RaceGapSize.X - 30f, RaceGapSize.Y - 10f));
         _gapObject.SetActive(false);
     }
 

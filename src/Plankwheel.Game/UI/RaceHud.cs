@@ -20,8 +20,14 @@ public class RaceHud : Component
     public const string RivalAheadText = "BOT AHEAD";
     public const string RivalBehindText = "BOT BEHIND";
 
-    /// <summary>The most seconds, at the player's speed, a bot may be ahead or behind and still show as close.</summary>
+    /// <summary>The most seconds, at the player's speed, a bot may be ahead and still show as close.</summary>
     public const float RivalSeconds = 1.5f;
+
+    /// <summary>
+    /// The most seconds a bot may be behind and still show: less than ahead, since bots start on the player's heels
+    /// and one a second back is no news.
+    /// </summary>
+    public const float RivalBehindSeconds = 0.8f;
 
     // The gaps the rival pill can show, a tenth of a second apart, made once: the steady frame makes no strings.
     private static readonly string[] Gaps = MakeGaps();
@@ -109,7 +115,7 @@ public class RaceHud : Component
         float speed = race?.Player is { } player ? MathF.Max(player.moveSpeed, 0.1f) : 6f;
         float seconds = float.IsNaN(lead) ? float.PositiveInfinity : MathF.Abs(lead) / speed;
         // Shown a little further than it comes in, so a bot on the edge of the range does not blink.
-        float range = rival.ActiveSelf ? RivalSeconds + 0.2f : RivalSeconds;
+        float range = (lead < 0f ? RivalBehindSeconds : RivalSeconds) + (rival.ActiveSelf ? 0.2f : 0f);
         bool on = seconds <= range && race is { Running: true };
         if (rival.ActiveSelf != on) rival.SetActive(on);
         if (!on) return;

@@ -71,7 +71,7 @@ public class BotSteeringTests
         bot.RandomiseWaypointOffset();
         Waypoint next = Waypoint(new Vector3(0f, 0f, 50f));
         bot.currentPath = [Waypoint(bot.Transform.Position + new Vector3(0f, 0f, along)), next];
-        bot._gaveWay = gaveWay;
+        bot.Separation.GaveWay = gaveWay;
 
         world.Step();
 

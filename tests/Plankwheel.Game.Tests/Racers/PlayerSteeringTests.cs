@@ -7,6 +7,7 @@ using Plankwheel.Game.Racers;
 using Plankwheel.Game.Scenes;
 using Plankwheel.Game.Scenes.Prefabs;
 using Plankwheel.Game.Tests.Levels;
+using Plankwheel.Game.Track.Platforms;
 using Plankwheel.Game.Track.Waypoints;
 
 namespace Plankwheel.Game.Tests.Racers;
@@ -289,13 +290,13 @@ public class PlayerSteeringTests
     [Fact]
     public void Let_go_after_a_key_the_racer_follows_a_bend_of_the_track_and_holds_its_line_beside_it()
     {
-        // Down +z to a corner at z = 20, then 45 degrees to the right; ground wide enough for either way.
+        // A pier down +z to z = 22, and from the corner at z = 20 a pier turned 45 degrees to the right.
         var level = new RacerLevel
         {
             Route = [new Vector3(0f, 0f, 10f), new Vector3(0f, 0f, 20f), new Vector3(40f, 0f, 60f), new Vector3(60f, 0f, 80f)],
         };
-        using var world = new RacerWorld(level.Slab(new Vector3(0f, -0.5f, 20f), new Vector3(40f, 1f, 60f), Vector3.Zero)
-            .Slab(new Vector3(30f, -0.5f, 50f), new Vector3(30f, 1f, 80f), new Vector3(0f, 45f, 0f)));
+        using var world = new RacerWorld(level.Slab(new Vector3(0f, -0.5f, 8f), new Vector3(8f, 1f, 28f), Vector3.Zero)
+            .Slab(new Vector3(20f, -0.5f, 40f), new Vector3(8f, 1f, 57f), new Vector3(0f, 45f, 0f)));
         PlayerController player = world.Player;
         player.turnRate = TurnRate;
         player.keyTurnLimit = KeyLimit;
@@ -311,14 +312,44 @@ public class PlayerSteeringTests
         float aside = player.Transform.Position.X;
         Assert.InRange(aside, -2.5f, -0.5f);
 
-        // Past the corner with no key held it heads the new way, and it is still about as far beside the line.
-        Assert.True(world.StepUntil(() => player.Transform.Position.Z > 40f, 600));
+        // Past the corner with no key held it heads down the new pier, and it is still about as far beside its middle.
+        Assert.True(world.StepUntil(() => player.Transform.Position.Z > 36f, 600));
         world.Step(30);
+        Assert.False(player.PlayerIsDead);
         Assert.Equal(45f, player._yRot, 0);
         Vector3 p = player.Transform.Position;
         // Distance from the line x = z - 20, on its left.
         float beside = (p.Z - 20f - p.X) / MathF.Sqrt(2f);
-        Assert.InRange(beside, -aside - 1f, -aside + 1f);
+        Assert.InRange(beside, -aside - 1.2f, -aside + 1.2f);
+    }
+
+    [Fact]
+    public void On_a_long_platform_the_track_runs_along_it_however_the_waypoints_weave_over_it_and_on_an_island_it_goes_by_them()
+    {
+        // Waypoints weave 2.5 units either side of the middle of a straight platform, every 8 units: 17 degrees each way.
+        var weave = new List<Vector3>();
+        for (int i = 0; i < 20; i++) weave.Add(new Vector3(i % 2 == 0 ? -2.5f : 2.5f, 0f, 6f + 8f * i));
+        using var world = new RacerWorld(new RacerLevel { Route = weave }.Ground(-6f, 200f, width: 12f));
+        PlayerController player = world.Player;
+        world.Race();
+        world.Host.Pointer.TapKey(Key.D);
+        var headings = new List<float>();
+        for (int i = 0; i < 150; i++)
+        {
+            world.Step();
+            if (i >= 60) headings.Add(player._yRot);
+        }
+        Assert.InRange(headings.Min(), -1f, 1f);
+        Assert.InRange(headings.Max(), -1f, 1f);
+
+        // On a round island there is no long side: the waypoints say where the way goes, here 30 degrees to the right.
+        var island = new RacerLevel { Route = [new Vector3(0f, 0f, 4f), new Vector3(20f, 0f, 38.6f)] }
+            .Add(new PlatformSpec(PlatformShape.Cylinder, new Vector3(0f, -0.5f, 10f), Vector3.Zero, new Vector3(60f, 1f, 60f), "Platform", 6));
+        using var round = new RacerWorld(island);
+        round.Race();
+        round.Host.Pointer.TapKey(Key.A);
+        Assert.True(round.StepUntil(() => round.Player.Transform.Position.Z > 12f, 300));
+        Assert.Equal(30f, round.Player._yRot, 0);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Plankwheel.Engine.Scenes;
 using Plankwheel.Engine.UI;
 using Plankwheel.Game.Flow;
 using Plankwheel.Game.Replays;
@@ -73,6 +74,47 @@ public sealed class GhostTests : IDisposable
         Assert.True(mostParts > 20, $"{mostParts} ghost parts drawn at most.");
         Assert.True(mostLaid > 0, "No plank the ghost laid was drawn.");
         Assert.Matches(@"^GHOST [+-]\d+\.\d\d s$", gap);
+    }
+
+    [Fact]
+    public void The_gap_stands_clear_of_the_race_counters_and_of_the_win_screens_stars()
+    {
+        using (var first = new ReplaySession(_content.Directory, _data, seed: 2))
+            Assert.True(first.PlayAttempt().Outcome.Attempt.Won);
+        using var session = new ReplaySession(_content.Directory, _data, seed: 7, ghosts: true, level: 0);
+        GhostRunner runner = session.Engine.Scenes.FindObjectOfType<GhostRunner>()!;
+        session.Host.Step();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (runner.Waiting && clock.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(5);
+        RectTransform gap = session.Engine.Scenes.FindObjectsOfType<RectTransform>(includeInactive: true).Single(r => r.Name == GhostRunner.GapName);
+        RectTransform Named(string name) => session.Engine.Scenes.FindObjectsOfType<RectTransform>(includeInactive: true).Single(r => r.Name == name);
+        var counters = new[] { Named(RaceHudBuilder.PlacePillName), Named(InGameScreenBuilder.CarriedPillName) };
+        bool seenInRace = false;
+
+        session.PlayAttempt(drag: -12f, watch: () =>
+        {
+            if (runner.GapText is null || session.Manager.AttemptOver) return;
+            seenInRace = true;
+            foreach (RectTransform counter in counters) AssertApart(gap, counter);
+        });
+        Assert.True(seenInRace, "The gap never showed in the race.");
+        // The win screen fades in after the landing: the gap lies clear of everything on it.
+        session.Host.Step(150);
+        Transform panel = session.Manager.uiManager.gameWinPanel.Transform;
+        Assert.True(panel.SceneObject.ActiveSelf);
+        Assert.Equal(GhostRunner.WinGapPosition, runner.GapPosition);
+        for (int i = 0; i < panel.ChildCount; i++)
+        {
+            Transform element = panel.GetChild(i);
+            if (element.SceneObject.ActiveSelf && element.SceneObject.GetComponent<RectTransform>() is { } rect) AssertApart(gap, rect);
+        }
+    }
+
+    private static void AssertApart(RectTransform a, RectTransform b)
+    {
+        Plankwheel.Engine.Mathematics.Rect x = a.ScreenRect, y = b.ScreenRect;
+        bool overlap = x.X < y.XMax && y.X < x.XMax && x.Y < y.YMax && y.Y < x.YMax;
+        Assert.False(overlap, $"{a.Name} at {x} overlaps {b.Name} at {y}.");
     }
 
     [Theory]

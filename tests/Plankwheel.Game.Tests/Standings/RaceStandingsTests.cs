@@ -127,8 +127,10 @@ public class RaceStandingsTests
     [InlineData("0,23", 1, "BOT AHEAD", "0.5 s")]
     [InlineData("1,16", -1, "BOT BEHIND", "0.7 s")]
     [InlineData("0,28.8", 1, "BOT AHEAD", "1.5 s")]
-    // Further than a second and a half is not close; a bot home, or drowned, is not racing the player any more.
+    // Further than a second and a half ahead, or 0.8 s behind, is not close; a bot home, or drowned, is not racing the
+    // player any more.
     [InlineData("0,31", 0, null, null)]
+    [InlineData("0,13.5", 0, null, null)]
     [InlineData("home 0,21", 0, null, null)]
     [InlineData("dead 0,21", 0, null, null)]
     public void The_nearest_bot_shows_under_the_place_while_it_is_close_ahead_or_behind(string bot, int side, string? caption, string? gap)

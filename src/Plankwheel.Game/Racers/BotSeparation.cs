@@ -1,93 +1,68 @@
 using System.Numerics;
-using Plankwheel.Game.Flow;
 
 namespace Plankwheel.Game.Racers;
 
-// Keeping clear of the other racers. Racers pass through each other in the physics (the layers say so, so nobody is
-// shoved into the water), so it is the bots' steering that keeps their wheels apart: a bot that is near another racer,
-// or will be within a moment at their present speeds, stops heading into it and leans away, turning faster the closer
-// they get. The player is never steered; the bots give way to it.
-public partial class AI
+/// <summary>
+/// A bot keeping clear of the other racers. Racers pass through each other in the physics (the layers say so, so nobody
+/// is shoved into the water), so it is the bots' steering that keeps their wheels apart: a bot that is near another
+/// racer, or will be within a moment at their present speeds, stops heading into it and leans away, turning faster the
+/// closer they get, and queues behind one ahead in its lane. The player is never steered; the bots give way to it. The
+/// distances and strengths are the bot's own (<see cref="AI.separationRadius"/> and the fields after it).
+/// </summary>
+public sealed class BotSeparation
 {
-    /// <summary>Centre distance, world units, from which a bot starts to give way to another racer.</summary>
-    public float separationRadius = 2.6f;
-
-    /// <summary>Centre distance at which a bot gives way fully: a little more than a wheel's width, so wheels side by side stay apart.</summary>
-    public float separationContact = 1.5f;
-
-    /// <summary>How hard a bot leans away from a racer it is in full contact with, against a seek of length 1.</summary>
-    public float separationLean = 0.4f;
-
-    /// <summary>Seconds ahead a bot looks for where another racer and it will be closest.</summary>
-    public float separationLookAhead = 0.6f;
-
-    /// <summary>Added to <see cref="waypointRotationSmoothing"/> in full contact, per second: dodging is quicker than cruising.</summary>
-    public float separationTurnRate = 8f;
-
-    /// <summary>
-    /// How much earlier and harder bots give way to the player's racer, which never gives way itself: its radius and lean
-    /// are this many times a bot's.
-    /// </summary>
-    public float separationPlayerFactor = 1.25f;
-
-    /// <summary>Racers more than this far above or below (a bridge overhead, a racer falling) are not in the way.</summary>
-    public float separationHeight = 1.5f;
-
-    /// <summary>Centre distance, world units, at which a bot follows a racer ahead of it in its lane: a wheel's length and a little.</summary>
-    public float followDistance = 2.6f;
-
-    /// <summary>Centre distance from which a bot starts to ease off behind a racer ahead in its lane.</summary>
-    public float followFrom = 4f;
-
-    /// <summary>Half the width of the lane ahead in which a bot queues behind another racer instead of running into it.</summary>
-    public float followLane = 1.3f;
-
-    // The bot's number in the bot list, set by the neighbour grid each frame.
-    internal int crowdIndex;
+    private readonly AI _bot;
 
     // The bots near this one, filled each frame; grown with the crowd.
     private int[] _near = [];
 
-    // Whether the bot has given way since its last waypoint.
-    internal bool _gaveWay;
+    public BotSeparation(AI bot)
+    {
+        ArgumentNullException.ThrowIfNull(bot);
+        _bot = bot;
+    }
 
-    // The speed a bot may run at this frame: its cruising speed, or less behind a slower racer in its lane.
-    private float _followSpeed;
+    /// <summary>Whether the bot has given way since its last waypoint.</summary>
+    public bool GaveWay { get; set; }
+
+    /// <summary>The speed the bot may run at this frame: no limit, or less behind a slower racer in its lane.</summary>
+    public float FollowSpeed { get; private set; }
 
     /// <summary>
     /// Bends the horizontal part of <paramref name="toAim"/> away from the racers in the way and returns how close the
     /// nearest comes, 0 (none in range) to 1 (in contact). Nothing changes when no racer is near.
     /// </summary>
-    private float Separate(Vector3 position, ref Vector3 toAim)
+    public float Separate(Vector3 position, ref Vector3 toAim)
     {
-        _followSpeed = float.MaxValue;
-        if (race?.Attempt is not { } attempt) return 0f;
+        FollowSpeed = float.MaxValue;
+        AI bot = _bot;
+        if (bot.race?.Attempt is not { } attempt) return 0f;
         var seek = new Vector2(toAim.X, toAim.Z);
         float reach = seek.Length();
         if (reach < 1e-4f) return 0f;
         Vector2 dir = seek / reach;
-        Vector3 f = Transform.Forward;
+        Vector3 f = bot.Transform.Forward;
         Vector2 forward = new Vector2(f.X, f.Z);
         forward = forward.LengthSquared() > 1e-8f ? Vector2.Normalize(forward) : Vector2.UnitY;
-        Vector3 v = rb.Velocity;
+        Vector3 v = bot.rb.Velocity;
         var velocity = new Vector2(v.X, v.Z);
 
         float urgency = 0f;
         // Only the bots close enough to matter are visited: those within following reach, or within giving-way reach of
         // where they and this bot will be in the look-ahead at their speeds, are all in the cells read.
-        RacerNeighbours grid = race.Neighbours;
-        float crowdReach = MathF.Max(separationRadius, MathF.Sqrt(followFrom * followFrom + followLane * followLane));
-        grid.Refresh(attempt.Bots, Engine.Time.FrameCount, crowdReach, separationLookAhead);
+        RacerNeighbours grid = bot.race.Neighbours;
+        float crowdReach = MathF.Max(bot.separationRadius, MathF.Sqrt(bot.followFrom * bot.followFrom + bot.followLane * bot.followLane));
+        grid.Refresh(attempt.Bots, bot.Engine.Time.FrameCount, crowdReach, bot.separationLookAhead);
         if (_near.Length < grid.Count) _near = new int[Math.Max(grid.Count, 2 * _near.Length)];
-        int near = grid.Near(position, crowdReach + separationLookAhead * (velocity.Length() + grid.FastestSpeed), _near);
+        int near = grid.Near(position, crowdReach + bot.separationLookAhead * (velocity.Length() + grid.FastestSpeed), _near);
         // Bots later in the list part to the other side, so two bots in line do not mirror each other.
-        int self = crowdIndex < grid.Count && grid[crowdIndex] == this ? crowdIndex : -1;
+        int self = bot.crowdIndex < grid.Count && grid[bot.crowdIndex] == bot ? bot.crowdIndex : -1;
         for (int k = 0; k < near; k++)
         {
             int i = _near[k];
             if (i != self) GiveWay(grid[i], 1f, position, velocity, forward, self < 0 || i < self ? 1f : -1f, ref dir, ref urgency);
         }
-        GiveWay(attempt.Player, separationPlayerFactor, position, velocity, forward, self < 0 ? 1f : -1f, ref dir, ref urgency);
+        GiveWay(attempt.Player, bot.separationPlayerFactor, position, velocity, forward, self < 0 ? 1f : -1f, ref dir, ref urgency);
         if (urgency <= 0f) return 0f;
 
         float length = dir.Length();
@@ -102,7 +77,7 @@ public partial class AI
         if (other is null || other.IsDestroyed || !other.SceneObject.ActiveInHierarchy) return;
         if (other.PlayerIsDead || other._isInFinishSequence || other._hasCompletedFinishSequence) return;
         Vector3 rel3 = other.Transform.Position - position;
-        if (MathF.Abs(rel3.Y) > separationHeight) return;
+        if (MathF.Abs(rel3.Y) > _bot.separationHeight) return;
         var rel = new Vector2(rel3.X, rel3.Z);
         Vector3 ov = other.rb.Velocity;
         var otherVelocity = new Vector2(ov.X, ov.Z);
@@ -112,25 +87,25 @@ public partial class AI
 
         // Where the two will be closest within the look-ahead, at their present velocities.
         float speed2 = closing.LengthSquared();
-        float t = speed2 > 1e-6f ? Math.Clamp(-Vector2.Dot(rel, closing) / speed2, 0f, separationLookAhead) : 0f;
+        float t = speed2 > 1e-6f ? Math.Clamp(-Vector2.Dot(rel, closing) / speed2, 0f, _bot.separationLookAhead) : 0f;
         Vector2 ahead = rel + closing * t;
         float now = rel.Length();
         float soon = ahead.Length();
         // The nearer of now and soon decides how hard to give way; soon decides which way, since that is where they would meet.
         float dist = MathF.Min(now, soon);
-        float radius = separationRadius * wide;
+        float radius = _bot.separationRadius * wide;
         if (dist >= radius) return;
         Vector2 gap = soon > 1e-3f ? ahead : rel;
         float gapLength = gap.Length();
         // Exactly on top of each other: part sideways.
         Vector2 n = gapLength > 1e-4f ? gap / gapLength : -right * side;
-        float closeness = Math.Clamp((radius - dist) / (radius - separationContact), 0f, 1f);
+        float closeness = Math.Clamp((radius - dist) / (radius - _bot.separationContact), 0f, 1f);
         if (closeness > urgency) urgency = closeness;
 
         // Stop heading into the other racer in proportion to how close it is, then lean away from it.
         float toward = Vector2.Dot(dir, n);
         if (toward > 0f) dir -= n * (toward * MathF.Sqrt(closeness));
-        dir -= n * (separationLean * wide * closeness);
+        dir -= n * (_bot.separationLean * wide * closeness);
 
         // A racer dead ahead or dead behind gives no sideways lean; step to the side it is less on (or to this bot's
         // own side when it is square in line), so that one of the two gets out of the other's way.
@@ -148,15 +123,12 @@ public partial class AI
     private void Follow(Vector2 rel, Vector2 otherVelocity, Vector2 forward, Vector2 right)
     {
         float along = Vector2.Dot(rel, forward);
-        if (along <= 0f || along >= followFrom || MathF.Abs(Vector2.Dot(rel, right)) >= followLane) return;
+        if (along <= 0f || along >= _bot.followFrom || MathF.Abs(Vector2.Dot(rel, right)) >= _bot.followLane) return;
         float leader = Vector2.Dot(otherVelocity, forward);
-        if (leader < 0.3f * moveSpeed) return;
-        float speed = along <= followDistance
-            ? leader * Math.Clamp(along / followDistance, 0.5f, 1f) * 0.9f
-            : leader + (CruiseSpeed - leader) * ((along - followDistance) / (followFrom - followDistance));
-        if (speed < _followSpeed) _followSpeed = speed;
+        if (leader < 0.3f * _bot.moveSpeed) return;
+        float speed = along <= _bot.followDistance
+            ? leader * Math.Clamp(along / _bot.followDistance, 0.5f, 1f) * 0.9f
+            : leader + (_bot.CruiseSpeed - leader) * ((along - _bot.followDistance) / (_bot.followFrom - _bot.followDistance));
+        if (speed < FollowSpeed) FollowSpeed = speed;
     }
-
-    // The running speed the boost rules give: the base speed, or the boosted one.
-    private float CruiseSpeed => _isBoosting ? moveSpeed * boostMult : moveSpeed;
 }
