@@ -109,7 +109,6 @@ public static class DesktopProgram
             return false;
         }
         GameScene.Register(engine, levels, GameScene.LoadPalettes(engine), GameScene.BotCount, GameScene.LoadTuning(engine));
-        LevelTemplates.Of(engine).Campaign = GameScene.LoadCampaign(engine, levels);
         // Before the recorder: each level load notes the day in the settings, which the recorder then takes down.
         GameCalendar.Install(engine);
         if (!options.NoReplays && ReplayStoreOf(engine) is { } replays)

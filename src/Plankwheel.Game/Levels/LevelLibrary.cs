@@ -49,25 +49,18 @@ public static class LevelLibrary
             return problems;
         }
         List<string> order = ReadOrder(directory, problems);
-        // The worlds group the order list, so they are checked against it.
-        string worlds = Path.Combine(directory, WorldsFile.FileName);
-        if (File.Exists(worlds))
-        {
-            byte[]? bytes = ReadBytes(worlds, problems);
-            string? text = bytes is null ? null : LevelFileReader.Decode(bytes, worlds, problems);
-            if (text is not null) WorldsFile.Parse(text, worlds, order.Count, problems);
-        }
         var listed = new HashSet<string>(order, StringComparer.Ordinal);
         var files = new List<string>(Directory.EnumerateFiles(directory, "*.json"));
         files.Sort(StringComparer.Ordinal);
         foreach (string path in files)
         {
             string name = Path.GetFileName(path);
-            if (name is OrderFileName or WorldsFile.FileName) continue;
+            if (name is OrderFileName or WorldFile.FileName) continue;
             checkedFiles?.Add(path);
             if (!listed.Contains(name)) unlisted?.Add(path);
             ReadOne(path, botCount, problems);
         }
+        WorldFile.Read(directory, order, problems);
         return problems;
     }
 
@@ -81,10 +74,15 @@ public static class LevelLibrary
             problems.Add(new LevelProblem(directory, "", "is not a folder of level files"));
             return levels;
         }
-        foreach (string name in ReadOrder(directory, problems))
+        List<string> order = ReadOrder(directory, problems);
+        // Each level wears the look of its world, when the folder has worlds.
+        var worldOf = new Dictionary<string, World>(StringComparer.Ordinal);
+        foreach (World world in WorldFile.Read(directory, order, problems) ?? [])
+            foreach (string file in world.Levels) worldOf.TryAdd(file, world);
+        foreach (string name in order)
         {
             LevelFile? level = ReadOne(Path.Combine(directory, name), botCount, problems);
-            if (level is not null) levels.Add(level);
+            if (level is not null) levels.Add(worldOf.TryGetValue(name, out World? world) ? level with { World = world } : level);
         }
         return levels;
     }

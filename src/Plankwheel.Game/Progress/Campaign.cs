@@ -4,16 +4,17 @@ using Plankwheel.Game.Levels;
 namespace Plankwheel.Game.Progress;
 
 /// <summary>
-/// The campaign's levels grouped into worlds (the levels folder's "worlds.json", or worlds of ten), and what is open to
-/// play: a world opens once the world before it has given enough stars (in the same round), and a level of an open world
-/// once the frontier has come to it. The second round opens once the whole campaign has been won.
+/// The campaign's levels grouped into worlds (the worlds their files were read with, from the levels folder's
+/// "worlds.json"; worlds of ten when they have none), and what is open to play: a world opens once the world before it
+/// has given two stars a level (in the same round), and a level of an open world once the frontier has come to it. The
+/// second round opens once the whole campaign has been won.
 /// </summary>
 public sealed class Campaign
 {
     /// <summary>Levels a world of the default grouping holds.</summary>
     public const int DefaultWorldSize = 10;
 
-    /// <summary>Stars each level of the world before gives towards opening a world, unless its file says otherwise.</summary>
+    /// <summary>Stars a level of the world before must give, on average, to open a world.</summary>
     public const int DefaultStarsPerLevel = 2;
 
     public Campaign(IReadOnlyList<CampaignWorld> worlds, IReadOnlyList<string> levelFiles)
@@ -31,11 +32,27 @@ public sealed class Campaign
 
     public int LevelCount => LevelFiles.Count;
 
-    /// <summary>The campaign of <paramref name="levels"/> in worlds of <see cref="DefaultWorldSize"/>, named by number.</summary>
-    public static Campaign Default(IReadOnlyList<LevelFile> levels)
+    /// <summary>
+    /// The campaign of <paramref name="levels"/> in the worlds they were read with, each run of levels of one world a world
+    /// of the map; worlds of <see cref="DefaultWorldSize"/>, named by number, when any level has none.
+    /// </summary>
+    public static Campaign Of(IReadOnlyList<LevelFile> levels)
     {
         ArgumentNullException.ThrowIfNull(levels);
-        return new Campaign(DefaultWorlds(levels.Count), Names(levels));
+        var worlds = new List<CampaignWorld>();
+        for (int i = 0; i < levels.Count; i++)
+        {
+            if (levels[i].World is not { } world) return new Campaign(DefaultWorlds(levels.Count), Names(levels));
+            if (i > 0 && levels[i - 1].World == world)
+            {
+                worlds[^1] = worlds[^1] with { Count = worlds[^1].Count + 1 };
+                continue;
+            }
+            worlds.Add(new CampaignWorld(world.Name, i, 1, 0));
+        }
+        // A world asks two stars a level of the world before it, once the worlds' sizes are known.
+        for (int w = 1; w < worlds.Count; w++) worlds[w] = worlds[w] with { StarsToOpen = worlds[w - 1].Count * DefaultStarsPerLevel };
+        return new Campaign(worlds, Names(levels));
     }
 
     /// <summary>All of <paramref name="levels"/> in one world, open from the start: a replay's levels, which were open when it was played.</summary>

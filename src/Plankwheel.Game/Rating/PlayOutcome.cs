@@ -18,6 +18,15 @@ public sealed record PlayOutcome(int Seed, bool Ended, bool Won, float Seconds, 
     /// <summary>For a win, all it put into the wallet (a first win of the level: its stars are all new); 0 otherwise.</summary>
     public int Earned { get; init; }
 
-    /// <summary>For a win, its stars; 0 otherwise.</summary>
+    /// <summary>For a win, the stars it earned (1 to 3); 0 otherwise.</summary>
     public int Stars { get; init; }
+
+    /// <summary>The ways the persona chose, fork by fork: "fork>way", separated by spaces.</summary>
+    public string Route { get; init; } = "";
+
+    /// <summary>Whether the persona took a way that could not be crossed with its planks while another could.</summary>
+    public bool WrongWay { get; init; }
+
+    /// <summary>What the play was lost to; null for a win.</summary>
+    public LossGroup? Loss => Won ? null : LossGroups.Of(Ended ? LossCause : null, WrongWay);
 }

@@ -96,16 +96,6 @@ public static class GameScene
         return levels;
     }
 
-    /// <summary>The campaign of <paramref name="levels"/> as the levels folder's "worlds.json" groups it; worlds of ten when there is none or it is broken (each fault logged).</summary>
-    public static Campaign LoadCampaign(Engine.Engine engine, IReadOnlyList<LevelFile> levels)
-    {
-        ArgumentNullException.ThrowIfNull(engine);
-        var problems = new List<LevelProblem>();
-        Campaign campaign = WorldsFile.Load(engine.Content.FindDirectory(LevelLibrary.ContentFolder), levels, problems);
-        foreach (LevelProblem problem in problems) engine.Log.Error(problem + "; the levels are grouped in worlds of ten.");
-        return campaign;
-    }
-
     /// <summary>The shipped palettes, or none (the materials keep their own colours) when the file is missing or broken.</summary>
     public static ColorPallete[] LoadPalettes(Engine.Engine engine)
     {

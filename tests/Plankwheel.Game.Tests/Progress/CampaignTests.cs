@@ -2,7 +2,6 @@ using Plankwheel.Engine.Storage;
 using Plankwheel.Game.Flow;
 using Plankwheel.Game.Levels;
 using Plankwheel.Game.Progress;
-using Plankwheel.Game.Tests.Levels;
 
 namespace Plankwheel.Game.Tests.Progress;
 
@@ -53,55 +52,22 @@ public sealed class CampaignTests
         ], worlds);
     }
 
-    // Each row: the worlds file, and the fault said (null: it reads).
-    [Theory]
-    [InlineData("""{ "worlds": [ { "name": "Bay", "levels": 4 }, { "name": "Marsh", "levels": 2, "starsToOpen": 9 } ] }""", null)]
-    [InlineData("""{ "worlds": [ { "name": "Bay", "levels": 4 }, { "name": "Marsh", "levels": 1 } ] }""", "worlds: take 5 levels, expected the 6 of order.json")]
-    [InlineData("""{ "worlds": [ { "name": "Bay", "levels": 6, "starsToOpen": 3 } ] }""", "worlds[0].starsToOpen: is given for the first world, which is always open")]
-    [InlineData("""{ "worlds": [ { "name": "Bay", "levels": 4 }, { "name": "Marsh", "levels": 2, "starsToOpen": 13 } ] }""", "worlds[1].starsToOpen:")]
-    [InlineData("""{ "worlds": [ { "name": " ", "levels": 6 } ] }""", "worlds[0].name: is empty")]
-    [InlineData("""{ "worlds": [ { "name": "A world with a far too long name", "levels": 6 } ] }""", "worlds[0].name: holds 32 characters, expected at most 24")]
-    [InlineData("""{ "worlds": [ { "name": "Bay", "levels": 6, "palette": 2 } ] }""", "worlds[0].palette")]
-    [InlineData("""{ "worlds": [] }""", "worlds:")]
-    [InlineData("""[ 1, 2 ]""", "")]
-    public void A_worlds_file_reads_or_says_what_is_wrong_and_the_campaign_falls_back_to_worlds_of_ten(string text, string? fault)
-    {
-        var problems = new List<LevelProblem>();
-        List<CampaignWorld>? worlds = WorldsFile.Parse(text, "worlds.json", 6, problems);
-
-        if (fault is null)
-        {
-            Assert.Empty(problems);
-            Assert.Equal([new CampaignWorld("Bay", 0, 4, 0), new CampaignWorld("Marsh", 4, 2, 9)], worlds);
-            return;
-        }
-        Assert.Null(worlds);
-        Assert.Contains(problems, p => p.ToString().Contains(fault, StringComparison.Ordinal));
-        Assert.All(problems, p => Assert.StartsWith("worlds.json", p.ToString(), StringComparison.Ordinal));
-    }
-
     [Fact]
-    public void The_shipped_worlds_take_the_whole_campaign_and_a_broken_file_leaves_worlds_of_ten()
+    public void The_worlds_the_levels_were_read_with_are_the_maps_each_asking_two_stars_a_level_of_the_one_before()
     {
-        IReadOnlyList<LevelFile> levels = LevelLibrary.Load(RepositoryContent.Levels, Plankwheel.Game.Scenes.GameScene.BotCount);
-        var problems = new List<LevelProblem>();
-        Campaign shipped = WorldsFile.Load(RepositoryContent.Levels, levels, problems);
-        Assert.Empty(problems);
-        Assert.True(shipped.Worlds.Count >= 2);
-        Assert.Equal(levels.Count, shipped.Worlds.Sum(w => w.Count));
-        Assert.All(shipped.Worlds.Skip(1), w => Assert.True(w.StarsToOpen > 0));
+        World bay = NewWorld("Bay", 1), marsh = NewWorld("Marsh", 2);
+        List<LevelFile> levels = Flow.TestLevels.Many(5);
+        for (int i = 0; i < levels.Count; i++) levels[i] = levels[i] with { World = i < 3 ? bay : marsh };
 
-        string folder = Directory.CreateTempSubdirectory("worlds-").FullName;
-        try
-        {
-            File.WriteAllText(Path.Combine(folder, WorldsFile.FileName), "{ \"worlds\": 3 }");
-            Campaign broken = WorldsFile.Load(folder, levels, problems);
-            Assert.NotEmpty(problems);
-            Assert.Equal(Campaign.DefaultWorlds(levels.Count), broken.Worlds);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        Campaign campaign = Campaign.Of(levels);
+
+        Assert.Equal([new CampaignWorld("Bay", 0, 3, 0), new CampaignWorld("Marsh", 3, 2, 6)], campaign.Worlds);
+        Assert.Equal(1, campaign.WorldOf(4));
+        // A level without a world, and the campaign is in worlds of ten.
+        levels[4] = levels[4] with { World = null };
+        Assert.Equal(Campaign.DefaultWorlds(5), Campaign.Of(levels).Worlds);
     }
+
+    private static World NewWorld(string name, int number) =>
+        new(name, [], "", default, default, default, default, default, default, default) { Number = number };
 }
