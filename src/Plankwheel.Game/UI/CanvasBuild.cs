@@ -46,6 +46,9 @@ public sealed class CanvasBuild
         return actions;
     }
 
+    /// <summary>The page that binds keys: while it waits for one, every key goes to it.</summary>
+    public ControlsPage? KeyCapture { get; set; }
+
     /// <summary>What Esc does where no screen takes it.</summary>
     public Action? UnclaimedBack { get; set; }
 
@@ -55,6 +58,7 @@ public sealed class CanvasBuild
         ScreenKeys keys = Root.AddComponent<ScreenKeys>();
         foreach (ScreenActions screen in _screens) keys.Register(screen);
         keys.unclaimedBack = UnclaimedBack;
+        keys.keyCapture = KeyCapture;
         return keys;
     }
 }

@@ -1,14 +1,18 @@
 using Plankwheel.Engine.Input;
 using Plankwheel.Engine.Scenes;
+using Plankwheel.Engine.Storage;
 using Plankwheel.Engine.UI;
+using Plankwheel.Game.Flow;
 
 namespace Plankwheel.Game.UI;
 
 /// <summary>
 /// The keys and gamepad buttons of the screens. Each screen declares what its keys do (<see cref="ScreenActions"/>);
-/// a key goes to the screens that show, from the top one down, until one takes it: Enter, Space and the pad's south
-/// button press the first main button, Esc steps back, the pad's start button does a screen's own thing (pause,
-/// resume) or presses its main button. An Esc that no screen takes does <see cref="unclaimedBack"/>.
+/// a key goes to the screens that show, from the top one down, until one takes it: the start keys (Enter, Space) and the
+/// pad's south button press the first main button, the pause key (Esc) steps back, the pad's start button does a
+/// screen's own thing (pause, resume) or presses its main button. An Esc that no screen takes does
+/// <see cref="unclaimedBack"/>. The keys are the player's (<see cref="KeyBindings"/>); while the controls page waits
+/// for a key to bind, every key goes to it instead.
 /// </summary>
 public class ScreenKeys : Component
 {
@@ -17,6 +21,9 @@ public class ScreenKeys : Component
 
     /// <summary>What Esc does where no screen takes it (the question before quitting).</summary>
     public Action? unclaimedBack;
+
+    /// <summary>The page that binds keys, if the canvas has one.</summary>
+    public ControlsPage? keyCapture;
 
     /// <summary>The screens in the order they take the keys, the top one last.</summary>
     public IReadOnlyList<ScreenActions> Screens => _screens;
@@ -31,8 +38,16 @@ public class ScreenKeys : Component
     protected override void Update()
     {
         InputState input = Engine.Input;
-        bool submit = input.WasKeyPressed(Key.Enter) || input.WasKeyPressed(Key.Space) || input.WasPadButtonPressed(PadButton.South);
-        if (input.WasKeyPressed(Key.Escape))
+        SettingsStore store = Engine.Settings;
+        input.HostKeys = KeyBindings.HostKeys(store);
+        if (keyCapture is { Capturing: true } capture)
+        {
+            capture.TakeKeys(input);
+            return;
+        }
+        if (input.KeysClaimed) return;
+        bool submit = KeyBindings.WasPressed(input, store, KeyAction.Start) || input.WasPadButtonPressed(PadButton.South);
+        if (KeyBindings.WasPressed(input, store, KeyAction.Pause))
         {
             Back();
             return;
