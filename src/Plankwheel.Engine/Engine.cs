@@ -46,7 +46,8 @@ public sealed class Engine : IDisposable
             Settings = new SettingsStore();
         }
         foreach (string note in Options.StartupNotes) Log.Info(note);
-        Random = new RandomSource(Options.Seed);
+        // A run's seed is mixed first, so that runs seeded 1, 2, 3 draw independent sequences.
+        Random = new RandomSource(Options.Seed is int seed ? SeedMixer.Mix(seed) : null);
         Content = new ContentLibrary();
         foreach (string dir in Options.ContentDirectories) Content.AddDirectory(dir);
         Content.AddDirectory(ContentLibrary.DefaultDirectory);

@@ -4,7 +4,7 @@ using Plankwheel.Game.Rating;
 
 namespace Plankwheel.Desktop.Commands;
 
-/// <summary><c>plankwheel levels validate [DIR]</c> and <c>plankwheel levels rate [DIR] [--plays N] [--persona NAME] [--json FILE] [--jobs N]</c>.</summary>
+/// <summary><c>plankwheel levels validate [DIR]</c>, <c>plankwheel levels map [DIR] --out FILE.png</c> and <c>plankwheel levels rate [DIR] [--plays N] [--seed-base N] [--persona NAME] [--json FILE] [--jobs N]</c>.</summary>
 internal static class LevelsCommand
 {
     public static Command Create()
@@ -22,7 +22,24 @@ internal static class LevelsCommand
             result.GetValue(directory),
             result.InvocationConfiguration.Output,
             result.InvocationConfiguration.Error));
-        return new Command("levels", "Tools for the level files.") { validate, Rate() };
+        return new Command("levels", "Tools for the level files.") { validate, Rate(), Map() };
+    }
+
+    private static Command Map()
+    {
+        var directory = new Argument<string?>("DIR")
+        {
+            Description = "A folder of level files with its order.json (default: the shipped levels).",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
+        var outFile = new Option<string>("--out") { Description = "The PNG to write.", HelpName = "FILE.png", Required = true };
+        var map = new Command("map", "Draw every level of the order list from above, one panel a level, into one PNG.") { directory, outFile };
+        map.SetAction(result => Maps.MapTool.Run(
+            result.GetValue(directory),
+            result.GetValue(outFile)!,
+            result.InvocationConfiguration.Output,
+            result.InvocationConfiguration.Error));
+        return map;
     }
 
     private static Command Rate()
@@ -34,13 +51,23 @@ internal static class LevelsCommand
         };
         var plays = new Option<int>("--plays")
         {
-            Description = $"Plays of every level per persona, with seeds 1 to N (default {RateTool.DefaultPlays}).",
+            Description = $"Plays of every level per persona, with seeds from the seed base + 1 to the seed base + N (default {RateTool.DefaultPlays}).",
             HelpName = "N",
             DefaultValueFactory = _ => RateTool.DefaultPlays,
         };
         plays.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<int>() < 1) r.AddError($"--plays {r.GetValueOrDefault<int>()}: expected a whole number of 1 or more.");
+        });
+        var seedBase = new Option<int>("--seed-base")
+        {
+            Description = "Play seeds N + 1 to N + plays (default 0: seeds 1 to plays), to rate on seeds never rated before.",
+            HelpName = "N",
+            DefaultValueFactory = _ => 0,
+        };
+        seedBase.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int>() < 0) r.AddError($"--seed-base {r.GetValueOrDefault<int>()}: expected a whole number of 0 or more.");
         });
         var persona = new Option<string?>("--persona") { Description = "Rate with one persona only: novice, average or expert (default: all three).", HelpName = "NAME" };
         var json = new Option<string?>("--json") { Description = "Also write the rows to FILE as a JSON array of objects.", HelpName = "FILE" };
@@ -56,7 +83,7 @@ internal static class LevelsCommand
         });
         var rate = new Command("rate", "Let the autopilot play every level of the order list, headless, and print pass rate, times and tower heights per level and persona.")
         {
-            directory, plays, persona, json, jobs,
+            directory, plays, seedBase, persona, json, jobs,
         };
         rate.SetAction(result => RateTool.Run(
             result.GetValue(directory),
@@ -66,7 +93,8 @@ internal static class LevelsCommand
             result.GetValue(jobs),
             result.InvocationConfiguration.Output,
             result.InvocationConfiguration.Error,
-            interactive: !Console.IsErrorRedirected));
+            interactive: !Console.IsErrorRedirected,
+            seedBase: result.GetValue(seedBase)));
         return rate;
     }
 }

@@ -4,6 +4,7 @@ using Plankwheel.Engine.Scenes;
 using Plankwheel.Game.Finish;
 using Plankwheel.Game.Ladders;
 using Plankwheel.Game.Racers;
+using Plankwheel.Game.Track.Sight;
 
 namespace Plankwheel.Game.Flow;
 
@@ -16,6 +17,12 @@ public class LevelInfo : Component
     public Collider? gravitationalSurface;
     public Collider? water;
     public FinishController finish = null!;
+
+    /// <summary>Where the level's ground is as it looks from above, for a racer judging the ways on at a fork; null for a level made in code.</summary>
+    public GroundSight? ground;
+
+    /// <summary>The level's waypoint graph as its file gives it, which <see cref="ground"/> is looked along; null for a level made in code.</summary>
+    public WayGraph? wayGraph;
 
     /// <summary>How hard the level's bots race (the level file's <c>bots</c>).</summary>
     public BotStrength botStrength = BotStrength.Default;

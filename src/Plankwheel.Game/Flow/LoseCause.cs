@@ -18,6 +18,9 @@ public enum LoseCause
     /// <summary>Into the water just after a moving deck carried the racer.</summary>
     ThrownOffMover,
 
+    /// <summary>Into the water just after a sweeping arm of the track shoved the racer.</summary>
+    ShovedOff,
+
     /// <summary>Into the water just after a bot's wheel touched the player's.</summary>
     CrowdedOff,
 

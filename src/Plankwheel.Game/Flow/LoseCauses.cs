@@ -12,9 +12,12 @@ public static class LoseCauses
     /// <summary>Seconds after a moving deck last carried the racer within which a fall is the deck's doing.</summary>
     public const float MoverWindow = 1.5f;
 
+    /// <summary>Seconds after a sweeping arm last shoved the racer within which a fall is the arm's doing.</summary>
+    public const float ShoveWindow = 1.5f;
+
     // The first rule that holds names the cause. A stuck or timed-out attempt says so whatever else is true; a fall past
     // the line missed the finish, however it came about; a throw or a moving deck explains the fall better than the
-    // planks do; an empty wheel over a gap of the way is the cause even with a bot beside it, since planks would have
+    // planks do, and so does an arm's shove; an empty wheel over a gap of the way is the cause even with a bot beside it, since planks would have
     // bridged it; a bot's touch explains a fall off the side; anything else left the track.
     private static readonly (LoseCause Cause, Func<LossFacts, bool> Holds)[] Rules =
     [
@@ -23,6 +26,7 @@ public static class LoseCauses
         (LoseCause.MissedFinish, static f => f.PastFinishLine),
         (LoseCause.ThrownOffRamp, static f => f.ThrownByRamp),
         (LoseCause.ThrownOffMover, static f => f.CarriedByMover),
+        (LoseCause.ShovedOff, static f => f.ShovedByTrack),
         (LoseCause.OutOfPlanks, static f => f.Carried <= 0 && f.OverGapOfTheWay),
         (LoseCause.CrowdedOff, static f => f.BotTouched),
         (LoseCause.OffTrack, static _ => true),
@@ -43,6 +47,7 @@ public static class LoseCauses
         LoseCause.MissedFinish => "missedFinish",
         LoseCause.ThrownOffRamp => "thrownOffRamp",
         LoseCause.ThrownOffMover => "thrownOffMover",
+        LoseCause.ShovedOff => "shovedOff",
         LoseCause.CrowdedOff => "crowdedOff",
         LoseCause.Stuck => "stuck",
         LoseCause.OutOfTime => "outOfTime",

@@ -188,7 +188,21 @@ public class SceneManeger : Component
     private void ApplyPallete()
     {
         if (palletes.Length == 0) return;
-        ColorPallete pallete = palletes[Engine.Random.Range(0, palletes.Length)];
+        Wear(palletes[Engine.Random.Range(0, palletes.Length)]);
+    }
+
+    /// <summary>The palette named <paramref name="name"/> (any case), or null.</summary>
+    public ColorPallete? FindPallete(string name)
+    {
+        foreach (ColorPallete p in palletes)
+            if (string.Equals(p.name, name, StringComparison.OrdinalIgnoreCase)) return p;
+        return null;
+    }
+
+    /// <summary>Colours the shared materials from <paramref name="pallete"/>: at launch the one drawn, and then the palette of each world played.</summary>
+    public void Wear(ColorPallete pallete)
+    {
+        ArgumentNullException.ThrowIfNull(pallete);
         playerMat.SetColor("_Color", pallete.PlayerColor);
         playerMat.SetColor("_EmissionColor", pallete.PlayerEmission);
         sphereMat.SetColor("_Color", pallete.SphereColor);

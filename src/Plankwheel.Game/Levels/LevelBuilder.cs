@@ -1,5 +1,8 @@
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Game.Flow;
+using Plankwheel.Game.Scenes;
+using Plankwheel.Game.Track.Sight;
+using Plankwheel.Game.Track.Waypoints;
 
 namespace Plankwheel.Game.Levels;
 
@@ -26,6 +29,9 @@ public static class LevelBuilder
         // Components wake once the whole level stands, as they would when it is instantiated from its template.
         using var _ = root.Engine.Scenes.DeferActivation();
         var build = new LevelBuild(root, root.AddComponent<LevelInfo>(), parts);
+        build.Info.ground = new GroundSight(level.Elements);
+        if (level.Find<WaypointGraphSpec>() is { } graph) build.Info.wayGraph = WayGraph.Of(graph);
+        if (level.World is { } world) root.AddComponent<WorldLook>().world = world;
         for (int i = 0; i < level.Elements.Count; i++) level.Elements[i].Build(build);
     }
 }

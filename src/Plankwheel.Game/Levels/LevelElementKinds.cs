@@ -10,7 +10,9 @@ using Plankwheel.Game.Track.Prompts;
 using Plankwheel.Game.Track.Platforms;
 using Plankwheel.Game.Track.Sinkers;
 using Plankwheel.Game.Track.SpeedUps;
+using Plankwheel.Game.Track.Springs;
 using Plankwheel.Game.Track.Starts;
+using Plankwheel.Game.Track.Sweepers;
 using Plankwheel.Game.Track.Water;
 using Plankwheel.Game.Track.Waypoints;
 using Plankwheel.Game.Track.Winds;
@@ -35,6 +37,8 @@ public static class LevelElementKinds
         SinkerSpec.Kind,
         MudSpec.Kind,
         WindSpec.Kind,
+        SpringSpec.Kind,
+        SweeperSpec.Kind,
         WaypointGraphSpec.Kind,
         StartsSpec.Kind,
         FinishSpec.Kind,

@@ -17,6 +17,9 @@ public sealed record LevelFile(string FileName, string Name, IReadOnlyList<Level
     /// <summary>The SHA-256 of the file's bytes as they were read, or null for a level made in code; replays name their level by it.</summary>
     public byte[]? ContentHash { get; init; }
 
+    /// <summary>The world the level belongs to, whose look it wears; null outside a campaign of worlds.</summary>
+    public World? World { get; init; }
+
     public StartsSpec Starts => One<StartsSpec>();
 
     public Vector3 PlayerStart => Starts.PlayerStart;

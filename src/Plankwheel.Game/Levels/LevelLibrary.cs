@@ -55,11 +55,12 @@ public static class LevelLibrary
         foreach (string path in files)
         {
             string name = Path.GetFileName(path);
-            if (name == OrderFileName) continue;
+            if (name is OrderFileName or WorldFile.FileName) continue;
             checkedFiles?.Add(path);
             if (!listed.Contains(name)) unlisted?.Add(path);
             ReadOne(path, botCount, problems);
         }
+        WorldFile.Read(directory, order, problems);
         return problems;
     }
 
@@ -73,10 +74,15 @@ public static class LevelLibrary
             problems.Add(new LevelProblem(directory, "", "is not a folder of level files"));
             return levels;
         }
-        foreach (string name in ReadOrder(directory, problems))
+        List<string> order = ReadOrder(directory, problems);
+        // Each level wears the look of its world, when the folder has worlds.
+        var worldOf = new Dictionary<string, World>(StringComparer.Ordinal);
+        foreach (World world in WorldFile.Read(directory, order, problems) ?? [])
+            foreach (string file in world.Levels) worldOf.TryAdd(file, world);
+        foreach (string name in order)
         {
             LevelFile? level = ReadOne(Path.Combine(directory, name), botCount, problems);
-            if (level is not null) levels.Add(level);
+            if (level is not null) levels.Add(worldOf.TryGetValue(name, out World? world) ? level with { World = world } : level);
         }
         return levels;
     }

@@ -1,5 +1,7 @@
 using Plankwheel.Engine.Content;
+using Plankwheel.Game.Racers;
 using Plankwheel.Game.Scenes;
+using Plankwheel.Game.Scenes.Prefabs;
 
 namespace Plankwheel.Game.Levels;
 
@@ -9,7 +11,11 @@ public static class LevelTool
     /// <summary>The shipped level folder next to the program.</summary>
     public static string DefaultDirectory => Path.Combine(ContentLibrary.DefaultDirectory, LevelLibrary.ContentFolder);
 
-    /// <summary>Checks <paramref name="directory"/> (the shipped levels when null) and the "racer.json" of its parent folder when there is one; 0 when every file is sound, 1 otherwise.</summary>
+    /// <summary>
+    /// Checks <paramref name="directory"/> (the shipped levels when null) and the "racer.json" of its parent folder when
+    /// there is one; 0 when every file is sound, 1 otherwise. A sound level's lanes that cannot be crossed and do not
+    /// look it from their fork (<see cref="LaneCheck"/>) are warned about on <paramref name="output"/>.
+    /// </summary>
     public static int Validate(string? directory, TextWriter output, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(output);
@@ -21,7 +27,7 @@ public static class LevelTool
         // The racers' tuning sits beside the level folder, as in the content folder, and is checked with it.
         string tuning = Path.Combine(Path.GetDirectoryName(dir) ?? dir, RacerTuningFile.ContentName);
         bool hasTuning = File.Exists(tuning);
-        if (hasTuning) RacerTuningFile.Read(tuning, problems);
+        RacerTuning racers = hasTuning ? RacerTuningFile.Read(tuning, problems) ?? RacerTuning.Default : RacerTuning.Default;
         foreach (LevelProblem problem in problems) error.WriteLine(problem);
         foreach (string file in unlisted) output.WriteLine($"{file}: not in {LevelLibrary.OrderFileName}, so no run plays it");
         if (problems.Count > 0)
@@ -29,6 +35,11 @@ public static class LevelTool
             error.WriteLine($"levels validate: {problems.Count} problem{(problems.Count == 1 ? "" : "s")} in {dir}");
             return 1;
         }
+        // Sound files can still hold a lane that kills unseen: said, but no fault of the format.
+        var warnings = new List<LevelProblem>();
+        foreach (LevelFile level in LevelLibrary.Load(dir, GameScene.BotCount, new List<LevelProblem>()))
+            LaneCheck.Warn(level, racers.LadderSpacing, AutopilotPersona.Average.ViewDistance, warnings);
+        foreach (LevelProblem warning in warnings) output.WriteLine($"warning: {warning}");
         output.WriteLine($"levels validate: {checkedFiles.Count} level file{(checkedFiles.Count == 1 ? "" : "s")} in {dir} are sound");
         if (hasTuning) output.WriteLine($"levels validate: {tuning} is sound");
         return 0;

@@ -5,6 +5,7 @@ using Plankwheel.Engine.Scenes;
 using Plankwheel.Engine.UI;
 using Plankwheel.Game.Flow;
 using Plankwheel.Game.Ladders;
+using Plankwheel.Game.Track.Sight;
 using Plankwheel.Game.UI;
 
 namespace Plankwheel.Game.Racers;
@@ -14,8 +15,9 @@ namespace Plankwheel.Game.Racers;
 /// reads, aiming the racer along a route through the level's waypoint graph, and clicks the start, retry and
 /// next-level buttons of the screens.
 /// How well it plays is its <see cref="AutopilotPersona"/>: it aims at a random point near each waypoint, now and then
-/// well off it, re-aims only every <see cref="reactionTime"/> seconds, may look away for a moment, and either draws its
-/// route at random or plans the one that gathers the most planks, so it misses planks and sometimes runs off an edge.
+/// well off it, re-aims only every <see cref="reactionTime"/> seconds, may look away for a moment, and chooses its way at
+/// each fork as it comes up, from what it can see from there (<see cref="ForkJudge"/>), so it misses planks, sometimes
+/// runs off an edge and now and then misjudges a way. Its choices are kept in <see cref="Choices"/>.
 /// </summary>
 public sealed class Autopilot : Component
 {
@@ -44,15 +46,25 @@ public sealed class Autopilot : Component
 
     public float distractionTime;
 
-    /// <summary>Worth of a plank near the route against a unit of its length when planning; 0 draws the route at random.</summary>
-    public float plankValue;
+    /// <summary>Horizontal distance from a fork at which the autopilot chooses its way on, as a person does on seeing it come up.</summary>
+    public float decisionDistance = 6f;
 
-    public float shortcutValue;
+    /// <summary>Marks the level's first waypoints as the "fork" still to choose at, before the race has begun.</summary>
+    private const int AtStart = -1;
+
+    /// <summary>No fork is left to choose at: the route runs to the end of the graph.</summary>
+    private const int NoFork = -2;
 
     private readonly List<Vector3> _planks = new();
     private readonly List<PlankController> _plankControllers = new();
+    private readonly List<Waypoint> _waypoints = new();
+    private readonly List<ForkChoice> _choices = new();
 
+    // The way decided so far; _fork is the waypoint at its end (an index of the survey's graph) whose way on is still to choose.
     private readonly List<Waypoint> _route = new();
+    private Waypoint?[] _byIndex = [];
+    private ForkJudge? _judge;
+    private int _fork = NoFork;
     private bool _routePlanned;
     private AutopilotInput _input = null!;
 
@@ -83,6 +95,9 @@ public sealed class Autopilot : Component
     /// <summary>The persona the autopilot plays as.</summary>
     public AutopilotPersona Persona { get; private set; } = AutopilotPersona.Average;
 
+    /// <summary>The ways chosen in the current attempt (or the last, until the next begins), in the order the forks came up.</summary>
+    public IReadOnlyList<ForkChoice> Choices => _choices;
+
     /// <summary>Makes the engine read its pointer from a new autopilot playing as <paramref name="persona"/> (the average one when null), which lives across scene loads.</summary>
     public static Autopilot Install(Plankwheel.Engine.Engine engine, AutopilotPersona? persona = null)
     {
@@ -94,9 +109,18 @@ public sealed class Autopilot : Component
         Autopilot pilot = obj.AddComponent<Autopilot>();
         pilot._input = input;
         pilot._race = RaceState.Of(engine);
-        pilot._random = new RandomSource(engine.Options.Seed is int seed ? unchecked(seed * 7919 + 1) : null);
         pilot.PlayAs(persona ?? AutopilotPersona.Average);
         return pilot;
+    }
+
+    /// <summary>
+    /// The seed of a persona's own random stream in a run seeded <paramref name="seed"/>: mixed from the seed and the
+    /// persona's name, so two personas on one seed, and one persona on neighbouring seeds, choose independently.
+    /// </summary>
+    public static int StreamSeed(int seed, AutopilotPersona persona)
+    {
+        ArgumentNullException.ThrowIfNull(persona);
+        return SeedMixer.Mix(seed, SeedMixer.StreamOf("autopilot " + persona.Name));
     }
 
     public void PlayAs(AutopilotPersona persona)
@@ -109,8 +133,7 @@ public sealed class Autopilot : Component
         reactionTime = persona.ReactionTime;
         distractionChance = persona.DistractionChance;
         distractionTime = persona.DistractionTime;
-        plankValue = persona.PlankValue;
-        shortcutValue = persona.ShortcutValue;
+        _random = new RandomSource(Engine.Options.Seed is int seed ? StreamSeed(seed, persona) : null);
     }
 
     protected override void Update()
@@ -125,6 +148,8 @@ public sealed class Autopilot : Component
             _restartPressed = false;
             _screenSince = Engine.Time.UnscaledTime;
             _route.Clear();
+            _judge = null;
+            _fork = NoFork;
             _routePlanned = false;
             Release();
         }
@@ -191,14 +216,20 @@ public sealed class Autopilot : Component
     private void PlanRoute(PlayerController player)
     {
         _routePlanned = true;
-        WaypointManager? graph = SceneManeger.Instance?.currentLevel?.wayPointManager;
-        if (graph is not null && plankValue > 0f)
+        // The last attempt's choices stay readable until the next race begins.
+        _choices.Clear();
+        LevelInfo? level = SceneManeger.Instance?.currentLevel;
+        WaypointManager? graph = level?.wayPointManager;
+        _judge = null;
+        if (level is { ground: { } ground, wayGraph: { } ways } && graph is not null && LinkWaypoints(ways))
         {
-            LoosePlanks();
-            RoutePlanner.Plan(graph, player.Transform.Position, _planks, plankValue, shortcutValue, _route);
+            _judge = new ForkJudge(new LaneSurvey(ground, ways, player.distancebetweenLadders));
+            _fork = AtStart;
+            Choose(player);
         }
         else if (graph?.GeneratePath(_random) is { } path)
         {
+            // A level without its file's map (made in code) has nothing to judge by: its way is drawn at random.
             _route.AddRange(path);
         }
         _aimOffset = DrawOffset();
@@ -206,6 +237,51 @@ public sealed class Autopilot : Component
         _targetYaw = player._yRot;
         _progressFrom = player.Transform.Position;
         _progressSince = Engine.Time.Time;
+    }
+
+    // The level's waypoints by their place in the survey's graph; false when the two do not match.
+    private bool LinkWaypoints(WayGraph ways)
+    {
+        _waypoints.Clear();
+        Engine.Scenes.FindObjectsOfType(_waypoints);
+        _byIndex = new Waypoint?[ways.Count];
+        foreach (Waypoint w in _waypoints)
+        {
+            int i = ways.IndexOf(w.id);
+            if (i >= 0) _byIndex[i] = w;
+        }
+        _waypoints.Clear();
+        foreach (Waypoint? w in _byIndex)
+            if (w is null) return false;
+        return true;
+    }
+
+    // Chooses the way on at the pending fork from what can be seen from the racer, and follows it to the next fork.
+    private void Choose(PlayerController player)
+    {
+        if (_judge is null || _fork == NoFork) return;
+        LoosePlanks();
+        int next = _judge.Choose(Persona, _random, player.Transform.Position, _fork, _planks, player.AvailablePlankCount, out ForkChoice choice);
+        if (next < 0)
+        {
+            _fork = NoFork;
+            return;
+        }
+        _choices.Add(choice);
+        WayGraph ways = _judge.Survey.Graph;
+        // One way on: follow it; several: stop at the fork, to choose when it comes up.
+        while (true)
+        {
+            _route.Add(_byIndex[next]!);
+            int[] on = ways.Next[next];
+            if (on.Length == 1 && !_route.Contains(_byIndex[on[0]]!))
+            {
+                next = on[0];
+                continue;
+            }
+            _fork = on.Length > 1 ? next : NoFork;
+            return;
+        }
     }
 
     private void Steer(PlayerController player)
@@ -265,10 +341,15 @@ public sealed class Autopilot : Component
             _route.RemoveAt(0);
             _aimOffset = DrawOffset();
         }
+        // The fork at the end of the way decided comes up: choose the way on from here.
+        if (_fork >= 0 && (_route.Count == 0 || (_route.Count == 1 && HorizontalDistance(position, _route[0].Transform.Position) < decisionDistance)))
+            Choose(player);
         // Past the last waypoint the finish lies straight on: hold the heading.
         if (_route.Count == 0) return;
         AimAt(player, _route[0].Transform.Position + _aimOffset);
     }
+
+    private static float HorizontalDistance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
 
     private void AimAt(PlayerController player, Vector3 aim)
     {

@@ -1,9 +1,11 @@
 namespace Plankwheel.Game.Racers;
 
 /// <summary>
-/// How the autopilot plays: how well it aims, how often its attention slips, how fast it reacts and how it picks its
-/// way through the waypoint graph. The named personas are the campaign's playtesters: <see cref="Novice"/> (a first
-/// try), <see cref="Average"/> (the autopilot's own play) and <see cref="Expert"/> (who takes the piles that pay).
+/// How the autopilot plays: how well it aims, how often its attention slips, how fast it reacts, and how it chooses
+/// its way at a fork from what it can see from there: how far it looks, how well it judges the water ahead against the
+/// planks it carries and those lying in sight, what a plank is worth to it, and how much spare it wants. The named
+/// personas are the campaign's playtesters: <see cref="Novice"/> (a first try), <see cref="Average"/> (a player who
+/// knows the game) and <see cref="Expert"/> (who plans the whole way).
 /// </summary>
 public sealed record AutopilotPersona
 {
@@ -23,18 +25,36 @@ public sealed record AutopilotPersona
 
     public float DistractionTime { get; init; }
 
-    /// <summary>
-    /// How much a loose plank near the route is worth against a unit of its length, when the persona plans its route; 0
-    /// draws the route at random, branch by branch, as the bots do.
-    /// </summary>
-    public float PlankValue { get; init; }
+    /// <summary>How far past a fork, along each way on, the persona sees the water and the planks; infinity sees the whole level.</summary>
+    public float ViewDistance { get; init; } = 35f;
 
-    /// <summary>How much a shortcut waypoint adds to (or, below 0, takes from) a planned route's worth.</summary>
+    /// <summary>
+    /// How far off its judgement of the water ahead is: the water of a way seen is taken as that much more or less, by
+    /// this share times a standard normal draw; 0 judges it exactly.
+    /// </summary>
+    public float Misjudgement { get; init; } = 0.15f;
+
+    /// <summary>Chance at a fork of taking a way without looking at it at all.</summary>
+    public float Carelessness { get; init; } = 0.02f;
+
+    /// <summary>Planks the persona wants left at the worst point of a way before it trusts it to get across.</summary>
+    public int Spare { get; init; } = 4;
+
+    /// <summary>What a loose plank in sight is worth against a unit of a way's length.</summary>
+    public float PlankValue { get; init; } = 0.5f;
+
+    /// <summary>How much a way marked as a shortcut adds to (or, below 0, takes from) its worth.</summary>
     public float ShortcutValue { get; init; }
+
+    /// <summary>
+    /// How much taste varies between two ways that look alike: the spread, in units of worth, of a random preference
+    /// drawn for each way at each fork; 0 always takes the way worth the most.
+    /// </summary>
+    public float ChoiceSpread { get; init; } = 4f;
 
     public string Name { get; init; } = "average";
 
-    /// <summary>A first try: aims loosely, reacts late, looks away now and then, and takes whatever way comes.</summary>
+    /// <summary>A first try: aims loosely, reacts late, looks away now and then, sees a short way ahead and misjudges it.</summary>
     public static AutopilotPersona Novice { get; } = new()
     {
         Name = "novice",
@@ -44,12 +64,21 @@ public sealed record AutopilotPersona
         ReactionTime = 0.3f,
         DistractionChance = 0.12f,
         DistractionTime = 0.5f,
+        ViewDistance = 22f,
+        Misjudgement = 0.45f,
+        Carelessness = 0.12f,
+        Spare = 0,
+        PlankValue = 0.2f,
+        ChoiceSpread = 6f,
     };
 
-    /// <summary>The autopilot as it always played: good, not perfect.</summary>
+    /// <summary>Good, not perfect: looks well ahead and judges the water fairly, keeps some planks spare.</summary>
     public static AutopilotPersona Average { get; } = new();
 
-    /// <summary>Aims close, reacts fast, never looks away, and plans the route that gathers the most planks for its length, shortcuts included.</summary>
+    /// <summary>
+    /// Aims close, reacts fast, never looks away, and plans: sees the whole way on from every fork, judges it exactly,
+    /// and takes the way that gathers the most planks for its length, shortcuts included.
+    /// </summary>
     public static AutopilotPersona Expert { get; } = new()
     {
         Name = "expert",
@@ -57,8 +86,13 @@ public sealed record AutopilotPersona
         LapseChance = 0.04f,
         LapseNoise = 1.2f,
         ReactionTime = 0.06f,
+        ViewDistance = float.PositiveInfinity,
+        Misjudgement = 0f,
+        Carelessness = 0f,
+        Spare = 2,
         PlankValue = 4f,
         ShortcutValue = 6f,
+        ChoiceSpread = 0f,
     };
 
     public static IReadOnlyList<AutopilotPersona> All { get; } = [Novice, Average, Expert];

@@ -17,6 +17,9 @@ public abstract partial class Character
     /// <summary>Game time at which a moving deck last carried the racer; -infinity before any did.</summary>
     public float CarriedAt => _rescue.CarriedAt;
 
+    /// <summary>Game time at which a track element last shoved the racer; -infinity before any did.</summary>
+    public float ShovedAt => _rescue.ShovedAt;
+
     /// <summary>Rescues in this attempt.</summary>
     public int Rescues => _rescue.Rescues;
 

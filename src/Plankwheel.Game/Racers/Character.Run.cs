@@ -68,8 +68,9 @@ public abstract partial class Character
     public void Move()
     {
         if (_hasCompletedFinishSequence) return;
-        float factor = _influences.Gather(this, out Vector3 push, out bool carried);
+        float factor = _influences.Gather(this, out Vector3 push, out bool carried, out bool shoved);
         if (carried) _rescue.NoteCarried(Engine.Time.Time);
+        if (shoved) _rescue.NoteShoved(Engine.Time.Time);
         // Nothing drives a wheel in free fall: it flies on as it left the edge. Driven on, it would press into the far wall
         // of the gap and hang there by the wall's friction instead of dropping into the water.
         if (FallingIntoGap()) return;

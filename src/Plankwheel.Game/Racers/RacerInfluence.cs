@@ -26,6 +26,9 @@ public abstract class RacerInfluence : Component, ITriggerListener
     /// <summary>Whether it is ground that carries the racer along (a moving deck), rather than air or mud it runs through.</summary>
     public virtual bool Carries => false;
 
+    /// <summary>Whether it shoves the racer off its line now (a sweeping arm that has hit it), so a fall just after is its doing.</summary>
+    public virtual bool Shoves(Character racer) => false;
+
     /// <summary>The racer a collider belongs to (its wheel's), or null for anything else: planks, ragdolls, pads.</summary>
     public static Character? RacerOf(Collider other)
     {

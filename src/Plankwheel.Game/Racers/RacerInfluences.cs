@@ -25,13 +25,15 @@ public sealed class RacerInfluences
 
     /// <summary>
     /// The factor of <paramref name="racer"/>'s running speed now, with the push on it in <paramref name="push"/>;
-    /// <paramref name="carried"/> says whether one of them is ground that carries it.
+    /// <paramref name="carried"/> says whether one of them is ground that carries it, <paramref name="shoved"/> whether one
+    /// shoves it off its line.
     /// </summary>
-    public float Gather(Character racer, out Vector3 push, out bool carried)
+    public float Gather(Character racer, out Vector3 push, out bool carried, out bool shoved)
     {
         float factor = 1f;
         push = Vector3.Zero;
         carried = false;
+        shoved = false;
         for (int i = _inside.Count - 1; i >= 0; i--)
         {
             RacerInfluence influence = _inside[i];
@@ -43,6 +45,7 @@ public sealed class RacerInfluences
             factor *= influence.SpeedFactor;
             push += influence.PushOn(racer);
             if (influence.Carries) carried = true;
+            if (influence.Shoves(racer)) shoved = true;
         }
         return factor;
     }

@@ -46,6 +46,9 @@ public sealed class RacerRescue
     /// <summary>Game time at which a moving deck last carried the racer; -infinity before any did.</summary>
     public float CarriedAt { get; private set; } = float.NegativeInfinity;
 
+    /// <summary>Game time at which a track element last shoved the racer; -infinity before any did.</summary>
+    public float ShovedAt { get; private set; } = float.NegativeInfinity;
+
     /// <summary>Rescues in this attempt.</summary>
     public int Rescues { get; private set; }
 
@@ -56,7 +59,7 @@ public sealed class RacerRescue
     public void Reset()
     {
         LastGround = _racer.Transform.Position;
-        GroundAt = ThrownAt = CarriedAt = float.NegativeInfinity;
+        GroundAt = ThrownAt = CarriedAt = ShovedAt = float.NegativeInfinity;
         Rescues = 0;
         IsOut = false;
         RestartProgress();
@@ -65,6 +68,8 @@ public sealed class RacerRescue
     public void NoteThrown(float now) => ThrownAt = now;
 
     public void NoteCarried(float now) => CarriedAt = now;
+
+    public void NoteShoved(float now) => ShovedAt = now;
 
     /// <summary>
     /// With all three probes over a platform, looks straight down under the wheel: a platform within

@@ -12,6 +12,9 @@ public class Waypoint : Component
     /// <summary>Weight of a shortcut successor against 1 for an ordinary one.</summary>
     public const float ShortcutWeight = 0.5f;
 
+    /// <summary>The waypoint's id in its level file.</summary>
+    public string id = "";
+
     public bool isShortcut;
     public List<Waypoint> nextWaypoints = new();
 

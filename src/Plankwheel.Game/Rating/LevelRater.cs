@@ -5,6 +5,8 @@ using Plankwheel.Game.Levels;
 using Plankwheel.Game.Racers;
 using Plankwheel.Game.Scenes;
 using Plankwheel.Game.Scenes.Prefabs;
+using Plankwheel.Game.Track.Finish;
+using Plankwheel.Game.UI;
 
 namespace Plankwheel.Game.Rating;
 
@@ -41,7 +43,7 @@ public sealed class LevelRater
             engine.Log.AddSink(errors);
             AnalyticsService.Install(engine, enabled: false);
             GameScene.Register(engine, [level], _palettes, GameScene.BotCount, _tuning);
-            Autopilot.Install(engine, persona);
+            Autopilot pilot = Autopilot.Install(engine, persona);
             GameScene.Launch(engine, level: 0, reportFile: null, attempts: 1);
             AttemptReport report = engine.GetModule<AttemptReport>()!;
             int maxFrames = (int)(MaxSeconds / HeadlessHost.FrameSeconds);
@@ -53,6 +55,9 @@ public sealed class LevelRater
             {
                 LossCause = a.LossCause,
                 PlanksAtLine = a.PlanksAtLine,
+                Stars = a.Won ? StarsOf(level, a.Multiplier) : 0,
+                Route = RouteOf(pilot.Choices),
+                WrongWay = AnyWrong(pilot.Choices),
             };
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -61,18 +66,47 @@ public sealed class LevelRater
         }
     }
 
+    // The stars of a win on the block of this multiplier: the main platform (1x) earns one.
+    private static int StarsOf(LevelFile level, int multiplier)
+    {
+        IReadOnlyList<FinishBlockSpec> blocks = level.Finish.Blocks;
+        for (int i = blocks.Count - 1; i >= 0; i--)
+            if (blocks[i].Multiplier == multiplier) return WinStars.For(i + 1, blocks.Count);
+        return WinStars.For(0, blocks.Count);
+    }
+
+    private static string RouteOf(IReadOnlyList<ForkChoice> choices)
+    {
+        var text = new System.Text.StringBuilder();
+        foreach (ForkChoice c in choices)
+        {
+            if (text.Length > 0) text.Append(' ');
+            text.Append(c.Fork).Append('>').Append(c.Way);
+        }
+        return text.ToString();
+    }
+
+    private static bool AnyWrong(IReadOnlyList<ForkChoice> choices)
+    {
+        foreach (ForkChoice c in choices)
+            if (c.Wrong) return true;
+        return false;
+    }
+
     /// <summary>
-    /// Plays every level <paramref name="plays"/> times per persona, with seeds 1 to <paramref name="plays"/>, on
-    /// <paramref name="jobs"/> threads; <paramref name="progress"/> hears (plays done, plays in all) now and then on the
-    /// calling thread. The outcomes come back per row, in seed order.
+    /// Plays every level <paramref name="plays"/> times per persona, with seeds <paramref name="seedBase"/> + 1 to
+    /// <paramref name="seedBase"/> + <paramref name="plays"/>, on <paramref name="jobs"/> threads; <paramref name="progress"/>
+    /// hears (plays done, plays in all) now and then on the calling thread. The outcomes come back per row, in seed order.
     /// </summary>
     public List<(LevelRating Row, PlayOutcome[] Plays)> Rate(IReadOnlyList<LevelFile> levels, IReadOnlyList<AutopilotPersona> personas, int plays, int jobs,
-        Action<int, int>? progress = null)
+        Action<int, int>? progress = null, int seedBase = 0)
     {
         ArgumentNullException.ThrowIfNull(levels);
         ArgumentNullException.ThrowIfNull(personas);
         ArgumentOutOfRangeException.ThrowIfLessThan(plays, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(jobs, 1);
+        ArgumentOutOfRangeException.ThrowIfNegative(seedBase);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan((long)seedBase + plays, int.MaxValue, nameof(seedBase));
         int rows = levels.Count * personas.Count;
         int total = rows * plays;
         var outcomes = new PlayOutcome[total];
@@ -84,7 +118,7 @@ public sealed class LevelRater
             while ((i = Interlocked.Increment(ref next)) < total)
             {
                 int row = i / plays;
-                outcomes[i] = Play(levels[row / personas.Count], personas[row % personas.Count], i % plays + 1);
+                outcomes[i] = Play(levels[row / personas.Count], personas[row % personas.Count], seedBase + i % plays + 1);
                 Interlocked.Increment(ref done);
             }
         }

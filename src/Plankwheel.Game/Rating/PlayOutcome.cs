@@ -14,4 +14,16 @@ public sealed record PlayOutcome(int Seed, bool Ended, bool Won, float Seconds, 
 
     /// <summary>For a win, the planks in the wheel at the finish line; -1 otherwise.</summary>
     public int PlanksAtLine { get; init; } = -1;
+
+    /// <summary>For a win, the stars it earned (1 to 3); 0 otherwise.</summary>
+    public int Stars { get; init; }
+
+    /// <summary>The ways the persona chose, fork by fork: "fork>way", separated by spaces.</summary>
+    public string Route { get; init; } = "";
+
+    /// <summary>Whether the persona took a way that could not be crossed with its planks while another could.</summary>
+    public bool WrongWay { get; init; }
+
+    /// <summary>What the play was lost to; null for a win.</summary>
+    public LossGroup? Loss => Won ? null : LossGroups.Of(Ended ? LossCause : null, WrongWay);
 }

@@ -17,14 +17,20 @@ public static class RateTool
     public const int DefaultPlays = 200;
 
     /// <summary>
+    /// Plays seeds <paramref name="seedBase"/> + 1 to <paramref name="seedBase"/> + <paramref name="plays"/>.
     /// 0 when every level was rated; 1 when a level file is broken or a play ended in an error; 2 for a bad argument. The
     /// progress line is rewritten in place on a terminal (<paramref name="interactive"/>) and written every tenth otherwise.
     /// </summary>
     public static int Run(string? directory, int plays, string? persona, string? jsonFile, int jobs, TextWriter output, TextWriter error,
-        bool interactive = false)
+        bool interactive = false, int seedBase = 0)
     {
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
+        if (seedBase < 0 || (long)seedBase + plays > int.MaxValue)
+        {
+            error.WriteLine($"levels rate: --seed-base {seedBase} with --plays {plays}: expected seeds from 1 to {int.MaxValue}");
+            return 2;
+        }
         IReadOnlyList<AutopilotPersona> personas = AutopilotPersona.All;
         if (persona is not null)
         {
@@ -60,7 +66,7 @@ public static class RateTool
             string line = string.Create(CultureInfo.InvariantCulture, $"levels rate: {done}/{total} plays ({percent} %){left}");
             if (interactive) error.Write("\r" + line + "   ");
             else error.WriteLine(line);
-        });
+        }, seedBase);
         if (interactive) error.WriteLine();
 
         var rows = new List<LevelRating>(rated.Count);

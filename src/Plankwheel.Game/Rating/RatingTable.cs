@@ -7,7 +7,15 @@ namespace Plankwheel.Game.Rating;
 /// <summary>The rows of a rating as a text table for people and as a JSON array of objects for tools.</summary>
 public static class RatingTable
 {
-    private static readonly string[] Headers = ["file", "persona", "plays", "pass", "median s", "p90 s", "wins >1x", "best", "bot ahead", "rescues"];
+    private static readonly string[] Headers = Heads();
+
+    // The figures of a row, then the plays lost to each group of causes.
+    private static string[] Heads()
+    {
+        var heads = new List<string> { "file", "persona", "plays", "pass", "95 % interval", "median s", "p90 s", "wins >1x", "3 stars", "best", "bot ahead", "rescues" };
+        foreach (LossGroup group in LossGroups.All) heads.Add(LossGroups.HeadingOf(group));
+        return [.. heads];
+    }
 
     public static string Text(IReadOnlyList<LevelRating> rows)
     {
@@ -15,11 +23,13 @@ public static class RatingTable
         var cells = new List<string[]> { Headers };
         foreach (LevelRating r in rows)
         {
-            cells.Add(
-            [
-                r.File, r.Persona, I(r.Plays), Share(r.PassRate), Seconds(r.MedianSeconds), Seconds(r.P90Seconds), Share(r.WinsAboveOne),
-                r.HighestBlock == 0 ? "-" : I(r.HighestBlock) + "x", Share(r.WinsWithBotAhead), I(r.Rescues),
-            ]);
+            var row = new List<string>
+            {
+                r.File, r.Persona, I(r.Plays), Share(r.PassRate), Interval(r.PassLow, r.PassHigh), Seconds(r.MedianSeconds), Seconds(r.P90Seconds),
+                Share(r.WinsAboveOne), Share(r.ThreeStars), r.HighestBlock == 0 ? "-" : I(r.HighestBlock) + "x", Share(r.WinsWithBotAhead), I(r.Rescues),
+            };
+            foreach (LossGroup group in LossGroups.All) row.Add(I(r.Losses[group]));
+            cells.Add([.. row]);
         }
         var widths = new int[Headers.Length];
         foreach (string[] row in cells)
@@ -52,14 +62,20 @@ public static class RatingTable
             writer.WriteString("persona", r.Persona);
             writer.WriteNumber("plays", r.Plays);
             writer.WriteNumber("passRate", Math.Round(r.PassRate, 4));
+            writer.WriteNumber("passLow", Math.Round(r.PassLow, 4));
+            writer.WriteNumber("passHigh", Math.Round(r.PassHigh, 4));
             Number(writer, "medianSeconds", r.MedianSeconds, 2);
             Number(writer, "p90Seconds", r.P90Seconds, 2);
             Number(writer, "winsAboveOne", r.WinsAboveOne, 4);
+            Number(writer, "threeStars", r.ThreeStars, 4);
             writer.WriteNumber("highestBlock", r.HighestBlock);
             Number(writer, "winsWithBotAhead", r.WinsWithBotAhead, 4);
             writer.WriteNumber("rescues", r.Rescues);
             writer.WriteNumber("unfinished", r.Unfinished);
             writer.WriteNumber("errors", r.Errors);
+            writer.WriteStartObject("losses");
+            foreach (LossGroup group in LossGroups.All) writer.WriteNumber(LossGroups.NameOf(group), r.Losses[group]);
+            writer.WriteEndObject();
             writer.WriteEndObject();
         }
         writer.WriteEndArray();
@@ -74,6 +90,9 @@ public static class RatingTable
     private static string I(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     private static string Share(double? value) => value is double v ? (v * 100).ToString("0.0", CultureInfo.InvariantCulture) + " %" : "-";
+
+    private static string Interval(double low, double high) =>
+        string.Create(CultureInfo.InvariantCulture, $"{low * 100:0.0}-{high * 100:0.0} %");
 
     private static string Seconds(double? value) => value is double v ? v.ToString("0.0", CultureInfo.InvariantCulture) : "-";
 }

@@ -20,6 +20,7 @@ public class UiManager : Component
     public const string MissedFinishHint = "You ran past the finish. Aim for the chequered line!";
     public const string ThrownOffRampHint = "The ramp threw you into the water. Hit it straight on!";
     public const string ThrownOffMoverHint = "The moving deck left you over the water. Time your crossing!";
+    public const string ShovedOffHint = "A sweeper shoved you off. Time your run past it!";
     public const string CrowdedOffHint = "A bot crowded you off the edge. Keep clear of the pack!";
     public const string StuckHint = "Your racer got stuck. Keep rolling along the track!";
     public const string OutOfTimeHint = "Out of time. Head for the finish!";
@@ -121,6 +122,7 @@ public class UiManager : Component
         LoseCause.MissedFinish => MissedFinishHint,
         LoseCause.ThrownOffRamp => ThrownOffRampHint,
         LoseCause.ThrownOffMover => ThrownOffMoverHint,
+        LoseCause.ShovedOff => ShovedOffHint,
         LoseCause.CrowdedOff => CrowdedOffHint,
         LoseCause.Stuck => StuckHint,
         LoseCause.OutOfTime => OutOfTimeHint,

@@ -37,6 +37,8 @@ public sealed class LevelsCommandTests : IDisposable
     [InlineData("--plays", "0", "--plays 0: expected a whole number of 1 or more")]
     [InlineData("--jobs", "-1", "--jobs -1: expected a whole number of 1 or more")]
     [InlineData("--persona", "wizard", "--persona wizard: expected novice, average or expert")]
+    [InlineData("--seed-base", "-5", "--seed-base -5: expected a whole number of 0 or more")]
+    [InlineData("--seed-base", "2147483600", "--seed-base 2147483600 with --plays 200: expected seeds from 1 to 2147483647")]
     public void Rating_refuses_a_bad_value_before_playing(string option, string value, string message)
     {
         (int exit, string output, string error) = Tool("levels", "rate", option, value);

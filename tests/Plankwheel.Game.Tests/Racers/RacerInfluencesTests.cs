@@ -37,27 +37,30 @@ public sealed class RacerInfluencesTests : IDisposable
         foreach (RacerInfluence i in new RacerInfluence[] { deep, shallow, wind, lift, wind }) influences.Add(i);
         Assert.Equal(4, influences.Inside.Count);
 
-        Assert.Equal(0.4f, influences.Gather(_racer, out Vector3 push, out bool carried), 5);
+        Assert.Equal(0.4f, influences.Gather(_racer, out Vector3 push, out bool carried, out _), 5);
         Assert.Equal(new Vector3(1f, 3f, 2f), push);
         Assert.False(carried);
 
         deep.SceneObject.Destroy();
         wind.Enabled = false;
         influences.Remove(lift);
-        Assert.Equal(0.8f, influences.Gather(_racer, out push, out _), 5);
+        Assert.Equal(0.8f, influences.Gather(_racer, out push, out _, out _), 5);
         Assert.Equal(Vector3.Zero, push);
         Assert.Equal([shallow], influences.Inside);
     }
 
     [Fact]
-    public void Only_ground_that_carries_says_so()
+    public void Only_ground_that_carries_says_so_and_only_an_arm_that_sweeps_shoves()
     {
         var influences = new RacerInfluences();
         influences.Add(Made<WindZone>(w => w.blow = Vector3.UnitX));
-        influences.Gather(_racer, out _, out bool byWind);
+        influences.Gather(_racer, out _, out bool byWind, out bool shovedByWind);
         influences.Add(Made<MovingPlatform>(_ => { }));
-        influences.Gather(_racer, out _, out bool byDeck);
+        influences.Gather(_racer, out _, out bool byDeck, out bool shovedByDeck);
+        influences.Add(Made<Plankwheel.Game.Track.Sweepers.SweepingArm>(a => a.push = 5f));
+        influences.Gather(_racer, out _, out _, out bool shovedByArm);
         Assert.Equal((false, true), (byWind, byDeck));
+        Assert.Equal((false, false, true), (shovedByWind, shovedByDeck, shovedByArm));
     }
 
     /// <summary>

@@ -40,6 +40,9 @@ internal sealed class RacerLevel
     /// <summary>The route through the level; by default straight down z to the finish.</summary>
     public IReadOnlyList<Vector3>? Route { get; init; }
 
+    /// <summary>A waypoint graph of the test's own, with forks, instead of the <see cref="Route"/>.</summary>
+    public WaypointGraphSpec? Graph { get; init; }
+
     /// <summary>Ground from <paramref name="fromZ"/> to <paramref name="toZ"/>, 8 wide, centred on x = 0.</summary>
     public RacerLevel Ground(float fromZ, float toZ, float width = 8f)
     {
@@ -74,6 +77,12 @@ internal sealed class RacerLevel
         return this;
     }
 
+    public RacerLevel Pile(Vector3 at, int count)
+    {
+        _planks.Add(new PlankGroupSpec(PlankLayout.Pile, at, 0f, count, Vector3.Zero));
+        return this;
+    }
+
     public RacerLevel Row(Vector3 first, int count, float step)
     {
         _planks.Add(new PlankGroupSpec(PlankLayout.Row, first, 0f, count, new Vector3(0f, 0f, step)));
@@ -93,7 +102,7 @@ internal sealed class RacerLevel
             new WaterSpec(-2.2f, new Vector2(0f, FinishZ / 2f), new Vector2(200f, FinishZ + 60f), 3f, Constants.WaterTag, Constants.Waterlayer),
             .. _planks,
             .. _extras,
-            new WaypointGraphSpec(RouteSpecs(), ["w0"]),
+            Graph ?? new WaypointGraphSpec(RouteSpecs(), ["w0"]),
             new StartsSpec(Vector3.Zero, starts),
             new FinishSpec(new Vector3(0f, 0f, FinishZ), 0f, 1.5f, new Vector3(8f, 1f, 6f), BlockStep, BlockSize,
                 Blocks ?? [new FinishBlockSpec(1, Rgba.White), new FinishBlockSpec(2, Rgba.Black)]),

@@ -69,8 +69,9 @@ public sealed class RoutePlannerTests
         Autopilot pilot = Autopilot.Install(host.Engine, persona);
 
         Assert.Equal(name.ToLowerInvariant(), persona.Name);
-        Assert.Equal((persona.AimNoise, persona.ReactionTime, persona.LapseChance, persona.PlankValue, persona.DistractionChance),
-            (pilot.aimNoise, pilot.reactionTime, pilot.lapseChance, pilot.plankValue, pilot.distractionChance));
+        Assert.Equal((persona.AimNoise, persona.ReactionTime, persona.LapseChance, persona.DistractionChance),
+            (pilot.aimNoise, pilot.reactionTime, pilot.lapseChance, pilot.distractionChance));
+        Assert.Same(persona, pilot.Persona);
         Assert.Null(AutopilotPersona.Find("wizard"));
     }
 
@@ -82,9 +83,11 @@ public sealed class RoutePlannerTests
         Assert.True(novice.AimNoise > average.AimNoise && average.AimNoise > expert.AimNoise);
         Assert.True(novice.ReactionTime > average.ReactionTime && average.ReactionTime > expert.ReactionTime);
         Assert.True(novice.LapseChance > average.LapseChance && average.LapseChance > expert.LapseChance);
-        // Only the expert plans its way; the others draw it as the bots do.
-        Assert.Equal((0f, 0f), (novice.PlankValue, average.PlankValue));
-        Assert.True(expert.PlankValue > 0f);
+        // At a fork each sees farther, judges the water better and looks more often than the one before; the expert sees it all.
+        Assert.True(novice.ViewDistance < average.ViewDistance && float.IsPositiveInfinity(expert.ViewDistance));
+        Assert.True(novice.Misjudgement > average.Misjudgement && expert.Misjudgement == 0f);
+        Assert.True(novice.Carelessness > average.Carelessness && expert.Carelessness == 0f);
+        Assert.True(expert.PlankValue > average.PlankValue);
     }
 
     private static Waypoint Node(WaypointManager graph, string name, Vector3 position)

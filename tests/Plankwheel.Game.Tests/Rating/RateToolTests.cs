@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Plankwheel.Game.Flow;
 using Plankwheel.Game.Levels;
 using Plankwheel.Game.Racers;
 using Plankwheel.Game.Rating;
@@ -28,7 +29,9 @@ public sealed class RateToolTests
             Pass: r.GetProperty("passRate").GetDouble(),
             Median: r.GetProperty("medianSeconds"),
             Best: r.GetProperty("highestBlock").GetInt32(),
-            Unfinished: r.GetProperty("unfinished").GetInt32())).ToList();
+            Unfinished: r.GetProperty("unfinished").GetInt32(),
+            Interval: (r.GetProperty("passLow").GetDouble(), r.GetProperty("passHigh").GetDouble()),
+            Losses: r.GetProperty("losses").EnumerateObject().ToDictionary(l => l.Name, l => l.Value.GetInt32()))).ToList();
         Assert.Equal(
         [
             ("sure.json", "novice", 1.0), ("sure.json", "average", 1.0), ("sure.json", "expert", 1.0),
@@ -39,12 +42,20 @@ public sealed class RateToolTests
         Assert.All(rows.Where(r => r.File == "sure.json"), r => Assert.InRange(r.Median.GetDouble(), 4.0, 20.0));
         Assert.All(rows.Where(r => r.File == "sure.json"), r => Assert.InRange(r.Best, 1, 3));
         Assert.All(rows.Where(r => r.File == "hopeless.json"), r => Assert.Equal((JsonValueKind.Null, 0), (r.Median.ValueKind, r.Best)));
+        // Three plays leave a wide interval about each pass rate; the losses are counted by what they were lost to.
+        Assert.All(rows.Where(r => r.File == "sure.json"), r => Assert.Equal((0.4385, 1.0), r.Interval));
+        Assert.All(rows.Where(r => r.File == "hopeless.json"), r => Assert.Equal((0.0, 0.5615), r.Interval));
+        Assert.All(rows, r => Assert.Equal(["routeChoice", "offTheSide", "outOfPlanks", "hazard", "rival", "stuckOrTime"], r.Losses.Keys));
+        Assert.All(rows.Where(r => r.File == "hopeless.json"), r => Assert.Equal(3, r.Losses["outOfPlanks"]));
+        Assert.All(rows.Where(r => r.File == "sure.json"), r => Assert.Equal(0, r.Losses.Values.Sum()));
 
         // The same rows as a table, one line per row under the header.
         string[] lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(7, lines.Length);
         Assert.StartsWith("file ", lines[0], StringComparison.Ordinal);
-        Assert.Matches(@"^hopeless\.json\s+expert\s+3\s+0\.0 %\s+-", lines[6]);
+        Assert.Matches(@"^hopeless\.json\s+expert\s+3\s+0\.0 %\s+0\.0-56\.1 %\s+-", lines[6]);
+        Assert.EndsWith("route  side  planks  hazard  rival  stuck", lines[0], StringComparison.Ordinal);
+        Assert.Matches(@"\s0\s+0\s+3\s+0\s+0\s+0$", lines[6]);
         Assert.Contains("levels rate: 18/18 plays (100 %)", error.ToString(), StringComparison.Ordinal);
     }
 
@@ -68,6 +79,49 @@ public sealed class RateToolTests
         Assert.All(one.SelectMany(r => r.Plays), p => Assert.Equal(p.Won, p.PlanksAtLine >= 0 && p.LossCause is null));
         Assert.All(one.SelectMany(r => r.Plays).Where(p => !p.Won), p => Assert.NotNull(p.LossCause));
     }
+
+    [Fact]
+    public void A_seed_base_plays_the_seeds_after_it()
+    {
+        var problems = new List<LevelProblem>();
+        List<LevelFile> levels = LevelLibrary.Load(Fixtures, Plankwheel.Game.Scenes.GameScene.BotCount, problems);
+        var rater = new LevelRater(Plankwheel.Game.Tests.Flow.FlowWorld.Palettes);
+
+        var from0 = rater.Rate(levels[..1], [AutopilotPersona.Average], plays: 4, jobs: 2);
+        var from2 = rater.Rate(levels[..1], [AutopilotPersona.Average], plays: 2, jobs: 2, seedBase: 2);
+
+        Assert.Equal([1, 2, 3, 4], from0[0].Plays.Select(p => p.Seed));
+        Assert.Equal([3, 4], from2[0].Plays.Select(p => p.Seed));
+        Assert.Equal(from0[0].Plays[2..], from2[0].Plays);
+    }
+
+    [Theory]
+    [InlineData(0, 10, 0.0, 0.2775)]
+    [InlineData(5, 10, 0.2366, 0.7634)]
+    [InlineData(10, 10, 0.7225, 1.0)]
+    [InlineData(285, 300, 0.9192, 0.9695)]
+    [InlineData(0, 0, 0.0, 1.0)]
+    public void The_pass_rate_interval_is_wilsons_at_95_per_cent(int wins, int plays, double low, double high)
+    {
+        (double l, double h) = LevelRating.Wilson(wins, plays);
+
+        Assert.Equal((low, high), (Math.Round(l, 4), Math.Round(h, 4)));
+    }
+
+    [Theory]
+    [InlineData(LoseCause.OutOfPlanks, false, LossGroup.OutOfPlanks)]
+    [InlineData(LoseCause.OutOfPlanks, true, LossGroup.RouteChoice)]
+    [InlineData(LoseCause.OffTrack, true, LossGroup.RouteChoice)]
+    [InlineData(LoseCause.OffTrack, false, LossGroup.OffTheSide)]
+    [InlineData(LoseCause.MissedFinish, false, LossGroup.OffTheSide)]
+    [InlineData(LoseCause.ThrownOffRamp, true, LossGroup.Hazard)]
+    [InlineData(LoseCause.ThrownOffMover, false, LossGroup.Hazard)]
+    [InlineData(LoseCause.CrowdedOff, false, LossGroup.Rival)]
+    [InlineData(LoseCause.Stuck, true, LossGroup.StuckOrTime)]
+    [InlineData(LoseCause.OutOfTime, false, LossGroup.StuckOrTime)]
+    [InlineData(null, false, LossGroup.StuckOrTime)]
+    public void A_loss_is_counted_by_what_it_was_lost_to(LoseCause? cause, bool wrongWay, LossGroup expected) =>
+        Assert.Equal(expected, LossGroups.Of(cause, wrongWay));
 
     [Theory]
     [InlineData(null, "wizard", "--persona wizard: expected novice, average or expert", 2)]

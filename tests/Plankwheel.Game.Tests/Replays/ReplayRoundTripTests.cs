@@ -58,6 +58,34 @@ public sealed class ReplayRoundTripTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_attempt_steered_by_keys_plays_again_alike_with_the_key_assist_on_or_off(bool assist)
+    {
+        Replay recorded;
+        using (var session = new ReplaySession(_content.Directory, _data,
+            setUp: e => e.Settings.SetInt(Constants.KeysFollowTrackPrefsTag, assist ? 1 : 0)))
+        {
+            int frame = 0;
+            // A tap and a hold of the keys each way, and then hands off: let go, the heading straightens, or holds.
+            recorded = session.PlayAttempt(watch: () =>
+            {
+                frame++;
+                if (frame == 30) session.Host.Pointer.TapKey(Engine.Input.Key.D);
+                if (frame == 60) session.Host.Pointer.KeyDown(Engine.Input.Key.A);
+                if (frame == 75) session.Host.Pointer.KeyUp(Engine.Input.Key.A);
+            });
+        }
+        string file = new ReplayStore(Path.Combine(_data, ReplayStore.FolderName)).Attempts()[^1];
+
+        ReplayOutcome? outcome = ReplayTool.Simulate(ReplayFile.Load(file), file, [_content.Directory], out int played);
+
+        Assert.Contains(recorded.Frames, f => f.Input.KeysDown.Contains(Engine.Input.Key.A));
+        Assert.Null(ReplayComparison.Differences(recorded.Outcome, outcome, played));
+        Assert.Equal(recorded.Frames.Length, played);
+    }
+
+    [Theory]
     [InlineData("changed", "has changed since the replay was recorded")]
     [InlineData("missing", "is not in the content folders")]
     public void A_replay_whose_level_has_changed_or_is_gone_is_refused_with_a_line_naming_the_level(string change, string fault)

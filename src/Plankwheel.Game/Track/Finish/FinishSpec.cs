@@ -5,6 +5,7 @@ using Plankwheel.Engine.Scenes;
 using Plankwheel.Game.Levels;
 using Plankwheel.Game.Scenes.Prefabs;
 using Plankwheel.Game.Track.Starts;
+using Plankwheel.Game.Levels.Maps;
 
 namespace Plankwheel.Game.Track.Finish;
 
@@ -72,6 +73,26 @@ public sealed record FinishSpec(
     /// <summary>The main platform is ground under its own footprint, its top at the finish's height.</summary>
     public override float? GroundUnder(Vector3 point) =>
         BoxTopUnder(point, Position - new Vector3(0f, PlatformSize.Y / 2f, 0f), MathX.Euler(0f, Yaw, 0f), PlatformSize);
+
+    /// <summary>The main platform, and over it the tower's blocks in their colours.</summary>
+    public override void DrawOnMap(IMapCanvas map, MapLayer layer)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        Quaternion turn = MathX.Euler(0f, Yaw, 0f);
+        if (layer == MapLayer.Ground)
+        {
+            map.Box(Position, PlatformSize, Yaw, MapColors.Finish);
+            return;
+        }
+        if (layer != MapLayer.Overlay) return;
+        // The blocks stand on from the platform's far edge.
+        Vector3 edge = Position + Vector3.Transform(new Vector3(0f, 0f, PlatformSize.Z / 2f), turn);
+        for (int i = 0; i < Blocks.Count; i++)
+        {
+            Vector3 top = Scenes.Prefabs.FinishPrefab.BlockTop(this, i);
+            map.Box(edge + Vector3.Transform(top, turn), BlockSize, Yaw, Blocks[i].Color);
+        }
+    }
 
     public override void Build(LevelBuild build)
     {

@@ -6,6 +6,7 @@ using Plankwheel.Game.Levels;
 using Plankwheel.Game.Scenes.Prefabs;
 using Plankwheel.Game.Track.Platforms;
 using static Plankwheel.Game.Scenes.Prefabs.MeshParts;
+using Plankwheel.Game.Levels.Maps;
 
 namespace Plankwheel.Game.Track.Jumps;
 
@@ -37,6 +38,24 @@ public sealed record JumpSpec(Vector3 Position, float Yaw, Vector3 Size, string 
 
     public override float? GroundUnder(Vector3 point) =>
         BoxTopUnder(point, Position + new Vector3(0f, Size.Y / 2f, 0f), MathX.Euler(0f, Yaw, 0f), Size);
+
+    /// <summary>
+    /// How far past its top a jump throws a racer at the racers' shipped speed and throw, in units: about 9.5 of flight,
+    /// less a little so that a gap judged crossable by the throw surely is.
+    /// </summary>
+    public const float ThrowReach = 8f;
+
+    /// <summary>The ramp and the water its throw carries a racer over: no planks go down in the air.</summary>
+    public override bool SeenAsGround(Vector2 point) => InThrow(point, Position, Yaw, Size, ThrowReach);
+
+    public override void DrawOnMap(IMapCanvas map, MapLayer layer)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        Vector3 forward = Facing(Yaw);
+        if (layer == MapLayer.Ground) map.Box(Position, Size, Yaw, MapColors.Jump);
+        // The throw: from the top of the ramp to where it comes down.
+        else if (layer == MapLayer.Overlay) map.Arrow(Position + forward * (Size.Z / 2f), Position + forward * (Size.Z / 2f + ThrowReach), 1.5f, MapColors.Jump);
+    }
 
     public override void Build(LevelBuild build)
     {

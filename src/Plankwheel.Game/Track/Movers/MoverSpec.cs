@@ -1,8 +1,10 @@
+using Plankwheel.Engine.Mathematics;
 using System.Numerics;
 using Plankwheel.Engine.Rendering;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Game.Levels;
 using static Plankwheel.Game.Scenes.Prefabs.MeshParts;
+using Plankwheel.Game.Levels.Maps;
 
 namespace Plankwheel.Game.Track.Movers;
 
@@ -34,6 +36,29 @@ public sealed record MoverSpec(Vector3 Position, float Yaw, Vector3 Size, Vector
             p.RejectUnknown();
             return new MoverSpec(box.Position, box.Yaw, box.Size, travel, period, phase) { Field = p.Path };
         }, into);
+    }
+
+    /// <summary>The whole way the deck sweeps, from one end of its travel to the other: a racer who times it crosses there dry.</summary>
+    public override bool SeenAsGround(Vector2 point)
+    {
+        float rad = Yaw * (MathF.PI / 180f);
+        float c = MathF.Abs(PortableMathF.Cos(rad)), s = MathF.Abs(PortableMathF.Sin(rad));
+        // Half the deck's reach along x and z in the world, then the box that holds it at both ends of its travel.
+        float halfX = c * Size.X / 2f + s * Size.Z / 2f;
+        float halfZ = s * Size.X / 2f + c * Size.Z / 2f;
+        Vector3 end = Position + Travel;
+        return point.X >= MathF.Min(Position.X, end.X) - halfX && point.X <= MathF.Max(Position.X, end.X) + halfX
+            && point.Y >= MathF.Min(Position.Z, end.Z) - halfZ && point.Y <= MathF.Max(Position.Z, end.Z) + halfZ;
+    }
+
+    /// <summary>The deck where it starts (at its phase 0), over the whole way it sweeps.</summary>
+    public override void DrawOnMap(IMapCanvas map, MapLayer layer)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        if (layer != MapLayer.Ground) return;
+        map.Box(Position + Travel / 2f, Size + new Vector3(MathF.Abs(Travel.X), 0f, MathF.Abs(Travel.Z)), Yaw, MapColors.MoverSweep);
+        map.Box(Position, Size, Yaw, MapColors.Mover);
+        map.Arrow(Position, Position + Travel, 1.5f, MapColors.MoverSweep with { A = 1f });
     }
 
     // The ride trigger stands a hand over the deck (RideDeck).

@@ -5,6 +5,7 @@ using Plankwheel.Engine.Scenes;
 using Plankwheel.Game.Flow;
 using Plankwheel.Game.Levels;
 using static Plankwheel.Game.Scenes.Prefabs.MeshParts;
+using Plankwheel.Game.Levels.Maps;
 
 namespace Plankwheel.Game.Track.Mud;
 
@@ -32,6 +33,12 @@ public sealed record MudSpec(Vector3 Position, float Yaw, Vector3 Size, float Sp
             p.RejectUnknown();
             return new MudSpec(box.Position, box.Yaw, box.Size, factor) { Field = p.Path };
         }, into);
+    }
+
+    public override void DrawOnMap(IMapCanvas map, MapLayer layer)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        if (layer == MapLayer.Surface) map.Box(Position, Size, Yaw, MapColors.Mud);
     }
 
     public override void Build(LevelBuild build)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Game.Levels;
+using Plankwheel.Game.Levels.Maps;
 
 namespace Plankwheel.Game.Track.Planks;
 
@@ -60,6 +61,15 @@ public sealed record PlankGroupSpec(PlankLayout Layout, Vector3 Position, float 
         }
         p.RejectUnknown();
         return new PlankGroupSpec(layout, position, yaw, count, step) { Field = p.Path };
+    }
+
+    public override void DrawOnMap(IMapCanvas map, MapLayer layer)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        if (layer != MapLayer.Surface) return;
+        var placements = new List<(Vector3 Position, Quaternion Rotation)>(Count);
+        Expand(0f, placements);
+        foreach (var (position, _) in placements) map.Dot(position, 2.5f, MapColors.Plank);
     }
 
     public override void Build(LevelBuild build)

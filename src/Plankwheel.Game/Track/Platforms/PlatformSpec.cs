@@ -8,6 +8,7 @@ using Plankwheel.Game.Levels;
 using Plankwheel.Game.Scenes.Prefabs;
 using Plankwheel.Game.Track.Water;
 using static Plankwheel.Game.Scenes.Prefabs.MeshParts;
+using Plankwheel.Game.Levels.Maps;
 
 namespace Plankwheel.Game.Track.Platforms;
 
@@ -82,6 +83,20 @@ public sealed record PlatformSpec(PlatformShape Shape, Vector3 Position, Vector3
         Vector3 local = Vector3.Transform(point - Position, Quaternion.Inverse(rotation));
         if (local.X * local.X + local.Z * local.Z > Size.X * Size.X / 4f) return null;
         return (Position + Vector3.Transform(new Vector3(local.X, Size.Y / 2f, local.Z), rotation)).Y;
+    }
+
+    public override void DrawOnMap(IMapCanvas map, MapLayer layer)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        if (layer != MapLayer.Ground) return;
+        if (Shape == PlatformShape.Cylinder)
+        {
+            map.Circle(Position, Size.X / 2f + 0.25f, MapColors.GroundEdge);
+            map.Circle(Position, Size.X / 2f, MapColors.Ground);
+            return;
+        }
+        map.Box(Position, Size + new Vector3(0.5f, 0f, 0.5f), Rotation.Y, MapColors.GroundEdge);
+        map.Box(Position, Size, Rotation.Y, MapColors.Ground);
     }
 
     public override void Build(LevelBuild build)

@@ -5,6 +5,7 @@ using Plankwheel.Engine.Scenes;
 using Plankwheel.Game.Levels;
 using Plankwheel.Game.Track.Water;
 using static Plankwheel.Game.Scenes.Prefabs.MeshParts;
+using Plankwheel.Game.Levels.Maps;
 
 namespace Plankwheel.Game.Track.Sinkers;
 
@@ -35,6 +36,15 @@ public sealed record SinkerSpec(Vector3 Position, float Yaw, Vector3 Size, float
             p.RejectUnknown();
             return new SinkerSpec(box.Position, box.Yaw, box.Size, delay, sinkSpeed, downTime) { Field = p.Path };
         }, into);
+    }
+
+    /// <summary>A raft afloat looks like ground: whether it still floats when the racer gets there is the race's to tell.</summary>
+    public override bool SeenAsGround(Vector2 point) => InFootprint(point, Position, Yaw, Size);
+
+    public override void DrawOnMap(IMapCanvas map, MapLayer layer)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        if (layer == MapLayer.Ground) map.Box(Position, Size, Yaw, MapColors.Raft);
     }
 
     /// <summary>How far the raft goes down: its deck a little below the water's surface.</summary>

@@ -6,6 +6,7 @@ using Plankwheel.Game.Flow;
 using Plankwheel.Game.Levels;
 using Plankwheel.Game.Scenes.Prefabs;
 using static Plankwheel.Game.Scenes.Prefabs.MeshParts;
+using Plankwheel.Game.Levels.Maps;
 
 namespace Plankwheel.Game.Track.SpeedUps;
 
@@ -33,6 +34,12 @@ public sealed record SpeedUpSpec(Vector3 Position, float Yaw, Vector3 Size, stri
     {
         ArgumentNullException.ThrowIfNull(check);
         check.Tag(FieldOf("tag"), Tag);
+    }
+
+    public override void DrawOnMap(IMapCanvas map, MapLayer layer)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        if (layer == MapLayer.Surface) map.Box(Position, Size, Yaw, MapColors.SpeedUp);
     }
 
     public override void Build(LevelBuild build)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Game.Levels;
+using Plankwheel.Game.Levels.Maps;
 
 namespace Plankwheel.Game.Track.Starts;
 
@@ -38,6 +39,14 @@ public sealed record StartsSpec(Vector3 PlayerStart, IReadOnlyList<Vector3> BotS
             if (!check.HasGroundUnder(b))
                 check.Problem($"{BotsKey}[{i}]", LevelCheck.Invariant($"is [{b.X}, {b.Y}, {b.Z}], expected a point at most {LevelLimits.MaxStartDrop} above a platform, so that the bot lands on it"));
         }
+    }
+
+    public override void DrawOnMap(IMapCanvas map, MapLayer layer)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        if (layer != MapLayer.Overlay) return;
+        foreach (Vector3 b in BotStarts) map.Dot(b, 4f, MapColors.BotStart);
+        map.Dot(PlayerStart, 6f, MapColors.PlayerStart);
     }
 
     public override void Build(LevelBuild build)

@@ -6,6 +6,7 @@ using Plankwheel.Game.Flow;
 using Plankwheel.Game.Levels;
 using Plankwheel.Game.Scenes.Prefabs;
 using static Plankwheel.Game.Scenes.Prefabs.MeshParts;
+using Plankwheel.Game.Levels.Maps;
 
 namespace Plankwheel.Game.Track.Water;
 
@@ -53,6 +54,12 @@ public sealed record WaterSpec(float SurfaceY, Vector2 Center, Vector2 Size, flo
         check.Layer(FieldOf("layer"), Layer);
         if (MathF.Abs(SurfaceY - SurfaceHeight) > SurfaceTolerance)
             check.Problem(FieldOf("surfaceY"), LevelCheck.Invariant($"is {SurfaceY}, expected {SurfaceHeight}, the height at which a drowned racer's splash plays"));
+    }
+
+    public override void DrawOnMap(IMapCanvas map, MapLayer layer)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        if (layer == MapLayer.Water) map.Box(new Vector3(Center.X, SurfaceY, Center.Y), new Vector3(Size.X, Depth, Size.Y), 0f, MapColors.Water);
     }
 
     public override void Build(LevelBuild build)

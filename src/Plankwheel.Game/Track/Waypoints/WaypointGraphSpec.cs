@@ -2,6 +2,7 @@ using System.Numerics;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Game.Levels;
 using Plankwheel.Game.Racers;
+using Plankwheel.Game.Levels.Maps;
 
 namespace Plankwheel.Game.Track.Waypoints;
 
@@ -120,6 +121,20 @@ public sealed record WaypointGraphSpec(IReadOnlyList<WaypointSpec> Waypoints, IR
         }
     }
 
+    /// <summary>Each way from a waypoint to the next (dashed where it leads onto a shortcut), and the waypoints.</summary>
+    public override void DrawOnMap(IMapCanvas map, MapLayer layer)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        if (layer != MapLayer.Overlay) return;
+        var byId = new Dictionary<string, WaypointSpec>(StringComparer.Ordinal);
+        foreach (WaypointSpec w in Waypoints) byId.TryAdd(w.Id, w);
+        foreach (WaypointSpec w in Waypoints)
+            foreach (string next in w.Next)
+                if (byId.TryGetValue(next, out WaypointSpec? to))
+                    map.Line(w.Position, to.Position, 1.5f, to.Shortcut ? MapColors.Shortcut : MapColors.Waypoint, dashed: to.Shortcut);
+        foreach (WaypointSpec w in Waypoints) map.Dot(w.Position, w.Next.Count > 1 ? 6f : 3.5f, MapColors.Waypoint);
+    }
+
     public override void Build(LevelBuild build)
     {
         ArgumentNullException.ThrowIfNull(build);
@@ -132,6 +147,7 @@ public sealed record WaypointGraphSpec(IReadOnlyList<WaypointSpec> Waypoints, IR
             var obj = new SceneObject($"Waypoint {spec.Id}", graph);
             obj.Transform.LocalPosition = spec.Position;
             Waypoint w = obj.AddComponent<Waypoint>();
+            w.id = spec.Id;
             w.isShortcut = spec.Shortcut;
             byId.TryAdd(spec.Id, w);
             nodes.Add(w);

@@ -6,6 +6,7 @@ using Plankwheel.Engine.Scenes;
 using Plankwheel.Game.Flow;
 using Plankwheel.Game.Levels;
 using static Plankwheel.Game.Scenes.Prefabs.MeshParts;
+using Plankwheel.Game.Levels.Maps;
 
 namespace Plankwheel.Game.Track.Winds;
 
@@ -42,6 +43,21 @@ public sealed record WindSpec(Vector3 Position, float Yaw, Vector3 Size, float D
 
     /// <summary>The push, units per second, in the level's space.</summary>
     public Vector3 Blow => Vector3.Transform(Vector3.UnitZ, MathX.Euler(0f, Direction, 0f)) * Strength;
+
+    /// <summary>Arrows across the box of air, the way it blows.</summary>
+    public override void DrawOnMap(IMapCanvas map, MapLayer layer)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        if (layer != MapLayer.Overlay) return;
+        float rad = Direction * (MathF.PI / 180f);
+        var blow = new Vector3(PortableMathF.Sin(rad), 0f, PortableMathF.Cos(rad));
+        float length = MathF.Min(MathF.Max(Size.X, Size.Z) * 0.35f, 3f);
+        for (int i = -1; i <= 1; i++)
+        {
+            var at = Position + new Vector3(0f, 0f, i * Size.Z / 3f);
+            map.Arrow(at - blow * length, at + blow * length, 1.5f, MapColors.Wind);
+        }
+    }
 
     public override void Build(LevelBuild build)
     {
