@@ -14,22 +14,21 @@ public class CanvasFit : Component
 {
     /// <summary>
     /// The reference units every screen needs: the full width, since the screens' rows run across it, and the height of
-    /// the tallest screen's top and bottom groups with the gap between them (the start screen's title, hints and card
-    /// over its button).
+    /// the tallest screen's column (the win screen's, from its stars over the line passed down to its button).
     /// </summary>
-    public static readonly Vector2 LeastRoom = new(1080f, 1440f);
+    public static readonly Vector2 LeastRoom = new(1080f, 1680f);
 
     /// <summary>The smallest font size of the screens, reference units (a shop card's name, a tab, a rival's caption).</summary>
     public const float SmallestText = 32f;
 
     /// <summary>The height in pixels no line of text is drawn below where the window is at least <see cref="SmallestWindow"/>.</summary>
-    public const float LegiblePixels = 12f;
+    public const float LegiblePixels = Label.LegiblePixels;
 
     /// <summary>
     /// The smallest window the game keeps whole and legible at every UI scale: its screens' least room drawn with the
-    /// smallest text at <see cref="LegiblePixels"/> (0.375 pixels a unit) needs 405 x 540 pixels; rounded up.
+    /// smallest text at <see cref="LegiblePixels"/> (0.375 pixels a unit) needs 405 x 630 pixels; rounded up.
     /// </summary>
-    public static readonly (int Width, int Height) SmallestWindow = (420, 560);
+    public static readonly (int Width, int Height) SmallestWindow = (420, 640);
 
     public Canvas canvas = null!;
 
