@@ -26,6 +26,12 @@ public static class KeyBindings
         Key.F11, Key.None,
     ];
 
+    /// <summary>The start screen's key that opens the world map; it keeps this meaning and no action can have it.</summary>
+    public const Key MapKey = Key.M;
+
+    /// <summary>The start screen's key that opens the shop; it keeps this meaning and no action can have it.</summary>
+    public const Key ShopKey = Key.S;
+
     private static readonly string[] StoreKeys = MakeStoreKeys();
 
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
@@ -56,6 +62,8 @@ public static class KeyBindings
         ArgumentNullException.ThrowIfNull(store);
         int target = Index(action, slot);
         if (!IsBindable(key)) return $"{KeyName(key)} CANNOT BE BOUND";
+        if (key == MapKey) return $"{KeyName(key)} IS ALREADY THE MAP";
+        if (key == ShopKey) return $"{KeyName(key)} IS ALREADY THE SHOP";
         foreach (KeyAction other in Actions)
         {
             for (int s = 0; s < Slots; s++)

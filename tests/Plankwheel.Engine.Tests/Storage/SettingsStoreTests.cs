@@ -116,7 +116,9 @@ public sealed class SettingsStoreTests : IDisposable
         var sink = new MemoryLogSink();
         log.AddSink(sink);
 
+        DateTime before = DateTime.UtcNow;
         var store = new SettingsStore(_dir, log);
+        DateTime after = DateTime.UtcNow;
 
         Assert.Equal(0, store.GetInt("Coin"));
         var error = Assert.Single(sink.Lines);
@@ -124,6 +126,14 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Contains(path, error.Message);
         Assert.NotNull(store.CorruptCopyPath);
         Assert.Equal(content, File.ReadAllText(store.CorruptCopyPath!));
+        // Beside the file, named after it and the moment (UTC, to the millisecond) it was found corrupt.
+        Assert.Equal(_dir, Path.GetDirectoryName(store.CorruptCopyPath));
+        System.Text.RegularExpressions.Match name = System.Text.RegularExpressions.Regex.Match(Path.GetFileName(store.CorruptCopyPath!), @"^settings\.json\.corrupt-(\d{8}T\d{9})$");
+        Assert.True(name.Success, store.CorruptCopyPath);
+        DateTime at = DateTime.ParseExact(name.Groups[1].Value, "yyyyMMddTHHmmssfff", System.Globalization.CultureInfo.InvariantCulture,
+            System.Globalization.DateTimeStyles.AssumeUniversal | System.Globalization.DateTimeStyles.AdjustToUniversal);
+        Assert.InRange(at, before.AddMilliseconds(-1), after);
+        Assert.Contains(store.CorruptCopyPath!, error.Message, StringComparison.Ordinal);
 
         store.SetInt("Coin", 3);
         Assert.Equal(3, new SettingsStore(_dir, log).GetInt("Coin"));
@@ -158,6 +168,65 @@ public sealed class SettingsStoreTests : IDisposable
         using var again = new SettingsStore(disk.Path, null);
         Assert.Equal((5, 9, 0.5f, 10_000), (again.GetInt("LevelInd"), again.GetInt("Coin"), again.GetFloat("Volume"), again.GetString("Skin").Length));
         Assert.Equal(LogLevel.Info, sink.Lines[^1].Level);
+    }
+
+    [Fact]
+    public void A_save_that_fails_is_said_once_and_a_failure_after_a_save_that_worked_is_said_again()
+    {
+        var (log, sink) = Logged();
+        using var store = new SettingsStore(_dir, log);
+        store.SetInt("LevelInd", 1);
+        string file = Path.Combine(_dir, SettingsStore.FileName);
+        // A folder that is not empty in the file's place: no save can rename its file over it.
+        void Block()
+        {
+            File.Delete(file);
+            Directory.CreateDirectory(Path.Combine(file, "in the way"));
+        }
+        void Unblock() => Directory.Delete(file, recursive: true);
+
+        Block();
+        store.SetInt("LevelInd", 2);
+        store.SetInt("LevelInd", 3);
+        Unblock();
+        store.SetInt("Coin", 5);
+        Block();
+        store.SetInt("Coin", 6);
+        store.SetInt("Coin", 7);
+        Unblock();
+        store.SetInt("Coin", 8);
+
+        Assert.Equal([LogLevel.Error, LogLevel.Info, LogLevel.Error, LogLevel.Info], sink.Lines.Select(l => l.Level));
+        Assert.All(sink.Lines.Where(l => l.Level == LogLevel.Error), l => Assert.Contains($"cannot save {file}", l.Message, StringComparison.Ordinal));
+        Assert.All(sink.Lines.Where(l => l.Level == LogLevel.Info), l => Assert.Contains($"saved {file} again", l.Message, StringComparison.Ordinal));
+        using var again = new SettingsStore(_dir, null);
+        Assert.Equal((3, 8), (again.GetInt("LevelInd"), again.GetInt("Coin")));
+    }
+
+    [Theory]
+    [InlineData("corrupt")]
+    [InlineData("folder")]
+    public void A_copy_that_does_not_keep_the_folder_starts_on_defaults_and_leaves_a_bad_file_where_it_is(string kind)
+    {
+        using var keeper = new SettingsStore(_dir, null);
+        keeper.SetInt("LevelInd", 4);
+        string path = Path.Combine(_dir, SettingsStore.FileName);
+        File.Delete(path);
+        if (kind == "folder") Directory.CreateDirectory(Path.Combine(path, "inside"));
+        else File.WriteAllText(path, "{\"ints\": {\"LevelInd\": 4,");
+        string[] entries = Directory.GetFileSystemEntries(_dir);
+        var (log, sink) = Logged();
+
+        using var copy = new SettingsStore(_dir, log);
+
+        Assert.Equal(SettingsPersistence.InUse, copy.Persistence);
+        Assert.Equal(0, copy.GetInt("LevelInd"));
+        Assert.Null(copy.CorruptCopyPath);
+        Assert.Contains(sink.Lines, l => l.Level == LogLevel.Error && l.Message.Contains(path, StringComparison.Ordinal) && l.Message.Contains("started on defaults", StringComparison.Ordinal));
+        // The copy that keeps the folder deals with the file; this one touches nothing in it.
+        Assert.Equal(entries.Order(), Directory.GetFileSystemEntries(_dir).Order());
+        if (kind == "folder") Assert.True(Directory.Exists(Path.Combine(path, "inside")));
+        else Assert.Equal("{\"ints\": {\"LevelInd\": 4,", File.ReadAllText(path));
     }
 
     [Fact]
@@ -234,6 +303,8 @@ public sealed class SettingsStoreTests : IDisposable
         { "{\"ints\":{\"Coin\":1},\"floats\":{\"Coin\":2.5}}", "the key \"Coin\" is given in both \"ints\" and \"floats\"" },
         { "{\"ints\":{\"Coin\":1},\"ints\":{\"Skin\":2}}", "the section \"ints\" is given twice" },
         { "{\"strings\":{\"Name\":\"\\ud800\"}}", "is corrupt" },
+        // Values of every kind read before the fault go with the file: none is kept from a file set aside.
+        { "{\"ints\":{\"Coin\":5},\"floats\":{\"Volume\":0.5},\"strings\":{\"Skin\":\"tiger\",\"Name\":[1]}}", "string \"Name\" has the value [1]" },
     };
 
     [Theory]

@@ -36,11 +36,22 @@ public class RestartFloorTests
         for (int i = 1; i < loads.Count; i++) Assert.True(loads[i] - loads[i - 1] >= GameManager.RestartFloorSeconds - 0.02f, $"loads {i - 1} and {i} came {loads[i] - loads[i - 1]} s apart");
     }
 
-    [Fact]
-    public void Retries_asked_sooner_than_the_floor_after_a_load_make_one_reload_when_it_is_reached()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Retries_asked_sooner_than_the_floor_after_a_load_make_one_reload_when_it_is_reached(bool laterLoad)
     {
         using var world = new FlowWorld(TestLevels.Many(2), botCount: 1);
         world.Launch();
+        if (laterLoad)
+        {
+            // Long after the first load, a retry reloads at once; the floor counts from that load on.
+            world.Host.Step(120);
+            int first = world.Engine.Scenes.ActiveScene!.LoadNumber;
+            world.Manager.RestartTheGame();
+            world.Host.Step();
+            Assert.NotEqual(first, world.Engine.Scenes.ActiveScene!.LoadNumber);
+        }
         int load = world.Engine.Scenes.ActiveScene!.LoadNumber;
         float loadedAt = world.Engine.Time.UnscaledTime;
 

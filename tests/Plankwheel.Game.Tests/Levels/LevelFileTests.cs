@@ -138,6 +138,9 @@ public sealed class LevelFileTests
         { Set("platforms.1.height", "-1"), "platforms[1].height", "is -1, expected more than 0" },
         { Set("speedUps.0.size", "[1, 0, 1]"), "speedUps[0].size", "expected three sizes above 0" },
         { Set("water.size", "[0, 100]"), "water.size", "expected a positive width and length" },
+        { Set("water.size", "[100, 0]"), "water.size", "expected a positive width and length" },
+        { Set("water.center", "[0, 20, 5]"), "water.center", "is an array of 3, expected an array of 2 numbers" },
+        { Set("water.size", "\"wide\""), "water.size", "is the string \"wide\", expected an array of 2 numbers" },
         { Set("water.depth", "0"), "water.depth", "is 0, expected more than 0" },
 
         // Plank groups.
@@ -251,6 +254,105 @@ public sealed class LevelFileTests
 
     private static string Repeat(string item, int count) => string.Join(",", Enumerable.Repeat(item, count));
 
+    /// <summary>Edits that put a field exactly at a limit of the format: each is still a sound level.</summary>
+    public static TheoryData<string> AtTheLimits => new()
+    {
+        Set("botStarts", "[" + Repeat("[0, 0, -1]", LevelLimits.MaxBotStarts) + "]"),
+        Set("finish.blocks", "[" + Repeat("""{ "multiplier": 2, "color": "#FFCC00" }""", LevelLimits.MaxFinishBlocks) + "]"),
+        Set("finish.blocks", """[{ "multiplier": 1, "color": "#FFCC00" }, { "multiplier": 1000, "color": "#FFCC00" }]"""),
+        Set("planks", "[" + Repeat("""{ "position": [0, 0, 10] }""", LevelLimits.MaxEntries) + "]"),
+        // Every loose plank a level may have, each group as large as a group may be.
+        Set("planks", "[" + Repeat("""{ "layout": "pile", "position": [0, 0, 10], "count": 500 }""", LevelLimits.MaxPlanks / LevelLimits.MaxPlanksPerGroup) + "]"),
+        Set("platforms", """[{ "position": [0, -0.5, 20], "size": [8, 1, 50] }]"""),
+        Set("platforms.1", """{ "shape": "cylinder", "position": [0, -600, 2000], "radius": 500, "height": 1000 }"""),
+        Set("speedUps.0.size", "[1000, 1000, 1000]"),
+        Set("speedUps.0.position", "[5000, 0, -5000]"),
+        Set("jumps.0.yaw", "-5000"),
+        Set("name", "\"" + new string('n', LevelLimits.MaxNameLength) + "\""),
+        Set("movers.0.period", "0.5"),
+        Set("movers.0.period", "60"),
+        Set("sinkers.0.sinkSpeed", "0.1"),
+        Set("mud.0.speedFactor", "1"),
+    };
+
+    [Theory]
+    [MemberData(nameof(AtTheLimits))]
+    public void A_field_exactly_at_a_limit_of_the_format_is_read_without_a_problem(string edit)
+    {
+        var problems = new List<LevelProblem>();
+
+        LevelFile? level = LevelFileReader.Read(Edit(Minimal, edit), "edge.json", problems);
+        if (level is not null) LevelValidator.Check(level, problems, botCount: 4);
+
+        Assert.NotNull(level);
+        Assert.Empty(problems);
+    }
+
+    /// <summary>
+    /// Where the player's start is set down, and whether there is ground under it. The ground of the minimal level: the
+    /// box's top at 0 over x -4..4, z -5..45; the cylinder of radius 2 round (6, 20); the finish's platform over z 41..47.
+    /// </summary>
+    public static TheoryData<string?, Vector3, bool> Starts => new()
+    {
+        { null, new Vector3(3.9f, 0f, 0f), true },
+        { null, new Vector3(4.1f, 0f, 0f), false },
+        { null, new Vector3(0f, 0f, -4.9f), true },
+        { null, new Vector3(0f, 0f, -5.1f), false },
+        // Dropped from at most 3 above the top, or set down a hand's breadth into it.
+        { null, new Vector3(0f, 3f, 0f), true },
+        { null, new Vector3(0f, 3.05f, 0f), false },
+        { null, new Vector3(0f, -0.25f, 0f), true },
+        { null, new Vector3(0f, -0.3f, 0f), false },
+        // The cylinder is round: the corners of the square around it are no ground.
+        { null, new Vector3(7.9f, 0f, 20f), true },
+        { null, new Vector3(6f, 0f, 21.9f), true },
+        { null, new Vector3(7.5f, 0f, 21.5f), false },
+        { null, new Vector3(0f, 0f, 46.5f), true },
+        { null, new Vector3(0f, 0f, 47.5f), false },
+        // The finish's platform turns with the finish.
+        { Set("finish.yaw", "90"), new Vector3(0f, 0f, 47.5f), true },
+        { Set("finish.yaw", "90"), new Vector3(3.5f, 0f, 46.5f), false },
+        // A jump ramp turned across the run, 6 long and 0.8 high: ground at its top, over its turned foot only.
+        { Set("jumps.0", """{ "position": [20, 0, 0], "yaw": 90, "size": [3, 0.8, 6] }"""), new Vector3(22.5f, 3.7f, 0f), true },
+        { Set("jumps.0", """{ "position": [20, 0, 0], "yaw": 90, "size": [3, 0.8, 6] }"""), new Vector3(20f, 0f, 0f), false },
+        { Set("jumps.0", """{ "position": [20, 0, 0], "yaw": 90, "size": [3, 0.8, 6] }"""), new Vector3(20f, 0.8f, 2f), false },
+        // The box tilted about x: its far end down, the end at the start 3.5 up.
+        { Set("platforms.0.rotation", "[10, 0, 0]"), new Vector3(0f, 4f, 0f), true },
+        { Set("platforms.0.rotation", "[10, 0, 0]"), new Vector3(0f, 0f, 0f), false },
+        // Turned 30° to the right: the box's near end lies off to the left of the start.
+        { Set("platforms.0.rotation", "[0, 30, 0]"), new Vector3(-11.5f, 0f, 0f), true },
+        { Set("platforms.0.rotation", "[0, 30, 0]"), new Vector3(11.5f, 0f, 0f), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Starts))]
+    public void A_start_counts_as_over_ground_only_over_the_top_of_a_platform_a_jump_or_the_finish(string? edit, Vector3 start, bool ground)
+    {
+        string text = Edit(edit is null ? Minimal : Edit(Minimal, edit), Set("playerStart", FormattableString.Invariant($"[{start.X}, {start.Y}, {start.Z}]")));
+        var problems = new List<LevelProblem>();
+
+        LevelFile level = LevelFileReader.Read(text, "start.json", problems)!;
+        LevelValidator.Check(level, problems);
+
+        Assert.Equal(ground, !problems.Any(p => p.Field == "playerStart"));
+    }
+
+    [Fact]
+    public void The_finish_and_a_raft_keep_every_field_as_written()
+    {
+        string text = Edit(Edit(Minimal, Set("finish", """
+            { "position": [0, 0, 44], "yaw": 30, "blockRadius": 2, "platformSize": [9, 1.5, 7], "blockStep": [0, 0.5, 5],
+              "blockSize": [3.5, 0.7, 2.5], "blocks": [{ "multiplier": 2, "color": "#FFCC00" }] }
+            """)), Set("sinkers.0", """{ "position": [0, -0.25, 56], "yaw": 15, "size": [5, 0.6, 4.5], "delay": 1, "sinkSpeed": 2, "downTime": 7 }"""));
+
+        LevelFile level = LevelFileReader.ReadChecked(text, "written.json");
+
+        Plankwheel.Game.Track.Finish.FinishSpec finish = level.Finish;
+        Assert.Equal((30f, 2f, new Vector3(9f, 1.5f, 7f), new Vector3(0f, 0.5f, 5f), new Vector3(3.5f, 0.7f, 2.5f)),
+            (finish.Yaw, finish.BlockRadius, finish.PlatformSize, finish.BlockStep, finish.BlockSize));
+        Assert.Equal(new SinkerSpec(new Vector3(0f, -0.25f, 56f), 15f, new Vector3(5f, 0.6f, 4.5f), 1f, 2f, 7f) { Field = "sinkers[0]" }, level.Find<SinkerSpec>());
+    }
+
     [Theory]
     [MemberData(nameof(Faults))]
     public void A_fault_names_the_file_the_field_and_the_reason(string edit, string field, string reason)
@@ -348,6 +450,13 @@ public sealed class LevelFileTests
 
         LevelProblem problem = Assert.Single(problems);
         Assert.StartsWith($"is {huge.Length} bytes long, expected at most {LevelLimits.MaxFileBytes}", problem.Reason, StringComparison.Ordinal);
+
+        // A file of exactly the limit is read.
+        byte[] longest = System.Text.Encoding.UTF8.GetBytes(Minimal + new string(' ', LevelLimits.MaxFileBytes - System.Text.Encoding.UTF8.GetByteCount(Minimal)));
+        Assert.Equal(LevelLimits.MaxFileBytes, longest.Length);
+        problems.Clear();
+        Assert.Equal("Minimal", LevelFileReader.Read(longest, "longest.json", problems)?.Name);
+        Assert.Empty(problems);
     }
 
     /// <summary>Applies one edit (set or remove at a dotted path, numbers indexing arrays) to a JSON text.</summary>

@@ -108,10 +108,19 @@ public class RescueTests
         using RacerWorld world = RunThenPin(w => player ? w.Player : w.Bots[0], bots: 1);
         Character racer = player ? world.Player : world.Bots[0];
 
+        // Put back where it was pinned, it is stuck there again; each time it gets the whole wait anew, so the rescues
+        // are spread out rather than spent in consecutive frames.
+        int last = 0;
         for (int i = 1; i <= RescueRule.RescuesPerAttempt; i++)
+        {
             Assert.True(world.StepUntil(() => racer.Rescues == i, StuckFrames + 10), $"rescue {i} did not come");
+            int frame = world.Engine.Time.FrameCount;
+            if (i > 1) Assert.True(frame - last >= StuckFrames - 2, $"rescue {i} came {frame - last} frames after the one before");
+            last = frame;
+        }
         Assert.False(racer.IsOut);
         Assert.True(world.StepUntil(() => racer.IsOut, StuckFrames + 10), $"not out: {racer.Rescues} rescues, speed {racer._curSpeed}, at {racer.Transform.Position}, active {world.Manager.gameIsAvtive}");
+        Assert.True(world.Engine.Time.FrameCount - last >= StuckFrames - 2, $"out {world.Engine.Time.FrameCount - last} frames after the last rescue");
 
         AttemptReport report = world.Engine.GetModule<AttemptReport>()!;
         if (player)
@@ -139,7 +148,9 @@ public class RescueTests
         world.Engine.AddModule(new AttemptReport(null));
         PlayerController player = world.Player;
         float limit = world.Manager.AttemptTimeLimit;
-        Assert.Equal(RescueRule.TimeLimitFor(SceneManeger.Instance!.currentLevel!, player.moveSpeed), limit);
+        // A minute, and three times the 17 units from the start to the tower's reach at the shipped 6 units a second.
+        Assert.Equal(6f, player.moveSpeed);
+        Assert.Equal(68.5f, limit, 3);
         world.Race();
 
         // Round and round, never stuck, never at the finish.
@@ -159,5 +170,70 @@ public class RescueTests
         Assert.Equal(AttemptEnd.TimeLimit, attempt.End);
         Assert.False(attempt.Won);
         Assert.Equal(0, player.Rescues);
+    }
+
+    [Theory]
+    [InlineData(20f, 6f, 68.5f)]
+    [InlineData(20f, 17f, 63f)]
+    [InlineData(103f, 10f, 90f)]
+    // No speed to run at: the minute alone.
+    [InlineData(20f, 0f, 60f)]
+    [InlineData(20f, -3f, 60f)]
+    // A start within the tower's reach of the finish has no length to run.
+    [InlineData(2f, 6f, 60f)]
+    public void The_time_limit_is_a_minute_and_three_times_the_run_from_the_start_to_the_towers_reach(float startToFinish, float speed, float expected)
+    {
+        using var world = new RacerWorld(new RacerLevel { FinishZ = 120f }.Ground(-6f, 110f));
+        LevelInfo level = SceneManeger.Instance!.currentLevel!;
+        // The tower reaches 1.5 before the finish and beyond it.
+        level.playerStartPos.Position = level.finish.Transform.Position - new Vector3(0f, 0f, startToFinish);
+
+        Assert.Equal(expected, RescueRule.TimeLimitFor(level, speed), 3);
+    }
+
+    // The level's extent is x -10..10, y -5..5, z 0..100: 15 beyond each side and the bottom, 40 above the top.
+    public static TheoryData<Vector3, bool> NearTheEdge => new()
+    {
+        { new Vector3(-24.5f, 0f, 50f), false }, { new Vector3(-25.5f, 0f, 50f), true },
+        { new Vector3(24.5f, 0f, 50f), false }, { new Vector3(25.5f, 0f, 50f), true },
+        { new Vector3(0f, 0f, -14.5f), false }, { new Vector3(0f, 0f, -15.5f), true },
+        { new Vector3(0f, 0f, 114.5f), false }, { new Vector3(0f, 0f, 115.5f), true },
+        { new Vector3(0f, -19.5f, 50f), false }, { new Vector3(0f, -20.5f, 50f), true },
+        // Thrown up by a ramp, a racer may rise far higher than it may stray sideways.
+        { new Vector3(0f, 25f, 50f), false }, { new Vector3(0f, 44.5f, 50f), false }, { new Vector3(0f, 45.5f, 50f), true },
+        { new Vector3(24.5f, 44.5f, 114.5f), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(NearTheEdge))]
+    public void A_racer_has_left_the_level_only_beyond_its_margins(Vector3 position, bool outside)
+    {
+        var extent = new Plankwheel.Engine.Physics.Bounds(new Vector3(0f, 0f, 50f), new Vector3(20f, 10f, 100f));
+
+        Assert.Equal(outside, RescueRule.IsOutside(extent, position));
+    }
+
+    [Theory]
+    // The left or the right probe looks past the side of the ground while the wheel still stands on it.
+    [InlineData(-3.8f, false)]
+    [InlineData(3.8f, false)]
+    // Near the side, every probe still over the ground.
+    [InlineData(3f, true)]
+    public void Ground_counts_only_where_every_probe_sees_platform_so_a_rescue_never_puts_a_racer_back_at_an_edge(float x, bool kept)
+    {
+        using RacerWorld world = RunThenPin(w => w.Player);
+        PlayerController player = world.Player;
+        Vector3 before = player.LastGround;
+        Assert.InRange(before.X, -0.5f, 0.5f);
+
+        var edge = new Vector3(x, 0f, before.Z + 3f);
+        world.Place(player, edge);
+        world.Step(10);
+
+        if (kept) Assert.Equal(edge.X, player.LastGround.X, 2);
+        else Assert.Equal(before, player.LastGround);
+        player.Rescue(RescueCause.OutOfBounds);
+        Assert.Equal(player.LastGround + new Vector3(0f, RescueRule.DropHeight, 0f), player.Transform.Position);
+        Assert.Equal(kept ? x : before.X, player.Transform.Position.X, 2);
     }
 }

@@ -20,8 +20,16 @@ public sealed class GhostTests : IDisposable
     [Fact]
     public void A_race_beside_the_ghost_of_the_best_run_ends_as_the_same_race_without_it_and_the_ghost_is_drawn_and_timed()
     {
+        ReplayOutcome best;
+        float bestEntered = -1f;
         using (var first = new ReplaySession(_content.Directory, _data, seed: 2))
-            Assert.True(first.PlayAttempt().Outcome.Attempt.Won);
+        {
+            best = first.PlayAttempt(watch: () => NoteEntry(first, ref bestEntered)).Outcome;
+            Assert.True(best.Attempt.Won);
+        }
+        // The time kept is from the start tap to the racer entering the finish, not to the end of its climb.
+        Assert.InRange(best.FinishLineSeconds, bestEntered - 0.001f, bestEntered + 0.001f);
+        Assert.True(best.FinishLineSeconds < best.Attempt.Seconds - 0.5f, $"{best.FinishLineSeconds} s to the finish of {best.Attempt.Seconds} s");
         string without = Path.Combine(_data, "copy");
         Directory.CreateDirectory(Path.Combine(without, ReplayStore.FolderName));
         foreach (string f in Directory.GetFiles(Path.Combine(_data, ReplayStore.FolderName)))
@@ -38,6 +46,7 @@ public sealed class GhostTests : IDisposable
 
         Replay ghosted;
         int mostParts = 0, mostLaid = 0;
+        float entered = -1f;
         string? gap;
         using (var session = new ReplaySession(_content.Directory, _data, seed: 7, ghosts: true, level: 0))
         {
@@ -53,6 +62,7 @@ public sealed class GhostTests : IDisposable
             {
                 mostParts = Math.Max(mostParts, runner.DrawnParts);
                 mostLaid = Math.Max(mostLaid, runner.DrawnLaid);
+                NoteEntry(session, ref entered);
             });
             ghosted = session.Replays[before];
             gap = runner.GapText;
@@ -73,7 +83,16 @@ public sealed class GhostTests : IDisposable
         // The whole racer and the planks it laid over the gap were drawn.
         Assert.True(mostParts > 20, $"{mostParts} ghost parts drawn at most.");
         Assert.True(mostLaid > 0, "No plank the ghost laid was drawn.");
-        Assert.Matches(@"^GHOST [+-]\d+\.\d\d s$", gap);
+        // The gap is this race's time to the finish against the best run's.
+        Assert.InRange(ghosted.Outcome.FinishLineSeconds, entered - 0.001f, entered + 0.001f);
+        Assert.Equal(GhostRunner.GapLabel(ghosted.Outcome.FinishLineSeconds - best.FinishLineSeconds), gap);
+    }
+
+    // The game time from the start tap at which the player's racer first stood in its finish sequence.
+    private static void NoteEntry(ReplaySession session, ref float entered)
+    {
+        GameManager manager = session.Manager;
+        if (entered < 0f && manager._playerController._isInFinishSequence) entered = session.Engine.Time.Time - manager.levelStartTime;
     }
 
     [Fact]
