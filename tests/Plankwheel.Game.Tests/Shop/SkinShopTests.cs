@@ -102,6 +102,23 @@ public sealed class SkinShopTests : IDisposable
     }
 
     [Fact]
+    public void A_stored_place_beyond_either_end_of_the_shop_reads_as_the_free_skin_even_with_every_skin_owned()
+    {
+        using var world = new FlowWorld(botCount: 0).Launch();
+        world.Engine.Settings.SetString(Constants.ItemUnlockStatusPrefsTag, string.Join(",", SkinCatalog.All.Select(s => s.Id)));
+        int last = SkinCatalog.All.Count - 1;
+
+        foreach (int worn in new[] { last + 1, last + 2, -1, int.MaxValue, int.MinValue })
+        {
+            world.Engine.Settings.SetInt(Constants.lastSelectedItemIndexPrefsTag, worn);
+            Assert.Equal(SkinCatalog.DefaultIndex, SkinShop.SelectedIndex);
+        }
+        // The last place is a skin like any other.
+        world.Engine.Settings.SetInt(Constants.lastSelectedItemIndexPrefsTag, last);
+        Assert.Equal(last, SkinShop.SelectedIndex);
+    }
+
+    [Fact]
     public void The_shop_has_eight_skins_or_more_the_first_free_each_its_own_and_none_in_a_bots_colours()
     {
         Assert.True(SkinCatalog.All.Count >= 8);
