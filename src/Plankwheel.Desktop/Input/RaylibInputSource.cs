@@ -30,6 +30,8 @@ internal sealed class RaylibInputSource : IInputSource
         (Key.Down, KeyboardKey.Down),
         (Key.A, KeyboardKey.A),
         (Key.D, KeyboardKey.D),
+        (Key.M, KeyboardKey.M),
+        (Key.S, KeyboardKey.S),
     ];
 
     private static readonly (PadButton Button, GamepadButton Raylib)[] PadButtons =

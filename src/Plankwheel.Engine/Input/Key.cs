@@ -16,4 +16,6 @@ public enum Key
     Down,
     A,
     D,
+    M,
+    S,
 }

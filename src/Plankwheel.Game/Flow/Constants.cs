@@ -61,6 +61,10 @@ public static class Constants
     public static readonly string CoinPrefsTag = "Coin";
     public static readonly string lastSelectedItemIndexPrefsTag = "lastSelectedItemIndex";
     public static readonly string ItemUnlockStatusPrefsTag = "ItemUnlockStatus";
+
+    /// <summary>The place of the worn wheel frame and trail in their catalogues (the skin's is under "lastSelectedItemIndex").</summary>
+    public const string WornFramePrefsTag = "WornFrame";
+    public const string WornTrailPrefsTag = "WornTrail";
     public const string UseAdsRemoteSetting = "UseAds";
 
     /// <summary>Id of the finish blocks' colour property "_TopColor".</summary>

@@ -84,6 +84,7 @@ public static class RateTool
             }
         }
         output.Write(RatingTable.Text(rows));
+        output.Write(CampaignEarnings.Text(CampaignEarnings.Of(rated), Shop.ShopCatalog.TotalPrice, Shop.ShopCatalog.Count));
         if (jsonFile is not null)
         {
             try

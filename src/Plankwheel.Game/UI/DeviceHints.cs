@@ -6,7 +6,8 @@ namespace Plankwheel.Game.UI;
 
 /// <summary>
 /// Keeps the start screen's hints to the device last used: how to steer with it (the first of the cycling hints),
-/// the swinging hand for a pointer, and under the start button the key or button that presses it.
+/// the swinging hand for a pointer, under the start button the key or button that presses it, and on the other buttons
+/// that have one their key (<see cref="keyHints"/>).
 /// </summary>
 public class DeviceHints : Component
 {
@@ -20,6 +21,9 @@ public class DeviceHints : Component
     public Label hintLabel = null!;
     public SceneObject tapHint = null!;
     public Label startHint = null!;
+
+    /// <summary>The start screen's other buttons with a key of their own (the shop's, the map's).</summary>
+    public List<ButtonKeyHint> keyHints = new();
 
     private InputDevice? _shown;
 
@@ -52,5 +56,11 @@ public class DeviceHints : Component
         tapHint.SetActive(device == InputDevice.Pointer);
         startHint.Text = device == InputDevice.Gamepad ? GamepadStartHint : KeyboardStartHint;
         startHint.SceneObject.SetActive(device != InputDevice.Pointer);
+        foreach (ButtonKeyHint hint in keyHints)
+        {
+            hint.Label.Text = device == InputDevice.Gamepad ? hint.Gamepad : hint.Keyboard;
+            // On its chip, which the label sits on.
+            hint.Label.Transform.Parent!.SceneObject.SetActive(device != InputDevice.Pointer);
+        }
     }
 }

@@ -28,7 +28,8 @@ public sealed class LevelsCommandTests : IDisposable
         (int exit, string output, string error) = Tool("levels", "validate");
 
         Assert.Equal((0, ""), (exit, error));
-        int shipped = Directory.EnumerateFiles(Path.Combine(AppContext.BaseDirectory, "content", "levels"), "*.json").Count() - 1;
+        // Every file but the order list and the worlds is a level.
+        int shipped = Directory.EnumerateFiles(Path.Combine(AppContext.BaseDirectory, "content", "levels"), "*.json").Count(f => Path.GetFileName(f) is not ("order.json" or "worlds.json"));
         Assert.Contains($"{shipped} level files", output, StringComparison.Ordinal);
         Assert.Contains("racer.json is sound", output, StringComparison.Ordinal);
     }

@@ -187,7 +187,8 @@ public sealed class LevelLibraryTests : IDisposable
         (int exit, string output, string error) = Run(RepositoryContent.Levels);
         Assert.Equal(0, exit);
         Assert.Equal("", error);
-        int shipped = Directory.EnumerateFiles(RepositoryContent.Levels, "*.json").Count() - 1;
+        // Every file but the order list and the worlds is a level.
+        int shipped = Directory.EnumerateFiles(RepositoryContent.Levels, "*.json").Count(f => Path.GetFileName(f) is not ("order.json" or "worlds.json"));
         Assert.Contains($"{shipped} level files", output, StringComparison.Ordinal);
 
         CopyEarly();

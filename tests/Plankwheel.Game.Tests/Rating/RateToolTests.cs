@@ -51,11 +51,15 @@ public sealed class RateToolTests
 
         // The same rows as a table, one line per row under the header.
         string[] lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(7, lines.Length);
+        Assert.Equal(7 + 5, lines.Length);
         Assert.StartsWith("file ", lines[0], StringComparison.Ordinal);
         Assert.Matches(@"^hopeless\.json\s+expert\s+3\s+0\.0 %\s+0\.0-56\.1 %\s+-", lines[6]);
         Assert.EndsWith("route  side  planks  hazard  rival  stuck", lines[0], StringComparison.Ordinal);
         Assert.Matches(@"\s0\s+0\s+3\s+0\s+0\s+0$", lines[6]);
+        // Then what each persona earns over the two levels (a level never won adds nothing), and the shop against it.
+        Assert.StartsWith("Campaign earnings (one win of each of the 2 levels", lines[7], StringComparison.Ordinal);
+        Assert.Matches(@"^  average\s+[1-9][0-9,]* coins, [0-3]\.\d\d stars a level, 1 level never won$", lines[9]);
+        Assert.Matches(@"^The shop: [0-9,]+ coins for its [0-9]+ things, [0-9.]+x the average persona's campaign\.$", lines[11]);
         Assert.Contains("levels rate: 18/18 plays (100 %)", error.ToString(), StringComparison.Ordinal);
     }
 
