@@ -22,11 +22,24 @@ public class OtlpRunTests
 
         using ProgramProcess program = ProgramProcess.Start(environment, "--headless", "--autoplay", "--attempts", "4", "--seed", "9", "--data-dir", dir.Path);
         Assert.True(program.WaitForExit(Patience) == 0, program.StandardError);
+        string outbox = dir.File(Path.Combine("analytics", "outbox.jsonl"));
+        var events = File.ReadAllLines(dir.File(Path.Combine("analytics", "events.jsonl"))).Select(static l => JsonDocument.Parse(l).RootElement).ToList();
+        Assert.True(events.Count >= 8, $"{events.Count} events");
+        string session = events[0].GetProperty("session").GetString()!;
+        Assert.All(events, e => Assert.Equal(session, e.GetProperty("session").GetString()));
+
+        // A run's end waits at most 2 s for its last post (on a loaded machine it may not be made in time); what the
+        // collector has not taken stays in the outbox, and the next run's first send posts it.
+        bool Waiting() => File.Exists(outbox) && File.ReadAllText(outbox).Contains(session, StringComparison.Ordinal);
+        for (int next = 0; Waiting(); next++)
+        {
+            Assert.True(next < 5, $"the first run's events are still in the outbox after {next} more runs: {File.ReadAllText(outbox)}");
+            using ProgramProcess again = ProgramProcess.Start(environment, "--headless", "--autoplay", "--attempts", "1", "--seed", "9", "--data-dir", dir.Path);
+            Assert.True(again.WaitForExit(Patience) == 0, again.StandardError);
+        }
 
         // The file is the record of what happened; the collector got exactly that, in order, once.
-        var events = File.ReadAllLines(dir.File(Path.Combine("analytics", "events.jsonl"))).Select(static l => JsonDocument.Parse(l).RootElement).ToList();
-        IReadOnlyList<OtlpLogRecord> records = collector.Accepted;
-        Assert.True(events.Count >= 8, $"{events.Count} events");
+        IReadOnlyList<OtlpLogRecord> records = collector.Accepted.Where(r => Equals(r.Attribute("session"), session)).ToList();
         Assert.Equal(events.Count, records.Count);
         for (int i = 0; i < events.Count; i++)
         {
@@ -52,7 +65,6 @@ public class OtlpRunTests
         Assert.All(collector.Requests, static q => Assert.Equal(("studio-secret-7", "racing"), (q.Headers["x-studio-key"], q.Headers["x-team"])));
         Assert.DoesNotContain("studio-secret-7", File.ReadAllText(dir.File(Path.Combine("logs", "plankwheel.log"))), StringComparison.Ordinal);
         Assert.DoesNotContain("studio-secret-7", program.StandardError, StringComparison.Ordinal);
-        Assert.False(File.Exists(dir.File(Path.Combine("analytics", "outbox.jsonl"))));
     }
 
     [Fact]

@@ -134,6 +134,27 @@ public sealed class ShopStockTests : IDisposable
         Assert.Equal(fellBack ? 1 : 0, world.Log.Lines.Count(l => l.Level == LogLevel.Error && l.Message.Contains(ShopCatalog.WornKey(kind), StringComparison.Ordinal)));
     }
 
+    [Theory]
+    [InlineData(ShopKind.Skin)]
+    [InlineData(ShopKind.Frame)]
+    [InlineData(ShopKind.Trail)]
+    public void A_stored_place_beyond_either_end_of_a_catalogue_reads_as_the_free_thing_even_with_everything_owned(ShopKind kind)
+    {
+        using var world = new FlowWorld(botCount: 0).Launch();
+        IReadOnlyList<ShopItem> items = ShopCatalog.Items(kind);
+        world.Engine.Settings.SetString(Constants.ItemUnlockStatusPrefsTag, string.Join(",", items.Select(i => i.Id)));
+        int last = items.Count - 1;
+
+        foreach (int worn in new[] { last + 1, last + 2, -1, int.MaxValue, int.MinValue })
+        {
+            world.Engine.Settings.SetInt(ShopCatalog.WornKey(kind), worn);
+            Assert.Equal(0, ShopStock.SelectedIndex(kind));
+        }
+        // The last place is a thing like any other.
+        world.Engine.Settings.SetInt(ShopCatalog.WornKey(kind), last);
+        Assert.Equal(last, ShopStock.SelectedIndex(kind));
+    }
+
     [Fact]
     public void The_shop_sells_25_things_or_more_of_three_kinds_each_kinds_first_free_every_id_its_own_and_no_skin_in_a_bots_colours()
     {
