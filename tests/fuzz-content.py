@@ -27,7 +27,7 @@ A run with the defaults (seed 1, 300 mutants a kind, 6 jobs) on a 15-core machin
 mutants, 1,800 runs in about 95 s; no fault: no hang, no stack trace, no crash, the slowest run 0.9 s, the largest
 98 MB, every refused file named. The same run on the build before these checks (--program, 3 jobs): 84 faulty mutants
 (8 of the levels, 33 of the content files, 43 of the command lines): 27 crashes (a response file naming itself),
-19 stack traces, 16 hangs past 20 s, 19 runs past 1.5 GB (a content file or wheels convert IN that is /dev/zero).
+22 stack traces, 16 hangs past 20 s, 19 runs past 1.5 GB (a content file or wheels convert IN that is /dev/zero).
 """
 
 import argparse
