@@ -100,8 +100,7 @@ public class OtlpRunTests
     public void A_collector_that_never_answers_keeps_every_event_of_the_run_in_the_outbox_and_holds_up_no_attempt()
     {
         using var dir = new TempDirectory();
-        using var collector = new OtlpReceiver();
-        collector.Answering.Reset();
+        using var collector = new OtlpReceiver { NeverAnswers = true };
         var environment = new Dictionary<string, string?> { ["OTEL_EXPORTER_OTLP_ENDPOINT"] = $"http://127.0.0.1:{collector.Port}" };
 
         using ProgramProcess program = ProgramProcess.Start(environment, "--headless", "--autoplay", "--attempts", "3", "--seed", "9", "--data-dir", dir.Path);
