@@ -27,6 +27,9 @@ public class OtlpRunTests
         Assert.True(events.Count >= 8, $"{events.Count} events");
         string session = events[0].GetProperty("session").GetString()!;
         Assert.All(events, e => Assert.Equal(session, e.GetProperty("session").GetString()));
+        HashSet<long> leftOver = File.Exists(outbox)
+            ? File.ReadAllLines(outbox).Select(static l => JsonDocument.Parse(l).RootElement.GetProperty("sequence").GetInt64()).ToHashSet()
+            : [];
 
         // A run's end waits at most 2 s for its last post (on a loaded machine it may not be made in time); what the
         // collector has not taken stays in the outbox, and the next run's first send posts it.
@@ -38,8 +41,24 @@ public class OtlpRunTests
             Assert.True(again.WaitForExit(Patience) == 0, again.StandardError);
         }
 
-        // The file is the record of what happened; the collector got exactly that, in order, once.
-        IReadOnlyList<OtlpLogRecord> records = collector.Accepted.Where(r => Equals(r.Attribute("session"), session)).ToList();
+        // The file is the record of what happened; the collector got exactly that, in order, once. Only a post that the
+        // run's end gave up on may have reached the collector all the same: the next run posts the events it left in the
+        // outbox again, as the very same records, which the collector tells apart by their session and sequence.
+        var records = new List<OtlpLogRecord>();
+        var bySequence = new Dictionary<object, OtlpLogRecord>();
+        foreach (OtlpLogRecord r in collector.Accepted.Where(r => Equals(r.Attribute("session"), session)))
+        {
+            if (bySequence.TryAdd(r.Attribute("sequence")!, r))
+            {
+                records.Add(r);
+                continue;
+            }
+            Assert.Contains((long)r.Attribute("sequence")!, leftOver);
+            OtlpLogRecord first = bySequence[r.Attribute("sequence")!];
+            Assert.Equal(first.EventName, r.EventName);
+            Assert.Equal(first.Attributes, r.Attributes);
+            Assert.Equal(first.TimeUnixNano, r.TimeUnixNano);
+        }
         Assert.Equal(events.Count, records.Count);
         for (int i = 0; i < events.Count; i++)
         {
