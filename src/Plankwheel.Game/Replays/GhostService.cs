@@ -97,6 +97,11 @@ public sealed class GhostService : EngineModule
             // The level or the tuning changed under the file after it was read: no ghost.
             return null;
         }
+        catch (Exception e) when (e is not (OperationCanceledException or OutOfMemoryException))
+        {
+            // A fault of the game met while playing the file: one line for the log, naming the file and the fault.
+            throw new InvalidOperationException($"{path}: {e.GetType().Name}: {e.Message.ReplaceLineEndings(" ")}", e);
+        }
     }
 
     private void OnSceneLoaded(Scene scene)
