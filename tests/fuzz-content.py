@@ -19,9 +19,15 @@ The mutants start from the shipped files:
   - command lines of every option and subcommand with crafted values (words, signs, huge numbers, empty text, paths to
     all of the above, response files of all of the above).
 
-Usage: tests/fuzz-content.py [--mutants N] [--seed S] [--jobs J] [--only KIND] [--keep DIR]
-Needs Linux (FIFOs, sockets, /proc, wait4) and a build: it builds the Release program itself. Not part of ./test.sh:
-a run with the defaults takes some minutes.
+Usage: tests/fuzz-content.py [--mutants N] [--seed S] [--jobs J] [--only KIND] [--keep DIR] [--program DLL]
+Needs Linux (FIFOs, sockets, /proc, wait4) and a build: it builds the Release program itself (or fuzzes --program).
+Not part of ./test.sh. Everything it writes stays in a folder of its own under the temporary folder.
+
+A run with the defaults (seed 1, 300 mutants a kind, 6 jobs) on a 15-core machine shared with other builds: 1,200
+mutants, 1,800 runs in about 95 s; no fault: no hang, no stack trace, no crash, the slowest run 0.9 s, the largest
+98 MB, every refused file named. The same run on the build before these checks (--program, 3 jobs): 84 faulty mutants
+(8 of the levels, 33 of the content files, 43 of the command lines): 27 crashes (a response file naming itself),
+22 stack traces, 16 hangs past 20 s, 19 runs past 1.5 GB (a content file or wheels convert IN that is /dev/zero).
 """
 
 import argparse
