@@ -103,10 +103,13 @@ public sealed class Transform
         set => LocalRotation = MathX.Euler(value);
     }
 
+    // A root's world values are its local ones as they stand (its matrix holds the position as given), so reading them
+    // works nothing out.
     public Vector3 Position
     {
         get
         {
+            if (_parent is null) return _localPosition;
             Refresh();
             return _localToWorld.Translation;
         }
@@ -117,6 +120,7 @@ public sealed class Transform
     {
         get
         {
+            if (_parent is null) return _localRotation;
             Refresh();
             return _worldRotation;
         }
@@ -134,6 +138,7 @@ public sealed class Transform
     {
         get
         {
+            if (_parent is null) return _localScale;
             Refresh();
             return _lossyScale;
         }
