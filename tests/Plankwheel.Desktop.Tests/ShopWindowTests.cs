@@ -26,15 +26,15 @@ public class ShopWindowTests
     {
         WindowCollection.RequireDisplay();
         using var dir = new TempDirectory();
-        // A wallet of 500 coins from earlier wins; the store lets the folder go before the program takes it.
-        using (var store = new SettingsStore(dir.Path, null)) Wallet.Write(store, 500);
+        // A wallet of the tiger's price and 100 coins from earlier wins; the store lets the folder go before the program takes it.
+        int tiger = SkinCatalog.IndexOf("tiger"), lava = SkinCatalog.IndexOf("lava");
+        using (var store = new SettingsStore(dir.Path, null)) Wallet.Write(store, SkinCatalog.All[tiger].Price + 100);
         using ProgramProcess program = ProgramProcess.Start("--data-dir", dir.Path, "--window", $"{Width}x{Height}", "--seed", "1", "--no-analytics");
         string window = XDoTool.WaitForWindow(program.Id, Timeout);
         var shots = new F12Screenshots(Path.Combine(dir.Path, "screenshots"));
         var startButton = GameScreenLayout.WindowRect(StartScreenBuilder.StartButtonName, Width, Height);
         var shopButton = GameScreenLayout.WindowRect(ShopScreenBuilder.ShopButtonName, Width, Height);
         var sheet = GameScreenLayout.WindowRect(ShopScreenBuilder.ShopWalletName, Width, Height);
-        int tiger = SkinCatalog.IndexOf("tiger"), lava = SkinCatalog.IndexOf("lava");
         var tigerCard = GameScreenLayout.WindowRect(ShopScreenBuilder.CardName(tiger), Width, Height);
         var classicCard = GameScreenLayout.WindowRect(ShopScreenBuilder.CardName(SkinCatalog.DefaultIndex), Width, Height);
         var lavaCard = GameScreenLayout.WindowRect(ShopScreenBuilder.CardName(lava), Width, Height);
@@ -51,7 +51,7 @@ public class ShopWindowTests
         // A quick tap, as on a touchpad: 20 ms between press and release.
         QuickClick(window, tigerCard);
         WaitForSettings(dir.Path, s => s.String("ItemUnlockStatus") == "tiger" && s.String("CurrentMoney") == "100" && s.Int("lastSelectedItemIndex") == tiger,
-            "tiger bought for 400 of the 500 coins and worn");
+            "tiger bought for its price and worn, 100 coins left");
         shots.TakeUntil(s => Border(s, tigerCard, IsMarker) > 0.3 && Border(s, classicCard, IsMarker) < 0.05, "the tiger's card outlined as worn", Timeout);
 
         // Too dear: the card shakes and nothing changes, as the next purchase's state shows.

@@ -29,8 +29,8 @@ internal static class IconPainter
     {
         IconNames.SoundOn or IconNames.SoundOff or IconNames.VibrationOn or IconNames.VibrationOff or IconNames.Hand
             or IconNames.Coin or IconNames.Gear or IconNames.Settings or IconNames.Circle or IconNames.Ring
-            or IconNames.RoundedRect or IconNames.Check or IconNames.Cross or IconNames.Play or IconNames.Pause
-            or IconNames.Retry or IconNames.ArrowRight or IconNames.ArrowUp or IconNames.Star or IconNames.ArrowDown or IconNames.Plank
+            or IconNames.RoundedRect or IconNames.RoundedFrame or IconNames.Check or IconNames.Cross or IconNames.Play or IconNames.Pause
+            or IconNames.Retry or IconNames.ArrowRight or IconNames.ArrowLeft or IconNames.ArrowUp or IconNames.Star or IconNames.ArrowDown or IconNames.Plank
             or IconNames.Lock or IconNames.Shirt => true,
         _ => false,
     };
@@ -71,6 +71,11 @@ internal static class IconPainter
             case IconNames.RoundedRect:
                 mesh.ShapesTogether = false;
                 mesh.Box(rect, cornerRadius > 0f ? cornerRadius : MathF.Min(rect.Width, rect.Height) * 0.25f, tint, 0f, grow);
+                return true;
+            case IconNames.RoundedFrame:
+                mesh.ShapesTogether = false;
+                mesh.Box(rect, cornerRadius > 0f ? cornerRadius : MathF.Min(rect.Width, rect.Height) * 0.25f, tint,
+                    MathF.Max(3f, MathF.Min(rect.Width, rect.Height) * 0.05f), grow);
                 return true;
             case IconNames.SoundOn:
                 Speaker(pen);
@@ -130,6 +135,11 @@ internal static class IconPainter
                 pen.Segment(-0.30f, 0f, 0.26f, 0f, 0.07f);
                 pen.Segment(0.29f, 0f, 0.07f, 0.22f, 0.07f);
                 pen.Segment(0.29f, 0f, 0.07f, -0.22f, 0.07f);
+                return true;
+            case IconNames.ArrowLeft:
+                pen.Segment(0.30f, 0f, -0.26f, 0f, 0.07f);
+                pen.Segment(-0.29f, 0f, -0.07f, 0.22f, 0.07f);
+                pen.Segment(-0.29f, 0f, -0.07f, -0.22f, 0.07f);
                 return true;
             case IconNames.ArrowUp:
                 pen.Segment(0f, -0.30f, 0f, 0.26f, 0.07f);

@@ -43,6 +43,8 @@ public static class Constants
     public const string SteeringSensitivityPrefsTag = "SteeringSensitivity";
     public const string GhostPrefsTag = "Ghost";
     public const string KeysFollowTrackPrefsTag = "KeysFollowTrack";
+    public const string ColourSafePrefsTag = "ColourSafe";
+    public const string ReducedMotionPrefsTag = "ReducedMotion";
 
     /// <summary>The highest stored level index whose start screen has shown its card of what the level brings new.</summary>
     public const string NewCardSeenPrefsTag = "NewCardSeen";
@@ -61,6 +63,10 @@ public static class Constants
     public static readonly string CoinPrefsTag = "Coin";
     public static readonly string lastSelectedItemIndexPrefsTag = "lastSelectedItemIndex";
     public static readonly string ItemUnlockStatusPrefsTag = "ItemUnlockStatus";
+
+    /// <summary>The place of the worn wheel frame and trail in their catalogues (the skin's is under "lastSelectedItemIndex").</summary>
+    public const string WornFramePrefsTag = "WornFrame";
+    public const string WornTrailPrefsTag = "WornTrail";
     public const string UseAdsRemoteSetting = "UseAds";
 
     /// <summary>Id of the finish blocks' colour property "_TopColor".</summary>

@@ -31,6 +31,9 @@ public sealed class LevelTemplates : EngineModule
 
     public Prefab? Daily { get; private set; }
 
+    /// <summary>The campaign's worlds over <see cref="Files"/> (the worlds the files were read with, or worlds of ten).</summary>
+    public Campaign Campaign { get; set; } = new([], []);
+
     /// <summary>Bots of the scene, which every level must have starts for.</summary>
     public int BotCount { get; private set; }
 
@@ -62,6 +65,7 @@ public sealed class LevelTemplates : EngineModule
         }
         Templates = templates;
         SecondRoundTemplates = second;
+        Campaign = Campaign.Of(files);
     }
 
     public void Replace(int index, LevelFile file)

@@ -188,6 +188,8 @@ public sealed class Autopilot : Component
         if (Engine.Time.UnscaledTime - _screenSince < screenPause) return;
         if (!ended && !_startPressed)
         {
+            // A level whose world is still shut: off to the map, to win stars where they are fewest.
+            if (PlayForStars()) return;
             _startPressed = true;
             if (!Click(StartScreenBuilder.StartButtonName)) attempt.Start();
         }
@@ -196,6 +198,18 @@ public sealed class Autopilot : Component
             _restartPressed = true;
             if (!Click(won ? WinScreenBuilder.NextLevelButtonName : LoseScreenBuilder.RetryButtonName)) attempt.Restart();
         }
+    }
+
+    // On a shut level's start screen: opens the map, goes back to a world that is open, and plays its level of the
+    // fewest stars, as a player would. False where the start button is open (or there is no map).
+    private bool PlayForStars()
+    {
+        if (Engine.Scenes.FindObjectOfType<StartLock>(includeInactive: true) is not { Locked: true }) return false;
+        if (Engine.Scenes.FindObjectOfType<MapScreen>() is not { } map) return false;
+        if (!map.panel.ActiveSelf) return Click(MapScreenBuilder.MapButtonName);
+        int slot = map.NodeForStars();
+        if (slot >= 0) return Click(MapScreenBuilder.NodeName(slot));
+        return Click(MapScreenBuilder.PreviousWorldName);
     }
 
     // The win screen of the scene loaded now, found once.

@@ -55,6 +55,7 @@ public sealed class LevelRater
             {
                 LossCause = a.LossCause,
                 PlanksAtLine = a.PlanksAtLine,
+                Earned = a.Earned,
                 Stars = a.Won ? StarsOf(level, a.Multiplier) : 0,
                 Route = RouteOf(pilot.Choices),
                 WrongWay = AnyWrong(pilot.Choices),

@@ -15,6 +15,9 @@ public sealed record PlayOutcome(int Seed, bool Ended, bool Won, float Seconds, 
     /// <summary>For a win, the planks in the wheel at the finish line; -1 otherwise.</summary>
     public int PlanksAtLine { get; init; } = -1;
 
+    /// <summary>For a win, all it put into the wallet (a first win of the level: its stars are all new); 0 otherwise.</summary>
+    public int Earned { get; init; }
+
     /// <summary>For a win, the stars it earned (1 to 3); 0 otherwise.</summary>
     public int Stars { get; init; }
 

@@ -66,6 +66,8 @@ public sealed class ReplaySimulation
         GameScene.Register(engine, levels, GameScene.LoadPalettes(engine), GameScene.BotCount, GameScene.LoadTuning(engine));
         // A replay of the day's level plays it in the day's slot (its settings say so); the campaign's slots hold it too.
         LevelTemplates.Of(engine).UseDaily(level);
+        // The recorded level was open to play (it was played), whatever the stars it is played again with say.
+        LevelTemplates.Of(engine).Campaign = Progress.Campaign.Whole(levels);
         ReplayRecorder recorder = ReplayRecorder.Install(engine, replay.Level.TuningHash, store: null, autoplay: replay.Autoplay);
         var input = new RecordedInput(replay.Frames);
 

@@ -11,6 +11,7 @@ namespace Plankwheel.Game.Scenes;
 public sealed class GameMaterials : EngineModule
 {
     private readonly Dictionary<string, Texture?> _skinTextures = new(StringComparer.Ordinal);
+    private readonly Dictionary<(Rgba, bool), Material> _trailPieces = new();
 
     /// <summary>The palette's player colour; the player's racer itself wears its skin (<see cref="PlayerFur"/>).</summary>
     public Material Player { get; } = new(Shader.Lit, "Player");
@@ -21,6 +22,9 @@ public sealed class GameMaterials : EngineModule
     public Material PlayerBelly { get; } = new(Shader.Lit, "Player Belly");
 
     public Material PlayerFrame { get; } = new(Shader.Lit, "Player Frame");
+
+    /// <summary>The frame of a wheel frame that glows: the same colour, drawn unlit.</summary>
+    public Material PlayerFrameGlow { get; } = new(Shader.Unlit, "Player Frame Glow");
 
     /// <summary>The ring under the player's wheel: one colour that no racer wears, the same on every launch.</summary>
     public Material Marker { get; } = new(Shader.Unlit, "Player Marker") { Color = MarkerColor };
@@ -47,6 +51,16 @@ public sealed class GameMaterials : EngineModule
 
     /// <summary>The finish blocks, each coloured through its own property block.</summary>
     public Material FinishBlock { get; } = new(GameShaders.TopColor, "FinishBlock") { Color = new Rgba(0.93f, 0.93f, 0.96f) };
+
+    /// <summary>The material of a trail's pieces of <paramref name="color"/>, unlit when it glows; made on first use and kept.</summary>
+    public Material TrailPiece(Rgba color, bool glow)
+    {
+        (Rgba, bool) key = (color, glow);
+        if (_trailPieces.TryGetValue(key, out Material? material)) return material;
+        material = new Material(glow ? Shader.Unlit : Shader.Lit, "Trail") { Color = color };
+        _trailPieces[key] = material;
+        return material;
+    }
 
     /// <summary>The fur texture of <paramref name="skin"/>, made on first use and kept; null for a plain skin.</summary>
     public Texture? SkinTexture(Shop.RacerSkin skin)

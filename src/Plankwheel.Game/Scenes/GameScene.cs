@@ -10,6 +10,7 @@ using Plankwheel.Game.Feedback;
 using Plankwheel.Game.Flow;
 using Plankwheel.Game.Ladders;
 using Plankwheel.Game.Levels;
+using Plankwheel.Game.Progress;
 using Plankwheel.Game.Racers;
 using Plankwheel.Game.Scenes.Prefabs;
 using Plankwheel.Game.Shop;
@@ -164,6 +165,10 @@ public static class GameScene
         PlayerController player = BuildRacer<PlayerController>("Player", playerLook, new Vector3(0f, 0f, 0f), tuning);
         player.SceneObject.Tag = Constants.PlayerTag;
         PlayerRingPrefab.Build(player, materials.Marker, materials.MarkerRim);
+        // The wheel frame's shape and the trail the player has bought, worn as the skin is.
+        RacerOutfit outfit = player.SceneObject.AddComponent<RacerOutfit>();
+        outfit.ring = player.outerRing;
+        outfit.materials = materials;
         for (int i = 0; i < botCount; i++)
         {
             AI bot = BuildRacer<AI>($"Bot {i + 1}", RacerLook.Of(BotFur[i % BotFur.Count]), new Vector3(-3f + 2f * i, 0f, -3f), tuning);
@@ -186,7 +191,9 @@ public static class GameScene
         CustomCameraController camera = CameraRigBuilder.Build(player.Transform);
         camera.wheel = player.outerRingPivot;
         camera.wayBack = wayBack;
-        GameCanvasBuilder.Build(player, standings: standings);
+        UiManager canvas = GameCanvasBuilder.Build(player, standings: standings);
+        // The ring and the way-back arrow take the marker's colour, the colour-safe one too.
+        if (canvas.GetComponentInChildren<PlayerOverlay>(includeInactive: true) is { } overlay) overlay.markerMaterial = materials.Marker;
 
         // The sound controller lives across reloads; a second one would only remove itself again, and say so.
         if (SoundController.Instance is null) FeedbackObjects.CreateSoundController(sounds);

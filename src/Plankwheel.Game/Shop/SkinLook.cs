@@ -7,7 +7,8 @@ namespace Plankwheel.Game.Shop;
 /// <summary>Dresses the player's racer: its materials, which every scene load shares, take a skin's colours and pattern.</summary>
 public static class SkinLook
 {
-    public static void Apply(GameMaterials materials, RacerSkin skin)
+    /// <summary>Dresses the racer in <paramref name="skin"/>; its wheel frame takes <paramref name="frame"/>'s colour, or the skin's own.</summary>
+    public static void Apply(GameMaterials materials, RacerSkin skin, WheelFrame? frame = null)
     {
         ArgumentNullException.ThrowIfNull(materials);
         ArgumentNullException.ThrowIfNull(skin);
@@ -16,9 +17,11 @@ public static class SkinLook
         // The shader multiplies the texture into the colour: white lets a pattern show its own colours.
         materials.PlayerFur.Color = pattern is null ? skin.Fur : Rgba.White;
         materials.PlayerBelly.Color = skin.Belly;
-        materials.PlayerFrame.Color = skin.Frame;
+        Rgba frameColor = frame?.Color ?? skin.Frame;
+        materials.PlayerFrame.Color = frameColor;
+        materials.PlayerFrameGlow.Color = frameColor;
     }
 
-    /// <summary>Puts on the skin the player wears now.</summary>
-    public static void ApplySelected(GameMaterials materials) => Apply(materials, SkinShop.Selected);
+    /// <summary>Puts on the skin and the wheel frame's colour the player wears now.</summary>
+    public static void ApplySelected(GameMaterials materials) => Apply(materials, ShopStock.Skin, ShopStock.Frame);
 }

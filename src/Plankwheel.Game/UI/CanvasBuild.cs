@@ -1,4 +1,5 @@
 using Plankwheel.Engine.Scenes;
+using Plankwheel.Engine.UI;
 using Plankwheel.Game.Racers;
 using Plankwheel.Game.Standings;
 
@@ -46,6 +47,23 @@ public sealed class CanvasBuild
         return actions;
     }
 
+    public const string FocusRingName = "Focus Ring";
+
+    /// <summary>Keys that press a button of the start screen (the shop's, the map's), which screens built after it add.</summary>
+    public List<ScreenShortcut> StartShortcuts { get; } = new();
+
+    /// <summary>What Enter presses on the start screen while its start button is shut (the map's button).</summary>
+    public Func<Engine.UI.Button?>? StartFallback { get; set; }
+
+    /// <summary>The world map, once built; the screens built after it may add buttons to it.</summary>
+    public MapScreen? Map { get; set; }
+
+    /// <summary>Buttons of the map added after it was built (the day's level), which the arrows move to as well.</summary>
+    public List<Engine.UI.Button> MapExtras { get; } = new();
+
+    /// <summary>The page that binds keys: while it waits for one, every key goes to it.</summary>
+    public ControlsPage? KeyCapture { get; set; }
+
     /// <summary>What Esc does where no screen takes it.</summary>
     public Action? UnclaimedBack { get; set; }
 
@@ -55,6 +73,14 @@ public sealed class CanvasBuild
         ScreenKeys keys = Root.AddComponent<ScreenKeys>();
         foreach (ScreenActions screen in _screens) keys.Register(screen);
         keys.unclaimedBack = UnclaimedBack;
+        keys.keyCapture = KeyCapture;
+        // A gold outline round the button the arrows have moved to; it moves onto that button.
+        Image ring = GameCanvasBuilder.AddImage(FocusRingName, Root, GameCanvasBuilder.Centre, GameCanvasBuilder.Centre, System.Numerics.Vector2.Zero,
+            new System.Numerics.Vector2(10f, 10f), GameCanvasBuilder.Gold);
+        ring.Sprite = Sprite.Icon(IconNames.RoundedFrame);
+        ring.RaycastTarget = false;
+        ring.SceneObject.SetActive(false);
+        keys.focusRing = ring;
         return keys;
     }
 }

@@ -42,6 +42,7 @@ public static class GameCanvasBuilder
     internal static readonly Rgba Go = Rgba.FromHex("#2FCB63");
     internal static readonly Rgba Warm = Rgba.FromHex("#FF8A1F");
     internal static readonly Rgba Gold = Rgba.FromHex("#FFC83D");
+    internal static readonly Rgba Sky = Rgba.FromHex("#3A86FF");
     internal static readonly Rgba BarTrack = new(1f, 1f, 1f, 0.35f);
     internal static readonly Rgba Wood = Rgba.FromHex("#C98A4B");
     internal static readonly Rgba WoodDark = Rgba.FromHex("#9A6332");
@@ -55,6 +56,7 @@ public static class GameCanvasBuilder
     internal static readonly Vector2 TopLeft = new(0f, 1f);
     internal static readonly Vector2 TopRight = new(1f, 1f);
     internal static readonly Vector2 BottomLeft = new(0f, 0f);
+    internal static readonly Vector2 BottomRight = new(1f, 0f);
     internal static readonly Vector2 Left = new(0f, 0.5f);
     internal static readonly Vector2 Right = new(1f, 0.5f);
 
@@ -87,6 +89,7 @@ public static class GameCanvasBuilder
         // builder and its line here.
         StartScreenBuilder.Build(build);
         ui.shop = ShopScreenBuilder.Build(build);
+        ui.map = MapScreenBuilder.Build(build);
         InGameScreenBuilder.Build(build);
         LoseScreenBuilder.Build(build);
         WinScreenBuilder.Build(build);
@@ -131,6 +134,26 @@ public static class GameCanvasBuilder
         Label text = PillText("Wallet Count", pill);
         text.RectTransform.SizeDelta = new Vector2(210f, 80f);
         return text;
+    }
+
+    /// <summary>
+    /// A chip on <paramref name="button"/>'s top-right corner naming its key on a keyboard and its button on a pad, shown
+    /// by the start screen's hints for the device in use (none for a pointer).
+    /// </summary>
+    internal static void KeyChip(SceneObject startPanel, Button button, string keyboard, string gamepad)
+    {
+        Image chip = AddImage("Key Chip", button.SceneObject, TopRight, Centre, new Vector2(-18f, -18f), new Vector2(64f, 64f), Night);
+        chip.Sprite = Sprite.Icon(IconNames.Circle);
+        chip.OutlineWidth = 4f;
+        chip.OutlineColor = Gold;
+        chip.RaycastTarget = false;
+        Label key = AddLabel("Key", chip.SceneObject, Centre, Centre, new Vector2(0f, 2f), new Vector2(56f, 56f), keyboard, 38f);
+        key.Color = Gold;
+        key.OutlineWidth = 0f;
+        key.ShrinkToFit = true;
+        key.RaycastTarget = false;
+        chip.SceneObject.SetActive(false);
+        startPanel.GetComponent<DeviceHints>()?.keyHints.Add(new ButtonKeyHint(key, keyboard, gamepad));
     }
 
     internal static SceneObject ScreenPanel(string name, SceneObject root, Rgba? background, bool active)

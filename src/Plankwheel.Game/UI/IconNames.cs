@@ -6,7 +6,7 @@ namespace Plankwheel.Game.UI;
 /// The ids of the game's procedural icons, which the screens show with <see cref="Sprite.Icon"/> and a host that draws
 /// paints (the desktop's painter knows each). Icons are drawn in the image's colour
 /// (white shows their own colours) and keep their own aspect inside the image's rectangle, except the shapes
-/// <see cref="Circle"/>, <see cref="Ring"/> and <see cref="RoundedRect"/>, which fill it.
+/// <see cref="Circle"/>, <see cref="Ring"/>, <see cref="RoundedRect"/> and <see cref="RoundedFrame"/>, which fill it.
 /// </summary>
 public static class IconNames
 {
@@ -35,12 +35,18 @@ public static class IconNames
     /// <summary>The rectangle with rounded corners: the image's corner radius, or a quarter of the shorter side when that is 0.</summary>
     public const string RoundedRect = "rounded-rect";
 
+    /// <summary>The outline of <see cref="RoundedRect"/>: the ring round a button the keys have moved to.</summary>
+    public const string RoundedFrame = "rounded-frame";
+
     public const string Check = "check";
     public const string Cross = "cross";
     public const string Play = "play";
     public const string Pause = "pause";
     public const string Retry = "retry";
     public const string ArrowRight = "arrow-right";
+
+    /// <summary>The arrow of <see cref="ArrowRight"/> pointing left: back, the world before.</summary>
+    public const string ArrowLeft = "arrow-left";
 
     /// <summary>The arrow of <see cref="ArrowRight"/> pointing up: straight on.</summary>
     public const string ArrowUp = "arrow-up";

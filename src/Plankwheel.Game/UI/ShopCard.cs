@@ -1,13 +1,15 @@
 using Plankwheel.Engine.UI;
+using Plankwheel.Game.Shop;
 
 namespace Plankwheel.Game.UI;
 
-/// <summary>The parts of one skin's card in the shop that change with the wallet and the player's choices.</summary>
+/// <summary>The parts of one thing's card in the shop that change with the wallet and the player's choices.</summary>
 public sealed class ShopCard
 {
-    public ShopCard(int skin, Button button, Image face, Image coin, Label price, Image check, Image locked)
+    public ShopCard(ShopKind kind, int item, Button button, Image face, Image coin, Label price, Image check, Image locked)
     {
-        Skin = skin;
+        Kind = kind;
+        Item = item;
         Button = button;
         Face = face;
         Coin = coin;
@@ -16,8 +18,10 @@ public sealed class ShopCard
         Locked = locked;
     }
 
-    /// <summary>The skin's place in the catalogue.</summary>
-    public int Skin { get; }
+    public ShopKind Kind { get; }
+
+    /// <summary>The thing's place in its kind's catalogue.</summary>
+    public int Item { get; }
 
     public Button Button { get; }
 
@@ -25,7 +29,7 @@ public sealed class ShopCard
 
     public Image Coin { get; }
 
-    /// <summary>The price, or what the player has of the skin (owned, worn).</summary>
+    /// <summary>The price, or what the player has of the thing (owned, worn).</summary>
     public Label Price { get; }
 
     public Image Check { get; }

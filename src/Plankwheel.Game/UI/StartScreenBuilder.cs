@@ -67,7 +67,9 @@ public static class StartScreenBuilder
         start.SceneObject.AddComponent<ChangeUiElementYIfNotch>().Yoffset = 60f;
 
         if (root.Engine.Settings.NotKeptReason is string reason) BuildProgressNotice(panel, reason);
-        canvas.Declare(panel).main = () => ui.StartGamebtn;
+        ScreenActions keys = canvas.Declare(panel);
+        keys.main = () => ui.StartGamebtn.Interactable ? ui.StartGamebtn : canvas.StartFallback?.Invoke();
+        keys.shortcuts = canvas.StartShortcuts;
         return panel;
     }
 

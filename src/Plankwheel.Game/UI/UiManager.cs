@@ -53,6 +53,7 @@ public class UiManager : Component
 
     public WinScreen winScreen = null!;
     public ShopScreen shop = null!;
+    public MapScreen map = null!;
 
     private Action? _onRetry;
     private Action? _onNext;

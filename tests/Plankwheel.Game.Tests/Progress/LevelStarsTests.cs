@@ -24,7 +24,7 @@ public sealed class LevelStarsTests : IDisposable
         for (int i = 0; i < 5; i++) Assert.Equal(0, LevelStars.Best(world.Engine.Settings, $"template {i}.json", Progression.FirstRound));
         Assert.Equal("template 3", world.Level.Name);
         Assert.Equal(1250, Wallet.Balance);
-        Assert.Equal(3, SkinShop.SelectedIndex);
+        Assert.Equal(3, ShopStock.SelectedIndex(ShopKind.Skin));
         Assert.Null(world.Engine.Settings.CorruptCopyPath);
         Assert.DoesNotContain(world.Log.Lines, l => l.Level == LogLevel.Error);
 
