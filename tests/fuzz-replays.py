@@ -31,7 +31,6 @@ import os
 import random
 import re
 import shutil
-import signal
 import struct
 import subprocess
 import sys
@@ -40,6 +39,8 @@ import threading
 import time
 from concurrent.futures import ThreadPoolExecutor
 from hashlib import sha256
+
+import fuzzrun
 
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 PROGRAM = os.path.join(ROOT, "src/Plankwheel.Desktop/bin/Release/net10.0/plankwheel.dll")
@@ -369,37 +370,7 @@ def special_files(folder, genuine):
 
 def run(args, limit=HANG_SECONDS):
     """(exit code or None for a hang, seconds, peak KB, stdout, stderr)."""
-    start = time.monotonic()
-    with tempfile.TemporaryFile() as out, tempfile.TemporaryFile() as err:
-        p = subprocess.Popen(["dotnet", PROGRAM] + args, stdout=out, stderr=err, stdin=subprocess.DEVNULL, start_new_session=True)
-        peak = 0
-        code = None
-        while True:
-            pid, status, usage = os.wait4(p.pid, os.WNOHANG)
-            if pid:
-                code = os.waitstatus_to_exitcode(status)
-                peak = max(peak, usage.ru_maxrss)
-                break
-            peak = max(peak, rss_kb(p.pid))
-            if time.monotonic() - start > limit:
-                os.killpg(p.pid, signal.SIGKILL)
-                _, status, usage = os.wait4(p.pid, 0)
-                break
-            time.sleep(0.02)
-        out.seek(0)
-        err.seek(0)
-        return code, time.monotonic() - start, peak, out.read().decode("utf-8", "replace"), err.read().decode("utf-8", "replace")
-
-
-def rss_kb(pid):
-    try:
-        with open(f"/proc/{pid}/status") as f:
-            for line in f:
-                if line.startswith("VmHWM:"):
-                    return int(line.split()[1])
-    except OSError:
-        pass
-    return 0
+    return fuzzrun.run(PROGRAM, args, limit)
 
 
 def main():

@@ -24,14 +24,16 @@ public class CommandLineTests
     public void The_options_of_a_run_reach_the_program()
     {
         var (code, o, _) = Parse("--headless", "--autoplay", "--attempts", "3", "--max-frames", "600", "--seed", "-7", "--level", "2",
-            "--data-dir", "data", "--report", "r.json", "--window", "960x540", "--fullscreen", "--fixed-step");
+            "--data-dir", "data", "--report", "r.json", "--fixed-step");
         Assert.Equal(0, code);
         Assert.NotNull(o);
-        Assert.True(o.Headless && o.Autoplay && o.Fullscreen && o.FixedStep);
+        Assert.True(o.Headless && o.Autoplay && o.FixedStep);
         Assert.Equal((3, 600, -7, 2), (o.Attempts, o.MaxFrames, o.Seed, o.Level));
-        Assert.Equal((960, 540), (o.WindowWidth, o.WindowHeight));
         Assert.Equal("data", o.DataDirectory);
         Assert.Equal(Path.GetFullPath("r.json"), o.ReportFile);
+        var (windowCode, w, _) = Parse("--window", "960x540", "--fullscreen");
+        Assert.Equal(0, windowCode);
+        Assert.Equal((960, 540, true), (w!.WindowWidth, w.WindowHeight, w.Fullscreen));
     }
 
     [Fact]
@@ -95,7 +97,18 @@ public class CommandLineTests
     [InlineData("--screenshot-at 5", "--screenshot-at needs --screenshot FILE")]
     [InlineData("--headless --show-frame-stats", "--show-frame-stats needs a window")]
     [InlineData("--seed many", "--seed many: expected a whole number, such as 42.")]
-    [InlineData("--seed 99999999999", "--seed 99999999999: expected a whole number, such as 42.")]
+    [InlineData("--seed 99999999999", "--seed 99999999999: expected a whole number from -2147483648 to 2147483647.")]
+    [InlineData("--seed -99999999999", "--seed -99999999999: expected a whole number from -2147483648 to 2147483647.")]
+    [InlineData("--headless --window 720x1280", "--window needs a window; it cannot be used with --headless.")]
+    [InlineData("--headless --fullscreen", "--fullscreen needs a window; it cannot be used with --headless.")]
+    [InlineData("--data-dir ", "--data-dir \"\": expected DIR, not an empty text.")]
+    [InlineData("--report ", "--report \"\": expected FILE, not an empty text.")]
+    [InlineData("--content ", "--content \"\": expected DIR, not an empty text.")]
+    [InlineData("levels validate ", "validate \"\": expected DIR, not an empty text.")]
+    [InlineData("levels rate --plays abc", "--plays abc: expected a whole number of 1 or more.")]
+    [InlineData("levels rate --plays 99999999999", "--plays 99999999999: expected a whole number from 1 to 2147483647.")]
+    [InlineData("replay verify x.pwreplay --content /no/such/folder", "--content /no/such/folder: no such folder")]
+    [InlineData("replay x.pwreplay --screenshot-at abc", "--screenshot-at abc: expected a whole number of 1 or more.")]
     [InlineData("--screenshot a.png --screenshot-at -5", "--screenshot-at -5: expected a whole number of 1 or more.")]
     [InlineData("--screenshot-at -5", "--screenshot-at needs --screenshot FILE.")]
     [InlineData("--bench-draw -3", "--bench-draw -3: expected a whole number of 0 or more.")]
@@ -135,6 +148,44 @@ public class CommandLineTests
         Assert.Equal(1, code);
         Assert.Equal("", output.Trim());
         Assert.Equal(["plankwheel: " + line, CommandLine.HelpHint], error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+    }
+
+    [Theory]
+    [InlineData(HostileFile.Folder, "is a folder, not a file")]
+    [InlineData(HostileFile.Fifo, "is not a regular file (a FIFO)")]
+    [InlineData(HostileFile.Device, "is not a regular file (a character device)")]
+    [InlineData(HostileFile.HugeSparse, "is 3221225472 bytes long, expected at most 65536")]
+    [InlineData("missing", "does not exist")]
+    public async Task A_response_file_that_is_no_text_file_is_refused_in_one_line(string kind, string problem)
+    {
+        using var dir = new TempDirectory();
+        string path = dir.File("options");
+        if (kind != "missing") HostileFile.Make(path, kind);
+
+        // Read whole, a pipe would never end and a folder would throw.
+        var (code, o, errors) = await Task.Run(() => Parse("@" + path)).WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.Equal(1, code);
+        Assert.Null(o);
+        Assert.Equal([$"plankwheel: @{path}: the response file {problem}; expected a text file of options.", CommandLine.HelpHint], errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+    }
+
+    [Fact]
+    public void A_response_file_of_options_is_read_as_the_options_themselves_and_may_name_another_but_not_itself()
+    {
+        using var dir = new TempDirectory();
+        File.WriteAllText(dir.File("more"), "--data-dir data\n");
+        File.WriteAllText(dir.File("options"), $"# a run for the tests\n--headless --seed 7\n@{dir.File("more")}\n");
+        var (code, o, _) = Parse("@" + dir.File("options"), "--attempts", "2");
+        Assert.Equal(0, code);
+        Assert.Equal((true, 7, 2, "data"), (o!.Headless, o.Seed, o.Attempts, o.DataDirectory));
+
+        // Expanded without end, a file that names itself grew the command line until the program ran out of stack.
+        File.AppendAllText(dir.File("more"), $"@{dir.File("options")}\n");
+        (code, o, string errors) = Parse("@" + dir.File("options"));
+        Assert.Equal(1, code);
+        Assert.Null(o);
+        Assert.Contains($"@{dir.File("options")}: the response file is read already", errors, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -45,22 +45,31 @@ public class FrameStatsRunTests
     {
         using var dir = new TempDirectory();
         string stats = dir.File("stats/headless.jsonl");
+        Directory.CreateDirectory(dir.File("stats"));
         var (code, _, err) = ProgramProcess.Run(Timeout, "--headless", "--autoplay", "--seed", "2", "--max-frames", "400", "--data-dir", dir.Path, "--no-analytics", "--frame-stats", stats);
         Assert.True(code == 0, $"exit code {code}; stderr: {err}");
         foreach (JsonElement l in AssertFrames(ReadLines(stats), 400))
             Assert.Equal((0, 0.0), (l.GetProperty("drawCalls").GetInt32(), l.GetProperty("presentMs").GetDouble()));
     }
 
-    [Fact]
-    public void A_statistics_file_that_cannot_be_written_stops_the_run_before_it_starts()
+    [Theory]
+    [InlineData("file/stats.jsonl", "its folder")]
+    [InlineData("missing/stats.jsonl", "its folder")]
+    [InlineData("fifo", "is not a regular file (a FIFO)")]
+    [InlineData("folder", "is a folder")]
+    public void A_statistics_file_that_cannot_be_written_stops_the_run_before_it_starts(string name, string problem)
     {
         using var dir = new TempDirectory();
-        string blocker = dir.File("file");
-        File.WriteAllText(blocker, "");
-        string stats = Path.Combine(blocker, "stats.jsonl");
-        var (code, _, err) = ProgramProcess.Run(Timeout, "--headless", "--max-frames", "5", "--data-dir", dir.Path, "--frame-stats", stats);
+        File.WriteAllText(dir.File("file"), "");
+        Directory.CreateDirectory(dir.File("folder"));
+        // A pipe nobody reads would hold the opening, and the run, for ever.
+        HostileFile.Make(dir.File("fifo"), HostileFile.Fifo);
+        string stats = dir.File(name);
+        var (code, _, err) = ProgramProcess.Run(Timeout, "--headless", "--max-frames", "5", "--data-dir", dir.File("data"), "--frame-stats", stats);
         Assert.Equal(2, code);
-        Assert.Contains($"--frame-stats \"{stats}\"", err, StringComparison.Ordinal);
+        Assert.StartsWith($"plankwheel: --frame-stats {stats}: {problem}", err, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(dir.File("missing")));
+        Assert.False(Directory.Exists(dir.File("data")));
     }
 
     [Collection(WindowCollection.Name)]

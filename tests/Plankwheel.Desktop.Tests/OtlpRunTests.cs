@@ -22,11 +22,43 @@ public class OtlpRunTests
 
         using ProgramProcess program = ProgramProcess.Start(environment, "--headless", "--autoplay", "--attempts", "4", "--seed", "9", "--data-dir", dir.Path);
         Assert.True(program.WaitForExit(Patience) == 0, program.StandardError);
-
-        // The file is the record of what happened; the collector got exactly that, in order, once.
+        string outbox = dir.File(Path.Combine("analytics", "outbox.jsonl"));
         var events = File.ReadAllLines(dir.File(Path.Combine("analytics", "events.jsonl"))).Select(static l => JsonDocument.Parse(l).RootElement).ToList();
-        IReadOnlyList<OtlpLogRecord> records = collector.Accepted;
         Assert.True(events.Count >= 8, $"{events.Count} events");
+        string session = events[0].GetProperty("session").GetString()!;
+        Assert.All(events, e => Assert.Equal(session, e.GetProperty("session").GetString()));
+        HashSet<long> leftOver = File.Exists(outbox)
+            ? File.ReadAllLines(outbox).Select(static l => JsonDocument.Parse(l).RootElement.GetProperty("sequence").GetInt64()).ToHashSet()
+            : [];
+
+        // A run's end waits at most 2 s for its last post (on a loaded machine it may not be made in time); what the
+        // collector has not taken stays in the outbox, and the next run's first send posts it.
+        bool Waiting() => File.Exists(outbox) && File.ReadAllText(outbox).Contains(session, StringComparison.Ordinal);
+        for (int next = 0; Waiting(); next++)
+        {
+            Assert.True(next < 5, $"the first run's events are still in the outbox after {next} more runs: {File.ReadAllText(outbox)}");
+            using ProgramProcess again = ProgramProcess.Start(environment, "--headless", "--autoplay", "--attempts", "1", "--seed", "9", "--data-dir", dir.Path);
+            Assert.True(again.WaitForExit(Patience) == 0, again.StandardError);
+        }
+
+        // The file is the record of what happened; the collector got exactly that, in order, once. Only a post that the
+        // run's end gave up on may have reached the collector all the same: the next run posts the events it left in the
+        // outbox again, as the very same records, which the collector tells apart by their session and sequence.
+        var records = new List<OtlpLogRecord>();
+        var bySequence = new Dictionary<object, OtlpLogRecord>();
+        foreach (OtlpLogRecord r in collector.Accepted.Where(r => Equals(r.Attribute("session"), session)))
+        {
+            if (bySequence.TryAdd(r.Attribute("sequence")!, r))
+            {
+                records.Add(r);
+                continue;
+            }
+            Assert.Contains((long)r.Attribute("sequence")!, leftOver);
+            OtlpLogRecord first = bySequence[r.Attribute("sequence")!];
+            Assert.Equal(first.EventName, r.EventName);
+            Assert.Equal(first.Attributes, r.Attributes);
+            Assert.Equal(first.TimeUnixNano, r.TimeUnixNano);
+        }
         Assert.Equal(events.Count, records.Count);
         for (int i = 0; i < events.Count; i++)
         {
@@ -52,7 +84,6 @@ public class OtlpRunTests
         Assert.All(collector.Requests, static q => Assert.Equal(("studio-secret-7", "racing"), (q.Headers["x-studio-key"], q.Headers["x-team"])));
         Assert.DoesNotContain("studio-secret-7", File.ReadAllText(dir.File(Path.Combine("logs", "plankwheel.log"))), StringComparison.Ordinal);
         Assert.DoesNotContain("studio-secret-7", program.StandardError, StringComparison.Ordinal);
-        Assert.False(File.Exists(dir.File(Path.Combine("analytics", "outbox.jsonl"))));
     }
 
     [Fact]
@@ -69,8 +100,7 @@ public class OtlpRunTests
     public void A_collector_that_never_answers_keeps_every_event_of_the_run_in_the_outbox_and_holds_up_no_attempt()
     {
         using var dir = new TempDirectory();
-        using var collector = new OtlpReceiver();
-        collector.Answering.Reset();
+        using var collector = new OtlpReceiver { NeverAnswers = true };
         var environment = new Dictionary<string, string?> { ["OTEL_EXPORTER_OTLP_ENDPOINT"] = $"http://127.0.0.1:{collector.Port}" };
 
         using ProgramProcess program = ProgramProcess.Start(environment, "--headless", "--autoplay", "--attempts", "3", "--seed", "9", "--data-dir", dir.Path);

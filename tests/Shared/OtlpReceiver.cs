@@ -32,12 +32,21 @@ internal sealed class OtlpReceiver : LoopbackServer<OtlpRequest>
     /// <summary>While reset, a request is read (and counted) but not answered: the client waits, as on a slow collector.</summary>
     public ManualResetEventSlim Answering { get; } = new(initialState: true);
 
+    /// <summary>
+    /// While true, a request is read (and counted) and never answered, not even when the receiver closes: its connection
+    /// is dropped then, as by a collector that hangs and is gone.
+    /// </summary>
+    public bool NeverAnswers { get; set; }
+
+    private readonly ManualResetEventSlim _closing = new();
+
     /// <summary>Every record of every request answered with 200, in order.</summary>
     public IReadOnlyList<OtlpLogRecord> Accepted =>
         Locked(static requests => requests.Where(static r => r.Status.StartsWith("200", StringComparison.Ordinal)).SelectMany(static r => r.Records).ToArray());
 
     public override void Dispose()
     {
+        _closing.Set();
         Answering.Set();
         base.Dispose();
     }
@@ -65,6 +74,11 @@ internal sealed class OtlpReceiver : LoopbackServer<OtlpRequest>
         string[] start = lines[0].Split(' ');
         var request = new OtlpRequest(start[0], start.Length > 1 ? start[1] : "", headers, body, status, Decode(body));
         Keep(request);
+        if (NeverAnswers)
+        {
+            _closing.Wait(TimeSpan.FromSeconds(60));
+            return;
+        }
         Answering.Wait(TimeSpan.FromSeconds(60));
         stream.Write(Encoding.ASCII.GetBytes($"HTTP/1.1 {status}\r\nContent-Type: application/x-protobuf\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"));
     }

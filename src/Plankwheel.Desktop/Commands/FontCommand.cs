@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Plankwheel.Desktop.UI;
 using Plankwheel.Engine.Content;
+using Plankwheel.Engine.Storage;
 
 namespace Plankwheel.Desktop.Commands;
 
@@ -27,33 +28,24 @@ internal static class FontCommand
         }
         SdfFont font = SdfFont.Build(ttf, SdfFont.FontName);
         string full = Path.GetFullPath(path);
-        string temporary = full + ".tmp";
+        if (DataFiles.WriteTargetProblem(full) is string problem)
+        {
+            error.WriteLine($"font generate: {full}: {problem}.");
+            return 1;
+        }
         try
         {
             string? folder = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write)) SdfFontFile.Write(font, ttf, stream);
-            File.Move(temporary, full, overwrite: true);
+            // Through a temporary file of its own name: a fixed one could be a pipe or a link someone left there.
+            DataFiles.WriteAtomically(full, stream => SdfFontFile.Write(font, ttf, stream));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             error.WriteLine($"font generate: cannot write \"{full}\" ({e.Message}); expected a writable file path.");
-            TryDelete(temporary);
             return 1;
         }
         output.WriteLine($"{full}: {font.Width} x {font.Height} atlas of {SdfFont.LastChar - SdfFont.FirstChar + 1} characters, {new FileInfo(full).Length} bytes");
         return 0;
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (IOException)
-        {
-            // Left behind; the next generate replaces it.
-        }
     }
 }

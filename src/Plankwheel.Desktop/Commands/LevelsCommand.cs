@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Plankwheel.Desktop.Hosting;
 using Plankwheel.Game.Levels;
 using Plankwheel.Game.Rating;
 
@@ -119,52 +120,25 @@ internal static class LevelsCommand
             Description = "A folder of level files with its order.json (default: the shipped levels).",
             Arity = ArgumentArity.ZeroOrOne,
         };
-        var plays = new Option<int>("--plays")
-        {
-            Description = $"Plays of every level per persona, with seeds from the seed base + 1 to the seed base + N (default {RateTool.DefaultPlays}).",
-            HelpName = "N",
-            DefaultValueFactory = _ => RateTool.DefaultPlays,
-        };
-        plays.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int>() < 1) r.AddError($"--plays {r.GetValueOrDefault<int>()}: expected a whole number of 1 or more.");
-        });
-        var seedBase = new Option<int>("--seed-base")
-        {
-            Description = "Play seeds N + 1 to N + plays (default 0: seeds 1 to plays), to rate on seeds never rated before.",
-            HelpName = "N",
-            DefaultValueFactory = _ => 0,
-        };
-        seedBase.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int>() < 0) r.AddError($"--seed-base {r.GetValueOrDefault<int>()}: expected a whole number of 0 or more.");
-        });
+        Option<int?> plays = CommandLine.Positive("--plays", "N", $"Plays of every level per persona, with seeds from the seed base + 1 to the seed base + N (default {RateTool.DefaultPlays}).");
+        Option<int?> seedBase = CommandLine.AtLeast("--seed-base", "N", "Play seeds N + 1 to N + plays (default 0: seeds 1 to plays), to rate on seeds never rated before.", 0);
         var persona = new Option<string?>("--persona") { Description = "Rate with one persona only: novice, average or expert (default: all three).", HelpName = "NAME" };
         var json = new Option<string?>("--json") { Description = "Also write the rows to FILE as a JSON array of objects.", HelpName = "FILE" };
-        var jobs = new Option<int>("--jobs")
-        {
-            Description = "Plays run at once (default: one per core).",
-            HelpName = "N",
-            DefaultValueFactory = _ => Environment.ProcessorCount,
-        };
-        jobs.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int>() < 1) r.AddError($"--jobs {r.GetValueOrDefault<int>()}: expected a whole number of 1 or more.");
-        });
+        Option<int?> jobs = CommandLine.Positive("--jobs", "N", "Plays run at once (default: one per core).");
         var rate = new Command("rate", "Let the autopilot play every level of the order list, headless, and print pass rate, times and tower heights per level and persona.")
         {
             directory, plays, seedBase, persona, json, jobs,
         };
         rate.SetAction(result => RateTool.Run(
             result.GetValue(directory),
-            result.GetValue(plays),
+            result.GetValue(plays) ?? RateTool.DefaultPlays,
             result.GetValue(persona),
             result.GetValue(json),
-            result.GetValue(jobs),
+            result.GetValue(jobs) ?? Environment.ProcessorCount,
             result.InvocationConfiguration.Output,
             result.InvocationConfiguration.Error,
             interactive: !Console.IsErrorRedirected,
-            seedBase: result.GetValue(seedBase)));
+            seedBase: result.GetValue(seedBase) ?? 0));
         return rate;
     }
 }

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 using Plankwheel.Desktop.Hosting;
 using Plankwheel.Game.Replays;
 
@@ -19,17 +20,12 @@ internal static class ReplayCommand
             CustomParser = CommandLine.ParseWindow,
         };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG when the replay reaches frame --screenshot-at, then exit.", HelpName = "FILE" };
-        var screenshotAt = new Option<int?>("--screenshot-at") { Description = "The replay's frame --screenshot saves (default 1).", HelpName = "FRAME" };
+        Option<int?> screenshotAt = CommandLine.Positive("--screenshot-at", "FRAME", "The replay's frame --screenshot saves (default 1).");
         var play = new Command("replay", "Watch a replay in a window: Space pauses, 1 to 4 play at x0.5, x1, x2 or x4, R restarts, Esc quits.")
         {
             file, headless, content, window, screenshot, screenshotAt,
         };
-        play.Validators.Add(result =>
-        {
-            if (result.GetValue(content) is string folder && !Directory.Exists(folder))
-                result.AddError($"--content {folder}: no such folder; expected a folder holding levels/.");
-            if (result.GetValue(screenshotAt) is < 1) result.AddError($"--screenshot-at {result.GetValue(screenshotAt)}: expected a frame of 1 or more.");
-        });
+        play.Validators.Add(result => RefuseMissingContent(result, content));
         play.SetAction(result =>
         {
             string path = Path.GetFullPath(result.GetValue(file)!);
@@ -57,6 +53,7 @@ internal static class ReplayCommand
         {
             target, verifyContent,
         };
+        verify.Validators.Add(result => RefuseMissingContent(result, verifyContent));
         verify.SetAction(result =>
         {
             Hosting.DesktopProgram.UseDailyFolder(null);
@@ -68,6 +65,12 @@ internal static class ReplayCommand
         });
         play.Subcommands.Add(verify);
         return play;
+    }
+
+    private static void RefuseMissingContent(CommandResult result, Option<string?> content)
+    {
+        if (result.GetValue(content) is { Length: > 0 } folder && !Directory.Exists(folder))
+            result.AddError($"--content {folder}: no such folder; expected a folder holding levels/.");
     }
 
     private static Option<string?> ContentOption() =>

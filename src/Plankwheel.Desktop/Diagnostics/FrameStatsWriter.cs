@@ -23,14 +23,12 @@ internal sealed class FrameStatsWriter : IDisposable
     /// <summary>Where a failed write is reported; null reports to standard error.</summary>
     public Log? Log { get; set; }
 
-    /// <summary>Opens <paramref name="path"/> for writing (replacing it), making its folder when needed.</summary>
+    /// <summary>Opens <paramref name="path"/> for writing (replacing it); the program has checked it is a file it may write.</summary>
     /// <exception cref="IOException">The file cannot be written; the message names it.</exception>
     public static FrameStatsWriter Open(string path)
     {
         try
         {
-            string? folder = System.IO.Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
             return new FrameStatsWriter(stream, path);
         }

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Plankwheel.Engine.Storage;
 using Plankwheel.Game.Flow;
 
 namespace Plankwheel.Desktop.Hosting;
@@ -70,6 +71,7 @@ public static class CommandLine
         root.Subcommands.Add(Commands.LevelsCommand.Create());
         root.Subcommands.Add(Commands.ReplayCommand.Create(run));
         root.Subcommands.Add(Commands.FontCommand.Create());
+        RefuseEmptyValues(root);
         root.Validators.Add(result =>
         {
             // An option whose own value was refused has said so; here only whether options were given counts for it.
@@ -79,10 +81,14 @@ public static class CommandLine
                 result.AddError("--show-frame-stats needs a window; with --headless, --frame-stats FILE records the frames.");
             if (Given(result, screenshotAt) && !Given(result, screenshot))
                 result.AddError("--screenshot-at needs --screenshot FILE.");
-            if (result.GetValue(content) is string folder && !Directory.Exists(folder))
+            if (result.GetValue(content) is { Length: > 0 } folder && !Directory.Exists(folder))
                 result.AddError($"--content {folder}: no such folder; expected a folder holding levels/ or palettes.json.");
             if (result.GetValue(headless) && result.GetValue(watch))
                 result.AddError("--watch needs a window; it cannot be used with --headless.");
+            if (result.GetValue(headless) && Given(result, window))
+                result.AddError("--window needs a window; it cannot be used with --headless.");
+            if (result.GetValue(headless) && result.GetValue(fullscreen))
+                result.AddError("--fullscreen needs a window; it cannot be used with --headless.");
             if (result.GetValue(persona) is string name)
             {
                 if (!result.GetValue(autoplay)) result.AddError($"--persona {name} needs --autoplay.");
@@ -137,7 +143,11 @@ public static class CommandLine
     public static int Invoke(RootCommand root, string[] args, InvocationConfiguration? configuration = null)
     {
         ArgumentNullException.ThrowIfNull(root);
-        ParseResult parsed = root.Parse(args);
+        var read = new HashSet<string>(StringComparer.Ordinal);
+        ParseResult parsed = root.Parse(args, new ParserConfiguration
+        {
+            ResponseFileTokenReplacer = (string token, out IReadOnlyList<string>? tokens, out string? error) => ReadResponseFile(token, read, out tokens, out error),
+        });
         if (parsed.Errors.Count == 0) return parsed.Invoke(configuration);
         TextWriter error = configuration?.Error ?? Console.Error;
         var said = new HashSet<string>(StringComparer.Ordinal);
@@ -170,15 +180,79 @@ public static class CommandLine
 
     private static bool Given(CommandResult result, Option option) => result.GetResult(option) is not null;
 
+    /// <summary>The longest response file read (@FILE): a few hundred options fill a few kilobytes.</summary>
+    public const int MaxResponseFileBytes = 64 * 1024;
+
+    /// <summary>The most response files one command line may read, files named in files included.</summary>
+    public const int MaxResponseFiles = 16;
+
+    // "@FILE" stands for the options written in FILE, a line at a time (blank lines and lines starting with # left out),
+    // each line split as a shell would: read only when it is a regular file of a few kilobytes, since a folder, a pipe
+    // or a device would throw or never end. A file may name others, but none twice: one that named itself would be read
+    // for ever.
+    private static bool ReadResponseFile(string token, HashSet<string> read, out IReadOnlyList<string>? tokens, out string? error)
+    {
+        tokens = null;
+        string path = token.Length == 0 ? "" : Path.GetFullPath(token);
+        if (!read.Add(path) || read.Count > MaxResponseFiles)
+        {
+            error = string.Create(CultureInfo.InvariantCulture,
+                $"@{token}: the response file is read already, or is one more than the {MaxResponseFiles} a command line may read; expected each file once.");
+            return false;
+        }
+        FileRead file = token.Length == 0 ? new FileRead([], FileFault.Missing, "does not exist") : FileRead.Of(path, MaxResponseFileBytes);
+        if (!file.IsRead)
+        {
+            error = $"@{token}: the response file {file.Problem}; expected a text file of options.";
+            return false;
+        }
+        var words = new List<string>();
+        foreach (string line in System.Text.Encoding.UTF8.GetString(file.Bytes).Split('\n'))
+        {
+            string trimmed = line.Trim();
+            if (trimmed.Length == 0 || trimmed[0] == '#') continue;
+            words.AddRange(CommandLineParser.SplitCommandLine(trimmed));
+        }
+        tokens = words;
+        error = null;
+        return true;
+    }
+
+    // A path, a name or a level given as "" is no value: it would otherwise be taken as none given, and the default used.
+    private static void RefuseEmptyValues(Command command)
+    {
+        foreach (Option option in command.Options)
+        {
+            if (option.ValueType != typeof(string)) continue;
+            Option named = option;
+            option.Validators.Add(result =>
+            {
+                if (result.Tokens.Count > 0 && result.Tokens[0].Value.Length == 0)
+                    result.AddError($"{named.Name} \"\": expected {named.HelpName ?? "a value"}, not an empty text.");
+            });
+        }
+        foreach (Argument argument in command.Arguments)
+        {
+            if (argument.ValueType != typeof(string)) continue;
+            Argument named = argument;
+            argument.Validators.Add(result =>
+            {
+                if (result.Tokens.Count > 0 && result.Tokens[0].Value.Length == 0)
+                    result.AddError($"{command.Name} \"\": expected {named.Name}, not an empty text.");
+            });
+        }
+        foreach (Command sub in command.Subcommands) RefuseEmptyValues(sub);
+    }
+
     private static string? FullPath(string? path) => string.IsNullOrEmpty(path) ? null : Path.GetFullPath(path);
 
-    private static Option<int?> Positive(string name, string helpName, string description) => AtLeast(name, helpName, description, 1);
+    internal static Option<int?> Positive(string name, string helpName, string description) => AtLeast(name, helpName, description, 1);
 
-    private static Option<int?> AtLeast(string name, string helpName, string description, int minimum, int maximum = int.MaxValue) =>
+    internal static Option<int?> AtLeast(string name, string helpName, string description, int minimum, int maximum = int.MaxValue) =>
         WholeNumber(name, helpName, description, minimum, maximum);
 
     // Parsed here rather than by the default converter, so that a word, or a number too large for it, gets the same
-    // plain line as any other value out of range, and not the name of a .NET type.
+    // plain line as any other value out of range, and not the name of a .NET type (or, read unchecked, a stack trace).
     private static Option<int?> WholeNumber(string name, string helpName, string description, int minimum, int maximum) =>
         new(name)
         {
@@ -187,16 +261,16 @@ public static class CommandLine
             CustomParser = result =>
             {
                 string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
-                bool number = long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long v)
-                    || (text.Length > 0 && text.TrimStart('+', '-').All(char.IsAsciiDigit));
-                if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out v) && v >= minimum && v <= maximum)
-                    return (int)v;
-                bool tooLarge = number && (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out v) || v > maximum);
-                result.AddError(minimum == int.MinValue && maximum == int.MaxValue
-                    ? string.Create(CultureInfo.InvariantCulture, $"{name} {text}: expected a whole number, such as 42.")
-                    : tooLarge || maximum != int.MaxValue
-                        ? string.Create(CultureInfo.InvariantCulture, $"{name} {text}: expected a whole number from {minimum} to {maximum}.")
-                        : string.Create(CultureInfo.InvariantCulture, $"{name} {text}: expected a whole number of {minimum} or more."));
+                bool parsed = long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long v);
+                if (parsed && v >= minimum && v <= maximum) return (int)v;
+                // Digits, however many: a number, out of the range. Anything else: no number at all.
+                string digits = text.StartsWith('-') || text.StartsWith('+') ? text[1..] : text;
+                bool number = digits.Length > 0 && digits.All(char.IsAsciiDigit);
+                bool tooLarge = number && (!parsed || v > maximum);
+                string expected = !number && minimum == int.MinValue && maximum == int.MaxValue ? "a whole number, such as 42"
+                    : maximum != int.MaxValue || minimum == int.MinValue || tooLarge ? $"a whole number from {minimum} to {maximum}"
+                    : $"a whole number of {minimum} or more";
+                result.AddError(string.Create(CultureInfo.InvariantCulture, $"{name} {text}: expected {expected}."));
                 return null;
             },
         };

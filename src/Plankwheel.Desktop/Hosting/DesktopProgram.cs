@@ -4,6 +4,7 @@ using Plankwheel.Desktop.Diagnostics;
 using Plankwheel.Engine;
 using Plankwheel.Engine.Platform.Analytics;
 using Plankwheel.Engine.Rendering;
+using Plankwheel.Engine.Storage;
 using Plankwheel.Game.Feedback;
 using Plankwheel.Game.Flow;
 using Plankwheel.Game.Levels;
@@ -32,15 +33,21 @@ public static class DesktopProgram
             using var replayStats = new FrameStats();
             return ReplayViewer.Run(options, replayStats);
         }
+        // A data directory that cannot be made or written is no reason to stop: the engine says so once and plays on
+        // without keeping anything.
+        DataDirectories dirs = DataDirectories.Resolve(options.DataDirectory, Environment.GetEnvironmentVariable);
         // Refused before anything runs: a report that cannot be written would fail after every attempt.
-        if (options.ReportFile is string report && AttemptReport.PathProblem(report) is string problem)
+        if (options.ReportFile is string report && DataFiles.OutputFileProblem(report, dirs.DataDirectory) is string problem)
         {
             Console.Error.WriteLine($"plankwheel: --report {report}: {problem}.");
             return 2;
         }
-        // A data directory that cannot be made or written is no reason to stop: the engine says so once and plays on
-        // without keeping anything.
-        DataDirectories dirs = DataDirectories.Resolve(options.DataDirectory, Environment.GetEnvironmentVariable);
+        // Opening a pipe to write waits for a reader: the run would hang before its first frame.
+        if (options.FrameStatsFile is string statsFile && DataFiles.OutputFileProblem(statsFile, dirs.DataDirectory) is string statsProblem)
+        {
+            Console.Error.WriteLine($"plankwheel: --frame-stats {statsFile}: {statsProblem}.");
+            return 2;
+        }
         string? moved = options.DataDirectory is null ? MoveFromOldPlace(dirs) : null;
         var engineOptions = new EngineOptions
         {

@@ -2,7 +2,6 @@ using System.Globalization;
 using Plankwheel.Desktop.Diagnostics;
 using Plankwheel.Desktop.Input;
 using Plankwheel.Engine;
-using Plankwheel.Engine.Input;
 using Plankwheel.Engine.Rendering;
 using Plankwheel.Engine.Storage;
 using Plankwheel.Game.Flow;
@@ -12,10 +11,11 @@ using Raylib_cs;
 namespace Plankwheel.Desktop.Hosting;
 
 /// <summary>
-/// The windowed run: runs the window's frames at the game's frame rate and handles the host keys (F3 frame statistics,
-/// F11 full screen, F12 screenshot), --screenshot, --max-frames and the draw benchmark. The host keys are read from the
-/// engine's input, which counts every press however short. Esc belongs to the scene (the game pauses a race with it);
-/// the window's close button ends the run at once.
+/// The windowed run: runs the window's frames at the game's frame rate and handles the host keys (frame statistics,
+/// full screen and screenshot: F3, F11 and F12 unless the player bound others), --screenshot, --max-frames and the draw
+/// benchmark. The host keys are read from the engine's input, which counts every press however short, and not while
+/// the game takes the keys (a key being bound). Esc belongs to the scene (the game pauses a race with it); the
+/// window's close button ends the run at once.
 /// </summary>
 internal static class WindowHost
 {
@@ -79,15 +79,15 @@ internal static class WindowHost
 
                 // raylib takes its own capture after the poll that ends its drawing, when that poll saw F12 go down.
                 if (Raylib.IsKeyPressed(KeyboardKey.F12) && shotsProblem is null) DeleteRaylibScreenshots(dirs.ScreenshotDirectory, engine);
-                InputState input = engine.Input;
-                if (input.WasKeyPressed(Key.F3)) session.Overlay.Toggle(engine);
-                if (input.WasKeyPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
+                if (HostKey(engine, KeyAction.FrameStats)) session.Overlay.Toggle(engine);
+                if (HostKey(engine, KeyAction.FullScreen)) Raylib.ToggleBorderlessWindowed();
                 // The capture is of the next frame.
-                if (input.WasKeyPressed(Key.F12) && shotsProblem is not null)
+                bool screenshot = HostKey(engine, KeyAction.Screenshot);
+                if (screenshot && shotsProblem is not null)
                 {
-                    engine.Log.Error($"Screenshots: {dirs.ScreenshotDirectory} cannot be written ({shotsProblem}); F12 saves none.");
+                    engine.Log.Error($"Screenshots: {dirs.ScreenshotDirectory} cannot be written ({shotsProblem}); the screenshot key saves none.");
                 }
-                else if (input.WasKeyPressed(Key.F12))
+                else if (screenshot)
                 {
                     string name = "plankwheel-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
                     session.Renderer.RequestScreenshot(Path.Combine(dirs.ScreenshotDirectory, name));
@@ -98,6 +98,9 @@ internal static class WindowHost
         }
         return exitCode;
     }
+
+    private static bool HostKey(Engine.Engine engine, KeyAction action) =>
+        !engine.Input.KeysClaimed && KeyBindings.WasPressed(engine.Input, engine.Settings, action);
 
     /// <summary>Whether the game's racers are running in <paramref name="engine"/> (false in the demonstration scene).</summary>
     internal static bool RaceIsOn(Engine.Engine engine) => RaceState.Of(engine).Running;

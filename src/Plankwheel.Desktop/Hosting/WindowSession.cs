@@ -5,6 +5,8 @@ using Plankwheel.Desktop.Rendering;
 using Plankwheel.Desktop.UI;
 using Plankwheel.Engine;
 using Plankwheel.Engine.Audio;
+using Plankwheel.Engine.Platform.Haptics;
+using Plankwheel.Game.UI;
 using Raylib_cs;
 
 namespace Plankwheel.Desktop.Hosting;
@@ -63,7 +65,8 @@ internal sealed class WindowSession : IDisposable
         }
         bool software = RasteriserThreads.IsSoftware(threadsSet);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(160, 160);
+        // The smallest window whose screens stay whole and legible at every UI scale.
+        Raylib.SetWindowMinSize(CanvasFit.SmallestWindow.Width, CanvasFit.SmallestWindow.Height);
         // Frames are paced by the host, not in raylib's end of frame, so the present and the wait are measured apart.
         Raylib.SetTargetFPS(0);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
@@ -113,6 +116,8 @@ internal sealed class WindowSession : IDisposable
             engine.Time.DisplayRefreshRate = _options.RefreshRate ?? (refresh > 0 ? refresh : 60);
             RaylibRenderer renderer = engine.AddModule(new RaylibRenderer(_options.BatchMode, Stats));
             AudioSystem.Of(engine).Backend = RaylibAudioBackend.Open(engine.Log);
+            // The vibrations the game makes (behind its vibration switch) rumble a gamepad too.
+            if (RumbleMotors.ForThisSystem(engine.Log) is { } motor) PadRumble.Install(engine, motor);
             ui.OpenGpu();
             renderer.AddOverlay(ui);
             _load(engine);

@@ -90,7 +90,8 @@ internal sealed class TextDrawer
         float maxWidth = label.Wrap ? MathF.Max(rect.Width, 1f) : float.PositiveInfinity;
         float widest = Layout(text, size, maxWidth);
         if (!label.ShrinkToFit) return size;
-        float smallest = size * MinShrink;
+        // Half size at most, and never under the legible size (a label already drawn smaller is not shrunk at all).
+        float smallest = MathF.Min(size, MathF.Max(size * MinShrink, Label.LegiblePixels));
         if (!label.Wrap)
         {
             if (widest <= rect.Width || widest <= 0f) return size;

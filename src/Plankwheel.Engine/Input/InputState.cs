@@ -11,8 +11,6 @@ public sealed class InputState
     /// <summary>Stick deflection past which moving the stick counts as using the gamepad.</summary>
     public const float StickUseThreshold = 0.5f;
 
-    // Host keys: a screenshot or full screen says nothing about the device a person plays with.
-    private static readonly KeySet HostKeys = KeySet.Of(Key.F3, Key.F11, Key.F12);
 
     private InputFrame _frame = new() { ScreenWidth = 540, ScreenHeight = 960 };
     private bool _wasHeld;
@@ -50,6 +48,15 @@ public sealed class InputState
     public bool MultiTouchEnabled { get; set; } = true;
 
     public IInputSource? Source { get; set; }
+
+    /// <summary>The host's own keys (a screenshot, full screen): a press of one says nothing about the device a person plays with.</summary>
+    public KeySet HostKeys { get; set; } = KeySet.Of(Key.F3, Key.F11, Key.F12);
+
+    /// <summary>Whether something (a key being bound) took this frame's keys, so nothing else acts on them.</summary>
+    public bool KeysClaimed { get; private set; }
+
+    /// <summary>Takes this frame's keys: <see cref="KeysClaimed"/> until the next frame begins.</summary>
+    public void ClaimKeys() => KeysClaimed = true;
 
     public bool IsKeyDown(Key key) => _frame.KeysDown.Contains(key);
 
@@ -133,6 +140,7 @@ public sealed class InputState
         _frame.PointerReleased = false;
         _frame.KeysPressed = KeySet.Empty;
         _frame.PadPressed = PadButton.None;
+        KeysClaimed = false;
         Source?.Poll(this);
         NoteDevice();
     }
@@ -140,7 +148,7 @@ public sealed class InputState
     private void NoteDevice()
     {
         if (_frame.PointerPressed) LastDevice = InputDevice.Pointer;
-        if ((_frame.KeysPressed.Bits & ~HostKeys.Bits) != 0) LastDevice = InputDevice.Keyboard;
+        if (!_frame.KeysPressed.Except(HostKeys).IsEmpty) LastDevice = InputDevice.Keyboard;
         if (_frame.PadPressed != PadButton.None || _frame.LeftStick.Length() > StickUseThreshold) LastDevice = InputDevice.Gamepad;
     }
 }

@@ -145,6 +145,36 @@ public static partial class DataFiles
     private static SafeFileHandle OpenOwnOtherFile(string path, FileAccess access) =>
         File.OpenHandle(path, access == FileAccess.Write ? FileMode.Append : FileMode.OpenOrCreate, access, FileShare.ReadWrite);
 
+    /// <summary>
+    /// Null when a file named on a command line (a report, frame statistics, a table) can be written at
+    /// <paramref name="path"/>: a regular file, or a name not taken yet, in a folder that exists and where new files can
+    /// be made. Else what is wrong, to refuse the run with before it starts. Nothing is made: a mistyped folder is said,
+    /// not created (as root, anywhere on the disk), and a pipe or a device in the file's place is never opened. The one
+    /// folder that may be missing is <paramref name="madeByTheRun"/>, the data folder the run makes anyway.
+    /// </summary>
+    public static string? OutputFileProblem(string path, string? madeByTheRun = null)
+    {
+        if (WriteTargetProblem(path) is string problem) return problem;
+        string full = Path.GetFullPath(path);
+        string directory = Path.GetDirectoryName(full)!;
+        if (KindOf(directory) == PathKind.Missing && madeByTheRun is not null && Path.TrimEndingDirectorySeparator(Path.GetFullPath(madeByTheRun)) == directory) return null;
+        if (KindOf(directory) != PathKind.Folder) return $"its folder {directory} does not exist; expected a file in a folder that does";
+        return CannotCreateFilesIn(directory) is string folderProblem ? $"its folder cannot be written ({folderProblem})" : null;
+    }
+
+    /// <summary>
+    /// Null when what stands at <paramref name="path"/> may be replaced by a file written there: nothing, or a regular
+    /// file. A folder, a pipe or a device is refused: renamed over, a device such as /dev/null would be gone for every
+    /// program of the machine.
+    /// </summary>
+    public static string? WriteTargetProblem(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        PathKind kind = KindOf(Path.GetFullPath(path));
+        if (kind == PathKind.Folder) return "is a folder; expected the path of a file to write";
+        return kind is PathKind.Missing or PathKind.RegularFile ? null : $"is not a regular file ({Describe(kind)}); expected the path of a file to write";
+    }
+
     /// <summary>Null when a new file can be made in <paramref name="directory"/>; else why not.</summary>
     public static string? CannotCreateFilesIn(string directory)
     {

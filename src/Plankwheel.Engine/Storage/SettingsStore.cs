@@ -88,6 +88,9 @@ public sealed class SettingsStore : IDisposable
     /// <summary>Where a corrupt file was copied to at start-up, if it was.</summary>
     public string? CorruptCopyPath { get; private set; }
 
+    /// <summary>Counts the changes: what shows a setting can tell by it that the setting may have changed.</summary>
+    public int Version { get; private set; }
+
     public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out int v) ? v : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) => _floats.TryGetValue(key, out float v) ? v : defaultValue;
@@ -352,6 +355,7 @@ public sealed class SettingsStore : IDisposable
 
     private void Save()
     {
+        Version++;
         if (FilePath is null || Persistence != SettingsPersistence.Kept) return;
         try
         {

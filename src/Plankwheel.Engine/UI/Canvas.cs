@@ -13,6 +13,7 @@ public sealed class Canvas : Component
 {
     private Vector2 _referenceResolution = new(1080f, 1920f);
     private float _match = 0.5f;
+    private float _multiplier = 1f;
     private int _sortOrder;
     private RectTransform? _rectTransform;
     private EventSystem? _system;
@@ -39,6 +40,23 @@ public sealed class Canvas : Component
             if (!(value >= 0f && value <= 1f))
                 throw new ArgumentOutOfRangeException(nameof(value), value, $"Match of canvas \"{Name}\" must be between 0 (width) and 1 (height).");
             _match = value;
+            System.MarkLayoutChanged();
+        }
+    }
+
+    /// <summary>
+    /// A factor on the scale the match gives: above 1 the layout is drawn larger and has fewer reference units of room,
+    /// below 1 smaller with more; 1 by default.
+    /// </summary>
+    public float ScaleMultiplier
+    {
+        get => _multiplier;
+        set
+        {
+            if (!(value > 0f) || float.IsInfinity(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"Scale multiplier of canvas \"{Name}\" must be a positive number.");
+            if (_multiplier == value) return;
+            _multiplier = value;
             System.MarkLayoutChanged();
         }
     }
@@ -85,7 +103,10 @@ public sealed class Canvas : Component
     public static void ForceUpdateCanvases() => EventSystem.Of(Engine.Current).ForceUpdateLayout();
 
     /// <summary>Pixels per reference unit on a screen of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
-    public float ScaleFactorFor(int width, int height)
+    public float ScaleFactorFor(int width, int height) => MatchScaleFor(width, height) * _multiplier;
+
+    /// <summary>Pixels per reference unit on a screen of <paramref name="width"/> x <paramref name="height"/> pixels by the match alone, before <see cref="ScaleMultiplier"/>.</summary>
+    public float MatchScaleFor(int width, int height)
     {
         float logWidth = PortableMathF.Log(Math.Max(1, width) / _referenceResolution.X);
         float logHeight = PortableMathF.Log(Math.Max(1, height) / _referenceResolution.Y);

@@ -42,4 +42,7 @@ public sealed class Label : Graphic
 
     /// <summary>Draw the text smaller, down to half size, when it does not fit the rectangle's width.</summary>
     public bool ShrinkToFit { get; set; }
+
+    /// <summary>The height in pixels below which no text is legible: shrinking to fit stops there, and layouts keep their text above it.</summary>
+    public const float LegiblePixels = 12f;
 }

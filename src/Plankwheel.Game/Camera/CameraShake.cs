@@ -2,6 +2,7 @@ using System.Numerics;
 using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Platform.Haptics;
 using Plankwheel.Engine.Scenes;
+using Plankwheel.Game.Flow;
 
 namespace Plankwheel.Game.Camera;
 
@@ -27,7 +28,8 @@ public class CameraShake : Component
 
     protected override void LateUpdate()
     {
-        float intensity = _shake?.Intensity ?? 0f;
+        // With reduced motion the vibrations move nothing on the screen (a gamepad still rumbles).
+        float intensity = AppData.ReducedMotion ? 0f : _shake?.Intensity ?? 0f;
         if (intensity <= 0f)
         {
             if (Transform.LocalPosition != Vector3.Zero) Transform.LocalPosition = Vector3.Zero;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Engine.Tweening;
+using Plankwheel.Game.Flow;
 using Plankwheel.Game.Standings;
 using EngineCamera = Plankwheel.Engine.Rendering.Camera;
 
@@ -12,6 +13,12 @@ public class CustomCameraController : Component
 {
     /// <summary>Degrees per second of the orbit around the winner.</summary>
     public const float WinOrbitDegreesPerSecond = 20f;
+
+    /// <summary>
+    /// How much of its swing the view makes with reduced motion on: the turn and rise into a bend and the win orbit's
+    /// speed. The follow itself stays, or the racer would leave the screen.
+    /// </summary>
+    public const float ReducedMotionShare = 0.4f;
 
     /// <summary>
     /// Where on the screen, from the bottom (0) to the top (1), the lose view puts a drowned racer's splash: in the
@@ -258,10 +265,13 @@ public class CustomCameraController : Component
         }
     }
 
-    private Quaternion BendTurn => lookAhead is null ? Quaternion.Identity : MathX.AxisAngle(Vector3.UnitY, lookAhead.Yaw * MathX.Deg2Rad);
+    private Quaternion BendTurn => lookAhead is null ? Quaternion.Identity : MathX.AxisAngle(Vector3.UnitY, lookAhead.Yaw * Motion * MathX.Deg2Rad);
+
+    // The share of the view's own swings the player wants: all of them, or fewer with reduced motion.
+    private static float Motion => AppData.ReducedMotion ? ReducedMotionShare : 1f;
 
     // About the follower's own right axis: the view swings up over the racer and looks further down.
-    private Quaternion BendRise => lookAhead is null ? Quaternion.Identity : MathX.AxisAngle(Vector3.UnitX, lookAhead.Rise * MathX.Deg2Rad);
+    private Quaternion BendRise => lookAhead is null ? Quaternion.Identity : MathX.AxisAngle(Vector3.UnitX, lookAhead.Rise * Motion * MathX.Deg2Rad);
 
     private void UpdateFollowerPosition()
     {
@@ -284,6 +294,6 @@ public class CustomCameraController : Component
         follower.Position = Goal;
         canMove = false;
         canRotate = false;
-        camObject.RotateAround(target.RenderPosition, Vector3.UnitY, Engine.Time.DeltaTime * WinOrbitDegreesPerSecond);
+        camObject.RotateAround(target.RenderPosition, Vector3.UnitY, Engine.Time.DeltaTime * WinOrbitDegreesPerSecond * Motion);
     }
 }

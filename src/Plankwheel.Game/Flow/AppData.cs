@@ -42,6 +42,20 @@ public static class AppData
         set => Store.SetInt(Constants.GhostPrefsTag, value ? 1 : 0);
     }
 
+    /// <summary>Whether what carries meaning by colour is drawn in colours that stay apart for every kind of colour vision; off unless the stored value is 1.</summary>
+    public static bool ColourSafe
+    {
+        get => Store.GetInt(Constants.ColourSafePrefsTag, 0) == 1;
+        set => Store.SetInt(Constants.ColourSafePrefsTag, value ? 1 : 0);
+    }
+
+    /// <summary>Whether the camera keeps still (no shake) and moves more gently; off unless the stored value is 1.</summary>
+    public static bool ReducedMotion
+    {
+        get => Store.GetInt(Constants.ReducedMotionPrefsTag, 0) == 1;
+        set => Store.SetInt(Constants.ReducedMotionPrefsTag, value ? 1 : 0);
+    }
+
     public static bool isFirstRun
     {
         get => Store.GetInt(Constants.IsFirstRunPrefsTag, 1) == 1;

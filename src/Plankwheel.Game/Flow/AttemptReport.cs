@@ -35,30 +35,6 @@ public sealed class AttemptReport : EngineModule
         if (MaxAttempts > 0 && _attempts.Count >= MaxAttempts) Engine.RequestQuit();
     }
 
-    /// <summary>
-    /// Null when a report can be written to <paramref name="path"/>: a file, or a name not taken yet, in a folder
-    /// where new files can be made (the folder is made when missing). Else what is wrong, to refuse the run with
-    /// before it starts.
-    /// </summary>
-    public static string? PathProblem(string path)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(path);
-        string full = System.IO.Path.GetFullPath(path);
-        if (Directory.Exists(full)) return "is a folder; expected the path of a file to write";
-        // The report is renamed over the old file: a device or a pipe in its place would be replaced, not written.
-        if (File.Exists(full) && !DataFiles.IsRegularFile(full)) return "is not a regular file; expected the path of a file to write";
-        string directory = System.IO.Path.GetDirectoryName(full)!;
-        try
-        {
-            Directory.CreateDirectory(directory);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return $"its folder cannot be made ({DataFiles.Reason(e)})";
-        }
-        return DataFiles.CannotCreateFilesIn(directory) is string problem ? $"its folder cannot be written ({problem})" : null;
-    }
-
     /// <summary>Writes the report next to its final place and renames it over, so a reader never sees half a file.</summary>
     public static void Write(string path, IReadOnlyList<AttemptRecord> attempts)
     {

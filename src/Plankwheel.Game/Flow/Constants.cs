@@ -43,6 +43,8 @@ public static class Constants
     public const string SteeringSensitivityPrefsTag = "SteeringSensitivity";
     public const string GhostPrefsTag = "Ghost";
     public const string KeysFollowTrackPrefsTag = "KeysFollowTrack";
+    public const string ColourSafePrefsTag = "ColourSafe";
+    public const string ReducedMotionPrefsTag = "ReducedMotion";
 
     /// <summary>The highest stored level index whose start screen has shown its card of what the level brings new.</summary>
     public const string NewCardSeenPrefsTag = "NewCardSeen";

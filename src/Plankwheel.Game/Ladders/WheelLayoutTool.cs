@@ -150,6 +150,7 @@ public static class WheelLayoutTool
 
     private static void WriteFile(string path, byte[] bytes, TextWriter output)
     {
+        if (DataFiles.WriteTargetProblem(path) is string problem) throw new WheelLayoutException($"{path}: {problem}");
         try
         {
             string? directory = Path.GetDirectoryName(Path.GetFullPath(path));

@@ -51,6 +51,12 @@ public static class LevelLibrary
         List<string> order = ReadOrder(directory, problems);
         var listed = new HashSet<string>(order, StringComparer.Ordinal);
         var files = new List<string>(Directory.EnumerateFiles(directory, "*.json"));
+        // A listed name that the folder's listing leaves out (a folder, a link to one) is checked all the same.
+        foreach (string name in order)
+        {
+            string path = Path.Combine(directory, name);
+            if (!files.Contains(path)) files.Add(path);
+        }
         files.Sort(StringComparer.Ordinal);
         foreach (string path in files)
         {

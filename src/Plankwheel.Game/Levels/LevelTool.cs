@@ -1,4 +1,5 @@
 using Plankwheel.Engine.Content;
+using Plankwheel.Engine.Storage;
 using Plankwheel.Game.Racers;
 using Plankwheel.Game.Scenes;
 using Plankwheel.Game.Scenes.Prefabs;
@@ -12,9 +13,10 @@ public static class LevelTool
     public static string DefaultDirectory => Path.Combine(ContentLibrary.DefaultDirectory, LevelLibrary.ContentFolder);
 
     /// <summary>
-    /// Checks <paramref name="directory"/> (the shipped levels when null) and the "racer.json" of its parent folder when
-    /// there is one; 0 when every file is sound, 1 otherwise. A sound level's lanes that cannot be crossed and do not
-    /// look it from their fork (<see cref="LaneCheck"/>) are warned about on <paramref name="output"/>.
+    /// Checks <paramref name="directory"/> (the shipped levels when null), and the racers' tuning "racer.json" and the
+    /// palettes "palettes.json" of its parent folder when they are there; 0 when every file is sound, 1 otherwise. A sound
+    /// level's lanes that cannot be crossed and do not look it from their fork (<see cref="LaneCheck"/>) are warned about
+    /// on <paramref name="output"/>.
     /// </summary>
     public static int Validate(string? directory, TextWriter output, TextWriter error)
     {
@@ -24,10 +26,23 @@ public static class LevelTool
         var checkedFiles = new List<string>();
         var unlisted = new List<string>();
         List<LevelProblem> problems = LevelLibrary.Validate(dir, GameScene.BotCount, checkedFiles, unlisted);
-        // The racers' tuning sits beside the level folder, as in the content folder, and is checked with it.
-        string tuning = Path.Combine(Path.GetDirectoryName(dir) ?? dir, RacerTuningFile.ContentName);
-        bool hasTuning = File.Exists(tuning);
-        RacerTuning racers = hasTuning ? RacerTuningFile.Read(tuning, problems) ?? RacerTuning.Default : RacerTuning.Default;
+        // The content files beside the level folder, as in the content folder, are checked with it; whatever stands by
+        // their names (a pipe, a link to nothing) is said.
+        string parent = Path.GetDirectoryName(dir) ?? dir;
+        var beside = new List<string>();
+        RacerTuning racers = RacerTuning.Default;
+        foreach ((string name, Action<string> read) in new (string, Action<string>)[]
+                 {
+                     (RacerTuningFile.ContentName, path => racers = RacerTuningFile.Read(path, problems) ?? RacerTuning.Default),
+                     (PaletteFile.ContentName, path => PaletteFile.Read(path, problems)),
+                 })
+        {
+            string path = Path.Combine(parent, name);
+            if (DataFiles.KindOf(path, followLinks: false) == PathKind.Missing) continue;
+            int before = problems.Count;
+            read(path);
+            if (problems.Count == before) beside.Add(path);
+        }
         foreach (LevelProblem problem in problems) error.WriteLine(problem);
         foreach (string file in unlisted) output.WriteLine($"{file}: not in {LevelLibrary.OrderFileName}, so no run plays it");
         if (problems.Count > 0)
@@ -41,7 +56,7 @@ public static class LevelTool
             LaneCheck.Warn(level, racers.LadderSpacing, AutopilotPersona.Average.ViewDistance, warnings);
         foreach (LevelProblem warning in warnings) output.WriteLine($"warning: {warning}");
         output.WriteLine($"levels validate: {checkedFiles.Count} level file{(checkedFiles.Count == 1 ? "" : "s")} in {dir} are sound");
-        if (hasTuning) output.WriteLine($"levels validate: {tuning} is sound");
+        foreach (string path in beside) output.WriteLine($"levels validate: {path} is sound");
         return 0;
     }
 }

@@ -121,8 +121,8 @@ public partial class PlayerController : Character
     {
         ArgumentNullException.ThrowIfNull(input);
         float steer = 0f;
-        if (Held(input, Key.A) || Held(input, Key.Left)) steer -= 1f;
-        if (Held(input, Key.D) || Held(input, Key.Right)) steer += 1f;
+        if (KeyBindings.IsHeld(input, Engine.Settings, KeyAction.SteerLeft)) steer -= 1f;
+        if (KeyBindings.IsHeld(input, Engine.Settings, KeyAction.SteerRight)) steer += 1f;
         if (input.PadConnected)
         {
             Vector2 stick = input.LeftStick;
@@ -135,8 +135,6 @@ public partial class PlayerController : Character
         }
         return Math.Clamp(steer, -1f, 1f);
     }
-
-    private static bool Held(InputState input, Key key) => input.IsKeyDown(key) || input.WasKeyPressed(key);
 
     public override void StartGame()
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Plankwheel.Engine.Content;
+using Plankwheel.Engine.Storage;
 using Plankwheel.Game.Flow;
 using Plankwheel.Game.Levels;
 using Plankwheel.Game.Racers;
@@ -40,6 +41,12 @@ public static class RateTool
                 return 2;
             }
             personas = [one];
+        }
+        // Said before the plays, not after minutes of them; and never renamed over a device or into a folder.
+        if (jsonFile is not null && DataFiles.OutputFileProblem(jsonFile) is string jsonProblem)
+        {
+            error.WriteLine($"levels rate: --json {jsonFile}: {jsonProblem}");
+            return 2;
         }
         string dir = Path.GetFullPath(directory ?? LevelTool.DefaultDirectory);
         var problems = new List<LevelProblem>();
@@ -89,10 +96,7 @@ public static class RateTool
         {
             try
             {
-                string full = Path.GetFullPath(jsonFile);
-                string temp = full + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp";
-                using (FileStream stream = File.Create(temp)) RatingTable.WriteJson(stream, rows);
-                File.Move(temp, full, overwrite: true);
+                DataFiles.WriteAtomically(Path.GetFullPath(jsonFile), stream => RatingTable.WriteJson(stream, rows));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -90,7 +90,7 @@ public sealed class GhostRunner : Component
         {
             if (_pending is not { IsCompleted: true } done) return;
             _pending = null;
-            if (done.IsFaulted) Engine.Log.Error("The ghost of the best run could not be made: " + done.Exception!.InnerException);
+            if (done.IsFaulted) Engine.Log.Error("The ghost of the best run could not be made from " + done.Exception!.InnerException!.Message);
             if (done.IsCompletedSuccessfully && done.Result is { } track) Attach(track);
             if (_track is null) return;
         }
@@ -147,7 +147,9 @@ public sealed class GhostRunner : Component
     {
         _gapShown = true;
         _gap.Text = GapLabel(seconds);
-        _gap.Color = seconds <= 0f ? GameCanvasBuilder.Go : new Rgba(1f, 0.45f, 0.35f);
+        bool safe = MeaningColours.Safe;
+        _gap.Color = seconds <= 0f ? safe ? MeaningColours.SafeGhostSooner : GameCanvasBuilder.Go
+            : safe ? MeaningColours.SafeGhostLater : new Rgba(1f, 0.45f, 0.35f);
         _gapObject.SetActive(true);
     }
 

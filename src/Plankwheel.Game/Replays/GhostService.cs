@@ -97,7 +97,16 @@ public sealed class GhostService : EngineModule
             // The level or the tuning changed under the file after it was read: no ghost.
             return null;
         }
+        catch (Exception e) when (e is not (OperationCanceledException or OutOfMemoryException))
+        {
+            // A fault of the game met while playing the file: one line for the log, naming the file and the fault.
+            throw new InvalidOperationException(FaultLine(path, e), e);
+        }
     }
+
+    /// <summary>"FILE: TYPE: what went wrong", on one line whatever the fault's message holds: what the log says of a ghost that could not be made.</summary>
+    internal static string FaultLine(string path, Exception fault) =>
+        $"{path}: {fault.GetType().Name}: {fault.Message.ReplaceLineEndings(" ")}";
 
     private void OnSceneLoaded(Scene scene)
     {

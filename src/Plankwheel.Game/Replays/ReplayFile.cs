@@ -25,9 +25,10 @@ public static class ReplayFile
     /// <summary>
     /// The format this program writes and the newest it reads. Version 2 added the loss cause, the planks at the line
     /// and whether a bot was home first to the end; version 3 the build that made it (<see cref="ReplayBuild"/>); version 4
-    /// what a win earned and its stars. An older file reads with those unknown.
+    /// what a win earned and its stars; version 5 every key of the keyboard in the frames (two 64-bit words of keys where
+    /// there was one 32-bit word), since the player's keys can be bound anew. An older file reads with those unknown.
     /// </summary>
-    public const ushort FormatVersion = 4;
+    public const ushort FormatVersion = 5;
 
     /// <summary>The largest file read: far above an hour of frames, so that no file can exhaust memory.</summary>
     public const int MaxFileBytes = 16 * 1024 * 1024;
@@ -87,7 +88,7 @@ public static class ReplayFile
         w.Write(c.FrameCount);
         w.Write(c.TimeScale);
         w.Write(c.FixedDeltaTime);
-        WriteFrames(w, [start.Before]);
+        WriteFrames(w, [start.Before], formatVersion);
         w.Write(start.Ints.Count);
         foreach (KeyValuePair<string, int> p in start.Ints)
         {
@@ -143,7 +144,7 @@ public static class ReplayFile
 
         w.Write(replay.TapFrame);
         w.Write(replay.RaceStartFrame);
-        WriteFrames(w, replay.Frames);
+        WriteFrames(w, replay.Frames, formatVersion);
         w.Flush();
 
         byte[] file = new byte[PreambleLength + body.Length + ChecksumLength];
@@ -254,7 +255,7 @@ public static class ReplayFile
             r.Int32("clock frame count"), r.Single("clock time scale"), r.Single("clock fixed step"));
         CheckClock(clock);
         var before = new RecordedFrame[1];
-        ReadFrames(ref r, before, "input before the start");
+        ReadFrames(ref r, before, "input before the start", formatVersion);
 
         var keys = new HashSet<string>(StringComparer.Ordinal);
         int intCount = r.Count("int setting count", MaxSettings);
@@ -325,7 +326,7 @@ public static class ReplayFile
         int raceStart = r.Int32("race start frame");
         int frameCount = r.Count("frame count", InputRecorder.MaxFrames);
         var frames = new RecordedFrame[frameCount];
-        ReadFrameStream(ref r, frames);
+        ReadFrameStream(ref r, frames, formatVersion);
         if (r.Remaining != 0) throw new ReplayFormatException($"{r.Remaining} bytes follow the frames");
         if (tap < -1 || tap >= Math.Max(frameCount, 1) || raceStart < -1 || raceStart >= Math.Max(frameCount, 1))
             throw new ReplayFormatException($"start tap frame {tap} or race start frame {raceStart} is outside the {frameCount} frames");
@@ -410,11 +411,11 @@ public static class ReplayFile
         return b.ToString();
     }
 
-    private static void WriteFrames(BinaryWriter w, ReadOnlySpan<RecordedFrame> frames)
+    private static void WriteFrames(BinaryWriter w, ReadOnlySpan<RecordedFrame> frames, int formatVersion)
     {
         if (frames.Length != 1) w.Write(frames.Length);
         byte[] raw = new byte[Math.Max(1, frames.Length * ReplayFrameCodec.MaxFrameBytes)];
-        int rawLength = ReplayFrameCodec.Encode(frames, raw);
+        int rawLength = ReplayFrameCodec.Encode(frames, raw, formatVersion);
         if (frames.Length == 1)
         {
             w.Write((ushort)rawLength);
@@ -429,14 +430,14 @@ public static class ReplayFile
         w.Write(packed, 0, packedLength);
     }
 
-    private static void ReadFrames(ref ReplayReader r, Span<RecordedFrame> one, string what)
+    private static void ReadFrames(ref ReplayReader r, Span<RecordedFrame> one, string what, int formatVersion)
     {
         int length = r.UInt16(what);
         if (length > ReplayFrameCodec.MaxFrameBytes) throw new ReplayFormatException($"{what} is {length} bytes, expected at most {ReplayFrameCodec.MaxFrameBytes}");
-        ReplayFrameCodec.Decode(r.Take(length, what), one);
+        ReplayFrameCodec.Decode(r.Take(length, what), one, formatVersion);
     }
 
-    private static void ReadFrameStream(ref ReplayReader r, Span<RecordedFrame> frames)
+    private static void ReadFrameStream(ref ReplayReader r, Span<RecordedFrame> frames, int formatVersion)
     {
         int rawLength = r.Count("frame bytes", frames.Length * ReplayFrameCodec.MaxFrameBytes);
         int packedLength = r.Count("compressed frame bytes", r.Remaining);
@@ -444,7 +445,7 @@ public static class ReplayFile
         byte[] raw = new byte[rawLength];
         if (!BrotliDecoder.TryDecompress(packed, raw, out int written) || written != rawLength)
             throw new ReplayFormatException($"the compressed frames do not unpack to the {rawLength} bytes they should");
-        ReplayFrameCodec.Decode(raw, frames);
+        ReplayFrameCodec.Decode(raw, frames, formatVersion);
     }
 
     private static void Text(BinaryWriter w, string text, int maxBytes = MaxTextBytes)

@@ -13,7 +13,10 @@ namespace Plankwheel.Game.Replays;
 internal static class ReplayFrameCodec
 {
     /// <summary>The most bytes one frame can take.</summary>
-    public const int MaxFrameBytes = 1 + 4 + 8 + 8 + 8 + 1 + 8 + 8;
+    public const int MaxFrameBytes = 1 + 4 + 8 + 32 + 8 + 1 + 8 + 8;
+
+    /// <summary>The first format whose keys are two 64-bit words each (every key of the keyboard); before it, one 32-bit word.</summary>
+    public const int WideKeysFormat = 5;
 
     private const byte DeltaChanged = 1 << 0;
     private const byte PositionChanged = 1 << 1;
@@ -24,7 +27,7 @@ internal static class ReplayFrameCodec
     private const byte ScreenChanged = 1 << 6;
     private const byte PadChanged = 1 << 7;
 
-    public static int Encode(ReadOnlySpan<RecordedFrame> frames, Span<byte> output)
+    public static int Encode(ReadOnlySpan<RecordedFrame> frames, Span<byte> output, int formatVersion = ReplayFile.FormatVersion)
     {
         var previous = default(RecordedFrame);
         int at = 0;
@@ -53,9 +56,21 @@ internal static class ReplayFrameCodec
             }
             if ((flags & KeysChanged) != 0)
             {
-                BinaryPrimitives.WriteUInt32LittleEndian(output[at..], f.KeysDown.Bits);
-                BinaryPrimitives.WriteUInt32LittleEndian(output[(at + 4)..], f.KeysPressed.Bits);
-                at += 8;
+                if (formatVersion >= WideKeysFormat)
+                {
+                    BinaryPrimitives.WriteUInt64LittleEndian(output[at..], f.KeysDown.Low);
+                    BinaryPrimitives.WriteUInt64LittleEndian(output[(at + 8)..], f.KeysDown.High);
+                    BinaryPrimitives.WriteUInt64LittleEndian(output[(at + 16)..], f.KeysPressed.Low);
+                    BinaryPrimitives.WriteUInt64LittleEndian(output[(at + 24)..], f.KeysPressed.High);
+                    at += 32;
+                }
+                else
+                {
+                    // An older program knew only the first keys.
+                    BinaryPrimitives.WriteUInt32LittleEndian(output[at..], (uint)f.KeysDown.Low);
+                    BinaryPrimitives.WriteUInt32LittleEndian(output[(at + 4)..], (uint)f.KeysPressed.Low);
+                    at += 8;
+                }
             }
             if ((flags & ScreenChanged) != 0)
             {
@@ -78,7 +93,7 @@ internal static class ReplayFrameCodec
     }
 
     /// <summary>Decodes exactly <paramref name="frames"/>.Length frames that must use up <paramref name="input"/>.</summary>
-    public static void Decode(ReadOnlySpan<byte> input, Span<RecordedFrame> frames)
+    public static void Decode(ReadOnlySpan<byte> input, Span<RecordedFrame> frames, int formatVersion = ReplayFile.FormatVersion)
     {
         var reader = new ReplayReader(input);
         var previous = default(RecordedFrame);
@@ -94,8 +109,16 @@ internal static class ReplayFrameCodec
             if ((flags & PositionChanged) != 0) f.PointerPosition = new Vector2(reader.Single("pointer x"), reader.Single("pointer y"));
             if ((flags & KeysChanged) != 0)
             {
-                f.KeysDown = new KeySet(reader.UInt32("keys down"));
-                f.KeysPressed = new KeySet(reader.UInt32("keys pressed"));
+                if (formatVersion >= WideKeysFormat)
+                {
+                    f.KeysDown = new KeySet(reader.UInt64("keys down"), reader.UInt64("keys down"));
+                    f.KeysPressed = new KeySet(reader.UInt64("keys pressed"), reader.UInt64("keys pressed"));
+                }
+                else
+                {
+                    f.KeysDown = new KeySet(reader.UInt32("keys down"), 0);
+                    f.KeysPressed = new KeySet(reader.UInt32("keys pressed"), 0);
+                }
             }
             if ((flags & ScreenChanged) != 0)
             {

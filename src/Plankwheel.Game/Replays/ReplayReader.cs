@@ -43,6 +43,8 @@ internal ref struct ReplayReader
 
     public uint UInt32(string what) => BinaryPrimitives.ReadUInt32LittleEndian(Take(4, what));
 
+    public ulong UInt64(string what) => BinaryPrimitives.ReadUInt64LittleEndian(Take(8, what));
+
     public long Int64(string what) => BinaryPrimitives.ReadInt64LittleEndian(Take(8, what));
 
     public float Single(string what) => BinaryPrimitives.ReadSingleLittleEndian(Take(4, what));

@@ -191,7 +191,9 @@ public static class GameScene
         CustomCameraController camera = CameraRigBuilder.Build(player.Transform);
         camera.wheel = player.outerRingPivot;
         camera.wayBack = wayBack;
-        GameCanvasBuilder.Build(player, standings: standings);
+        UiManager canvas = GameCanvasBuilder.Build(player, standings: standings);
+        // The ring and the way-back arrow take the marker's colour, the colour-safe one too.
+        if (canvas.GetComponentInChildren<PlayerOverlay>(includeInactive: true) is { } overlay) overlay.markerMaterial = materials.Marker;
 
         // The sound controller lives across reloads; a second one would only remove itself again, and say so.
         if (SoundController.Instance is null) FeedbackObjects.CreateSoundController(sounds);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Plankwheel.Engine.Diagnostics;
 using Plankwheel.Engine.Storage;
 using Plankwheel.Game.Analytics;
@@ -15,6 +16,9 @@ namespace Plankwheel.Game.Shop;
 public static class ShopStock
 {
     private const char Separator = ',';
+
+    // The worn place each store was last said to hold wrongly, by kind; a store that is gone takes its entry with it.
+    private static readonly ConditionalWeakTable<SettingsStore, Dictionary<ShopKind, int>> SaidUnowned = new();
 
     private static SettingsStore Store => Engine.Engine.Current.Settings;
 
@@ -64,6 +68,13 @@ public static class ShopStock
         int index = Store.GetInt(key, 0);
         IReadOnlyList<ShopItem> items = ShopCatalog.Items(kind);
         if (index >= 0 && index < items.Count && IsOwned(kind, index)) return index;
+        // Read at every load and by the shop: the fault is said once for a store and a kind, until the stored value changes.
+        Dictionary<ShopKind, int> said = SaidUnowned.GetOrCreateValue(Store);
+        lock (said)
+        {
+            if (said.TryGetValue(kind, out int last) && last == index) return 0;
+            said[kind] = index;
+        }
         Log.Error(string.Create(CultureInfo.InvariantCulture,
             $"Stored setting \"{key}\" in {Store.FilePath ?? "memory"} is {index}, expected the place (0 to {items.Count - 1}) of a {ShopCatalog.Noun(kind)} the player owns; wearing \"{items[0].Id}\"."));
         return 0;

@@ -64,6 +64,9 @@ public sealed class CanvasBuild
     /// <summary>Buttons of the map added after it was built (the day's level), which the arrows move to as well.</summary>
     public List<Engine.UI.Button> MapExtras { get; } = new();
 
+    /// <summary>The page that binds keys: while it waits for one, every key goes to it.</summary>
+    public ControlsPage? KeyCapture { get; set; }
+
     /// <summary>What Esc does where no screen takes it.</summary>
     public Action? UnclaimedBack { get; set; }
 
@@ -73,6 +76,7 @@ public sealed class CanvasBuild
         ScreenKeys keys = Root.AddComponent<ScreenKeys>();
         foreach (ScreenActions screen in _screens) keys.Register(screen);
         keys.unclaimedBack = UnclaimedBack;
+        keys.keyCapture = KeyCapture;
         // A gold outline round the button the arrows have moved to; it moves onto that button.
         Image ring = GameCanvasBuilder.AddImage(FocusRingName, Root, GameCanvasBuilder.Centre, GameCanvasBuilder.Centre, System.Numerics.Vector2.Zero,
             new System.Numerics.Vector2(10f, 10f), GameCanvasBuilder.Gold);

@@ -6,8 +6,9 @@ using Plankwheel.Game.Flow;
 namespace Plankwheel.Game.UI;
 
 /// <summary>
-/// Lays out the rows of a drawer from its top, one under the other a pitch apart, and makes the drawer as tall as its
-/// rows: a new setting is one more <see cref="Add"/> where it belongs in the order.
+/// Lays out the rows of one page of a drawer from below its header, one under the other a pitch apart, and makes the
+/// drawer (through its <see cref="DrawerHeight"/>) as tall as its tallest page: a new setting is one more
+/// <see cref="Add"/> where it belongs in the order.
 /// </summary>
 public sealed class DrawerRows
 {
@@ -17,29 +18,37 @@ public sealed class DrawerRows
     // Above the first row and below the last.
     private const float Margin = 5f;
 
-    private readonly RectTransform _drawer;
+    private readonly RectTransform _page;
     private readonly float _pitch;
+    private readonly float _top;
+    private readonly DrawerHeight _height;
+    private float _used;
 
-    public DrawerRows(RectTransform drawer, float pitch)
+    /// <param name="page">The page the rows go on, stretched over the drawer.</param>
+    /// <param name="top">The height above the first row (the drawer's header).</param>
+    public DrawerRows(RectTransform page, float pitch, float top, DrawerHeight height)
     {
-        ArgumentNullException.ThrowIfNull(drawer);
-        _drawer = drawer;
+        ArgumentNullException.ThrowIfNull(page);
+        ArgumentNullException.ThrowIfNull(height);
+        _page = page;
         _pitch = pitch;
-        Resize();
+        _top = top;
+        _height = height;
     }
 
     public int Count { get; private set; }
 
-    /// <summary>An empty row named <paramref name="name"/> under the ones so far, for the caller to fill.</summary>
-    public SceneObject Add(string name)
+    /// <summary>An empty row named <paramref name="name"/> under the ones so far, for the caller to fill; <paramref name="pitch"/> for one taller or shorter than the page's.</summary>
+    public SceneObject Add(string name, float? pitch = null)
     {
-        var row = new SceneObject(name, _drawer.SceneObject) { Layer = Constants.UIlayer };
+        float own = pitch ?? _pitch;
+        var row = new SceneObject(name, _page.SceneObject) { Layer = Constants.UIlayer };
         var top = new Vector2(0.5f, 1f);
-        row.AddComponent<RectTransform>().Place(top, new Vector2(0.5f, 0.5f), new Vector2(0f, -(Margin + _pitch * (Count + 0.5f))), RowSize);
+        Vector2 size = new(RowSize.X, Math.Min(RowSize.Y, own - 8f));
+        row.AddComponent<RectTransform>().Place(top, new Vector2(0.5f, 0.5f), new Vector2(0f, -(_top + Margin + _used + own * 0.5f)), size);
+        _used += own;
         Count++;
-        Resize();
+        _height.AtLeast(_top + 2f * Margin + _used);
         return row;
     }
-
-    private void Resize() => _drawer.SizeDelta = new Vector2(_drawer.SizeDelta.X, 2f * Margin + _pitch * Math.Max(Count, 1));
 }

@@ -3,6 +3,7 @@ using Plankwheel.Engine.Input;
 using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Engine.UI;
+using Plankwheel.Game.Flow;
 using Plankwheel.Game.Levels;
 using Plankwheel.Game.Progress;
 using static Plankwheel.Game.UI.GameCanvasBuilder;
@@ -154,7 +155,7 @@ public static class MapScreenBuilder
         };
         canvas.Map = map;
         BuildStartLock(canvas, startPanel, open);
-        canvas.StartShortcuts.Add(new ScreenShortcut(Key.M, PadButton.West, () => open));
+        canvas.StartShortcuts.Add(new ScreenShortcut(KeyBindings.MapKey, PadButton.West, () => open));
         return map;
     }
 

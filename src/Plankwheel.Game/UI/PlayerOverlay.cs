@@ -1,8 +1,11 @@
 using System.Numerics;
 using Plankwheel.Engine.Mathematics;
+using Plankwheel.Engine.Rendering;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Engine.UI;
 using Plankwheel.Game.Racers;
+using Plankwheel.Game.Scenes;
+using Plankwheel.Game.Track.Mud;
 using Plankwheel.Game.Scenes.Prefabs;
 
 namespace Plankwheel.Game.UI;
@@ -38,6 +41,11 @@ public class PlayerOverlay : Component
 
     public Rgba countColor = Rgba.White;
     public Rgba lowColor = Rgba.FromHex("#FF6B6B");
+
+    /// <summary>The material of the ring on the ground and the way-back arrow, in the marker's colour.</summary>
+    public Material? markerMaterial;
+
+    private bool? _shownSafe;
 
     private Vector2 _markerOffset;
     private int _shownCount = -1;
@@ -80,10 +88,14 @@ public class PlayerOverlay : Component
 
         if (racer is null || racer.IsDestroyed) return;
         int carried = racer.AvailablePlankCount;
-        if (carried == _shownCount) return;
+        bool safe = MeaningColours.Safe;
+        if (carried == _shownCount && safe == _shownSafe) return;
         _shownCount = carried;
+        if (safe != _shownSafe) ShowMarkerColour(safe);
+        _shownSafe = safe;
+        Rgba low = safe ? MeaningColours.SafeLowPlanks : lowColor;
         string text = CountText.Of(carried);
-        Rgba color = carried <= lowPlanks ? lowColor : countColor;
+        Rgba color = carried <= lowPlanks ? low : countColor;
         carriedText.Text = text;
         carriedText.Color = color;
         if (hudCarriedText is not null)
@@ -91,5 +103,15 @@ public class PlayerOverlay : Component
             hudCarriedText.Text = text;
             hudCarriedText.Color = color;
         }
+    }
+
+    // The marker in its colour, or the colour-safe one: the arrow, "YOU", the ring and the way-back arrow.
+    private void ShowMarkerColour(bool safe)
+    {
+        Rgba colour = safe ? MeaningColours.SafeMarker : GameMaterials.MarkerColor;
+        if (marker.SceneObject.GetComponent<Image>() is { } arrow) arrow.Color = colour;
+        if (markerCaption is not null) markerCaption.Color = colour;
+        if (markerMaterial is not null) markerMaterial.Color = colour;
+        MudLook.Mud.Color = safe ? MeaningColours.SafeMud : MudLook.UsualMud;
     }
 }

@@ -61,6 +61,7 @@ public class RaceHud : Component
     private int _shownPlace = -1;
     private int _shownCount = -1;
     private int _shownGap = -1;
+    private bool _shownSafe;
     private int _shownSide;
 
     /// <summary>Whether the bot-home notice is showing.</summary>
@@ -120,11 +121,13 @@ public class RaceHud : Component
         if (rival.ActiveSelf != on) rival.SetActive(on);
         if (!on) return;
         int side = standings.RivalAhead ? 1 : -1;
-        if (side != _shownSide)
+        bool safe = MeaningColours.Safe;
+        if (side != _shownSide || safe != _shownSafe)
         {
             _shownSide = side;
+            _shownSafe = safe;
             rivalCaption.Text = side > 0 ? RivalAheadText : RivalBehindText;
-            Rgba colour = side > 0 ? rivalAheadColor : rivalBehindColor;
+            Rgba colour = safe ? (side > 0 ? MeaningColours.SafeRivalAhead : MeaningColours.SafeRivalBehind) : side > 0 ? rivalAheadColor : rivalBehindColor;
             rivalCaption.Color = colour;
             rivalGap.Color = colour;
         }

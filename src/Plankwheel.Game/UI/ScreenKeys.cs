@@ -1,16 +1,20 @@
 using Plankwheel.Engine.Input;
 using Plankwheel.Engine.Scenes;
+using Plankwheel.Engine.Storage;
 using Plankwheel.Engine.UI;
+using Plankwheel.Game.Flow;
 
 namespace Plankwheel.Game.UI;
 
 /// <summary>
 /// The keys and gamepad buttons of the screens. Each screen declares what its keys do (<see cref="ScreenActions"/>);
-/// a key goes to the screens that show, from the top one down, until one takes it: Enter, Space and the pad's south
-/// button press the first main button (or the button the arrows moved to), Esc and the pad's east button step back,
-/// the pad's start button does a screen's own thing (pause, resume) or presses its main button, the arrows, A and D and
-/// a push of the stick move between the top screen's buttons, and a screen's own shortcut keys press theirs. An Esc
-/// that no screen takes does <see cref="unclaimedBack"/>. A ring marks the button moved to while keys or a pad are in use.
+/// a key goes to the screens that show, from the top one down, until one takes it: the start keys (Enter, Space) and
+/// the pad's south button press the first main button (or the button the arrows moved to), the pause key (Esc) and the
+/// pad's east button step back, the pad's start button does a screen's own thing (pause, resume) or presses its main
+/// button, the arrows, A and D and a push of the stick move between the top screen's buttons, and a screen's own
+/// shortcut keys press theirs. An Esc that no screen takes does <see cref="unclaimedBack"/>. A ring marks the button
+/// moved to while keys or a pad are in use. The start and pause keys are the player's (<see cref="KeyBindings"/>);
+/// while the controls page waits for a key to bind, every key goes to it instead.
 /// </summary>
 public class ScreenKeys : Component
 {
@@ -19,6 +23,9 @@ public class ScreenKeys : Component
 
     /// <summary>What Esc does where no screen takes it (the question before quitting).</summary>
     public Action? unclaimedBack;
+
+    /// <summary>The page that binds keys, if the canvas has one.</summary>
+    public ControlsPage? keyCapture;
 
     /// <summary>Marks the button the arrows moved to; none in a canvas built without it.</summary>
     public Image? focusRing;
@@ -42,9 +49,17 @@ public class ScreenKeys : Component
     protected override void Update()
     {
         InputState input = Engine.Input;
-        bool submit = input.WasKeyPressed(Key.Enter) || input.WasKeyPressed(Key.Space) || input.WasPadButtonPressed(PadButton.South);
+        SettingsStore store = Engine.Settings;
+        input.HostKeys = KeyBindings.HostKeys(store);
+        if (keyCapture is { Capturing: true } capture)
+        {
+            capture.TakeKeys(input);
+            return;
+        }
+        if (input.KeysClaimed) return;
+        bool submit = KeyBindings.WasPressed(input, store, KeyAction.Start) || input.WasPadButtonPressed(PadButton.South);
         System.Numerics.Vector2 move = Move(input);
-        if (input.WasKeyPressed(Key.Escape) || input.WasPadButtonPressed(PadButton.East))
+        if (KeyBindings.WasPressed(input, store, KeyAction.Pause) || input.WasPadButtonPressed(PadButton.East))
         {
             Back();
             ShowFocus(input);

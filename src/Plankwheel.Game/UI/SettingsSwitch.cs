@@ -19,14 +19,8 @@ public class SettingsSwitch : Component
     public Toggle toggle = null!;
     public Settings settings = null!;
 
-    /// <summary>The vibration switch; otherwise the sound switch.</summary>
-    public bool vibration;
-
-    /// <summary>The ghost switch (before <see cref="vibration"/> and sound).</summary>
-    public bool ghost;
-
-    /// <summary>The switch of whether keys and stick steer against the track (before the others).</summary>
-    public bool keyAssist;
+    /// <summary>The setting the row switches.</summary>
+    public SwitchedSetting setting;
 
     public Image track = null!;
     public RectTransform knob = null!;
@@ -42,7 +36,15 @@ public class SettingsSwitch : Component
     private float _knobX;
 
     /// <summary>Whether the stored setting is on now.</summary>
-    public bool StoredOn => keyAssist ? AppData.KeysFollowTrack : ghost ? AppData.Ghost : vibration ? AppData.Vibration : AppData.Sound > 0f;
+    public bool StoredOn => setting switch
+    {
+        SwitchedSetting.Vibration => AppData.Vibration,
+        SwitchedSetting.KeyAssist => AppData.KeysFollowTrack,
+        SwitchedSetting.Ghost => AppData.Ghost,
+        SwitchedSetting.ColourSafe => AppData.ColourSafe,
+        SwitchedSetting.ReducedMotion => AppData.ReducedMotion,
+        _ => AppData.Sound > 0f,
+    };
 
     protected override void Awake()
     {
@@ -64,33 +66,41 @@ public class SettingsSwitch : Component
 
     private void Flip(bool wanted)
     {
-        if (keyAssist)
+        switch (setting)
         {
-            AppData.KeysFollowTrack = wanted;
-        }
-        else if (ghost)
-        {
-            AppData.Ghost = wanted;
-        }
-        else if (vibration)
-        {
-            settings.VibrationToggle();
-        }
-        else
-        {
-            float before = AppData.Sound;
-            settings.SoundToggle();
-            // A stored 0 reads as off and negates to itself; the one switch then stores on, as the game manager's handler for
-            // the sound switch does, or the player could never turn the sound back on.
-            if (AppData.Sound == before)
-            {
-                if (GameManager.Instance is { } manager) manager.ChangeSoundState(wanted);
-                else AppData.Sound = wanted ? 1f : -1f;
-                settings.Refresh_UI();
-            }
+            case SwitchedSetting.KeyAssist:
+                AppData.KeysFollowTrack = wanted;
+                break;
+            case SwitchedSetting.Ghost:
+                AppData.Ghost = wanted;
+                break;
+            case SwitchedSetting.ColourSafe:
+                AppData.ColourSafe = wanted;
+                break;
+            case SwitchedSetting.ReducedMotion:
+                AppData.ReducedMotion = wanted;
+                break;
+            case SwitchedSetting.Vibration:
+                settings.VibrationToggle();
+                break;
+            default:
+                FlipSound(wanted);
+                break;
         }
         toggle.SetIsOnWithoutNotify(StoredOn);
         Show(toggle.IsOn, at: false);
+    }
+
+    private void FlipSound(bool wanted)
+    {
+        float before = AppData.Sound;
+        settings.SoundToggle();
+        // A stored 0 reads as off and negates to itself; the one switch then stores on, as the game manager's handler for
+        // the sound switch does, or the player could never turn the sound back on.
+        if (AppData.Sound != before) return;
+        if (GameManager.Instance is { } manager) manager.ChangeSoundState(wanted);
+        else AppData.Sound = wanted ? 1f : -1f;
+        settings.Refresh_UI();
     }
 
     private void Show(bool on, bool at)

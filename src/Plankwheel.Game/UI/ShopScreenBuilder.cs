@@ -3,6 +3,7 @@ using Plankwheel.Engine.Input;
 using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Engine.UI;
+using Plankwheel.Game.Flow;
 using Plankwheel.Game.Shop;
 using static Plankwheel.Game.UI.GameCanvasBuilder;
 
@@ -138,7 +139,7 @@ public static class ShopScreenBuilder
             focusables.Add(close);
             return focusables;
         };
-        canvas.StartShortcuts.Add(new ScreenShortcut(Key.S, PadButton.North, () => open));
+        canvas.StartShortcuts.Add(new ScreenShortcut(KeyBindings.ShopKey, PadButton.North, () => open));
         return shop;
     }
 
@@ -164,7 +165,7 @@ public static class ShopScreenBuilder
                 break;
         }
 
-        Label name = AddLabel("Name", card, Centre, Centre, new Vector2(0f, -42f), new Vector2(146f, 40f), item.Name, 28f);
+        Label name = AddLabel("Name", card, Centre, Centre, new Vector2(0f, -42f), new Vector2(146f, 44f), item.Name, CanvasFit.SmallestText);
         name.Color = Ink;
         name.OutlineWidth = 0f;
         name.ShadowOffset = Vector2.Zero;

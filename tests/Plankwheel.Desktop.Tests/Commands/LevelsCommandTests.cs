@@ -32,6 +32,8 @@ public sealed class LevelsCommandTests : IDisposable
         int shipped = Directory.EnumerateFiles(Path.Combine(AppContext.BaseDirectory, "content", "levels"), "*.json").Count(f => Path.GetFileName(f) is not ("order.json" or "worlds.json"));
         Assert.Contains($"{shipped} level files", output, StringComparison.Ordinal);
         Assert.Contains("racer.json is sound", output, StringComparison.Ordinal);
+        // No lane of the campaign kills unseen, and every level has a route its planks cross.
+        Assert.DoesNotContain("warning:", output, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -70,6 +72,8 @@ public sealed class LevelsCommandTests : IDisposable
 
     [Theory]
     [InlineData("--plays", "0", "--plays 0: expected a whole number of 1 or more")]
+    [InlineData("--plays", "abc", "--plays abc: expected a whole number of 1 or more")]
+    [InlineData("--plays", "99999999999", "--plays 99999999999: expected a whole number from 1 to 2147483647")]
     [InlineData("--jobs", "-1", "--jobs -1: expected a whole number of 1 or more")]
     [InlineData("--persona", "wizard", "--persona wizard: expected novice, average or expert")]
     [InlineData("--seed-base", "-5", "--seed-base -5: expected a whole number of 0 or more")]
@@ -82,6 +86,23 @@ public sealed class LevelsCommandTests : IDisposable
         Assert.Contains(message, error, StringComparison.Ordinal);
         Assert.DoesNotContain("plays (", error, StringComparison.Ordinal);
         Assert.DoesNotContain("persona  plays", output, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(HostileFile.Fifo, "is not a regular file (a FIFO)")]
+    [InlineData(HostileFile.Device, "is not a regular file (a character device)")]
+    [InlineData("missing/rating.json", "its folder")]
+    public void Rating_refuses_a_table_file_it_could_not_write_before_playing(string kind, string problem)
+    {
+        string json = Path.Combine(_directory, kind.Contains('/', StringComparison.Ordinal) ? kind : "rating.json");
+        if (!kind.Contains('/', StringComparison.Ordinal)) HostileFile.Make(json, kind);
+
+        (int exit, string output, string error) = Tool("levels", "rate", "--plays", "1", "--json", json);
+
+        Assert.Equal(2, exit);
+        Assert.Equal($"levels rate: --json {json}: {problem}", error.Trim()[..($"levels rate: --json {json}: ".Length + problem.Length)]);
+        Assert.DoesNotContain("plays (", error, StringComparison.Ordinal);
+        Assert.Equal("", output);
     }
 
     [Fact]

@@ -43,13 +43,17 @@ public sealed class CameraShakeTests : IDisposable
         Assert.Equal(Vector3.Zero, Lens.Offset);
     }
 
-    [Fact]
-    public void With_vibration_switched_off_the_lens_keeps_still()
+    // With vibration off no vibration is made; with less motion one is made (a pad rumbles with it) but shown by no shake.
+    [Theory]
+    [InlineData("Vibration", 0, false)]
+    [InlineData(Constants.ReducedMotionPrefsTag, 1, true)]
+    public void With_vibration_switched_off_or_less_motion_on_the_lens_keeps_still(string setting, int value, bool vibrates)
     {
-        _world.Engine.Settings.SetInt(Constants.VibrationPrefsTag, 0);
+        _world.Engine.Settings.SetInt(setting, value);
         _world.Launch();
         _world.Race();
         _world.Manager.GameOver();
+        Assert.Equal(vibrates, HapticShake.Of(_world.Engine).IsShaking);
         for (int i = 0; i < 10; i++)
         {
             _world.Host.Step();

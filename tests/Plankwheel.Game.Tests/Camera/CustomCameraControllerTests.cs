@@ -1,5 +1,6 @@
 using System.Numerics;
 using Plankwheel.Engine.Mathematics;
+using Plankwheel.Game.Flow;
 using Plankwheel.Game.Tests.Toolkit;
 
 namespace Plankwheel.Game.Tests.Camera;
@@ -167,9 +168,13 @@ public sealed class CustomCameraControllerTests : IDisposable
         Assert.Equal(rotation, _rig.Rig.Rotation);
     }
 
-    [Fact]
-    public void The_win_orbit_places_the_follower_on_the_goal_then_circles_the_target_at_20_degrees_a_second()
+    // With less motion the orbit turns at 40 % of its speed.
+    [Theory]
+    [InlineData(false, 60f)]
+    [InlineData(true, 24f)]
+    public void The_win_orbit_places_the_follower_on_the_goal_then_circles_the_target_at_20_degrees_a_second(bool lessMotion, float degrees)
     {
+        AppData.ReducedMotion = lessMotion;
         _rig.Controller.useCameraMovementSmoothing = true;
         _rig.Target.Position += new Vector3(0f, 0f, 4f);
         Vector3 cameraBefore = _rig.CameraObject.Position;
@@ -186,7 +191,7 @@ public sealed class CustomCameraControllerTests : IDisposable
         Vector3 from = cameraBefore + (_rig.Rig.Position - RaceCameraRig.RigStart) - pivot;
         Vector3 to = _rig.CameraObject.Position - pivot;
         float turned = MathX.SignedAngle(new Vector3(from.X, 0f, from.Z), new Vector3(to.X, 0f, to.Z), Vector3.UnitY);
-        Assert.Equal(60f, turned, 1);
+        Assert.Equal(degrees, turned, 1);
         Assert.Equal(from.Y, to.Y, 3);
         Assert.Equal(new Vector2(from.X, from.Z).Length(), new Vector2(to.X, to.Z).Length(), 3);
 

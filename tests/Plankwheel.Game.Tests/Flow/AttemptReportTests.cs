@@ -92,36 +92,6 @@ public sealed class AttemptReportTests : IDisposable
         Assert.Equal(0, settings.RootElement.GetProperty("ints").GetProperty("Coin").GetInt32());
     }
 
-    [Theory]
-    [InlineData("folder", "is a folder; expected the path of a file to write")]
-    [InlineData("/dev/null", "is not a regular file")]
-    [InlineData("fifo", "is not a regular file")]
-    [InlineData("old.json", null)]
-    [InlineData("new/deeper/report.json", null)]
-    public void A_report_path_is_checked_before_the_run(string name, string? problem)
-    {
-        Directory.CreateDirectory(Path.Combine(_directory, "folder"));
-        File.WriteAllText(Path.Combine(_directory, "old.json"), "{}");
-        if (name == "fifo") System.Diagnostics.Process.Start("mkfifo", Path.Combine(_directory, "fifo")).WaitForExit();
-        string path = Path.Combine(_directory, name);
-
-        string? found = AttemptReport.PathProblem(path);
-
-        if (problem is null) Assert.Null(found);
-        else Assert.StartsWith(problem, found, StringComparison.Ordinal);
-        // The check leaves no trace but the folders a report needs.
-        Assert.DoesNotContain(Directory.GetFiles(_directory, "*", SearchOption.AllDirectories), static f => f.EndsWith(".tmp", StringComparison.Ordinal));
-        Assert.Equal("{}", File.ReadAllText(Path.Combine(_directory, "old.json")));
-    }
-
-    [TmpfsFact]
-    public void A_report_in_a_folder_that_cannot_be_written_is_refused()
-    {
-        using var disk = new TmpfsMount();
-        disk.MakeReadOnly();
-        Assert.StartsWith("its folder cannot be written (Read-only file system", AttemptReport.PathProblem(disk.File("report.json")), StringComparison.Ordinal);
-    }
-
     [TmpfsFact]
     public void A_report_that_cannot_be_written_after_an_attempt_is_said_once_and_the_run_goes_on_to_write_it_later()
     {

@@ -164,4 +164,22 @@ public sealed class WheelLayoutToolTests : IDisposable
         Assert.Equal($"{PathOf("in.bytes")}: {problem}", _error.ToString().TrimEnd());
         Assert.False(File.Exists(PathOf("out.json")));
     }
+
+    [Theory]
+    [InlineData(HostileFile.Device, "is not a regular file (a character device)")]
+    [InlineData(HostileFile.Fifo, "is not a regular file (a FIFO)")]
+    [InlineData(HostileFile.Folder, "is a folder")]
+    public void An_output_that_is_no_file_is_refused_and_left_as_it_was(string kind, string problem)
+    {
+        // Renamed over, a device would be gone for every program of the machine (here a link to /dev/zero stands for it).
+        string output = PathOf("out.bytes");
+        HostileFile.Make(output, kind);
+
+        int exit = WheelLayoutTool.Generate(null, output, _output, _error);
+
+        Assert.Equal(WheelLayoutTool.ExitFailure, exit);
+        Assert.StartsWith($"{output}: {problem}", _error.ToString(), StringComparison.Ordinal);
+        Assert.Equal(kind == HostileFile.Device, new FileInfo(output).LinkTarget is not null);
+        Assert.Equal(kind == HostileFile.Folder, Directory.Exists(output));
+    }
 }

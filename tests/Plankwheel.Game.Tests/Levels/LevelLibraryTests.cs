@@ -158,9 +158,11 @@ public sealed class LevelLibraryTests : IDisposable
         get
         {
             var cases = new TheoryData<string, string>();
-            foreach (string name in new[] { "fork.json", LevelLibrary.OrderFileName, "unlisted.json", "../" + RacerTuningFile.ContentName })
+            foreach (string name in new[] { "fork.json", LevelLibrary.OrderFileName, "unlisted.json", "../" + RacerTuningFile.ContentName, "../" + PaletteFile.ContentName })
                 foreach (string kind in new[] { HostileFile.Fifo, HostileFile.Device, HostileFile.DanglingLink, HostileFile.HugeSparse })
                     cases.Add(name, kind);
+            // A folder by a listed name: the folder's listing of files leaves it out.
+            cases.Add("fork.json", HostileFile.Folder);
             return cases;
         }
     }
@@ -176,7 +178,12 @@ public sealed class LevelLibraryTests : IDisposable
         (int exit, string output, string error) = await Task.Run(() => Run(_directory)).WaitAsync(TimeSpan.FromSeconds(20));
 
         Assert.Equal(1, exit);
-        string expected = kind == HostileFile.HugeSparse ? $"{path}: is 3221225472 bytes long, expected at most {LevelLimits.MaxFileBytes}" : $"{path}: is not a regular file (";
+        string expected = kind switch
+        {
+            HostileFile.HugeSparse => $"{path}: is 3221225472 bytes long, expected at most {LevelLimits.MaxFileBytes}",
+            HostileFile.Folder => $"{path}: is a folder, not a file",
+            _ => $"{path}: is not a regular file (",
+        };
         Assert.Contains(expected, error, StringComparison.Ordinal);
         Assert.DoesNotContain("   at ", error + output, StringComparison.Ordinal);
     }

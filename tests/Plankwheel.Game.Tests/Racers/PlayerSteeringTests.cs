@@ -182,6 +182,28 @@ public class PlayerSteeringTests
         }
     }
 
+    // The steering keys bound anew (J for left, the keypad's 6 in place of the right arrow): they steer, the keys they
+    // replaced do not, and the untouched slot goes on steering.
+    [Theory]
+    [InlineData(Key.J, -1f)]
+    [InlineData(Key.Keypad6, 1f)]
+    [InlineData(Key.A, 0f)]
+    [InlineData(Key.Right, 0f)]
+    [InlineData(Key.Left, -1f)]
+    [InlineData(Key.D, 1f)]
+    public void The_steering_keys_are_the_ones_bound(Key key, float side)
+    {
+        var (world, player, input) = KeyAndStick(followTrack: false);
+        using (world)
+        {
+            Assert.Null(KeyBindings.Bind(world.Engine.Settings, KeyAction.SteerLeft, 0, Key.J));
+            Assert.Null(KeyBindings.Bind(world.Engine.Settings, KeyAction.SteerRight, 1, Key.Keypad6));
+            input.KeyDown(key);
+            world.Step(30);
+            Assert.Equal(side * 45f, player._yRot, 1);
+        }
+    }
+
     [Theory]
     [InlineData(Key.D, 1f)]
     [InlineData(Key.Left, -1f)]

@@ -77,6 +77,8 @@ public sealed class RateToolTests
 
         Assert.Equal(one.Select(r => r.Row), many.Select(r => r.Row));
         Assert.Equal(one.SelectMany(r => r.Plays), many.SelectMany(r => r.Plays));
+        // Every level and persona is played on the same seeds, the play's number: rows differ by level and persona only.
+        Assert.All(one, r => Assert.Equal([1, 2, 3], r.Plays.Select(p => p.Seed)));
         // The plays differ from seed to seed, so that equal outcomes say something.
         Assert.True(one.SelectMany(r => r.Plays).Where(p => p.Won).Select(p => p.Seconds).Distinct().Count() > 1);
         // Each play carries what a rating counts: a win its planks at the line, a loss its cause.
@@ -140,6 +142,66 @@ public sealed class RateToolTests
         Assert.Equal(expected, exit);
         Assert.Contains(message, error.ToString(), StringComparison.Ordinal);
         Assert.Equal("", output.ToString());
+    }
+
+    [Fact]
+    public void A_row_counts_times_multipliers_and_bots_ahead_over_the_won_plays_and_rescues_and_errors_over_all()
+    {
+        // In seed order, the won plays' times out of order.
+        PlayOutcome[] plays =
+        [
+            new(1, true, true, 30f, 1, false, 1, 0, null),
+            new(2, true, true, 10f, 5, true, 0, 0, null),
+            new(3, true, false, 2f, 0, true, 2, 1, "a fault"),
+            new(4, true, true, 50f, 12, false, 0, 0, null),
+            new(5, false, false, 600f, 0, false, 0, 0, null),
+            new(6, true, true, 20f, 1, true, 0, 0, null),
+            new(7, true, true, 40f, 2, false, 0, 2, "another"),
+        ];
+
+        LevelRating row = LevelRating.Of("level.json", "average", plays);
+
+        Assert.Equal(("level.json", "average", 7, 1), (row.File, row.Persona, row.Plays, row.Unfinished));
+        Assert.Equal(5.0 / 7.0, row.PassRate, 12);
+        // 10, 20, 30, 40, 50: the median is the third, the 90th percentile the fifth; the lost plays' times count for nothing.
+        Assert.Equal((30.0, 50.0), (row.MedianSeconds, row.P90Seconds));
+        // Above 1x: the 5x, 12x and 2x wins; a bot ahead at two of the wins (the loss with one ahead is no win).
+        Assert.Equal((0.6, 0.4, 12), (row.WinsAboveOne, row.WinsWithBotAhead, row.HighestBlock));
+        Assert.Equal((3, 3), (row.Rescues, row.Errors));
+
+        LevelRating none = LevelRating.Of("level.json", "novice", plays.Where(p => !p.Won).ToArray());
+        Assert.Equal((0.0, null, null, null, null, 0), (none.PassRate, none.MedianSeconds, none.P90Seconds, none.WinsAboveOne, none.WinsWithBotAhead, none.HighestBlock));
+    }
+
+    [Fact]
+    public void The_racers_run_by_the_tuning_beside_the_level_folder()
+    {
+        string content = Directory.CreateTempSubdirectory("rate-content-").FullName;
+        try
+        {
+            string levels = Path.Combine(content, "levels");
+            Directory.CreateDirectory(levels);
+            foreach (string file in Directory.GetFiles(Fixtures)) File.Copy(file, Path.Combine(levels, Path.GetFileName(file)));
+            double Median(string dir)
+            {
+                string json = Path.Combine(content, "rows.json");
+                int exit = RateTool.Run(dir, plays: 2, persona: "expert", json, jobs: 2, TextWriter.Null, TextWriter.Null);
+                Assert.Equal(0, exit);
+                using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(json));
+                return doc.RootElement.EnumerateArray().Single(r => r.GetProperty("file").GetString() == "sure.json").GetProperty("medianSeconds").GetDouble();
+            }
+            double shipped = Median(levels);
+
+            // Half the shipped running speed: the same level takes about twice as long.
+            File.WriteAllText(Path.Combine(content, RacerTuningFile.ContentName), """{ "moveSpeed": 3 }""");
+            double slow = Median(levels);
+
+            Assert.InRange(slow / shipped, 1.6, 2.4);
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
     }
 
     [Fact]

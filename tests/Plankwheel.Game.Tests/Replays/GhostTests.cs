@@ -141,4 +141,26 @@ public sealed class GhostTests : IDisposable
     [InlineData(1.2f, "GHOST +1.20 s")]
     [InlineData(0f, "GHOST +0.00 s")]
     public void The_gap_reads_minus_when_the_player_was_first(float seconds, string text) => Assert.Equal(text, GhostRunner.GapLabel(seconds));
+
+    // A fault of the game met while the ghost is made is one line of the log, naming the file: never a stack trace.
+    [Theory]
+    [InlineData("IndexOutOfRangeException", "Index was outside the bounds of the array.")]
+    [InlineData("InvalidOperationException", "first line\nsecond line\r\nthird")]
+    public void A_ghost_that_cannot_be_made_is_one_line_naming_the_file_and_the_fault(string type, string message)
+    {
+        Exception fault = type == "IndexOutOfRangeException" ? new IndexOutOfRangeException(message) : new InvalidOperationException(message);
+        string line;
+        try
+        {
+            throw fault;
+        }
+        catch (Exception thrown)
+        {
+            line = GhostService.FaultLine("/data/replays/best-3.pwreplay", thrown);
+        }
+        Assert.StartsWith($"/data/replays/best-3.pwreplay: {type}: ", line);
+        Assert.DoesNotContain('\n', line);
+        Assert.DoesNotContain(" at ", line);
+        Assert.EndsWith(message.ReplaceLineEndings(" "), line);
+    }
 }

@@ -146,6 +146,32 @@ public sealed class ReplayFileTests : IDisposable
         Assert.Equal(frames, back.Frames);
     }
 
+    // Keys in both words of a set (the first 64 and the rest: the keypad and the punctuation), changing every few frames.
+    [Fact]
+    public void Every_key_of_the_keyboard_reads_back_and_a_file_of_an_older_format_keeps_the_keys_it_knew()
+    {
+        Key[] keys = [Key.A, Key.Escape, Key.Digit7, Key.PageDown, Key.Slash, Key.Keypad9, Key.KeypadAdd];
+        var frames = new RecordedFrame[keys.Length * 3];
+        for (int i = 0; i < frames.Length; i++)
+        {
+            Key key = keys[i / 3];
+            var input = new InputFrame { ScreenWidth = 540, ScreenHeight = 960, KeysDown = KeySet.Of(key), KeysPressed = i % 3 == 0 ? KeySet.Of(key) : KeySet.Empty };
+            frames[i] = new RecordedFrame(1f / 60f, input);
+        }
+        Replay replay = ReplaySamples.With(ReplaySamples.Make(frames: frames.Length), frames: frames);
+
+        Assert.Equal(frames, ReplayFile.Read(ReplayFile.Write(replay), "keys").Frames);
+
+        // Format 4 held one 32-bit word of keys: the keys past it were not there to record.
+        Replay old = ReplayFile.Read(ReplayFile.Write(replay, 4), "v4");
+        for (int i = 0; i < frames.Length; i++)
+        {
+            Key key = keys[i / 3];
+            Assert.Equal((int)key < 32, old.Frames[i].Input.KeysDown.Contains(key));
+            Assert.Equal(frames[i].Input.KeysPressed.Contains(key) && (int)key < 32, old.Frames[i].Input.KeysPressed.Contains(key));
+        }
+    }
+
     // Each row: a value of a sound file (its checksum matches) that the game could never have stored, and what the
     // refusal says. Played, each of them hung, ran for minutes, read a file outside the content or threw.
     public static TheoryData<string, string> ImpossibleValues() => new()

@@ -117,15 +117,42 @@ public sealed class ShopStockTests : IDisposable
     [InlineData(ShopKind.Frame, "tiger,frame-gold", 6, "frame-gold")]
     [InlineData(ShopKind.Trail, "trail-sparks", 3, "trail-sparks")]
     [InlineData(ShopKind.Trail, "trail-sparks", 2, "trail-none")]
-    public void Stored_choices_that_name_nothing_owned_fall_back_to_the_free_thing_and_are_logged(ShopKind kind, string owned, int worn, string expected)
+    public void Stored_choices_that_name_nothing_owned_fall_back_to_the_free_thing_and_are_logged_once(ShopKind kind, string owned, int worn, string expected)
     {
         using var world = new FlowWorld(botCount: 0).Launch();
         world.Engine.Settings.SetString(Constants.ItemUnlockStatusPrefsTag, owned);
         world.Engine.Settings.SetInt(ShopCatalog.WornKey(kind), worn);
 
         Assert.Equal(expected, ShopStock.Selected(kind).Id);
+        // Every attempt reads what is worn again: the fault is said once all the same.
+        for (int attempt = 0; attempt < 10; attempt++)
+        {
+            world.Restart();
+            Assert.Equal(expected, ShopStock.Selected(kind).Id);
+        }
         bool fellBack = expected == ShopCatalog.Items(kind)[0].Id;
-        Assert.Equal(fellBack, world.Log.Lines.Any(l => l.Level == LogLevel.Error && l.Message.Contains(ShopCatalog.WornKey(kind), StringComparison.Ordinal)));
+        Assert.Equal(fellBack ? 1 : 0, world.Log.Lines.Count(l => l.Level == LogLevel.Error && l.Message.Contains(ShopCatalog.WornKey(kind), StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(ShopKind.Skin)]
+    [InlineData(ShopKind.Frame)]
+    [InlineData(ShopKind.Trail)]
+    public void A_stored_place_beyond_either_end_of_a_catalogue_reads_as_the_free_thing_even_with_everything_owned(ShopKind kind)
+    {
+        using var world = new FlowWorld(botCount: 0).Launch();
+        IReadOnlyList<ShopItem> items = ShopCatalog.Items(kind);
+        world.Engine.Settings.SetString(Constants.ItemUnlockStatusPrefsTag, string.Join(",", items.Select(i => i.Id)));
+        int last = items.Count - 1;
+
+        foreach (int worn in new[] { last + 1, last + 2, -1, int.MaxValue, int.MinValue })
+        {
+            world.Engine.Settings.SetInt(ShopCatalog.WornKey(kind), worn);
+            Assert.Equal(0, ShopStock.SelectedIndex(kind));
+        }
+        // The last place is a thing like any other.
+        world.Engine.Settings.SetInt(ShopCatalog.WornKey(kind), last);
+        Assert.Equal(last, ShopStock.SelectedIndex(kind));
     }
 
     [Fact]

@@ -94,6 +94,21 @@ public sealed class WalletTests : IDisposable
     }
 
     [Fact]
+    public void A_wallet_that_cannot_hold_more_stays_full_rather_than_wrapping_round()
+    {
+        using var world = new FlowWorld(botCount: 0).Launch();
+        Wallet.Write(world.Engine.Settings, long.MaxValue - 5);
+
+        Assert.Equal(long.MaxValue - 1, Wallet.Add(4));
+        Assert.Equal(long.MaxValue, Wallet.Add(1));
+        Assert.Equal(long.MaxValue, Wallet.Add(1000));
+        Assert.Equal(long.MaxValue, Wallet.Add(long.MaxValue));
+        Assert.Equal(long.MaxValue, Wallet.Balance);
+        Assert.True(Wallet.TrySpend(long.MaxValue));
+        Assert.Equal(0, Wallet.Balance);
+    }
+
+    [Fact]
     public void Spending_takes_only_what_the_wallet_holds()
     {
         using var world = new FlowWorld(botCount: 0).Launch();

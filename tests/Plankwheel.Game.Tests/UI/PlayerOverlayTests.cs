@@ -124,4 +124,28 @@ public class PlayerOverlayTests
         Assert.Equal(hint, ui.loseHintText.Text);
         Assert.Equal($"PICKED UP {pickedUp}  ·  LAID {laid}  ·  IN THE WHEEL {carried}", ui.loseStatsText.Text);
     }
+
+    [Fact]
+    public void With_the_colour_safe_set_the_low_counts_and_the_marker_take_its_colours_as_soon_as_it_is_switched()
+    {
+        using var world = new RacerWorld(new RacerLevel().Ground(-6f, 150f, width: 20f), bots: 0);
+        PlayerOverlay overlay = world.Engine.Scenes.FindObjectOfType<PlayerOverlay>()!;
+        Image arrow = overlay.marker.SceneObject.GetComponent<Image>()!;
+        world.Race();
+        world.Player.AvailablePlankCount = overlay.lowPlanks;
+        world.Step();
+        Assert.Equal((overlay.lowColor, GameMaterials.MarkerColor), (overlay.carriedText.Color, arrow.Color));
+
+        AppData.ColourSafe = true;
+        world.Step();
+        Assert.Equal((MeaningColours.SafeLowPlanks, MeaningColours.SafeLowPlanks), (overlay.carriedText.Color, overlay.hudCarriedText!.Color));
+        Assert.Equal((MeaningColours.SafeMarker, MeaningColours.SafeMarker), (arrow.Color, overlay.markerCaption!.Color));
+        Assert.Equal(MeaningColours.SafeMarker, overlay.markerMaterial!.Color);
+        Assert.Equal(MeaningColours.SafeMud, Plankwheel.Game.Track.Mud.MudLook.Mud.Color);
+
+        AppData.ColourSafe = false;
+        world.Step();
+        Assert.Equal((overlay.lowColor, GameMaterials.MarkerColor), (overlay.carriedText.Color, arrow.Color));
+        Assert.Equal(Plankwheel.Game.Track.Mud.MudLook.UsualMud, Plankwheel.Game.Track.Mud.MudLook.Mud.Color);
+    }
 }

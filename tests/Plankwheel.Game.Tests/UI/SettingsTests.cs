@@ -80,8 +80,10 @@ public sealed class SettingsTests : IDisposable
         var controls = new List<string>();
         foreach (Selectable s in Panel.SettingsScrollView.SceneObject.GetComponentsInChildren<Selectable>())
             if (s.IsActiveAndEnabled) controls.Add(s.SceneObject.Name);
+        // The header's tabs and cross, then the controls of the page that shows (the first).
         Assert.Equal(
-            [SettingsDrawerBuilder.SoundButtonName, SettingsDrawerBuilder.VibrationButtonName, SettingsDrawerBuilder.SteeringSlowerButtonName, SettingsDrawerBuilder.SteeringFasterButtonName,
+            [SettingsDrawerBuilder.TabName(0), SettingsDrawerBuilder.TabName(1), SettingsDrawerBuilder.TabName(2), SettingsDrawerBuilder.CloseButtonName,
+                SettingsDrawerBuilder.SoundButtonName, SettingsDrawerBuilder.VibrationButtonName, SettingsDrawerBuilder.SteeringSlowerButtonName, SettingsDrawerBuilder.SteeringFasterButtonName,
                 SettingsDrawerBuilder.KeyAssistButtonName, SettingsDrawerBuilder.GhostButtonName, SettingsDrawerBuilder.RenderScaleLowerButtonName,
                 SettingsDrawerBuilder.RenderScaleHigherButtonName],
             controls);

@@ -210,10 +210,11 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
             _stopping = true;
             Monitor.PulseAll(_gate);
             writer = _writer;
-            poster = _poster;
         }
         // Every queued send is written, whatever the collector does: the writer never waits for a post.
         writer?.Join(WriteGrace);
+        // The last post asked for is still made, within the grace.
+        lock (_gate) poster = _poster;
         // An export still hanging is given up after the grace: its events are in the outbox already. The SDK's own
         // shutdown waits for a request the collector has not answered, so it is left to run without holding up the end.
         if ((poster is null || poster.Join(ShutdownGrace)) && _exporter is { } exporter)
@@ -294,7 +295,7 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
             {
                 _writing = false;
                 // The poster takes the outbox as it is when it gets round to it: the lines of every send written so far.
-                if (postTo is not null && !_stopping)
+                if (postTo is not null)
                 {
                     _postTo = postTo;
                     if (_poster is null)
@@ -316,8 +317,8 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
             lock (_gate)
             {
                 while (_postTo is null && !_stopping) Monitor.Wait(_gate);
-                // At the end nothing new is posted: the next run's first send posts what the outbox holds.
-                if (_stopping) return;
+                // At the end only what was asked for before it is posted: the next run's first send posts the rest.
+                if (_postTo is null) return;
                 collector = _postTo!;
                 _postTo = null;
                 _posting = true;

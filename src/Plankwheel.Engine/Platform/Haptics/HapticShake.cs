@@ -12,6 +12,9 @@ public sealed class HapticShake : EngineModule
     /// <summary>Raised on the main thread for every vibration, before the shake starts counting down.</summary>
     public event Action<ShakeRequest>? Requested;
 
+    /// <summary>Raised when a vibration is cancelled (not when one ends by itself).</summary>
+    public event Action? Stopped;
+
     /// <summary>Strength of the shake in progress, 0 to 1; 0 when none.</summary>
     public float Strength { get; private set; }
 
@@ -44,7 +47,14 @@ public sealed class HapticShake : EngineModule
         Requested?.Invoke(new ShakeRequest(strength, seconds));
     }
 
+    /// <summary>Cancels the vibration in progress.</summary>
     public void Stop()
+    {
+        End();
+        Stopped?.Invoke();
+    }
+
+    private void End()
     {
         Strength = 0f;
         Duration = 0f;
@@ -56,6 +66,6 @@ public sealed class HapticShake : EngineModule
         // The frame that asked for the shake shows it in full; counting starts with the next one.
         if (Remaining <= 0f || Engine.Time.FrameCount == _startFrame) return;
         Remaining = Math.Max(0f, Remaining - Engine.Time.UnscaledDeltaTime);
-        if (Remaining == 0f) Stop();
+        if (Remaining == 0f) End();
     }
 }

@@ -7,7 +7,10 @@ namespace Plankwheel.Game.Track.Mud;
 /// <summary>Mud's look: a brown patch with slow dark bubbles. Shared by every engine.</summary>
 public static class MudLook
 {
-    public static readonly Material Mud = new(Shader.Lit, "Mud") { Color = new Rgba(0.3f, 0.2f, 0.11f) };
+    /// <summary>The mud's own brown; the colour-safe set has one of its own (the player's choice sets it on <see cref="Mud"/>).</summary>
+    public static readonly Rgba UsualMud = new(0.3f, 0.2f, 0.11f);
+
+    public static readonly Material Mud = new(Shader.Lit, "Mud") { Color = UsualMud };
 
     /// <summary>Mud's bubbles: slow dark blobs that rise a little and are gone.</summary>
     public static ParticleSettings Bubbles(float radius) => new()

@@ -2,6 +2,7 @@ using System.Net;
 using System.Text.Json;
 using Plankwheel.Engine.Diagnostics;
 using Plankwheel.Engine.Platform.Analytics;
+using Plankwheel.Engine.Storage;
 using Plankwheel.Tests.Shared;
 
 namespace Plankwheel.Engine.Tests.Platform.Analytics;
@@ -182,10 +183,8 @@ public sealed class DesktopAnalyticsClientTests : IDisposable
     [Fact]
     public void A_collector_that_never_answers_holds_up_no_write_and_every_event_is_in_the_outbox_when_the_run_ends()
     {
-        using var collector = new OtlpReceiver();
-        collector.Answering.Reset();
-        // The post given up on before this test ends, which would otherwise be answered when the receiver closes.
-        var client = new DesktopAnalyticsClient(_dir, () => collector.Address, _log) { PostTimeout = TimeSpan.FromSeconds(1) };
+        using var collector = new OtlpReceiver { NeverAnswers = true };
+        var client = new DesktopAnalyticsClient(_dir, () => collector.Address, _log);
         // Six attempts' events, each sent at its end, while the first post waits for an answer that never comes.
         for (int i = 0; i < 6; i++)
         {
@@ -224,6 +223,8 @@ public sealed class DesktopAnalyticsClientTests : IDisposable
         }
         // The answer comes after the client has given up on it; the collector kept that batch all the same.
         collector.Answering.Set();
+        // The next run starts once this one's process is gone, and with it its hold on the post.
+        using (FileStream? free = DataFiles.TryLock(Path.Combine(_dir, DesktopAnalyticsClient.PostLockFileName), Patience)) Assert.NotNull(free);
 
         using var next = new DesktopAnalyticsClient(_dir, () => collector.Address, _log);
         next.SendBufferedEvents();
