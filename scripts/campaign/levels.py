@@ -22,11 +22,20 @@ BLOCKS = [(2, "#FFE066"), (3, "#FFC53D"), (4, "#FF9F43"), (5, "#FF7A5C"), (6, "#
 def r2(v): return round(v, 2)
 
 
+def spring_lift(gap):
+    """A spring's lift that throws a racer at full speed from its pad, 1.2 units before the edge, 2 units past `gap`
+    (the game's reach is 0.85 x 6 units a second x the time in the air, 2 x lift / 9.81)."""
+    return max(6.0, r2((gap + 1.2 + 2.0) / (0.85 * 6 * 2 / 9.81)))
+
+
 class Level:
     """A turtle at (x, z) heading h (degrees; 0 is +z, positive turns toward +x) that lays the level's pieces."""
 
     def __init__(self, name):
         self.name = name
+        # How many of the planks the recipe lays along the way lie there, and how much wider its plain gaps are than
+        # the recipe's: a level's own tuning (TUNE), which the forks' lanes and the finish keep out of.
+        self.economy, self.stretch = TUNE.get(NUMBER[0], (1.0, 1.0))
         self.x, self.z, self.h = 0.0, 0.0, 0.0
         self.platforms, self.planks, self.wps, self.first = [], [], [], []
         self.extra = {}
@@ -34,6 +43,8 @@ class Level:
         self.n = 0
         self.pts = []
         self.finish_spec = None
+        self.travel = 0.0   # how far the turtle has gone: pieces far apart along it must stay apart on the map
+        self.shapes = []
 
     # ---- the frame of the turtle
     def dir(self, h=None):
@@ -51,6 +62,7 @@ class Level:
 
     def advance(self, length, turn=0.0):
         self.x, self.z = self.at(length); self.h += turn
+        self.travel += abs(length)
 
     # ---- what the file holds
     def box(self, along0, along1, width, across=0.0, h=None, x=None, z=None):
@@ -59,12 +71,14 @@ class Level:
         p = {"position": [r2(c[0]), -0.5, r2(c[1])], "size": [r2(width), 1, r2(along1 - along0)]}
         if abs(hh % 360) > 1e-6: p["rotation"] = [0, r2(hh), 0]
         self.platforms.append(p)
+        self.shapes.append(("box", c, hh, width, along1 - along0, self.travel))
         for a in (along0, along1):
             for s in (-width / 2, width / 2): self.pts.append(self.at(a, across + s, hh, x, z))
 
     def disc(self, along, radius, across=0.0, h=None, x=None, z=None):
         c = self.at(along, across, h, x, z)
         self.platforms.append({"shape": "cylinder", "position": [r2(c[0]), -0.5, r2(c[1])], "radius": r2(radius), "height": 1})
+        self.shapes.append(("disc", c, 0.0, radius, radius, self.travel))
         self.pts.append((c[0] - radius, c[1] - radius)); self.pts.append((c[0] + radius, c[1] + radius))
 
     def wp(self, along, across=0.0, follow=None, shortcut=False, h=None, x=None, z=None):
@@ -78,6 +92,8 @@ class Level:
         self.wps.append(w); return i
 
     def _w(self, i): return next(w for w in self.wps if w["id"] == i)
+
+    def lean(self, count): return max(1, int(round(count * self.economy)))
 
     def row(self, along, count, across=0.0, step=0.7, h=None, x=None, z=None):
         hh = self.h if h is None else h
@@ -115,7 +131,7 @@ class Level:
         way; off it, a side branch, a way on through the pile beside the way straight on (which costs time), or, marked
         "must", a steer that every racer makes."""
         for p in sorted(piles):
-            t, across, count = p[0], p[1], p[2]
+            t, across, count = p[0], p[1], self.lean(p[2])
             must = len(p) > 3 and p[3] == "must"
             a = t * length
             self.pile(a, count, across)
@@ -135,7 +151,7 @@ class Level:
         on it, and a bend of `turn` degrees at its end (a round corner as wide as the ground)."""
         self.box(-0.5, length, width)
         self.decorate(extras, length, width)
-        if planks: self.row(1.5, planks, row_across, step=row_step)
+        if planks: self.row(1.5, self.lean(planks), row_across, step=row_step)
         self._piles(length, piles)
         self.last = [self.wp(length - 1)]
         self.advance(length)
@@ -171,13 +187,14 @@ class Level:
         if turn: self.bend(turn, width)
 
     def gap(self, length, extras=None):
+        length = r2(length * self.stretch)
         self.decorate(extras, length, 10)
         self.advance(length)
 
     def beam(self, length, width=2.0, planks=0, extras=None, turn=0.0):
         self.box(-0.5, length + 0.5, width)
         self.decorate(extras, length, width)
-        if planks: self.row(1, planks, step=min(0.7, (length - 2) / max(1, planks)))
+        if planks: self.row(1, self.lean(planks), step=min(0.7, (length - 2) / max(1, planks)))
         self.last = [self.wp(length - 1)]
         self.advance(length)
         if turn: self.bend(turn, max(width, 3.0))
@@ -190,15 +207,17 @@ class Level:
         sep = inner + width
         x0, z0, h0 = self.frame()
         self.box(-0.5, reach, width)
-        if planks: self.row(1.5, planks)
+        if planks: self.row(1.5, self.lean(planks))
         fork = self.wp(reach * at)
         turn_in = self.wp(reach, 0, [fork])
         # The end of the U, across both legs.
+        self.travel += reach
         self.box(reach - width / 2, reach + width / 2, sep + width, side * sep / 2)
         corner = self.wp(reach, side * sep, [turn_in])
         # The way back, heading the other way, `sep` to the side.
         self.x, self.z = self.at(reach, side * sep)
         self.h = h0 + 180
+        self.travel += sep
         self.box(0, back + 0.5, width)
         long_way = self.wp(reach * (1 - at), 0, [corner])
         # The bridge across the inside of the U, from the first leg to the second.
@@ -215,7 +234,7 @@ class Level:
             across = zig * (1 if k % 2 else -1)
             self.disc(radius + hop, radius, across)
             cnt = piles[k] if piles else pile
-            if cnt: self.pile(radius + hop, cnt, across)
+            if cnt: self.pile(radius + hop, self.lean(cnt), across)
             self.last = [self.wp(radius + hop, across)]
             self.advance(2 * radius + hop)
             self.h += turn
@@ -226,7 +245,7 @@ class Level:
             t = angle if k % 2 == 0 else -angle
             self.h += t
             self.box(0, length, width)
-            if planks: self.row(1.5, max(2, int(length / 1.3)), step=0.9)
+            if planks: self.row(1.5, self.lean(max(2, int(length / 1.3))), step=0.9)
             self.last = [self.wp(length - 1)]
             self.advance(length + gap)
             self.h -= t
@@ -238,10 +257,13 @@ class Level:
         self.advance(pre + gap)
         self.box(-0.5, land, width); self.last = [self.wp(land - 1)]; self.advance(land)
 
-    def spring(self, gap, pre=6, lift=6.0, width=6, land=8):
+    def spring(self, gap, pre=8, width=6, land=8):
+        """A spring pad at the end of `pre` units of ground, throwing the racer over `gap` units of water with room to
+        spare: one that runs onto it straight clears the gap, one thrown short would meet the far side's wall."""
         self.box(-0.5, pre, width)
         j = self.at(pre - 1.2)
         s = self.yawed({"position": [r2(j[0]), 0, r2(j[1])], "size": [3, 0.25, 1.6]})
+        lift = spring_lift(gap)
         if lift != 6.0: s["lift"] = lift
         self.add("springs", s)
         self.advance(pre + gap)
@@ -257,14 +279,6 @@ class Level:
         d = self.side()
         m = self.yawed({"position": [r2(c[0]), -0.3, r2(c[1])], "size": [deck, 0.6, r2(gap - 0.6)], "travel": [r2(d[0] * travel_across), 0, r2(d[1] * travel_across)], "period": period, "phase": phase})
         self.add("movers", m)
-        self.advance(gap)
-
-    def shuttle(self, gap, period=4.0, phase=0.0, deck=5.0, width=6.0):
-        """A deck that shuttles along the way over a gap: it meets the near edge, carries the racer over and comes back."""
-        travel = gap - deck - 0.6
-        c = self.at(0.3 + deck / 2)
-        d = self.dir()
-        self.add("movers", self.yawed({"position": [r2(c[0]), -0.3, r2(c[1])], "size": [width - 1.0, 0.6, deck], "travel": [r2(d[0] * travel), 0, r2(d[1] * travel)], "period": period, "phase": phase}))
         self.advance(gap)
 
     def rafts(self, n, size=4.0, hop=0.3, delay=0.9, zig=0.0, width=4.0):
@@ -334,7 +348,7 @@ class Level:
                 for (leg, g0) in lane.get("springs", []):
                     if leg == k:
                         c = self.at(g0 - 1.2, 0, hl, p0[0], p0[1])
-                        self.add("springs", self.yawed({"position": [r2(c[0]), 0, r2(c[1])], "size": [min(3.0, w - 0.5), 0.25, 1.6]}, hl))
+                        self.add("springs", self.yawed({"position": [r2(c[0]), 0, r2(c[1])], "size": [min(3.0, w - 0.5), 0.25, 1.6], "lift": spring_lift(dict((g0_, gl_) for (leg_, g0_, gl_) in lane.get("gaps", []) if leg_ == k)[g0])}, hl))
                 for (leg, g0, gl, travel, period, phase) in lane.get("mover", []):
                     if leg == k:
                         c = self.at(g0 + gl / 2, -travel / 2, hl, p0[0], p0[1])
@@ -392,7 +406,38 @@ class Level:
         self.finish_spec = self.yawed({"position": [r2(f[0]), 0, r2(f[1])], "blocks": [{"multiplier": m, "color": c} for m, c in BLOCKS]})
         self.pts.append(self.at(length + 50))
 
+    def crowding(self, apart=30.0, clear=2.0):
+        """Pairs of ground pieces laid more than `apart` units of the way apart that come within `clear` units of each
+        other: a way that folds back onto itself, which racers would cut across or be trapped by."""
+        def inside(pt, s, pad):
+            kind, c, h, w, l, _ = s
+            dx, dz = pt[0] - c[0], pt[1] - c[1]
+            if kind == "disc": return math.hypot(dx, dz) <= w + pad
+            a = math.radians(h)
+            along = dx * math.sin(a) + dz * math.cos(a); across = dx * math.cos(a) - dz * math.sin(a)
+            return abs(across) <= w / 2 + pad and abs(along) <= l / 2 + pad
+        def samples(s):
+            kind, c, h, w, l, _ = s
+            if kind == "disc":
+                for k in range(16): yield (c[0] + w * math.cos(k * math.pi / 8), c[1] + w * math.sin(k * math.pi / 8))
+                return
+            a = math.radians(h); d = (math.sin(a), math.cos(a)); sd = (math.cos(a), -math.sin(a))
+            nl, nw = max(2, int(l) + 1), max(2, int(w) + 1)
+            for i in range(nl + 1):
+                for j in range(nw + 1):
+                    u, v = -l / 2 + l * i / nl, -w / 2 + w * j / nw
+                    yield (c[0] + d[0] * u + sd[0] * v, c[1] + d[1] * u + sd[1] * v)
+        found = []
+        for i, s in enumerate(self.shapes):
+            for j in range(i + 1, len(self.shapes)):
+                t = self.shapes[j]
+                if abs(t[5] - s[5]) <= apart: continue
+                if any(inside(p, t, clear) for p in samples(s)): found.append((i, j))
+        return found
+
     def json(self, bots=None, card=None, prompts=None, bonus=False):
+        for i, j in self.crowding():
+            print(f"warning: {self.name}: platforms[{i}] and platforms[{j}] lie {abs(self.shapes[j][5] - self.shapes[i][5]):.0f} units of the way apart but next to each other", file=sys.stderr)
         xs = [p[0] for p in self.pts]; zs = [p[1] for p in self.pts]
         cx, cz = (min(xs) + max(xs)) / 2, (min(zs) + max(zs)) / 2
         w, l = max(xs) - min(xs) + 70, max(zs) - min(zs) + 70
@@ -412,6 +457,11 @@ class Level:
         if bonus: fin["bonus"] = True
         d["finish"] = fin
         return d
+
+
+# Each level's tuning: (economy, stretch) by its number, see Level.
+TUNE = {}
+NUMBER = [0]
 
 
 def bots(speed, greed, skill): return {"speed": speed, "plankGreed": greed, "routeSkill": skill}
@@ -487,7 +537,7 @@ def L07():
     l = Level("Long way round")
     l.start(length=18, width=12, planks=10)
     l.seg(10, 8, piles=[(0.5, 0, 10)], turn=15)
-    l.hairpin(+1, 30, width=7, inner=6.0, planks=8)
+    l.hairpin(+1, 30, width=7, inner=6.0, planks=8, back=16)
     l.seg(8, 7, piles=[(0.5, 0, 10)], turn=-90)
     l.seg(16, 7, piles=[(0.5, -2.2, 10)], turn=-80); l.gap(5.5)
     l.seg(12, 8, planks=8)
@@ -538,7 +588,7 @@ def L11():
     l = Level("Shuttle")
     l.start(length=20, width=12, planks=10)
     l.seg(12, 8, piles=[(0.5, 0, 8)], turn=-20); l.mover(10, travel_across=5, period=5)
-    l.seg(14, 8, piles=[(0.5, -2.5, 10)], turn=-60); l.shuttle(13, period=4.5, deck=5, width=7)
+    l.seg(14, 8, piles=[(0.5, -2.5, 10)], turn=-60); l.mover(11, travel_across=5.5, period=4.6)
     l.seg(14, 8, planks=8, turn=80); l.mover(9, travel_across=4, period=4.2, phase=0.5)
     l.seg(10, 8, planks=6, turn=30); l.gap(4.0)
     l.finish("plaza", piles=(14, 14, 14, 14), across=4.0, length=28)
@@ -584,11 +634,11 @@ def L14():
 def L15():
     l = Level("Ferry")
     l.start(length=20, width=12, planks=10)
-    l.seg(12, 8, piles=[(0.5, 0, 10)], turn=20); l.shuttle(16, period=5.0, deck=5, width=7)
+    l.seg(12, 8, piles=[(0.5, 0, 10)], turn=20); l.mover(12, travel_across=6, period=5.5, deck=5)
     l.seg(10, 8, piles=[(0.5, -2.5, 10)])
     l.hairpin(-1, 28, width=7, inner=5.5, planks=8)
     l.seg(8, 7, turn=80); l.rafts(3, size=3.4, hop=0.5)
-    l.seg(12, 8, planks=8, turn=45); l.shuttle(14, period=4.6, phase=0.5, deck=5, width=7)
+    l.seg(12, 8, planks=8, turn=45); l.mover(12, travel_across=5, period=4.6, phase=0.5)
     l.seg(8, 8, planks=6); l.gap(4.0)
     l.finish("plaza", piles=(14, 14, 14, 14), across=4.0, length=28)
     return l, dict(bonus=True)
@@ -624,7 +674,7 @@ def L18():
     l.seg(12, 8, piles=[(0.5, 2.5, 10)]); l.mover(10, travel_across=5, period=4.8)
     l.seg(12, 8, planks=6, turn=90); l.beam(16, 1.8, planks=6); l.gap(5.0)
     l.seg(12, 8, piles=[(0.5, 0, 10)], turn=90); l.rafts(4, size=3.0, hop=0.5)
-    l.seg(12, 8, planks=6, turn=-60, extras=[("mud", 2, 8, 6)]); l.shuttle(13, period=4.4, deck=5, width=7)
+    l.seg(12, 8, planks=6, turn=-60, extras=[("mud", 2, 8, 6)]); l.mover(11, travel_across=5, period=4.4)
     l.seg(8, 8, planks=8); l.gap(5.0)
     l.finish("lane", piles=(14, 14, 14), across=-3.0, length=30)
     return l, {}
@@ -636,7 +686,7 @@ def L19():
     l.seg(10, 8, piles=[(0.5, 2.5, 8)], turn=70)
     l.fork([{"path": [(-4, 3), (-4, 30)], "rafts": [(0, 5, 6, 3.0)], "gaps": [(0, 5, 20.1)], "width": 4},
             {"path": [(4, 3), (4, 30)], "rafts": [(0, 8, 4, 3.0)], "gaps": [(0, 8, 13.4)], "rows": [(0, 0.05, 6)], "width": 4}], length=30)
-    l.seg(10, 8, piles=[(0.5, 0, 10)], turn=-80); l.shuttle(12, period=4.2, deck=5, width=7)
+    l.seg(10, 8, piles=[(0.5, 0, 10)], turn=-80); l.mover(10, travel_across=5, period=4.2)
     l.seg(10, 8, planks=6, turn=40); l.rafts(5, size=2.8, hop=0.6, zig=1.0)
     l.seg(8, 8, planks=8); l.gap(4.5)
     l.finish("lane", piles=(14, 14, 14), across=3.0, length=30)
@@ -651,7 +701,7 @@ def L20():
     l.seg(12, 8, piles=[(0.5, -2.5, 10)], turn=-65); l.mover(10, travel_across=5, period=4.4)
     l.seg(10, 8, piles=[(0.5, 0, 8)], turn=45); l.rafts(4, size=3.0, hop=0.5)
     l.seg(10, 8, piles=[(0.5, 2.2, 8)], turn=-40); l.beam(16, 1.8, planks=6); l.gap(4.5)
-    l.seg(8, 8, planks=8, turn=30); l.shuttle(12, period=4.0, deck=5, width=7)
+    l.seg(8, 8, planks=8, turn=30); l.mover(10, travel_across=5, period=4.0)
     l.seg(8, 8, planks=8); l.gap(4.5)
     l.finish("lane", piles=(12, 12, 12), across=-3.0, length=30)
     return l, dict(bonus=True, rival=True)
@@ -712,7 +762,7 @@ def L25():
     l.seg(8, 8, piles=[(0.5, 0, 8)])
     l.hairpin(+1, 26, width=7, inner=5.0, planks=6)
     l.seg(8, 8, turn=-90, extras=[("wind", 0, 8, 10, 90, 1.4)]); l.spring(5.0)
-    l.seg(10, 8, piles=[(0.5, -2.5, 10)], turn=30); l.beam(18, 2.6, planks=6, extras=[("wind", 0, 18, 6, 90, 1.5)])
+    l.seg(10, 8, piles=[(0.5, -2.5, 10)], turn=30); l.beam(18, 2.8, planks=6, extras=[("wind", 0, 15, 6, 90, 1.2)])
     l.gap(4.5); l.seg(10, 8, planks=8, turn=-40); l.gap(4.5, extras=[("wind", 0, 4.5, 10, -90, 1.8)])
     l.finish("lane", piles=(14, 14, 14), across=-3.0, length=30)
     return l, dict(bonus=True)
@@ -767,10 +817,11 @@ def L29():
 
 def L30():
     l = Level("Grand finale")
-    l.start(length=22, width=14, planks=6, piles=[(0.55, -4.0, 8), (0.55, 4.0, 8)])
+    l.start(length=22, width=14, planks=10, piles=[(0.55, -4.0, 8), (0.55, 4.0, 8)])
     l.seg(10, 8, piles=[(0.5, 0, 10)], turn=-25); l.spring(5.0)
-    l.fork([{"path": [(-5, 3), (-5, 32)], "piles": [(0, 0.2, 10)], "gaps": [(0, 14, 5)], "mud": [(0, 0.7, 0.9)]},
-            {"path": [(5, 3), (5, 32)], "gaps": [(0, 5, 20)]}], length=32)
+    l.seg(6, 8, planks=8)
+    l.fork([{"path": [(-5, 3), (-5, 32)], "piles": [(0, 0.2, 10)], "gaps": [(0, 14, 4.5)], "mud": [(0, 0.7, 0.9)]},
+            {"path": [(5, 3), (5, 32)], "gaps": [(0, 4, 22)]}], length=32)
     l.seg(10, 8, piles=[(0.5, 2.5, 10)], turn=60); l.beam(20, 2.2, planks=6, extras=[("sweeper", 10, 3.0, 5.0, 4.0, 0.5, False, 5.0)])
     l.gap(4.5); l.seg(10, 8, piles=[(0.5, 0, 8)], turn=-70); l.rafts(4, size=3.0, hop=0.5)
     l.seg(10, 8, piles=[(0.5, -2.5, 8)], turn=40, extras=[("wind", 0, 10, 10, 90, 1.2)]); l.mover(9, travel_across=5, period=4.2)
@@ -808,6 +859,7 @@ def write(out, makers):
         w = WORLDS[wi // 10]; names = []
         for k, make in enumerate(makers[wi:wi + 10]):
             i = wi + k + 1
+            NUMBER[0] = i
             lvl, opts = make()
             b = BOTS[wi // 10][k]
             d = lvl.json(bots=bots(*b) if b else None, card=opts.get("card"), prompts=opts.get("prompts"), bonus=opts.get("bonus", False))
