@@ -2,6 +2,7 @@ using Plankwheel.Engine.Scenes;
 using Plankwheel.Engine.UI;
 using Plankwheel.Game.Flow;
 using Plankwheel.Game.Levels;
+using Plankwheel.Game.Progress;
 
 namespace Plankwheel.Game.UI;
 
@@ -24,7 +25,8 @@ public class LevelIntro : Component
     protected override void Awake()
     {
         IReadOnlyList<LevelFile> order = LevelTemplates.Of(Engine).Files;
-        int index = Engine.Settings.GetInt(SceneManeger.LevelIndexPrefsKey, 0);
+        // The level played, as the number above and the level loaded have it: a level chosen on the map, else the frontier.
+        int index = Progression.PlayedIndex(Engine.Settings);
         nameText.Text = order.Count == 0 ? "" : order[(int)((uint)index % (uint)order.Count)].Name.ToUpperInvariant();
         LevelCard? news = LevelIntroduction.CardFor(order, index);
         // Once per level: the card has been read by the time the player retries.
