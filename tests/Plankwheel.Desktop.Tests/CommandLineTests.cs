@@ -114,7 +114,7 @@ public class CommandLineTests
     [InlineData("--bench-draw -3", "--bench-draw -3: expected a whole number of 0 or more.")]
     [InlineData("--level", "--level needs a value: --level N.")]
     [InlineData("--no-such-thing", "--no-such-thing: no such option.")]
-    [InlineData("levels", "levels needs a command after it: validate, rate, map.")]
+    [InlineData("levels", "levels needs a command after it: validate, rate, map, daily.")]
     [InlineData("--content no/such/folder", "--content no/such/folder: no such folder")]
     [InlineData("--persona expert", "--persona expert needs --autoplay")]
     [InlineData("--headless --watch", "--watch needs a window")]

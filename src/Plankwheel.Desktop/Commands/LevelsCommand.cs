@@ -5,7 +5,11 @@ using Plankwheel.Game.Rating;
 
 namespace Plankwheel.Desktop.Commands;
 
-/// <summary><c>plankwheel levels validate [DIR]</c>, <c>plankwheel levels map [DIR] --out FILE.png</c> and <c>plankwheel levels rate [DIR] [--plays N] [--seed-base N] [--persona NAME] [--json FILE] [--jobs N]</c>.</summary>
+/// <summary>
+/// <c>plankwheel levels validate [DIR]</c>, <c>plankwheel levels map [DIR] --out FILE.png</c>, <c>plankwheel levels rate
+/// [DIR] [--plays N] [--seed-base N] [--persona NAME] [--json FILE] [--jobs N]</c> and <c>plankwheel levels daily [--date
+/// YYYY-MM-DD] [--out FILE] [--reached N] [--plays N] [--jobs N]</c>.
+/// </summary>
 internal static class LevelsCommand
 {
     public static Command Create()
@@ -23,7 +27,73 @@ internal static class LevelsCommand
             result.GetValue(directory),
             result.InvocationConfiguration.Output,
             result.InvocationConfiguration.Error));
-        return new Command("levels", "Tools for the level files.") { validate, Rate(), Map() };
+        return new Command("levels", "Tools for the level files.") { validate, Rate(), Map(), Daily() };
+    }
+
+    private static Command Daily()
+    {
+        var date = new Option<string?>("--date") { Description = "The day whose level to make (default: today).", HelpName = "YYYY-MM-DD" };
+        var outFile = new Option<string?>("--out") { Description = "Write the level file here (default: to standard output).", HelpName = "FILE" };
+        var reached = new Option<int?>("--reached")
+        {
+            Description = "Make it of the kinds of element met in the campaign's levels up to level N, counted from 0 (default: all of them).",
+            HelpName = "N",
+        };
+        reached.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is < 0) r.AddError($"--reached {r.GetValueOrDefault<int?>()}: expected a whole number of 0 or more.");
+        });
+        var plays = new Option<int>("--plays")
+        {
+            Description = "Plays of the average persona rating each candidate (default 48).",
+            HelpName = "N",
+            DefaultValueFactory = _ => 48,
+        };
+        plays.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int>() < 1) r.AddError($"--plays {r.GetValueOrDefault<int>()}: expected a whole number of 1 or more.");
+        });
+        var jobs = new Option<int>("--jobs")
+        {
+            Description = "Plays run at once (default: one per core, at most 6).",
+            HelpName = "N",
+            DefaultValueFactory = _ => Math.Clamp(Environment.ProcessorCount, 1, 6),
+        };
+        jobs.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int>() < 1) r.AddError($"--jobs {r.GetValueOrDefault<int>()}: expected a whole number of 1 or more.");
+        });
+        var difficulty = new Option<float?>("--difficulty")
+        {
+            Description = "Write the one candidate of this difficulty, 0 to 1, and rate it, instead of searching for the day's.",
+            HelpName = "D",
+        };
+        difficulty.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<float?>() is < 0f or > 1f) r.AddError($"--difficulty {r.GetValueOrDefault<float?>()}: expected a number from 0 to 1.");
+        });
+        var layout = new Option<int>("--layout") { Description = "With --difficulty: the day's layout, from 0 (default 0).", HelpName = "N" };
+        var pieces = new Option<string?>("--pieces")
+        {
+            Description = "With --difficulty: lay these pieces in this order (comma-separated: gap, weave, fork, beams, pad, ramp, mud, wind, movers, rafts) in place of the day's.",
+            HelpName = "LIST",
+        };
+        var daily = new Command("daily", "Make the level of a day, as the game does, rated by the average persona to pass 60 to 85 %, and write it as a level file.")
+        {
+            date, outFile, reached, plays, jobs, difficulty, layout, pieces,
+        };
+        daily.SetAction(result => Game.Daily.DailyTool.Run(
+            result.GetValue(date),
+            result.GetValue(outFile),
+            result.GetValue(reached),
+            result.GetValue(plays),
+            result.GetValue(jobs),
+            result.InvocationConfiguration.Output,
+            result.InvocationConfiguration.Error,
+            result.GetValue(difficulty),
+            result.GetValue(layout),
+            result.GetValue(pieces)?.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)));
+        return daily;
     }
 
     private static Command Map()

@@ -30,6 +30,7 @@ internal static class ReplayCommand
         {
             string path = Path.GetFullPath(result.GetValue(file)!);
             string[] dirs = ContentDirectories(result.GetValue(content));
+            Hosting.DesktopProgram.UseDailyFolder(null);
             if (result.GetValue(headless))
                 return ReplayTool.PlayHeadless(path, dirs, result.InvocationConfiguration.Output, result.InvocationConfiguration.Error);
             (int Width, int Height)? size = result.GetValue(window);
@@ -53,11 +54,15 @@ internal static class ReplayCommand
             target, verifyContent,
         };
         verify.Validators.Add(result => RefuseMissingContent(result, verifyContent));
-        verify.SetAction(result => ReplayTool.Verify(
-            Path.GetFullPath(result.GetValue(target)!),
-            ContentDirectories(result.GetValue(verifyContent)),
-            result.InvocationConfiguration.Output,
-            result.InvocationConfiguration.Error));
+        verify.SetAction(result =>
+        {
+            Hosting.DesktopProgram.UseDailyFolder(null);
+            return ReplayTool.Verify(
+                Path.GetFullPath(result.GetValue(target)!),
+                ContentDirectories(result.GetValue(verifyContent)),
+                result.InvocationConfiguration.Output,
+                result.InvocationConfiguration.Error);
+        });
         play.Subcommands.Add(verify);
         return play;
     }

@@ -29,6 +29,7 @@ public static class DesktopProgram
         if (options.BenchPlanks == 0 && !options.Demo) GameSounds.MakeAhead(LevelElementKinds.Sounds);
         if (options.ReplayFile is not null)
         {
+            UseDailyFolder(options.DataDirectory);
             using var replayStats = new FrameStats();
             return ReplayViewer.Run(options, replayStats);
         }
@@ -87,6 +88,13 @@ public static class DesktopProgram
         return line;
     }
 
+    /// <summary>A replay of a day's level finds the level where the game keeps it: in the data folder's days' levels.</summary>
+    internal static void UseDailyFolder(string? dataDirectory)
+    {
+        string data = DataDirectories.Resolve(dataDirectory, Environment.GetEnvironmentVariable).DataDirectory;
+        Game.Daily.DailyLevels.ReplayFolders = [Game.Daily.DailyLevels.FolderOf(data)];
+    }
+
     /// <summary>The line, logged as an error, that says no level can be played; it names the levels folder.</summary>
     public const string EmptyLevelList = "The level list is empty";
 
@@ -118,6 +126,7 @@ public static class DesktopProgram
         GameScene.Register(engine, levels, GameScene.LoadPalettes(engine), GameScene.BotCount, GameScene.LoadTuning(engine));
         // Before the recorder: each level load notes the day in the settings, which the recorder then takes down.
         GameCalendar.Install(engine);
+        Game.Daily.DailyLevelService.Install(engine, GameScene.LoadPalettes(engine), GameScene.LoadTuning(engine));
         if (!options.NoReplays && ReplayStoreOf(engine) is { } replays)
         {
             replays.RemoveStaleTemporaries(engine.Log);

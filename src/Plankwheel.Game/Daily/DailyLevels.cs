@@ -1,4 +1,5 @@
 using System.Globalization;
+using Plankwheel.Game.Levels;
 using Plankwheel.Game.Progress;
 
 namespace Plankwheel.Game.Daily;
@@ -13,6 +14,12 @@ public static class DailyLevels
     public const string FolderName = "daily";
     public const string FilePrefix = "daily-";
 
+    /// <summary>
+    /// Where a replay played outside a game (<c>replay FILE</c>, <c>replay verify</c>) looks for a day's level after the
+    /// content folders: the program sets it once at its start to the folder of its data folder; none until it does.
+    /// </summary>
+    public static IReadOnlyList<string> ReplayFolders { get; set; } = [];
+
     /// <summary>The days' levels folder of a data folder.</summary>
     public static string FolderOf(string dataDirectory)
     {
@@ -25,6 +32,19 @@ public static class DailyLevels
     {
         ArgumentNullException.ThrowIfNull(engine);
         return engine.Options.DataDirectory is string data ? [FolderOf(data)] : [];
+    }
+
+    /// <summary>
+    /// The kinds of element the player has met: those of the campaign's levels up to <paramref name="reached"/> (its
+    /// place in the play order; the whole campaign when it is past its end), as a day's level draws its pieces from them.
+    /// </summary>
+    public static HashSet<string> KindsMet(IReadOnlyList<LevelFile> levels, int reached)
+    {
+        ArgumentNullException.ThrowIfNull(levels);
+        var met = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < levels.Count && i <= reached; i++)
+            foreach (LevelElementKind kind in levels[i].Kinds) met.Add(kind.Name);
+        return met;
     }
 
     /// <summary>"daily-2025-03-14.json".</summary>

@@ -58,6 +58,10 @@ public static class Constants
     /// <summary>The day the game is played on, yyyymmdd (see <c>GameCalendar</c>).</summary>
     public const string CalendarDayPrefsTag = "CalendarDay";
 
+    /// <summary>The day (yyyymmdd) of the best time kept of the day's level, and that time in milliseconds to the finish line.</summary>
+    public const string DailyBestDayPrefsTag = "DailyBestDay";
+    public const string DailyBestMsPrefsTag = "DailyBestMs";
+
     /// <summary>The day (yyyymmdd) whose first win was paid its bonus.</summary>
     public const string DailyBonusDayPrefsTag = "DailyBonusDay";
     public static readonly string CoinPrefsTag = "Coin";

@@ -278,6 +278,9 @@ public class GameManager : Component, IRaceAttempt
         string? file = _sceneManager.currentLevelFile?.FileName;
         NewStars = daily || file is null ? 0 : LevelStars.Record(Engine.Settings, file, round, WinStarCount, Engine.Log);
         bool firstToday = GameCalendar.ClaimFirstWin(Engine.Settings);
+        // The day's level keeps its best time of the day, to the finish line.
+        if (daily && GameCalendar.Today(Engine.Settings) is DateOnly day && DailyChoice.Record(Engine.Settings, day, FinishLineSeconds))
+            Engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"A best time on the day's level: {FinishLineSeconds:0.00} s."));
         Pay = WinPay.Of(_coins, uiManager.scoreMultiplayer, _score, _playerController.AvailablePlankCount,
             _playerController.botsHomeAtFinish + 1, NewStars, ChestTaken, firstToday);
         uiManager.walletBefore = Wallet.Balance;

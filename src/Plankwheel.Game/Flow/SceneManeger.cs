@@ -148,7 +148,7 @@ public class SceneManeger : Component
         currentLevelFile = null;
         Prefab[] levels = levelData.Levels;
         LevelTemplates? templates = Engine.GetModule<LevelTemplates>();
-        playingDaily = Settings.GetInt(Constants.DailyChosenPrefsTag, 0) == 1 && templates?.Daily is not null;
+        playingDaily = templates is not null && DailyChoice.Plays(Settings, templates);
         if (Settings.HasKey(Constants.DailyChosenPrefsTag) && !playingDaily)
         {
             // The day's level is chosen but none is made (a new day, or it could not be): the campaign is played.

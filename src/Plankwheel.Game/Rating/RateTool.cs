@@ -108,7 +108,7 @@ public static class RateTool
     }
 
     // The tuning beside the level folder, as in the content folder; the shipped values when there is none.
-    private static RacerTuning Tuning(string dir, List<LevelProblem> problems)
+    internal static RacerTuning Tuning(string dir, List<LevelProblem> problems)
     {
         string path = Path.Combine(Path.GetDirectoryName(dir) ?? dir, RacerTuningFile.ContentName);
         if (!File.Exists(path)) path = Path.Combine(ContentLibrary.DefaultDirectory, RacerTuningFile.ContentName);
@@ -116,7 +116,7 @@ public static class RateTool
         return RacerTuningFile.Read(path, problems) ?? RacerTuning.Default;
     }
 
-    private static ColorPallete[] Palettes()
+    internal static ColorPallete[] Palettes()
     {
         string path = Path.Combine(ContentLibrary.DefaultDirectory, PaletteFile.ContentName);
         return File.Exists(path) ? PaletteFile.Read(path, []) ?? [] : [];

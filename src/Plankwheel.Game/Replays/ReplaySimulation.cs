@@ -96,7 +96,7 @@ public sealed class ReplaySimulation
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(replay);
-        LevelFile level = FindLevel(engine, replay, path, levelFolders ?? []);
+        LevelFile level = FindLevel(engine, replay, path, levelFolders ?? Daily.DailyLevels.ReplayFolders);
         byte[] tuningHash = ReplayRecorder.TuningHashOf(engine);
         if (!tuningHash.AsSpan().SequenceEqual(replay.Level.TuningHash))
             throw new ReplayFileException(path, $"the racers' tuning ({RacerTuningFile.ContentName}) has changed since the replay was recorded, so it would play differently");
@@ -128,13 +128,17 @@ public sealed class ReplaySimulation
             throw new ReplayFileException(path, "its level file name is not the name of a file in a levels folder");
         string? directory = engine.Content.FindDirectory(LevelLibrary.ContentFolder);
         string? file = directory is null ? null : Path.Combine(directory, name);
-        // A day's level is not shipped: the game keeps it in the data folder, once made.
-        for (int i = 0; (file is null || !File.Exists(file)) && i < levelFolders.Count; i++) file = Path.Combine(levelFolders[i], name);
+        // A day's level is not shipped: the game keeps it in the data folder, once made, beside the replays folder.
+        var folders = new List<string>(levelFolders);
+        string? replays = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (replays is not null && Path.GetFileName(replays) == ReplayStore.FolderName && Path.GetDirectoryName(replays) is string data)
+            folders.Add(Daily.DailyLevels.FolderOf(data));
+        for (int i = 0; (file is null || !File.Exists(file)) && i < folders.Count; i++) file = Path.Combine(folders[i], name);
         if (file is null || !File.Exists(file))
         {
-            string folders = string.Join(", ", engine.Content.Directories);
-            if (levelFolders.Count > 0) folders += "; the days' levels in " + string.Join(", ", levelFolders);
-            throw new ReplayFileException(path, $"its level {name} is not in the content folders ({folders})");
+            string where = string.Join(", ", engine.Content.Directories);
+            if (folders.Count > 0) where += "; the days' levels in " + string.Join(", ", folders);
+            throw new ReplayFileException(path, $"its level {name} is not in the content folders ({where})");
         }
         // A pipe or a device of that name would block the read or never end it.
         if (!DataFiles.IsRegularFile(file)) throw new ReplayFileException(path, $"its level {file} is not a regular file");

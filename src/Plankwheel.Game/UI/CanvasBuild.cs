@@ -35,8 +35,11 @@ public sealed class CanvasBuild
     /// <summary>The race's standings the HUD shows (none in a canvas built alone).</summary>
     public RaceStandings? Standings { get; }
 
-    /// <summary>The stored level index when the canvas was built.</summary>
+    /// <summary>The level index this load plays (the stored one, or one chosen on the map).</summary>
     public int LevelIndex { get; }
+
+    /// <summary>Whether this load plays the day's level.</summary>
+    public bool PlaysDaily => Progress.DailyChoice.Plays(Root.Engine.Settings, Levels.LevelTemplates.Of(Root.Engine));
 
     /// <summary>Declares what the keys do while the screen on <paramref name="panel"/> shows, over the screens declared so far.</summary>
     public ScreenActions Declare(SceneObject panel)

@@ -2,7 +2,6 @@ using Plankwheel.Engine.Scenes;
 using Plankwheel.Engine.UI;
 using Plankwheel.Game.Flow;
 using Plankwheel.Game.Levels;
-using Plankwheel.Game.Progress;
 
 namespace Plankwheel.Game.UI;
 
@@ -24,11 +23,24 @@ public class LevelIntro : Component
 
     protected override void Awake()
     {
-        IReadOnlyList<LevelFile> order = LevelTemplates.Of(Engine).Files;
-        // The level played, as the number above and the level loaded have it: a level chosen on the map, else the frontier.
-        int index = Progression.PlayedIndex(Engine.Settings);
-        nameText.Text = order.Count == 0 ? "" : order[(int)((uint)index % (uint)order.Count)].Name.ToUpperInvariant();
-        LevelCard? news = LevelIntroduction.CardFor(order, index);
+        LevelTemplates templates = LevelTemplates.Of(Engine);
+        IReadOnlyList<LevelFile> order = templates.Files;
+        if (Progress.DailyChoice.Plays(Engine.Settings, templates))
+        {
+            // The day's level is named by its day, with the day's best time, and brings nothing new of its own.
+            DateOnly day = Progress.GameCalendar.Today(Engine.Settings) ?? DateOnly.FromDateTime(DateTime.Now);
+            float? best = Progress.DailyChoice.Best(Engine.Settings, day);
+            nameText.Text = templates.DailyFile!.Name.ToUpperInvariant()
+                + (best is float b ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $" · BEST {b:0.00} s") : "");
+            card.SetActive(false);
+            return;
+        }
+        int index = Progress.Progression.PlayedIndex(Engine.Settings);
+        string name = order.Count == 0 ? "" : order[(int)((uint)index % (uint)order.Count)].Name.ToUpperInvariant();
+        bool second = Progress.Progression.RoundOf(index, order.Count) == Progress.Progression.SecondRoundNumber;
+        nameText.Text = second ? Progress.SecondRound.Name + ": " + name : name;
+        // A level's news is told in the first round, the first time the frontier comes to it.
+        LevelCard? news = second ? null : LevelIntroduction.CardFor(order, index);
         // Once per level: the card has been read by the time the player retries.
         Shown = news is not null && index > Engine.Settings.GetInt(Constants.NewCardSeenPrefsTag, -1) ? news : null;
         card.SetActive(Shown is not null);

@@ -26,6 +26,8 @@ public static class MapScreenBuilder
     public const string LockBannerName = "Map Lock Banner";
     public const string MapButtonText = "MAP";
     public const string StartLockName = "Start Lock";
+    public const string DailyButtonName = "Map Daily Button";
+    public const string DailyText = "TODAY'S LEVEL";
 
     /// <summary>The name of the node of a world's <paramref name="slot"/>-th level.</summary>
     public static string NodeName(int slot) => "Map Node " + (slot + 1);
@@ -109,6 +111,19 @@ public static class MapScreenBuilder
         }
 
         (map.lockBanner, map.lockText) = LockNotice(LockBannerName, panel, Top, new Vector2(0f, -1000f), new Vector2(900f, 230f), 50f);
+
+        // The day's level, under the path.
+        Button daily = AddButton(DailyButtonName, panel, Bottom, Bottom, new Vector2(0f, 60f), new Vector2(760f, 170f), Warm, null, 0f);
+        Label dailyTitle = AddLabel("Caption", daily.SceneObject, Top, Top, new Vector2(0f, -12f), new Vector2(700f, 90f), DailyText, 66f);
+        dailyTitle.ShrinkToFit = true;
+        Label dailyStatus = AddLabel("Status", daily.SceneObject, Bottom, Bottom, new Vector2(0f, 16f), new Vector2(700f, 56f), "", 36f);
+        dailyStatus.ShrinkToFit = true;
+        dailyStatus.OutlineWidth = 3f;
+        DailyButton dailyButton = daily.SceneObject.AddComponent<DailyButton>();
+        dailyButton.button = daily;
+        dailyButton.statusText = dailyStatus;
+        daily.OnClick.AddListener(dailyButton.OnPress);
+        canvas.MapExtras.Add(daily);
 
         open.OnClick.AddListener(map.Open);
         back.OnClick.AddListener(map.Close);

@@ -21,6 +21,7 @@ public static class StartScreenBuilder
     public const string HintName = "Hint";
     public const string NewCardName = "New Card";
     public const string StartText = "START";
+    public const string DailyTitle = "TODAY'S LEVEL";
     public const string ProgressNotKeptText = "PROGRESS WILL NOT BE KEPT";
 
     /// <summary>Hints the start screen cycles through.</summary>
@@ -36,8 +37,9 @@ public static class StartScreenBuilder
         ui.startPanel = panel;
 
         Label level = AddLabel("Level Title", panel, Top, Top, new Vector2(0f, -170f), new Vector2(900f, 150f),
-            "LEVEL " + (levelIndex + 1).ToString(CultureInfo.InvariantCulture), 120f);
+            canvas.PlaysDaily ? DailyTitle : "LEVEL " + (levelIndex + 1).ToString(CultureInfo.InvariantCulture), 120f);
         level.OutlineWidth = 6f;
+        level.ShrinkToFit = true;
         Label name = AddLabel(LevelNameName, panel, Top, Top, new Vector2(0f, -305f), new Vector2(900f, 70f), "", 56f);
         name.Color = Gold;
         name.ShrinkToFit = true;

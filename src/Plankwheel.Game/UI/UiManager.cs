@@ -15,6 +15,7 @@ public class UiManager : Component
     public const string LevelPassedPrefix = "LEVEL ";
     public const string LevelPassedSuffix = " PASSED";
     public const string TotalScorePrefix = "TOTAL SCORE: ";
+    public const string DailyPassedText = "TODAY'S LEVEL PASSED";
     public const string OutOfPlanksHint = "Out of planks over the water. Grab more before a gap!";
     public const string OffTrackHint = "You ran off the side of the track. Turn back while your planks last!";
     public const string MissedFinishHint = "You ran past the finish. Aim for the chequered line!";
@@ -148,7 +149,9 @@ public class UiManager : Component
     {
         gameWinPanel.SetActive(true);
         inGamePanel.SetActive(false);
-        levelPassedTxt.Text = LevelPassedPrefix + (PlayedLevelIndex + 1L).ToString(CultureInfo.InvariantCulture) + LevelPassedSuffix;
+        levelPassedTxt.Text = SceneManeger.Instance is { playingDaily: true }
+            ? DailyPassedText
+            : LevelPassedPrefix + (PlayedLevelIndex + 1L).ToString(CultureInfo.InvariantCulture) + LevelPassedSuffix;
         GameManager manager = Manager;
         int coins = manager.Coins;
         Engine.Log.Info(WinLine(coins, scoreMultiplayer));

@@ -28,12 +28,14 @@ public sealed class LevelMapTests : IDisposable
         (int exit, string output, string error) = Tool("levels", "map", "--out", png);
 
         Assert.Equal((0, ""), (exit, error));
-        int shipped = Directory.EnumerateFiles(Path.Combine(AppContext.BaseDirectory, "content", "levels"), "*.json").Count(f => !f.EndsWith("order.json", StringComparison.Ordinal));
+        int shipped = Directory.EnumerateFiles(Path.Combine(AppContext.BaseDirectory, "content", "levels"), "*.json")
+            .Count(f => !f.EndsWith("order.json", StringComparison.Ordinal) && !f.EndsWith("worlds.json", StringComparison.Ordinal));
         Assert.Contains($"{shipped} levels of", output, StringComparison.Ordinal);
         Image image = Raylib.LoadImage(png);
         try
         {
-            Assert.Equal(12 + 10 * (170 + 12), image.Width);
+            // A row of ten panels a world, each row under the world's name.
+            Assert.Equal((12 + 10 * (170 + 12), 12 + 3 * (30 + 34 + 540 + 12)), (image.Width, image.Height));
             // Every panel holds water, ground, and the tower's first block in its colour.
             int water = 0, ground = 0;
             var pixels = (byte*)image.Data;

@@ -32,6 +32,42 @@ public sealed class LevelsCommandTests : IDisposable
         int shipped = Directory.EnumerateFiles(Path.Combine(AppContext.BaseDirectory, "content", "levels"), "*.json").Count(f => Path.GetFileName(f) is not ("order.json" or "worlds.json"));
         Assert.Contains($"{shipped} level files", output, StringComparison.Ordinal);
         Assert.Contains("racer.json is sound", output, StringComparison.Ordinal);
+        // No lane of the campaign kills unseen, and every level has a route its planks cross.
+        Assert.DoesNotContain("warning:", output, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--date", "14.03.2025", "--date 14.03.2025: expected a date as YYYY-MM-DD")]
+    [InlineData("--date", "2025-02-30", "--date 2025-02-30: expected a date as YYYY-MM-DD")]
+    [InlineData("--plays", "0", "--plays 0: expected a whole number of 1 or more")]
+    [InlineData("--reached", "-1", "--reached -1: expected a whole number of 0 or more")]
+    [InlineData("--difficulty", "1.5", "--difficulty 1.5: expected a number from 0 to 1")]
+    public void The_days_level_refuses_a_bad_value_before_making_anything(string option, string value, string message)
+    {
+        (int exit, string output, string error) = Tool("levels", "daily", option, value);
+
+        Assert.NotEqual(0, exit);
+        Assert.Contains(message, error, StringComparison.Ordinal);
+        // Nothing made: no candidate rated, no level written.
+        Assert.DoesNotContain("levels daily: candidate", error, StringComparison.Ordinal);
+        Assert.DoesNotContain("\"platforms\"", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_days_level_of_one_difficulty_is_written_as_a_level_file_that_validates()
+    {
+        string levels = Path.Combine(_directory, "levels");
+        Directory.CreateDirectory(levels);
+        string file = Path.Combine(levels, "daily-2025-03-14.json");
+        File.WriteAllText(Path.Combine(levels, "order.json"), "[\"daily-2025-03-14.json\"]");
+
+        (int exit, string output, string error) = Tool("levels", "daily", "--date", "2025-03-14", "--difficulty", "0.3", "--plays", "2", "--jobs", "2", "--out", file);
+
+        Assert.True(exit == 0, error);
+        Assert.Matches(@"^levels daily: 2025-03-14 \([a-z, ]+\): rated \d+ % by the average persona over 2 plays", output);
+        Assert.EndsWith("written to " + file + "\n", output.Replace("\r", "", StringComparison.Ordinal), StringComparison.Ordinal);
+        (exit, _, error) = Tool("levels", "validate", levels);
+        Assert.True(exit == 0, error);
     }
 
     [Theory]

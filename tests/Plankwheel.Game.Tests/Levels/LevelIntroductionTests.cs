@@ -64,8 +64,9 @@ public class LevelIntroductionTests
 
         Assert.Equal(
         [
-            null, "PILES AND SPEED PADS", null, "ROUND ISLANDS", "JUMP RAMPS", "FORKS", "MUD", "MOVING DECKS", null, "RAFTS",
-            "SIDE WIND", "NARROW BEAMS", "SHORTCUTS", null, null, null, null, null, null, null,
+            null, "SPEED PADS", "BENDS", "STEPPING STONES", "JUMP RAMPS", "FORKS", null, "ZIG-ZAG", "NARROW BEAMS", null,
+            "MOVING DECKS", "MUD", "RAFTS", "MUD OR WATER", null, null, null, null, null, null,
+            "SPRINGS", "SIDE WIND", "SWEEPERS", null, null, null, null, null, null, null,
         ], titles);
     }
 
