@@ -70,7 +70,7 @@ public abstract class Collider : Component
     /// <summary>Physics layer of the object, cached for the broad-phase filter.</summary>
     internal int CachedLayer { get; set; }
 
-    internal int SyncedVersion { get; set; }
+    internal long SyncedVersion { get; set; }
 
     /// <summary>The transform, kept so the per-step scan of thousands of static colliders stays a field read.</summary>
     internal Transform? CachedTransform { get; set; }

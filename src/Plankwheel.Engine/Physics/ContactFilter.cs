@@ -1,3 +1,4 @@
+using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -6,26 +7,48 @@ using Jitter2.LinearMath;
 namespace Plankwheel.Engine.Physics;
 
 /// <summary>
-/// The world's hooks into Jitter's collision pipeline. The broad-phase side applies the layer matrix and takes
-/// trigger pairs out of the solver, recording the ones that really overlap. The narrow-phase side snaps contact
-/// normals on static and kinematic boxes to the nearest face: a body running over a row of planks otherwise hits
-/// the planks' inner edges and is thrown up. Both sides let a body out of geometry that code has put inside it.
+/// The world's hooks into Jitter's collision pipeline. The tree's side keeps out of Jitter's list of pairs to test
+/// every step the pairs that can never meet: two shapes of one body, two static colliders, and layers that do not
+/// collide (a crowd of racers passing through each other would otherwise fill the list with pairs that are looked at
+/// and dropped every step). The broad-phase side takes trigger pairs out of the solver, recording the ones that really
+/// overlap. The narrow-phase side snaps contact normals on static and kinematic boxes to the nearest face: a body
+/// running over a row of planks otherwise hits the planks' inner edges and is thrown up. Both of those let a body out
+/// of geometry that code has put inside it.
 /// </summary>
 internal sealed class ContactFilter : IBroadPhaseFilter, INarrowPhaseFilter
 {
     private readonly PhysicsWorld _world;
 
-    public ContactFilter(PhysicsWorld world) => _world = world;
+    public ContactFilter(PhysicsWorld world)
+    {
+        _world = world;
+        TreeFilter = MayMeet;
+    }
+
+    /// <summary>
+    /// <see cref="MayMeet"/> for Jitter's tree, which asks it when a pair's boxes first meet, each time it offers the
+    /// pair, and in its continuous collision checks. The answer may change only with a collider's layer or the layer
+    /// matrix (the world then has the tree list its pairs again); a shape's body and whether it is static are fixed
+    /// for the shape's life.
+    /// </summary>
+    public Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> TreeFilter { get; }
+
+    /// <summary>Whether two shapes may ever touch or trigger each other: not of one body, not both static, on layers that collide.</summary>
+    public bool MayMeet(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (!World.DefaultDynamicTreeFilter(proxyA, proxyB)) return false;
+        if (proxyA is not ColliderShape sa || proxyB is not ColliderShape sb) return true;
+        Collider a = sa.Owner, b = sb.Owner;
+        return (a.Attached is not null || b.Attached is not null) && _world.LayersCollide(a.CachedLayer, b.CachedLayer);
+    }
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not ColliderShape sa || proxyB is not ColliderShape sb) return true;
         Collider a = sa.Owner, b = sb.Owner;
         if (a.IsDestroyed || b.IsDestroyed) return false;
-        if (!_world.LayersCollide(a.CachedLayer, b.CachedLayer)) return false;
-        bool anyBody = a.Attached is not null || b.Attached is not null;
-        if (!a.IsTrigger && !b.IsTrigger) return anyBody && !_world.StillPlacedInside(sa, sb);
-        if (anyBody && Overlap(sa, sb)) _world.RecordTriggerOverlap(a, b);
+        if (!a.IsTrigger && !b.IsTrigger) return !_world.StillPlacedInside(sa, sb);
+        _world.TestTriggerOverlap(sa, sb);
         return false;
     }
 

@@ -298,9 +298,7 @@ public sealed partial class PhysicsWorld
             Transform t = rb.Transform;
             if (t.Version == rb.SyncedVersion) continue;
             rb.SyncedVersion = t.Version;
-            RigidBody body = rb.Body!;
-            body.Position = t.Position;
-            body.Orientation = t.Rotation;
+            MoveTo(rb.Body!, t.Position, t.Rotation);
             if (rb.IsKinematic)
                 for (int j = 0; j < rb.Colliders.Count; j++) MarkPlaced(rb.Colliders[j]);
         }
@@ -309,7 +307,7 @@ public sealed partial class PhysicsWorld
         {
             Collider c = _colliders[i];
             Transform t = c.CachedTransform!;
-            int version = t.Version;
+            long version = t.Version;
             if (version == c.SyncedVersion) continue;
             c.SyncedVersion = version;
             if (c.Attached is null)
@@ -319,9 +317,7 @@ public sealed partial class PhysicsWorld
                     MarkDirty(c);
                     continue;
                 }
-                RigidBody body = c.Body!;
-                body.Position = t.Position;
-                body.Orientation = t.Rotation;
+                MoveTo(c.Body!, t.Position, t.Rotation);
                 MarkPlaced(c);
                 if (!Near(t.LossyScale, c.BuiltScale)) MarkDirty(c);
             }
@@ -339,6 +335,40 @@ public sealed partial class PhysicsWorld
         }
         Flush();
     }
+
+    /// <summary>
+    /// Puts a body where its transform is, as moved by code. Jitter takes every move of a body as a teleport: it forgets
+    /// the body's contact points, wakes it (and a static body's neighbours) and takes its shapes out of the broad phase's
+    /// tree and puts them back, however small the move. What a move does to the simulation is done once, whether the
+    /// position, the rotation or both changed; a transform that was set to the pose it had (a racer's heading set every
+    /// frame) leaves the tree alone, since the shapes' boxes are where they were.
+    /// </summary>
+    private static void MoveTo(RigidBody body, Vector3 position, Quaternion rotation)
+    {
+        bool moved = !SameBits(body.Position, position);
+        bool turned = !SameBits(body.Orientation, rotation);
+        if (moved) body.Position = position;
+        if (turned || (!moved && body.MotionType == MotionType.Static))
+        {
+            body.Orientation = rotation;
+        }
+        else if (!moved)
+        {
+            body.ClearContactCache();
+            body.SetActivationState(true);
+        }
+    }
+
+    private static bool SameBits(JVector a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool SameBits(JQuaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     /// <summary>Before a step: where each interpolated body starts it from.</summary>
     private void NoteStepStarts()

@@ -26,11 +26,20 @@ public sealed partial class PhysicsWorld
     private readonly List<ITriggerListener> _triggerListeners = new();
     private int _verifyCount;
 
-    /// <summary>Called by the broad-phase filter, during the step, for a trigger pair that really overlaps.</summary>
-    internal void RecordTriggerOverlap(Collider a, Collider b)
+    /// <summary>
+    /// Called by the broad-phase filter, during the step, for a pair with a trigger: records it when the two really
+    /// overlap. Jitter's continuous collision checks offer a moving body's pairs a second time in the same step, before
+    /// anything has moved; a pair already found overlapping then is not tested again.
+    /// </summary>
+    internal void TestTriggerOverlap(ColliderShape sa, ColliderShape sb)
     {
+        Collider a = sa.Owner, b = sb.Owner;
         if (a.Serial > b.Serial) (a, b) = (b, a);
-        ref TriggerPair pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_triggerPairs, new ColliderPairKey(a.Serial, b.Serial), out bool exists);
+        var key = new ColliderPairKey(a.Serial, b.Serial);
+        ref TriggerPair seen = ref CollectionsMarshal.GetValueRefOrNullRef(_triggerPairs, key);
+        if (!Unsafe.IsNullRef(ref seen) && seen.LastSeenStep == _stepIndex) return;
+        if (!ContactFilter.Overlap(sa, sb)) return;
+        ref TriggerPair pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_triggerPairs, key, out bool exists);
         if (!exists)
         {
             pair.A = a;

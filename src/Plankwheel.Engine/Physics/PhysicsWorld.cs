@@ -33,6 +33,8 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
     private float _boxSnapDegrees = 40f;
     private long _nextSerial;
     private int _stepIndex;
+    // A layer or the layer matrix changed what may meet since Jitter's tree last listed its pairs.
+    private bool _pairsStale;
 
     public PhysicsWorld()
     {
@@ -81,6 +83,9 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
     /// <summary>Rigidbodies currently in the simulation.</summary>
     public int BodyCount => _bodies.Count;
 
+    /// <summary>Pairs of shapes Jitter's tree keeps to test every step: those whose boxes meet and that may meet.</summary>
+    internal int PotentialPairCount => _world?.DynamicTree.HashSetInfo.Count ?? 0;
+
     internal float BoxSnapCosine { get; private set; } = PortableMathF.Cos(40f * MathF.PI / 180f);
 
     internal float FixedDeltaTime => Engine?.Time.FixedDeltaTime ?? 0.02f;
@@ -111,6 +116,7 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
     {
         CheckLayer(a, nameof(a));
         CheckLayer(b, nameof(b));
+        if (LayersCollide(a, b) == ignore) _pairsStale = true;
         if (ignore)
         {
             _layerMasks[a] &= ~(1u << b);
@@ -139,6 +145,12 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
         {
             World world = EnsureWorld();
             SyncToBodies();
+            if (_pairsStale)
+            {
+                // Given its filter again, the tree lists its pairs afresh, those that may meet now among them.
+                _pairsStale = false;
+                world.DynamicTree.Filter = _filter.TreeFilter;
+            }
             NoteStepStarts();
             _stepIndex++;
             world.Step(deltaTime, multiThread: false);
@@ -184,6 +196,9 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
         {
             if (components[i] is Collider c && c.World == this)
             {
+                // Jitter's tree keeps no pair of layers that do not collide, so a layer that collides with others than the
+                // old one did needs pairs the tree does not have.
+                if (_layerMasks[c.CachedLayer & 31] != _layerMasks[obj.Layer & 31]) _pairsStale = true;
                 c.CachedLayer = obj.Layer;
                 EndForbiddenCollisions(c);
             }
@@ -232,6 +247,8 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
             NarrowPhaseFilter = _filter,
             SolveMode = SolveMode.Deterministic,
         };
+        _world.DynamicTree.Filter = _filter.TreeFilter;
+        _pairsStale = false;
         return _world;
     }
 }

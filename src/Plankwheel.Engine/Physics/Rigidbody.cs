@@ -219,7 +219,7 @@ public sealed class Rigidbody : Component, IRenderPose
     /// <summary>Colliders that are shapes of this body.</summary>
     internal List<Collider> Colliders { get; } = new();
 
-    internal int SyncedVersion { get; set; }
+    internal long SyncedVersion { get; set; }
 
     internal int Depth { get; set; }
 

@@ -15,6 +15,15 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
 
+    // Every change anywhere takes the next stamp of one clock shared by all transforms, so a transform's version, the
+    // newest stamp on it and its ancestors, rises with any change above it without visiting its descendants. Those
+    // only learn that their matrices and versions are out of date: a subtree already marked so is not walked again,
+    // since nothing in it has been worked out since (what is worked out of a transform, its ancestors' is first).
+    private static long s_clock;
+
+    private long _stamp;
+    private long _version;
+    private bool _versionKnown;
     private bool _dirty = true;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
@@ -28,7 +37,19 @@ public sealed class Transform
     public SceneObject SceneObject { get; }
 
     /// <summary>Rises on every change of this transform or one of its ancestors.</summary>
-    public int Version { get; private set; }
+    public long Version
+    {
+        get
+        {
+            if (!_versionKnown)
+            {
+                long parent = _parent?.Version ?? 0;
+                _version = _stamp > parent ? _stamp : parent;
+                _versionKnown = true;
+            }
+            return _version;
+        }
+    }
 
     public Transform? Parent => _parent;
 
@@ -82,10 +103,13 @@ public sealed class Transform
         set => LocalRotation = MathX.Euler(value);
     }
 
+    // A root's world values are its local ones as they stand (its matrix holds the position as given), so reading them
+    // works nothing out.
     public Vector3 Position
     {
         get
         {
+            if (_parent is null) return _localPosition;
             Refresh();
             return _localToWorld.Translation;
         }
@@ -96,6 +120,7 @@ public sealed class Transform
     {
         get
         {
+            if (_parent is null) return _localRotation;
             Refresh();
             return _worldRotation;
         }
@@ -113,6 +138,7 @@ public sealed class Transform
     {
         get
         {
+            if (_parent is null) return _localScale;
             Refresh();
             return _lossyScale;
         }
@@ -325,9 +351,18 @@ public sealed class Transform
 
     private void MarkChanged()
     {
+        _stamp = Interlocked.Increment(ref s_clock);
+        _versionKnown = false;
         _dirty = true;
-        Version++;
-        for (int i = 0; i < _children.Count; i++) _children[i].MarkChanged();
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkOutOfDate();
+    }
+
+    private void MarkOutOfDate()
+    {
+        if (_dirty && !_versionKnown) return;
+        _versionKnown = false;
+        _dirty = true;
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkOutOfDate();
     }
 
     private void Refresh()

@@ -28,7 +28,7 @@ public sealed class RectTransform : Component
 
     private EventSystem? _system;
     private int _cachedLayoutVersion = -1;
-    private int _cachedTransformVersion = -1;
+    private long _cachedTransformVersion = -1;
     private int _cachedWidth = -1;
     private int _cachedHeight = -1;
     private Vector2 _size;

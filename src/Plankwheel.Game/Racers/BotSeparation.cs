@@ -82,6 +82,14 @@ public sealed class BotSeparation
         Vector3 ov = other.rb.Velocity;
         var otherVelocity = new Vector2(ov.X, ov.Z);
         Vector2 closing = otherVelocity - velocity;
+        // Most racers a crowded bot looks at are out of reach: too far to follow (further than the corner of the lane's
+        // length and width) and too far to come within the radius in the look-ahead, even closing head on. The bound
+        // is looser than the sums below by more than their rounding, so it never drops a racer they would count.
+        float radius = _bot.separationRadius * wide;
+        float lookAhead = _bot.separationLookAhead;
+        float followReach = _bot.followFrom * _bot.followFrom + _bot.followLane * _bot.followLane;
+        float closingReach = 2f * (radius * radius + lookAhead * lookAhead * closing.LengthSquared());
+        if (rel.LengthSquared() > 1.01f * MathF.Max(followReach, closingReach) + 0.01f) return;
         var right = new Vector2(forward.Y, -forward.X);
         Follow(rel, otherVelocity, forward, right);
 
@@ -93,7 +101,6 @@ public sealed class BotSeparation
         float soon = ahead.Length();
         // The nearer of now and soon decides how hard to give way; soon decides which way, since that is where they would meet.
         float dist = MathF.Min(now, soon);
-        float radius = _bot.separationRadius * wide;
         if (dist >= radius) return;
         Vector2 gap = soon > 1e-3f ? ahead : rel;
         float gapLength = gap.Length();

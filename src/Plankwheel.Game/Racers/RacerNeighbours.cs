@@ -15,6 +15,7 @@ public sealed class RacerNeighbours
     private long[] _keys = [];
     private int[] _order = [];
     private long[] _sortedKeys = [];
+    private ulong[] _found = [];
     private int _count;
     private long _frame = -1;
 
@@ -51,6 +52,7 @@ public sealed class RacerNeighbours
             _keys = new long[size];
             _sortedKeys = new long[size];
             _order = new int[size];
+            _found = new ulong[(size + 63) >> 6];
         }
         float fastest = 0f;
         for (int i = 0; i < _count; i++)
@@ -102,16 +104,27 @@ public sealed class RacerNeighbours
         }
         int rings = Math.Max(1, (int)MathF.Ceiling(reach / CellSize));
         int cx = Cell(position.X), cz = Cell(position.Z);
-        int found = 0;
+        // The bots of the cells are marked in a set of bits by number and read back smallest first, rather than sorted.
+        int words = (_count + 63) >> 6;
+        Array.Clear(_found, 0, words);
         for (int dx = -rings; dx <= rings; dx++)
         {
             // A column of cells is one run of the sorted keys.
             int from = LowerBound(Key(cx + dx, cz - rings));
             int to = LowerBound(Key(cx + dx, cz + rings + 1));
-            for (int i = from; i < to; i++) into[found++] = _order[i];
+            for (int i = from; i < to; i++)
+            {
+                int bot = _order[i];
+                _found[bot >> 6] |= 1UL << (bot & 63);
+            }
         }
-        Array.Sort(into, 0, found);
-        return found;
+        int n = 0;
+        for (int w = 0; w < words; w++)
+        {
+            for (ulong bits = _found[w]; bits != 0; bits &= bits - 1)
+                into[n++] = (w << 6) + BitOperations.TrailingZeroCount(bits);
+        }
+        return n;
     }
 
     private int Cell(float coordinate) => (int)Math.Clamp(MathF.Floor(coordinate / CellSize), -1_000_000f, 1_000_000f);

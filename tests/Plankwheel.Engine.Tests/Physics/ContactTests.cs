@@ -135,6 +135,58 @@ public class ContactTests
         Assert.True(ball.Transform.Position.Y < 0f, $"the ball should fall through, it is at {ball.Transform.Position}");
     }
 
+    public enum LayerChange
+    {
+        MatrixEntryOn,
+        BodyToCollidingLayer,
+    }
+
+    [Theory]
+    [InlineData(LayerChange.MatrixEntryOn, true, "TriggerEnter zone")]
+    [InlineData(LayerChange.BodyToCollidingLayer, true, "TriggerEnter zone")]
+    [InlineData(LayerChange.MatrixEntryOn, false, "CollisionEnter zone")]
+    [InlineData(LayerChange.BodyToCollidingLayer, false, "CollisionEnter zone")]
+    public void A_still_body_inside_what_its_layer_passed_through_meets_it_once_the_layers_collide(LayerChange change, bool trigger, string met)
+    {
+        // Still and awake, the ball never leaves its place in the broad phase, so nothing but the change itself can bring
+        // the pair in.
+        using var host = new HeadlessHost();
+        var physics = host.Engine.Physics;
+        physics.IgnoreLayerCollision(9, 4);
+        physics.IgnoreLayerCollision(10, 4);
+        BoxCollider zone = Build.Box("zone", Vector3.Zero, new Vector3(2, 2, 2), layer: 4, trigger: trigger);
+        Rigidbody ball = FloatingBall("ball", new Vector3(0.5f, 0, 0), layer: 9);
+        var ballLog = ball.Listen<ContactRecorder>();
+        host.Steps(10);
+        Assert.Empty(ballLog.Calls);
+
+        if (change == LayerChange.MatrixEntryOn) physics.IgnoreLayerCollision(9, 4, ignore: false);
+        else ball.SceneObject.Layer = 3;
+        // A layer that passes through the zone as the first did leaves the pairs as they are.
+        physics.IgnoreLayerCollision(10, 4, ignore: false);
+        host.Steps(3);
+
+        Assert.Equal(met, ballLog.Calls.FirstOrDefault());
+    }
+
+    [Fact]
+    public void A_crowd_on_layers_that_pass_through_each_other_leaves_the_broad_phase_only_its_pairs_with_the_rest()
+    {
+        using var host = new HeadlessHost();
+        var physics = host.Engine.Physics;
+        physics.IgnoreLayerCollision(11, 11);
+        physics.IgnoreLayerCollision(9, 9);
+        physics.IgnoreLayerCollision(11, 9);
+        BoxCollider zone = Build.Box("zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+        BoxCollider block = Build.Box("block", new Vector3(0.5f, 0, 0), new Vector3(2, 1, 1));
+        var crowd = new List<Rigidbody>();
+        for (int i = 0; i < 20; i++) crowd.Add(FloatingBall($"racer {i}", new Vector3(i * 0.05f, 0, 0), layer: i % 2 == 0 ? 11 : 9));
+        host.Steps(3);
+
+        // Each racer with the zone and the block; none of the 190 pairs of racers, nor the zone with the block, both static.
+        Assert.Equal(40, physics.PotentialPairCount);
+    }
+
     public enum Removal
     {
         Deactivate,

@@ -52,6 +52,36 @@ public class TransformTests
     }
 
     [Fact]
+    public void A_grandchild_follows_every_change_above_it_whatever_was_read_of_it_in_between()
+    {
+        using var host = new HeadlessHost();
+        var root = new SceneObject("root");
+        var mid = new SceneObject("mid", root);
+        var leaf = new SceneObject("leaf", mid);
+        leaf.Transform.LocalPosition = new Vector3(0, 0, 1);
+        var versions = new HashSet<long> { leaf.Transform.Version };
+
+        // Only the version read since the last change: the next change must still reach the place.
+        root.Transform.Position = new Vector3(1, 0, 0);
+        Assert.True(versions.Add(leaf.Transform.Version));
+        root.Transform.Position = new Vector3(2, 0, 0);
+        Near(new Vector3(2, 0, 1), leaf.Transform.Position);
+        // Only the place read: the next change must still raise the version.
+        root.Transform.Position = new Vector3(3, 0, 0);
+        Near(new Vector3(3, 0, 1), leaf.Transform.Position);
+        Assert.True(versions.Add(leaf.Transform.Version));
+        // Two changes with nothing read between, then the middle read alone, then another change.
+        root.Transform.Rotation = MathX.Euler(0, 90, 0);
+        mid.Transform.LocalPosition = new Vector3(0, 1, 0);
+        Assert.True(versions.Add(mid.Transform.Version));
+        root.Transform.Position = new Vector3(4, 0, 0);
+        Near(new Vector3(5, 1, 0), leaf.Transform.Position);
+        Assert.True(versions.Add(leaf.Transform.Version));
+        Assert.Equal(leaf.Transform.Version, leaf.Transform.Version);
+        Assert.True(leaf.Transform.Version >= mid.Transform.Version);
+    }
+
+    [Fact]
     public void Reparenting_keeps_the_world_placement_or_the_local_values()
     {
         using var host = new HeadlessHost();
