@@ -4,6 +4,7 @@ using System.IO.Compression;
 using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
+using Plankwheel.Engine.Diagnostics;
 using Plankwheel.Engine.Input;
 using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Storage;
@@ -390,15 +391,8 @@ public static class ReplayFile
 
     private static string Number(float value) => value.ToString("R", CultureInfo.InvariantCulture);
 
-    /// <summary>Text from a file fit for one line of a message: control characters as "?", cut after 80 characters.</summary>
-    public static string Printable(string text)
-    {
-        ArgumentNullException.ThrowIfNull(text);
-        var b = new StringBuilder(Math.Min(text.Length, 83));
-        foreach (char c in text.Length > 80 ? text[..80] : text) b.Append(char.IsControl(c) ? '?' : c);
-        if (text.Length > 80) b.Append("...");
-        return b.ToString();
-    }
+    /// <summary>Text from a file fit for one line of a message: escaped, cut after 80 characters.</summary>
+    public static string Printable(string text) => PrintableText.Of(text, 80);
 
     private static void WriteFrames(BinaryWriter w, ReadOnlySpan<RecordedFrame> frames, int formatVersion)
     {

@@ -203,7 +203,7 @@ public sealed class ReplayFileTests : IDisposable
         { "level name in a folder", "its level file name \"more/dash.json\"" },
         { "level name ..", "its level file name \"..\"" },
         { "level name empty", "its level file name \"\"" },
-        { "level name with a NUL", "its level file name \"dash?.json\"" },
+        { "level name with a NUL", "its level file name \"dash\\u0000.json\"" },
         { "stored level index below 0", "stored level index -1 is outside 0 to 999999999" },
         { "a million levels", "level count 1000000 is outside 1 to 10000" },
         { "no levels", "level count 0 is outside 1 to 10000" },
