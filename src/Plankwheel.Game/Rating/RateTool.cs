@@ -23,7 +23,7 @@ public static class RateTool
     /// progress line is rewritten in place on a terminal (<paramref name="interactive"/>) and written every tenth otherwise.
     /// </summary>
     public static int Run(string? directory, int plays, string? persona, string? jsonFile, int jobs, TextWriter output, TextWriter error,
-        bool interactive = false, int seedBase = 0)
+        bool interactive = false, int seedBase = 0, bool gauntlet = false)
     {
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
@@ -51,6 +51,8 @@ public static class RateTool
         string dir = Path.GetFullPath(directory ?? LevelTool.DefaultDirectory);
         var problems = new List<LevelProblem>();
         List<LevelFile> levels = LevelLibrary.Load(dir, GameScene.BotCount, problems);
+        // The second round's form of each level: fewer planks, harder bots.
+        if (gauntlet) levels = levels.ConvertAll(Progress.SecondRound.Of);
         RacerTuning tuning = Tuning(dir, problems);
         foreach (LevelProblem problem in problems) error.WriteLine(problem);
         if (levels.Count == 0)

@@ -250,8 +250,11 @@ public static class ShopScreenBuilder
                 for (int k = 0; k < marks; k++)
                 {
                     float a = k * MathF.PI * 2f / marks;
-                    Mark(card, centre + new Vector2(PortableMathF.Sin(a) * at, PortableMathF.Cos(a) * at), new Vector2(12f, 12f), colour,
-                        frame.Style == FrameStyle.Studs ? 6f : 2f);
+                    // Edged, so they show on the ring of their own colour.
+                    Image mark = Mark(card, centre + new Vector2(PortableMathF.Sin(a) * at, PortableMathF.Cos(a) * at), new Vector2(13f, 13f), colour,
+                        frame.Style == FrameStyle.Studs ? 6.5f : 2f);
+                    mark.OutlineWidth = 2f;
+                    mark.OutlineColor = Ink.WithAlpha(0.5f);
                 }
                 break;
             case FrameStyle.Double:
