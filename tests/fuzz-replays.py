@@ -18,11 +18,15 @@ The mutants start from genuine replays the script records first (headless, autop
 Usage: tests/fuzz-replays.py [--flips N] [--seed S] [--jobs J] [--keep DIR]
 Needs Linux (FIFOs, /proc, wait4) and a build: it builds the Release program itself.
 
-A run with the defaults (seed 1, 200 random flips, 8 jobs) on a 15-core machine shared with other builds: 730 files
-(4 genuine), 868 runs in about 80 s; 67 ok (the genuine files, one rewritten in format 1, and fields that playing does
-not read), 225 DIFFERS, 437 FAILED; no hang, no stack trace, no exit code but 0 and 1; the slowest 6.1 s (215,999
-frames of 1/60 s that never start the race), the largest 119 MB; the whole folder in one `replay verify DIR`: 729
-lines, 35 s, 190 MB.
+The layout of the body is read from the genuine files in the format the program writes (formats 1 to 5 are known;
+a newer one stops the script with the byte where the known layout ends).
+
+A run with the defaults (seed 1, 200 random flips, 8 jobs) on a 15-core machine shared with other builds (load average
+about 20), format 5: 805 files (4 genuine), 960 runs in about 85 s; 79 ok (the genuine files, each also rewritten in
+formats 1 to 4, and fields that playing does not read, the build record's simulation version among them), 237 DIFFERS,
+488 FAILED; no hang, no stack trace, no exit code but 0 and 1; the slowest 5.6 s (215,999 frames of 1/60 s that never
+start the race), the largest 198 MB (a level count of 10,000); the whole folder in one `replay verify DIR`: 804 lines,
+39 s, 308 MB.
 """
 
 import argparse
@@ -59,13 +63,18 @@ class Field:
 
 
 class Layout:
-    """Where each field of a replay's body lies, read from a genuine file."""
+    """Where each field of a replay's body lies, read from a genuine file of format `version` (1 to FORMAT)."""
 
-    def __init__(self, body):
+    def __init__(self, body, version):
         self.body = body
+        self.version = version
         self.at = 0
         self.fields = []
         self.text("game version")
+        if version >= 3:
+            self.num("simulation version", "i")
+            for n in ("build system", "build architecture", "build runtime"):
+                self.text(n)
         self.num("recording time", "q")
         self.num("autoplay flag", "B")
         self.text("level file name")
@@ -104,9 +113,13 @@ class Layout:
             self.num(n, "i")
         for n in ("final x", "final y", "final z", "finish line time"):
             self.num(n, "f")
-        self.num("loss cause", "B")
-        self.num("planks at the line", "i")
-        self.num("bot home first", "B")
+        if version >= 2:
+            self.num("loss cause", "B")
+            self.num("planks at the line", "i")
+            self.num("bot home first", "B")
+        if version >= 4:
+            self.num("coins earned", "i")
+            self.num("stars", "B")
         self.frames_at = self.at
         self.num("start tap frame", "i")
         self.num("race start frame", "i")
@@ -114,6 +127,18 @@ class Layout:
         self.num("frame bytes", "i")
         n = self.num("compressed frame bytes", "i")
         self.raw("compressed frames", n)
+        if self.at != len(body):
+            raise ValueError(f"the layout of format {version} ends at byte {self.at} of a body of {len(body)}: the format changed again?")
+
+    def field(self, name):
+        return next(f for f in self.fields if f.name == name)
+
+    def without(self, *names):
+        """The body with these fields taken out (what an older format did not hold)."""
+        body = bytes(self.body)
+        for f in sorted((self.field(n) for n in names), key=lambda f: -f.offset):
+            body = body[:f.offset] + body[f.offset + f.size:]
+        return body
 
     def num(self, name, fmt):
         size = struct.calcsize("<" + fmt)
@@ -135,10 +160,18 @@ class Layout:
         return [f for f in self.fields if f.kind == kind]
 
 
-FORMAT = 2
+# The format the program writes: read from the genuine files it records (main sets it).
+FORMAT = None
+# The first format whose frames hold every key of the keyboard (two 64-bit words) where the older held one 32-bit word.
+WIDE_KEYS_FORMAT = 5
 
 
-def seal(body, version=FORMAT):
+def version_of(file_bytes):
+    return struct.unpack_from("<H", file_bytes, len(MAGIC))[0]
+
+
+def seal(body, version=None):
+    version = FORMAT if version is None else version
     head = MAGIC + struct.pack("<HI", version, len(body))
     return head + body + sha256(head + body).digest()
 
@@ -199,8 +232,11 @@ def bits_to_bytes(bits):
     return out
 
 
-def frame_bytes(frames):
-    """Delta-coded frames: (delta, pointer, held, keys, screen, pad) with pad = (connected, stick x, stick y, down, pressed)."""
+def frame_bytes(frames, version):
+    """
+    Delta-coded frames of format `version`: (delta, pointer, held, keys, screen, pad) with keys = (down, pressed), each
+    a set of key bits, and pad = (connected, stick x, stick y, down, pressed).
+    """
     out = bytearray()
     prev = (0.0, (0.0, 0.0), False, (0, 0), (0, 0), (False, 0.0, 0.0, 0, 0))
     for f in frames:
@@ -216,7 +252,11 @@ def frame_bytes(frames):
         out.append(flags)
         if flags & 1: out += struct.pack("<f", delta)
         if flags & 2: out += struct.pack("<ff", *pointer)
-        if flags & 32: out += struct.pack("<II", *keys)
+        if flags & 32:
+            if version >= WIDE_KEYS_FORMAT:
+                out += b"".join(struct.pack("<QQ", k & (2**64 - 1), k >> 64) for k in keys)
+            else:
+                out += struct.pack("<II", *(k & 0xFFFFFFFF for k in keys))
         if flags & 64: out += struct.pack("<ii", *screen)
         if flags & 128: out += struct.pack("<Bff", 1 if pad[0] else 0, pad[1], pad[2]) + struct.pack("<II", pad[3], pad[4])
         prev = f
@@ -224,7 +264,7 @@ def frame_bytes(frames):
 
 
 def with_frames(layout, frames, tap=-1, race=-1, raw_length=None):
-    raw = frame_bytes(frames)
+    raw = frame_bytes(frames, layout.version)
     packed = brotli_stored(raw)
     tail = struct.pack("<iiiii", tap, race, len(frames), len(raw) if raw_length is None else raw_length, len(packed)) + packed
     return seal(layout.body[:layout.frames_at] + tail)
@@ -243,7 +283,7 @@ BAD_UTF8 = [b"\xed\xa0\x80", b"\xed\xbf\xbf", b"a\xed\xb0\x80b", b"\xc0\xaf", b"
 def mutants(genuine, rng, flips):
     """(name, bytes) pairs: every crafted kind above, then `flips` files with random bytes changed."""
     out = []
-    layouts = [Layout(body_of(g)) for g in genuine]
+    layouts = [Layout(body_of(g), version_of(g)) for g in genuine]
 
     def add(name, data):
         out.append((name, bytes(data)))
@@ -304,7 +344,7 @@ def mutants(genuine, rng, flips):
         ("frames-stick-2", [quiet[:5] + ((True, 2.0, 0.0, 0, 0),)] * 20, {}),
         ("frames-stick-nan", [quiet[:5] + ((True, float("nan"), 0.0, 0, 0),)] * 20, {}),
         ("frames-screen-negative", [quiet[:4] + ((-5, 960),) + quiet[5:]] * 20, {}),
-        ("frames-keys-all", [quiet[:3] + ((0xFFFFFFFF, 0xFFFFFFFF),) + quiet[4:]] * 300, {}),
+        ("frames-keys-all", [quiet[:3] + ((2**128 - 1, 2**128 - 1),) + quiet[4:]] * 300, {}),
         ("frames-tap-out-of-range", [quiet] * 10, {"tap": 10}),
         ("frames-raw-length-lies", [quiet] * 100, {"raw_length": 9_000_000}),
         ("frames-raw-length-short", [quiet] * 100, {"raw_length": 50}),
@@ -317,8 +357,14 @@ def mutants(genuine, rng, flips):
         add(f"cut-{length}", g[:length])
     add("appended", g + b"\0" * 7)
     add("version-newer", seal(L.body, version=FORMAT + 1))
-    cause = next(f for f in L.fields if f.name == "loss cause")
-    add("genuine-as-version-1", seal(L.body[:cause.offset] + L.body[cause.offset + 6:], version=1))
+    # The genuine file as each older format held it: the fields a format did not have taken out (its frames, which an
+    # autoplayed run steers with the pointer alone, are the same bytes in every format).
+    newer_fields = {2: ("loss cause", "planks at the line", "bot home first"),
+                    3: ("simulation version", "build system", "build architecture", "build runtime"),
+                    4: ("coins earned", "stars")}
+    for old in range(1, FORMAT):
+        dropped = [n for v, names in newer_fields.items() if v > old for n in names]
+        add(f"genuine-as-version-{old}", seal(L.without(*dropped), version=old))
     add("version-0", seal(L.body, version=0))
     for claim in (0, 1, len(L.body) - 1, len(L.body) + 1, 2**32 - 1):
         add(f"body-length-{claim}", MAGIC + struct.pack("<HI", FORMAT, claim) + bytes(L.body) + g[-32:])
@@ -392,6 +438,8 @@ def main():
     if code != 0:
         sys.exit(f"recording the genuine replays failed: {err}")
     genuine = [open(os.path.join(data, "replays", f), "rb").read() for f in sorted(os.listdir(os.path.join(data, "replays"))) if f.startswith("attempt-")]
+    global FORMAT
+    FORMAT = version_of(genuine[0])
 
     folder = os.path.join(work, "mutants")
     os.makedirs(folder, exist_ok=True)
