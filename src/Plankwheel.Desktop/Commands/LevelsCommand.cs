@@ -124,10 +124,11 @@ internal static class LevelsCommand
         Option<int?> seedBase = CommandLine.AtLeast("--seed-base", "N", "Play seeds N + 1 to N + plays (default 0: seeds 1 to plays), to rate on seeds never rated before.", 0);
         var persona = new Option<string?>("--persona") { Description = "Rate with one persona only: novice, average or expert (default: all three).", HelpName = "NAME" };
         var json = new Option<string?>("--json") { Description = "Also write the rows to FILE as a JSON array of objects.", HelpName = "FILE" };
+        var gauntlet = new Option<bool>("--gauntlet") { Description = "Rate the levels as the second round plays them: fewer planks, harder bots." };
         Option<int?> jobs = CommandLine.Positive("--jobs", "N", "Plays run at once (default: one per core).");
         var rate = new Command("rate", "Let the autopilot play every level of the order list, headless, and print pass rate, times and tower heights per level and persona.")
         {
-            directory, plays, seedBase, persona, json, jobs,
+            directory, plays, seedBase, persona, json, jobs, gauntlet,
         };
         rate.SetAction(result => RateTool.Run(
             result.GetValue(directory),
@@ -138,7 +139,8 @@ internal static class LevelsCommand
             result.InvocationConfiguration.Output,
             result.InvocationConfiguration.Error,
             interactive: !Console.IsErrorRedirected,
-            seedBase: result.GetValue(seedBase) ?? 0));
+            seedBase: result.GetValue(seedBase) ?? 0,
+            gauntlet: result.GetValue(gauntlet)));
         return rate;
     }
 }

@@ -130,7 +130,10 @@ internal static class ReplayViewer
         return exit;
     }
 
-    /// <summary>The viewer's line at the top of the window: where the replay is, its speed, and the keys.</summary>
+    /// <summary>
+    /// The viewer's line at the foot of the window: where the replay is, its speed, and the keys. At the foot, below every
+    /// screen's lowest button, it covers none of the game's own counters (the wallet at the top of the start screen).
+    /// </summary>
     private sealed class ReplayStatus(Replay replay) : IOverlay
     {
         public bool Paused { get; set; }
@@ -148,9 +151,10 @@ internal static class ReplayViewer
                 $"REPLAY {ReplayFile.Printable(replay.Level.Name)}  {state}  {Math.Min(Frame, replay.Frames.Length)}/{replay.Frames.Length}");
             const string keys = "Space pause  1-4 speed  R restart  Esc quit";
             int size = Math.Max(12, height / 48);
-            Raylib.DrawRectangle(0, 0, width, size * 2 + 12, new Color(0, 0, 0, 150));
-            Raylib.DrawText(line, 8, 4, size, Color.White);
-            Raylib.DrawText(keys, 8, size + 8, size * 3 / 4, new Color(220, 220, 220, 255));
+            int bar = size * 2 + 12, top = height - bar;
+            Raylib.DrawRectangle(0, top, width, bar, new Color(0, 0, 0, 150));
+            Raylib.DrawText(line, 8, top + 4, size, Color.White);
+            Raylib.DrawText(keys, 8, top + size + 8, size * 3 / 4, new Color(220, 220, 220, 255));
         }
     }
 }

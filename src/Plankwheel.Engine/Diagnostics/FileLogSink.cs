@@ -10,7 +10,7 @@ namespace Plankwheel.Engine.Diagnostics;
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    private readonly StreamWriter _writer;
+    private readonly TextWriter _writer;
     private bool _failed;
 
     /// <summary>
@@ -23,7 +23,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
         if (!string.IsNullOrEmpty(dir) && DataFiles.OwnFolderProblem(dir) is string problem) throw new IOException($"its folder: {problem}");
         FileStream stream = DataFiles.OpenOwnFile(path, FileAccess.Write);
         stream.Seek(0, SeekOrigin.End);
-        _writer = new StreamWriter(stream) { AutoFlush = true };
+        // A message quoting a file's name or value stays on its line: the log holds one entry a line.
+        _writer = new PrintableWriter(new StreamWriter(stream) { AutoFlush = true });
         FilePath = path;
     }
 

@@ -249,22 +249,8 @@ public sealed class SettingsStore : IDisposable
     /// <summary>A name from the file, quoted and made safe for a log line.</summary>
     private static string Quote(string text) => "\"" + Printable(text) + "\"";
 
-    /// <summary>
-    /// Text from a file that may hold anything, for a log line: control characters are escaped (no terminal
-    /// sequences, no broken lines) and long text is cut.
-    /// </summary>
-    private static string Printable(string text)
-    {
-        const int Shown = 60;
-        var result = new StringBuilder();
-        foreach (char c in text.Length > Shown ? text.AsSpan(0, Shown) : text.AsSpan())
-        {
-            if (char.IsControl(c) || char.IsSurrogate(c) || c == '\uFFFD') result.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
-            else result.Append(c);
-        }
-        if (text.Length > Shown) result.Append(CultureInfo.InvariantCulture, $"… ({text.Length} characters)");
-        return result.ToString();
-    }
+    /// <summary>Text from a file that may hold anything, for a log line: escaped, and long text cut.</summary>
+    private static string Printable(string text) => PrintableText.Of(text, 60);
 
     /// <summary>
     /// What cannot be read as a file goes aside whole, by a rename (a copy of a device would never end), so that the

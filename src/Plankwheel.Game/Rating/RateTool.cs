@@ -23,7 +23,7 @@ public static class RateTool
     /// progress line is rewritten in place on a terminal (<paramref name="interactive"/>) and written every tenth otherwise.
     /// </summary>
     public static int Run(string? directory, int plays, string? persona, string? jsonFile, int jobs, TextWriter output, TextWriter error,
-        bool interactive = false, int seedBase = 0)
+        bool interactive = false, int seedBase = 0, bool gauntlet = false)
     {
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
@@ -51,6 +51,8 @@ public static class RateTool
         string dir = Path.GetFullPath(directory ?? LevelTool.DefaultDirectory);
         var problems = new List<LevelProblem>();
         List<LevelFile> levels = LevelLibrary.Load(dir, GameScene.BotCount, problems);
+        // The second round's form of each level: fewer planks, harder bots.
+        if (gauntlet) levels = levels.ConvertAll(Progress.SecondRound.Of);
         RacerTuning tuning = Tuning(dir, problems);
         foreach (LevelProblem problem in problems) error.WriteLine(problem);
         if (levels.Count == 0)
@@ -71,7 +73,12 @@ public static class RateTool
             double elapsed = (DateTime.UtcNow - started).TotalSeconds;
             string left = done > 0 && done < total ? string.Create(CultureInfo.InvariantCulture, $", about {elapsed * (total - done) / done:0} s left") : "";
             string line = string.Create(CultureInfo.InvariantCulture, $"levels rate: {done}/{total} plays ({percent} %){left}");
-            if (interactive) error.Write("\r" + line + "   ");
+            if (interactive)
+            {
+                // The carriage return alone, so the writer takes it for the line break it is.
+                error.Write('\r');
+                error.Write(line + "   ");
+            }
             else error.WriteLine(line);
         }, seedBase);
         if (interactive) error.WriteLine();
@@ -90,8 +97,12 @@ public static class RateTool
                     : $"levels rate: {row.File}, {row.Persona}, seed {p.Seed}: the attempt had not ended after {rater.MaxSeconds:0} s{(p.FirstError is null ? "" : "; " + p.FirstError)}");
             }
         }
-        output.Write(RatingTable.Text(rows));
-        output.Write(CampaignEarnings.Text(CampaignEarnings.Of(rated), Shop.ShopCatalog.TotalPrice, Shop.ShopCatalog.Count));
+        foreach (string line in RatingTable.Lines(rows)) output.WriteLine(line);
+        foreach (string line in CampaignEarnings.Text(CampaignEarnings.Of(rated), Shop.ShopCatalog.TotalPrice, Shop.ShopCatalog.Count).Split('\n'))
+        {
+            // The earnings name only personas and figures of the program's own.
+            if (line.Length > 0) output.WriteLine(line);
+        }
         if (jsonFile is not null)
         {
             try

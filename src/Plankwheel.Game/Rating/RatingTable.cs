@@ -17,7 +17,19 @@ public static class RatingTable
         return [.. heads];
     }
 
+    /// <summary>The table, a line each (with its line break).</summary>
     public static string Text(IReadOnlyList<LevelRating> rows)
+    {
+        var text = new StringBuilder();
+        foreach (string line in Lines(rows)) text.Append(line).Append('\n');
+        return text.ToString();
+    }
+
+    /// <summary>
+    /// The table's lines, the heading first. A line at a time, since a file name may hold a line break of its own: the
+    /// writer that prints each line escapes it there.
+    /// </summary>
+    public static List<string> Lines(IReadOnlyList<LevelRating> rows)
     {
         ArgumentNullException.ThrowIfNull(rows);
         var cells = new List<string[]> { Headers };
@@ -34,9 +46,11 @@ public static class RatingTable
         var widths = new int[Headers.Length];
         foreach (string[] row in cells)
             for (int c = 0; c < row.Length; c++) widths[c] = Math.Max(widths[c], row[c].Length);
+        var lines = new List<string>(cells.Count);
         var text = new StringBuilder();
         foreach (string[] row in cells)
         {
+            text.Clear();
             for (int c = 0; c < row.Length; c++)
             {
                 // Names to the left, figures to the right.
@@ -44,9 +58,9 @@ public static class RatingTable
                 text.Append(cell);
                 if (c < row.Length - 1) text.Append("  ");
             }
-            text.Append('\n');
+            lines.Add(text.ToString());
         }
-        return text.ToString();
+        return lines;
     }
 
     /// <summary>The rows as a JSON array; shares are fractions from 0 to 1, absent figures are null.</summary>

@@ -4,6 +4,7 @@ using System.IO.Compression;
 using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
+using Plankwheel.Engine.Diagnostics;
 using Plankwheel.Engine.Input;
 using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Storage;
@@ -164,26 +165,15 @@ public static class ReplayFile
     }
 
     /// <summary>Reads the replay file at <paramref name="path"/>; <see cref="ReplayFileException"/> names the file and the fault.</summary>
+    /// <remarks>
+    /// Read as every file that may come from someone else is (<see cref="FileRead"/>): only a regular file, and never more
+    /// than <see cref="MaxFileBytes"/>, so a pipe, a device or a huge sparse file is one line, never a hang.
+    /// </remarks>
     public static Replay Load(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        byte[] bytes;
-        try
-        {
-            if (Directory.Exists(path)) throw new ReplayFileException(path, "is a folder, expected a replay file");
-            if (!File.Exists(path)) throw new ReplayFileException(path, "no such file");
-            if (!DataFiles.IsRegularFile(path)) throw new ReplayFileException(path, "is not a regular file");
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > MaxFileBytes)
-                throw new ReplayFileException(path, $"is {stream.Length} bytes, more than a replay can be ({MaxFileBytes})");
-            bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ReplayFileException(path, $"cannot be read ({DataFiles.Reason(e)})");
-        }
-        return Read(bytes, path);
+        FileRead file = FileRead.Of(path, MaxFileBytes);
+        return file.IsRead ? Read(file.Bytes, path) : throw new ReplayFileException(path, file.Problem!);
     }
 
     /// <summary>Reads a replay from its bytes; <paramref name="path"/> names the file in the fault.</summary>
@@ -401,15 +391,8 @@ public static class ReplayFile
 
     private static string Number(float value) => value.ToString("R", CultureInfo.InvariantCulture);
 
-    /// <summary>Text from a file fit for one line of a message: control characters as "?", cut after 80 characters.</summary>
-    public static string Printable(string text)
-    {
-        ArgumentNullException.ThrowIfNull(text);
-        var b = new StringBuilder(Math.Min(text.Length, 83));
-        foreach (char c in text.Length > 80 ? text[..80] : text) b.Append(char.IsControl(c) ? '?' : c);
-        if (text.Length > 80) b.Append("...");
-        return b.ToString();
-    }
+    /// <summary>Text from a file fit for one line of a message: escaped, cut after 80 characters.</summary>
+    public static string Printable(string text) => PrintableText.Of(text, 80);
 
     private static void WriteFrames(BinaryWriter w, ReadOnlySpan<RecordedFrame> frames, int formatVersion)
     {

@@ -10,12 +10,12 @@ public static class FrameCatalog
     public static IReadOnlyList<WheelFrame> All { get; } =
     [
         new("frame-skin", "SKIN'S OWN", 0, "common", null, FrameStyle.Plain),
-        new("frame-steel", "STEEL", 350, "common", Rgba.FromHex("#3A6EA5"), FrameStyle.Spokes),
-        new("frame-brass", "BRASS", 650, "common", Rgba.FromHex("#C8A04A"), FrameStyle.Studs),
-        new("frame-candy", "CANDY", 950, "rare", Rgba.FromHex("#FF6FB5"), FrameStyle.Double),
-        new("frame-neon", "NEON", 1400, "rare", Rgba.FromHex("#3DF5FF"), FrameStyle.Plain, Glow: true),
-        new("frame-cog", "COGWORKS", 1850, "epic", Rgba.FromHex("#B87333"), FrameStyle.Gear),
-        new("frame-gold", "GOLD STAR", 2500, "epic", Rgba.FromHex("#F5A300"), FrameStyle.Star),
-        new("frame-plasma", "PLASMA", 3400, "legendary", Rgba.FromHex("#C15BFF"), FrameStyle.Gear, Glow: true),
+        new("frame-steel", "STEEL", 550, "common", Rgba.FromHex("#3A6EA5"), FrameStyle.Spokes),
+        new("frame-brass", "BRASS", 1050, "common", Rgba.FromHex("#C8A04A"), FrameStyle.Studs),
+        new("frame-candy", "CANDY", 1500, "rare", Rgba.FromHex("#FF6FB5"), FrameStyle.Double),
+        new("frame-neon", "NEON", 2250, "rare", Rgba.FromHex("#3DF5FF"), FrameStyle.Plain, Glow: true),
+        new("frame-cog", "COGWORKS", 2950, "epic", Rgba.FromHex("#B87333"), FrameStyle.Gear),
+        new("frame-gold", "GOLD STAR", 4000, "epic", Rgba.FromHex("#F5A300"), FrameStyle.Star),
+        new("frame-plasma", "PLASMA", 5450, "legendary", Rgba.FromHex("#C15BFF"), FrameStyle.Gear, Glow: true),
     ];
 }

@@ -35,7 +35,7 @@ public static class PlayerOverlayBuilder
         arrow.ShadowOffset = new Vector2(0f, -6f);
         arrow.ShadowColor = TextShadow;
         arrow.RaycastTarget = false;
-        Label caption = AddLabel("Caption", arrow.SceneObject, Top, Bottom, new Vector2(0f, -6f), new Vector2(200f, 64f), MarkerCaption, 50f);
+        Label caption = AddLabel("Caption", arrow.SceneObject, Top, Bottom, new Vector2(0f, -PlayerOverlay.CaptionDrop), new Vector2(200f, 64f), MarkerCaption, 50f);
         caption.Color = GameMaterials.MarkerColor;
         caption.OutlineWidth = 6f;
         caption.RaycastTarget = false;
@@ -57,6 +57,7 @@ public static class PlayerOverlayBuilder
         WorldAnchor carried = Anchor(badge.SceneObject, layer, player);
         carried.worldOffset = new Vector3(0f, RacerPrefab.WheelRadius + RacerPrefab.SlatHalfThickness, 0f);
         carried.cameraRight = RacerPrefab.WheelWidth * 0.5f + 0.4f;
+        carried.keepInside = true;
 
         PlayerOverlay overlay = layerObject.AddComponent<PlayerOverlay>();
         overlay.player = player;
@@ -67,6 +68,7 @@ public static class PlayerOverlayBuilder
         overlay.carriedText = count;
         overlay.markerCaption = caption;
         overlay.startPanel = startPanel;
+        overlay.startHint = startPanel?.Transform.Find(StartScreenBuilder.HintName)?.SceneObject.GetComponent<RectTransform>();
         overlay.racePanel = racePanel;
         overlay.hudCarriedText = hudCarried;
         return overlay;

@@ -28,7 +28,7 @@ public class ReplayCommandTests
 
     [Theory]
     [InlineData("text", "is not a replay file")]
-    [InlineData("missing", "no such file")]
+    [InlineData("missing", "does not exist")]
     [InlineData("empty folder", "no replay files")]
     public void A_bad_replay_gives_one_line_naming_it_and_exit_code_1(string kind, string fault)
     {

@@ -126,19 +126,26 @@ public sealed class ProgressionTests
         Assert.Equal("template 1", world.Level.Name);
         LevelFile played = world.Loader.currentLevelFile!;
         Assert.Same(levels[1].FileName, played.FileName);
-        Assert.Equal([2, 8], played.Planks.Select(p => p.Count));
+        // Big rows and piles a tenth shorter; small ones as they were.
+        Assert.Equal([3, 9], played.Planks.Select(p => p.Count));
         Assert.Equal([3, 10], levels[1].Planks.Select(p => p.Count));
         Assert.Equal(SecondRound.Harder(Plankwheel.Game.Racers.BotStrength.Default), played.Find<BotStrengthSpec>()!.Strength);
         Assert.Equal(SecondRound.Harder(Plankwheel.Game.Racers.BotStrength.Default), world.Level.botStrength);
     }
 
-    [Fact]
-    public void Harder_bots_run_faster_within_the_limit_and_turn_further_for_planks_and_plan_more_often()
+    // Each row: a level's bots (speed, greed, skill) and the Gauntlet's.
+    [Theory]
+    [InlineData(1f, 0f, 0f, 1.05f, 0.15f, 0.15f)]
+    [InlineData(0.9f, 0.5f, 0.2f, 0.945f, 0.65f, 0.35f)]
+    [InlineData(1.03f, 0.9f, 1f, 1.05f, 1f, 1f)]
+    [InlineData(1.2f, 0.95f, 0.5f, 1.2f, 1f, 0.65f)]
+    public void Harder_bots_run_faster_up_to_the_racers_pace_and_turn_further_for_planks_and_plan_more_often(float speed, float greed, float skill,
+        float hardSpeed, float hardGreed, float hardSkill)
     {
-        Plankwheel.Game.Racers.BotStrength hard = SecondRound.Harder(new Plankwheel.Game.Racers.BotStrength(1.45f, 0.8f, 0.2f));
-        Assert.Equal(Plankwheel.Game.Racers.BotStrength.MaxSpeed, hard.Speed);
-        Assert.Equal(1f, hard.PlankGreed);
-        Assert.Equal(0.55f, hard.RouteSkill, 5);
+        Plankwheel.Game.Racers.BotStrength hard = SecondRound.Harder(new Plankwheel.Game.Racers.BotStrength(speed, greed, skill));
+        Assert.Equal(hardSpeed, hard.Speed, 4);
+        Assert.Equal(hardGreed, hard.PlankGreed, 4);
+        Assert.Equal(hardSkill, hard.RouteSkill, 4);
     }
 
     private static string ScreenTitle(FlowWorld world) => UI.ScreenDriver.Component<Plankwheel.Engine.UI.Label>(world.Engine, "Level Title").Text;

@@ -51,8 +51,11 @@ public sealed class ReplayFileTests : IDisposable
         { "version 0", "format version 0" },
         { "sound checksum over nonsense", "is corrupted: " },
         { "a folder", "is a folder" },
-        { "no file", "no such file" },
-        { "too large", "more than a replay can be" },
+        { "no file", "does not exist" },
+        { "too large", $"is {ReplayFile.MaxFileBytes + 1L} bytes long, expected at most {ReplayFile.MaxFileBytes}" },
+        { HostileFile.Fifo, "is not a regular file (a FIFO)" },
+        { HostileFile.Device, "is not a regular file (a character device)" },
+        { HostileFile.DanglingLink, "is not a regular file (a symbolic link to nothing)" },
     };
 
     [Theory]
@@ -71,12 +74,16 @@ public sealed class ReplayFileTests : IDisposable
             case "too large":
                 using (var s = File.Create(path)) s.SetLength(ReplayFile.MaxFileBytes + 1L);
                 break;
+            case HostileFile.Fifo or HostileFile.Device or HostileFile.DanglingLink:
+                HostileFile.Make(path, kind);
+                break;
             default:
                 File.WriteAllBytes(path, Bytes(kind, good));
                 break;
         }
 
-        var e = Assert.Throws<ReplayFileException>(() => ReplayFile.Load(path));
+        // A pipe with no writer would hold up a reader that opened it: the load must refuse it at once.
+        var e = Assert.Throws<ReplayFileException>(() => Task.Run(() => ReplayFile.Load(path)).WaitAsync(TimeSpan.FromSeconds(10)).GetAwaiter().GetResult());
 
         Assert.StartsWith(path + ": ", e.Message);
         Assert.Contains(fault, e.Message);
@@ -196,7 +203,7 @@ public sealed class ReplayFileTests : IDisposable
         { "level name in a folder", "its level file name \"more/dash.json\"" },
         { "level name ..", "its level file name \"..\"" },
         { "level name empty", "its level file name \"\"" },
-        { "level name with a NUL", "its level file name \"dash?.json\"" },
+        { "level name with a NUL", "its level file name \"dash\\u0000.json\"" },
         { "stored level index below 0", "stored level index -1 is outside 0 to 999999999" },
         { "a million levels", "level count 1000000 is outside 1 to 10000" },
         { "no levels", "level count 0 is outside 1 to 10000" },
