@@ -36,6 +36,7 @@ class Level:
         # How many of the planks the recipe lays along the way lie there, and how much wider its plain gaps are than
         # the recipe's: a level's own tuning (TUNE), which the forks' lanes and the finish keep out of.
         self.economy, self.stretch = TUNE.get(NUMBER[0], (1.0, 1.0))
+        if os.environ.get("PW_TUNE"): self.economy, self.stretch = (float(v) for v in os.environ["PW_TUNE"].split(","))
         self.x, self.z, self.h = 0.0, 0.0, 0.0
         self.platforms, self.planks, self.wps, self.first = [], [], [], []
         self.extra = {}
@@ -130,6 +131,7 @@ class Level:
         """Piles along a stretch of ground, each (t, across, count[, "must"]) at t x length: on the line, a pile is in the
         way; off it, a side branch, a way on through the pile beside the way straight on (which costs time), or, marked
         "must", a steer that every racer makes."""
+        offs = []
         for p in sorted(piles):
             t, across, count = p[0], p[1], self.lean(p[2])
             must = len(p) > 3 and p[3] == "must"
@@ -139,12 +141,22 @@ class Level:
             if must:
                 self.last = [self.wp(a, across)]
                 continue
-            reach = max(3.0, abs(across) * 1.1)
-            f = self.wp(max(from_along + 0.5, a - reach))
-            via = self.wp(a, across, [f])
-            straight = self.wp(a, 0.0, [f])
-            self.last = [via, straight]
-            self.last = [self.wp(min(length - 1.5, a + reach))]
+            offs.append((a, across))
+        # Piles abreast are one branch with a way through each; branches one after another never overlap, so the way
+        # never runs back on itself.
+        groups = []
+        for a, across in offs:
+            if groups and abs(a - groups[-1][0]) < 1.0: groups[-1][1].append(across)
+            else: groups.append((a, [across]))
+        lo = from_along + 0.5
+        for k, (a, acr) in enumerate(groups):
+            after = groups[k + 1][0] if k + 1 < len(groups) else length + 10
+            reach = min(max(3.0, max(abs(x) for x in acr) * 1.1), a - lo, (after - a) / 2 - 0.3)
+            f = self.wp(a - reach)
+            self.last = [self.wp(a, x, [f]) for x in acr] + [self.wp(a, 0.0, [f])]
+            end = min(length - 1.5, a + reach)
+            self.last = [self.wp(end)]
+            lo = end + 0.6
 
     def seg(self, length, width=8.0, planks=0, piles=(), turn=0.0, extras=None, row_across=0.0, row_step=0.7):
         """Ground of a length and width, with a row of planks at its start, piles (see _piles), mud, wind or sweepers
@@ -204,6 +216,8 @@ class Level:
         on the `side` (+1 right, -1 left), for `back` units. A racer with the planks may bridge straight across the
         water from the first leg to the second, `at` x reach along (a shortcut), and save the end of the U."""
         back = reach if back is None else back
+        # A short way back still meets the bridge across the U, with room after it to go on.
+        if back < reach: at = max(at, (reach - back + 5.0) / reach)
         sep = inner + width
         x0, z0, h0 = self.frame()
         self.box(-0.5, reach, width)
@@ -406,6 +420,50 @@ class Level:
         self.finish_spec = self.yawed({"position": [r2(f[0]), 0, r2(f[1])], "blocks": [{"multiplier": m, "color": c} for m, c in BLOCKS]})
         self.pts.append(self.at(length + 50))
 
+    def round_corners(self, sharpest=60.0, cut=1.5):
+        """Cuts every corner of the way sharper than `sharpest` degrees, where one leg comes in and one goes on, into two
+        points `cut` units back along its legs, until none is left: a racer steered by a drag or keys can follow any
+        turn the way makes at a waypoint, a U-turn included."""
+        def turn(p, q, r):
+            a = math.degrees(math.atan2(q[0] - p[0], q[2] - p[2])); b = math.degrees(math.atan2(r[0] - q[0], r[2] - q[2]))
+            return abs((b - a + 180) % 360 - 180)
+        # A fork whose ways on turn sharply from the way in moves back along the way in, where the turn is gentler.
+        for _ in range(3):
+            by = {w["id"]: w for w in self.wps}
+            preds = {}
+            for w in self.wps:
+                for n in w["next"]: preds.setdefault(n, []).append(w["id"])
+            moved = 0
+            for w in self.wps:
+                pr = preds.get(w["id"], [])
+                if len(pr) != 1 or len(w["next"]) < 2: continue
+                p, q = by[pr[0]]["position"], w["position"]
+                if max(turn(p, q, by[n]["position"]) for n in w["next"]) <= sharpest: continue
+                dx, dz = p[0] - q[0], p[2] - q[2]; n = math.hypot(dx, dz)
+                if n < 3.0: continue
+                k = min(n / 2, 4.0)
+                w["position"] = [r2(q[0] + dx / n * k), 0, r2(q[2] + dz / n * k)]; moved += 1
+            if not moved: break
+        for _ in range(4):
+            by = {w["id"]: w for w in self.wps}
+            preds = {}
+            for w in self.wps:
+                for n in w["next"]: preds.setdefault(n, []).append(w["id"])
+            cuts = 0
+            for w in list(self.wps):
+                pr = preds.get(w["id"], [])
+                if len(pr) != 1 or len(w["next"]) != 1 or w["id"] in self.first: continue
+                p, q, r = by[pr[0]]["position"], w["position"], by[w["next"][0]]["position"]
+                if turn(p, q, r) <= sharpest: continue
+                def toward(o, k):
+                    dx, dz = o[0] - q[0], o[2] - q[2]; n = math.hypot(dx, dz); k = min(k, n / 3)
+                    return [r2(q[0] + dx / n * k), 0, r2(q[2] + dz / n * k)]
+                self.n += 1; i = f"w{self.n}"
+                second = {"id": i, "position": toward(r, cut), "next": w["next"]}
+                w["position"] = toward(p, cut); w["next"] = [i]
+                self.wps.insert(self.wps.index(w) + 1, second); cuts += 1
+            if not cuts: break
+
     def crowding(self, apart=30.0, clear=2.0):
         """Pairs of ground pieces laid more than `apart` units of the way apart that come within `clear` units of each
         other: a way that folds back onto itself, which racers would cut across or be trapped by."""
@@ -450,6 +508,7 @@ class Level:
         d["planks"] = self.planks
         d["water"] = {"surfaceY": -2.2, "center": [r2(cx), r2(cz)], "size": [r2(min(w, 1000)), r2(min(l, 1000))]}
         for k, v in self.extra.items(): d[k] = v
+        self.round_corners()
         d["waypoints"] = self.wps
         d["firstWaypoints"] = self.first
         if prompts: d["prompts"] = prompts
@@ -635,8 +694,8 @@ def L15():
     l = Level("Ferry")
     l.start(length=20, width=12, planks=10)
     l.seg(12, 8, piles=[(0.5, 0, 10)], turn=20); l.mover(12, travel_across=6, period=5.5, deck=5)
-    l.seg(10, 8, piles=[(0.5, -2.5, 10)])
-    l.hairpin(-1, 28, width=7, inner=5.5, planks=8)
+    l.seg(10, 8, piles=[(0.5, -2.5, 12)])
+    l.hairpin(-1, 28, width=7, inner=5.5, planks=10)
     l.seg(8, 7, turn=80); l.rafts(3, size=3.4, hop=0.5)
     l.seg(12, 8, planks=8, turn=45); l.mover(12, travel_across=5, period=4.6, phase=0.5)
     l.seg(8, 8, planks=6); l.gap(4.0)
@@ -683,7 +742,7 @@ def L19():
     l = Level("Sink or swim")
     l.start(length=20, width=12, planks=8)
     l.seg(12, 8, piles=[(0.5, 0, 10)], turn=-20); l.rafts(5, size=2.8, hop=0.5)
-    l.seg(10, 8, piles=[(0.5, 2.5, 8)], turn=70)
+    l.seg(14, 8, piles=[(0.4, 2.5, 8)], turn=50)
     l.fork([{"path": [(-4, 3), (-4, 30)], "rafts": [(0, 5, 6, 3.0)], "gaps": [(0, 5, 20.1)], "width": 4},
             {"path": [(4, 3), (4, 30)], "rafts": [(0, 8, 4, 3.0)], "gaps": [(0, 8, 13.4)], "rows": [(0, 0.05, 6)], "width": 4}], length=30)
     l.seg(10, 8, piles=[(0.5, 0, 10)], turn=-80); l.mover(10, travel_across=5, period=4.2)
