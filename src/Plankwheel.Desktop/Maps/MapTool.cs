@@ -1,5 +1,6 @@
 using Plankwheel.Desktop.UI;
 using Plankwheel.Engine.Content;
+using Plankwheel.Engine.Storage;
 using Plankwheel.Game.Levels;
 using Plankwheel.Game.Scenes;
 
@@ -38,10 +39,10 @@ internal static class MapTool
         var content = new ContentLibrary();
         content.AddDirectory(ContentLibrary.DefaultDirectory);
         string path = Path.GetFullPath(outFile);
-        string? folder = Path.GetDirectoryName(path);
-        if (folder is not null && !Directory.Exists(folder))
+        // raylib exports straight to the path: a pipe there would hang the export, a device would swallow it.
+        if (DataFiles.OutputFileProblem(path) is string outProblem)
         {
-            error.WriteLine($"levels map: --out {outFile}: the folder {folder} does not exist");
+            error.WriteLine($"levels map: --out {outFile}: {outProblem}");
             return 1;
         }
         if (!MapSheet.Write(rows, SdfFont.Load(content), path))

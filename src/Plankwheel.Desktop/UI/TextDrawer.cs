@@ -50,6 +50,33 @@ internal sealed class TextDrawer
         Emit(mesh, label.Alignment, text, rect, size, 0f, 0f, color, 0f);
     }
 
+    /// <summary>
+    /// Where the label's text is drawn, in the canvas's pixels: the block of its lines (the widest line's width, a line
+    /// height each) at the size it is drawn at and where its alignment puts it; an empty rectangle for no text.
+    /// </summary>
+    public Rect Extent(Label label)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        string text = label.Text;
+        Rect rect = label.RectTransform.DrawRect;
+        if (text.Length == 0) return new Rect(rect.Center.X, rect.Center.Y, 0f, 0f);
+        float size = Fit(label, text, rect, label.FontSize * label.RectTransform.DrawScale.Y);
+        float width = _widest, height = _lines * size;
+        float x = label.Alignment switch
+        {
+            TextAlignment.TopLeft or TextAlignment.Left or TextAlignment.BottomLeft => rect.X,
+            TextAlignment.TopRight or TextAlignment.Right or TextAlignment.BottomRight => rect.XMax - width,
+            _ => rect.X + (rect.Width - width) * 0.5f,
+        };
+        float y = label.Alignment switch
+        {
+            TextAlignment.TopLeft or TextAlignment.Top or TextAlignment.TopRight => rect.YMax - height,
+            TextAlignment.BottomLeft or TextAlignment.Bottom or TextAlignment.BottomRight => rect.Y,
+            _ => rect.Y + (rect.Height - height) * 0.5f,
+        };
+        return new Rect(x, y, width, height);
+    }
+
     /// <summary>Lays <paramref name="text"/> out at <paramref name="size"/> pixels within <paramref name="maxWidth"/> (infinite: no wrapping); the widest line's width.</summary>
     public float Layout(string text, float size, float maxWidth)
     {
@@ -97,6 +124,18 @@ internal sealed class TextDrawer
             if (widest <= rect.Width || widest <= 0f) return size;
             // Width grows in proportion to the size on one line, so one step finds it.
             float fitted = MathF.Max(smallest, size * rect.Width / widest);
+            widest = Layout(text, fitted, maxWidth);
+            if (widest <= rect.Width + 0.5f || text.IndexOf(' ') < 0) return fitted;
+            // Shrunk as far as legible text goes and still too wide: broken at its spaces, as large as the box takes
+            // the lines, where that fits; else on one line as before.
+            float broken = size;
+            widest = Layout(text, broken, rect.Width);
+            while (broken > smallest && (widest > rect.Width || _lines * broken > rect.Height))
+            {
+                broken = MathF.Max(smallest, broken * ShrinkStep);
+                widest = Layout(text, broken, rect.Width);
+            }
+            if (widest <= rect.Width && _lines * broken <= rect.Height + 0.5f) return broken;
             Layout(text, fitted, maxWidth);
             return fitted;
         }

@@ -13,13 +13,16 @@ public static partial class DataFiles
     /// <summary>
     /// Writes <paramref name="path"/> through a temporary file beside it, flushed to the disk and then renamed over
     /// the old file, and flushes the folder so that the rename survives a power cut. When anything fails, the old file
-    /// is as it was, the temporary file is gone, and the exception is thrown.
+    /// is as it was, the temporary file is gone, and the exception is thrown. What stands at the path must be nothing or
+    /// a regular file: a folder, a pipe or a device is refused with an <see cref="IOException"/> before anything is
+    /// written, since a rename over a device such as /dev/null would take it away from every program of the machine.
     /// </summary>
     public static void WriteAtomically(string path, Action<Stream> write)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(write);
         string full = Path.GetFullPath(path);
+        if (WriteTargetProblem(full) is string problem) throw new IOException($"{full} {problem}");
         string temp = TemporaryName(full);
         try
         {

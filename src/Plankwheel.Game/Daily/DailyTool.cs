@@ -26,6 +26,12 @@ public static class DailyTool
             error.WriteLine($"levels daily: --date {date}: expected a date as YYYY-MM-DD, such as 2025-03-14");
             return 2;
         }
+        // Said before the minute of making and rating, not after it.
+        if (outFile is not null && DataFiles.OutputFileProblem(outFile) is string outProblem)
+        {
+            error.WriteLine($"levels daily: --out {outFile}: {outProblem}");
+            return 2;
+        }
         string dir = LevelTool.DefaultDirectory;
         var problems = new List<LevelProblem>();
         List<LevelFile> campaign = LevelLibrary.Load(dir, GameScene.BotCount, problems);

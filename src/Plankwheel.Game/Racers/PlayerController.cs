@@ -67,6 +67,7 @@ public partial class PlayerController : Character
 
     private readonly KeySteering _keys = new();
     private bool _wasPaused;
+    private bool _dragSteers;
 
     /// <summary>How the keys and the stick steer this racer, and the track they steer against.</summary>
     public KeySteering Keys => _keys;
@@ -82,12 +83,15 @@ public partial class PlayerController : Character
         {
             lastClickPos = pointer;
             _lastYRot = _yRot;
+            _dragSteers = false;
         }
         _wasPaused = false;
         Vector3 d = pointer - lastClickPos;
-        // The dead zone counts the whole drag; only its sideways part steers. A drag owns the heading while it steers,
-        // so a release of the keys meanwhile does not ease it back to the track.
-        bool dragging = input.PointerHeld && d.Length() >= minInputSize * input.ScreenWidth;
+        // The dead zone counts the whole drag; only its sideways part steers. Once a drag has left it, it steers until
+        // it is let go, so a drag brought back to its press heads the racer as it headed then. A drag owns the heading
+        // while it steers, so a release of the keys meanwhile does not ease it back to the track.
+        _dragSteers = input.PointerHeld && (_dragSteers || d.Length() >= minInputSize * input.ScreenWidth);
+        bool dragging = _dragSteers;
         if (dragging) _keys.Disengage();
         float steer = KeyAndStickSteer(input);
         float factor = AppData.SteeringSensitivity;

@@ -20,7 +20,7 @@ public static class SkinCatalog
         new("mint", "MINT", 300, "common", Rgba.FromHex("#2ED18B"), Cream, Rgba.FromHex("#117A65"), SkinPattern.Plain, Rgba.White),
         new("tiger", "TIGER", 500, "rare", Rgba.FromHex("#FF7A00"), Cream, Rgba.FromHex("#2B2B2B"), SkinPattern.Stripes, Rgba.FromHex("#2A1608")),
         new("grape", "GRAPE", 650, "rare", Rgba.FromHex("#8E44AD"), Rgba.FromHex("#F3E5F5"), Rgba.FromHex("#F5B7B1"), SkinPattern.Spots, Rgba.FromHex("#D7B5EA")),
-        new("bubblegum", "BUBBLEGUM", 900, "rare", Rgba.FromHex("#FF5FA8"), Rgba.FromHex("#FFE3F1"), Rgba.FromHex("#FFFFFF"), SkinPattern.Spots, Rgba.White),
+        new("bubblegum", "BUBBLY", 900, "rare", Rgba.FromHex("#FF5FA8"), Rgba.FromHex("#FFE3F1"), Rgba.FromHex("#FFFFFF"), SkinPattern.Spots, Rgba.White),
         new("galaxy", "GALAXY", 1100, "epic", Rgba.FromHex("#1D2371"), Rgba.FromHex("#C9D1FF"), Rgba.FromHex("#9B5DE5"), SkinPattern.Spots, Rgba.FromHex("#FFE66D")),
         new("lava", "LAVA", 1450, "epic", Rgba.FromHex("#26211F"), Rgba.FromHex("#FFB38A"), Rgba.FromHex("#FF4500"), SkinPattern.Stripes, Rgba.FromHex("#FF5A00")),
         new("racer", "RACER", 1750, "epic", Rgba.FromHex("#111111"), Rgba.FromHex("#EEEEEE"), Rgba.FromHex("#D62828"), SkinPattern.Checks, Rgba.FromHex("#F4F4F4")),

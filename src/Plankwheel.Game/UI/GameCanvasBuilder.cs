@@ -187,6 +187,9 @@ public static class GameCanvasBuilder
         return image;
     }
 
+    /// <summary>The width of the dark outline every label starts with.</summary>
+    public const float LabelOutline = 4f;
+
     internal static Label AddLabel(string name, SceneObject parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, string text, float fontSize)
     {
         var obj = new SceneObject(name, parent) { Layer = Constants.UIlayer };
@@ -196,7 +199,7 @@ public static class GameCanvasBuilder
         label.Bold = true;
         label.Color = Rgba.White;
         label.OutlineColor = Ink;
-        label.OutlineWidth = 4f;
+        label.OutlineWidth = LabelOutline;
         label.ShadowColor = TextShadow;
         label.ShadowOffset = new Vector2(0f, -5f);
         Place(obj, anchor, pivot, position, size);

@@ -28,6 +28,12 @@ public class PlayerOverlay : Component
     public Label? markerCaption;
     public SceneObject? startPanel;
 
+    /// <summary>
+    /// The start screen's hint line, over the racers: where the interface is drawn larger than the window's fit (a wide
+    /// window at a large UI scale, the smallest window) it comes down over "YOU", which then gives way to it.
+    /// </summary>
+    public RectTransform? startHint;
+
     /// <summary>The race HUD: the planks beside the wheel show with it, not on the start line.</summary>
     public SceneObject? racePanel;
     public Label? hudCarriedText;
@@ -65,7 +71,8 @@ public class PlayerOverlay : Component
         PlayerController? racer = player;
         bool racing = racer is not null && !racer.IsDestroyed && !racer.PlayerIsDead && !racer._hasCompletedFinishSequence;
 
-        marker.screenOffset = _markerOffset + new Vector2(0f, PortableMathF.Sin(Engine.Time.UnscaledTime * bobSpeed) * bobHeight);
+        float bob = PortableMathF.Sin(Engine.Time.UnscaledTime * bobSpeed) * bobHeight;
+        marker.screenOffset = _markerOffset + new Vector2(0f, bob);
         if (racer is not null && !racer.IsDestroyed)
         {
             // A wheel full of planks grows; the arrow stays over its top.
@@ -73,12 +80,12 @@ public class PlayerOverlay : Component
             Transform ring = racer.outerRingPivot;
             marker.worldOffset = new Vector3(0f, top + ring.LocalPosition.Y + top * ring.LocalScale.Y + PlayerOverlayBuilder.MarkerClearance, 0f);
         }
+        marker.Follow();
         if (markerCaption is not null)
         {
-            bool show = startPanel is { IsDestroyed: false, ActiveSelf: true };
+            bool show = startPanel is { IsDestroyed: false, ActiveSelf: true } && !UnderStartHint(bob);
             if (markerCaption.SceneObject.ActiveSelf != show) markerCaption.SceneObject.SetActive(show);
         }
-        marker.Follow();
         carriedBadge.Follow();
         float markerAlpha = racing && marker.InView ? 1f : 0f;
         float badgeAlpha = racing && carriedBadge.InView && racePanel is { IsDestroyed: false, ActiveSelf: true } ? 1f : 0f;
@@ -104,6 +111,31 @@ public class PlayerOverlay : Component
             hudCarriedText.Color = color;
         }
     }
+
+    // Whether the letters of "YOU" would lie on those of the start screen's hint line, judged with the arrow still (its
+    // bob, which at its top brings the two close on any window, left out, so the caption does not blink with it) and
+    // from the arrow, which it sits on, so a hidden caption is judged where it would be.
+    private bool UnderStartHint(float bob)
+    {
+        if (startHint is null || startHint.SceneObject.IsDestroyed || !startHint.SceneObject.ActiveInHierarchy || markerCaption is null) return false;
+        if (startHint.SceneObject.GetComponent<Label>() is not { } hint) return false;
+        RectTransform arrow = marker.rect;
+        Rect a = arrow.ScreenRect;
+        float unit = arrow.DrawScale.Y;
+        Vector2 box = markerCaption.RectTransform.SizeDelta * unit;
+        float middle = a.YMax - bob * unit - CaptionDrop * unit + box.Y * 0.5f;
+        float top = middle + InkHalfHeight * markerCaption.FontSize * unit;
+        Rect line = startHint.ScreenRect;
+        float bottom = line.Center.Y - InkHalfHeight * hint.FontSize * startHint.DrawScale.Y;
+        float centre = a.X + a.Width * 0.5f;
+        return top > bottom && centre + box.X * 0.5f > line.X && centre - box.X * 0.5f < line.XMax;
+    }
+
+    // Half the height of a line of capitals with their outline, as a share of the font size.
+    private const float InkHalfHeight = 0.4f;
+
+    /// <summary>Reference units the caption's foot sits below the arrow's top.</summary>
+    public const float CaptionDrop = 6f;
 
     // The marker in its colour, or the colour-safe one: the arrow, "YOU", the ring and the way-back arrow.
     private void ShowMarkerColour(bool safe)

@@ -35,7 +35,7 @@ public static class PlayerOverlayBuilder
         arrow.ShadowOffset = new Vector2(0f, -6f);
         arrow.ShadowColor = TextShadow;
         arrow.RaycastTarget = false;
-        Label caption = AddLabel("Caption", arrow.SceneObject, Top, Bottom, new Vector2(0f, -6f), new Vector2(200f, 64f), MarkerCaption, 50f);
+        Label caption = AddLabel("Caption", arrow.SceneObject, Top, Bottom, new Vector2(0f, -PlayerOverlay.CaptionDrop), new Vector2(200f, 64f), MarkerCaption, 50f);
         caption.Color = GameMaterials.MarkerColor;
         caption.OutlineWidth = 6f;
         caption.RaycastTarget = false;
@@ -67,6 +67,7 @@ public static class PlayerOverlayBuilder
         overlay.carriedText = count;
         overlay.markerCaption = caption;
         overlay.startPanel = startPanel;
+        overlay.startHint = startPanel?.Transform.Find(StartScreenBuilder.HintName)?.SceneObject.GetComponent<RectTransform>();
         overlay.racePanel = racePanel;
         overlay.hudCarriedText = hudCarried;
         return overlay;

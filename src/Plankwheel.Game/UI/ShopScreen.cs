@@ -123,7 +123,9 @@ public class ShopScreen : Component
             card.Price.Text = wearing ? WornText : owned ? OwnedText : item.Price.ToString("N0", CultureInfo.InvariantCulture);
             card.Price.Color = !owned && coins < item.Price ? shortColor : priceColor;
             // Without the coin beside it, the state word takes the card's whole width.
-            card.Price.RectTransform.AnchoredPosition = new Vector2(owned ? 0f : 20f, card.Price.RectTransform.AnchoredPosition.Y);
+            RectTransform price = card.Price.RectTransform;
+            price.AnchoredPosition = new Vector2(owned ? 0f : 20f, price.AnchoredPosition.Y);
+            price.SizeDelta = new Vector2(owned ? ShopScreenBuilder.CardTextWidth : ShopScreenBuilder.PriceWidth, price.SizeDelta.Y);
         }
     }
 

@@ -29,6 +29,12 @@ public static class ShopScreenBuilder
 
     public const int Columns = 6;
     public static readonly Vector2 CardSize = new(156f, 214f);
+
+    /// <summary>The width of a card's name, and of its state word (owned, worn) where no coin stands beside it.</summary>
+    public const float CardTextWidth = 146f;
+
+    /// <summary>The width of a price beside its coin.</summary>
+    public const float PriceWidth = 112f;
     private const float Gap = 12f;
     private const float SheetHeight = 900f;
     private const float GridTop = -250f;
@@ -165,7 +171,7 @@ public static class ShopScreenBuilder
                 break;
         }
 
-        Label name = AddLabel("Name", card, Centre, Centre, new Vector2(0f, -42f), new Vector2(146f, 44f), item.Name, CanvasFit.SmallestText);
+        Label name = AddLabel("Name", card, Centre, Centre, new Vector2(0f, -42f), new Vector2(CardTextWidth, 44f), item.Name, CanvasFit.SmallestText);
         name.Color = Ink;
         name.OutlineWidth = 0f;
         name.ShadowOffset = Vector2.Zero;
@@ -174,7 +180,7 @@ public static class ShopScreenBuilder
         Image coin = AddImage("Coin Icon", card, Centre, Centre, new Vector2(-46f, -82f), new Vector2(40f, 40f), Gold);
         coin.Sprite = Sprite.Icon(CoinIcon);
         coin.RaycastTarget = false;
-        Label price = AddLabel("Price", card, Centre, Centre, new Vector2(20f, -82f), new Vector2(112f, 44f), "0", 32f);
+        Label price = AddLabel("Price", card, Centre, Centre, new Vector2(20f, -82f), new Vector2(PriceWidth, 44f), "0", 32f);
         price.OutlineWidth = 0f;
         price.ShadowOffset = Vector2.Zero;
         price.ShrinkToFit = true;

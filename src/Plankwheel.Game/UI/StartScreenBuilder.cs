@@ -18,6 +18,7 @@ public static class StartScreenBuilder
     public const string StartKeyHintName = "Start Key Hint";
     public const string ProgressNoticeName = "Progress Notice";
     public const string LevelNameName = "Level Name";
+    public const string HintName = "Hint";
     public const string NewCardName = "New Card";
     public const string StartText = "START";
     public const string DailyTitle = "TODAY'S LEVEL";
@@ -45,7 +46,7 @@ public static class StartScreenBuilder
         name.OutlineWidth = 5f;
         BuildNewCard(panel, name);
 
-        Label hint = AddLabel("Hint", panel, Top, Top, new Vector2(0f, -390f), new Vector2(1000f, 100f), Hints[0], 64f);
+        Label hint = AddLabel(HintName, panel, Top, Top, new Vector2(0f, -390f), new Vector2(1000f, 100f), Hints[0], 64f);
         hint.OutlineWidth = 5f;
         TextChangingAnimation hints = hint.SceneObject.AddComponent<TextChangingAnimation>();
         hints.textToAnimate = hint;

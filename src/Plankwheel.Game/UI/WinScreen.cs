@@ -78,8 +78,12 @@ public class WinScreen : Component
         _shownGain = _shownWallet = -1;
         coinsText.Text = win.Coins.ToString(CultureInfo.InvariantCulture);
         multiplierText.Text = win.Multiplier.ToString(CultureInfo.InvariantCulture) + "x";
-        multiplierChip.Color = win.BlockColor ?? Rgba.White;
-        multiplierText.Color = win.BlockColor is { } c && Brightness(c) > 0.6f ? GameCanvasBuilder.Ink : Rgba.White;
+        Rgba chip = win.BlockColor ?? Rgba.White;
+        multiplierChip.Color = chip;
+        // Dark letters on a light chip go without the labels' dark outline, which would fill their holes.
+        bool light = Brightness(chip) > 0.6f;
+        multiplierText.Color = light ? GameCanvasBuilder.Ink : Rgba.White;
+        multiplierText.OutlineWidth = light ? 0f : GameCanvasBuilder.LabelOutline;
         blocksText.Text = win.Reach.Reached > 0 && win.Reach.Blocks > 0
             ? string.Create(CultureInfo.InvariantCulture, $"BLOCK {win.Reach.Reached} OF {win.Reach.Blocks}")
             : "MAIN PLATFORM";

@@ -63,7 +63,7 @@ public sealed class LevelMapTests : IDisposable
         (int exit, _, string error) = Tool("levels", "map", "--out", png);
 
         Assert.Equal(1, exit);
-        Assert.Equal($"levels map: --out {png}: the folder {Path.GetDirectoryName(png)} does not exist", error.Trim());
+        Assert.Equal($"levels map: --out {png}: its folder {Path.GetDirectoryName(png)} does not exist; expected a file in a folder that does", error.Trim());
     }
 
     private static (byte, byte, byte) Bytes(Plankwheel.Engine.Mathematics.Rgba c) =>

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Text.Json;
 using Plankwheel.Desktop.Hosting;
+using Plankwheel.Engine.Storage;
 
 namespace Plankwheel.Desktop.Tests.Commands;
 
@@ -89,20 +90,29 @@ public sealed class LevelsCommandTests : IDisposable
     }
 
     [Theory]
-    [InlineData(HostileFile.Fifo, "is not a regular file (a FIFO)")]
-    [InlineData(HostileFile.Device, "is not a regular file (a character device)")]
-    [InlineData("missing/rating.json", "its folder")]
-    public void Rating_refuses_a_table_file_it_could_not_write_before_playing(string kind, string problem)
+    [InlineData("rate", "--json", HostileFile.Fifo, "is not a regular file (a FIFO)", 2)]
+    [InlineData("rate", "--json", HostileFile.Device, "is not a regular file (a character device)", 2)]
+    [InlineData("rate", "--json", "missing/out.json", "its folder", 2)]
+    [InlineData("daily", "--out", HostileFile.Fifo, "is not a regular file (a FIFO)", 2)]
+    [InlineData("daily", "--out", HostileFile.Device, "is not a regular file (a character device)", 2)]
+    [InlineData("daily", "--out", HostileFile.Folder, "is a folder", 2)]
+    [InlineData("map", "--out", HostileFile.Device, "is not a regular file (a character device)", 1)]
+    [InlineData("map", "--out", "missing/out.json", "its folder", 1)]
+    public void A_tool_refuses_an_output_it_could_not_write_before_working(string command, string option, string kind, string problem, int code)
     {
-        string json = Path.Combine(_directory, kind.Contains('/', StringComparison.Ordinal) ? kind : "rating.json");
-        if (!kind.Contains('/', StringComparison.Ordinal)) HostileFile.Make(json, kind);
+        // Renamed over or exported into, a pipe would hang the tool and a device node (as root) be gone for the machine.
+        string file = Path.Combine(_directory, kind.Contains('/', StringComparison.Ordinal) ? kind : "out.json");
+        if (!kind.Contains('/', StringComparison.Ordinal)) HostileFile.Make(file, kind);
+        string[] args = command == "rate" ? ["levels", "rate", "--plays", "1", option, file] : ["levels", command, option, file];
 
-        (int exit, string output, string error) = Tool("levels", "rate", "--plays", "1", "--json", json);
+        (int exit, string output, string error) = Tool(args);
 
-        Assert.Equal(2, exit);
-        Assert.Equal($"levels rate: --json {json}: {problem}", error.Trim()[..($"levels rate: --json {json}: ".Length + problem.Length)]);
+        Assert.Equal(code, exit);
+        Assert.StartsWith($"levels {command}: {option} {file}: {problem}", error.Trim(), StringComparison.Ordinal);
         Assert.DoesNotContain("plays (", error, StringComparison.Ordinal);
+        Assert.DoesNotContain("candidate", error, StringComparison.Ordinal);
         Assert.Equal("", output);
+        if (kind == HostileFile.Device) Assert.Equal(PathKind.Link, DataFiles.KindOf(file, followLinks: false));
     }
 
     [Fact]

@@ -212,8 +212,15 @@ public class UiRendererTests
         Assert.True(fitted.Width <= box.Width + 0.5f && fitted.Width > box.Width * 0.9f, $"shrunk text {fitted} fills but fits {box}");
         Assert.InRange(fitted.Height, 0.5f * 0.63f * 40f, 0.9f * 0.63f * 40f);
 
-        // Too long to fit even at half size: half size it is, and it runs over.
+        // Too long to fit on one line even at half size: broken at its spaces into lines that fit the box.
         shrinking.Text = "TOTAL SCORE: 365 TOTAL SCORE: 365 TOTAL SCORE: 365";
+        ui.Step();
+        Rect broken = Ink(ui.Quads(), 'T');
+        Assert.True(broken.X >= box.X - 0.5f && broken.XMax <= box.XMax + 0.5f, $"broken text {broken} stays inside {box}");
+        Assert.True(broken.Height > 0.63f * 20f * 1.5f, $"broken text {broken} runs over more than one line");
+
+        // With no space to break at: half size it is, and it runs over.
+        shrinking.Text = "TOTALSCORE:365TOTALSCORE:365TOTALSCORE:365";
         ui.Step();
         Rect half = Ink(ui.Quads(), 'T');
         Assert.InRange(half.Height, 0.5f * 0.58f * 40f, 0.5f * 0.68f * 40f);

@@ -41,6 +41,24 @@ public class DataFilesTests
         Assert.False(File.Exists(path + ".gone"), "the link's target was made");
     }
 
+    [Theory]
+    [InlineData(HostileFile.Fifo, "is not a regular file (a FIFO)")]
+    [InlineData(HostileFile.Device, "is not a regular file (a character device)")]
+    [InlineData(HostileFile.Folder, "is a folder")]
+    public void A_whole_file_write_never_replaces_a_pipe_a_device_or_a_folder(string kind, string refusal)
+    {
+        // Renamed over, a device node such as /dev/null would be gone for every program of the machine (as root).
+        using var dir = new TempDir();
+        string path = Path.Combine(dir.Path, "out.json");
+        HostileFile.Make(path, kind);
+        PathKind before = DataFiles.KindOf(path, followLinks: false);
+        var refused = Assert.IsType<IOException>(Record.Exception(() => DataFiles.WriteAtomically(path, static s => s.WriteByte(1))));
+        Assert.Contains(refusal, refused.Message, StringComparison.Ordinal);
+        Assert.Equal(before, DataFiles.KindOf(path, followLinks: false));
+        // Nor is a temporary file left beside it.
+        Assert.Equal(["out.json"], Directory.GetFileSystemEntries(dir.Path).Select(Path.GetFileName));
+    }
+
     [Fact]
     public void An_own_file_is_made_when_missing_and_written_at_its_end()
     {

@@ -20,3 +20,32 @@ public sealed class WinPayTests
         Assert.Equal(total, pay.Total);
     }
 }
+
+public sealed class ChestPayTests
+{
+    [Fact]
+    public void The_chest_pays_into_the_win_whether_it_opens_before_the_win_or_after_it_and_only_once()
+    {
+        using var before = new Flow.FlowWorld(Flow.TestLevels.Many(2), botCount: 0).Launch();
+        before.Race();
+        before.Manager.PlayerTookChest();
+        before.Manager.GameWin();
+        Assert.Equal(WinPay.ChestCoins, before.Manager.Pay.Chest);
+        Assert.Equal(before.Manager.Pay.Total, Plankwheel.Game.Shop.Wallet.Balance);
+
+        using var after = new Flow.FlowWorld(Flow.TestLevels.Many(2), botCount: 0).Launch();
+        after.Race();
+        after.Manager.GameWin();
+        long paid = Plankwheel.Game.Shop.Wallet.Balance;
+        Plankwheel.Game.UI.WinScreen screen = after.Manager.uiManager.winScreen;
+        Assert.False(screen.rows[(int)Plankwheel.Game.UI.WinRow.Chest].ActiveSelf);
+
+        after.Manager._playerController.OnChestTaken();
+        after.Manager.PlayerTookChest();
+
+        Assert.Equal(paid + WinPay.ChestCoins, Plankwheel.Game.Shop.Wallet.Balance);
+        Assert.Equal(WinPay.ChestCoins, after.Manager.Pay.Chest);
+        Assert.True(screen.rows[(int)Plankwheel.Game.UI.WinRow.Chest].ActiveSelf);
+        Assert.Equal(Plankwheel.Game.UI.UiManager.TotalScoreText(after.Manager.Pay.Total), after.Manager.uiManager.winText.Text);
+    }
+}

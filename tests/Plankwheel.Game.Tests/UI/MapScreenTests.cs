@@ -112,6 +112,50 @@ public sealed class MapScreenTests : IDisposable
     }
 
     [Fact]
+    public void With_a_pad_X_opens_the_map_a_push_of_the_stick_moves_once_however_long_A_plays_and_B_goes_back()
+    {
+        Stars(0, 2);
+        _world.Launch(level: 1);
+        ScriptedInputPad(PadButton.West);
+        Assert.True(Map.panel.ActiveSelf);
+        ScreenKeys keys = _world.Engine.Scenes.FindObjectOfType<ScreenKeys>()!;
+
+        // A push held for many frames is one step: onto the level played, then (pushed again) down to the one before.
+        _world.Host.Pointer.LeftStick = new System.Numerics.Vector2(0f, -0.9f);
+        _world.Host.Step(20);
+        Assert.Equal(MapScreenBuilder.NodeName(1), keys.Top()!.Focused!.Name);
+        _world.Host.Pointer.LeftStick = System.Numerics.Vector2.Zero;
+        _world.Host.Step();
+        _world.Host.Pointer.LeftStick = new System.Numerics.Vector2(0.1f, -0.8f);
+        _world.Host.Step(10);
+        Assert.Equal(MapScreenBuilder.NodeName(0), keys.Top()!.Focused!.Name);
+        _world.Host.Pointer.LeftStick = System.Numerics.Vector2.Zero;
+        Image ring = ScreenDriver.Component<Image>(_world.Engine, CanvasBuild.FocusRingName);
+        Assert.True(ring.SceneObject.ActiveInHierarchy);
+
+        ScriptedInputPad(PadButton.East);
+        Assert.False(Map.panel.ActiveSelf);
+        ScriptedInputPad(PadButton.West);
+        _world.Host.Pointer.LeftStick = new System.Numerics.Vector2(0f, -0.9f);
+        _world.Host.Step(2);
+        _world.Host.Pointer.LeftStick = System.Numerics.Vector2.Zero;
+        _world.Host.Step();
+        _world.Host.Pointer.LeftStick = new System.Numerics.Vector2(0f, -0.9f);
+        _world.Host.Step(2);
+        _world.Host.Pointer.LeftStick = System.Numerics.Vector2.Zero;
+        ScriptedInputPad(PadButton.South);
+        Assert.Equal(0, Map.LastChosen);
+    }
+
+    private void ScriptedInputPad(PadButton button)
+    {
+        _world.Host.Pointer.PadButtonDown(button);
+        _world.Host.Step();
+        _world.Host.Pointer.PadButtonUp(button);
+        _world.Host.Step();
+    }
+
+    [Fact]
     public void The_autopilot_on_a_shut_level_goes_to_the_map_and_plays_the_open_level_with_the_fewest_stars()
     {
         Stars(0, 3);
