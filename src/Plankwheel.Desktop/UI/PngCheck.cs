@@ -82,8 +82,10 @@ internal static class PngCheck
         {
             return $"is damaged: its picture data does not unpack ({e.Message})";
         }
-        if (unpacked != expected)
-            return Invariant($"is damaged: its picture data unpacks to {(unpacked > expected ? "more than " : "")}{unpacked} bytes, where its {width} x {height} pixels take {expected}");
+        if (unpacked > expected)
+            return Invariant($"is damaged: its picture data unpacks to more than the {expected} bytes its {width} x {height} pixels take");
+        if (unpacked < expected)
+            return Invariant($"is damaged: its picture data unpacks to {unpacked} bytes, where its {width} x {height} pixels take {expected}");
         return null;
     }
 
