@@ -122,8 +122,13 @@ class Level:
     def start(self, length=22, width=12, planks=8, piles=(), row_across=0.0):
         """The opening: the racers' starting quay (the bots start up to 4 units behind the player and 3 to either
         side), a row of planks to pick up at once, and piles that are side branches (see seg)."""
+        k = NUMBER[0]
+        if k > 1:
+            # No two quays alike: each level's own length and width, and its first planks spaced its own way.
+            length += (k * 5) % 7 // 2
+            width += (k * 3) % 5 // 2
         self.box(-7, length, width)
-        if planks: self.row(3, planks, row_across)
+        if planks: self.row(3, planks, row_across, step=(0.7, 0.6, 0.8)[k % 3])
         self.last = []
         self.last = [self.wp(2)]
         self._piles(length, piles, from_along=2)
@@ -396,6 +401,12 @@ class Level:
         that costs time); "plaza": a wide apron whose piles lie to either side of the way; "straight": planks on
         the line, the tower straight on; a `gap` cut across the side lane makes its planks cost some."""
         fork = list(self.last)
+        k = NUMBER[0]
+        # No two run-ins alike: each level's own length and width, and its piles in an order of its own.
+        length += (k * 3) % 7 - 3
+        width += k % 3 - 1
+        r = k % len(piles)
+        piles = tuple(piles[r:]) + tuple(piles[:r])
         w = width if kind != "plaza" else max(width, 14)
         self.box(-0.5, length + 1.5, w)
         if kind == "lane":
@@ -526,10 +537,10 @@ class Level:
 
 
 # Each level's tuning: (economy, stretch) by its number, see Level.
-TUNE = {2: (1.5, 1.0), 10: (1.3, 1.0),
+TUNE = {2: (1.5, 1.0), 6: (1.4, 1.0), 10: (1.5, 1.0),
         16: (0.66, 1.2), 17: (0.65, 1.2), 18: (0.6, 1.24), 19: (1.0, 1.0), 20: (0.8, 1.12),
         23: (0.68, 1.2), 24: (0.75, 1.15), 25: (0.5, 1.3), 26: (0.78, 1.13), 27: (0.65, 1.2), 28: (0.65, 1.2),
-        29: (0.6, 1.24), 30: (0.65, 1.2)}
+        29: (0.6, 1.24), 30: (0.6, 1.24)}
 NUMBER = [0]
 # How much of the economy's cut a pile off the line takes: none, so that a level short of planks is one whose way
 # straight on is lean, and passing a pile by is a choice with a cost rather than a death.
@@ -595,12 +606,12 @@ def L06():
     l.start(length=18, width=12, planks=10)
     l.seg(12, 8, piles=[(0.5, 0, 8)], turn=-30)
     # A lane cut by water too wide to bridge, in plain sight of the fork, and one of piles.
-    l.fork([{"path": [(-4.5, 3), (-4.5, 30)], "piles": [(0, 0.3, 10), (0, 0.75, 8)]},
-            {"path": [(4.5, 3), (4.5, 34)], "gaps": [(0, 5, 26)], "piles": [(0, 0.05, 6)]}], length=34)
+    l.fork([{"path": [(-4.5, 3), (-4.5, 26)], "piles": [(0, 0.3, 10), (0, 0.75, 8)]},
+            {"path": [(4.5, 3), (4.5, 26)], "gaps": [(0, 4, 15)], "piles": [(0, 0.05, 6)]}], length=26)
     l.seg(14, 8, planks=6, turn=-40); l.gap(5.0)
     # Both ways cross: a short one over water, or round by the piles.
     l.fork([{"path": [(-3.5, 3), (-7.5, 12), (-7.5, 22), (-3.5, 30)], "piles": [(1, 0.5, 12)]},
-            {"path": [(3.5, 3), (3.5, 30)], "gaps": [(0, 10, 5.5)], "shortcut": True}], length=30)
+            {"path": [(3.5, 3), (3.5, 30)], "gaps": [(0, 10, 4.0)], "shortcut": True}], length=30)
     l.seg(8, 8, planks=6); l.gap(4.0)
     l.finish("lane", piles=(16, 16, 16), across=3.0, length=30)
     return l, dict(card=("FORKS", "LOOK AHEAD: ONE WAY MAY BE TOO WIDE TO BRIDGE"))
@@ -921,7 +932,7 @@ BOTS = [
 
 # A level's own change to its world's pace, where the bots would run off with the planks the player needs or be home
 # first in more than a third of an average player's races.
-BOT_PACE = {12: -0.03, 14: -0.02, 17: -0.03, 19: -0.05, 29: -0.05}
+BOT_PACE = {12: -0.12, 14: -0.08, 17: -0.03, 19: -0.05, 29: -0.05}
 
 
 def slug(i, name):
