@@ -52,7 +52,7 @@ internal static class ReplayViewer
         ReplaySimulation? play = null;
         using WindowSession? session = WindowSession.Open(options, engineOptions, stats, load: engine =>
         {
-            engine.GetModule<RaylibRenderer>()!.AddOverlay(status);
+            engine.GetModule<RaylibRenderer>()!.AddWindowOverlay(status);
             play = ReplaySimulation.Start(engine, replay, path);
             return true;
         });
@@ -109,16 +109,15 @@ internal static class ReplayViewer
             }
             if (ran == MaxFramesPerShow) pace.Reset();
             renderer.DrawFrames = true;
+            // The game's screens are laid out for the recorded screen, which may not be this window's size.
+            renderer.Layout = (session.Engine.Input.ScreenWidth, session.Engine.Input.ScreenHeight);
             status.Frame = p.Position;
             status.Ended = p.Outcome is not null;
             if (!told && (p.Outcome is not null || p.Finished))
             {
                 told = true;
                 string? differences = ReplayComparison.Differences(replay, p.Outcome, p.Position);
-                Console.WriteLine(differences is null ? "replay: ended as recorded: " + ReplayComparison.Describe(replay.Outcome)
-                    // A replay of another build may rightly play otherwise: that is said, as replay verify says it.
-                    : ReplayTool.IncompatibleBuild(replay) is string why ? $"replay: INCOMPATIBLE: made by an incompatible build ({why}), so it does not play here as recorded: {differences}"
-                    : "replay: DIFFERS: " + differences);
+                Console.WriteLine("replay: " + ReplayTool.Ending(replay, differences));
                 if (differences is not null) exit = 1;
             }
             bool shot = options.ScreenshotFile is not null && p.Position >= options.ScreenshotAt;
