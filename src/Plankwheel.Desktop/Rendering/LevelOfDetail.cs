@@ -4,14 +4,15 @@ using Mesh = Plankwheel.Engine.Rendering.Mesh;
 namespace Plankwheel.Desktop.Rendering;
 
 /// <summary>
-/// Picks how finely a round mesh is drawn: the coarsest of its levels whose straight edges stay within half a pixel of
-/// the round outline at the size it covers on screen. Below half a pixel the difference does not show; the lighting
-/// is smooth per pixel whatever the level.
+/// Picks how finely a round mesh is drawn: the coarsest of its levels whose straight edges stay within a pixel of the
+/// round outline at the size it covers on screen. Within a pixel the difference does not show at a glance (a race's
+/// picture differs in under half a per cent of its pixels from one within half a pixel), and every triangle left out
+/// is one fewer the software rasteriser shades and sets up on the game's own thread.
 /// </summary>
 internal static class LevelOfDetail
 {
     /// <summary>The largest gap, in pixels, allowed between a round outline and the straight edges drawn for it.</summary>
-    public const float MaxOutlineErrorPixels = 0.5f;
+    public const float MaxOutlineErrorPixels = 1f;
 
     /// <summary>The level of <paramref name="mesh"/> to draw where its bounding radius covers <paramref name="radiusPixels"/> pixels.</summary>
     public static Mesh Pick(Mesh mesh, float radiusPixels)

@@ -42,7 +42,9 @@ internal sealed unsafe class RaylibRenderer : EngineModule
     private readonly Dictionary<Material, int> _staticMaterialVersions = new();
     private readonly Vector4[] _pointPositions = new Vector4[ShaderSources.MaxPointLights];
     private readonly Vector4[] _pointColors = new Vector4[ShaderSources.MaxPointLights];
-    private readonly GpuProgram _lit;
+    // The lit program's variants by index: 1 with a texture, 2 with point lights (see ShaderSources.LitVariant).
+    private readonly GpuProgram[] _lit = new GpuProgram[4];
+    private readonly LitLocations[] _l = new LitLocations[4];
     private readonly GpuProgram _water;
     private readonly LitLocations _w;
     private readonly GpuProgram _foam;
@@ -52,8 +54,10 @@ internal sealed unsafe class RaylibRenderer : EngineModule
     private readonly SceneTarget _target = new();
     private readonly uint _skyVao;
     private readonly uint _skyVbo;
-    private readonly LitLocations _l;
     private int _staticVersion = -1;
+    private Vector3 _sunDirection;
+    private Vector3 _sunColor;
+    private int _points;
     private uint _activeProgram;
     private int _frame;
     private int _drawHeight;
@@ -63,10 +67,14 @@ internal sealed unsafe class RaylibRenderer : EngineModule
     {
         _mode = mode;
         _stats = stats;
-        _lit = new GpuProgram("lit", ShaderSources.LitVertex, ShaderSources.LitFragment);
+        for (int v = 0; v < _lit.Length; v++)
+        {
+            bool textured = (v & 1) != 0, points = (v & 2) != 0;
+            _lit[v] = new GpuProgram("lit", ShaderSources.LitVariant(ShaderSources.LitVertex, textured, points), ShaderSources.LitVariant(ShaderSources.LitFragment, textured, points));
+            _l[v] = new LitLocations(_lit[v]);
+        }
         _sky = new GpuProgram("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         _quads = new QuadRenderer(stats);
-        _l = new LitLocations(_lit);
         _water = new GpuProgram("water", WaterShader.Vertex, WaterShader.Fragment);
         _w = new LitLocations(_water);
         _foam = new GpuProgram("foam", WaterShader.FoamVertex, WaterShader.FoamFragment);
@@ -191,7 +199,7 @@ internal sealed unsafe class RaylibRenderer : EngineModule
         _target.Release();
         Rlgl.UnloadVertexArray(_skyVao);
         Rlgl.UnloadVertexBuffer(_skyVbo);
-        _lit.Release();
+        foreach (GpuProgram p in _lit) p.Release();
         _water.Release();
         _foam.Release();
         _sky.Release();
@@ -258,14 +266,18 @@ internal sealed unsafe class RaylibRenderer : EngineModule
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
         Rlgl.DisableColorBlend();
+        GatherLights(world);
         _water.Use();
-        SetFrameUniforms(world, view, settings, _w);
+        SetFrameUniforms(view, settings, _w);
         _foam.Use();
-        SetFrameUniforms(world, view, settings, _f);
-        _lit.Use();
-        SetFrameUniforms(world, view, settings, _l);
+        SetFrameUniforms(view, settings, _f);
+        for (int v = _lit.Length - 1; v >= 0; v--)
+        {
+            _lit[v].Use();
+            SetFrameUniforms(view, settings, _l[v]);
+        }
 
-        _activeProgram = _lit.Id;
+        _activeProgram = _lit[0].Id;
         RefreshStatic(world);
         FillDynamic(world, camera);
         // The racers are nearest the camera: drawn first, they hide the ground behind them before it is shaded.
@@ -280,8 +292,8 @@ internal sealed unsafe class RaylibRenderer : EngineModule
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        _lit.Use();
-        _activeProgram = _lit.Id;
+        _lit[0].Use();
+        _activeProgram = _lit[0].Id;
         // Water lies under everything else that blends, so it goes first, and the foam on it right after.
         _stats.BeginPass(RenderPass.Water);
         DrawBatches(_static.Values, SurfaceKind.Water, uploaded: true);
@@ -324,7 +336,8 @@ internal sealed unsafe class RaylibRenderer : EngineModule
         Rlgl.EnableDepthMask();
     }
 
-    private void SetFrameUniforms(RenderWorld world, in FrameView view, RenderSettings s, LitLocations l)
+    /// <summary>The sun and up to <see cref="ShaderSources.MaxPointLights"/> point lights of the frame, for <see cref="SetFrameUniforms"/>.</summary>
+    private void GatherLights(RenderWorld world)
     {
         Vector3 sunDirection = DefaultSunDirection;
         Vector3 sunColor = new(0.75f, 0.72f, 0.66f);
@@ -349,14 +362,21 @@ internal sealed unsafe class RaylibRenderer : EngineModule
                 points++;
             }
         }
+        _sunDirection = sunDirection;
+        _sunColor = sunColor;
+        _points = points;
+    }
+
+    private void SetFrameUniforms(in FrameView view, RenderSettings s, LitLocations l)
+    {
         GpuProgram.Set(l.ViewProj, view.ViewProjection);
         GpuProgram.Set(l.Time, view.Time);
-        GpuProgram.Set(l.SunDirection, sunDirection);
-        GpuProgram.Set(l.SunColor, sunColor);
+        GpuProgram.Set(l.SunDirection, _sunDirection);
+        GpuProgram.Set(l.SunColor, _sunColor);
         GpuProgram.Set(l.Ambient, Rgb(s.AmbientColor));
-        GpuProgram.Set(l.PointCount, points);
-        GpuProgram.Set(l.PointPosition, _pointPositions.AsSpan(0, Math.Max(points, 1)));
-        GpuProgram.Set(l.PointColor, _pointColors.AsSpan(0, Math.Max(points, 1)));
+        GpuProgram.Set(l.PointCount, _points);
+        GpuProgram.Set(l.PointPosition, _pointPositions.AsSpan(0, Math.Max(_points, 1)));
+        GpuProgram.Set(l.PointColor, _pointColors.AsSpan(0, Math.Max(_points, 1)));
         GpuProgram.Set(l.CameraPosition, view.CameraPosition);
         GpuProgram.Set(l.FogColor, view.FogColor);
         GpuProgram.Set(l.Fog, view.Fog);
@@ -461,13 +481,14 @@ internal sealed unsafe class RaylibRenderer : EngineModule
                 batch.LastUsedFrame = _frame;
             }
             ShaderMode mode = MaterialColors.ModeOf(batch.Material.Shader);
-            GpuProgram program = mode == ShaderMode.Water ? _water : mode == ShaderMode.Foam ? _foam : _lit;
+            int variant = (batch.Material.Texture is null ? 0 : 1) | (_points > 0 ? 2 : 0);
+            GpuProgram program = mode == ShaderMode.Water ? _water : mode == ShaderMode.Foam ? _foam : _lit[variant];
             if (program.Id != _activeProgram)
             {
                 program.Use();
                 _activeProgram = program.Id;
             }
-            SetMaterialUniforms(batch, mode == ShaderMode.Water ? _w : mode == ShaderMode.Foam ? _f : _l);
+            SetMaterialUniforms(batch, mode == ShaderMode.Water ? _w : mode == ShaderMode.Foam ? _f : _l[variant]);
             long triangles = batch.Mesh.IndexCount / 3;
             if (_mode == BatchMode.Individual)
             {
@@ -490,7 +511,6 @@ internal sealed unsafe class RaylibRenderer : EngineModule
         Material material = batch.Material;
         Bounds b = batch.Mesh.Mesh.Bounds;
         GpuProgram.Set(l.Mode, (int)MaterialColors.ModeOf(material.Shader));
-        GpuProgram.Set(l.Textured, material.Texture is null ? 0 : 1);
         GpuProgram.Set(l.BoundsY, new Vector2(b.Min.Y, b.Size.Y));
         Vector2 scale = material.MainTextureScale, offset = material.MainTextureOffset;
         GpuProgram.Set(l.UvTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
@@ -590,7 +610,6 @@ internal sealed unsafe class RaylibRenderer : EngineModule
         public readonly int BoundsY = p.Location("uBoundsY");
         public readonly int UvTransform = p.Location("uUvTransform");
         public readonly int Texture = p.Location("uTexture");
-        public readonly int Textured = p.Location("uTextured");
         public readonly int SunDirection = p.Location("uSunDirection");
         public readonly int SunColor = p.Location("uSunColor");
         public readonly int Ambient = p.Location("uAmbient");

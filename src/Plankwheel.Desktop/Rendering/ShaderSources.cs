@@ -29,28 +29,46 @@ internal static class ShaderSources
 
         """;
 
+    /// <summary>
+    /// The lit program's variants: with a texture or without (<c>TEXTURED</c>), with the point lights per pixel or with
+    /// none in the scene (<c>POINT_LIGHTS</c>). The software rasteriser interpolates every input and runs every branch on
+    /// each pixel, so a variant carries only what it reads.
+    /// </summary>
+    public static string LitVariant(string source, bool textured, bool pointLights) =>
+        source.Replace("#version 330\n", $"#version 330\n#define TEXTURED {(textured ? 1 : 0)}\n#define POINT_LIGHTS {(pointLights ? 1 : 0)}\n", StringComparison.Ordinal);
+
     /// <summary>Per vertex: position, normal, uv, colour; per instance: three rows of the model matrix with its translation in w, then _Color, _EmissionColor and an extra colour.</summary>
     public const string LitVertex = InstancedVertexInputs + """
         layout(location = 2) in vec2 aUv;
 
         uniform vec2 uBoundsY;
         uniform vec4 uUvTransform;
+        uniform int uMode;
 
         uniform vec3 uSunDirection;
         uniform vec3 uSunColor;
         uniform vec3 uAmbient;
+        uniform vec3 uCameraPosition;
 
-        out vec3 vWorld;
-        out vec3 vNormal;
-        out vec2 vUv;
         out vec4 vColor;
         // The sun and the ambient at the vertex: exact on a flat face, whose normal is the same all over it, and a
         // close match on round meshes (the light has no highlight); the point lights stay per pixel.
         out vec3 vLight;
+        // The distance to the camera, for the fog: nearly straight along a face at the distances the fog starts.
+        out float vDistance;
+        // Platform gradient: the height in the mesh and how much the face looks up; top colour: the top colour's share.
+        // Both follow the face's normal, which is the same all over a flat face, where these modes are used.
+        out vec2 vShade;
         // One value per instance: not interpolated, which the software rasteriser would do for every pixel.
         flat out vec4 vEmission;
         flat out vec4 vExtra;
-        out float vHeight;
+        #if TEXTURED
+        out vec2 vUv;
+        #endif
+        #if POINT_LIGHTS
+        out vec3 vWorld;
+        out vec3 vNormal;
+        #endif
 
         void main()
         {
@@ -58,15 +76,21 @@ internal static class ShaderSources
             vec3 world = aPosition.x * r0 + aPosition.y * r1 + aPosition.z * r2 + vec3(iRow0.w, iRow1.w, iRow2.w);
             // The model matrix itself, not its inverse-transpose: exact for box faces and uniform scales, close enough
             // elsewhere, and the software rasteriser shades every vertex on one thread.
-            vWorld = world;
             vec3 n = normalize(aNormal.x * r0 + aNormal.y * r1 + aNormal.z * r2);
-            vNormal = n;
             vLight = uAmbient + uSunColor * max(dot(n, -uSunDirection) * 0.8 + 0.2, 0.0);
-            vUv = aUv * uUvTransform.xy + uUvTransform.zw;
             vColor = iColor * aColor;
             vEmission = iEmission;
             vExtra = iExtra;
-            vHeight = clamp((aPosition.y - uBoundsY.x) / max(uBoundsY.y, 0.0001), 0.0, 1.0);
+            vDistance = length(uCameraPosition - world);
+            float height = clamp((aPosition.y - uBoundsY.x) / max(uBoundsY.y, 0.0001), 0.0, 1.0);
+            vShade = uMode == 1 ? vec2(height, smoothstep(0.55, 0.8, n.y)) : vec2(smoothstep(0.6, 0.85, n.y) * iExtra.a, 0.0);
+            #if TEXTURED
+            vUv = aUv * uUvTransform.xy + uUvTransform.zw;
+            #endif
+            #if POINT_LIGHTS
+            vWorld = world;
+            vNormal = n;
+            #endif
             gl_Position = vec4(world, 1.0) * uViewProj;
         }
         """;
@@ -114,20 +138,24 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>Modes: 0 lit, 1 platform gradient (extra = back colour), 2 top colour (extra), 3 unlit. The texture is read only for a material that has one.</summary>
+    /// <summary>Modes: 0 lit, 1 platform gradient (extra = back colour), 2 top colour (extra), 3 unlit.</summary>
     public const string LitFragment = """
         #version 330
-        in vec3 vWorld;
-        in vec3 vNormal;
-        in vec2 vUv;
         in vec4 vColor;
         in vec3 vLight;
+        in float vDistance;
+        in vec2 vShade;
         flat in vec4 vEmission;
         flat in vec4 vExtra;
-        in float vHeight;
-
+        #if TEXTURED
+        in vec2 vUv;
         uniform sampler2D uTexture;
-        uniform int uTextured;
+        #endif
+        #if POINT_LIGHTS
+        in vec3 vWorld;
+        in vec3 vNormal;
+        #endif
+
         uniform int uMode;
 
         """ + SceneLight + """
@@ -137,20 +165,11 @@ internal static class ShaderSources
         void main()
         {
             vec4 base = vColor;
-            // Most surfaces have no texture: sampling the blank one would cost every pixel a filtered read.
-            if (uTextured != 0) base *= texture(uTexture, vUv);
-            // The interpolated normal's height, unnormalised: exact on flat faces, where these modes are used.
-            if (uMode == 1)
-            {
-                float t = max(vHeight, smoothstep(0.55, 0.8, vNormal.y));
-                base.rgb = mix(vExtra.rgb, vColor.rgb, t);
-            }
-            else if (uMode == 2)
-            {
-                base.rgb = mix(base.rgb, vExtra.rgb, smoothstep(0.6, 0.85, vNormal.y) * vExtra.a);
-            }
-            vec3 toCamera = uCameraPosition - vWorld;
-            float distance = length(toCamera);
+            #if TEXTURED
+            base *= texture(uTexture, vUv);
+            #endif
+            if (uMode == 1) base.rgb = mix(vExtra.rgb, vColor.rgb, max(vShade.x, vShade.y));
+            else if (uMode == 2) base.rgb = mix(base.rgb, vExtra.rgb, vShade.x);
             vec3 color;
             if (uMode == 3)
             {
@@ -159,10 +178,12 @@ internal static class ShaderSources
             else
             {
                 vec3 light = vLight;
-                if (uPointCount > 0) light += pointLights(normalize(vNormal), vWorld);
+                #if POINT_LIGHTS
+                light += pointLights(normalize(vNormal), vWorld);
+                #endif
                 color = base.rgb * light + vEmission.rgb;
             }
-            fragColor = vec4(fogged(color, distance), base.a);
+            fragColor = vec4(fogged(color, vDistance), base.a);
         }
         """;
 

@@ -57,6 +57,7 @@ public static class PlayerOverlayBuilder
         WorldAnchor carried = Anchor(badge.SceneObject, layer, player);
         carried.worldOffset = new Vector3(0f, RacerPrefab.WheelRadius + RacerPrefab.SlatHalfThickness, 0f);
         carried.cameraRight = RacerPrefab.WheelWidth * 0.5f + 0.4f;
+        carried.keepInside = true;
 
         PlayerOverlay overlay = layerObject.AddComponent<PlayerOverlay>();
         overlay.player = player;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using RenderCamera = Plankwheel.Engine.Rendering.Camera;
+using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Engine.UI;
 
@@ -19,6 +20,9 @@ public class WorldAnchor : Component
     public float cameraRight;
 
     public Vector2 screenOffset;
+
+    /// <summary>Keeps the whole element inside <see cref="layer"/>, slid in from an edge the point lies at or beyond.</summary>
+    public bool keepInside;
     public RectTransform rect = null!;
     public RectTransform layer = null!;
 
@@ -36,6 +40,15 @@ public class WorldAnchor : Component
         }
         Vector3 p = camera.WorldToScreenPoint(target.RenderPosition + worldOffset + camera.Transform.Right * cameraRight);
         InView = p.Z > camera.NearClipPlane;
-        if (InView) rect.AnchoredPosition = layer.ScreenToLocal(new Vector2(p.X, p.Y)) + screenOffset;
+        if (!InView) return;
+        Vector2 at = layer.ScreenToLocal(new Vector2(p.X, p.Y)) + screenOffset;
+        if (keepInside)
+        {
+            // The element's anchors are at the layer's middle, so its position and the layer's rectangle share an origin.
+            Rect room = layer.Rect, own = rect.Rect;
+            if (room.Width >= own.Width) at.X = Math.Clamp(at.X, room.X - own.X, room.XMax - own.XMax);
+            if (room.Height >= own.Height) at.Y = Math.Clamp(at.Y, room.Y - own.Y, room.YMax - own.YMax);
+        }
+        rect.AnchoredPosition = at;
     }
 }

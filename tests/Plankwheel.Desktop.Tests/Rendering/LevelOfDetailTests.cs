@@ -10,12 +10,12 @@ public class LevelOfDetailTests
     [Theory]
     // The shared sphere: 24 segments, then 16, 12 and 8.
     [InlineData(200f, 24)]
-    [InlineData(30f, 24)]
-    [InlineData(26f, 16)]
-    [InlineData(15f, 16)]
-    [InlineData(14f, 12)]
-    [InlineData(7f, 12)]
-    [InlineData(6.5f, 8)]
+    [InlineData(53f, 24)]
+    [InlineData(52f, 16)]
+    [InlineData(30f, 16)]
+    [InlineData(29f, 12)]
+    [InlineData(13.5f, 12)]
+    [InlineData(13f, 8)]
     [InlineData(0.5f, 8)]
     public void A_sphere_is_drawn_as_coarse_as_its_size_on_screen_allows(float radiusPixels, int segments)
     {
@@ -24,7 +24,7 @@ public class LevelOfDetailTests
     }
 
     [Fact]
-    public void The_chosen_level_is_the_coarsest_whose_outline_stays_within_half_a_pixel()
+    public void The_chosen_level_is_the_coarsest_whose_outline_stays_within_a_pixel()
     {
         Mesh sphere = Primitives.Get(PrimitiveType.Sphere);
         for (float r = 0.25f; r < 400f; r *= 1.07f)
