@@ -7,9 +7,10 @@ namespace Plankwheel.Game.Scenes;
 /// <summary>
 /// The grain of the track materials, made in code once per engine. The platform program multiplies the texture into the
 /// ground's gradient, so each picture is nearly grey: the world's ground colours stay its own, and the texture only
-/// darkens seams, cracks and clumps. It repeats every <see cref="TileSize"/> units of the ground, on top along the
-/// ground's length and width, down the sides along its length and height; the patterns are soft, since the window's
-/// software rasteriser reads them without mipmaps and fine detail would shimmer on the ground far off.
+/// darkens seams, cracks and clumps, never so much that a pile of planks on it is harder to see. It repeats every
+/// <see cref="TileSize"/> units of the ground, on top along the ground's length and width, down the sides along its
+/// length and height. The patterns are soft, since the texture is read texel by texel without mipmaps (the cheapest
+/// read a software rasteriser has) and fine, strong detail would shimmer on the ground far off.
 /// </summary>
 public static class TrackTextures
 {
@@ -29,7 +30,8 @@ public static class TrackTextures
     public static Texture? Create(TrackMaterial material)
     {
         if (material == TrackMaterial.Plain) return null;
-        var texture = new Texture("Track " + TrackMaterials.NameOf(material), Size, Size);
+        // A texel is about a pixel of the ground near the camera, where blending texels would cost for nothing to see.
+        var texture = new Texture("Track " + TrackMaterials.NameOf(material), Size, Size) { PointSampled = true };
         for (int y = 0; y < Size; y++)
             for (int x = 0; x < Size; x++)
                 texture.SetPixel(x, y, ColourAt(material, x, y));
@@ -52,14 +54,14 @@ public static class TrackTextures
         int shifted = x + (int)(Hash(row, 0, 1) * BoardLength);
         int board = shifted / BoardLength % (Size / BoardLength), along = shifted % BoardLength;
         // Each board a shade of its own, with a grain running along it.
-        float v = 0.8f + 0.17f * Hash(row, board, 2);
-        v += 0.07f * (Noise(x / 32f, y / 2f, Size / 32, Size / 2, 3) - 0.5f);
+        float v = 0.84f + 0.14f * Hash(row, board, 2);
+        v += 0.06f * (Noise(x / 32f, y / 2f, Size / 32, Size / 2, 3) - 0.5f);
         // The gap between two rows, with the near edge of the next board a little shaded.
-        if (across == 0) v = 0.42f;
-        else if (across == 1 || across == BoardWidth - 1) v *= 0.82f;
+        if (across == 0) v = 0.55f;
+        else if (across == 1 || across == BoardWidth - 1) v *= 0.86f;
         // Where one board ends and the next begins, and the two nails that hold each end.
-        if (along == 0) v = 0.5f;
-        else if (along is 3 or 4 && (across is 4 or 5 || across is 10 or 11)) v *= 0.55f;
+        if (along == 0) v = 0.6f;
+        else if (along is 3 or 4 && (across is 4 or 5 || across is 10 or 11)) v *= 0.68f;
         return Grey(v, 1f, 0.98f, 0.95f);
     }
 
@@ -109,7 +111,7 @@ public static class TrackTextures
         float wet = Noise(x / 16f, y / 16f, Size / 16, Size / 16, 12);
         if (wet > 0.68f) v += (wet - 0.68f) * 0.6f;
         float edge = second - nearest;
-        if (edge < 0.16f) v *= 0.5f + 0.5f * MathX.Clamp01((edge - 0.04f) / 0.12f);
+        if (edge < 0.16f) v *= 0.6f + 0.4f * MathX.Clamp01((edge - 0.04f) / 0.12f);
         return Grey(v, 0.95f, 0.97f, 1f);
     }
 
