@@ -48,7 +48,7 @@ public sealed class Engine : IDisposable
         foreach (string note in Options.StartupNotes) Log.Info(note);
         // A run's seed is mixed first, so that runs seeded 1, 2, 3 draw independent sequences.
         Random = new RandomSource(Options.Seed is int seed ? SeedMixer.Mix(seed) : null);
-        Content = new ContentLibrary();
+        Content = new ContentLibrary { Log = Log };
         foreach (string dir in Options.ContentDirectories) Content.AddDirectory(dir);
         Content.AddDirectory(ContentLibrary.DefaultDirectory);
         Input = new InputState();

@@ -31,9 +31,13 @@ public class CommandLineTests
         Assert.Equal((3, 600, -7, 2), (o.Attempts, o.MaxFrames, o.Seed, o.Level));
         Assert.Equal("data", o.DataDirectory);
         Assert.Equal(Path.GetFullPath("r.json"), o.ReportFile);
-        var (windowCode, w, _) = Parse("--window", "960x540", "--fullscreen");
+        var (windowCode, w, _) = Parse("--window", "1280x720", "--fullscreen");
         Assert.Equal(0, windowCode);
-        Assert.Equal((960, 540, true), (w!.WindowWidth, w.WindowHeight, w.Fullscreen));
+        Assert.Equal((1280, 720, true), (w!.WindowWidth, w.WindowHeight, w.Fullscreen));
+        // The smallest window the game draws whole is taken as it stands.
+        var (smallestCode, smallest, _) = Parse("--window", "420x640");
+        Assert.Equal(0, smallestCode);
+        Assert.Equal((420, 640), (smallest!.WindowWidth, smallest.WindowHeight));
     }
 
     [Fact]
@@ -90,7 +94,11 @@ public class CommandLineTests
 
     [Theory]
     [InlineData("--window 12x", "--window \"12x\": expected WIDTHxHEIGHT")]
-    [InlineData("--window 10x10", "each from 64 to 16384")]
+    // Below the smallest window the game draws whole, on either side, or above the largest.
+    [InlineData("--window 10x10", "--window \"10x10\": expected WIDTHxHEIGHT in pixels from 420x640 (the smallest window the game draws whole) to 16384x16384")]
+    [InlineData("--window 419x960", "--window \"419x960\": expected WIDTHxHEIGHT in pixels from 420x640")]
+    [InlineData("--window 960x540", "--window \"960x540\": expected WIDTHxHEIGHT in pixels from 420x640")]
+    [InlineData("--window 540x16385", "--window \"540x16385\": expected WIDTHxHEIGHT in pixels from 420x640")]
     [InlineData("--max-frames 0", "--max-frames 0: expected a whole number of 1 or more")]
     [InlineData("--attempts -2", "--attempts -2")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]
@@ -138,7 +146,8 @@ public class CommandLineTests
     [InlineData("--render-scale 40", "--render-scale 40: expected auto or a whole per cent from 50 to 100, such as 70.")]
     [InlineData("--render-scale half", "--render-scale half: expected auto or a whole per cent from 50 to 100, such as 70.")]
     [InlineData("--level 99999999999", "--level 99999999999: expected a whole number from 0 to 999999999.")]
-    [InlineData("--window 12x", "--window \"12x\": expected WIDTHxHEIGHT in pixels, each from 64 to 16384, such as 540x960.")]
+    [InlineData("--window 12x", "--window \"12x\": expected WIDTHxHEIGHT in pixels from 420x640 (the smallest window the game draws whole) to 16384x16384, such as 540x960.")]
+    [InlineData("--window 300x500", "--window \"300x500\": expected WIDTHxHEIGHT in pixels from 420x640 (the smallest window the game draws whole) to 16384x16384, such as 540x960.")]
     [InlineData("--seed abc", "--seed abc: expected a whole number, such as 42.")]
     [InlineData("--screenshot x.png --screenshot-at -5", "--screenshot-at -5: expected a whole number of 1 or more.")]
     [InlineData("--bogus", "--bogus: no such option.")]

@@ -32,8 +32,8 @@ public class HostileContentRunTests
         Assert.Contains($"{Path.Combine(levels, "huge.json")}: is 3221225472 bytes long", error, StringComparison.Ordinal);
         Assert.Contains($"{Path.Combine(levels, "surrogate.json")}: name: holds a string with a", error, StringComparison.Ordinal);
         Assert.Contains($"{Path.Combine(levels, "nameless.json")}: name: is \"\", expected the level's name", error, StringComparison.Ordinal);
-        Assert.Contains($"{content.File("racer.json")}: is not a regular file (a FIFO); the racers run on the built-in tuning.", error, StringComparison.Ordinal);
-        Assert.Contains($"{content.File("palettes.json")}: is not a regular file (a character device); the materials keep their own colours.", error, StringComparison.Ordinal);
+        Assert.Contains($"{content.File("racer.json")}: is not a regular file (a FIFO); {Path.Combine(AppContext.BaseDirectory, "content", "racer.json")} is used instead.", error, StringComparison.Ordinal);
+        Assert.Contains($"{content.File("palettes.json")}: is not a regular file (a character device); {Path.Combine(AppContext.BaseDirectory, "content", "palettes.json")} is used instead.", error, StringComparison.Ordinal);
         Assert.Contains("\"currentLevelName\"", File.ReadAllText(data.File("report.json")), StringComparison.Ordinal);
     }
 }

@@ -3,6 +3,7 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using Plankwheel.Engine.Storage;
 using Plankwheel.Game.Flow;
+using Plankwheel.Game.UI;
 
 namespace Plankwheel.Desktop.Hosting;
 
@@ -275,18 +276,23 @@ public static class CommandLine
             },
         };
 
+    private const int LargestSide = 16384;
+
     internal static (int Width, int Height)? ParseWindow(ArgumentResult result)
     {
         string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
         string[] parts = text.Split('x', 'X');
+        (int minWidth, int minHeight) = CanvasFit.SmallestWindow;
         if (parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
-            && w is >= 64 and <= 16384 && h is >= 64 and <= 16384)
+            && w >= minWidth && w <= LargestSide && h >= minHeight && h <= LargestSide)
         {
             return (w, h);
         }
-        result.AddError($"--window \"{text}\": expected WIDTHxHEIGHT in pixels, each from 64 to 16384, such as 540x960.");
+        // Refused rather than grown to fit: a size that is not the one asked for would be taken for a fault of the window.
+        result.AddError(string.Create(CultureInfo.InvariantCulture,
+            $"--window \"{text}\": expected WIDTHxHEIGHT in pixels from {minWidth}x{minHeight} (the smallest window the game draws whole) to {LargestSide}x{LargestSide}, such as 540x960."));
         return null;
     }
 }

@@ -115,10 +115,7 @@ internal static class ReplayViewer
             {
                 told = true;
                 string? differences = ReplayComparison.Differences(replay, p.Outcome, p.Position);
-                Console.WriteLine(differences is null ? "replay: ended as recorded: " + ReplayComparison.Describe(replay.Outcome)
-                    // A replay of another build may rightly play otherwise: that is said, as replay verify says it.
-                    : ReplayTool.IncompatibleBuild(replay) is string why ? $"replay: INCOMPATIBLE: made by an incompatible build ({why}), so it does not play here as recorded: {differences}"
-                    : "replay: DIFFERS: " + differences);
+                Console.WriteLine("replay: " + ReplayTool.Ending(replay, differences));
                 if (differences is not null) exit = 1;
             }
             bool shot = options.ScreenshotFile is not null && p.Position >= options.ScreenshotAt;

@@ -61,31 +61,83 @@ internal sealed unsafe class SdfFont : IDisposable
     public uint TextureId => _texture;
 
     /// <summary>
-    /// The font of <paramref name="content"/>: its shipped atlas when that was built from this font with these settings,
-    /// else built now (said in <paramref name="log"/>, with the command that makes the file).
+    /// The font of <paramref name="content"/>: the first font file of its sources with an atlas built from it with these
+    /// settings (<see cref="SdfFontFile"/>), or that the font reader can be given (<see cref="TrueTypeCheck"/>), whose
+    /// atlas is then built now (said in <paramref name="log"/>, with the command that makes the file). A content folder's
+    /// font or atlas that cannot be used is said in one line and passed over for the next source's, the shipped one; with
+    /// no usable font at all the text takes its room and draws nothing.
     /// </summary>
     public static SdfFont Load(ContentLibrary content, Log? log = null)
     {
         ArgumentNullException.ThrowIfNull(content);
-        byte[] ttf = content.GetBytes(FontName);
-        string why = "there is none";
-        if (content.TryGetBytes(SdfFontFile.ContentName, out byte[] file) && SdfFontFile.TryRead(file, ttf, out why) is { } font) return font;
-        log?.Info($"Font atlas \"{SdfFontFile.ContentName}\" not used ({why}); building it from {FontName} (plankwheel font generate FILE writes it).");
-        return Build(ttf, FontName);
+        SdfFont? kept = null;
+        ContentFile? atlas = null;
+        var atlasRefused = new List<(ContentRefusal Refusal, bool Stale)>();
+        var refused = new List<ContentRefusal>();
+        ContentFile? ttf = content.Find(FontName, bytes =>
+        {
+            // A font with its atlas is never given to the font reader: the atlas is all that is drawn of it.
+            atlasRefused.Clear();
+            (kept, atlas) = KeptAtlas(content, bytes, atlasRefused);
+            return kept is not null ? null : TrueTypeCheck.Problem(bytes, BaseSize * Supersample, FirstChar, LastChar);
+        }, refused: refused);
+        ContentLibrary.Say(log, refused, ttf, "the text takes its room and is drawn as nothing");
+        if (ttf is null)
+        {
+            if (refused.Count == 0) log?.Error($"No \"{FontName}\" in the content folders {string.Join(", ", content.Directories)}; the text takes its room and is drawn as nothing.");
+            return Blank();
+        }
+        foreach ((ContentRefusal r, bool stale) in atlasRefused)
+        {
+            string instead = atlas is null ? $"it is built from {ttf.Source} (plankwheel font generate FILE writes it)" : $"{atlas.Source} is used instead";
+            log?.Write(stale ? LogLevel.Info : LogLevel.Error, $"Font atlas {r}; {instead}.");
+        }
+        if (kept is not null) return kept;
+        if (atlasRefused.Count == 0) log?.Info($"No font atlas \"{SdfFontFile.ContentName}\"; building it from {ttf.Source} (plankwheel font generate FILE writes it).");
+        return Build(ttf.Bytes, ttf.Source);
+    }
+
+    // The first atlas of the sources built from these font bytes, and where it came from; each passed over is noted,
+    // with whether it is only out of date (of another font or build) rather than damaged or unreadable.
+    private static (SdfFont? Font, ContentFile? File) KeptAtlas(ContentLibrary content, byte[] ttf, List<(ContentRefusal, bool)> refused)
+    {
+        SdfFont? font = null;
+        var stale = new List<bool>();
+        var passed = new List<ContentRefusal>();
+        ContentFile? file = content.Find(SdfFontFile.ContentName, bytes =>
+        {
+            font = SdfFontFile.TryRead(bytes, ttf, out string why, out bool old);
+            if (font is null) stale.Add(old);
+            return font is null ? why : null;
+        }, refused: passed);
+        int next = 0;
+        foreach (ContentRefusal r in passed) refused.Add((r, !r.Unreadable && stale[next++]));
+        return (font, file);
+    }
+
+    /// <summary>A font of no glyphs: every character takes the room of a narrow one and draws nothing.</summary>
+    internal static SdfFont Blank()
+    {
+        var glyphs = new SdfGlyph[LastChar - FirstChar + 1];
+        for (int i = 0; i < glyphs.Length; i++) glyphs[i] = new SdfGlyph(BaseSize * 0.55f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f);
+        return new SdfFont(glyphs, new byte[AtlasWidth * 4], 4);
     }
 
     /// <summary>A font of glyphs and an atlas built before.</summary>
     internal static SdfFont FromParts(SdfGlyph[] glyphs, byte[] atlas, int height) => new(glyphs, atlas, height);
 
     /// <summary>Builds the atlas from TTF bytes; <paramref name="name"/> names them in errors.</summary>
+    /// <exception cref="InvalidDataException">The bytes are no font the font reader can be given safely.</exception>
     public static SdfFont Build(byte[] ttf, string name)
     {
         ArgumentNullException.ThrowIfNull(ttf);
+        int fine = BaseSize * Supersample;
+        // The font reader trusts every offset in the file: only a font checked to hold them is handed to it.
+        if (TrueTypeCheck.Problem(ttf, fine, FirstChar, LastChar) is string problem) throw new InvalidDataException($"{name}: {problem}");
         int count = LastChar - FirstChar + 1;
         var codepoints = new int[count];
         for (int i = 0; i < count; i++) codepoints[i] = FirstChar + i;
 
-        int fine = BaseSize * Supersample;
         var bitmaps = new byte[count][];
         var widths = new int[count];
         var heights = new int[count];

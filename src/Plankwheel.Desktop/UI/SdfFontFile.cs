@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.IO.Compression;
 using System.IO.Hashing;
 using System.Text;
@@ -51,15 +52,19 @@ internal static class SdfFontFile
 
     /// <summary>
     /// The font kept in <paramref name="file"/> if it was built from <paramref name="ttf"/> with this build's settings;
-    /// otherwise null, with <paramref name="why"/> saying what did not match.
+    /// otherwise null, with <paramref name="why"/> saying what did not match or what is wrong, and
+    /// <paramref name="stale"/> whether the file is merely out of date (of another version, settings or font) rather
+    /// than damaged.
     /// </summary>
-    public static SdfFont? TryRead(byte[] file, byte[] ttf, out string why)
+    public static SdfFont? TryRead(byte[] file, byte[] ttf, out string why, out bool stale)
     {
+        stale = false;
         try
         {
             using var stream = new MemoryStream(file, writable: false);
             using var r = new BinaryReader(stream);
             if (!r.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic)) return Fail("it is not a distance field atlas", out why);
+            stale = true;
             if (r.ReadInt32() != Version) return Fail("it is of another version", out why);
             using (var expected = new MemoryStream())
             {
@@ -67,13 +72,16 @@ internal static class SdfFontFile
                 if (!r.ReadBytes((int)expected.Length).AsSpan().SequenceEqual(expected.ToArray())) return Fail("it was built with other settings", out why);
             }
             if (!r.ReadBytes(16).AsSpan().SequenceEqual(XxHash128.Hash(ttf))) return Fail("it was built from another font file", out why);
+            stale = false;
             int width = r.ReadInt32(), height = r.ReadInt32();
-            if (width != SdfFont.AtlasWidth || height <= 0 || height > 16384) return Fail($"its atlas is {width} x {height}", out why);
+            if (width != SdfFont.AtlasWidth || height <= 0 || height > MaxAtlasHeight) return Fail($"its atlas is {width} x {height}", out why);
             var glyphs = new SdfGlyph[SdfFont.LastChar - SdfFont.FirstChar + 1];
             for (int i = 0; i < glyphs.Length; i++)
             {
                 glyphs[i] = new SdfGlyph(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle(),
                     r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+                if (!Sound(glyphs[i], height))
+                    return Fail(string.Create(CultureInfo.InvariantCulture, $"it is damaged: the glyph of U+{SdfFont.FirstChar + i:X4} is {glyphs[i]}"), out why);
             }
             var atlas = new byte[width * height];
             using (var inflate = new ZLibStream(stream, CompressionMode.Decompress)) inflate.ReadExactly(atlas);
@@ -82,8 +90,21 @@ internal static class SdfFontFile
         }
         catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException)
         {
+            stale = false;
             return Fail($"it is cut short or damaged ({e.Message})", out why);
         }
+    }
+
+    /// <summary>The tallest atlas kept: far above the shipped font's, and within what any GPU takes as one texture.</summary>
+    public const int MaxAtlasHeight = 16384;
+
+    // What a build can give a glyph: finite figures within a few lines of the pen, its quad within the atlas.
+    private static bool Sound(in SdfGlyph g, int height)
+    {
+        const float Room = 4f * SdfFont.BaseSize;
+        return g.Advance is >= 0f and <= Room && g.X is >= -Room and <= Room && g.Y is >= -Room and <= Room
+            && g.Width is >= 0f and <= SdfFont.AtlasWidth && g.Height >= 0f && g.Height <= height
+            && g.U0 is >= 0f and <= 1f && g.U1 >= g.U0 && g.U1 <= 1f && g.V0 is >= 0f and <= 1f && g.V1 >= g.V0 && g.V1 <= 1f;
     }
 
     private static void WriteSettings(BinaryWriter w)

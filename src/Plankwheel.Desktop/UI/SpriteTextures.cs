@@ -38,22 +38,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
 
     private (uint Id, int Width, int Height) Load(string name)
     {
-        if (!_content.TryGetBytes(name, out byte[] bytes))
-        {
-            _log.Error($"UI sprite \"{name}\": no such content file; expected a PNG shipped under content/.");
-            return (0, 0, 0);
-        }
-        Image image;
-        fixed (byte* data = bytes)
-        {
-            sbyte* ext = stackalloc sbyte[] { (sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0 };
-            image = Raylib.LoadImageFromMemory(ext, data, bytes.Length);
-        }
-        if (image.Data is null || image.Width <= 0 || image.Height <= 0)
-        {
-            _log.Error($"UI sprite \"{name}\": {bytes.Length} bytes that are not a readable PNG.");
-            return (0, 0, 0);
-        }
+        if (Decode(_content, name, _log) is not Image image) return (0, 0, 0);
         Texture2D texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.GenTextureMipmaps(ref texture);
@@ -62,5 +47,34 @@ internal sealed unsafe class SpriteTextures : IDisposable
         Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return (texture.Id, texture.Width, texture.Height);
+    }
+
+    /// <summary>
+    /// The picture of sprite <paramref name="name"/>, decoded (the caller unloads it): the first PNG of the content's
+    /// sources that the image reader may be given (<see cref="PngCheck"/>); a content folder's file that is no such
+    /// picture is said in one line and passed over for the next source's. Null, said, when no source has one.
+    /// </summary>
+    internal static Image? Decode(ContentLibrary content, string name, Log log)
+    {
+        var refused = new List<ContentRefusal>();
+        ContentFile? file = content.Find(name, PngCheck.Problem, refused: refused);
+        ContentLibrary.Say(log, refused, file, $"the sprite \"{name}\" is drawn as nothing");
+        if (file is null)
+        {
+            if (refused.Count == 0) log.Error($"UI sprite \"{name}\": no such content file; expected a PNG shipped under content/.");
+            return null;
+        }
+        Image image;
+        fixed (byte* data = file.Bytes)
+        {
+            sbyte* ext = stackalloc sbyte[] { (sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0 };
+            image = Raylib.LoadImageFromMemory(ext, data, file.Bytes.Length);
+        }
+        if (image.Data is null || image.Width <= 0 || image.Height <= 0)
+        {
+            log.Error($"UI sprite \"{name}\": {file.Source}: {file.Bytes.Length} bytes that are not a readable PNG.");
+            return null;
+        }
+        return image;
     }
 }

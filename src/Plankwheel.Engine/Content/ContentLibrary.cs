@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Text;
+using Plankwheel.Engine.Diagnostics;
 using Plankwheel.Engine.Storage;
 
 namespace Plankwheel.Engine.Content;
@@ -9,10 +10,13 @@ namespace Plankwheel.Engine.Content;
 /// file name without extension) and resources embedded in registered assemblies (by their last name part).
 /// </summary>
 /// <remarks>
-/// A content folder may come from someone else: its files are read only when they are regular files of at most a
-/// bound (<see cref="FileRead"/>), and one that is not (a pipe, a device, a link to nothing, a huge file) is a
-/// <see cref="ContentFileException"/> naming it, never a hang or a flood of memory. It shadows the shipped asset of its
-/// name all the same: a folder's broken file is said, not silently replaced.
+/// A content folder may come from someone else, so every asset is read by one rule: a folder's file is read only when it
+/// is a regular file of at most a bound (<see cref="FileRead"/>) and, where the reader says what a sound one is, when it
+/// passes that check (a font the font reader can read, a picture of a bounded size, a tuning file that parses). A file
+/// that does not is passed over, said in one line naming it and the fault, and the next source answers: another folder,
+/// then the program's own content, then its built-in resources. So a pipe, a device, a huge or a broken file costs a line,
+/// never a hang, a flood of memory or a crash, and the game plays on with the shipped asset (or without it, when no
+/// source has a sound one).
 /// </remarks>
 public sealed class ContentLibrary
 {
@@ -37,6 +41,9 @@ public sealed class ContentLibrary
 
     public IReadOnlyList<string> Directories => _directories;
 
+    /// <summary>Where a file passed over is said when the caller does not take the refusals itself; nowhere when null.</summary>
+    public Log? Log { get; set; }
+
     public bool Exists(string name) => TryGetBytes(name, out _);
 
     public string GetText(string name) => Encoding.UTF8.GetString(GetBytes(name));
@@ -57,38 +64,81 @@ public sealed class ContentLibrary
             ? bytes
             : throw new FileNotFoundException($"Content \"{name}\" was not found in {Describe()}.", name);
 
-    /// <summary>
-    /// The bytes of the asset <paramref name="name"/>; false when no source has it.
-    /// </summary>
-    /// <exception cref="ContentFileException">A content folder's file of that name is no regular file or is longer than <paramref name="maxBytes"/>.</exception>
+    /// <summary>The bytes of the asset <paramref name="name"/> from the first source with a readable one (<see cref="Find"/>); false when none has.</summary>
     public bool TryGetBytes(string name, out byte[] bytes, int maxBytes = DefaultMaxBytes)
     {
+        ContentFile? file = Find(name, maxBytes: maxBytes);
+        bytes = file?.Bytes ?? [];
+        return file is not null;
+    }
+
+    /// <summary>
+    /// The asset <paramref name="name"/> from the first source that has a usable one: read within
+    /// <paramref name="maxBytes"/> and accepted by <paramref name="check"/> (which gives what is wrong with the bytes, or
+    /// null). Each file passed over goes to <paramref name="refused"/>, or, when that is null, is said to <see cref="Log"/>
+    /// with what is used instead (<see cref="Say"/>). Null when no source has a usable one.
+    /// </summary>
+    public ContentFile? Find(string name, Func<byte[], string?>? check = null, int maxBytes = DefaultMaxBytes, List<ContentRefusal>? refused = null)
+    {
         ArgumentNullException.ThrowIfNull(name);
-        if (!IsContentName(name))
-        {
-            bytes = [];
-            return false;
-        }
+        if (!IsContentName(name)) return null;
+        List<ContentRefusal> passed = refused ?? new List<ContentRefusal>();
+        ContentFile? found = FindIn(name, check, maxBytes, passed);
+        if (refused is null) Say(Log, passed, found, $"no other source has \"{name}\"");
+        return found;
+    }
+
+    /// <summary>
+    /// Says each of <paramref name="refused"/> in one line to <paramref name="log"/>: the file, its fault, and what is used
+    /// instead, <paramref name="used"/> or, when there is none, <paramref name="otherwise"/> ("the racers run on the
+    /// built-in tuning").
+    /// </summary>
+    public static void Say(Log? log, IReadOnlyList<ContentRefusal> refused, ContentFile? used, string otherwise, LogLevel level = LogLevel.Error)
+    {
+        ArgumentNullException.ThrowIfNull(refused);
+        if (log is null) return;
+        foreach (ContentRefusal r in refused)
+            log.Write(level, used is null ? $"{r}; {otherwise}." : $"{r}; {used.Source} is used instead.");
+    }
+
+    private ContentFile? FindIn(string name, Func<byte[], string?>? check, int maxBytes, List<ContentRefusal> refused)
+    {
         foreach (string dir in _directories)
         {
             string? path = FindFile(dir, name);
             if (path is null) continue;
             FileRead file = FileRead.Of(path, maxBytes);
-            if (!file.IsRead) throw new ContentFileException(path, file.Problem!);
-            bytes = file.Bytes;
-            return true;
+            if (!file.IsRead)
+            {
+                refused.Add(new ContentRefusal(path, file.Problem!, Unreadable: true));
+                continue;
+            }
+            if (check?.Invoke(file.Bytes) is string problem)
+            {
+                refused.Add(new ContentRefusal(path, problem, Unreadable: false));
+                continue;
+            }
+            return new ContentFile(name, path, path, file.Bytes);
         }
         foreach (Assembly assembly in _assemblies)
         {
             string? resource = FindResource(assembly, name);
             if (resource is null) continue;
-            using Stream stream = assembly.GetManifestResourceStream(resource)!;
-            bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-            return true;
+            byte[] bytes;
+            using (Stream stream = assembly.GetManifestResourceStream(resource)!)
+            {
+                bytes = new byte[stream.Length];
+                stream.ReadExactly(bytes);
+            }
+            string source = $"the resource {resource} of {assembly.GetName().Name}";
+            if (check?.Invoke(bytes) is string problem)
+            {
+                refused.Add(new ContentRefusal(source, problem, Unreadable: false));
+                continue;
+            }
+            return new ContentFile(name, null, source, bytes);
         }
-        bytes = [];
-        return false;
+        return null;
     }
 
     /// <summary>

@@ -21,6 +21,7 @@ public sealed class CharacterDataHolder : Component
 
     private Task<WheelDataGenerator?>? _loading;
     private string _loadingSource = "";
+    private string? _layoutFault;
     private WheelDataGenerator? _layout;
 
     /// <summary>
@@ -109,7 +110,24 @@ public sealed class CharacterDataHolder : Component
             return;
         }
         _loadingSource = asset.Name;
-        _loading = Task.Run(() => WheelDataGenerator.ReadFromBinary(asset));
+        _loading = Task.Run(() => Decode(asset));
+    }
+
+    // On the worker. A content folder's layout that does not decode gives way to the shipped one (said when loading
+    // finishes), as any content file that cannot be used does.
+    private WheelDataGenerator? Decode(TextAsset asset)
+    {
+        if (asset.Path is null) return WheelDataGenerator.ReadFromBinary(asset);
+        try
+        {
+            if (WheelDataGenerator.ReadFromBinary(asset) is { } layout) return layout;
+            _layoutFault = $"{asset.Path}: the stream's root object is not a WheelDataGenerator";
+        }
+        catch (WheelLayoutException e)
+        {
+            _layoutFault = e.Message;
+        }
+        return WheelLayoutResources.Shipped();
     }
 
     private void FinishLoading()
@@ -124,6 +142,12 @@ public sealed class CharacterDataHolder : Component
         {
             Engine.Log.Error(e.Message);
             return;
+        }
+        if (_layoutFault is { } fault)
+        {
+            Engine.Log.Error($"{fault}; the shipped layout is used instead.");
+            _layoutFault = null;
+            _loadingSource = WheelLayoutResources.BinaryName;
         }
         Report(_layout, _loadingSource);
     }

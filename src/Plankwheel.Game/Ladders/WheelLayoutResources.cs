@@ -16,7 +16,10 @@ internal static class WheelLayoutResources
 
     private static Assembly GameAssembly => typeof(WheelLayoutResources).Assembly;
 
-    /// <summary>The shipped resource named by the file name of <paramref name="path"/> without directory and extension.</summary>
+    /// <summary>
+    /// The layout named by the file name of <paramref name="path"/> without directory and extension: a content folder's
+    /// file of that name, or the shipped resource (a folder's file that cannot be read is said and passed over).
+    /// </summary>
     /// <exception cref="WheelLayoutException">There is no resource of that name.</exception>
     public static TextAsset Find(string path)
     {
@@ -24,17 +27,12 @@ internal static class WheelLayoutResources
         string name = Path.GetFileNameWithoutExtension(path);
         ContentLibrary content = Plankwheel.Engine.Engine.Current.Content;
         content.AddAssembly(GameAssembly);
-        try
-        {
-            return TextAsset.Load(content, name)
-                ?? throw new WheelLayoutException($"{name}: no shipped resource of that name (asked for \"{path}\").");
-        }
-        catch (ContentFileException e)
-        {
-            // A content folder's layout file that is a pipe, a device or too long: said, and the racers carry planks unlaid.
-            throw new WheelLayoutException(e.Message, e);
-        }
+        return TextAsset.Load(content, name)
+            ?? throw new WheelLayoutException($"{name}: no shipped resource of that name (asked for \"{path}\").");
     }
+
+    /// <summary>The shipped binary layout, decoded once for the process: what a content folder's broken layout gives way to.</summary>
+    public static WheelDataGenerator? Shipped() => EmbeddedBinary.Value;
 
     /// <summary>
     /// The binary layout decoded once for the whole process, when the running engine's content resolves it to the one

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Plankwheel.Engine.Content;
 using Plankwheel.Game.Scenes.Prefabs;
 
 namespace Plankwheel.Game.Levels;
@@ -20,6 +21,25 @@ public static class RacerTuningFile
 
     /// <summary>The shipped tuning, read whole (every field given) from the game's own "racer.json".</summary>
     public static RacerTuning Shipped => ShippedTuning.Value;
+
+    /// <summary>
+    /// The first content source with a sound tuning file and its tuning (<paramref name="tuning"/>); each file passed over
+    /// goes to <paramref name="refused"/>. Null, and no tuning, when no source has one: the racers then run on the
+    /// shipped values. The game's tuning and the hash a replay keeps of it both come from here, so they are of one file.
+    /// </summary>
+    public static ContentFile? Find(ContentLibrary content, List<ContentRefusal> refused, out RacerTuning? tuning)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        RacerTuning? read = null;
+        ContentFile? file = content.Find(ContentName, bytes =>
+        {
+            var problems = new List<LevelProblem>();
+            read = Read(bytes, ContentName, problems);
+            return read is null ? LevelProblem.Describe(problems) : null;
+        }, LevelLimits.MaxFileBytes, refused);
+        tuning = read;
+        return file;
+    }
 
     /// <summary>
     /// The tuning of <paramref name="bytes"/>, each field left out keeping its shipped value, or null when they cannot be

@@ -70,19 +70,16 @@ public sealed class ReplayRecorder : EngineModule
         return recorder;
     }
 
-    /// <summary>The SHA-256 of the racers' tuning file in the engine's content, or all zeros when there is none (the built-in tuning).</summary>
+    /// <summary>
+    /// The SHA-256 of the racers' tuning file the engine's game runs on, or all zeros when there is none (the built-in
+    /// tuning). A file passed over was said when the tuning was loaded.
+    /// </summary>
     public static byte[] TuningHashOf(Engine.Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        try
-        {
-            return engine.Content.TryGetBytes(RacerTuningFile.ContentName, out byte[] bytes, LevelLimits.MaxFileBytes) ? SHA256.HashData(bytes) : new byte[ReplayLevel.HashLength];
-        }
-        catch (ContentFileException)
-        {
-            // A file that cannot be read is no tuning: the racers run on the built-in one (said when it was loaded).
-            return new byte[ReplayLevel.HashLength];
-        }
+        return RacerTuningFile.Find(engine.Content, new List<ContentRefusal>(), out _) is { } file
+            ? SHA256.HashData(file.Bytes)
+            : new byte[ReplayLevel.HashLength];
     }
 
     /// <summary>The start button was pressed in this frame.</summary>

@@ -71,6 +71,24 @@ public static class ReplayTool
         return why is null ? version : version + "; " + why;
     }
 
+    /// <summary>
+    /// What a replay that did not play as recorded is called, and the rest of its line: "INCOMPATIBLE" with why, when
+    /// another build made it (it may rightly play otherwise, no fault of this build), else "DIFFERS".
+    /// </summary>
+    public static (string Word, string Detail) Mismatch(Replay replay, string differences) =>
+        IncompatibleBuild(replay) is string why
+            ? ("INCOMPATIBLE", $"made by an incompatible build ({why}), so it does not play here as recorded: {differences}")
+            : ("DIFFERS", differences);
+
+    /// <summary>How a replay played out, for one who watched it play: as recorded, or else in the words of <see cref="Mismatch"/>.</summary>
+    public static string Ending(Replay replay, string? differences)
+    {
+        ArgumentNullException.ThrowIfNull(replay);
+        if (differences is null) return "ended as recorded: " + ReplayComparison.Describe(replay.Outcome);
+        (string word, string detail) = Mismatch(replay, differences);
+        return $"{word}: {detail}";
+    }
+
     private static string OneLine(string text) => text.ReplaceLineEndings(" ");
 
     private static bool Check(string file, IReadOnlyList<string> contentDirectories, TextWriter output, TextWriter error, out int frames)
@@ -86,11 +104,8 @@ public static class ReplayTool
                 output.WriteLine($"ok {file}: {ReplayComparison.Describe(replay.Outcome)}");
                 return true;
             }
-            // A replay of another build may rightly play otherwise: that is said, not a fault of this build.
-            if (IncompatibleBuild(replay) is string why)
-                output.WriteLine($"INCOMPATIBLE {file}: made by an incompatible build ({why}), so it does not play here as recorded: {differences}");
-            else
-                output.WriteLine($"DIFFERS {file}: {differences}");
+            (string word, string detail) = Mismatch(replay, differences);
+            output.WriteLine($"{word} {file}: {detail}");
             return false;
         }
         catch (ReplayFileException e)

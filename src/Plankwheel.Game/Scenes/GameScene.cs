@@ -96,43 +96,45 @@ public static class GameScene
         return levels;
     }
 
-    /// <summary>The shipped palettes, or none (the materials keep their own colours) when the file is missing or broken.</summary>
+    /// <summary>
+    /// The palettes of the first content folder with a sound "palettes.json" (a broken one is said and passed over), or
+    /// none (the materials keep their own colours) when no folder has one.
+    /// </summary>
     public static ColorPallete[] LoadPalettes(Engine.Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        if (ContentFile(engine, PaletteFile.ContentName, "the materials keep their own colours") is not byte[] bytes) return [];
-        var problems = new List<LevelProblem>();
-        ColorPallete[]? palettes = PaletteFile.Read(bytes, PaletteFile.ContentName, problems);
-        foreach (LevelProblem problem in problems) engine.Log.Error(problem.ToString());
+        ColorPallete[]? palettes = null;
+        var refused = new List<ContentRefusal>();
+        ContentFile? file = engine.Content.Find(PaletteFile.ContentName, bytes =>
+        {
+            var problems = new List<LevelProblem>();
+            palettes = PaletteFile.Read(bytes, PaletteFile.ContentName, problems);
+            return palettes is null ? LevelProblem.Describe(problems) : null;
+        }, LevelLimits.MaxFileBytes, refused);
+        Say(engine, PaletteFile.ContentName, refused, file, "the materials keep their own colours");
         return palettes ?? [];
     }
 
-    /// <summary>The racers' tuning from the content's "racer.json"; the shipped values when it is missing or broken (each fault logged).</summary>
+    /// <summary>
+    /// The racers' tuning of the first content folder with a sound "racer.json" (a broken one is said and passed over);
+    /// the shipped values when no folder has one.
+    /// </summary>
     public static RacerTuning LoadTuning(Engine.Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        if (ContentFile(engine, RacerTuningFile.ContentName, "the racers run on the built-in tuning") is not byte[] bytes) return RacerTuning.Default;
-        var problems = new List<LevelProblem>();
-        RacerTuning? tuning = RacerTuningFile.Read(bytes, RacerTuningFile.ContentName, problems);
-        foreach (LevelProblem problem in problems) engine.Log.Error(problem.ToString());
+        var refused = new List<ContentRefusal>();
+        ContentFile? file = RacerTuningFile.Find(engine.Content, refused, out RacerTuning? tuning);
+        Say(engine, RacerTuningFile.ContentName, refused, file, "the racers run on the built-in tuning");
         return tuning ?? RacerTuning.Default;
     }
 
-    // A content file of the level format's bound; null when it is missing or cannot be read, said in one line with what
-    // the game does instead.
-    private static byte[]? ContentFile(Engine.Engine engine, string name, string instead)
+    // Each content file passed over is said in a line with what the game uses instead, as is the want of any.
+    private static void Say(Engine.Engine engine, string name, List<ContentRefusal> refused, ContentFile? file, string instead)
     {
-        try
-        {
-            if (engine.Content.TryGetBytes(name, out byte[] bytes, LevelLimits.MaxFileBytes)) return bytes;
-            engine.Log.Error($"No \"{name}\" in the content folders {string.Join(", ", engine.Content.Directories)}; {instead}.");
-        }
-        catch (ContentFileException e)
-        {
-            engine.Log.Error($"{e.Message}; {instead}.");
-        }
-        return null;
+        ContentLibrary.Say(engine.Log, refused, file, instead);
+        if (file is null && refused.Count == 0) engine.Log.Error($"No \"{name}\" in the content folders {string.Join(", ", engine.Content.Directories)}; {instead}.");
     }
+
 
     private static void Build(GameMaterials materials, Prefab[] templates, Prefab[] secondRound, ColorPallete[] palettes, GameSounds sounds, int botCount,
         RacerTuning tuning)

@@ -20,7 +20,7 @@ public class SdfFontFileTests
     public void The_shipped_atlas_is_the_build_of_the_shipped_font()
     {
         byte[] file = File.ReadAllBytes(Path.Combine(ContentFolder, SdfFontFile.ContentName));
-        SdfFont? shipped = SdfFontFile.TryRead(file, Ttf, out string why);
+        SdfFont? shipped = SdfFontFile.TryRead(file, Ttf, out string why, out _);
         Assert.True(shipped is not null, $"the shipped atlas is not used: {why}");
         AssertSameFont(SdfFontTests.Font, shipped,
             $"{SdfFontFile.ContentName} is not what the build makes now: run `dotnet run --project src/Plankwheel.Desktop -- font generate content/{SdfFontFile.ContentName}`");
@@ -38,7 +38,7 @@ public class SdfFontFileTests
         using var stream = new MemoryStream();
         SdfFontFile.Write(SdfFontTests.Font, ttf, stream);
         byte[] file = stream.ToArray();
-        Assert.NotNull(SdfFontFile.TryRead(file, ttf, out _));
+        Assert.NotNull(SdfFontFile.TryRead(file, ttf, out _, out _));
         switch (change)
         {
             case "other font":
@@ -58,7 +58,7 @@ public class SdfFontFileTests
                 file[5] = 9;
                 break;
         }
-        Assert.Null(SdfFontFile.TryRead(file, ttf, out string why));
+        Assert.Null(SdfFontFile.TryRead(file, ttf, out string why, out _));
         Assert.StartsWith(reason, why, StringComparison.Ordinal);
     }
 
@@ -89,7 +89,7 @@ public class SdfFontFileTests
         var error = new StringWriter();
         Assert.Equal(0, Desktop.Commands.FontCommand.Generate(path, output, error));
         Assert.Contains("224 characters", output.ToString(), StringComparison.Ordinal);
-        AssertSameFont(SdfFontTests.Font, SdfFontFile.TryRead(File.ReadAllBytes(path), Ttf, out _)!, "the generated atlas reads back");
+        AssertSameFont(SdfFontTests.Font, SdfFontFile.TryRead(File.ReadAllBytes(path), Ttf, out _, out _)!, "the generated atlas reads back");
 
         string blocker = dir.File("file");
         File.WriteAllText(blocker, "");

@@ -1,4 +1,5 @@
 using Plankwheel.Engine.Content;
+using Plankwheel.Engine.Diagnostics;
 
 namespace Plankwheel.Engine.Tests.Content;
 
@@ -52,17 +53,35 @@ public sealed class ContentLibraryTests : IDisposable
     [InlineData(HostileFile.Device, "is not a regular file (a character device)")]
     [InlineData(HostileFile.DanglingLink, "is not a regular file (a symbolic link to nothing)")]
     [InlineData(HostileFile.HugeSparse, "is 3221225472 bytes long, expected at most 1048576")]
-    public async Task A_content_file_that_is_no_regular_file_of_the_bound_is_named_at_once_and_not_replaced_by_the_next_source(string kind, string problem)
+    [InlineData("refused by its reader", "holds no palette")]
+    public async Task A_content_file_that_cannot_be_used_is_said_in_one_line_and_the_next_source_answers(string kind, string problem)
     {
         string folder = Path.Combine(_dir, "mod");
         Directory.CreateDirectory(folder);
-        HostileFile.Make(Path.Combine(folder, "palettes.json"), kind);
-        var lib = new ContentLibrary();
+        string bad = Path.Combine(folder, "palettes.json");
+        if (kind == "refused by its reader") File.WriteAllText(bad, "[]");
+        else HostileFile.Make(bad, kind);
+        var log = new MemoryLogSink();
+        var lib = new ContentLibrary { Log = new Log() };
+        lib.Log.AddSink(log);
         lib.AddDirectory(folder);
         lib.AddDirectory(_dir);
+        Func<byte[], string?> check = bytes => bytes.Length > 2 ? null : "holds no palette";
 
-        var e = await Assert.ThrowsAsync<ContentFileException>(() => Task.Run(() => lib.TryGetBytes("palettes.json", out _, 1 << 20)).WaitAsync(TimeSpan.FromSeconds(10)));
+        ContentFile? used = await Task.Run(() => lib.Find("palettes.json", check, 1 << 20)).WaitAsync(TimeSpan.FromSeconds(10));
+        var alone = new ContentLibrary { Log = lib.Log };
+        alone.AddDirectory(folder);
+        ContentFile? none = await Task.Run(() => alone.Find("palettes.json", check, 1 << 20)).WaitAsync(TimeSpan.FromSeconds(10));
 
-        Assert.Equal($"{Path.Combine(folder, "palettes.json")}: {problem}", e.Message);
+        Assert.Equal("[1]", System.Text.Encoding.UTF8.GetString(used!.Bytes));
+        Assert.Equal(Path.Combine(_dir, "palettes.json"), used.Path);
+        Assert.Null(none);
+        Assert.Equal(
+            [
+                $"{bad}: {problem}; {Path.Combine(_dir, "palettes.json")} is used instead.",
+                $"{bad}: {problem}; no other source has \"palettes.json\".",
+            ],
+            log.Lines.Select(e => e.Message));
     }
+
 }

@@ -52,7 +52,7 @@ public sealed class CharacterDataHolderTests : IDisposable
     }
 
     [Fact]
-    public void A_layout_file_in_a_content_folder_is_read_from_that_file_and_not_shared()
+    public void A_layout_file_in_a_content_folder_is_read_from_that_file_and_not_shared_and_a_broken_one_gives_way_to_the_shipped()
     {
         WheelDataGenerator shipped = LoadSceneWithHolder(_ => { }).wheelDataGenerator!;
         string dir = Path.Combine(Path.GetTempPath(), "plankwheel-layout-" + Guid.NewGuid().ToString("N"));
@@ -71,10 +71,12 @@ public sealed class CharacterDataHolderTests : IDisposable
             Assert.NotSame(shipped, copied);
             Assert.Equal(shipped.wheelDataCalculations!.Length, copied.wheelDataCalculations!.Length);
 
+            // A folder's layout that does not decode gives way to the shipped one, said in one line naming the file.
             File.WriteAllBytes(file, "{\"wheelDataCalculations\":[]}"u8.ToArray());
-            Assert.Null(LayoutOf(dir, log));
+            Assert.Same(shipped, LayoutOf(dir, log));
             string error = Assert.Single(log.Lines, l => l.Level == LogLevel.Error).Message;
-            Assert.StartsWith("WheelPrecalculatedBinaryData: not an [MS-NRBF] stream", error, StringComparison.Ordinal);
+            Assert.StartsWith($"{file}: not an [MS-NRBF] stream", error, StringComparison.Ordinal);
+            Assert.EndsWith("; the shipped layout is used instead.", error, StringComparison.Ordinal);
         }
         finally
         {

@@ -72,19 +72,7 @@ public sealed class ReplayBuildTests : IDisposable
     public void A_build_name_a_build_would_not_write_is_refused(string system, string fault)
     {
         Replay replay = ReplaySamples.Make();
-        byte[] file = ReplayFile.Write(new Replay
-        {
-            GameVersion = replay.GameVersion,
-            Build = ReplayBuild.Current with { System = system },
-            RecordedAtUtc = replay.RecordedAtUtc,
-            Autoplay = replay.Autoplay,
-            Level = replay.Level,
-            Start = replay.Start,
-            Outcome = replay.Outcome,
-            Frames = replay.Frames,
-            TapFrame = replay.TapFrame,
-            RaceStartFrame = replay.RaceStartFrame,
-        });
+        byte[] file = ReplayFile.Write(With(replay, replay.Outcome, ReplayBuild.Current with { System = system }));
 
         var e = Assert.Throws<ReplayFileException>(() => ReplayFile.Read(file, "odd.pwreplay"));
 
@@ -128,9 +116,36 @@ public sealed class ReplayBuildTests : IDisposable
         Assert.Contains(lines, l => l.StartsWith("ok " + oldButSame, StringComparison.Ordinal));
     }
 
-    private static Replay With(Replay r, ReplayOutcome outcome, ReplayBuild build) => new()
+    // What the viewer says once the attempt has played out: verify's words, so that a replay another build made is not
+    // called a fault of this one.
+    [Theory]
+    [InlineData("this build", null, "ended as recorded: win (finish) of level_1: 540 frames")]
+    [InlineData("this build", "planks picked up 5 recorded, 4 replayed", "DIFFERS: planks picked up 5 recorded, 4 replayed")]
+    [InlineData("riscv64", "planks picked up 5 recorded, 4 replayed",
+        "INCOMPATIBLE: made by an incompatible build (it was played on riscv64, this build runs on ")]
+    [InlineData("before builds were recorded", "at (0, 0, 1) recorded",
+        "INCOMPATIBLE: made by an incompatible build (it was recorded before the simulation's maths was made portable")]
+    [InlineData("another version", "at (0, 0, 1) recorded", "INCOMPATIBLE: made by an incompatible build (it was made by plankwheel 0.9.0+old, this is ")]
+    public void The_end_of_a_watched_replay_says_incompatible_when_another_build_made_it_and_differs_otherwise(string maker, string? differences, string start)
     {
-        GameVersion = r.GameVersion,
+        Replay sample = ReplaySamples.Make();
+        ReplayBuild build = maker switch
+        {
+            "riscv64" => ReplayBuild.Current with { Architecture = "riscv64" },
+            "before builds were recorded" => ReplayBuild.Unrecorded,
+            _ => ReplayBuild.Current,
+        };
+        Replay replay = With(sample, sample.Outcome, build, maker == "another version" ? "0.9.0+old" : ReplayRecorder.GameVersion);
+
+        string ending = ReplayTool.Ending(replay, differences);
+
+        Assert.StartsWith(start, ending, StringComparison.Ordinal);
+        if (differences is not null) Assert.EndsWith(differences, ending, StringComparison.Ordinal);
+    }
+
+    private static Replay With(Replay r, ReplayOutcome outcome, ReplayBuild build, string? gameVersion = null) => new()
+    {
+        GameVersion = gameVersion ?? r.GameVersion,
         Build = build,
         RecordedAtUtc = r.RecordedAtUtc,
         Autoplay = r.Autoplay,
