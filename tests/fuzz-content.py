@@ -35,9 +35,14 @@ Usage: [xvfb-run -a -s "-screen 0 1280x1024x24"] tests/fuzz-content.py [--mutant
 Needs Linux (FIFOs, sockets, /proc, wait4) and a build: it builds the Release program itself (or fuzzes --program).
 Not part of ./test.sh. Everything it writes stays in a folder of its own under the temporary folder.
 
-A run with the defaults (seed 1, 300 mutants a kind, 6 jobs) on a 15-core machine shared with other builds: 1,200
-mutants, 1,800 runs in about 95 s; no fault: no hang, no stack trace, no crash, the slowest run 0.9 s, the largest
-98 MB, every refused file named. The same run on the build before these checks (--program, 3 jobs): 84 faulty mutants
+A run with the defaults (seed 1, 300 mutants a kind, 6 jobs) under xvfb-run on a 15-core machine shared with other
+builds: 1,500 mutants, 2,100 runs in about 150 s; no fault: no hang, no stack trace, no crash, the slowest run 1.5 s,
+the largest 199 MB (a window), every refused file named. Of the 300 fonts, 281 name the mutant file (refused, or used
+and its atlas built); the others are a folder in the file's place (passed over), bytes after the atlas's end, or
+changes that leave the file as it was or its glyphs within the atlas. The fonts on the build before their checks
+(--only fonts, 4 jobs): 75 faulty mutants of 300: 10 crashes (SIGSEGV: cut fonts, table places past the end), 1 abort,
+64 unhandled exceptions with a stack trace (a font the reader refused or an atlas that did not build: the window never
+opened). The levels, content, settings and commands on the build before their checks (--program, 3 jobs): 84 faulty mutants
 (8 of the levels, 33 of the content files, 43 of the command lines): 27 crashes (a response file naming itself),
 22 stack traces, 16 hangs past 20 s, 19 runs past 1.5 GB (a content file or wheels convert IN that is /dev/zero).
 """
