@@ -5,6 +5,7 @@ using Plankwheel.Engine.Particles;
 using Plankwheel.Engine.Routines;
 using Plankwheel.Engine.Scenes;
 using Plankwheel.Engine.Tweening;
+using Plankwheel.Game.Racers;
 
 namespace Plankwheel.Game.Finish;
 
@@ -44,7 +45,40 @@ public class FinishController : Component
 
     public Transform offsetTran = null!;
 
+    /// <summary>A bonus level's finish: the first racer home opens the chest once its finish has ended.</summary>
+    public bool bonus;
+
+    /// <summary>How far in front of the chest a racer stands to open it.</summary>
+    public const float ChestReach = 1.1f;
+
     private int _spotsTaken;
+
+    /// <summary>The racer whose chest it is: the first home on a bonus finish; null before, and always on another.</summary>
+    public Character? ChestOwner { get; private set; }
+
+    /// <summary>
+    /// Called by every racer crossing the line: true for the first of them on a bonus finish, whose chest it then is;
+    /// false for every other racer and on a finish that is no bonus.
+    /// </summary>
+    public bool ClaimChest(Character racer)
+    {
+        ArgumentNullException.ThrowIfNull(racer);
+        if (!bonus || ChestOwner is not null) return false;
+        ChestOwner = racer;
+        return true;
+    }
+
+    /// <summary>Where a racer stands to open the chest: in front of it, on the side of the main platform's middle.</summary>
+    public Vector3 ChestSpot
+    {
+        get
+        {
+            Vector3 at = chest.Transform.Position;
+            Vector3 toMiddle = mainFinishPlatform.Position - at;
+            toMiddle.Y = 0f;
+            return at + MathX.NormalizeSafe(toMiddle) * ChestReach;
+        }
+    }
 
     /// <summary>Spots handed out so far to racers ending on the main platform.</summary>
     public int SpotsTaken => _spotsTaken;

@@ -187,6 +187,13 @@ public class AI : Character
         rb.IsKinematic = true;
         rb.UseGravity = false;
         _isInFinishSequence = true;
+        // Home first on a bonus level, the chest is this bot's: it leaps to it instead of running to a spot.
+        if (Finish.ClaimChest(this))
+        {
+            _hasCompletedFinishSequence = true;
+            LeapToChest();
+            return;
+        }
         RunToFinisherSpot();
     }
 

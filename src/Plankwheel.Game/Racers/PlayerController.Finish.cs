@@ -24,6 +24,9 @@ public partial class PlayerController
     /// <summary>How the finish ended, once it has: what the win screen says of the tower.</summary>
     public FinishEnding finishEnding;
 
+    /// <summary>Home first on a bonus level: the chest is the player's, opened once the finish has ended.</summary>
+    public bool opensChest;
+
     protected override void Start()
     {
         _checkForFinishBlock ??= CheckForFinishBlock;
@@ -49,6 +52,7 @@ public partial class PlayerController
         GameManager? manager = GameManager.Instance;
         planksAtFinish = _plankCount;
         botsHomeAtFinish = manager?.botsFinishedCount ?? 0;
+        opensChest = Finish.ClaimChest(this);
         // A bot ahead, or too few planks to bridge even one gap: no climb.
         if (botsHomeAtFinish != 0 || _plankCount < TowerPlanks)
         {
@@ -99,7 +103,7 @@ public partial class PlayerController
         rb.IsKinematic = true;
         rb.UseGravity = false;
         Vector3 at = block.Transform.Position;
-        DoMoveToPosition(at, false, null);
+        DoMoveToPosition(at, false, opensChest ? LeapToChest : null);
         FinishController finish = Finish;
         finish.particlesTransform.Position = at + Vector3.UnitY;
         finish.PlayConfetti();
@@ -142,7 +146,7 @@ public partial class PlayerController
     // Always in this order: the boost can only end once the finish has ended.
     private void EndOnMainPlatform()
     {
-        MoveToMainFinishBlock();
+        MoveToMainFinishBlock(opensChest ? LeapToChest : null);
         EndFinish();
         Won();
     }

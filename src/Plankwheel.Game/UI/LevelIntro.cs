@@ -2,6 +2,7 @@ using Plankwheel.Engine.Scenes;
 using Plankwheel.Engine.UI;
 using Plankwheel.Game.Flow;
 using Plankwheel.Game.Levels;
+using Plankwheel.Game.Track.Finish;
 
 namespace Plankwheel.Game.UI;
 
@@ -12,6 +13,9 @@ namespace Plankwheel.Game.UI;
 public class LevelIntro : Component
 {
     public const string NewPrefix = "NEW: ";
+
+    /// <summary>After the name of a bonus level, whose chest the first racer home opens.</summary>
+    public const string BonusSuffix = " · BONUS";
 
     public Label nameText = null!;
     public SceneObject card = null!;
@@ -36,7 +40,8 @@ public class LevelIntro : Component
             return;
         }
         int index = Progress.Progression.PlayedIndex(Engine.Settings);
-        string name = order.Count == 0 ? "" : order[(int)((uint)index % (uint)order.Count)].Name.ToUpperInvariant();
+        LevelFile? level = order.Count == 0 ? null : order[(int)((uint)index % (uint)order.Count)];
+        string name = level is null ? "" : level.Name.ToUpperInvariant() + (level.Find<FinishSpec>() is { Bonus: true } ? BonusSuffix : "");
         bool second = Progress.Progression.RoundOf(index, order.Count) == Progress.Progression.SecondRoundNumber;
         nameText.Text = second ? Progress.SecondRound.Name + ": " + name : name;
         // A level's news is told in the first round, the first time the frontier comes to it.

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Plankwheel.Desktop.Hosting;
+using Plankwheel.Desktop.Maps;
 using Plankwheel.Game.Levels.Maps;
 using Raylib_cs;
 
@@ -34,8 +35,15 @@ public sealed class LevelMapTests : IDisposable
         Image image = Raylib.LoadImage(png);
         try
         {
-            // A row of ten panels a world, each row under the world's name.
-            Assert.Equal((12 + 10 * (170 + 12), 12 + 3 * (30 + 34 + 540 + 12)), (image.Width, image.Height));
+            // Two rows of five panels a world, each world under its name, the panels as large as the widest or the
+            // longest level lets them be.
+            int panelWidth = (image.Width - MapSheet.Gap) / MapSheet.Columns - MapSheet.Gap;
+            int panelHeight = (image.Height - MapSheet.Gap - 3 * MapSheet.RowTitle) / 6 - MapSheet.Title - MapSheet.Gap;
+            Assert.Equal(
+                (MapSheet.Gap + MapSheet.Columns * (panelWidth + MapSheet.Gap), MapSheet.Gap + 3 * MapSheet.RowTitle + 6 * (MapSheet.Title + panelHeight + MapSheet.Gap)),
+                (image.Width, image.Height));
+            Assert.True(panelWidth <= MapSheet.MaxPanelWidth + 1 && panelHeight <= MapSheet.MaxPanelHeight + 1, $"panels of {panelWidth}x{panelHeight}");
+            Assert.True(panelWidth >= MapSheet.MaxPanelWidth - 1 || panelHeight >= MapSheet.MaxPanelHeight - 1, $"panels of {panelWidth}x{panelHeight}");
             // Every panel holds water, ground, and the tower's first block in its colour.
             int water = 0, ground = 0;
             var pixels = (byte*)image.Data;

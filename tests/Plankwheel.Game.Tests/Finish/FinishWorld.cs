@@ -19,12 +19,12 @@ internal sealed class FinishWorld : IDisposable
 {
     public const float FinishZ = 40f;
 
-    public FinishWorld(int[] multipliers, int bots = 0, int seed = 1, Vector3? blockStep = null, Vector3? blockSize = null)
+    public FinishWorld(int[] multipliers, int bots = 0, int seed = 1, Vector3? blockStep = null, Vector3? blockSize = null, bool bonus = false)
     {
         var blocks = new List<FinishBlockSpec>();
         for (int i = 0; i < multipliers.Length; i++) blocks.Add(new FinishBlockSpec(multipliers[i], ColorOf(i)));
-        var level = new RacerLevel { FinishZ = FinishZ, Blocks = blocks };
-        if (blockStep is { } step) level = new RacerLevel { FinishZ = FinishZ, Blocks = blocks, BlockStep = step, BlockSize = blockSize ?? level.BlockSize };
+        var level = new RacerLevel { FinishZ = FinishZ, Blocks = blocks, Bonus = bonus };
+        if (blockStep is { } step) level = new RacerLevel { FinishZ = FinishZ, Blocks = blocks, BlockStep = step, BlockSize = blockSize ?? level.BlockSize, Bonus = bonus };
         Racers = new RacerWorld(level.Ground(-6f, FinishZ - 4f), bots, seed);
         Racers.Race();
         // The racers stay where the tests put them: in front of the finish, running nowhere.

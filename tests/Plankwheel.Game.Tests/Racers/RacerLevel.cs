@@ -34,6 +34,9 @@ internal sealed class RacerLevel
     /// <summary>The size of a block of the tower.</summary>
     public Vector3 BlockSize { get; init; } = new(3f, 0.5f, 1.6f);
 
+    /// <summary>A bonus level's finish, whose chest the first racer home opens.</summary>
+    public bool Bonus { get; init; }
+
     /// <summary>How many bots can start: a row of five 1.5 apart, and further rows behind it.</summary>
     public int BotStarts { get; init; } = 5;
 
@@ -105,7 +108,7 @@ internal sealed class RacerLevel
             Graph ?? new WaypointGraphSpec(RouteSpecs(), ["w0"]),
             new StartsSpec(Vector3.Zero, starts),
             new FinishSpec(new Vector3(0f, 0f, FinishZ), 0f, 1.5f, new Vector3(8f, 1f, 6f), BlockStep, BlockSize,
-                Blocks ?? [new FinishBlockSpec(1, Rgba.White), new FinishBlockSpec(2, Rgba.Black)]),
+                Blocks ?? [new FinishBlockSpec(1, Rgba.White), new FinishBlockSpec(2, Rgba.Black)]) { Bonus = Bonus },
         ]);
     }
 

@@ -88,6 +88,7 @@ public static class FinishPrefab
         finish.novaParticles = nova;
         finish.shockwaveParticle = shockwave;
         finish.chest = chest;
+        finish.bonus = spec.Bonus;
         finish.chestPaticle = chestSparkle;
         finish.blockRadius = spec.BlockRadius;
         finish.pivotTran = pivot.Transform;

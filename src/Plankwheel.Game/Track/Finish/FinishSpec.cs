@@ -12,7 +12,7 @@ namespace Plankwheel.Game.Track.Finish;
 /// <summary>
 /// The file's <c>finish</c>: its main platform at <see cref="Position"/> (the top of the platform), the finish trigger
 /// in front of it, and the tower of blocks, block i standing at (i + 1) × <see cref="BlockStep"/> from the platform in
-/// finish space.
+/// finish space. A <see cref="Bonus"/> finish is a bonus level's: the first racer home opens the chest on the main platform.
 /// </summary>
 public sealed record FinishSpec(
     Vector3 Position,
@@ -23,6 +23,9 @@ public sealed record FinishSpec(
     Vector3 BlockSize,
     IReadOnlyList<FinishBlockSpec> Blocks) : LevelElement
 {
+    /// <summary>A bonus level's finish: the chest is the first racer home's, and the player's opens it for a bonus.</summary>
+    public bool Bonus { get; init; }
+
     public const string Key = "finish";
 
     public static LevelElementKind Kind { get; } = new(Key, Read);
@@ -53,8 +56,9 @@ public sealed record FinishSpec(
             b.RejectUnknown();
             blocks.Add(new FinishBlockSpec(multiplier, color));
         }
+        bool bonus = f.Bool("bonus", false);
         f.RejectUnknown();
-        into.Add(new FinishSpec(position, yaw, blockRadius, platformSize, blockStep, blockSize, blocks) { Field = f.Path });
+        into.Add(new FinishSpec(position, yaw, blockRadius, platformSize, blockStep, blockSize, blocks) { Field = f.Path, Bonus = bonus });
     }
 
     public override void Check(LevelCheck check)
