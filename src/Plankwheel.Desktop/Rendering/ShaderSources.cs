@@ -88,11 +88,11 @@ internal static class ShaderSources
             vec2 uv = aUv;
             if (uMode == 1)
             {
-                // The ground's grain follows its size instead of stretching over each face: on top along its width
-                // and length, down the sides along the side and the height, drawn out along the side so that its
-                // marks lie in layers.
-                vec3 p = aPosition * vec3(length(r0), length(r1), length(r2));
-                uv = abs(aNormal.y) > 0.5 ? p.xz : vec2((abs(aNormal.x) > abs(aNormal.z) ? p.z : p.x) * 0.5, p.y);
+                // The ground's grain lies in the level instead of stretching over each face: on top along the level's
+                // own x and z, the same for every piece, so where two pieces overlap their faces show one grain (a
+                // grain of each piece's own would flicker where the rasteriser cannot tell which face is nearer);
+                // down the sides along the side and the height, drawn out along the side so that its marks lie in layers.
+                uv = abs(n.y) > 0.5 ? world.xz : vec2(dot(world.xz, vec2(-n.z, n.x)) / max(length(n.xz), 0.0001) * 0.5, world.y);
             }
             vUv = uv * uUvTransform.xy + uUvTransform.zw;
             #endif

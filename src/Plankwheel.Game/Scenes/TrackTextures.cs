@@ -8,8 +8,8 @@ namespace Plankwheel.Game.Scenes;
 /// The grain of the track materials, made in code once per engine. The platform program multiplies the texture into the
 /// ground's gradient, so each picture is nearly grey: the world's ground colours stay its own, and the texture only
 /// darkens seams, cracks and clumps, never so much that a pile of planks on it is harder to see. It repeats every
-/// <see cref="TileSize"/> units of the ground, on top along the ground's length and width, down the sides along its
-/// length and height. The patterns are soft, since the texture is read texel by texel without mipmaps (the cheapest
+/// <see cref="TileSize"/> units: on top along the level's x and z (boards lie across the level's way in, whatever
+/// way a piece turns), down the sides along the side and the height. The patterns are soft, since the texture is read texel by texel without mipmaps (the cheapest
 /// read a software rasteriser has) and fine, strong detail would shimmer on the ground far off.
 /// </summary>
 public static class TrackTextures
