@@ -24,6 +24,8 @@ public abstract partial class Character
         splashVFX.Play();
         DisableWheel();
         rb.IsKinematic = true;
+        // Held where it drowned, the body sweeps nothing: continuous checks would only look it over every step.
+        rb.CollisionDetection = CollisionDetectionMode.Discrete;
         animator.Enabled = false;
         SceneObject ragdoll = ragdollCharacterRb.SceneObject;
         ragdoll.SetActive(true);
