@@ -1,9 +1,10 @@
 #!/usr/bin/env python3
 """Fuzz run over what a player may be handed by someone else, other than a replay: level files, the content files
-(order.json, racer.json, palettes.json), the settings file, and command lines. Each mutant is played through the
-program (`levels validate`, a short headless autoplayed run on the mutant as its --content or data folder, or the
-command line itself), and every run must end within 20 s, print no stack trace, end with an exit code of its own
-(never a signal: a crash, an abort), stay under 1 GB of memory, and, where a file was broken, name that file.
+(order.json, racer.json, palettes.json), the font and its atlas, the settings file, and command lines. Each mutant is
+played through the program (`levels validate`, a short headless autoplayed run on the mutant as its --content or data
+folder, a window of a few frames for the font, or the command line itself), and every run must end within 20 s, print
+no stack trace, end with an exit code of its own (never a signal: a crash, an abort; for the window, 0), stay under
+1 GB of memory, and, where a file was broken, name that file.
 
 The mutants start from the shipped files:
   - numbers replaced by what JSON or the game never takes: NaN, infinities, 1e309, 1e30, 1e-45, -0, the edges of the
@@ -17,15 +18,31 @@ The mutants start from the shipped files:
   - files that are no regular file: a FIFO, a folder, /dev/zero and /dev/urandom behind a link, a dangling link, a link
     loop, a socket, an empty file, sparse files of 1 MB + 1 byte and 3 GB;
   - command lines of every option and subcommand with crafted values (words, signs, huge numbers, empty text, paths to
-    all of the above, response files of all of the above).
+    all of the above, response files of all of the above);
+  - the font (fonts/DejaVuSans-Bold.ttf) with each part the font reader follows broken: cuts, flipped bytes, table
+    places and lengths past the end, words of its header tables at their extremes, loca entries past glyf, glyph
+    headers (contours, boxes) at their extremes, composite glyphs made of themselves, of one another in a ring or placed
+    past 16 bits, outlines of 65535 points, flag repeats and instruction lengths past their data, other versions (CFF,
+    a collection, WOFF), character maps of other formats and absurd group counts, required tables renamed, huge
+    advances, other files named .ttf; its atlas (fonts/DejaVuSans-Bold.sdf) cut, with absurd sizes, NaN or huge glyph
+    figures and damaged pixels; both as no regular file. They need a display: run the script under
+    xvfb-run -a -s "-screen 0 1280x1024x24" (without one the fonts are left out, said in a line). No screen draws a
+    texture sprite from the content folders, so a sprite picture is read by nothing a run can reach: its check is the
+    tests' (PngCheckTests).
 
-Usage: tests/fuzz-content.py [--mutants N] [--seed S] [--jobs J] [--only KIND] [--keep DIR] [--program DLL]
+Usage: [xvfb-run -a -s "-screen 0 1280x1024x24"] tests/fuzz-content.py [--mutants N] [--seed S] [--jobs J] [--only KIND]
+       [--keep DIR] [--program DLL]
 Needs Linux (FIFOs, sockets, /proc, wait4) and a build: it builds the Release program itself (or fuzzes --program).
 Not part of ./test.sh. Everything it writes stays in a folder of its own under the temporary folder.
 
-A run with the defaults (seed 1, 300 mutants a kind, 6 jobs) on a 15-core machine shared with other builds: 1,200
-mutants, 1,800 runs in about 95 s; no fault: no hang, no stack trace, no crash, the slowest run 0.9 s, the largest
-98 MB, every refused file named. The same run on the build before these checks (--program, 3 jobs): 84 faulty mutants
+A run with the defaults (seed 1, 300 mutants a kind, 6 jobs) under xvfb-run on a 15-core machine shared with other
+builds: 1,500 mutants, 2,100 runs in about 150 s; no fault: no hang, no stack trace, no crash, the slowest run 1.5 s,
+the largest 199 MB (a window), every refused file named. Of the 300 fonts, 281 name the mutant file (refused, or used
+and its atlas built); the others are a folder in the file's place (passed over), bytes after the atlas's end, or
+changes that leave the file as it was or its glyphs within the atlas. The fonts on the build before their checks
+(--only fonts, 4 jobs): 75 faulty mutants of 300: 10 crashes (SIGSEGV: cut fonts, table places past the end), 1 abort,
+64 unhandled exceptions with a stack trace (a font the reader refused or an atlas that did not build: the window never
+opened). The levels, content, settings and commands on the build before their checks (--program, 3 jobs): 84 faulty mutants
 (8 of the levels, 33 of the content files, 43 of the command lines): 27 crashes (a response file naming itself),
 22 stack traces, 16 hangs past 20 s, 19 runs past 1.5 GB (a content file or wheels convert IN that is /dev/zero).
 """
@@ -37,6 +54,7 @@ import random
 import re
 import shutil
 import socket
+import struct
 import subprocess
 import sys
 import tempfile
@@ -53,7 +71,7 @@ HANG_SECONDS = 20
 MEMORY_LIMIT_KB = 1024 * 1024
 LEVEL_BOUND = 1024 * 1024
 STACK_TRACE = re.compile(r"^\s+at \S+\(|Unhandled exception|   --- End of", re.M)
-KINDS = ("levels", "content", "settings", "commands")
+KINDS = ("levels", "content", "settings", "commands", "fonts")
 
 NUMBERS = ["NaN", "Infinity", "-Infinity", "1e309", "-1e309", "1e30", "-1e30", "1e-45", "4.9e-324", "-0", "0", "1",
            "-1", "5000", "5000.001", "-5001", "1000.5", "2147483647", "2147483648", "-2147483649", "99999999999",
@@ -223,6 +241,214 @@ def heavy_level(text, rng):
         return level, "1000 mud and 1000 winds on one spot"
     level["finish"]["blocks"] = [{"multiplier": 1000, "color": "#FFCC00"} for _ in range(50)]
     return level, "the tallest tower"
+
+
+# ---------------------------------------------------------------- the font and its atlas
+
+FONT = "fonts/DejaVuSans-Bold.ttf"
+ATLAS = "fonts/DejaVuSans-Bold.sdf"
+# The atlas file: magic, version, settings, the font's hash, then its width and height and the glyphs' nine floats.
+ATLAS_SIZE_AT, ATLAS_GLYPHS_AT, ATLAS_GLYPHS = 45, 53, 224
+WORDS16 = [0, 1, 2, 0x7FFF, 0x8000, 0xFFFE, 0xFFFF]
+WORDS32 = [0, 1, 0x7FFFFFFF, 0x80000000, 0xFFFFFFFF]
+FLOATS = [float("nan"), float("inf"), float("-inf"), 1e30, -1e30, -1.0, 1e-45, 4096.0, 1e6]
+
+
+def font_tables(font):
+    """tag -> (directory entry, offset, length) of a TrueType font."""
+    tables = {}
+    for i in range(struct.unpack(">H", font[4:6])[0]):
+        entry = 12 + 16 * i
+        tag = font[entry:entry + 4].decode("latin-1")
+        tables[tag] = (entry,) + struct.unpack(">II", font[entry + 8:entry + 16])
+    return tables
+
+
+def glyph_places(font, tables):
+    """(start, end) of every glyph's data, from loca."""
+    long_loca = struct.unpack(">H", font[tables["head"][1] + 50:tables["head"][1] + 52])[0] == 1
+    count = struct.unpack(">H", font[tables["maxp"][1] + 4:tables["maxp"][1] + 6])[0]
+    loca, glyf = tables["loca"][1], tables["glyf"][1]
+    at = [struct.unpack(">I", font[loca + 4 * i:loca + 4 * i + 4])[0] if long_loca else 2 * struct.unpack(">H", font[loca + 2 * i:loca + 2 * i + 2])[0]
+          for i in range(count + 1)]
+    return [(glyf + at[i], glyf + at[i + 1]) for i in range(count)]
+
+
+def put16(data, at, value):
+    data[at:at + 2] = struct.pack(">H", value & 0xFFFF)
+
+
+def put32(data, at, value):
+    data[at:at + 4] = struct.pack(">I", value & 0xFFFFFFFF)
+
+
+def mutate_font(font, rng):
+    """One mutant of a TrueType font, as bytes, with what was done: each part the font reader follows, broken."""
+    data = bytearray(font)
+    tables = font_tables(font)
+    # (glyph number, start, end) of every glyph that has an outline.
+    places = [(g, a, b) for g, (a, b) in enumerate(glyph_places(font, tables)) if b > a]
+    op = rng.randrange(14)
+    if op == 0:
+        cut = rng.choice([0, 4, 11, 12, 100, 1000, rng.randrange(len(font)), len(font) - 1])
+        return bytes(data[:cut]), f"cut at {cut}"
+    if op == 1:
+        for _ in range(rng.randint(1, 16)):
+            data[rng.randrange(len(data))] = rng.randrange(256)
+        return bytes(data), "bytes flipped"
+    if op == 2:
+        for _ in range(rng.randint(1, 4)):
+            data[rng.randrange(12 + 16 * len(tables))] = rng.randrange(256)
+        return bytes(data), "table directory bytes flipped"
+    if op == 3:
+        tag = rng.choice(list(tables))
+        v = rng.choice(WORDS32 + [len(font), len(font) - 1, tables[tag][1] + 1])
+        put32(data, tables[tag][0] + rng.choice([8, 12]), v)
+        return bytes(data), f"{tag} table's place or length -> {v:#x}"
+    if op == 4:
+        tag = rng.choice([t for t in ("head", "hhea", "maxp", "cmap", "hmtx", "OS/2", "post") if t in tables])
+        at = tables[tag][1] + 2 * rng.randrange(min(tables[tag][2], 64) // 2)
+        v = rng.choice(WORDS16)
+        put16(data, at, v)
+        return bytes(data), f"{tag} word at {at - tables[tag][1]} -> {v:#x}"
+    if op == 5:
+        loca = tables["loca"]
+        at = loca[1] + 4 * rng.randrange(loca[2] // 4)
+        v = rng.choice(WORDS32 + [tables["glyf"][2], tables["glyf"][2] + 4])
+        put32(data, at, v)
+        return bytes(data), f"loca entry {(at - loca[1]) // 4} -> {v:#x}"
+    if op == 6:
+        _, start, _ = rng.choice(places)
+        field = rng.randrange(5)
+        v = rng.choice(WORDS16)
+        put16(data, start + 2 * field, v)
+        return bytes(data), f"glyph header word {field} (contours, box) -> {v:#x}"
+    composites = [p for p in places if struct.unpack(">h", font[p[1]:p[1] + 2])[0] == -1]
+    if op == 7 and composites:
+        glyph, start, _ = rng.choice(composites)
+        what = rng.randrange(4)
+        if what == 0:
+            v = rng.choice([0xFFFF, 0xFFFE, len(places) + 5, glyph])
+            put16(data, start + 12, v)
+            return bytes(data), f"composite glyph {glyph}'s component -> glyph {v}"
+        if what == 1:
+            put16(data, start + 10, rng.randrange(0x10000))
+            return bytes(data), f"composite glyph {glyph}'s flags random"
+        if what == 2:
+            put16(data, start + 10, struct.unpack(">H", font[start + 10:start + 12])[0] | 1 | 2)
+            put16(data, start + 14, rng.choice(WORDS16))
+            put16(data, start + 16, rng.choice(WORDS16))
+            return bytes(data), f"composite glyph {glyph}'s offsets of two words at the edge"
+        # Each composite made of the next, the last of the first: a ring.
+        for k, (_, s0, _) in enumerate(composites):
+            put16(data, s0 + 12, composites[(k + 1) % len(composites)][0])
+        return bytes(data), "composites made of one another in a ring"
+    if op == 8:
+        simple = [p for p in places if struct.unpack(">h", font[p[1]:p[1] + 2])[0] > 0]
+        _, start, end = rng.choice(simple)
+        contours = struct.unpack(">h", font[start:start + 2])[0]
+        what = rng.randrange(3)
+        if what == 0:
+            put16(data, start + 10 + 2 * (contours - 1), rng.choice([0xFFFF, 0xFFFE, 8192, 40000]))
+            return bytes(data), "a glyph's last point number huge"
+        if what == 1:
+            put16(data, start + 10 + 2 * contours, rng.choice([0xFFFF, end - start, end - start + 1]))
+            return bytes(data), "a glyph's instruction length past its data"
+        p = start + 10 + 2 * contours + 2 + struct.unpack(">H", font[start + 10 + 2 * contours:start + 12 + 2 * contours])[0]
+        data[p] = 0xFF
+        if p + 1 < len(data):
+            data[p + 1] = 0xFF
+        return bytes(data), "a glyph's first flag repeated 255 times"
+    if op == 9:
+        v = rng.choice([b"OTTO", b"ttcf", b"true", b"wOFF", b"\x00\x00\x00\x00", b"\xff\xff\xff\xff"])
+        data[0:4] = v
+        return bytes(data), f"version -> {v!r}"
+    if op == 10:
+        other = rng.choice(["png", "json", "atlas", "random", "zeros"])
+        if other == "png":
+            return b"\x89PNG\r\n\x1a\n" + bytes(rng.randrange(256) for _ in range(200)), "a PNG named .ttf"
+        if other == "json":
+            return b'{"name": "font"}', "JSON named .ttf"
+        if other == "atlas":
+            return open(os.path.join(CONTENT, ATLAS), "rb").read(), "the atlas named .ttf"
+        if other == "random":
+            return bytes(rng.randrange(256) for _ in range(rng.choice([16, 1024, 70000]))), "random bytes named .ttf"
+        return b"\x00\x01\x00\x00" + bytes(1 << 20), "a font header and a megabyte of zeros"
+    if op == 11:
+        cmap = tables["cmap"][1]
+        maps = struct.unpack(">H", font[cmap + 2:cmap + 4])[0]
+        sub = cmap + struct.unpack(">I", font[cmap + 4 + 8 * (maps - 1) + 4:cmap + 4 + 8 * (maps - 1) + 8])[0]
+        what = rng.randrange(3)
+        if what == 0:
+            put16(data, sub, rng.choice([0, 2, 4, 6, 8, 10, 12, 13, 14, 99]))
+            return bytes(data), "character map format changed"
+        if what == 1:
+            put32(data, sub + 12, rng.choice(WORDS32))
+            return bytes(data), "character map group count extreme"
+        put32(data, sub + 16 + 12 * rng.randrange(8) + 8, rng.choice(WORDS32 + [0xFFFF, 0x10000]))
+        return bytes(data), "character map start glyph extreme"
+    if op == 12:
+        tag = rng.choice(["cmap", "head", "hhea", "hmtx", "glyf", "loca", "maxp"])
+        data[tables[tag][0] + 3] ^= 0x20
+        return bytes(data), f"{tag} table renamed"
+    hmtx = tables["hmtx"][1]
+    at = hmtx + 4 * rng.randrange(tables["hmtx"][2] // 4)
+    v = rng.choice(WORDS16)
+    put16(data, at, v)
+    return bytes(data), f"an advance -> {v:#x}"
+
+
+def mutate_atlas(atlas, rng):
+    """One mutant of the font's atlas file, as bytes, with what was done."""
+    data = bytearray(atlas)
+    op = rng.randrange(6)
+    if op == 0:
+        cut = rng.choice([0, 3, 5, 44, 52, ATLAS_GLYPHS_AT + 36 * ATLAS_GLYPHS - 1, rng.randrange(len(atlas))])
+        return bytes(data[:cut]), f"cut at {cut}"
+    if op == 1:
+        at = ATLAS_SIZE_AT + 4 * rng.randrange(2)
+        v = rng.choice([0, -1, 1, 1023, 1025, 16384, 16385, 0x7FFFFFFF, -0x80000000])
+        data[at:at + 4] = struct.pack("<i", v)
+        return bytes(data), f"atlas {'width' if at == ATLAS_SIZE_AT else 'height'} -> {v}"
+    if op == 2:
+        glyph, field = rng.randrange(ATLAS_GLYPHS), rng.randrange(9)
+        v = rng.choice(FLOATS)
+        at = ATLAS_GLYPHS_AT + 36 * glyph + 4 * field
+        data[at:at + 4] = struct.pack("<f", v)
+        return bytes(data), f"glyph {glyph} figure {field} -> {v}"
+    if op == 3:
+        for _ in range(rng.randint(1, 8)):
+            data[rng.randrange(ATLAS_GLYPHS_AT + 36 * ATLAS_GLYPHS, len(data))] = rng.randrange(256)
+        return bytes(data), "atlas pixels' deflated bytes flipped"
+    if op == 4:
+        for _ in range(rng.randint(1, 4)):
+            data[rng.randrange(ATLAS_SIZE_AT)] = rng.randrange(256)
+        return bytes(data), "header bytes flipped"
+    return bytes(data) + bytes(rng.randrange(256) for _ in range(rng.choice([1, 100, 1 << 20]))), "bytes after the end"
+
+
+def font_case(i, rng, work):
+    """A content folder whose font or atlas (or both) is a mutant, played in a window for a few frames."""
+    folder, data = os.path.join(work, "c"), os.path.join(work, "d")
+    os.makedirs(os.path.join(folder, "fonts"))
+    target = rng.choice([FONT, FONT, ATLAS])
+    path = os.path.join(folder, target)
+    if rng.random() < 0.12:
+        kind = rng.choice(HOSTILE)
+        make_hostile(path, kind)
+        what = f"{target} that is {kind}"
+    else:
+        shipped = open(os.path.join(CONTENT, target), "rb").read()
+        mutant, what = (mutate_font if target == FONT else mutate_atlas)(shipped, rng)
+        with open(path, "wb") as f:
+            f.write(mutant)
+        what = f"{target}: {what}"
+    if rng.random() < 0.3:
+        # The other of the pair, as shipped: a sound atlas beside a broken font, or the font beside a broken atlas.
+        other = ATLAS if target == FONT else FONT
+        shutil.copy(os.path.join(CONTENT, other), os.path.join(folder, other))
+    return Case("fonts", what, [["--content", folder, "--data-dir", data, "--no-analytics", "--no-replays", "--window", "420x640",
+                                 "--max-frames", "20"]], path)
 
 
 # ---------------------------------------------------------------- the mutants
@@ -449,6 +675,9 @@ def check(case, results):
             faults.append(f"{peak // 1024} MB")
         if case.named and code not in (0, None) and args[:2] == ["levels", "validate"] and case.named not in said:
             faults.append(f"{case.named} not named")
+        # A font or atlas that cannot be used costs a line, never the window: it plays its frames and ends well.
+        if case.kind == "fonts" and code not in (0, None):
+            faults.append(f"the window ended with exit code {code}")
     return faults
 
 
@@ -470,6 +699,14 @@ def main():
     # The shipped content of the build fuzzed, in the form that build reads.
     CONTENT = os.path.join(os.path.dirname(PROGRAM), "content")
     env = environment()
+    kinds = [options.only] if options.only else list(KINDS)
+    # The font and its atlas are read by the window only: those runs need a display (and a light share of its rasteriser).
+    window_env = dict(env, DISPLAY=os.environ.get("DISPLAY", ""), LP_NUM_THREADS="2")
+    if "fonts" in kinds and not window_env["DISPLAY"]:
+        if options.only:
+            sys.exit("fuzz-content: the fonts are read by the window: run under xvfb-run -a -s \"-screen 0 1280x1024x24\"")
+        print("fuzz-content: no display, so no fonts (run under xvfb-run -a -s \"-screen 0 1280x1024x24\" for them)")
+        kinds.remove("fonts")
     work = tempfile.mkdtemp(prefix="plankwheel-fuzz-")
     paths = Paths(os.path.join(work, "paths"))
     # A genuine replay for the replay commands to be handed.
@@ -480,11 +717,10 @@ def main():
         paths.replay = os.path.join(replays, sorted(os.listdir(replays))[0])
 
     makers = {"levels": level_case, "content": content_case, "settings": settings_case,
-              "commands": lambda i, rng, w: command_case(i, rng, w, paths)}
-    kinds = [options.only] if options.only else list(KINDS)
+              "commands": lambda i, rng, w: command_case(i, rng, w, paths), "fonts": font_case}
     cases = [(kind, i) for kind in kinds for i in range(options.mutants)]
     lock = threading.Lock()
-    tally = {k: {"mutants": 0, "runs": 0, "exit 0": 0, "refused": 0, "faulty": 0, "slowest": 0.0, "largest": 0} for k in kinds}
+    tally = {k: {"mutants": 0, "runs": 0, "exit 0": 0, "refused": 0, "faulty": 0, "slowest": 0.0, "largest": 0, "named": 0} for k in kinds}
     faulty = []
 
     def one(job):
@@ -493,7 +729,12 @@ def main():
         folder = os.path.join(work, f"{kind}-{i}")
         os.makedirs(folder)
         case = makers[kind](i, rng, folder)
-        results = [(args, run(args, folder, env)) for args in case.runs]
+        results = [(args, run(args, folder, window_env if kind == "fonts" else env)) for args in case.runs]
+        if kind == "fonts":
+            # What the window says goes to the log too, the notes that are no errors among it.
+            log = os.path.join(folder, "d", "logs", "plankwheel.log")
+            said = open(log, encoding="utf-8", errors="replace").read() if os.path.isfile(log) else ""
+            results = [(args, (code, seconds, peak, out, err + said)) for args, (code, seconds, peak, out, err) in results]
         faults = check(case, results)
         with lock:
             t = tally[kind]
@@ -503,6 +744,8 @@ def main():
                 t["exit 0" if code == 0 else "refused"] += 1
                 t["slowest"] = max(t["slowest"], seconds)
                 t["largest"] = max(t["largest"], peak)
+            if case.named and any(case.named in out + err for _, (_, _, _, out, err) in results):
+                t["named"] += 1
             if faults:
                 t["faulty"] += 1
                 faulty.append((case, faults, results))
@@ -521,9 +764,9 @@ def main():
             print(f"    {' '.join(a[:60] for a in args)[:200]} -> exit {code}, {seconds:.1f} s, {peak // 1024} MB")
             print("    " + (out + err).strip().replace("\n", "\n    ")[:1500])
     print(f"fuzz-content: seed {options.seed}, {options.jobs} jobs, {time.monotonic() - started:.0f} s")
-    print(f"{'kind':10} {'mutants':>8} {'runs':>6} {'exit 0':>7} {'refused':>8} {'faulty':>7} {'slowest':>8} {'largest':>8}")
+    print(f"{'kind':10} {'mutants':>8} {'runs':>6} {'exit 0':>7} {'refused':>8} {'named':>6} {'faulty':>7} {'slowest':>8} {'largest':>8}")
     for kind, t in tally.items():
-        print(f"{kind:10} {t['mutants']:8} {t['runs']:6} {t['exit 0']:7} {t['refused']:8} {t['faulty']:7} {t['slowest']:7.1f}s {t['largest'] // 1024:6} MB")
+        print(f"{kind:10} {t['mutants']:8} {t['runs']:6} {t['exit 0']:7} {t['refused']:8} {t['named']:6} {t['faulty']:7} {t['slowest']:7.1f}s {t['largest'] // 1024:6} MB")
     shutil.rmtree(work, ignore_errors=True)
     sys.exit(1 if faulty else 0)
 

@@ -917,9 +917,9 @@ def L30():
 W3 = [L21, L27, L22, L23, L29, L24, L25, L28, L26, L30]
 
 WORLDS = [
-    dict(name="Harbour", palette="Harbour", sky=dict(top="#6FA8E8", horizon="#DDEBF7", below="#B7D3E8"), water=dict(lit="#0A8A9E", deep="#03344E"), ground=dict(top="#D9B27A", side="#8A5A32")),
-    dict(name="Marsh", palette="Meadow", sky=dict(top="#8FB0A0", horizon="#E8E6C8", below="#C6CFAE"), water=dict(lit="#4F7F3A", deep="#1D3518"), ground=dict(top="#C8C29A", side="#6E6A48")),
-    dict(name="Storm coast", palette="Lavender", sky=dict(top="#3E4A78", horizon="#B9B4CF", below="#8F8CAB"), water=dict(lit="#2B4F8C", deep="#0B1632"), ground=dict(top="#9EA3AE", side="#4A4E5A")),
+    dict(name="Harbour", palette="Harbour", sky=dict(top="#6FA8E8", horizon="#DDEBF7", below="#B7D3E8"), water=dict(lit="#0A8A9E", deep="#03344E"), ground=dict(material="boards", top="#D9B27A", side="#8A5A32")),
+    dict(name="Marsh", palette="Meadow", sky=dict(top="#8FB0A0", horizon="#E8E6C8", below="#C6CFAE"), water=dict(lit="#4F7F3A", deep="#1D3518"), ground=dict(material="turf", top="#C8C29A", side="#6E6A48")),
+    dict(name="Storm coast", palette="Lavender", sky=dict(top="#3E4A78", horizon="#B9B4CF", below="#8F8CAB"), water=dict(lit="#2B4F8C", deep="#0B1632"), ground=dict(material="rock", top="#9EA3AE", side="#4A4E5A")),
 ]
 
 # How hard the bots race on each level of a world (its first to its last): their speed against the player's, how far

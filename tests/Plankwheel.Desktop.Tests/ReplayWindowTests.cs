@@ -32,10 +32,7 @@ public class ReplayWindowTests
     {
         WindowCollection.RequireDisplay();
         using var dir = new TempDirectory();
-        (int recorded, _, string recordError) = ProgramProcess.Run(TimeSpan.FromSeconds(120), "--headless", "--autoplay", "--attempts", "1", "--seed", "3",
-            "--content", Tower, "--data-dir", dir.Path, "--no-analytics");
-        Assert.True(recorded == 0, recordError);
-        string file = Directory.GetFiles(Path.Combine(dir.Path, "replays"), "attempt-*.pwreplay").Single();
+        string file = RecordHeadless(dir);
 
         using ProgramProcess viewer = ProgramProcess.Start("replay", file, "--content", Tower, "--window", "540x960");
         string window = XDoTool.WaitForWindow(viewer.Id, TimeSpan.FromSeconds(30));
@@ -77,6 +74,41 @@ public class ReplayWindowTests
         Assert.True(fastAt >= resumedAt);
         Assert.Contains("win", end, StringComparison.Ordinal);
         Assert.Single(viewer.StandardOutput.Split('\n'), l => l.StartsWith("replay: ended", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_replay_watched_in_a_window_of_another_shape_shows_its_screens_whole_between_bars()
+    {
+        WindowCollection.RequireDisplay();
+        using var dir = new TempDirectory();
+        // Recorded on the portrait screen a run without a window has (540 x 960).
+        string file = RecordHeadless(dir);
+        string png = dir.File("wide.png");
+
+        (int code, _, string error) = ProgramProcess.Run(TimeSpan.FromSeconds(120), "replay", file, "--content", Tower, "--window", "1280x720",
+            "--screenshot", png, "--screenshot-at", "30");
+
+        Assert.True(code == 0, error);
+        Screenshot shot = Screenshot.Load(png);
+        Assert.Equal((1280, 720), (shot.Width, shot.Height));
+        // 540 x 960 at three quarters is 405 x 720, in the middle: black beside it (above the viewer's own line at the
+        // foot), the start screen within it, its wallet at the top and its start button at the foot.
+        static bool Black((int R, int G, int B) p) => p.R + p.G + p.B < 24;
+        int left = shot.Count(0, 0, 430, 660, p => !Black(p)), right = shot.Count(850, 0, 1280, 720, p => !Black(p));
+        Assert.True(left == 0 && right == 0, $"{left} and {right} lit pixels beside the replay's screen");
+        Assert.True(shot.Count(440, 0, 840, 720, Black) < 405 * 720 / 20, "the replay's screen between the bars is dark");
+        static bool StartGreen((int R, int G, int B) p) => p.G > 150 && p.R < 120 && p.B < 140;
+        Assert.True(shot.BoundingBox(StartGreen) is { } start && start.X0 > 440 && start.X1 < 840 && start.Y1 > 560,
+            $"the start button at {shot.BoundingBox(StartGreen)}, expected at the foot of the middle");
+    }
+
+    // One attempt of the autopilot, played headless; the path of its replay.
+    private static string RecordHeadless(TempDirectory dir)
+    {
+        (int recorded, _, string recordError) = ProgramProcess.Run(TimeSpan.FromSeconds(120), "--headless", "--autoplay", "--attempts", "1", "--seed", "3",
+            "--content", Tower, "--data-dir", dir.Path, "--no-analytics");
+        Assert.True(recorded == 0, recordError);
+        return Directory.GetFiles(Path.Combine(dir.Path, "replays"), "attempt-*.pwreplay").Single();
     }
 
     // A tap as quick as the window system makes one: the viewer reads raylib's queue of presses, not its key state.

@@ -52,7 +52,7 @@ internal static class ReplayViewer
         ReplaySimulation? play = null;
         using WindowSession? session = WindowSession.Open(options, engineOptions, stats, load: engine =>
         {
-            engine.GetModule<RaylibRenderer>()!.AddOverlay(status);
+            engine.GetModule<RaylibRenderer>()!.AddWindowOverlay(status);
             play = ReplaySimulation.Start(engine, replay, path);
             return true;
         });
@@ -109,6 +109,8 @@ internal static class ReplayViewer
             }
             if (ran == MaxFramesPerShow) pace.Reset();
             renderer.DrawFrames = true;
+            // The game's screens are laid out for the recorded screen, which may not be this window's size.
+            renderer.Layout = (session.Engine.Input.ScreenWidth, session.Engine.Input.ScreenHeight);
             status.Frame = p.Position;
             status.Ended = p.Outcome is not null;
             if (!told && (p.Outcome is not null || p.Finished))

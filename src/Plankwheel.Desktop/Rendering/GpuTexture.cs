@@ -22,8 +22,9 @@ internal sealed unsafe class GpuTexture
             fixed (byte* p = texture.Pixels) gpu._id = Rlgl.LoadTexture(p, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
             Rlgl.TextureParameters(gpu._id, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_REPEAT);
             Rlgl.TextureParameters(gpu._id, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_REPEAT);
-            Rlgl.TextureParameters(gpu._id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
-            Rlgl.TextureParameters(gpu._id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+            int filter = texture.PointSampled ? Rlgl.TEXTURE_FILTER_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR;
+            Rlgl.TextureParameters(gpu._id, Rlgl.TEXTURE_MAG_FILTER, filter);
+            Rlgl.TextureParameters(gpu._id, Rlgl.TEXTURE_MIN_FILTER, filter);
             gpu._version = texture.Version;
         }
         return gpu._id;

@@ -31,6 +31,7 @@ internal sealed unsafe class RaylibRenderer : EngineModule
     private readonly BatchMode _mode;
     private readonly FrameStats _stats;
     private readonly List<IOverlay> _overlays = new();
+    private readonly List<IOverlay> _windowOverlays = new();
     private readonly bool[] _skipped = new bool[PassTimes.Count];
     private readonly List<GpuMesh> _meshes = new();
     private readonly Dictionary<BatchKey, InstanceBatch> _dynamic = new();
@@ -52,6 +53,8 @@ internal sealed unsafe class RaylibRenderer : EngineModule
     private readonly GpuProgram _sky;
     private readonly QuadRenderer _quads;
     private readonly SceneTarget _target = new();
+    // The whole frame, scene and screens, when they are laid out for another size than the window's; made when first needed.
+    private SceneTarget? _layoutFrame;
     private readonly uint _skyVao;
     private readonly uint _skyVbo;
     private int _staticVersion = -1;
@@ -91,7 +94,18 @@ internal sealed unsafe class RaylibRenderer : EngineModule
     /// <summary>Draw calls of the last frame's meshes.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Draws <paramref name="overlay"/> over the game's frame, at the size the game's screens are laid out for.</summary>
     public void AddOverlay(IOverlay overlay) => _overlays.Add(overlay);
+
+    /// <summary>Draws <paramref name="overlay"/> last, over the whole window at its own size (the bars beside a <see cref="Layout"/> too).</summary>
+    public void AddWindowOverlay(IOverlay overlay) => _windowOverlays.Add(overlay);
+
+    /// <summary>
+    /// The size in pixels the game's screens are laid out for when it is not the window's (the screen a replay was
+    /// recorded on), or null for the window's own. The frame is drawn in that shape, as large as fits whole in the window,
+    /// between black bars: the screens and the scene stand as they stood, neither stretched nor cut.
+    /// </summary>
+    public (int Width, int Height)? Layout { get; set; }
 
     /// <summary>Whether the overlays (the UI) are drawn; the window benchmark turns them off to measure their cost.</summary>
     public bool DrawOverlays { get; set; } = true;
@@ -153,12 +167,16 @@ internal sealed unsafe class RaylibRenderer : EngineModule
         RenderWorld world = RenderWorld.Of(Engine);
         _stats.BeginDraw();
         Raylib.BeginDrawing();
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        int windowWidth = Raylib.GetScreenWidth(), windowHeight = Raylib.GetScreenHeight();
+        (int layoutWidth, int layoutHeight) = Layout ?? (windowWidth, windowHeight);
+        bool framed = layoutWidth != windowWidth || layoutHeight != windowHeight;
+        // A frame laid out for another size is drawn with the pixels it takes up in the window: never more than the window has.
+        (int w, int h) = framed ? Fit(layoutWidth, layoutHeight, windowWidth, windowHeight) : (windowWidth, windowHeight);
         ScaleChoice = FixedScale is int fixedScale ? RenderScale.Clamp(fixedScale) : RenderScale.Read(Engine.Settings);
         Scale = ScaleChoice == RenderScale.Auto ? Governor.Scale : ScaleChoice / 100f;
         (int sw, int sh) = SceneTarget.SizeFor(w, h, Scale);
         // At full scale the scene goes straight into the window: a picture of the same size would only add a copy.
-        bool offscreen = sw < w || sh < h;
+        bool offscreen = framed || sw < w || sh < h;
         if (!offscreen) (sw, sh) = (w, h);
         SceneSize = (sw, sh);
         _drawHeight = sh;
@@ -170,12 +188,16 @@ internal sealed unsafe class RaylibRenderer : EngineModule
         if (offscreen)
         {
             _stats.BeginPass(RenderPass.Upscale);
-            _target.EndAndPresent();
+            _target.End();
+            if (framed) (_layoutFrame ??= new SceneTarget()).Begin(w, h);
+            _target.Present();
             _stats.EndPass();
         }
         _stats.EndScene();
         if (DrawOverlays)
-            for (int i = 0; i < _overlays.Count; i++) _overlays[i].Draw(w, h);
+            for (int i = 0; i < _overlays.Count; i++) _overlays[i].Draw(layoutWidth, layoutHeight);
+        if (framed) PresentLayout(w, h, windowWidth, windowHeight);
+        for (int i = 0; i < _windowOverlays.Count; i++) _windowOverlays[i].Draw(windowWidth, windowHeight);
         _stats.EndUi();
         if (_screenshotPath is { } path)
         {
@@ -185,6 +207,29 @@ internal sealed unsafe class RaylibRenderer : EngineModule
         Raylib.EndDrawing();
         _stats.EndPresent();
         if (_frame % 60 == 0) ReleaseUnused();
+    }
+
+    /// <summary>The largest size of the shape <paramref name="width"/> x <paramref name="height"/> that fits whole in the window, at least a pixel each way.</summary>
+    internal static (int Width, int Height) Fit(int width, int height, int windowWidth, int windowHeight)
+    {
+        float fit = MathF.Min(windowWidth / (float)Math.Max(1, width), windowHeight / (float)Math.Max(1, height));
+        return (Math.Clamp((int)MathF.Round(width * fit), 1, windowWidth), Math.Clamp((int)MathF.Round(height * fit), 1, windowHeight));
+    }
+
+    // The frame, drawn at the size it takes up, into the middle of the window between black bars. Copied, not blended:
+    // the UI's translucent parts leave the picture's alpha below one, which over the bars' black would darken them.
+    private void PresentLayout(int width, int height, int windowWidth, int windowHeight)
+    {
+        SceneTarget frame = _layoutFrame!;
+        frame.End();
+        Raylib.ClearBackground(Color.Black);
+        var into = new Rectangle((windowWidth - width) / 2, (windowHeight - height) / 2, width, height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        // A picture drawn into is upside down to the window: its rows are read from the bottom.
+        Raylib.DrawTexturePro(frame.Texture, new Rectangle(0f, 0f, width, -height), into, Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     public override void Shutdown()
@@ -197,6 +242,7 @@ internal sealed unsafe class RaylibRenderer : EngineModule
         _meshes.Clear();
         _quads.Release();
         _target.Release();
+        _layoutFrame?.Release();
         Rlgl.UnloadVertexArray(_skyVao);
         Rlgl.UnloadVertexBuffer(_skyVbo);
         foreach (GpuProgram p in _lit) p.Release();

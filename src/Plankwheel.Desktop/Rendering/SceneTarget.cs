@@ -76,10 +76,22 @@ internal sealed unsafe class SceneTarget
         Raylib.ClearBackground(Color.Black);
     }
 
+    /// <summary>The picture last drawn into.</summary>
+    public Texture2D Texture => _target.Texture;
+
     /// <summary>Ends drawing into the picture and stretches it over the whole window.</summary>
     public void EndAndPresent()
     {
-        Raylib.EndTextureMode();
+        End();
+        Present();
+    }
+
+    /// <summary>Ends drawing into the picture: what follows draws into the window again.</summary>
+    public void End() => Raylib.EndTextureMode();
+
+    /// <summary>Stretches the picture over the whole of what is drawn into now: the window, or another picture.</summary>
+    public void Present()
+    {
         Rlgl.DisableDepthTest();
         Rlgl.DisableColorBlend();
         _program.Use();

@@ -85,7 +85,16 @@ internal static class ShaderSources
             float height = clamp((aPosition.y - uBoundsY.x) / max(uBoundsY.y, 0.0001), 0.0, 1.0);
             vShade = uMode == 1 ? vec2(height, smoothstep(0.55, 0.8, n.y)) : vec2(smoothstep(0.6, 0.85, n.y) * iExtra.a, 0.0);
             #if TEXTURED
-            vUv = aUv * uUvTransform.xy + uUvTransform.zw;
+            vec2 uv = aUv;
+            if (uMode == 1)
+            {
+                // The ground's grain lies in the level instead of stretching over each face: on top along the level's
+                // own x and z, the same for every piece, so where two pieces overlap their faces show one grain (a
+                // grain of each piece's own would flicker where the rasteriser cannot tell which face is nearer);
+                // down the sides along the side and the height, drawn out along the side so that its marks lie in layers.
+                uv = abs(n.y) > 0.5 ? world.xz : vec2(dot(world.xz, vec2(-n.z, n.x)) / max(length(n.xz), 0.0001) * 0.5, world.y);
+            }
+            vUv = uv * uUvTransform.xy + uUvTransform.zw;
             #endif
             #if POINT_LIGHTS
             vWorld = world;
@@ -165,11 +174,12 @@ internal static class ShaderSources
         void main()
         {
             vec4 base = vColor;
+            // The platform's gradient is its colour, which its grain, like any texture, goes over.
+            if (uMode == 1) base.rgb = mix(vExtra.rgb, vColor.rgb, max(vShade.x, vShade.y));
             #if TEXTURED
             base *= texture(uTexture, vUv);
             #endif
-            if (uMode == 1) base.rgb = mix(vExtra.rgb, vColor.rgb, max(vShade.x, vShade.y));
-            else if (uMode == 2) base.rgb = mix(base.rgb, vExtra.rgb, vShade.x);
+            if (uMode == 2) base.rgb = mix(base.rgb, vExtra.rgb, vShade.x);
             vec3 color;
             if (uMode == 3)
             {

@@ -84,7 +84,12 @@ internal static class SdfFontFile
                     return Fail(string.Create(CultureInfo.InvariantCulture, $"it is damaged: the glyph of U+{SdfFont.FirstChar + i:X4} is {glyphs[i]}"), out why);
             }
             var atlas = new byte[width * height];
-            using (var inflate = new ZLibStream(stream, CompressionMode.Decompress)) inflate.ReadExactly(atlas);
+            using (var inflate = new ZLibStream(stream, CompressionMode.Decompress))
+            {
+                inflate.ReadExactly(atlas);
+                // Read to the stream's end, where its checksum is checked: damaged pixels are a damaged file.
+                if (inflate.ReadByte() != -1) return Fail(string.Create(CultureInfo.InvariantCulture, $"it is damaged: its pixels run past its {width} x {height} atlas"), out why);
+            }
             why = "";
             return SdfFont.FromParts(glyphs, atlas, height);
         }

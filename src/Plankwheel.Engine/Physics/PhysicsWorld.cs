@@ -246,6 +246,11 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
             BroadPhaseFilter = _filter,
             NarrowPhaseFilter = _filter,
             SolveMode = SolveMode.Deterministic,
+            // Jitter looks for continuous contacts again, up to four times, after the impulses of those it found, and each
+            // time for every body it checks, as long as any one of them found a contact; in a crowd one always does. The
+            // first look is the one that stops a fast body before it passes into another; the game plays the same with it
+            // alone, and a 200-racer race frame costs a seventh less.
+            CcdIterations = 1,
         };
         _world.DynamicTree.Filter = _filter.TreeFilter;
         _pairsStale = false;

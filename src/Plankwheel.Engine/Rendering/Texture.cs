@@ -23,6 +23,13 @@ public sealed class Texture
     /// <summary>RGBA, 4 bytes a pixel.</summary>
     public byte[] Pixels { get; }
 
+    /// <summary>
+    /// Read texel by texel instead of blending the four nearest: a software rasteriser does that at next to no cost a
+    /// pixel, where blending costs a large surface about a tenth of its time. For a picture whose texels are about a
+    /// pixel on screen, where the two look alike.
+    /// </summary>
+    public bool PointSampled { get; init; }
+
     public int Version { get; private set; }
 
     /// <summary>Opaque slot for the host's GPU texture.</summary>

@@ -29,9 +29,10 @@ public sealed class DailyLevelService : EngineModule
     private readonly object _gate = new();
     private readonly System.Diagnostics.Stopwatch _clock = new();
 
-    public DailyLevelService(ColorPallete[] palettes, RacerTuning? tuning, string? folder)
+    /// <param name="maker">What makes the levels; the game's own (<see cref="DailyMaker"/> with its defaults) when null.</param>
+    public DailyLevelService(ColorPallete[] palettes, RacerTuning? tuning, string? folder, DailyMaker? maker = null)
     {
-        _maker = new DailyMaker(palettes, tuning);
+        _maker = maker ?? new DailyMaker(palettes, tuning);
         _folder = folder;
     }
 
@@ -62,11 +63,11 @@ public sealed class DailyLevelService : EngineModule
     public DailyResult? Made { get; private set; }
 
     /// <summary>Adds the day's level to <paramref name="engine"/>, reading today's file when it was made before.</summary>
-    public static DailyLevelService Install(Engine.Engine engine, ColorPallete[] palettes, RacerTuning? tuning)
+    public static DailyLevelService Install(Engine.Engine engine, ColorPallete[] palettes, RacerTuning? tuning, DailyMaker? maker = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         string? folder = engine.Options.DataDirectory is string data && engine.DataDirectoryProblem is null ? DailyLevels.FolderOf(data) : null;
-        DailyLevelService service = engine.AddModule(new DailyLevelService(palettes, tuning, folder));
+        DailyLevelService service = engine.AddModule(new DailyLevelService(palettes, tuning, folder, maker));
         service.LoadKept();
         return service;
     }

@@ -7,7 +7,8 @@ namespace Plankwheel.Game.Levels;
 /// The campaign's worlds beside the order list: "worlds.json", a JSON array of worlds, each with a <c>name</c>, its
 /// <c>levels</c> (file names of the order list, which the worlds take in order, every one once), a <c>palette</c> (a name
 /// from "palettes.json"), the <c>sky</c> (<c>top</c>, <c>horizon</c>, <c>below</c>), the <c>water</c> (<c>lit</c>,
-/// <c>deep</c>) and the <c>ground</c> (<c>top</c>, <c>side</c>), colours as "#RRGGBB". Optional: a folder without it has no
+/// <c>deep</c>) and the <c>ground</c> (<c>top</c>, <c>side</c>), colours as "#RRGGBB", with the ground's optional
+/// <c>material</c> (one of <see cref="TrackMaterials.Names"/>; "plain" when left out). Optional: a folder without it has no
 /// worlds and its levels keep the look of the launch. A world map reads it as it stands.
 /// </summary>
 public static class WorldFile
@@ -60,7 +61,7 @@ public static class WorldFile
             var world = new World(name, levels, palette,
                 ColorOf(sky, "top"), ColorOf(sky, "horizon"), ColorOf(sky, "below"),
                 ColorOf(water, "lit"), ColorOf(water, "deep"),
-                ColorOf(ground, "top"), ColorOf(ground, "side")) { Number = i };
+                ColorOf(ground, "top"), ColorOf(ground, "side")) { Number = i, Material = MaterialOf(ground) };
             sky?.RejectUnknown();
             water?.RejectUnknown();
             ground?.RejectUnknown();
@@ -70,6 +71,15 @@ public static class WorldFile
         if (i == 0) problems.Add(new LevelProblem(path, "", "is empty, expected at least one world"));
         else if (next < order.Count) problems.Add(new LevelProblem(path, "", $"holds {next} of the {order.Count} levels of the order list, expected every one in a world"));
         return problems.Count > before ? null : worlds;
+    }
+
+    private static TrackMaterial MaterialOf(JsonObjectReader? ground)
+    {
+        if (ground is null) return TrackMaterial.Plain;
+        string name = ground.String("material", required: false, TrackMaterials.NameOf(TrackMaterial.Plain));
+        if (TrackMaterials.Parse(name) is { } material) return material;
+        ground.Problem(ground.FieldPath("material"), $"is \"{name}\", expected one of {string.Join(", ", TrackMaterials.Names)}");
+        return TrackMaterial.Plain;
     }
 
     private static Rgba ColorOf(JsonObjectReader? reader, string name) => reader?.Color(name, required: true, Rgba.White) ?? Rgba.White;

@@ -78,6 +78,8 @@ public abstract partial class Character
         float speed = _curSpeed * factor;
         float rise = _influences.Rise(rb.Velocity.Y, push.Y);
         rb.Velocity = new Vector3(f.X * speed + push.X, rise, f.Z * speed + push.Z);
+        // The bots after this one in the frame give way to the racer at this speed: their look for others must reach that far.
+        race?.Neighbours.NoteSpeed(rb.Velocity);
     }
 
     /// <summary>

@@ -4,10 +4,10 @@ namespace Plankwheel.Game.Racers;
 
 /// <summary>
 /// Which bots are near a point, for the bots' giving way: once a frame the bots' positions go into a grid of square
-/// cells on the ground (x, z), and a query reads only the cells within its reach. A bot's update then costs the same
-/// however many racers there are, instead of growing with them. The cells are kept as one array of bot numbers sorted
-/// by cell, so a frame allocates nothing, and the bots come back in the order of the bot list, as a scan of the whole
-/// list would meet them.
+/// cells on the ground (x, z), and a query reads only the cells within its reach and, of their bots, returns those within
+/// it. A bot's update then costs the same however many racers there are, instead of growing with them. The cells are
+/// kept as one array of bot numbers sorted by cell, with the bots' positions beside them, so a frame allocates nothing
+/// and a query reads no bot; the bots come back in the order of the bot list, as a scan of the whole list would meet them.
 /// </summary>
 public sealed class RacerNeighbours
 {
@@ -15,15 +15,26 @@ public sealed class RacerNeighbours
     private long[] _keys = [];
     private int[] _order = [];
     private long[] _sortedKeys = [];
+    // The bots' ground positions at the refresh, in the sorted order.
+    private float[] _sortedX = [];
+    private float[] _sortedZ = [];
+    private float[] _x = [];
+    private float[] _z = [];
     private ulong[] _found = [];
     private int _count;
     private long _frame = -1;
 
-    /// <summary>Side of a cell, world units; at least the reach of the queries since the last <see cref="Refresh"/>.</summary>
+    /// <summary>Side of a cell, world units: a quarter of the widest reach a query after the last <see cref="Refresh"/> is expected to have.</summary>
     public float CellSize { get; private set; } = 1f;
 
-    /// <summary>The fastest bot's horizontal speed at the last <see cref="Refresh"/>, units per second.</summary>
+    /// <summary>
+    /// The fastest bot's horizontal speed since the last <see cref="Refresh"/>, units per second: at the refresh, or set
+    /// later in the frame (<see cref="NoteSpeed"/>), so that a query's reach covers a bot that has sped up since.
+    /// </summary>
     public float FastestSpeed { get; private set; }
+
+    /// <summary>A racer's velocity was set during the frame: <see cref="FastestSpeed"/> takes it in.</summary>
+    public void NoteSpeed(Vector3 velocity) => FastestSpeed = MathF.Max(FastestSpeed, MathF.Sqrt(velocity.X * velocity.X + velocity.Z * velocity.Z));
 
     /// <summary>Every query returns every bot, as a scan of the whole list would: what the grid must agree with.</summary>
     public bool Everyone { get; set; }
@@ -36,8 +47,9 @@ public sealed class RacerNeighbours
 
     /// <summary>
     /// Takes the bots' positions for frame <paramref name="frame"/> (once; later calls in the same frame do nothing) into
-    /// cells as wide as <paramref name="reach"/> plus the way two bots at the fastest one's speed close in
-    /// <paramref name="lookAhead"/> seconds; each bot learns its number.
+    /// cells a quarter as wide as <paramref name="reach"/> plus the way two bots at the fastest one's speed close in
+    /// <paramref name="lookAhead"/> seconds (cells that wide would put most of a dense crowd in the nine round a query,
+    /// and narrower ones make more runs to look up than bots to skip); each bot learns its number.
     /// </summary>
     public void Refresh(IReadOnlyList<AI> bots, long frame, float reach, float lookAhead)
     {
@@ -53,6 +65,10 @@ public sealed class RacerNeighbours
             _sortedKeys = new long[size];
             _order = new int[size];
             _found = new ulong[(size + 63) >> 6];
+            _x = new float[size];
+            _z = new float[size];
+            _sortedX = new float[size];
+            _sortedZ = new float[size];
         }
         float fastest = 0f;
         for (int i = 0; i < _count; i++)
@@ -65,10 +81,12 @@ public sealed class RacerNeighbours
             fastest = MathF.Max(fastest, MathF.Sqrt(v.X * v.X + v.Z * v.Z));
         }
         FastestSpeed = fastest;
-        CellSize = MathF.Max(reach + 2f * lookAhead * fastest, 0.1f);
+        CellSize = MathF.Max((reach + 2f * lookAhead * fastest) / 4f, 0.1f);
         for (int i = 0; i < _count; i++)
         {
             Vector3 p = _bots[i].IsDestroyed ? new Vector3(float.MaxValue / 4f) : _bots[i].Transform.Position;
+            _x[i] = p.X;
+            _z[i] = p.Z;
             _keys[i] = Key(Cell(p.X), Cell(p.Z));
             _order[i] = i;
         }
@@ -86,13 +104,19 @@ public sealed class RacerNeighbours
             }
             _order[j + 1] = b;
         }
-        for (int i = 0; i < _count; i++) _sortedKeys[i] = _keys[_order[i]];
+        for (int i = 0; i < _count; i++)
+        {
+            int b = _order[i];
+            _sortedKeys[i] = _keys[b];
+            _sortedX[i] = _x[b];
+            _sortedZ[i] = _z[b];
+        }
     }
 
     /// <summary>
-    /// Writes into <paramref name="into"/> the numbers, smallest first, of every bot whose cell lies within
-    /// <paramref name="reach"/> of <paramref name="position"/> on the ground (a superset of the bots within the reach),
-    /// and returns how many; <paramref name="into"/> must hold <see cref="Count"/>.
+    /// Writes into <paramref name="into"/> the numbers, smallest first, of every bot that was within
+    /// <paramref name="reach"/> of <paramref name="position"/> on the ground at the refresh, and returns how many;
+    /// <paramref name="into"/> must hold <see cref="Count"/>.
     /// </summary>
     public int Near(Vector3 position, float reach, int[] into)
     {
@@ -104,6 +128,7 @@ public sealed class RacerNeighbours
         }
         int rings = Math.Max(1, (int)MathF.Ceiling(reach / CellSize));
         int cx = Cell(position.X), cz = Cell(position.Z);
+        float px = position.X, pz = position.Z, reach2 = reach * reach;
         // The bots of the cells are marked in a set of bits by number and read back smallest first, rather than sorted.
         int words = (_count + 63) >> 6;
         Array.Clear(_found, 0, words);
@@ -114,6 +139,8 @@ public sealed class RacerNeighbours
             int to = LowerBound(Key(cx + dx, cz + rings + 1));
             for (int i = from; i < to; i++)
             {
+                float x = _sortedX[i] - px, z = _sortedZ[i] - pz;
+                if (x * x + z * z > reach2) continue;
                 int bot = _order[i];
                 _found[bot >> 6] |= 1UL << (bot & 63);
             }

@@ -1,6 +1,7 @@
 using Plankwheel.Engine;
 using Plankwheel.Engine.Mathematics;
 using Plankwheel.Engine.Rendering;
+using Plankwheel.Game.Levels;
 
 namespace Plankwheel.Game.Scenes;
 
@@ -12,6 +13,7 @@ public sealed class GameMaterials : EngineModule
 {
     private readonly Dictionary<string, Texture?> _skinTextures = new(StringComparer.Ordinal);
     private readonly Dictionary<(Rgba, bool), Material> _trailPieces = new();
+    private readonly Dictionary<TrackMaterial, Texture?> _trackTextures = new();
 
     /// <summary>The palette's player colour; the player's racer itself wears its skin (<see cref="PlayerFur"/>).</summary>
     public Material Player { get; } = new(Shader.Lit, "Player");
@@ -69,6 +71,15 @@ public sealed class GameMaterials : EngineModule
         if (_skinTextures.TryGetValue(skin.Id, out Texture? texture)) return texture;
         texture = Shop.SkinTextures.Create(skin);
         _skinTextures[skin.Id] = texture;
+        return texture;
+    }
+
+    /// <summary>The grain of the track <paramref name="material"/>, made on first use and kept; null for plain ground.</summary>
+    public Texture? TrackTexture(TrackMaterial material)
+    {
+        if (_trackTextures.TryGetValue(material, out Texture? texture)) return texture;
+        texture = TrackTextures.Create(material);
+        _trackTextures[material] = texture;
         return texture;
     }
 

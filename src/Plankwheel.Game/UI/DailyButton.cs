@@ -8,8 +8,9 @@ namespace Plankwheel.Game.UI;
 
 /// <summary>
 /// The map's button of the day's level: its status under its name (a new level every day; being made, with the seconds
-/// so far and the most it may take; there, with its day and rating), and a press plays it once it is there and asks
-/// for it to be made before. A run without the day's levels (a test, a rating) shows no button.
+/// so far and the most it may take; there, with its day and rating), and a press plays it: at once when it is there,
+/// else as soon as it is made, if the map still shows then. A run without the day's levels (a test, a rating) shows no
+/// button.
 /// </summary>
 public class DailyButton : Component
 {
@@ -20,6 +21,9 @@ public class DailyButton : Component
     public Label statusText = null!;
 
     private float _nextLook;
+
+    // Pressed while the level was being made, the map showing since: it is played once it is there.
+    private bool _waiting;
 
     private DailyLevelService? Service => Engine.GetModule<DailyLevelService>();
 
@@ -33,22 +37,37 @@ public class DailyButton : Component
     public void OnPress()
     {
         if (Service is not { } service) return;
-        if (service.State == DailyState.Ready && service.Day == service.Today)
+        if (IsReady(service))
         {
-            DailyChoice.Choose(Engine.Settings);
-            RaceState.Of(Engine).Attempt?.Restart();
+            Play();
             return;
         }
         service.Request();
+        _waiting = service.State == DailyState.Making;
         Look();
     }
 
+    protected override void OnDisable() => _waiting = false;
+
     protected override void Update()
     {
+        if (_waiting && Service is { State: not DailyState.Making } made)
+        {
+            _waiting = false;
+            if (IsReady(made)) Play();
+        }
         float now = Engine.Time.UnscaledTime;
         if (now < _nextLook) return;
         _nextLook = now + LookEvery;
         Look();
+    }
+
+    private static bool IsReady(DailyLevelService service) => service.State == DailyState.Ready && service.Day == service.Today;
+
+    private void Play()
+    {
+        DailyChoice.Choose(Engine.Settings);
+        RaceState.Of(Engine).Attempt?.Restart();
     }
 
     private void Look()

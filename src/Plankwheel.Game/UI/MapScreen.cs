@@ -46,6 +46,16 @@ public class MapScreen : Component
     public float topY = -480f;
     public float swing = 260f;
 
+    /// <summary>
+    /// Reference units node 0 keeps above the foot of the map, for its stars and the day's button under them: on a
+    /// window that draws the map shorter than its full height the path starts that far up and closes up to fit.
+    /// </summary>
+    public float footRoom = 360f;
+
+    // The height of the map the nodes were last placed for: a window made shorter or taller places them again.
+    private float _placedFor;
+    private RectTransform? _panelRect;
+
     public Rgba wonColor = GameCanvasBuilder.Gold;
     public Rgba openColor = Rgba.White;
     public Rgba lockedColor = new(0.45f, 0.48f, 0.58f);
@@ -121,6 +131,7 @@ public class MapScreen : Component
         int frontier = Progression.Frontier(Settings);
         int played = SceneManeger.Instance?.realLevelIndex ?? Progression.PlayedIndex(Settings);
         int count = Math.Min(world.Count, nodes.Length);
+        _placedFor = PanelHeight;
         for (int i = 0; i < nodes.Length; i++)
         {
             MapNode node = nodes[i];
@@ -205,9 +216,17 @@ public class MapScreen : Component
     /// </summary>
     public Vector2 NodeAt(int i, int count)
     {
-        float step = count <= 1 ? 0f : MathF.Min((topY - bottomY) / (count - 1), 130f);
+        float bottom = MathF.Max(bottomY, footRoom - PanelHeight);
+        float step = count <= 1 ? 0f : MathF.Min((topY - bottom) / (count - 1), 130f);
         float side = (i % 4) switch { 0 => -1f, 2 => 1f, _ => 0f };
-        return new Vector2(swing * side, bottomY + i * step);
+        return new Vector2(swing * side, bottom + i * step);
+    }
+
+    private float PanelHeight => (_panelRect ??= panel.GetComponent<RectTransform>()!).Rect.Height;
+
+    protected override void Update()
+    {
+        if (panel.ActiveSelf && PanelHeight != _placedFor) Refresh();
     }
 
     private void Shake(Transform t)

@@ -147,6 +147,70 @@ public class PngCheckTests
         return new byte[total];
     }
 
+    // A picture of each kind the check must read: palette colours with a palette, grey at 1 bit, interlaced RGBA.
+    private static byte[][] Pictures() =>
+    [
+        Sound(7, 5),
+        Png(Chunk("IHDR", Header(6, 4, depth: 8, colour: 3)), Chunk("PLTE", [255, 0, 0, 0, 255, 0]), Chunk("IDAT", Deflate(new byte[4 * 7])), Chunk("IEND", [])),
+        Png(Chunk("IHDR", Header(9, 3, depth: 1, colour: 0)), Chunk("IDAT", Deflate(new byte[3 * 3])), Chunk("IEND", [])),
+        Png(Chunk("IHDR", Header(13, 11, interlace: 1)), Chunk("IDAT", Deflate(Adam7Rows(13, 11))), Chunk("IEND", [])),
+    ];
+
+    // One mutant: bytes flipped or cut, or a chunk's body changed with its checksum made to match again.
+    private static byte[] Mutant(byte[] png, Random rng)
+    {
+        byte[] m = (byte[])png.Clone();
+        switch (rng.Next(4))
+        {
+            case 0:
+                for (int i = rng.Next(1, 4); i > 0; i--) m[rng.Next(m.Length)] = (byte)rng.Next(256);
+                return m;
+            case 1:
+                return m[..rng.Next(m.Length)];
+            default:
+                // A byte of the header or the data, the chunk's checksum mended, so the checks past it are reached.
+                int at = 8, chunk = rng.Next(2);
+                for (int c = 0; c < chunk; c++) at += 12 + (int)BinaryPrimitives.ReadUInt32BigEndian(m.AsSpan(at));
+                int length = (int)BinaryPrimitives.ReadUInt32BigEndian(m.AsSpan(at));
+                if (length == 0) return m;
+                int where = at + 8 + rng.Next(length);
+                m[where] = rng.Next(3) == 0 ? (byte)rng.Next(256) : (byte)(m[where] ^ (1 << rng.Next(8)));
+                BinaryPrimitives.WriteUInt32BigEndian(m.AsSpan(at + 8 + length), Crc32.HashToUInt32(m.AsSpan(at + 4, 4 + length)));
+                return m;
+        }
+    }
+
+    [Fact]
+    public void Every_mutant_of_a_sound_picture_is_refused_or_made_by_the_image_reader_at_the_size_its_header_gives()
+    {
+        var rng = new Random(28);
+        int passed = 0;
+        foreach (byte[] picture in Pictures())
+        {
+            Assert.Null(PngCheck.Problem(picture));
+            for (int n = 0; n < 300; n++)
+            {
+                byte[] mutant = Mutant(picture, rng);
+                if (PngCheck.Problem(mutant) is not null) continue;
+                passed++;
+                int width = (int)BinaryPrimitives.ReadUInt32BigEndian(mutant.AsSpan(16)), height = (int)BinaryPrimitives.ReadUInt32BigEndian(mutant.AsSpan(20));
+                Image image;
+                unsafe
+                {
+                    fixed (byte* data = mutant, ext = ".png\0"u8)
+                    {
+                        image = Raylib.LoadImageFromMemory((sbyte*)ext, data, mutant.Length);
+                    }
+                }
+                // The reader may still decline one (a row's filter it does not know), never make another size of it.
+                if (image.Width > 0) Assert.Equal((width, height), (image.Width, image.Height));
+                Raylib.UnloadImage(image);
+            }
+        }
+        // Pixels changed within sound data pass as any picture would: the run reached the reader.
+        Assert.True(passed > 50, $"only {passed} mutants reached the image reader");
+    }
+
     [Fact]
     public void A_content_folders_bad_picture_is_said_and_the_next_source_is_drawn_or_nothing()
     {

@@ -32,6 +32,8 @@ public class SdfFontFileTests
     [InlineData("not an atlas", "it is not a distance field atlas")]
     [InlineData("cut short", "it is cut short or damaged")]
     [InlineData("other version", "it is of another version")]
+    [InlineData("pixels damaged", "it is cut short or damaged")]
+    [InlineData("a glyph's figure not a number", "it is damaged: the glyph of U+0041 is ")]
     public void An_atlas_of_another_font_or_build_is_not_used(string change, string reason)
     {
         byte[] ttf = Ttf;
@@ -56,6 +58,14 @@ public class SdfFontFileTests
                 break;
             case "other version":
                 file[5] = 9;
+                break;
+            case "pixels damaged":
+                // The last four bytes are the checksum of the pixels.
+                file[^2] ^= 0x10;
+                break;
+            case "a glyph's figure not a number":
+                // The glyphs' nine floats follow the header (magic, version, settings, the font's hash, the atlas size).
+                BitConverter.TryWriteBytes(file.AsSpan(53 + 36 * ('A' - SdfFont.FirstChar) + 4), float.NaN);
                 break;
         }
         Assert.Null(SdfFontFile.TryRead(file, ttf, out string why, out _));

@@ -123,4 +123,38 @@ public class RaycastTests
         Assert.Same(side, hit.Collider);
         Assert.Equal(5f - 1.6f, hit.Distance, 3);
     }
+
+    // Ground pieces whose tops meet at y 0.5, all under the ray at x 0, made west to east or the other way; those in
+    // the middle are where a tree of boxes keeps them in an order of its own.
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(2, true)]
+    [InlineData(5, false)]
+    [InlineData(5, true)]
+    [InlineData(9, false)]
+    [InlineData(9, true)]
+    public void Of_ground_pieces_hit_at_the_same_distance_the_ray_takes_the_one_made_first_however_the_world_has_changed(int pieces, bool eastFirst)
+    {
+        using var host = new HeadlessHost();
+        var made = new List<BoxCollider>();
+        for (int i = 0; i < pieces; i++)
+        {
+            int k = eastFirst ? pieces - 1 - i : i;
+            made.Add(Build.Box($"piece {k}", new Vector3((k - (pieces - 1) / 2f) * 0.3f, 0, 0), new Vector3(pieces * 0.3f + 1f, 1, 2)));
+        }
+        var world = host.Engine.Physics;
+
+        for (int round = 0; round < 4; round++)
+        {
+            Assert.True(world.Raycast(new Vector3(0, 3, 0.1f * round), Down, out RaycastHit hit, 5f));
+            Assert.Same(made[0], hit.Collider);
+            Assert.Equal(2.5f, hit.Distance, 4);
+            // Things come and go and move about beside them: the tree that finds the pieces takes another shape.
+            BoxCollider other = Build.Box($"crate {round}", new Vector3(3f + round, 1, round), new Vector3(1, 1, 1));
+            var body = other.SceneObject.AddComponent<Rigidbody>();
+            host.Step(3);
+            if (round % 2 == 1) made[^1].Transform.Position += new Vector3(0, 0, 0.05f);
+            if (round == 2) body.SceneObject.Destroy();
+        }
+    }
 }

@@ -111,6 +111,32 @@ public sealed class DailyLevelTests : IDisposable
         Assert.Equal(2, world.Engine.Settings.GetInt(SceneManeger.LevelIndexPrefsKey));
     }
 
+    // A press on the map's button while the level is made plays it once it is there; a map closed meanwhile, not.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_press_while_the_days_level_is_made_plays_it_once_made_if_the_map_still_shows(bool mapStays)
+    {
+        using var world = new FlowWorld(TestLevels.Many(3), botCount: 0, dataDirectory: _data);
+        world.Engine.Settings.SetInt(Constants.CalendarDayPrefsTag, GameCalendar.ToNumber(Day));
+        var quick = new DailyMaker(FlowWorld.Palettes) { Plays = 4, Jobs = 2, Layouts = 1, StepsPerLayout = 1 };
+        DailyLevelService service = DailyLevelService.Install(world.Engine, FlowWorld.Palettes, null, quick);
+        world.Launch(level: 1);
+        UI.ScreenDriver.Ui(world.Engine).map.Open();
+        world.Host.Step();
+
+        UI.ScreenDriver.Click(world.Host, MapScreenBuilder.DailyButtonName);
+        Assert.Equal(DailyState.Making, service.State);
+        if (!mapStays) UI.ScreenDriver.Ui(world.Engine).map.Close();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (service.State == DailyState.Making && clock.Elapsed < TimeSpan.FromSeconds(120)) world.Host.Step();
+        Assert.Equal(DailyState.Ready, service.State);
+        world.Host.Step(30);
+
+        Assert.Equal(mapStays, world.Loader.playingDaily);
+        Assert.Equal(mapStays ? "Daily 2025-03-14" : "template 1", world.Level.Name);
+    }
+
     // Each row: the best kept (0: none), the time of a win, and the best after it.
     [Theory]
     [InlineData(0f, 41.5f, 41.5f)]

@@ -19,16 +19,17 @@ public sealed class WorldFileTests : IDisposable
 
     public void Dispose() => Directory.Delete(_directory, recursive: true);
 
-    private static string World(string name, string levels, string palette = "green") => $$"""
+    private static string World(string name, string levels, string palette = "green", string ground = "") => $$"""
         { "name": "{{name}}", "levels": [{{levels}}], "palette": "{{palette}}",
           "sky": { "top": "#102030", "horizon": "#405060", "below": "#708090" },
-          "water": { "lit": "#00A0B0", "deep": "#003040" }, "ground": { "top": "#E0D0B0", "side": "#806040" } }
+          "water": { "lit": "#00A0B0", "deep": "#003040" }, "ground": { "top": "#E0D0B0", "side": "#806040"{{ground}} } }
         """;
 
     [Fact]
     public void Each_level_wears_the_world_that_holds_it()
     {
-        File.WriteAllText(Path.Combine(_directory, WorldFile.FileName), $"[{World("Dunes", "\"sure.json\"")}, {World("Reef", "\"hopeless.json\"")}]");
+        File.WriteAllText(Path.Combine(_directory, WorldFile.FileName),
+            $"[{World("Dunes", "\"sure.json\"", ground: ", \"material\": \"turf\"")}, {World("Reef", "\"hopeless.json\"")}]");
         var problems = new List<LevelProblem>();
 
         List<LevelFile> levels = LevelLibrary.Load(_directory, GameScene.BotCount, problems);
@@ -36,6 +37,7 @@ public sealed class WorldFileTests : IDisposable
         Assert.Empty(problems);
         Assert.Equal([("sure.json", "Dunes", 1), ("hopeless.json", "Reef", 2)], levels.Select(l => (Path.GetFileName(l.FileName), l.World!.Name, l.World.Number)));
         Assert.Equal(Rgba.FromHex("#405060"), levels[0].World!.SkyHorizon);
+        Assert.Equal((TrackMaterial.Turf, TrackMaterial.Plain), (levels[0].World!.Material, levels[1].World!.Material));
         // A level of a world, loaded, puts the world's sky, water and ground on the scene.
         using var world = new FlowWorld(levels).Launch();
         RenderSettings settings = RenderWorld.Of(world.Engine).Settings;
@@ -43,6 +45,8 @@ public sealed class WorldFileTests : IDisposable
         Assert.Equal((Rgba.FromHex("#102030"), Rgba.FromHex("#405060")), (settings.SkyTopColor, settings.FogColor));
         Assert.Equal(Rgba.FromHex("#003040"), materials.Water.GetColor(GameShaders.DeepColorId));
         Assert.Equal(Rgba.FromHex("#E0D0B0"), materials.Platform.GetColor(GameShaders.GradientFrontId));
+        Assert.Same(materials.TrackTexture(TrackMaterial.Turf), materials.Platform.Texture);
+        Assert.NotNull(materials.Platform.Texture);
         // Its palette by name, whichever the launch drew.
         Assert.Equal(FlowWorld.Palettes[1].SphereColor, materials.Sphere.Color);
         Assert.DoesNotContain(world.Log.Lines, l => l.Level == Plankwheel.Engine.Diagnostics.LogLevel.Error);
@@ -53,9 +57,12 @@ public sealed class WorldFileTests : IDisposable
     [InlineData("\"sure.json\"", "holds 1 of the 2 levels of the order list, expected every one in a world")]
     [InlineData("\"sure.json\", \"hopeless.json\", \"sure.json\"", "[0].levels[2]: is \"sure.json\", but the order list has only 2 levels")]
     [InlineData("", "[0].levels: is empty, expected the world's level files")]
-    public void A_world_file_that_disagrees_with_the_order_list_is_named_by_field(string levels, string expected)
+    [InlineData("\"sure.json\", \"hopeless.json\"", "[0].ground.material: is \"marble\", expected one of plain, boards, turf, rock", ", \"material\": \"marble\"")]
+    [InlineData("\"sure.json\", \"hopeless.json\"", "[0].ground.material: is \"Rock\", expected one of plain, boards, turf, rock", ", \"material\": \"Rock\"")]
+    [InlineData("\"sure.json\", \"hopeless.json\"", "[0].ground.material: is the number 3, expected a string", ", \"material\": 3")]
+    public void A_world_file_at_fault_is_named_by_field(string levels, string expected, string ground = "")
     {
-        File.WriteAllText(Path.Combine(_directory, WorldFile.FileName), $"[{World("Dunes", levels)}]");
+        File.WriteAllText(Path.Combine(_directory, WorldFile.FileName), $"[{World("Dunes", levels, ground: ground)}]");
 
         List<LevelProblem> problems = LevelLibrary.Validate(_directory, GameScene.BotCount);
 

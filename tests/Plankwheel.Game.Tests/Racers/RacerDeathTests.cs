@@ -95,6 +95,33 @@ public class RacerDeathTests
     }
 
     [Fact]
+    public void A_drowned_racer_leaves_the_physics_once_its_ragdoll_has_sunk_out_of_reach()
+    {
+        using var world = new RacerWorld(new RacerLevel().Ground(-6f, 6f));
+        PlayerController player = world.Player;
+        world.Race();
+        Assert.True(world.StepUntil(() => player.PlayerIsDead, 400));
+        // Held where it drowned, the racer's own body has nothing to sweep for, and its wheel nothing to meet.
+        Assert.Equal(CollisionDetectionMode.Discrete, player.rb.CollisionDetection);
+        Assert.False(player.GetComponentInChildren<CylinderCollider>()!.Enabled);
+        RagdollCollision ragdoll = player.ragdollCharacterRb.GetComponent<RagdollCollision>()!;
+        PhysicsWorld physics = world.Engine.Physics;
+        int bodies = physics.BodyCount;
+        float deepest = ragdoll.splashSpawnHeight;
+
+        Assert.True(world.StepUntil(() =>
+        {
+            if (ragdoll.SceneObject.ActiveSelf) deepest = ragdoll.pevlisTran.Position.Y;
+            return !ragdoll.SceneObject.ActiveSelf;
+        }, 600), "The ragdoll fell on for ever.");
+        Assert.True(ragdoll._alreadyPlayed);
+        Assert.InRange(deepest, ragdoll.splashSpawnHeight - RagdollCollision.SunkDepth - 1f, ragdoll.splashSpawnHeight - RagdollCollision.SunkDepth + 0.5f);
+        // The pelvis and its five limbs are out of the world, and the racer's model stays hidden.
+        Assert.Equal(bodies - 6, physics.BodyCount);
+        Assert.False(player.animator.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_racer_out_of_planks_comes_back_to_the_player_layer_when_it_lands_on_a_platform()
     {
         using var world = new RacerWorld(new RacerLevel().Ground(-6f, 40f));

@@ -58,8 +58,44 @@ public sealed record SpringSpec(Vector3 Position, float Yaw, Vector3 Size, float
     public override void DrawOnMap(IMapCanvas map, MapLayer layer)
     {
         ArgumentNullException.ThrowIfNull(map);
-        if (layer == MapLayer.Surface) map.Box(Position, Size, Yaw, MapColors.Spring);
-        else if (layer == MapLayer.Overlay) map.Arrow(Position, Position + Facing(Yaw) * Reach, 1.5f, MapColors.Spring);
+        if (layer == MapLayer.Surface)
+        {
+            map.Box(Position, Size, Yaw, MapColors.Spring);
+        }
+        else if (layer == MapLayer.Overlay)
+        {
+            map.Arrow(Position, Position + Facing(Yaw) * Reach, 1.5f, MapColors.Spring);
+            // A coil's mark over the pad, the same size at any scale: a pad is a few pixels of a whole level's panel.
+            map.Dot(Position, 9f, MapColors.Waypoint);
+            map.Dot(Position, 7f, MapColors.Spring);
+            map.Dot(Position, 3f, MapColors.Finish);
+        }
+    }
+
+    /// <summary>
+    /// A coil painted in the middle of the plate and, where the plate is wide enough beside it, two chevrons each side
+    /// pointing the way it throws: what a spring does, read at a glance from behind.
+    /// </summary>
+    private void PaintMarks(SceneObject spring)
+    {
+        float top = Size.Y + 0.01f, coil = MathF.Min(Size.X, Size.Z) * 0.85f;
+        Mark("Coil Mark", spring, SpringLook.CoilMark, new Vector3(0f, top, 0f), new Vector3(coil, 1f, coil));
+        float room = Size.X / 2f - coil / 2f;
+        float width = MathF.Min(room * 0.75f, Size.Z * 0.5f);
+        if (width < 0.25f) return;
+        float x = coil / 2f + room / 2f, depth = width * 0.6f;
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            for (int row = 0; row < 2; row++)
+                Mark("Chevron Mark", spring, SpringLook.ChevronMark, new Vector3(side * x, top, (row - 0.5f) * depth * 1.15f), new Vector3(width, 1f, depth * 2f));
+        }
+
+        static void Mark(string name, SceneObject spring, Mesh mesh, Vector3 position, Vector3 scale)
+        {
+            MeshRenderer mark = Part(name, spring, mesh, SpringLook.Mark, position, scale).GetComponent<MeshRenderer>()!;
+            mark.CastShadows = false;
+            mark.IsStatic = true;
+        }
     }
 
     public override void Build(LevelBuild build)
@@ -72,6 +108,7 @@ public sealed record SpringSpec(Vector3 Position, float Yaw, Vector3 Size, float
         Part("Coil", spring, PrimitiveType.Cylinder, SpringLook.Coil, new Vector3(0f, Size.Y * 0.35f, 0f), new Vector3(MathF.Min(Size.X, Size.Z) * 0.6f, Size.Y * 0.35f, MathF.Min(Size.X, Size.Z) * 0.6f));
         Part("Plate", spring, PrimitiveType.Cube, SpringLook.Plate, new Vector3(0f, Size.Y * 0.85f, 0f), new Vector3(Size.X, Size.Y * 0.3f, Size.Z))
             .GetComponent<MeshRenderer>()!.CastShadows = false;
+        PaintMarks(spring);
         SceneObject zone = Zone("SpringZone", spring, new Vector3(0f, 0.6f, 0f), new Vector3(Size.X, 1.2f, Size.Z), Constants.UntaggedTag);
         Box(zone, trigger: true);
         SpringPad pad = zone.AddComponent<SpringPad>();
