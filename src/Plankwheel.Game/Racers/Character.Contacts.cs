@@ -26,6 +26,8 @@ public abstract partial class Character
         rb.IsKinematic = true;
         // Held where it drowned, the body sweeps nothing: continuous checks would only look it over every step.
         rb.CollisionDetection = CollisionDetectionMode.Discrete;
+        // Nor is its wheel anything to meet: it would lie in the water trigger and the tree of bodies for the rest of the race.
+        if (GetComponentInChildren<CylinderCollider>() is { } wheelCollider) wheelCollider.Enabled = false;
         animator.Enabled = false;
         SceneObject ragdoll = ragdollCharacterRb.SceneObject;
         ragdoll.SetActive(true);
@@ -57,6 +59,8 @@ public abstract partial class Character
 
     public void OnTriggerExit(Collider other)
     {
+        // A drowned racer leaves its triggers only as its wheel is taken out of the world: nothing to act on.
+        if (PlayerIsDead) return;
         SceneObject obj = other.SceneObject;
         if (obj.CompareTag(Constants.JumpTag)) Jump();
         if (obj.CompareTag(Constants.SpeedUpTag)) Schedule(StopForceBoostCall, forceBoostDuration, _stopForceBoost);

@@ -101,8 +101,9 @@ public class RacerDeathTests
         PlayerController player = world.Player;
         world.Race();
         Assert.True(world.StepUntil(() => player.PlayerIsDead, 400));
-        // Held where it drowned, the racer's own body has nothing to sweep for.
+        // Held where it drowned, the racer's own body has nothing to sweep for, and its wheel nothing to meet.
         Assert.Equal(CollisionDetectionMode.Discrete, player.rb.CollisionDetection);
+        Assert.False(player.GetComponentInChildren<CylinderCollider>()!.Enabled);
         RagdollCollision ragdoll = player.ragdollCharacterRb.GetComponent<RagdollCollision>()!;
         PhysicsWorld physics = world.Engine.Physics;
         int bodies = physics.BodyCount;
