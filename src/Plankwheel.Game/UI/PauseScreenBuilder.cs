@@ -48,7 +48,8 @@ public static class PauseScreenBuilder
         icon.RaycastTarget = false;
 
         SceneObject panel = ScreenPanel(PausePanelName, root, background: Dim, active: false);
-        Label title = AddLabel("Title", panel, Centre, Centre, new Vector2(0f, 520f), new Vector2(900f, 160f), PausedText, 130f);
+        // Sized to keep clear of the race's place and rival pills, which stay at the top left under the dim.
+        Label title = AddLabel("Title", panel, Centre, Centre, new Vector2(0f, 520f), new Vector2(900f, 160f), PausedText, 108f);
         title.OutlineWidth = 6f;
         Button resume = AddButton(ResumeButtonName, panel, Centre, Centre, new Vector2(0f, 250f), new Vector2(640f, 180f), Go, ResumeText, 92f);
         Button restart = AddButton(RestartButtonName, panel, Centre, Centre, new Vector2(0f, 40f), new Vector2(560f, 150f), Warm, RestartText, 76f);
