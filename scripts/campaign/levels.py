@@ -36,7 +36,6 @@ class Level:
         # How many of the planks the recipe lays along the way lie there, and how much wider its plain gaps are than
         # the recipe's: a level's own tuning (TUNE), which the forks' lanes and the finish keep out of.
         self.economy, self.stretch = TUNE.get(NUMBER[0], (1.0, 1.0))
-        if os.environ.get("PW_TUNE"): self.economy, self.stretch = (float(v) for v in os.environ["PW_TUNE"].split(","))
         self.x, self.z, self.h = 0.0, 0.0, 0.0
         self.platforms, self.planks, self.wps, self.first = [], [], [], []
         self.extra = {}
@@ -94,7 +93,11 @@ class Level:
 
     def _w(self, i): return next(w for w in self.wps if w["id"] == i)
 
-    def lean(self, count): return max(1, int(round(count * self.economy)))
+    def lean(self, count, aside=False):
+        """`count` planks as the level's economy lays them; a pile off the line, which a racer may pass by, keeps
+        `PILE_SHARE` of the cut."""
+        e = self.economy if not aside else 1.0 - (1.0 - self.economy) * PILE_SHARE
+        return max(1, int(round(count * e)))
 
     def row(self, along, count, across=0.0, step=0.7, h=None, x=None, z=None):
         hh = self.h if h is None else h
@@ -119,8 +122,13 @@ class Level:
     def start(self, length=22, width=12, planks=8, piles=(), row_across=0.0):
         """The opening: the racers' starting quay (the bots start up to 4 units behind the player and 3 to either
         side), a row of planks to pick up at once, and piles that are side branches (see seg)."""
+        k = NUMBER[0]
+        if k > 1:
+            # No two quays alike: each level's own length and width, and its first planks spaced its own way.
+            length += (k * 5) % 7 // 2
+            width += (k * 3) % 5 // 2
         self.box(-7, length, width)
-        if planks: self.row(3, planks, row_across)
+        if planks: self.row(3, planks, row_across, step=(0.7, 0.6, 0.8)[k % 3])
         self.last = []
         self.last = [self.wp(2)]
         self._piles(length, piles, from_along=2)
@@ -133,7 +141,7 @@ class Level:
         "must", a steer that every racer makes."""
         offs = []
         for p in sorted(piles):
-            t, across, count = p[0], p[1], self.lean(p[2])
+            t, across, count = p[0], p[1], self.lean(p[2], abs(p[1]) >= 0.8)
             must = len(p) > 3 and p[3] == "must"
             a = t * length
             self.pile(a, count, across)
@@ -153,7 +161,9 @@ class Level:
             after = groups[k + 1][0] if k + 1 < len(groups) else length + 10
             reach = min(max(3.0, max(abs(x) for x in acr) * 1.1), a - lo, (after - a) / 2 - 0.3)
             f = self.wp(a - reach)
-            self.last = [self.wp(a, x, [f]) for x in acr] + [self.wp(a, 0.0, [f])]
+            # Through each pile along a short stretch beside the way, not by a corner at it: the racer runs over the heap.
+            d = min(1.0, reach / 3)
+            self.last = [self.wp(a + d, x, [self.wp(a - d, x, [f])]) for x in acr] + [self.wp(a, 0.0, [f])]
             end = min(length - 1.5, a + reach)
             self.last = [self.wp(end)]
             lo = end + 0.6
@@ -391,6 +401,12 @@ class Level:
         that costs time); "plaza": a wide apron whose piles lie to either side of the way; "straight": planks on
         the line, the tower straight on; a `gap` cut across the side lane makes its planks cost some."""
         fork = list(self.last)
+        k = NUMBER[0]
+        # No two run-ins alike: each level's own length and width, and its piles in an order of its own.
+        length += (k * 3) % 7 - 3
+        width += k % 3 - 1
+        r = k % len(piles)
+        piles = tuple(piles[r:]) + tuple(piles[:r])
         w = width if kind != "plaza" else max(width, 14)
         self.box(-0.5, length + 1.5, w)
         if kind == "lane":
@@ -406,7 +422,9 @@ class Level:
         elif kind == "plaza":
             if main_row: self.row(3, main_row)
             self.last = fork
-            spots = [(0.25 + 0.6 * k / max(1, len(piles) - 1), (across if k % 2 == 0 else -across), c) for k, c in enumerate(piles)]
+            # Piles in pairs abreast, one either side of the way: at each pair a racer takes one side or neither.
+            # Three pairs: the counts given go round them.
+            spots = [(0.22 + 0.28 * (k // 2), (across if k % 2 == 0 else -across), piles[k % len(piles)]) for k in range(6)]
             self._piles(length, spots, from_along=0.5)
             ends = list(self.last)
         else:
@@ -519,8 +537,14 @@ class Level:
 
 
 # Each level's tuning: (economy, stretch) by its number, see Level.
-TUNE = {}
+TUNE = {2: (1.5, 1.0), 6: (1.4, 1.0), 10: (1.5, 1.0),
+        16: (0.66, 1.2), 17: (0.65, 1.2), 18: (0.6, 1.24), 19: (1.0, 1.0), 20: (0.8, 1.12),
+        23: (0.68, 1.2), 24: (0.75, 1.15), 25: (0.5, 1.3), 26: (0.78, 1.13), 27: (0.65, 1.2), 28: (0.65, 1.2),
+        29: (0.6, 1.24), 30: (0.6, 1.24)}
 NUMBER = [0]
+# How much of the economy's cut a pile off the line takes: none, so that a level short of planks is one whose way
+# straight on is lean, and passing a pile by is a choice with a cost rather than a death.
+PILE_SHARE = 0.0
 
 
 def bots(speed, greed, skill): return {"speed": speed, "plankGreed": greed, "routeSkill": skill}
@@ -575,19 +599,19 @@ def L05():
     l.seg(12, 8, piles=[(0.5, 3.0, 12)], turn=40); l.gap(5.0)
     l.seg(10, 8, planks=8)
     l.finish("plaza", piles=(14, 14, 14, 14), across=4.0, length=28)
-    return l, dict(bonus=True)
+    return l, {}
 
 def L06():
     l = Level("Look before you choose")
     l.start(length=18, width=12, planks=10)
     l.seg(12, 8, piles=[(0.5, 0, 8)], turn=-30)
     # A lane cut by water too wide to bridge, in plain sight of the fork, and one of piles.
-    l.fork([{"path": [(-4.5, 3), (-4.5, 30)], "piles": [(0, 0.3, 10), (0, 0.75, 8)]},
-            {"path": [(4.5, 3), (4.5, 30)], "gaps": [(0, 6, 18)], "piles": [(0, 0.05, 6)]}], length=30)
+    l.fork([{"path": [(-4.5, 3), (-4.5, 26)], "piles": [(0, 0.3, 10), (0, 0.75, 8)]},
+            {"path": [(4.5, 3), (4.5, 26)], "gaps": [(0, 4, 15)], "piles": [(0, 0.05, 6)]}], length=26)
     l.seg(14, 8, planks=6, turn=-40); l.gap(5.0)
     # Both ways cross: a short one over water, or round by the piles.
     l.fork([{"path": [(-3.5, 3), (-7.5, 12), (-7.5, 22), (-3.5, 30)], "piles": [(1, 0.5, 12)]},
-            {"path": [(3.5, 3), (3.5, 30)], "gaps": [(0, 10, 5.5)], "shortcut": True}], length=30)
+            {"path": [(3.5, 3), (3.5, 30)], "gaps": [(0, 10, 4.0)], "shortcut": True}], length=30)
     l.seg(8, 8, planks=6); l.gap(4.0)
     l.finish("lane", piles=(16, 16, 16), across=3.0, length=30)
     return l, dict(card=("FORKS", "LOOK AHEAD: ONE WAY MAY BE TOO WIDE TO BRIDGE"))
@@ -628,14 +652,15 @@ def L10():
     l.start(length=22, width=14, planks=6, piles=[(0.55, -4.0, 8), (0.55, 4.0, 8)])
     l.seg(10, 8, planks=8); l.pad(7); l.seg(4, 8); l.gap(6.5)
     l.seg(10, 8, piles=[(0.5, 0, 8)], turn=35)
+    # Both ways cross: the left gathers planks for its short gap, the right saves time for whoever carries enough.
     l.fork([{"path": [(-4.5, 3), (-4.5, 28)], "piles": [(0, 0.25, 8), (0, 0.6, 10)], "gaps": [(0, 20, 4.5)]},
-            {"path": [(4.5, 3), (4.5, 28)], "gaps": [(0, 5, 17)]}], length=28)
+            {"path": [(4.5, 3), (4.5, 28)], "gaps": [(0, 10, 5.0)], "shortcut": True}], length=28)
     l.seg(10, 8, piles=[(0.5, 2.5, 10)], turn=-60); l.jump(7.5)
     l.beam(14, 2.0, planks=8, turn=40); l.beam(10, 2.0, planks=4); l.gap(4.5)
     l.seg(10, 8, planks=6, turn=-30); l.stones(4, radius=2.0, hop=1.6, zig=1.2, piles=[4, 4, 4, 4])
     l.seg(8, 8, planks=10); l.gap(4.5)
     l.finish("lane", piles=(14, 14, 14), across=3.0, length=30)
-    return l, dict(bonus=True, rival=True)
+    return l, dict(rival=True)
 
 W1 = [L01, L02, L03, L04, L05, L06, L07, L08, L09, L10]
 
@@ -700,7 +725,7 @@ def L15():
     l.seg(12, 8, planks=8, turn=45); l.mover(12, travel_across=5, period=4.6, phase=0.5)
     l.seg(8, 8, planks=6); l.gap(4.0)
     l.finish("plaza", piles=(14, 14, 14, 14), across=4.0, length=28)
-    return l, dict(bonus=True)
+    return l, {}
 
 def L16():
     l = Level("Reed beams")
@@ -710,7 +735,7 @@ def L16():
     l.seg(10, 8, piles=[(0.5, 2.5, 10)], turn=60); l.beam(12, 1.8, planks=4, turn=-45); l.beam(14, 1.8, planks=8)
     l.gap(5.0); l.seg(10, 8, piles=[(0.5, 0, 8)], turn=-50); l.rafts(3, size=3.2, hop=0.5, width=3)
     l.beam(16, 1.7, planks=8, extras=[("mud", 5, 6, 0, 1.7)]); l.gap(4.0)
-    l.finish("lane", piles=(14, 14, 14), across=-3.0, length=30)
+    l.finish("lane", piles=(18, 18, 18), across=-3.0, length=30)
     return l, {}
 
 def L17():
@@ -735,7 +760,7 @@ def L18():
     l.seg(12, 8, piles=[(0.5, 0, 10)], turn=90); l.rafts(4, size=3.0, hop=0.5)
     l.seg(12, 8, planks=6, turn=-60, extras=[("mud", 2, 8, 6)]); l.mover(11, travel_across=5, period=4.4)
     l.seg(8, 8, planks=8); l.gap(5.0)
-    l.finish("lane", piles=(14, 14, 14), across=-3.0, length=30)
+    l.finish("lane", piles=(18, 18, 18), across=-3.0, length=30)
     return l, {}
 
 def L19():
@@ -763,7 +788,7 @@ def L20():
     l.seg(8, 8, planks=8, turn=30); l.mover(10, travel_across=5, period=4.0)
     l.seg(8, 8, planks=8); l.gap(4.5)
     l.finish("lane", piles=(12, 12, 12), across=-3.0, length=30)
-    return l, dict(bonus=True, rival=True)
+    return l, dict(rival=True)
 
 W2 = [L11, L12, L13, L14, L15, L16, L17, L18, L19, L20]
 
@@ -788,7 +813,7 @@ def L22():
     l.seg(12, 8, piles=[(0.5, 2.5, 10)], turn=50); l.beam(16, 2.6, planks=6, extras=[("wind", 0, 16, 6, -90, 1.4)])
     l.gap(5.0); l.seg(12, 9, planks=8, turn=-80, extras=[("wind", 0, 12, 10, 90, 1.2)]); l.gap(5.0, extras=[("wind", 0, 5, 10, 90, 1.6)])
     l.seg(8, 8, planks=6); l.gap(4.0)
-    l.finish("lane", piles=(14, 14, 14), across=-3.0, length=30)
+    l.finish("lane", piles=(18, 18, 18), across=-3.0, length=30)
     return l, {}
 
 def L23():
@@ -798,7 +823,7 @@ def L23():
     l.beam(18, 3.0, planks=6, extras=[("sweeper", 9, 3.2, 5.5, 5.0, 0.25, False, 3.5)]); l.gap(4.5)
     l.seg(12, 8, piles=[(0.5, -2.5, 10)], turn=-60); l.beam(20, 3.0, planks=6, extras=[("sweeper", 10, -3.2, 5.5, 4.5, 0.0, True, 3.5)])
     l.gap(4.5); l.seg(10, 8, planks=8, turn=40); l.gap(4.0)
-    l.finish("lane", piles=(14, 14, 14), across=3.0, length=30)
+    l.finish("lane", piles=(18, 18, 18), across=3.0, length=30)
     return l, {}
 
 def L24():
@@ -824,7 +849,7 @@ def L25():
     l.seg(10, 8, piles=[(0.5, -2.5, 10)], turn=30); l.beam(18, 2.8, planks=6, extras=[("wind", 0, 15, 6, 90, 1.2)])
     l.gap(4.5); l.seg(10, 8, planks=8, turn=-40); l.gap(4.5, extras=[("wind", 0, 4.5, 10, -90, 1.8)])
     l.finish("lane", piles=(14, 14, 14), across=-3.0, length=30)
-    return l, dict(bonus=True)
+    return l, {}
 
 def L26():
     l = Level("Windmill")
@@ -860,7 +885,7 @@ def L28():
     l.seg(12, 8, piles=[(0.5, 2.5, 10)], turn=55); l.beam(18, 2.6, planks=6, extras=[("sweeper", 9, 3.0, 5.0, 4.0, 0.6, False, 4.0), ("wind", 0, 18, 6, -90, 1.4)])
     l.gap(4.5); l.seg(10, 8, piles=[(0.5, 0, 8)], turn=-60); l.spring(5.0)
     l.seg(8, 8, planks=8); l.gap(4.5)
-    l.finish("lane", piles=(14, 14, 14), across=3.0, length=30)
+    l.finish("lane", piles=(18, 18, 18), across=3.0, length=30)
     return l, {}
 
 def L29():
@@ -876,33 +901,38 @@ def L29():
 
 def L30():
     l = Level("Grand finale")
-    l.start(length=22, width=14, planks=10, piles=[(0.55, -4.0, 8), (0.55, 4.0, 8)])
+    l.start(length=22, width=14, planks=10, piles=[(0.4, -1.5, 8), (0.75, 1.5, 8)])
     l.seg(10, 8, piles=[(0.5, 0, 10)], turn=-25); l.spring(5.0)
     l.seg(6, 8, planks=8)
     l.fork([{"path": [(-5, 3), (-5, 32)], "piles": [(0, 0.2, 10)], "gaps": [(0, 14, 4.5)], "mud": [(0, 0.7, 0.9)]},
             {"path": [(5, 3), (5, 32)], "gaps": [(0, 4, 22)]}], length=32)
-    l.seg(10, 8, piles=[(0.5, 2.5, 10)], turn=60); l.beam(20, 2.2, planks=6, extras=[("sweeper", 10, 3.0, 5.0, 4.0, 0.5, False, 5.0)])
+    l.seg(10, 8, piles=[(0.5, 0, 10)], turn=60); l.beam(20, 2.2, planks=6, extras=[("sweeper", 10, 3.0, 5.0, 4.0, 0.5, False, 5.0)])
     l.gap(4.5); l.seg(10, 8, piles=[(0.5, 0, 8)], turn=-70); l.rafts(4, size=3.0, hop=0.5)
-    l.seg(10, 8, piles=[(0.5, -2.5, 8)], turn=40, extras=[("wind", 0, 10, 10, 90, 1.2)]); l.mover(9, travel_across=5, period=4.2)
+    l.seg(10, 8, piles=[(0.5, 0, 8)], turn=40, extras=[("wind", 0, 10, 10, 90, 1.2)]); l.mover(9, travel_across=5, period=4.2)
     l.seg(8, 8, planks=10, turn=-30); l.gap(4.5)
     l.finish("lane", piles=(12, 12, 12), across=3.0, length=30)
-    return l, dict(bonus=True, rival=True)
+    return l, dict(rival=True)
 
-W3 = [L21, L22, L23, L24, L25, L26, L27, L28, L29, L30]
+# After the three that bring springs, wind and sweepers, the levels go by how hard they play.
+W3 = [L21, L27, L22, L23, L29, L24, L25, L28, L26, L30]
 
 WORLDS = [
-    dict(name="Harbour", palette="Harbour", sky=dict(top="#6FA8E8", horizon="#DDEBF7", below="#B7D3E8"), water=dict(lit="#0A8A9E", deep="#03344E"), ground=dict(top="#D9B27A", side="#8A5A32")),
-    dict(name="Marsh", palette="Meadow", sky=dict(top="#8FB0A0", horizon="#E8E6C8", below="#C6CFAE"), water=dict(lit="#4F7F3A", deep="#1D3518"), ground=dict(top="#C8C29A", side="#6E6A48")),
-    dict(name="Storm coast", palette="Lavender", sky=dict(top="#3E4A78", horizon="#B9B4CF", below="#8F8CAB"), water=dict(lit="#2B4F8C", deep="#0B1632"), ground=dict(top="#9EA3AE", side="#4A4E5A")),
+    dict(name="Harbour", palette="Harbour", sky=dict(top="#6FA8E8", horizon="#DDEBF7", below="#B7D3E8"), water=dict(lit="#0A8A9E", deep="#03344E"), ground=dict(material="boards", top="#D9B27A", side="#8A5A32")),
+    dict(name="Marsh", palette="Meadow", sky=dict(top="#8FB0A0", horizon="#E8E6C8", below="#C6CFAE"), water=dict(lit="#4F7F3A", deep="#1D3518"), ground=dict(material="turf", top="#C8C29A", side="#6E6A48")),
+    dict(name="Storm coast", palette="Lavender", sky=dict(top="#3E4A78", horizon="#B9B4CF", below="#8F8CAB"), water=dict(lit="#2B4F8C", deep="#0B1632"), ground=dict(material="rock", top="#9EA3AE", side="#4A4E5A")),
 ]
 
 # How hard the bots race on each level of a world (its first to its last): their speed against the player's, how far
 # they turn aside for planks, and how often they plan the richest way; the finale's are the world's strongest.
 BOTS = [
     [None, None, (0.97, 0.2, 0.1), (0.97, 0.25, 0.15), (0.98, 0.3, 0.2), (0.98, 0.35, 0.3), (0.99, 0.4, 0.35), (0.99, 0.45, 0.4), (1.0, 0.5, 0.45), (1.02, 0.8, 0.8)],
-    [(0.99, 0.3, 0.3), (0.99, 0.35, 0.35), (1.0, 0.4, 0.4), (1.0, 0.45, 0.45), (1.01, 0.5, 0.5), (1.01, 0.55, 0.55), (1.02, 0.6, 0.6), (1.02, 0.65, 0.65), (1.03, 0.7, 0.7), (1.05, 0.9, 1.0)],
-    [(1.0, 0.4, 0.5), (1.01, 0.45, 0.55), (1.01, 0.5, 0.6), (1.02, 0.55, 0.65), (1.02, 0.6, 0.7), (1.03, 0.65, 0.75), (1.03, 0.7, 0.8), (1.04, 0.75, 0.85), (1.05, 0.8, 0.9), (1.07, 0.95, 1.0)],
+    [(1.0, 0.3, 0.3), (1.01, 0.35, 0.35), (1.02, 0.4, 0.4), (1.03, 0.45, 0.45), (1.04, 0.5, 0.5), (1.05, 0.55, 0.55), (1.06, 0.6, 0.6), (1.07, 0.65, 0.65), (1.08, 0.7, 0.7), (1.1, 0.9, 1.0)],
+    [(1.03, 0.4, 0.5), (1.04, 0.45, 0.55), (1.05, 0.5, 0.6), (1.06, 0.55, 0.65), (1.07, 0.6, 0.7), (1.08, 0.65, 0.75), (1.09, 0.7, 0.8), (1.1, 0.75, 0.85), (1.11, 0.8, 0.9), (1.13, 0.95, 1.0)],
 ]
+
+# A level's own change to its world's pace, where the bots would run off with the planks the player needs or be home
+# first in more than a third of an average player's races.
+BOT_PACE = {12: -0.12, 14: -0.08, 17: -0.03, 19: -0.05, 29: -0.05}
 
 
 def slug(i, name):
@@ -921,7 +951,8 @@ def write(out, makers):
             NUMBER[0] = i
             lvl, opts = make()
             b = BOTS[wi // 10][k]
-            d = lvl.json(bots=bots(*b) if b else None, card=opts.get("card"), prompts=opts.get("prompts"), bonus=opts.get("bonus", False))
+            if b and i in BOT_PACE: b = (round(b[0] + BOT_PACE[i], 3), b[1], b[2])
+            d = lvl.json(bots=bots(*b) if b else None, card=opts.get("card"), prompts=opts.get("prompts"), bonus=i % 5 == 0)
             name = slug(i, lvl.name)
             with open(os.path.join(out, name), "w") as f: json.dump(d, f, indent=1)
             order.append(name); names.append(name)

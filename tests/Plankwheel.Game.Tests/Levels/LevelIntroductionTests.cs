@@ -66,7 +66,7 @@ public class LevelIntroductionTests
         [
             null, "SPEED PADS", "BENDS", "STEPPING STONES", "JUMP RAMPS", "FORKS", "THE LONG WAY ROUND", "ZIG-ZAG", "NARROW BEAMS", null,
             "MOVING DECKS", "MUD", "RAFTS", "MUD OR WATER", null, null, null, null, null, null,
-            "SPRINGS", "SIDE WIND", "SWEEPERS", null, null, null, null, null, null, null,
+            "SPRINGS", null, "SIDE WIND", "SWEEPERS", null, null, null, null, null, null,
         ], titles);
     }
 

@@ -1,5 +1,6 @@
 using Plankwheel.Game.Levels;
 using Plankwheel.Game.Scenes;
+using Plankwheel.Game.Track.Finish;
 using Plankwheel.Game.Track.Movers;
 using Plankwheel.Game.Track.Mud;
 using Plankwheel.Game.Track.Planks;
@@ -39,6 +40,9 @@ public sealed class LevelLibraryTests : IDisposable
         Assert.Contains(levels, l => l.Find<MudSpec>() is not null);
         Assert.Contains(levels, l => l.Find<WindSpec>() is not null);
         Assert.Contains(levels, l => l.Waypoints.Any(w => w.Next.Distinct().Count() == 2));
+        // Every fifth level is a bonus level, whose finish opens the chest; no other is.
+        for (int i = 0; i < levels.Count; i++)
+            Assert.True(levels[i].Find<FinishSpec>()!.Bonus == ((i + 1) % 5 == 0), $"{levels[i].FileName}: bonus {levels[i].Find<FinishSpec>()!.Bonus}");
     }
 
     [Fact]
