@@ -63,7 +63,8 @@ internal static class ShaderSources
         flat out vec4 vEmission;
         flat out vec4 vExtra;
         #if TEXTURED
-        out vec2 vUv;
+        // The texture's coordinates, and how far the ground's grain has faded to its mean (see below).
+        out vec3 vUv;
         #endif
         #if POINT_LIGHTS
         out vec3 vWorld;
@@ -86,6 +87,7 @@ internal static class ShaderSources
             vShade = uMode == 1 ? vec2(height, smoothstep(0.55, 0.8, n.y)) : vec2(smoothstep(0.6, 0.85, n.y) * iExtra.a, 0.0);
             #if TEXTURED
             vec2 uv = aUv;
+            float fade = 0.0;
             if (uMode == 1)
             {
                 // The ground's grain lies in the level instead of stretching over each face: on top along the level's
@@ -93,8 +95,12 @@ internal static class ShaderSources
                 // grain of each piece's own would flicker where the rasteriser cannot tell which face is nearer);
                 // down the sides along the side and the height, drawn out along the side so that its marks lie in layers.
                 uv = abs(n.y) > 0.5 ? world.xz : vec2(dot(world.xz, vec2(-n.z, n.x)) / max(length(n.xz), 0.0001) * 0.5, world.y);
+                // Far off, a texel is smaller than a pixel and the grain, read texel by texel without mipmaps, would
+                // shimmer: it fades to its mean instead (0.83, that of the game's track textures), before the fog
+                // takes the ground.
+                fade = smoothstep(22.0, 45.0, vDistance);
             }
-            vUv = uv * uUvTransform.xy + uUvTransform.zw;
+            vUv = vec3(uv * uUvTransform.xy + uUvTransform.zw, fade);
             #endif
             #if POINT_LIGHTS
             vWorld = world;
@@ -157,7 +163,7 @@ internal static class ShaderSources
         flat in vec4 vEmission;
         flat in vec4 vExtra;
         #if TEXTURED
-        in vec2 vUv;
+        in vec3 vUv;
         uniform sampler2D uTexture;
         #endif
         #if POINT_LIGHTS
@@ -177,7 +183,7 @@ internal static class ShaderSources
             // The platform's gradient is its colour, which its grain, like any texture, goes over.
             if (uMode == 1) base.rgb = mix(vExtra.rgb, vColor.rgb, max(vShade.x, vShade.y));
             #if TEXTURED
-            base *= texture(uTexture, vUv);
+            base *= mix(texture(uTexture, vUv.xy), vec4(0.83, 0.83, 0.83, 1.0), vUv.z);
             #endif
             if (uMode == 2) base.rgb = mix(base.rgb, vExtra.rgb, vShade.x);
             vec3 color;

@@ -15,6 +15,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _dirty = new();
     private readonly List<Rigidbody> _massDirty = new();
+    private readonly List<Rigidbody> _boundsStale = new();
     private readonly List<Collider> _colliderScratch = new();
     private readonly Dictionary<ulong, Collider> _byShapeId = new();
 
@@ -63,6 +64,7 @@ public sealed partial class PhysicsWorld
         }
         _colliderScratch.Clear();
         _world!.Remove(rb.Body);
+        rb.BoundsStale = false;
         rb.Body = null;
         rb.World = null;
         RemoveAt(_bodies, rb.LiveIndex);
@@ -298,10 +300,12 @@ public sealed partial class PhysicsWorld
             Transform t = rb.Transform;
             if (t.Version == rb.SyncedVersion) continue;
             rb.SyncedVersion = t.Version;
-            MoveTo(rb.Body!, t.Position, t.Rotation);
+            if (MoveTo(rb.Body!, t.Position, t.Rotation)) rb.BoundsStale = false;
             if (rb.IsKinematic)
                 for (int j = 0; j < rb.Colliders.Count; j++) MarkPlaced(rb.Colliders[j]);
         }
+
+        RefitStaleBounds();
 
         for (int i = 0; i < _colliders.Count; i++)
         {
@@ -336,6 +340,33 @@ public sealed partial class PhysicsWorld
         Flush();
     }
 
+    /// <summary>A body's velocity changed without Jitter refitting its bounds; it is done before the next step.</summary>
+    internal void NoteBoundsStale(Rigidbody rb)
+    {
+        if (rb.BoundsStale) return;
+        rb.BoundsStale = true;
+        _boundsStale.Add(rb);
+    }
+
+    /// <summary>
+    /// Has Jitter refit the bounds of the bodies whose velocity changed and that were not moved since, exactly as its own
+    /// velocity setter would have: told the velocity afresh, from a value it cannot equal.
+    /// </summary>
+    private void RefitStaleBounds()
+    {
+        for (int i = 0; i < _boundsStale.Count; i++)
+        {
+            Rigidbody rb = _boundsStale[i];
+            if (!rb.BoundsStale) continue;
+            rb.BoundsStale = false;
+            if (rb.Body is not { } body || rb.World != this) continue;
+            JVector velocity = body.Velocity;
+            body.Data.Velocity = new JVector(float.NaN);
+            body.Velocity = velocity;
+        }
+        _boundsStale.Clear();
+    }
+
     /// <summary>
     /// Puts a body where its transform is, as moved by code. Jitter takes every move of a body as a teleport: it forgets
     /// the body's contact points, wakes it (and a static body's neighbours) and takes its shapes out of the broad phase's
@@ -343,7 +374,8 @@ public sealed partial class PhysicsWorld
     /// position, the rotation or both changed; a transform that was set to the pose it had (a racer's heading set every
     /// frame) leaves the tree alone, since the shapes' boxes are where they were.
     /// </summary>
-    private static void MoveTo(RigidBody body, Vector3 position, Quaternion rotation)
+    /// <returns>Whether Jitter moved the body, refitting its bounds.</returns>
+    private static bool MoveTo(RigidBody body, Vector3 position, Quaternion rotation)
     {
         bool moved = !SameBits(body.Position, position);
         bool turned = !SameBits(body.Orientation, rotation);
@@ -351,12 +383,12 @@ public sealed partial class PhysicsWorld
         if (turned || (!moved && body.MotionType == MotionType.Static))
         {
             body.Orientation = rotation;
+            return true;
         }
-        else if (!moved)
-        {
-            body.ClearContactCache();
-            body.SetActivationState(true);
-        }
+        if (moved) return true;
+        body.ClearContactCache();
+        body.SetActivationState(true);
+        return false;
     }
 
     private static bool SameBits(JVector a, Vector3 b) =>

@@ -214,6 +214,7 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
         _colliders.Clear();
         _bodies.Clear();
         _dirty.Clear();
+        _boundsStale.Clear();
         _byShapeId.Clear();
         _collisionPairs.Clear();
         _triggerPairs.Clear();

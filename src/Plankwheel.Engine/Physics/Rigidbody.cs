@@ -186,10 +186,40 @@ public sealed class Rigidbody : Component, IRenderPose
         set
         {
             if (Body is null || _isKinematic) return;
+            if (Body.EnableCcd)
+            {
+                SetContinuousVelocity(Body, value);
+                return;
+            }
             Body.Velocity = value;
             Body.SetActivationState(true);
         }
     }
+
+    /// <summary>
+    /// The velocity of a body with continuous collision detection, written as Jitter writes it, but for the bounds:
+    /// Jitter takes such a body out of the broad phase's tree and puts it back with bounds stretched by the new velocity
+    /// on every change, and a racer's velocity changes every frame. The world makes the change count once before the
+    /// step, which a move of the body by code (a racer's heading) does anyway.
+    /// </summary>
+    private void SetContinuousVelocity(RigidBody body, JVector value)
+    {
+        ref RigidBodyData data = ref body.Data;
+        MotionAxes allowed = data.AllowedMotion;
+        if ((allowed & MotionAxes.Linear) != MotionAxes.Linear)
+        {
+            if ((allowed & MotionAxes.LinearX) == 0) value.X = 0f;
+            if ((allowed & MotionAxes.LinearY) == 0) value.Y = 0f;
+            if ((allowed & MotionAxes.LinearZ) == 0) value.Z = 0f;
+        }
+        bool changed = data.Velocity != value;
+        data.Velocity = value;
+        body.SetActivationState(true);
+        if (changed) World!.NoteBoundsStale(this);
+    }
+
+    /// <summary>Jitter's bounds of the body's shapes lag a velocity set since the last step (see <see cref="SetContinuousVelocity"/>).</summary>
+    internal bool BoundsStale { get; set; }
 
     /// <summary>Angular velocity in radians per second about the world axes.</summary>
     public Vector3 AngularVelocity

@@ -9,8 +9,9 @@ namespace Plankwheel.Game.Scenes;
 /// ground's gradient, so each picture is nearly grey: the world's ground colours stay its own, and the texture only
 /// darkens seams, cracks and clumps, never so much that a pile of planks on it is harder to see. It repeats every
 /// <see cref="TileSize"/> units: on top along the level's x and z (boards lie across the level's way in, whatever
-/// way a piece turns), down the sides along the side and the height. The patterns are soft, since the texture is read texel by texel without mipmaps (the cheapest
-/// read a software rasteriser has) and fine, strong detail would shimmer on the ground far off.
+/// way a piece turns), down the sides along the side and the height. The patterns are soft, since the texture is read
+/// texel by texel without mipmaps (the cheapest read a software rasteriser has) and fine, strong detail would shimmer;
+/// far off, the window fades the grain to its mean before the fog (0.83, near each picture's own).
 /// </summary>
 public static class TrackTextures
 {
@@ -105,7 +106,7 @@ public static class TrackTextures
                 }
             }
         }
-        float v = 0.76f + 0.16f * Hash(stone, 0, 10);
+        float v = 0.84f + 0.14f * Hash(stone, 0, 10);
         v += 0.08f * (Noise(x / 8f, y / 8f, Size / 8, Size / 8, 11) - 0.5f);
         // Wet patches that catch the light.
         float wet = Noise(x / 16f, y / 16f, Size / 16, Size / 16, 12);

@@ -77,4 +77,29 @@ public class BridgeTests
         Assert.True(runner.MaxHeight < rest + 0.02f, $"bounced up to {runner.MaxHeight} (rest {rest})");
         Assert.True(runner.MaxRise < 0.2f, $"thrown up at {runner.MaxRise} units per second");
     }
+
+    // Code sets the velocity of a body with continuous checks between steps, as a racer's steering does every frame,
+    // once or with changes of mind first; the last one sends it at a wall thinner than a step's worth of its motion.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_body_sent_at_a_thin_wall_by_code_is_stopped_by_it_however_often_its_velocity_was_set(int sets)
+    {
+        using var host = new HeadlessHost();
+        Build.Box("wall", new Vector3(2f, 0.5f, 0f), new Vector3(0.05f, 1f, 2f));
+        var ball = new SceneObject("ball");
+        ball.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        ball.AddComponent<SphereCollider>().Radius = 0.2f;
+        var body = ball.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        body.CanSleep = false;
+        body.CollisionDetection = CollisionDetectionMode.Continuous;
+        host.Step(2);
+
+        for (int i = 1; i < sets; i++) body.Velocity = new Vector3(0f, 0f, 3f * i);
+        body.Velocity = new Vector3(300f, 0f, 0f);
+        host.Step(3);
+
+        Assert.True(ball.Transform.Position.X < 2f, $"the ball went through the wall to {ball.Transform.Position}");
+    }
 }

@@ -40,7 +40,8 @@ public sealed class TrackTexturesTests
             }
         }
         mean /= n * n;
-        Assert.InRange(mean, 0.72, 0.95);
+        // Near the mean the window fades the grain to far off (0.83), so the ground shows no band where it fades.
+        Assert.True(Math.Abs(mean - 0.83) < 0.03, $"{material}: the mean texel is {mean:0.000}.");
         Assert.True(darkest > 0.35, $"{material}: its darkest texel is {darkest:0.00}.");
         Assert.True(tint < 0.2, $"{material}: a texel leans {tint:0.00} towards one colour.");
     }
