@@ -539,7 +539,7 @@ class Level:
 # Each level's tuning: (economy, stretch) by its number, see Level.
 TUNE = {2: (1.5, 1.0), 6: (1.4, 1.0), 10: (1.5, 1.0),
         16: (0.66, 1.2), 17: (0.65, 1.2), 18: (0.6, 1.24), 19: (1.0, 1.0), 20: (0.8, 1.12),
-        23: (0.68, 1.2), 24: (0.75, 1.15), 25: (0.5, 1.3), 26: (0.78, 1.13), 27: (0.65, 1.2), 28: (0.65, 1.2),
+        23: (0.68, 1.2), 24: (0.75, 1.15), 25: (0.5, 1.3), 26: (0.9, 1.07), 27: (0.65, 1.2), 28: (0.65, 1.2),
         29: (0.6, 1.24), 30: (0.6, 1.24)}
 NUMBER = [0]
 # How much of the economy's cut a pile off the line takes: none, so that a level short of planks is one whose way
@@ -856,7 +856,7 @@ def L26():
     l.start(length=20, width=12, planks=8)
     l.seg(10, 8, piles=[(0.5, 0, 10)], turn=-20)
     # The windmill: three arms about one square, the wind across it.
-    l.seg(24, 14, piles=[(0.3, -4.0, 8), (0.7, 4.0, 8)], extras=[("sweeper", 6, -3.5, 5.0, 4.2, 0.0, True, 4.0), ("sweeper", 12, 3.5, 5.0, 4.2, 0.33, True, 4.0), ("sweeper", 18, -3.5, 5.0, 4.2, 0.66, True, 4.0), ("wind", 0, 24, 14, 90, 1.0)])
+    l.seg(24, 14, piles=[(0.3, -4.0, 8), (0.7, 4.0, 8)], extras=[("sweeper", 4.5, -3.5, 3.5, 4.2, 0.0, True, 4.0), ("sweeper", 12, 3.5, 3.5, 4.2, 0.33, True, 4.0), ("sweeper", 19.5, -3.5, 3.5, 4.2, 0.66, True, 4.0), ("wind", 0, 24, 14, 90, 1.0)])
     l.seg(6, 8, turn=60); l.gap(4.5)
     l.seg(10, 8, piles=[(0.5, 0, 10)], turn=-40); l.spring(5.0)
     l.seg(10, 8, planks=6, turn=30); l.beam(18, 3.0, planks=6, extras=[("sweeper", 9, -3.0, 5.0, 4.0, 0.1, True, 4.0), ("wind", 0, 18, 6, 90, 1.2)])
