@@ -287,6 +287,9 @@ public sealed class ParticleSystem : Component
 
     private void Age(float dt)
     {
+        // Most of a race's systems are idle most of the time (every racer carries its fire and splash): nothing to age,
+        // and no world rotation to work out for it.
+        if (_count == 0) return;
         Vector3 gravity = new(0f, -Gravity * GravityModifier * dt, 0f);
         if (SimulationSpace == ParticleSimulationSpace.Local && GravityModifier != 0f)
             gravity = Vector3.Transform(gravity, Quaternion.Conjugate(Transform.Rotation));
