@@ -74,8 +74,7 @@ public sealed class BotSeparation
 
     private void GiveWay(Character? other, float wide, Vector3 position, Vector2 velocity, Vector2 forward, float side, ref Vector2 dir, ref float urgency)
     {
-        if (other is null || other.IsDestroyed || !other.SceneObject.ActiveInHierarchy) return;
-        if (other.PlayerIsDead || other._isInFinishSequence || other._hasCompletedFinishSequence) return;
+        if (other is null || other.IsDestroyed) return;
         Vector3 rel3 = other.Transform.Position - position;
         if (MathF.Abs(rel3.Y) > _bot.separationHeight) return;
         var rel = new Vector2(rel3.X, rel3.Z);
@@ -90,6 +89,9 @@ public sealed class BotSeparation
         float followReach = _bot.followFrom * _bot.followFrom + _bot.followLane * _bot.followLane;
         float closingReach = 2f * (radius * radius + lookAhead * lookAhead * closing.LengthSquared());
         if (rel.LengthSquared() > 1.01f * MathF.Max(followReach, closingReach) + 0.01f) return;
+        // Whether it is in the race at all is asked of the few in reach only: it reads the racer's object, which the
+        // distance does not.
+        if (!other.SceneObject.ActiveInHierarchy || other.PlayerIsDead || other._isInFinishSequence || other._hasCompletedFinishSequence) return;
         var right = new Vector2(forward.Y, -forward.X);
         Follow(rel, otherVelocity, forward, right);
 
