@@ -31,6 +31,8 @@ public class LevelInfo : Component
     private float _lastLevelProgress;
     private Bounds? _extent;
     private List<PlankController>? _planks;
+    private PlankController[]? _plankArray;
+    private Transform[]? _plankTransforms;
 
     /// <summary>Straight-line distance from the player's start to the finish, less the tower's reach on both sides.</summary>
     public float LevelSize => Vector3.Distance(playerStartPos.Position, finish.Transform.Position) - 2f * finish.blockRadius;
@@ -59,6 +61,29 @@ public class LevelInfo : Component
             }
             return _planks;
         }
+    }
+
+    /// <summary>
+    /// <see cref="Planks"/> as an array, with each one's transform beside it in <paramref name="transforms"/>: a bot looks
+    /// over every plank each frame, and the arrays spare it the list's calls and the hop through each plank's object.
+    /// </summary>
+    internal PlankController[] PlankArray(out Transform[] transforms)
+    {
+        if (_plankArray is null)
+        {
+            IReadOnlyList<PlankController> planks = Planks;
+            var array = new PlankController[planks.Count];
+            var ts = new Transform[planks.Count];
+            for (int i = 0; i < array.Length; i++)
+            {
+                array[i] = planks[i];
+                ts[i] = planks[i].Transform;
+            }
+            _plankArray = array;
+            _plankTransforms = ts;
+        }
+        transforms = _plankTransforms!;
+        return _plankArray;
     }
 
     /// <summary>Whether <paramref name="plank"/> still lies loose on the track, for any racer to take.</summary>

@@ -84,7 +84,10 @@ public sealed class RacerNeighbours
         CellSize = MathF.Max((reach + 2f * lookAhead * fastest) / 4f, 0.1f);
         for (int i = 0; i < _count; i++)
         {
-            Vector3 p = _bots[i].IsDestroyed ? new Vector3(float.MaxValue / 4f) : _bots[i].Transform.Position;
+            // A bot that is gone, drowned or in its finish stays so for the rest of its life, and nobody gives way to it:
+            // it is set down far from every query. In a crowd most of the bots have drowned in the first gap, right
+            // where those still running look.
+            Vector3 p = OutOfTheWay(_bots[i]) ? new Vector3(float.MaxValue / 4f) : _bots[i].Transform.Position;
             _x[i] = p.X;
             _z[i] = p.Z;
             _keys[i] = Key(Cell(p.X), Cell(p.Z));
@@ -153,6 +156,9 @@ public sealed class RacerNeighbours
         }
         return n;
     }
+
+    private static bool OutOfTheWay(AI bot) =>
+        bot.IsDestroyed || bot.PlayerIsDead || bot._isInFinishSequence || bot._hasCompletedFinishSequence;
 
     private int Cell(float coordinate) => (int)Math.Clamp(MathF.Floor(coordinate / CellSize), -1_000_000f, 1_000_000f);
 
