@@ -932,7 +932,7 @@ BOTS = [
 
 # A level's own change to its world's pace, where the bots would run off with the planks the player needs or be home
 # first in more than a third of an average player's races.
-BOT_PACE = {12: -0.12, 14: -0.08, 17: -0.03, 19: -0.05, 21: 0.06, 22: 0.06, 23: 0.06, 24: 0.06, 25: 0.06, 29: -0.09}
+BOT_PACE = {11: 0.06, 12: -0.12, 14: -0.08, 17: -0.03, 19: -0.05, 21: 0.06, 22: 0.06, 23: 0.06, 24: 0.06, 25: 0.06, 29: -0.09}
 
 
 def slug(i, name):
