@@ -24,14 +24,14 @@ public static class DesktopProgram
     public static int Run(LaunchOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        // The game's sounds, and the track elements', are synthesised in code: on a worker, while the window opens and the
-        // content is read.
         // A screenshot is exported straight to its path: a pipe there would hold the frame, a device would take the picture.
         if (options.ScreenshotFile is string shot && DataFiles.WriteTargetProblem(shot) is string shotProblem)
         {
             Console.Error.WriteLine($"plankwheel: --screenshot {shot}: {shotProblem}.");
             return 2;
         }
+        // The game's sounds, and the track elements', are synthesised in code: on a worker, while the window opens and the
+        // content is read.
         if (options.BenchPlanks == 0 && !options.Demo) GameSounds.MakeAhead(LevelElementKinds.Sounds);
         if (options.ReplayFile is not null)
         {
