@@ -23,10 +23,14 @@ work=${SOAK_DIR:-$(mktemp -d)}
 mkdir -p "$work"
 [[ -n ${SOAK_DIR:-} ]] || trap 'rm -rf "$work"' EXIT
 echo "soak: $seeds seeds from $first, $attempts attempts each, $levels levels, $jobs at a time, in $work"
+# Every world open (two stars a level), so a run starting on a later world's level plays it instead of the last open one.
+python3 -c 'import json, sys; order = json.load(open("content/levels/order.json"))
+json.dump({"ints": {"Stars:" + f[:-5]: 2 for f in order}, "floats": {}, "strings": {}}, open(sys.argv[1], "w"))' "$work/open-settings.json"
 
 run_one() { # SEED
     local s=$1 d=$work/$1
-    mkdir -p "$d"
+    mkdir -p "$d/data"
+    cp "$work/open-settings.json" "$d/data/settings.json"
     local start=$SECONDS code=0
     dotnet "$dll" --headless --autoplay --attempts "$attempts" --max-frames "$max_frames" --seed "$s" \
         --level $((s % levels)) --data-dir "$d/data" --report "$d/report.json" >"$d/stdout" 2>"$d/stderr" || code=$?
